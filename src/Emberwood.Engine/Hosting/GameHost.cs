@@ -1,0 +1,227 @@
+using System.Numerics;
+using Emberwood.Engine.Core;
+using Emberwood.Engine.Input;
+using Emberwood.Engine.Scenes;
+using Emberwood.Engine.Services;
+using Emberwood.Engine.Timing;
+
+namespace Emberwood.Engine.Hosting;
+
+/// <summary>
+/// One running game: its clocks, scheduler, scenes, input, random source, log, preferences and
+/// services. Nothing of a game lives in statics, so several games can run side by side in one
+/// process (tests do).
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    [ThreadStatic] private static GameHost? _current;
+
+    private readonly List<IEngineSystem> _systems = new();
+    private readonly FileLogSink? _fileSink;
+    private readonly double _prefFlushDelay;
+
+    public GameHost(GameHostOptions? options = null)
+    {
+        options ??= new GameHostOptions();
+        Log = new GameLog { Capture = options.CaptureLog };
+        if (options.LogToConsole) Log.AddSink(new ConsoleLogSink());
+        Paths = options.DataFolder is null ? null : new DataPaths(options.DataFolder);
+        if (options.LogToFile && Paths is not null)
+        {
+            _fileSink = new FileLogSink(Paths.File("emberwood.log"));
+            Log.AddSink(_fileSink);
+        }
+        Time = new GameTime();
+        Scheduler = new Scheduler(Time, Log);
+        Lifecycle = new Lifecycle(this);
+        Tags = new Tags();
+        Random = new GameRandom(options.Seed);
+        Prefs = Paths is null ? new PrefStore(Log) : new PrefStore(Log, Paths.persistentDataPath);
+        Prefs.Clock = () => Time.unscaledTimeAsDouble;
+        _prefFlushDelay = options.PrefFlushDelay;
+        Scenes = new SceneManager(this, options.BuildSettings ?? new BuildSettings());
+        _current = this;
+    }
+
+    /// <summary>
+    /// The game running on this thread. Only class-wide members of the game's vocabulary (a
+    /// component's "instance", say) use it; everything else reaches the game through its object.
+    /// </summary>
+    public static GameHost? Current => _current;
+
+    public GameTime Time { get; }
+    public Scheduler Scheduler { get; }
+    public Lifecycle Lifecycle { get; }
+    public SceneManager Scenes { get; }
+    public Tags Tags { get; }
+    public InputState Input { get; } = new();
+    public GameRandom Random { get; }
+    public GameLog Log { get; }
+    public PrefStore Prefs { get; }
+
+    /// <summary>The data folder; null for a game that keeps nothing on disk.</summary>
+    public DataPaths? Paths { get; }
+
+    public ResourceRegistry Resources { get; } = new();
+    public Singletons Singletons { get; } = new();
+
+    /// <summary>Where the frame's input comes from; without one, input stays as it was set.</summary>
+    public IInputSource? InputSource { get; set; }
+
+    /// <summary>Called after each frame when the game wants to stop (a menu's Quit).</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Makes this game the current one of the calling thread.</summary>
+    public void MakeCurrent() => _current = this;
+
+    public void AddSystem(IEngineSystem system) => _systems.Add(system);
+
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Runs one frame of the given real length, in the engine's fixed order.</summary>
+    public void Tick(float unscaledDeltaTime)
+    {
+        _current = this;
+        Input.BeginFrame();
+        InputSource?.Poll(Input);
+        Time.BeginFrame(unscaledDeltaTime);
+        RunFixedSteps();
+        Lifecycle.RunStarts();
+        foreach (var s in _systems) Guard(s, static x => x.EarlyUpdate());
+        Lifecycle.RunUpdate();
+        foreach (var s in _systems) Guard(s, static x => x.Update());
+        Scheduler.RunDue();
+        Lifecycle.RunLateUpdate();
+        foreach (var s in _systems) Guard(s, static x => x.LateUpdate());
+        Lifecycle.FlushDestroyed();
+        Scenes.Process();
+        if (Prefs.IsDirty && Time.unscaledTimeAsDouble - Prefs.DirtySince >= _prefFlushDelay) Prefs.Save();
+    }
+
+    private void RunFixedSteps()
+    {
+        var step = Time.fixedDeltaTime;
+        var steps = 0;
+        while (Time.FixedAccumulator >= step - 1e-7 && steps++ < 32)
+        {
+            Time.FixedAccumulator -= step;
+            Time.inFixedTimeStep = true;
+            Lifecycle.RunFixedUpdate();
+            foreach (var s in _systems) Guard(s, x => x.FixedStep(step));
+            Time.AdvanceFixed();
+            Time.inFixedTimeStep = false;
+        }
+        if (Time.FixedAccumulator > step) Time.FixedAccumulator = 0;
+    }
+
+    private void Guard(IEngineSystem s, Action<IEngineSystem> call)
+    {
+        try
+        {
+            call(s);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, s.GetType().Name);
+        }
+    }
+
+    /// <summary>Creates an object at the root of the active scene.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null) => Scenes.activeScene.CreateObject(name, parent);
+
+    /// <summary>Creates a template: an object tree that never runs and is copied by Instantiate.</summary>
+    public GameObject CreateTemplate(string name) => new(this, name, null);
+
+    public GameObject Instantiate(GameObject template, Transform? parent = null)
+    {
+        var copy = ObjectCloner.Clone(this, template);
+        Place(copy, parent);
+        return copy;
+    }
+
+    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var copy = ObjectCloner.Clone(this, template);
+        copy.transform.SetLocalPositionAndRotation(position, rotation);
+        if (parent is not null)
+        {
+            copy.transform.SetParent(parent, true);
+            copy.transform.SetPositionAndRotation(position, rotation);
+            copy.RefreshActive();
+        }
+        else Place(copy, null);
+        return copy;
+    }
+
+    /// <summary>Copies the object that holds a component and returns the copy's matching component.</summary>
+    public T Instantiate<T>(T template, Transform? parent = null) where T : Component
+    {
+        var copy = Instantiate(template.gameObject, parent);
+        var index = template.gameObject.ComponentList.IndexOf(template);
+        return (T)copy.ComponentList[index];
+    }
+
+    private void Place(GameObject copy, Transform? parent)
+    {
+        if (parent is not null) copy.transform.SetParent(parent, false);
+        else copy.MoveToScene(Scenes.activeScene);
+        copy.RefreshActiveFromRoot();
+    }
+
+    /// <summary>Destroys an object or a component at the end of the frame, or after a delay in game time.</summary>
+    public void Destroy(EngineObject? target, float delay = 0f)
+    {
+        if (target is null || target.IsDestroyed) return;
+        if (delay > 0f) Scheduler.Schedule(() => Lifecycle.QueueDestroy(target), delay);
+        else Lifecycle.QueueDestroy(target);
+    }
+
+    /// <summary>Destroys at once; for tools and tests, not for game code in the middle of a frame.</summary>
+    public void DestroyImmediate(EngineObject? target)
+    {
+        if (target is not null) Lifecycle.DestroyNow(target);
+    }
+
+    public void DontDestroyOnLoad(GameObject o) => Scenes.DontDestroyOnLoad(o);
+
+    /// <summary>The first active component of a type in the running scenes.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>(1);
+        Scenes.activeScene.FindComponents(list, includeInactive);
+        if (list.Count == 0) Scenes.keepAliveScene.FindComponents(list, includeInactive);
+        return list.Count > 0 ? list[0] : null;
+    }
+
+    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        Scenes.activeScene.FindComponents(list, includeInactive);
+        Scenes.keepAliveScene.FindComponents(list, includeInactive);
+        return list.ToArray();
+    }
+
+    public GameObject? FindWithTag(string tag) => Tags.FindWithTag(tag);
+
+    public GameObject[] FindGameObjectsWithTag(string tag) => Tags.FindAllWithTag(tag);
+
+    /// <summary>Writes what must survive the game (the preferences) and closes the log.</summary>
+    public void Shutdown()
+    {
+        if (Prefs.IsDirty) Prefs.Save();
+        _fileSink?.Dispose();
+    }
+
+    public void Dispose()
+    {
+        Shutdown();
+        if (ReferenceEquals(_current, this)) _current = null;
+    }
+}

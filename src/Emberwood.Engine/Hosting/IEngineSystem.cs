@@ -1,0 +1,17 @@
+namespace Emberwood.Engine.Hosting;
+
+/// <summary>An engine service that takes part in the frame (physics, UI events, tweens, animation, particles).</summary>
+public interface IEngineSystem
+{
+    /// <summary>Once per fixed step, after the behaviours' FixedUpdate.</summary>
+    void FixedStep(float fixedDeltaTime) { }
+
+    /// <summary>Before the behaviours' Update (input-driven services such as the UI event system).</summary>
+    void EarlyUpdate() { }
+
+    /// <summary>After the behaviours' Update and before the timed calls.</summary>
+    void Update() { }
+
+    /// <summary>After the behaviours' LateUpdate.</summary>
+    void LateUpdate() { }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Emberwood.Engine.Input;
+
+namespace Emberwood.Engine.Hosting;
+
+/// <summary>
+/// Input from a test's script: keys, mouse and fingers are held until released, and touches get
+/// their phases frame by frame as a real screen would report them.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly HashSet<KeyCode> _keys = new();
+    private readonly bool[] _mouse = new bool[3];
+    private readonly List<Finger> _fingers = new();
+    private float _scroll;
+    private Vector2 _mouseDelta;
+
+    public Vector2 MousePosition { get; set; }
+
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    public void Press(KeyCode key) => _keys.Add(key);
+
+    public void Release(KeyCode key) => _keys.Remove(key);
+
+    public void ReleaseAllKeys() => _keys.Clear();
+
+    public void SetMouseButton(int button, bool down) => _mouse[button] = down;
+
+    public void Scroll(float amount) => _scroll += amount;
+
+    public void MoveMouse(Vector2 delta)
+    {
+        _mouseDelta += delta;
+        MousePosition += delta;
+    }
+
+    /// <summary>Puts a finger down; it is reported as Began on the next frame.</summary>
+    public void TouchDown(int fingerId, Vector2 position) =>
+        _fingers.Add(new Finger { Id = fingerId, Position = position, Last = position, Phase = TouchPhase.Began, Fresh = true });
+
+    public void TouchMove(int fingerId, Vector2 position)
+    {
+        var f = Find(fingerId);
+        if (f is not null) f.Position = position;
+    }
+
+    /// <summary>Lifts a finger; it is reported as Ended on the next frame and then disappears.</summary>
+    public void TouchUp(int fingerId)
+    {
+        var f = Find(fingerId);
+        if (f is not null) f.Lifting = true;
+    }
+
+    private Finger? Find(int id) => _fingers.Find(f => f.Id == id && !f.Lifting);
+
+    public void Poll(InputState input)
+    {
+        input.screenSize = ScreenSize;
+        for (var k = KeyCode.None + 1; k < KeyCode.Count; k++) input.SetKey(k, _keys.Contains(k));
+        for (var b = 0; b < _mouse.Length; b++) input.SetMouseButton(b, _mouse[b]);
+        input.mousePosition = MousePosition;
+        input.mouseDelta = _mouseDelta;
+        input.mouseScrollDelta = _scroll;
+        _scroll = 0f;
+        _mouseDelta = Vector2.Zero;
+        for (var i = 0; i < _fingers.Count; i++)
+        {
+            var f = _fingers[i];
+            TouchPhase phase;
+            if (f.Fresh)
+            {
+                phase = TouchPhase.Began;
+                f.Fresh = false;
+            }
+            else if (f.Lifting) phase = TouchPhase.Ended;
+            else phase = f.Position != f.Last ? TouchPhase.Moved : TouchPhase.Stationary;
+            input.AddTouch(new Touch { fingerId = f.Id, position = f.Position, deltaPosition = f.Position - f.Last, phase = phase, tapCount = 1 });
+            f.Last = f.Position;
+            if (phase == TouchPhase.Ended)
+            {
+                _fingers.RemoveAt(i);
+                i--;
+            }
+        }
+    }
+
+    private sealed class Finger
+    {
+        public int Id;
+        public Vector2 Position;
+        public Vector2 Last;
+        public TouchPhase Phase;
+        public bool Fresh;
+        public bool Lifting;
+    }
+}

@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace Emberwood.Engine.Input;
+
+/// <summary>One finger this frame, in screen pixels with the origin at the bottom-left.</summary>
+public struct Touch
+{
+    public int fingerId;
+    public Vector2 position;
+    public Vector2 deltaPosition;
+    public TouchPhase phase;
+    public int tapCount;
+}

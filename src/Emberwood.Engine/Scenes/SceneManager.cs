@@ -1,0 +1,184 @@
+using System.Diagnostics;
+using Emberwood.Engine.Core;
+using Emberwood.Engine.Hosting;
+
+namespace Emberwood.Engine.Scenes;
+
+/// <summary>
+/// Loads the build's scenes. A load builds the new scene a slice per frame (its builder yields
+/// progress), then replaces the current scene at the end of a frame; objects kept alive across
+/// loads sit in a scene of their own.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly GameHost _host;
+    private PendingLoad? _loading;
+
+    internal SceneManager(GameHost host, BuildSettings buildSettings)
+    {
+        _host = host;
+        this.buildSettings = buildSettings;
+        activeScene = new Scene(host, "Untitled", -1) { IsRunning = true };
+        keepAliveScene = new Scene(host, "DontDestroyOnLoad", -1) { IsRunning = true };
+    }
+
+    public BuildSettings buildSettings { get; }
+
+    public Scene activeScene { get; private set; }
+
+    /// <summary>Where objects marked to survive loads live.</summary>
+    public Scene keepAliveScene { get; }
+
+    /// <summary>Wall-clock budget a load may use per frame.</summary>
+    public double LoadBudgetMilliseconds { get; set; } = 8;
+
+    public bool IsLoading => _loading is not null;
+
+    public AsyncOperation LoadSceneAsync(int buildIndex)
+    {
+        var def = buildSettings.Get(buildIndex);
+        if (def is null) return Fail($"index {buildIndex}", $"Scene with build index {buildIndex} couldn't be loaded because it has not been added to the build settings.");
+        return Start(def, buildIndex);
+    }
+
+    public AsyncOperation LoadSceneAsync(string sceneName)
+    {
+        var index = buildSettings.IndexOf(sceneName);
+        if (index < 0) return Fail(sceneName ?? "", $"Scene '{sceneName}' couldn't be loaded because it has not been added to the build settings.");
+        return Start(buildSettings.Get(index)!, index);
+    }
+
+    /// <summary>Builds the scene at once; it replaces the current one at the end of this frame.</summary>
+    public AsyncOperation LoadScene(int buildIndex)
+    {
+        var op = LoadSceneAsync(buildIndex);
+        FinishBuild();
+        return op;
+    }
+
+    public AsyncOperation LoadScene(string sceneName)
+    {
+        var op = LoadSceneAsync(sceneName);
+        FinishBuild();
+        return op;
+    }
+
+    /// <summary>Builds a scene that is not in the build settings (tests, tools) and makes it the active one now.</summary>
+    public Scene LoadNow(string sceneName, SceneBuilder builder)
+    {
+        var scene = new Scene(_host, sceneName, -1);
+        foreach (var _ in builder(scene))
+        {
+        }
+        Activate(scene);
+        return scene;
+    }
+
+    public void DontDestroyOnLoad(GameObject o)
+    {
+        if (o.transform.parent is not null)
+        {
+            _host.Log.Warning($"DontDestroyOnLoad only works for root objects; {o.name} is moved to the root.");
+            o.transform.SetParent(null, true);
+        }
+        o.MoveToScene(keepAliveScene);
+    }
+
+    private AsyncOperation Fail(string what, string message)
+    {
+        _host.Log.Error(message);
+        return new AsyncOperation(what) { isDone = true, Error = message };
+    }
+
+    private AsyncOperation Start(SceneDefinition def, int index)
+    {
+        if (_loading is not null)
+        {
+            if (_loading.Definition == def) return _loading.Operation;
+            _host.Log.Warning($"Loading '{def.Name}' replaces the load of '{_loading.Definition.Name}' that was still running.");
+            Abandon(_loading);
+        }
+        var scene = new Scene(_host, def.Name, index);
+        _loading = new PendingLoad(def, scene, new AsyncOperation(def.Name));
+        return _loading.Operation;
+    }
+
+    private void Abandon(PendingLoad load)
+    {
+        foreach (var root in load.Scene.GetRootGameObjects().ToArray()) _host.Lifecycle.DestroyNow(root);
+        load.Steps?.Dispose();
+        _loading = null;
+    }
+
+    private void FinishBuild()
+    {
+        while (_loading is { Built: false } load && Step(load, double.PositiveInfinity))
+        {
+        }
+    }
+
+    /// <summary>Runs a slice of the load in progress and activates it when built; called at the end of a frame.</summary>
+    internal void Process()
+    {
+        var load = _loading;
+        if (load is null) return;
+        if (!load.Built) Step(load, LoadBudgetMilliseconds);
+        if (load.Built && load.Operation.allowSceneActivation && ReferenceEquals(_loading, load))
+        {
+            _loading = null;
+            Activate(load.Scene);
+            load.Operation.progress = 1f;
+            load.Operation.isDone = true;
+        }
+    }
+
+    /// <summary>Steps the builder until the budget is used; false when nothing more can be done this call.</summary>
+    private bool Step(PendingLoad load, double budgetMs)
+    {
+        var watch = Stopwatch.StartNew();
+        try
+        {
+            load.Steps ??= load.Definition.Build(load.Scene).GetEnumerator();
+            while (true)
+            {
+                if (!load.Steps.MoveNext())
+                {
+                    load.Built = true;
+                    load.Operation.progress = 0.9f;
+                    load.Steps.Dispose();
+                    return false;
+                }
+                load.Operation.progress = Math.Clamp(load.Steps.Current, 0f, 1f) * 0.9f;
+                if (watch.Elapsed.TotalMilliseconds >= budgetMs) return true;
+            }
+        }
+        catch (Exception e)
+        {
+            _host.Log.Exception(e, $"building scene '{load.Definition.Name}'");
+            load.Operation.Error = e.Message;
+            load.Operation.isDone = true;
+            Abandon(load);
+            return false;
+        }
+    }
+
+    private void Activate(Scene scene)
+    {
+        var old = activeScene;
+        foreach (var root in old.GetRootGameObjects().ToArray()) _host.Lifecycle.DestroyNow(root);
+        old.IsRunning = false;
+        activeScene = scene;
+        scene.IsRunning = true;
+        foreach (var root in scene.GetRootGameObjects().ToArray()) root.ActivateTreeForSceneStart();
+        _host.Log.Info($"Scene '{scene.name}' is running.");
+    }
+
+    private sealed class PendingLoad(SceneDefinition definition, Scene scene, AsyncOperation operation)
+    {
+        public SceneDefinition Definition { get; } = definition;
+        public Scene Scene { get; } = scene;
+        public AsyncOperation Operation { get; } = operation;
+        public IEnumerator<float>? Steps { get; set; }
+        public bool Built { get; set; }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Emberwood.Engine.Services;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,8 @@
+namespace Emberwood.Engine.Services;
+
+internal enum PrefKind
+{
+    Int,
+    Float,
+    String,
+}

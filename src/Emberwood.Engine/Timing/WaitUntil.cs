@@ -1,0 +1,7 @@
+namespace Emberwood.Engine.Timing;
+
+/// <summary>Waits until a condition holds, checked once per frame.</summary>
+public sealed class WaitUntil(Func<bool> condition) : CustomYieldInstruction
+{
+    public override bool keepWaiting => !condition();
+}
