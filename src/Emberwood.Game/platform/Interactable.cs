@@ -1,0 +1,31 @@
+using Emberwood.Engine.Core;
+using Emberwood.Game.player;
+
+namespace Emberwood.Game.platform;
+
+/// <summary>
+/// Base of the world objects the player can use. The interaction ray tells it when it comes into
+/// view, stays in view and leaves it; the interact request and the held interact button use it.
+/// </summary>
+public abstract class Interactable : Behaviour
+{
+    public virtual void OnRaycastStart(PlayerEventHandler player)
+    {
+    }
+
+    public virtual void OnRaycastUpdate(PlayerEventHandler player)
+    {
+    }
+
+    public virtual void OnRaycastEnd(PlayerEventHandler player)
+    {
+    }
+
+    public virtual void OnInteract(PlayerEventHandler player)
+    {
+    }
+
+    public virtual void OnInteractHold(PlayerEventHandler player)
+    {
+    }
+}
