@@ -172,6 +172,10 @@ public sealed class Lifecycle
                 DestroyComponent(c);
                 c.gameObject.RemoveComponent(c);
                 break;
+            default:
+                // A data asset has no object and no lifecycle: it is simply gone.
+                target.IsDestroyed = true;
+                break;
         }
     }
 
