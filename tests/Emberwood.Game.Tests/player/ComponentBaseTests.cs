@@ -82,7 +82,7 @@ public class ComponentBaseTests
         Vitals vitals = null!;
         game.LoadScene(scene => vitals = scene.CreateObject("Stray").AddComponent<Vitals>());
 
-        Assert.Contains(game.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("no PlayerEventHandler", StringComparison.Ordinal));
+        Assert.Contains(game.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("has no PlayerEventHandler", StringComparison.Ordinal));
         Assert.Throws<InvalidOperationException>(() => vitals.Player);
     }
 
