@@ -1,0 +1,9 @@
+namespace Emberwood.Engine.Audio.Synthesis;
+
+/// <summary>Which band a biquad filter lets through.</summary>
+public enum FilterType
+{
+    LowPass,
+    HighPass,
+    BandPass,
+}

@@ -1,0 +1,9 @@
+namespace Emberwood.Engine.Audio.Synthesis;
+
+/// <summary>What a blow strikes.</summary>
+public enum HitMaterial
+{
+    Flesh,
+    Wood,
+    Stone,
+}

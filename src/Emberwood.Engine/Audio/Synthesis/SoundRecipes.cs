@@ -1,0 +1,175 @@
+using Emberwood.Engine.Services;
+
+namespace Emberwood.Engine.Audio.Synthesis;
+
+/// <summary>
+/// The game's stock sounds, each made from a seed: the same seed gives the same clip, another
+/// seed a variation of it (footsteps and hits sound less mechanical with a few variants each).
+/// Loops (fire, wind) join end to start without a seam.
+/// </summary>
+public static class SoundRecipes
+{
+    public static AudioClip Footstep(int seed, FootstepSurface surface = FootstepSurface.Grass)
+    {
+        var b = new SoundBuffer(0.3f, seed);
+        var r = b.random;
+        var v = Vary(r, 0.15f);
+        switch (surface)
+        {
+            case FootstepSurface.Grass:
+                b.AddFilteredNoise(NoiseColor.Pink, 0.8f, 0f, 0.02f, Envelope.Percussive(0.008f, 0.16f * v, 2f), FilterType.BandPass, 2600f * v, 1400f, 0.8f);
+                b.AddFilteredNoise(NoiseColor.White, 0.25f, 0.03f, 0.01f, Envelope.Percussive(0.004f, 0.08f, 2f), FilterType.HighPass, 4000f, 4000f);
+                b.AddTone(new Tone(Waveform.Sine, 90f * v, 50f, 0.5f), 0f, 0f, Envelope.Percussive(0.004f, 0.07f));
+                break;
+            case FootstepSurface.Dirt:
+                b.AddFilteredNoise(NoiseColor.Brown, 1f, 0f, 0.02f, Envelope.Percussive(0.006f, 0.14f * v, 2.5f), FilterType.LowPass, 900f * v, 500f);
+                b.AddTone(new Tone(Waveform.Sine, 75f * v, 45f, 0.6f), 0f, 0f, Envelope.Percussive(0.004f, 0.09f));
+                break;
+            case FootstepSurface.Wood:
+                b.AddTone(new Tone(Waveform.Triangle, 210f * v, 160f, 0.6f), 0f, 0f, Envelope.Percussive(0.002f, 0.12f, 3f));
+                b.AddFilteredNoise(NoiseColor.White, 0.5f, 0f, 0f, Envelope.Percussive(0.001f, 0.04f, 3f), FilterType.BandPass, 1200f * v, 900f, 1.5f);
+                break;
+            default:
+                b.AddFilteredNoise(NoiseColor.White, 0.7f, 0f, 0f, Envelope.Percussive(0.001f, 0.06f * v, 3f), FilterType.HighPass, 2500f * v, 1800f);
+                b.AddFilteredNoise(NoiseColor.Pink, 0.3f, 0.01f, 0f, Envelope.Percussive(0.003f, 0.1f, 2f), FilterType.BandPass, 700f, 500f, 1.2f);
+                break;
+        }
+        return b.Normalize(0.8f).Declick().ToClip($"Footstep {surface} {seed}");
+    }
+
+    /// <summary>A campfire: a low roar with crackles and the odd pop, looping.</summary>
+    public static AudioClip FireCrackle(int seed, float seconds = 4f)
+    {
+        var b = new SoundBuffer(seconds + 0.25f, seed);
+        var r = b.random;
+        b.AddFilteredNoise(NoiseColor.Brown, 0.35f, 0f, seconds + 0.25f, new Envelope(0f, 0f, 1f, 0f), FilterType.LowPass, 350f, 350f);
+        var crackles = (int)(seconds * 14f);
+        for (var i = 0; i < crackles; i++)
+        {
+            var at = r.Range(0f, seconds + 0.2f);
+            var loud = r.Range(0.2f, 1f);
+            b.AddFilteredNoise(NoiseColor.White, loud, at, 0f, Envelope.Percussive(0.0005f, r.Range(0.004f, 0.02f), 3f),
+                FilterType.HighPass, r.Range(1800f, 5000f), 1500f);
+        }
+        var pops = (int)(seconds * 1.5f);
+        for (var i = 0; i < pops; i++)
+        {
+            var at = r.Range(0f, seconds + 0.15f);
+            b.AddFilteredNoise(NoiseColor.Pink, r.Range(0.6f, 1.2f), at, 0f, Envelope.Percussive(0.001f, r.Range(0.03f, 0.07f), 2.5f),
+                FilterType.BandPass, r.Range(500f, 1100f), 300f, 2f);
+        }
+        b.Normalize(0.7f).MakeLoop(0.25f, out var length);
+        return b.ToClip($"Fire {seed}", length);
+    }
+
+    /// <summary>Wind through trees: a band of noise whose pitch and loudness drift in slow gusts, looping.</summary>
+    public static AudioClip Wind(int seed, float seconds = 8f)
+    {
+        const float fade = 1f;
+        var b = new SoundBuffer(seconds + fade, seed);
+        var r = b.random;
+        var s = b.samples;
+        var noise = new NoiseGenerator(NoiseColor.Pink, seed * 31 + 7);
+        var filter = new Biquad(FilterType.BandPass, 500f, 0.8f, b.sampleRate);
+        float p1 = r.Range(0f, MathF.Tau), p2 = r.Range(0f, MathF.Tau), p3 = r.Range(0f, MathF.Tau);
+        float g1 = r.Range(0.07f, 0.12f), g2 = r.Range(0.17f, 0.27f), g3 = r.Range(0.33f, 0.5f);
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = (float)i / b.sampleRate;
+            var gust = 0.5f + 0.3f * MathF.Sin(MathF.Tau * g1 * t + p1) + 0.15f * MathF.Sin(MathF.Tau * g2 * t + p2) + 0.05f * MathF.Sin(MathF.Tau * g3 * t + p3);
+            if ((i & 63) == 0) filter.Set(FilterType.BandPass, 250f + 700f * gust, 0.9f, b.sampleRate);
+            s[i] = filter.Process(noise.Next()) * (0.3f + 0.7f * gust);
+        }
+        b.Normalize(0.6f).MakeLoop(fade, out var length);
+        return b.ToClip($"Wind {seed}", length);
+    }
+
+    /// <summary>A creature's scream: two detuned rasping saws rising then falling, with a shriek formant and a breath of noise.</summary>
+    public static AudioClip CreatureScream(int seed, float pitch = 1f)
+    {
+        var b = new SoundBuffer(1.4f, seed);
+        var r = b.random;
+        var v = Vary(r, 0.12f) * pitch;
+        var gate = r.Range(0.55f, 0.8f);
+        var env = new Envelope(0.06f, 0.25f, 0.7f, 0.35f, 1.5f);
+        var rise = r.Range(1.3f, 1.6f);
+        b.AddTone(new Tone(Waveform.Saw, 520f * v, 520f * v * rise * 0.6f, 0.5f, r.Range(6f, 9f), 0.8f), 0f, gate, env);
+        b.AddTone(new Tone(Waveform.Saw, 527f * v * rise, 480f * v, 0.4f, r.Range(5f, 8f), 1.1f), 0.01f, gate, env);
+        b.AddTone(new Tone(Waveform.Square, 262f * v, 230f * v, 0.15f, 11f, 0.5f, 0.3f), 0f, gate, env);
+        b.AddFilteredNoise(NoiseColor.White, 0.35f, 0f, gate, env, FilterType.BandPass, 2500f, 1800f, 1f);
+        b.Filter(FilterType.BandPass, 1400f * v, 1000f * v, 0.9f);
+        return b.SoftClip(2.5f).Reverberate(0.5f, 0.5f, 0.2f).Normalize(0.9f).Declick().ToClip($"Scream {seed}");
+    }
+
+    /// <summary>A blow landing on flesh, wood or stone.</summary>
+    public static AudioClip Hit(int seed, HitMaterial material)
+    {
+        var b = new SoundBuffer(0.45f, seed);
+        var r = b.random;
+        var v = Vary(r, 0.1f);
+        switch (material)
+        {
+            case HitMaterial.Flesh:
+                b.AddTone(new Tone(Waveform.Sine, 140f * v, 55f, 1f), 0f, 0f, Envelope.Percussive(0.002f, 0.14f, 2f));
+                b.AddFilteredNoise(NoiseColor.Brown, 0.8f, 0f, 0f, Envelope.Percussive(0.002f, 0.1f, 2.5f), FilterType.LowPass, 1200f * v, 400f);
+                break;
+            case HitMaterial.Wood:
+                b.AddTone(new Tone(Waveform.Triangle, 320f * v, 260f * v, 0.7f), 0f, 0f, Envelope.Percussive(0.001f, 0.2f, 3f));
+                b.AddTone(new Tone(Waveform.Sine, 760f * v, 700f * v, 0.3f), 0f, 0f, Envelope.Percussive(0.001f, 0.09f, 3f));
+                b.AddFilteredNoise(NoiseColor.White, 0.6f, 0f, 0f, Envelope.Percussive(0.0005f, 0.05f, 3f), FilterType.BandPass, 1500f * v, 1000f, 1.2f);
+                break;
+            default:
+                b.AddFilteredNoise(NoiseColor.White, 0.9f, 0f, 0f, Envelope.Percussive(0.0005f, 0.08f, 3f), FilterType.HighPass, 3000f * v, 2200f);
+                b.AddTone(new Tone(Waveform.Sine, 1850f * v, 1800f * v, 0.35f), 0f, 0f, Envelope.Percussive(0.001f, 0.25f, 2f));
+                b.AddTone(new Tone(Waveform.Sine, 2900f * v, 2850f * v, 0.2f), 0f, 0f, Envelope.Percussive(0.001f, 0.15f, 2f));
+                break;
+        }
+        return b.Reverberate(0.2f, 0.6f, 0.12f).Normalize(0.9f).Declick().ToClip($"Hit {material} {seed}");
+    }
+
+    /// <summary>A short, soft tick for buttons and typed letters.</summary>
+    public static AudioClip UiClick(int seed)
+    {
+        var b = new SoundBuffer(0.05f, seed);
+        var v = Vary(b.random, 0.05f);
+        b.AddTone(new Tone(Waveform.Sine, 1800f * v, 1200f * v, 0.8f), 0f, 0f, Envelope.Percussive(0.0005f, 0.025f, 2.5f));
+        b.AddFilteredNoise(NoiseColor.White, 0.4f, 0f, 0f, Envelope.Percussive(0.0002f, 0.006f, 2f), FilterType.HighPass, 5000f, 5000f);
+        return b.Normalize(0.6f).Declick(0.001f).ToClip($"Click {seed}");
+    }
+
+    /// <summary>Two bright bell notes a fifth apart, as coins arrive.</summary>
+    public static AudioClip CoinChime(int seed)
+    {
+        var b = new SoundBuffer(1.1f, seed);
+        var v = Vary(b.random, 0.02f);
+        Bell(b, 1318.5f * v, 0f, 0.6f);
+        Bell(b, 1975.5f * v, 0.09f, 0.7f);
+        return b.Reverberate(0.4f, 0.3f, 0.25f).Normalize(0.8f).Declick(0.002f).ToClip($"Coins {seed}");
+    }
+
+    /// <summary>Work at the bench: three knocks of a tool on wood and a rasp of scraping between them.</summary>
+    public static AudioClip Crafting(int seed)
+    {
+        var b = new SoundBuffer(1f, seed);
+        var r = b.random;
+        for (var k = 0; k < 3; k++)
+        {
+            var at = k * 0.28f + r.Range(0f, 0.03f);
+            var v = Vary(r, 0.08f);
+            b.AddTone(new Tone(Waveform.Triangle, 260f * v, 210f * v, 0.7f), at, 0f, Envelope.Percussive(0.001f, 0.15f, 3f));
+            b.AddFilteredNoise(NoiseColor.White, 0.5f, at, 0f, Envelope.Percussive(0.0005f, 0.04f, 3f), FilterType.BandPass, 1800f * v, 1200f, 1.4f);
+        }
+        b.AddFilteredNoise(NoiseColor.Pink, 0.25f, 0.1f, 0.5f, new Envelope(0.1f, 0.1f, 0.8f, 0.15f), FilterType.BandPass, 2200f, 3200f, 2.5f);
+        return b.Reverberate(0.25f, 0.5f, 0.12f).Normalize(0.85f).Declick().ToClip($"Crafting {seed}");
+    }
+
+    /// <summary>A struck bell: a fundamental and the inharmonic partials that make it ring like metal.</summary>
+    private static void Bell(SoundBuffer b, float frequency, float at, float decay)
+    {
+        b.AddTone(Tone.Steady(Waveform.Sine, frequency, 0.6f), at, 0f, Envelope.Percussive(0.002f, decay, 2f));
+        b.AddTone(Tone.Steady(Waveform.Sine, frequency * 2.76f, 0.25f), at, 0f, Envelope.Percussive(0.001f, decay * 0.5f, 2f));
+        b.AddTone(Tone.Steady(Waveform.Sine, frequency * 5.4f, 0.12f), at, 0f, Envelope.Percussive(0.001f, decay * 0.25f, 2f));
+    }
+
+    private static float Vary(GameRandom r, float spread) => 1f + r.Range(-spread, spread);
+}
