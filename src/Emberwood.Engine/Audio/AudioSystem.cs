@@ -152,7 +152,7 @@ public sealed class AudioSystem : IEngineSystem
         ref var v = ref _voices[i];
         _backend.Stop(Describe(i));
         v.time = Math.Clamp(seconds, 0f, v.clip!.length);
-        v.fresh = true;
+        v.clock = _host.Time.unscaledTimeAsDouble;
         _backend.Play(Describe(i));
     }
 
@@ -184,13 +184,14 @@ public sealed class AudioSystem : IEngineSystem
     public void LateUpdate()
     {
         if (activeVoiceCount == 0) return;
-        var dt = _host.Time.unscaledDeltaTime;
+        var now = _host.Time.unscaledTimeAsDouble;
         for (var i = 0; i < _voices.Length; i++)
         {
             ref var v = ref _voices[i];
             if (v.id == 0) continue;
-            if (v.fresh) v.fresh = false;
-            else if (!Held(in v)) v.time += dt * Pitch(in v);
+            // A voice started during this frame has had no time yet; one started between frames, the whole frame.
+            if (!Held(in v)) v.time += (float)(now - v.clock) * Pitch(in v);
+            v.clock = now;
             var length = v.clip!.length;
             if (v.time >= length)
             {
@@ -230,8 +231,7 @@ public sealed class AudioSystem : IEngineSystem
         if (_nextId == int.MaxValue) _nextId = 1;
         v.time = 0f;
         v.paused = false;
-        v.fresh = true;
-        v.startedAt = _host.Time.unscaledTimeAsDouble;
+        v.clock = _host.Time.unscaledTimeAsDouble;
         activeVoiceCount++;
         _backend.Play(Describe(slot));
         return v.id;
@@ -337,7 +337,6 @@ public sealed class AudioSystem : IEngineSystem
         public AudioSource? source;
         public bool oneShot;
         public bool paused;
-        public bool fresh;
         public float time;
         public float volume;
         public float pitch;
@@ -346,6 +345,7 @@ public sealed class AudioSystem : IEngineSystem
         public float maxDistance;
         public AudioCategory category;
         public Vector3 position;
-        public double startedAt;
+        /// <summary>Audio clock when the voice's time was last brought up to date.</summary>
+        public double clock;
     }
 }
