@@ -114,11 +114,24 @@ public sealed class GameHost : IDisposable
             Time.FixedAccumulator -= step;
             Time.inFixedTimeStep = true;
             Lifecycle.RunFixedUpdate();
-            foreach (var s in _systems) Guard(s, x => x.FixedStep(step));
+            foreach (var s in _systems) GuardFixedStep(s, step);
             Time.AdvanceFixed();
             Time.inFixedTimeStep = false;
         }
         if (Time.FixedAccumulator > step) Time.FixedAccumulator = 0;
+    }
+
+    // No lambda here: one capturing the step would allocate on every fixed step.
+    private void GuardFixedStep(IEngineSystem s, float step)
+    {
+        try
+        {
+            s.FixedStep(step);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, s.GetType().Name);
+        }
     }
 
     private void Guard(IEngineSystem s, Action<IEngineSystem> call)

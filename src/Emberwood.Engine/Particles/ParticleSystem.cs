@@ -13,6 +13,7 @@ namespace Emberwood.Engine.Particles;
 public sealed class ParticleSystem : Behaviour
 {
     private const int MaxCyclesPerStep = 8;
+    private const int LifetimeSteps = 32;
 
     public MainModule main = new();
     public EmissionModule emission = new();
@@ -33,6 +34,8 @@ public sealed class ParticleSystem : Behaviour
     [NonSerialized] private bool _paused;
     [NonSerialized] private GameRandom? _random;
     [NonSerialized] private readonly List<ParticleSystem> _family = new();
+    [NonSerialized] private readonly Color[] _tintTable = new Color[LifetimeSteps + 1];
+    [NonSerialized] private readonly float[] _sizeTable = new float[LifetimeSteps + 1];
     [NonSerialized] internal int SystemIndex = -1;
 
     public int particleCount => _count;
@@ -118,19 +121,45 @@ public sealed class ParticleSystem : Behaviour
     public int GetBillboards(Span<ParticleBillboard> destination)
     {
         var n = Math.Min(_count, destination.Length);
-        var world = main.simulationSpace == ParticleSystemSimulationSpace.Local ? transform.localToWorldMatrix : Matrix4x4.Identity;
-        var tint = colorOverLifetime.enabled ? colorOverLifetime.color : null;
-        var grow = sizeOverLifetime.enabled ? sizeOverLifetime.size : null;
-        var growBy = sizeOverLifetime.sizeMultiplier;
+        if (n == 0) return 0;
+        var local = main.simulationSpace == ParticleSystemSimulationSpace.Local;
+        var world = local ? transform.localToWorldMatrix : Matrix4x4.Identity;
+        // Over-lifetime curves are sampled into small tables once per call, not once per particle.
+        var tint = colorOverLifetime.enabled;
+        var grow = sizeOverLifetime.enabled;
+        if (tint)
+        {
+            var gradient = colorOverLifetime.color;
+            for (var k = 0; k <= LifetimeSteps; k++) _tintTable[k] = gradient.Evaluate((float)k / LifetimeSteps);
+        }
+        if (grow)
+        {
+            var curve = sizeOverLifetime.size;
+            var by = sizeOverLifetime.sizeMultiplier;
+            for (var k = 0; k <= LifetimeSteps; k++) _sizeTable[k] = curve.Evaluate((float)k / LifetimeSteps) * by;
+        }
         for (var i = 0; i < n; i++)
         {
             ref readonly var p = ref _particles[i];
-            var age = p.normalizedAge;
             ref var b = ref destination[i];
-            b.position = Vector3.Transform(p.position, world);
-            b.size = grow is null ? p.startSize : p.startSize * grow.Evaluate(age) * growBy;
+            b.position = local ? Vector3.Transform(p.position, world) : p.position;
             b.rotation = p.rotation;
-            b.color = tint is null ? p.startColor : p.startColor * tint.Evaluate(age);
+            b.size = p.startSize;
+            b.color = p.startColor;
+            if (!tint && !grow) continue;
+            var at = Math.Clamp(p.normalizedAge, 0f, 1f) * LifetimeSteps;
+            var k0 = Math.Min((int)at, LifetimeSteps - 1);
+            var f = at - k0;
+            if (grow) b.size *= _sizeTable[k0] + (_sizeTable[k0 + 1] - _sizeTable[k0]) * f;
+            if (tint)
+            {
+                Color c0 = _tintTable[k0], c1 = _tintTable[k0 + 1];
+                b.color = new Color(
+                    p.startColor.r * (c0.r + (c1.r - c0.r) * f),
+                    p.startColor.g * (c0.g + (c1.g - c0.g) * f),
+                    p.startColor.b * (c0.b + (c1.b - c0.b) * f),
+                    p.startColor.a * (c0.a + (c1.a - c0.a) * f));
+            }
         }
         return n;
     }
