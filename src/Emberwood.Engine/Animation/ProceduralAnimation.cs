@@ -14,7 +14,7 @@ public abstract class ProceduralAnimation : Behaviour, IProceduralAnimation
 
     protected internal override void OnEnable()
     {
-        var target = animator ?? GetComponentInParent<Animator>();
+        var target = animator != null ? animator : GetComponentInParent<Animator>();
         if (target is null)
         {
             Log.Warning($"{GetType().Name} on \"{gameObject.name}\" has no animator to read; it stays still.");

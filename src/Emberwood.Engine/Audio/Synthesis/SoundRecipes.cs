@@ -58,7 +58,8 @@ public static class SoundRecipes
             b.AddFilteredNoise(NoiseColor.Pink, r.Range(0.6f, 1.2f), at, 0f, Envelope.Percussive(0.001f, r.Range(0.03f, 0.07f), 2.5f),
                 FilterType.BandPass, r.Range(500f, 1100f), 300f, 2f);
         }
-        b.Normalize(0.7f).MakeLoop(0.25f, out var length);
+        // Squash the loudest pops so the crackle bed carries.
+        b.Normalize(1f).SoftClip(2.5f).Normalize(0.7f).MakeLoop(0.25f, out var length);
         return b.ToClip($"Fire {seed}", length);
     }
 
