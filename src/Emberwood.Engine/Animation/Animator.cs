@@ -1,4 +1,5 @@
 using Emberwood.Engine.Core;
+using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Mathematics;
 
 namespace Emberwood.Engine.Animation;
@@ -9,7 +10,7 @@ namespace Emberwood.Engine.Animation;
 /// mistyped one logs a warning once and changes nothing. Every operation has an id overload
 /// (<see cref="StringToHash"/>) for use in per-frame code.
 /// </summary>
-public sealed class Animator : Behaviour
+public sealed class Animator : Behaviour, ISystemMember
 {
     /// <summary>Seconds a bool's blended weight takes to follow a change, unless the parameter says otherwise.</summary>
     public const float DefaultBlendTime = 0.2f;
@@ -34,7 +35,13 @@ public sealed class Animator : Behaviour
     [NonSerialized] private double _clock;
     [NonSerialized] private readonly List<IProceduralAnimation> _procedural = new(2);
     [NonSerialized] private HashSet<int>? _warned;
-    [NonSerialized] internal int SystemIndex = -1;
+    [NonSerialized] private int _systemIndex = -1;
+
+    int ISystemMember.SystemIndex
+    {
+        get => _systemIndex;
+        set => _systemIndex = value;
+    }
 
     /// <summary>A parameter or layer name as an id: FNV-1a over the name's UTF-16 code units.</summary>
     public static int StringToHash(string name)

@@ -9,47 +9,18 @@ namespace Emberwood.Engine.Animation;
 public sealed class AnimatorSystem : IEngineSystem
 {
     private readonly GameHost _host;
-    private readonly List<Animator> _animators = new();
+    private readonly SystemRoster<Animator> _animators = new();
 
     public AnimatorSystem(GameHost host) => _host = host;
 
     /// <summary>The game's animation system, added on first use.</summary>
-    public static AnimatorSystem Of(GameHost host)
-    {
-        var system = host.GetSystem<AnimatorSystem>();
-        if (system is null)
-        {
-            system = new AnimatorSystem(host);
-            host.AddSystem(system);
-        }
-        return system;
-    }
+    public static AnimatorSystem Of(GameHost host) => host.GetOrAddSystem(static h => new AnimatorSystem(h));
 
     public int Count => _animators.Count;
 
-    internal void Add(Animator animator)
-    {
-        if (animator.SystemIndex >= 0) return;
-        animator.SystemIndex = _animators.Count;
-        _animators.Add(animator);
-    }
+    internal void Add(Animator animator) => _animators.Add(animator);
 
-    internal void Remove(Animator animator)
-    {
-        var i = animator.SystemIndex;
-        if (i < 0) return;
-        var last = _animators[^1];
-        _animators[i] = last;
-        last.SystemIndex = i;
-        _animators.RemoveAt(_animators.Count - 1);
-        animator.SystemIndex = -1;
-    }
+    internal void Remove(Animator animator) => _animators.Remove(animator);
 
-    public void LateUpdate()
-    {
-        var dt = _host.Time.deltaTime;
-        // Backwards, so an animator switched off by a pose (a swap with the last) is never skipped.
-        for (var i = _animators.Count - 1; i >= 0; i--)
-            if (i < _animators.Count) _animators[i].Step(dt);
-    }
+    public void LateUpdate() => _animators.ForEach(_host.Time.deltaTime, static (a, dt) => a.Step(dt));
 }

@@ -33,16 +33,7 @@ public sealed class AudioSystem : IEngineSystem
     }
 
     /// <summary>The game's audio system, added (silent) on first use.</summary>
-    public static AudioSystem Of(GameHost host)
-    {
-        var system = host.GetSystem<AudioSystem>();
-        if (system is null)
-        {
-            system = new AudioSystem(host);
-            host.AddSystem(system);
-        }
-        return system;
-    }
+    public static AudioSystem Of(GameHost host) => host.GetOrAddSystem(static h => new AudioSystem(h));
 
     /// <summary>Gives the game's audio to a backend (the desktop's, or a recording one in tests).</summary>
     public static AudioSystem Install(GameHost host, IAudioBackend backend)

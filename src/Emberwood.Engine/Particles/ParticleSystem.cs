@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberwood.Engine.Core;
+using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Services;
 
@@ -10,7 +11,7 @@ namespace Emberwood.Engine.Particles;
 /// <see cref="MainModule.maxParticles"/>; the particle system service steps every enabled system
 /// once per frame after LateUpdate, and the renderer reads them through <see cref="GetBillboards"/>.
 /// </summary>
-public sealed class ParticleSystem : Behaviour
+public sealed class ParticleSystem : Behaviour, ISystemMember
 {
     private const int MaxCyclesPerStep = 8;
     private const int LifetimeSteps = 32;
@@ -36,7 +37,13 @@ public sealed class ParticleSystem : Behaviour
     [NonSerialized] private readonly List<ParticleSystem> _family = new();
     [NonSerialized] private readonly Color[] _tintTable = new Color[LifetimeSteps + 1];
     [NonSerialized] private readonly float[] _sizeTable = new float[LifetimeSteps + 1];
-    [NonSerialized] internal int SystemIndex = -1;
+    [NonSerialized] private int _systemIndex = -1;
+
+    int ISystemMember.SystemIndex
+    {
+        get => _systemIndex;
+        set => _systemIndex = value;
+    }
 
     public int particleCount => _count;
 

@@ -10,27 +10,18 @@ namespace Emberwood.Engine.Particles;
 public sealed class ParticleSystemsSystem : IEngineSystem
 {
     private readonly GameHost _host;
-    private readonly List<ParticleSystem> _systems = new();
+    private readonly SystemRoster<ParticleSystem> _systems = new();
 
     public ParticleSystemsSystem(GameHost host) => _host = host;
 
     /// <summary>The game's particle service, added on first use.</summary>
-    public static ParticleSystemsSystem Of(GameHost host)
-    {
-        var system = host.GetSystem<ParticleSystemsSystem>();
-        if (system is null)
-        {
-            system = new ParticleSystemsSystem(host);
-            host.AddSystem(system);
-        }
-        return system;
-    }
+    public static ParticleSystemsSystem Of(GameHost host) => host.GetOrAddSystem(static h => new ParticleSystemsSystem(h));
 
     /// <summary>The pull that a gravity modifier of 1 gives, in world space.</summary>
     public Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>The enabled systems, for the renderer; read with an index, not foreach, on the frame path.</summary>
-    public IReadOnlyList<ParticleSystem> systems => _systems;
+    public IReadOnlyList<ParticleSystem> systems => _systems.Members;
 
     public int totalParticleCount
     {
@@ -42,34 +33,10 @@ public sealed class ParticleSystemsSystem : IEngineSystem
         }
     }
 
-    internal void Add(ParticleSystem system)
-    {
-        if (system.SystemIndex >= 0) return;
-        system.SystemIndex = _systems.Count;
-        _systems.Add(system);
-    }
+    internal void Add(ParticleSystem system) => _systems.Add(system);
 
-    internal void Remove(ParticleSystem system)
-    {
-        var i = system.SystemIndex;
-        if (i < 0) return;
-        var last = _systems[^1];
-        _systems[i] = last;
-        last.SystemIndex = i;
-        _systems.RemoveAt(_systems.Count - 1);
-        system.SystemIndex = -1;
-    }
+    internal void Remove(ParticleSystem system) => _systems.Remove(system);
 
-    public void LateUpdate()
-    {
-        var scaled = _host.Time.deltaTime;
-        var real = _host.Time.unscaledDeltaTime;
-        // Backwards, so a system removed during the pass (a swap with the last) is never skipped.
-        for (var i = _systems.Count - 1; i >= 0; i--)
-        {
-            if (i >= _systems.Count) continue;
-            var s = _systems[i];
-            s.Step(s.main.useUnscaledTime ? real : scaled, gravity);
-        }
-    }
+    public void LateUpdate() => _systems.ForEach(this, static (s, self) =>
+        s.Step(s.main.useUnscaledTime ? self._host.Time.unscaledDeltaTime : self._host.Time.deltaTime, self.gravity));
 }
