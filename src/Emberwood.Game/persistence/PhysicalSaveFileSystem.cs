@@ -1,0 +1,30 @@
+namespace Emberwood.Game.persistence;
+
+/// <summary>The real disk.</summary>
+public sealed class PhysicalSaveFileSystem : ISaveFileSystem
+{
+    public static PhysicalSaveFileSystem Instance { get; } = new();
+
+    public bool FileExists(string path) => File.Exists(path);
+
+    public long FileLength(string path) => new FileInfo(path).Length;
+
+    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+
+    public void CreateDirectory(string path) => Directory.CreateDirectory(path);
+
+    public Stream Create(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+
+    public void FlushToDisk(Stream stream)
+    {
+        if (stream is FileStream file) file.Flush(flushToDisk: true);
+        else stream.Flush();
+    }
+
+    // A rename over the old file: at every moment the stored game on disk is a whole one.
+    public void Replace(string source, string destination, string backup) => File.Replace(source, destination, backup);
+
+    public void Move(string source, string destination) => File.Move(source, destination, overwrite: false);
+
+    public void Delete(string path) => File.Delete(path);
+}
