@@ -16,7 +16,7 @@ public sealed class SaveFileStore
     public const string FileName = "savedGames.txt";
 
     /// <summary>Far above any real stored game (a 2,000-entry ledger is about 60 KB); anything larger is not one.</summary>
-    public const long MaxFileBytes = 64L * 1024 * 1024;
+    public const long MaxFileBytes = 8L * 1024 * 1024;
 
     private readonly ISaveFileSystem _files;
     private readonly SaveRecordWriter _writer;
