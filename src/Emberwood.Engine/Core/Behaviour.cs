@@ -52,7 +52,7 @@ public abstract class Behaviour : Component
     public void Invoke(Action method, float delay) => Invoke(method.Method.Name, delay);
 
     public void InvokeRepeating(string methodName, float delay, float repeatRate) =>
-        host.Scheduler.Invoke(this, methodName, delay, Math.Max(repeatRate, 0.0001f));
+        host.Scheduler.InvokeRepeating(this, methodName, delay, repeatRate);
 
     public void CancelInvoke() => host.Scheduler.CancelInvoke(this, null);
 

@@ -200,8 +200,9 @@ public sealed class Lifecycle
         if (c is Behaviour b)
         {
             if (b.EnabledCalled) Disable(b);
-            _host.Scheduler.ForgetOwner(b);
             if (b.AwakeCalled) Guard(b, "OnDestroy", static x => x.OnDestroy());
+            // After OnDestroy, so work it schedules on its way out dies with it too.
+            _host.Scheduler.ForgetOwner(b);
         }
         c.IsDestroyed = true;
     }

@@ -25,12 +25,12 @@ public sealed class Tags
         Add(o, to);
     }
 
-    /// <summary>The first active object with the tag, or null.</summary>
+    /// <summary>The first active object with the tag, or null. Objects of a scene still being built are not found yet.</summary>
     public GameObject? FindWithTag(string tag)
     {
         if (!_byTag.TryGetValue(tag, out var list)) return null;
         foreach (var o in list)
-            if (o.activeInHierarchy && !o.IsDestroyed) return o;
+            if (o.activeInHierarchy && o.IsLive) return o;
         return null;
     }
 
@@ -38,6 +38,6 @@ public sealed class Tags
     public GameObject[] FindAllWithTag(string tag)
     {
         if (!_byTag.TryGetValue(tag, out var list)) return [];
-        return list.Where(o => o.activeInHierarchy && !o.IsDestroyed).ToArray();
+        return list.Where(o => o.activeInHierarchy && o.IsLive).ToArray();
     }
 }

@@ -208,7 +208,6 @@ public sealed class Transform : Component
         else gameObject.OnLeavingRoot();
         _parent = newParent;
         if (newParent is not null) newParent._children.Add(this);
-        gameObject.OnParentChanged(oldParent);
         if (worldPositionStays)
         {
             if (newParent is null)
@@ -228,7 +227,9 @@ public sealed class Transform : Component
                     ps.Z != 0 ? worldScale.Z / ps.Z : 0);
             }
         }
-        MarkDirty(force: true);
+        // The pose is settled before the move can wake the object: its Awake and OnEnable read it.
+        MarkDirty();
+        gameObject.OnParentChanged(oldParent);
     }
 
     internal List<Transform> ChildList => _children;
@@ -240,16 +241,17 @@ public sealed class Transform : Component
         _localPosition = other._localPosition;
         _localRotation = other._localRotation;
         _localScale = other._localScale;
-        MarkDirty(force: true);
+        MarkDirty();
     }
 
-    private void MarkDirty(bool force = false)
+    // The whole subtree is told every time, even when it is already dirty: readers compare
+    // version and clear hasChanged without necessarily reading the pose in between.
+    private void MarkDirty()
     {
         hasChanged = true;
         _version++;
-        if (_dirty && !force) return;
         _dirty = true;
-        foreach (var c in _children) c.MarkDirty();
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
     private void Refresh()

@@ -102,7 +102,8 @@ public sealed class GameHost : IDisposable
         foreach (var s in _systems) Guard(s, static x => x.LateUpdate());
         Lifecycle.FlushDestroyed();
         Scenes.Process();
-        if (Prefs.IsDirty && Time.unscaledTimeAsDouble - Prefs.DirtySince >= _prefFlushDelay) Prefs.Save();
+        var now = Time.unscaledTimeAsDouble;
+        if (Prefs.IsDirty && now - Prefs.DirtySince >= _prefFlushDelay && now >= Prefs.RetryAt) Prefs.Save();
     }
 
     private void RunFixedSteps()
@@ -162,14 +163,15 @@ public sealed class GameHost : IDisposable
     public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var copy = ObjectCloner.Clone(this, template);
-        copy.transform.SetLocalPositionAndRotation(position, rotation);
+        // The pose is set before the copy joins the scene, so its Awake already sees it; the
+        // copy keeps its own local scale under a scaled parent.
         if (parent is not null)
         {
-            copy.transform.SetParent(parent, true);
-            copy.transform.SetPositionAndRotation(position, rotation);
-            copy.RefreshActive();
+            position = parent.InverseTransformPoint(position);
+            rotation = Quaternion.Inverse(parent.rotation) * rotation;
         }
-        else Place(copy, null);
+        copy.transform.SetLocalPositionAndRotation(position, rotation);
+        Place(copy, parent);
         return copy;
     }
 

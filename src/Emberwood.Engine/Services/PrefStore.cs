@@ -38,6 +38,11 @@ public sealed class PrefStore
 
     internal Func<double>? Clock;
 
+    /// <summary>Unscaled time before which the host does not try again after a failed write.</summary>
+    internal double RetryAt { get; private set; }
+
+    private int _failedWrites;
+
     public int Count => _values.Count;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -105,11 +110,17 @@ public sealed class PrefStore
             }
             File.Move(tmp, _path, overwrite: true);
             IsDirty = false;
+            if (_failedWrites > 0) _log.Info($"The preferences were written to {_path} after {_failedWrites} failed attempts.");
+            _failedWrites = 0;
+            RetryAt = 0;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"The preferences could not be written to {_path}: {e.Message}");
+            // Said once, then retried less and less often: a full disk must not cost a write and a log line every frame.
+            if (_failedWrites == 0) _log.Error($"The preferences could not be written to {_path}: {e.Message}");
+            _failedWrites++;
+            RetryAt = (Clock?.Invoke() ?? 0) + Math.Min(30.0, Math.Pow(2, _failedWrites - 1));
             TryDelete(tmp);
             return false;
         }

@@ -38,11 +38,16 @@ public sealed class Scheduler
 
     internal void Invoke(Behaviour owner, string methodName, float delay, float repeat)
     {
+        if (owner.IsDestroyed)
+        {
+            _log.Warning($"Invoke of {owner.GetType().Name}.{methodName} on a destroyed component is ignored.");
+            return;
+        }
         var target = ResolveTarget(owner, methodName);
         if (target is null) return;
         if (delay < 0f || float.IsNaN(delay))
         {
-            _log.Warning($"Invoke of {owner.GetType().Name}.{methodName} with a negative delay ({delay}); running it on the next frame.");
+            _log.Warning($"Invoke of {owner.GetType().Name}.{methodName} with a negative or invalid delay ({delay}); running it on the next frame.");
             delay = 0f;
         }
         var call = _pool.Count > 0 ? _pool.Pop() : new ScheduledCall();
@@ -57,6 +62,16 @@ public sealed class Scheduler
         _calls.Enqueue(call, new ScheduleKey(call.Due, _seq++));
         _liveCalls++;
     }
+
+    internal void InvokeRepeating(Behaviour owner, string methodName, float delay, float repeatRate)
+    {
+        if (float.IsNaN(repeatRate) || repeatRate < 0f)
+            _log.Warning($"InvokeRepeating of {owner.GetType().Name}.{methodName} with an invalid repeat rate ({repeatRate}); repeating every frame.");
+        Invoke(owner, methodName, delay, float.IsNaN(repeatRate) ? MinimumRepeat : Math.Max(repeatRate, MinimumRepeat));
+    }
+
+    /// <summary>The shortest repeat; anything faster runs once per frame anyway.</summary>
+    internal const float MinimumRepeat = 0.0001f;
 
     /// <summary>An engine-side timed action with no owner (a delayed destroy, for example).</summary>
     public void Schedule(Action action, float delay)
@@ -266,7 +281,7 @@ public sealed class Scheduler
             var owner = call.Owner;
             if (call.Repeat >= 0f)
             {
-                call.Due += call.Repeat;
+                call.Due = NextDue(call.Due, call.Repeat, now);
                 call.ScheduledFrame = frame;
                 _calls.Enqueue(call, new ScheduleKey(call.Due, _seq++));
             }
@@ -285,6 +300,19 @@ public sealed class Scheduler
                 _log.Exception(e, owner is null ? "timed call" : $"{owner} timed call");
             }
         }
+    }
+
+    /// <summary>
+    /// The next run of a repeating call. A call can run once per frame at most; periods it fell
+    /// behind by are skipped rather than owed, so a rate faster than the frame cannot pile up a
+    /// debt that keeps it firing while the clock stands still, or hold back the calls queued after it.
+    /// </summary>
+    private static double NextDue(double due, float repeat, double now)
+    {
+        var next = due + repeat;
+        if (next > now) return next;
+        next = due + (Math.Floor((now - due) / repeat) + 1) * repeat;
+        return next > now ? next : now + repeat;
     }
 
     private void Recycle(ScheduledCall call)

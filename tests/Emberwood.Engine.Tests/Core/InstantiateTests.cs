@@ -125,7 +125,7 @@ public class InstantiateTests
 
         Assert.Equal(new Vector3(3, 3, 3), copy.transform.localScale);
         Assert.True(Vector3.Distance(new Vector3(1, 2, 3), copy.transform.position) < 1e-4f);
-        Assert.True(Vector3.Distance(new Vector3(1, 2, 3), p.seen) < 1e-4f); // Awake already sees the pose
+        Assert.True(Vector3.Distance(new Vector3(1, 2, 3), p.seen) < 1e-4f, $"Awake saw {p.seen}"); // Awake already sees the pose
         Assert.True(Mathematics.Rotation.Angle(rot, copy.transform.rotation) < 0.01f);
         Assert.Same(parent, copy.transform.parent);
         Assert.Equal(Vector3.Zero, seen.seen);

@@ -12,7 +12,9 @@ public class SceneLoadingTests
     {
         for (var i = 0; i < steps; i++)
         {
-            scene.CreateObject($"{prefix}{i}").AddComponent<Probe>();
+            var o = scene.CreateObject($"{prefix}{i}");
+            o.tag = prefix;
+            o.AddComponent<Probe>();
             yield return (i + 1) / (float)steps;
         }
     }
@@ -54,7 +56,7 @@ public class SceneLoadingTests
         {
             Assert.Equal("Loading", game.Scene.name);
             Assert.Equal(0, events.Count("f0.Awake")); // nothing of the new scene runs while it is built
-            Assert.Null(game.Host.FindObjectOfType<Worker>());
+            Assert.Null(game.Host.FindWithTag("f"));
             game.Step();
             seen.Add(op.progress);
         }
@@ -68,6 +70,7 @@ public class SceneLoadingTests
         Assert.Equal("Forest", game.Scene.name);
         Assert.Equal(1, game.Scene.buildIndex);
         Assert.Equal(5, game.Scene.rootCount);
+        Assert.Equal(5, game.Host.FindGameObjectsWithTag("f").Length);
         Assert.True(old == null);
         Assert.Equal(1, events.Count("l0.OnDestroy"));
         Assert.Equal(5, events.Events.Count(e => e.EndsWith(".Awake", StringComparison.Ordinal) && e.StartsWith('f')));

@@ -68,12 +68,17 @@ public class TimedCallTests
         Assert.Equal(1, c.again);
     }
 
-    [Fact]
-    public void A_repeating_call_faster_than_the_frame_fires_once_a_frame_and_stops_at_time_scale_zero()
+    [Theory]
+    [InlineData(0.001f, false)]
+    [InlineData(0f, false)]
+    [InlineData(-1f, true)]
+    [InlineData(float.NaN, true)]
+    public void A_repeating_call_faster_than_the_frame_fires_once_a_frame_and_stops_at_time_scale_zero(float rate, bool warned)
     {
         using var game = GameFixture.Create(out _);
         var c = Spawn(game);
-        c.InvokeRepeating(nameof(Caller.Again), 0f, 0.001f);
+        c.InvokeRepeating(nameof(Caller.Again), 0f, rate);
+        Assert.Equal(warned, game.Log.Has(LogLevel.Warning, "invalid repeat rate"));
         c.Invoke(nameof(Caller.Count), 1f);
         game.RunSeconds(1.1f);
         Assert.Equal(1, c.count); // the fast call must not hold back the queue behind it
@@ -144,7 +149,7 @@ public class TimedCallTests
         using var game = GameFixture.Create(out _);
         var c = Spawn(game);
         c.Invoke(nameof(Caller.Count), delay);
-        Assert.True(game.Log.Has(LogLevel.Warning, "Caller.Count with a negative delay"));
+        Assert.True(game.Log.Has(LogLevel.Warning, "Caller.Count with a negative or invalid delay"));
         game.Step();
         Assert.Equal(1, c.count);
     }
