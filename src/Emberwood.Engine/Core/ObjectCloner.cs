@@ -8,7 +8,7 @@ namespace Emberwood.Engine.Core;
 /// <summary>
 /// Copies an object tree with its components. A component's settings are copied: every instance
 /// field of the game's types that is neither readonly, [NonSerialized] nor a delegate. References
-/// into the copied tree are pointed at the copies; lists, arrays and [Serializable] records are
+/// into the copied tree are pointed at the copies; lists, arrays, dictionaries, sets and [Serializable] records are
 /// copied too, so the clone shares no mutable state with its template. Readonly fields keep the
 /// fresh values their constructor gave them.
 /// </summary>
@@ -99,14 +99,43 @@ internal static class ObjectCloner
                 for (var i = 0; i < copy.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map, depth + 1), i);
             return copy;
         }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        if (type.IsGenericType)
         {
-            var list = (IList)Activator.CreateInstance(type)!;
-            foreach (var item in (IList)value) list.Add(CopyValue(item, map, depth + 1));
-            return list;
+            var definition = type.GetGenericTypeDefinition();
+            if (definition == typeof(List<>))
+            {
+                var list = (IList)Activator.CreateInstance(type)!;
+                foreach (var item in (IList)value) list.Add(CopyValue(item, map, depth + 1));
+                return list;
+            }
+            if (definition == typeof(Dictionary<,>)) return CopyDictionary((IDictionary)value, type, map, depth);
+            if (definition == typeof(HashSet<>)) return CopySet(value, type, map, depth);
         }
         var isRecord = type.IsDefined(typeof(SerializableAttribute), false) && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true;
         return isRecord ? CopyFields(value, map, depth) : value;
+    }
+
+    // Dictionaries and sets are runtime state as often as settings: a clone gets its own, with the template's comparer.
+    private static object CopyDictionary(IDictionary source, Type type, Dictionary<EngineObject, EngineObject> map, int depth)
+    {
+        var comparer = type.GetProperty(nameof(Dictionary<int, int>.Comparer))!.GetValue(source);
+        var copy = (IDictionary)Activator.CreateInstance(type, comparer)!;
+        foreach (DictionaryEntry e in source) copy[CopyValue(e.Key, map, depth + 1)!] = CopyValue(e.Value, map, depth + 1);
+        return copy;
+    }
+
+    private static object CopySet(object source, Type type, Dictionary<EngineObject, EngineObject> map, int depth)
+    {
+        var comparer = type.GetProperty(nameof(HashSet<int>.Comparer))!.GetValue(source);
+        var copy = Activator.CreateInstance(type, comparer)!;
+        var add = type.GetMethod(nameof(HashSet<int>.Add))!;
+        var args = new object?[1];
+        foreach (var item in (IEnumerable)source)
+        {
+            args[0] = CopyValue(item, map, depth + 1);
+            add.Invoke(copy, args);
+        }
+        return copy;
     }
 
     private static object CopyFields(object value, Dictionary<EngineObject, EngineObject> map, int depth)

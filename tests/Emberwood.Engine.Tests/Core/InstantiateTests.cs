@@ -29,6 +29,8 @@ public class InstantiateTests
         settings.nested = new Nested { value = 7, target = lid };
         settings.points = [new Vector3(1, 0, 0)];
         settings.runtime.Add("from template");
+        settings.counts["wood"] = 2;
+        settings.seen.Add(lid);
         var lidSettings = lid.AddComponent<Settings>();
         lidSettings.owner = settings;
         lidSettings.enabled = false;
@@ -50,15 +52,19 @@ public class InstantiateTests
         Assert.False(copiedLid.GetComponent<Settings>()!.enabled);
         Assert.Same(copiedLid.gameObject, c.nested!.target);
         Assert.Empty(c.runtime); // readonly: fresh from the constructor
+        Assert.Equal(2, c.counts["WOOD"]); // the comparer comes along
+        Assert.Same(copiedLid.gameObject, Assert.Single(c.seen));
 
         c.items.Add(2);
         c.weights[0] = 9f;
         c.nested.value = 8;
         c.points[0] = Vector3.Zero;
+        c.counts["stone"] = 1;
         Assert.Equal([1], settings.items);
         Assert.Equal(0.5f, settings.weights[0]);
         Assert.Equal(7, settings.nested.value);
         Assert.Equal(new Vector3(1, 0, 0), settings.points[0]);
+        Assert.Single(settings.counts);
         Assert.NotSame(settings.nested, c.nested);
 
         Assert.Equal(1, c.awakes);
@@ -151,6 +157,8 @@ public class InstantiateTests
         public Settings? owner;
         public Nested? nested;
         public readonly List<string> runtime = new();
+        public Dictionary<string, int> counts = new(StringComparer.OrdinalIgnoreCase);
+        public HashSet<GameObject> seen = new();
         public int awakes;
 
         protected internal override void Awake() => awakes++;
