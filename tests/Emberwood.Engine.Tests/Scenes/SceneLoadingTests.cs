@@ -84,15 +84,19 @@ public class SceneLoadingTests
     public void A_routine_can_wait_for_a_load_and_activation_can_be_held_back()
     {
         using var game = Game(out _);
+        var loader = game.Host.CreateObject("loader").AddComponent<Loader>();
+        game.Host.DontDestroyOnLoad(loader.gameObject);
         var op = game.Host.Scenes.LoadSceneAsync("Forest");
         op.allowSceneActivation = false;
+        loader.StartCoroutine(loader.WaitFor(op));
         game.Step(20);
         Assert.Equal(0.9f, op.progress, 0.001f);
         Assert.False(op.isDone);
+        Assert.False(loader.done);
         Assert.Equal("Loading", game.Scene.name);
         op.allowSceneActivation = true;
-        game.RunUntil(() => op.isDone, 5, "activation");
-        Assert.Equal("Forest", game.Scene.name);
+        game.RunUntil(() => loader.done, 5, "the routine to see the load done");
+        Assert.Equal("Forest", loader.sceneSeen);
     }
 
     [Theory]
@@ -128,5 +132,18 @@ public class SceneLoadingTests
         var again = game.Host.Scenes.LoadSceneAsync("Forest");
         game.RunUntil(() => again.isDone, 20, "a good load after the broken one");
         Assert.Equal("Forest", game.Scene.name);
+    }
+
+    private sealed class Loader : Behaviour
+    {
+        public bool done;
+        public string sceneSeen = "";
+
+        public System.Collections.IEnumerator WaitFor(AsyncOperation op)
+        {
+            yield return op;
+            done = true;
+            sceneSeen = host.Scenes.activeScene.name;
+        }
     }
 }
