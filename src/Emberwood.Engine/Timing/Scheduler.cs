@@ -20,8 +20,10 @@ public sealed class Scheduler
     private List<RoutineWait> _nextFrameSpare = new();
     private readonly List<RoutineWait> _polling = new();
     private readonly Stack<ScheduledCall> _pool = new();
+    private readonly List<(ScheduledCall Call, ScheduleKey Key)> _sweep = new();
     private long _seq;
     private int _liveCalls;
+    private int _cancelledQueued;
     private int _liveRoutines;
 
     internal Scheduler(GameTime time, GameLog log)
@@ -32,6 +34,9 @@ public sealed class Scheduler
 
     /// <summary>Timed calls waiting to run (cancelled ones excluded).</summary>
     public int PendingCalls => _liveCalls;
+
+    /// <summary>Entries in the timed-call queue, cancelled ones not yet swept included.</summary>
+    internal int QueuedCalls => _calls.Count;
 
     /// <summary>Routines started and not yet finished or stopped.</summary>
     public int RunningRoutines => _liveRoutines;
@@ -114,6 +119,7 @@ public sealed class Scheduler
             c.Cancelled = true;
             list.RemoveAt(i);
             _liveCalls--;
+            _cancelledQueued++;
         }
     }
 
@@ -265,6 +271,7 @@ public sealed class Scheduler
 
     private void RunCalls(int frame)
     {
+        if (_cancelledQueued > 64 && _cancelledQueued > _liveCalls) SweepCancelled();
         var now = _time.timeAsDouble;
         while (_calls.TryPeek(out var call, out var key))
         {
@@ -272,6 +279,7 @@ public sealed class Scheduler
             if (call.Cancelled)
             {
                 _calls.Dequeue();
+                _cancelledQueued--;
                 Recycle(call);
                 continue;
             }
@@ -300,6 +308,24 @@ public sealed class Scheduler
                 _log.Exception(e, owner is null ? "timed call" : $"{owner} timed call");
             }
         }
+    }
+
+    /// <summary>
+    /// Drops cancelled calls from the queue. A call pushed back every frame (cancel, invoke again)
+    /// would otherwise leave a dead entry per frame waiting for its old due time. Runs only when
+    /// the dead outnumber the living, so its cost is spread over the cancels that caused it.
+    /// </summary>
+    private void SweepCancelled()
+    {
+        foreach (var (call, key) in _calls.UnorderedItems)
+        {
+            if (call.Cancelled) Recycle(call);
+            else _sweep.Add((call, key));
+        }
+        _calls.Clear();
+        foreach (var (call, key) in _sweep) _calls.Enqueue(call, key);
+        _sweep.Clear();
+        _cancelledQueued = 0;
     }
 
     /// <summary>

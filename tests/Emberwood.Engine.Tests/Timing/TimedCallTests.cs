@@ -117,6 +117,27 @@ public class TimedCallTests
     }
 
     [Fact]
+    public void Cancelled_calls_do_not_pile_up_when_a_call_is_pushed_back_every_frame()
+    {
+        using var game = GameFixture.Create(out _);
+        var c = Spawn(game);
+        var debounce = c.gameObject.AddComponent<Probe>();
+        debounce.OnUpdate = p =>
+        {
+            c.CancelInvoke(nameof(Caller.Count));
+            c.Invoke(nameof(Caller.Count), 300f);
+        };
+        game.Step(2000);
+        Assert.Equal(1, game.Host.Scheduler.PendingCalls);
+        Assert.InRange(game.Host.Scheduler.QueuedCalls, 1, 200);
+
+        debounce.OnUpdate = null;
+        game.Host.Time.timeScale = 100f;
+        game.RunSeconds(3.1f);
+        Assert.Equal(1, c.count);
+    }
+
+    [Fact]
     public void A_call_that_reschedules_itself_with_no_delay_runs_once_per_frame()
     {
         using var game = GameFixture.Create(out _);
