@@ -235,10 +235,11 @@ public sealed class PrefStore
     private string? SetAside()
     {
         if (_path is null) return null;
+        string? lastError = null;
         for (var n = 1; n < 1000; n++)
         {
             var target = $"{_path}.damaged-{n}";
-            if (File.Exists(target)) continue;
+            if (File.Exists(target) || Directory.Exists(target)) continue;
             try
             {
                 File.Move(_path, target);
@@ -246,10 +247,11 @@ public sealed class PrefStore
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _log.Warning($"The damaged preferences file could not be moved aside: {e.Message}");
-                return null;
+                // The name may have been taken in the meantime: try the next one.
+                lastError = e.Message;
             }
         }
+        _log.Warning($"The damaged preferences file could not be moved aside: {lastError ?? "no free name"}");
         return null;
     }
 

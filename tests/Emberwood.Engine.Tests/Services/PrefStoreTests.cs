@@ -94,10 +94,12 @@ public sealed class PrefStoreTests : IDisposable
     {
         File.WriteAllText(PrefFile, "first");
         Open();
+        Directory.CreateDirectory(PrefFile + ".damaged-2"); // a name taken by something else is skipped
         File.WriteAllText(PrefFile, "second");
         Open();
         var kept = Directory.GetFiles(_folder, PrefStore.FileName + ".damaged-*").Select(File.ReadAllText).Order().ToArray();
         Assert.Equal(["first", "second"], kept);
+        Assert.Equal("second", File.ReadAllText(PrefFile + ".damaged-3"));
     }
 
     [Fact]
