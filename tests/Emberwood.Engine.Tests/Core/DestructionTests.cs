@@ -6,19 +6,11 @@ namespace Emberwood.Engine.Tests.Core;
 
 public class DestructionTests
 {
-    private static Worker SpawnWorker(HeadlessGame game, string name = "w")
-    {
-        Worker w = null!;
-        game.LoadScene(s => w = s.CreateObject(name).AddComponent<Worker>());
-        game.Step();
-        return w;
-    }
-
     [Fact]
     public void Deactivation_stops_routines_and_keeps_timed_calls()
     {
         using var game = GameFixture.Create(out _);
-        var w = SpawnWorker(game);
+        var w = game.Spawn<Worker>("w");
         w.Run();
         w.InvokeRepeating(nameof(Worker.Ping), 0.1f, 0.1f);
         game.RunSeconds(0.25f);
@@ -42,7 +34,7 @@ public class DestructionTests
     public void Disabling_the_component_keeps_both_its_routines_and_its_timed_calls()
     {
         using var game = GameFixture.Create(out _);
-        var w = SpawnWorker(game);
+        var w = game.Spawn<Worker>("w");
         w.Run();
         w.Invoke(nameof(Worker.Ping), 0.1f);
         w.enabled = false;
@@ -58,7 +50,7 @@ public class DestructionTests
     public void Routines_and_timed_calls_die_with_their_component(bool destroyObject)
     {
         using var game = GameFixture.Create(out _);
-        var w = SpawnWorker(game);
+        var w = game.Spawn<Worker>("w");
         w.Run();
         w.InvokeRepeating(nameof(Worker.Ping), 0.1f, 0.1f);
         w.Invoke(nameof(Worker.Pong), 0.3f);
@@ -110,7 +102,7 @@ public class DestructionTests
     public void Destroy_with_a_delay_waits_that_long_in_game_time()
     {
         using var game = GameFixture.Create(out _);
-        var w = SpawnWorker(game);
+        var w = game.Spawn<Worker>("w");
         game.Host.Destroy(w.gameObject, 0.5f);
         game.RunSeconds(0.45f);
         Assert.False(w.gameObject == null);

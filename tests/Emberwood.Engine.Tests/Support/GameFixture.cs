@@ -1,3 +1,4 @@
+using Emberwood.Engine.Core;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Services;
 
@@ -13,6 +14,15 @@ public static class GameFixture
         events = new EventLog();
         game.Host.Singletons.Set(events);
         return game;
+    }
+
+    /// <summary>Runs a scene of one object carrying a T, past its first frame, and returns the T.</summary>
+    public static T Spawn<T>(this HeadlessGame game, string name) where T : Component, new()
+    {
+        T component = null!;
+        game.LoadScene(s => component = s.CreateObject(name).AddComponent<T>());
+        game.Step();
+        return component;
     }
 
     public static IEnumerable<string> Lines(this GameLog log, LogLevel level) =>

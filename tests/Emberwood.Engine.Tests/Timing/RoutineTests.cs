@@ -9,19 +9,11 @@ namespace Emberwood.Engine.Tests.Timing;
 
 public class RoutineTests
 {
-    private static Runner Spawn(HeadlessGame game)
-    {
-        Runner r = null!;
-        game.LoadScene(s => r = s.CreateObject("runner").AddComponent<Runner>());
-        game.Step();
-        return r;
-    }
-
     [Fact]
     public void A_routine_runs_at_once_up_to_its_first_yield_and_then_once_a_frame()
     {
         using var game = GameFixture.Create(out _);
-        var r = Spawn(game);
+        var r = game.Spawn<Runner>("runner");
         var co = r.StartCoroutine(r.Frames(3));
         Assert.Equal(["frame 0"], r.trace);
         game.Step();
@@ -36,7 +28,7 @@ public class RoutineTests
     public void At_time_scale_zero_scaled_waits_hold_and_realtime_waits_finish()
     {
         using var game = GameFixture.Create(out _);
-        var r = Spawn(game);
+        var r = game.Spawn<Runner>("runner");
         game.Host.Time.timeScale = 0f;
         r.StartCoroutine(r.Wait(new WaitForSeconds(0.5f), "scaled"));
         r.StartCoroutine(r.Wait(new WaitForSecondsRealtime(0.5f), "real"));
@@ -56,7 +48,7 @@ public class RoutineTests
     public void Nested_routines_and_yielded_coroutines_run_to_their_end_before_the_outer_goes_on()
     {
         using var game = GameFixture.Create(out _);
-        var r = Spawn(game);
+        var r = game.Spawn<Runner>("runner");
         var outer = r.StartCoroutine(r.Outer());
         game.RunUntil(() => outer.IsFinished, 300, "the outer routine to end");
         Assert.Equal(["outer start", "frame 0", "frame 1", "done", "after nested", "waited", "after coroutine", "outer end"], r.trace);
@@ -66,7 +58,7 @@ public class RoutineTests
     public void WaitUntil_resumes_on_the_first_frame_its_condition_holds()
     {
         using var game = GameFixture.Create(out _);
-        var r = Spawn(game);
+        var r = game.Spawn<Runner>("runner");
         var open = false;
         r.StartCoroutine(r.Wait(new WaitUntil(() => open), "opened"));
         game.Step(5);
@@ -80,7 +72,7 @@ public class RoutineTests
     public void StopCoroutine_by_handle_or_by_routine_and_StopAllCoroutines_end_them()
     {
         using var game = GameFixture.Create(out _);
-        var r = Spawn(game);
+        var r = game.Spawn<Runner>("runner");
         var a = r.StartCoroutine(r.Forever("a"));
         var bRoutine = r.Forever("b");
         r.StartCoroutine(bRoutine);
@@ -105,7 +97,7 @@ public class RoutineTests
     public void A_routine_waiting_on_a_stopped_coroutine_goes_on()
     {
         using var game = GameFixture.Create(out _);
-        var r = Spawn(game);
+        var r = game.Spawn<Runner>("runner");
         var inner = r.StartCoroutine(r.Forever("inner"));
         r.StartCoroutine(r.Wait(inner, "released"));
         game.Step(2);
@@ -118,7 +110,7 @@ public class RoutineTests
     public void A_routine_that_throws_is_logged_its_waiter_goes_on_and_the_frame_goes_on()
     {
         using var game = GameFixture.Create(out var events);
-        var r = Spawn(game);
+        var r = game.Spawn<Runner>("runner");
         r.gameObject.AddComponent<Probe>();
         var bad = r.StartCoroutine(r.ThrowAfterOneFrame());
         r.StartCoroutine(r.Wait(bad, "after bad"));
@@ -136,7 +128,7 @@ public class RoutineTests
     public void A_routine_cannot_start_on_an_inactive_object()
     {
         using var game = GameFixture.Create(out _);
-        var r = Spawn(game);
+        var r = game.Spawn<Runner>("runner");
         r.gameObject.SetActive(false);
         var co = r.StartCoroutine(r.Forever("x"));
         Assert.True(co.IsFinished);

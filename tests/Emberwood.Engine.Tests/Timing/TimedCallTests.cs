@@ -7,19 +7,11 @@ namespace Emberwood.Engine.Tests.Timing;
 
 public class TimedCallTests
 {
-    private static Caller Spawn(HeadlessGame game)
-    {
-        Caller c = null!;
-        game.LoadScene(s => c = s.CreateObject("caller").AddComponent<Caller>());
-        game.Step();
-        return c;
-    }
-
     [Fact]
     public void Invoke_by_name_runs_once_after_its_delay()
     {
         using var game = GameFixture.Create(out _);
-        var c = Spawn(game);
+        var c = game.Spawn<Caller>("caller");
         c.Invoke(nameof(Caller.Count), 0.5f);
         Assert.True(c.IsInvoking(nameof(Caller.Count)));
         Assert.True(c.IsInvoking());
@@ -38,7 +30,7 @@ public class TimedCallTests
     public void InvokeRepeating_runs_at_its_rate_until_cancelled()
     {
         using var game = GameFixture.Create(out _);
-        var c = Spawn(game);
+        var c = game.Spawn<Caller>("caller");
         c.InvokeRepeating(nameof(Caller.Count), 0.2f, 0.25f);
         game.RunSeconds(1.0f); // 0.2, 0.45, 0.7, 0.95
         Assert.Equal(4, c.count);
@@ -53,7 +45,7 @@ public class TimedCallTests
     public void At_time_scale_zero_no_timed_call_fires_and_they_resume_with_the_clock()
     {
         using var game = GameFixture.Create(out _);
-        var c = Spawn(game);
+        var c = game.Spawn<Caller>("caller");
         c.Invoke(nameof(Caller.Count), 0.1f);
         c.InvokeRepeating(nameof(Caller.Again), 0.1f, 0.1f);
         game.Host.Time.timeScale = 0f;
@@ -76,7 +68,7 @@ public class TimedCallTests
     public void A_repeating_call_faster_than_the_frame_fires_once_a_frame_and_stops_at_time_scale_zero(float rate, bool warned)
     {
         using var game = GameFixture.Create(out _);
-        var c = Spawn(game);
+        var c = game.Spawn<Caller>("caller");
         c.InvokeRepeating(nameof(Caller.Again), 0f, rate);
         Assert.Equal(warned, game.Log.Has(LogLevel.Warning, "invalid repeat rate"));
         c.Invoke(nameof(Caller.Count), 1f);
@@ -94,7 +86,7 @@ public class TimedCallTests
     public void Cancelling_during_a_run_stops_calls_due_in_the_same_frame()
     {
         using var game = GameFixture.Create(out _);
-        var c = Spawn(game);
+        var c = game.Spawn<Caller>("caller");
         c.Invoke(nameof(Caller.CancelAll), 0.1f);
         c.Invoke(nameof(Caller.Count), 0.1f);
         c.InvokeRepeating(nameof(Caller.Again), 0.1f, 0.1f);
@@ -108,7 +100,7 @@ public class TimedCallTests
     public void A_repeating_call_may_cancel_itself()
     {
         using var game = GameFixture.Create(out _);
-        var c = Spawn(game);
+        var c = game.Spawn<Caller>("caller");
         c.stopAfter = 3;
         c.InvokeRepeating(nameof(Caller.CountThenStop), 0f, 0.05f);
         game.RunSeconds(1f);
@@ -120,7 +112,7 @@ public class TimedCallTests
     public void Cancelled_calls_do_not_pile_up_when_a_call_is_pushed_back_every_frame()
     {
         using var game = GameFixture.Create(out _);
-        var c = Spawn(game);
+        var c = game.Spawn<Caller>("caller");
         var debounce = c.gameObject.AddComponent<Probe>();
         debounce.OnUpdate = p =>
         {
@@ -141,7 +133,7 @@ public class TimedCallTests
     public void A_call_that_reschedules_itself_with_no_delay_runs_once_per_frame()
     {
         using var game = GameFixture.Create(out _);
-        var c = Spawn(game);
+        var c = game.Spawn<Caller>("caller");
         c.Invoke(nameof(Caller.Again), 0f);
         c.rescheduleAgain = true;
         game.Step(10);
@@ -153,7 +145,7 @@ public class TimedCallTests
     public void A_call_scheduled_from_a_callback_waits_its_own_delay()
     {
         using var game = GameFixture.Create(out _);
-        var c = Spawn(game);
+        var c = game.Spawn<Caller>("caller");
         c.Invoke(nameof(Caller.ChainCount), 0.1f);
         game.RunSeconds(0.15f);
         Assert.Equal(0, c.count);
@@ -168,7 +160,7 @@ public class TimedCallTests
     public void A_negative_delay_is_logged_and_the_call_runs_on_the_next_frame(float delay)
     {
         using var game = GameFixture.Create(out _);
-        var c = Spawn(game);
+        var c = game.Spawn<Caller>("caller");
         c.Invoke(nameof(Caller.Count), delay);
         Assert.True(game.Log.Has(LogLevel.Warning, "Caller.Count with a negative or invalid delay"));
         game.Step();
@@ -179,7 +171,7 @@ public class TimedCallTests
     public void A_missing_method_is_logged_and_nothing_is_scheduled()
     {
         using var game = GameFixture.Create(out _);
-        var c = Spawn(game);
+        var c = game.Spawn<Caller>("caller");
         c.Invoke("Nope", 0.1f);
         c.InvokeRepeating("NeedsArgument", 0.1f, 0.1f);
         Assert.True(game.Log.Contains(LogLevel.Error, "Trying to Invoke method: Caller.Nope couldn't be called."));
@@ -193,7 +185,7 @@ public class TimedCallTests
     public void A_throwing_call_is_logged_and_the_other_calls_still_run()
     {
         using var game = GameFixture.Create(out _);
-        var c = Spawn(game);
+        var c = game.Spawn<Caller>("caller");
         c.Invoke(nameof(Caller.Throw), 0.1f);
         c.Invoke(nameof(Caller.Count), 0.1f);
         game.RunSeconds(0.2f);
