@@ -18,15 +18,22 @@ public class EngineTickBench
     [Params(100, 1_000)]
     public int Updating { get; set; }
 
+    /// <summary>
+    /// Whether the updating objects are spread through the scene (one in every N, as in play) or
+    /// created first, side by side in memory: the gap between the two is cache misses, not work.
+    /// </summary>
+    [Params(false, true)]
+    public bool Clustered { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         _host = new GameHost();
-        _host.Scenes.LoadNow("Bench", scene => Build(scene, Objects, Updating));
+        _host.Scenes.LoadNow("Bench", scene => Build(scene, Objects, Updating, Clustered));
         for (var i = 0; i < 10; i++) _host.Tick(1f / 60f);
     }
 
-    private static IEnumerable<float> Build(Emberwood.Engine.Scenes.Scene scene, int objects, int updating)
+    private static IEnumerable<float> Build(Emberwood.Engine.Scenes.Scene scene, int objects, int updating, bool clustered)
     {
         var every = objects / updating;
         for (var i = 0; i < objects; i++)
@@ -34,7 +41,7 @@ public class EngineTickBench
             var o = scene.CreateObject($"o{i}");
             o.transform.localPosition = new System.Numerics.Vector3(i % 100, 0, i / 100);
             o.AddComponent<Still>();
-            if (i % every == 0) o.AddComponent<Spinner>();
+            if (clustered ? i < updating : i % every == 0) o.AddComponent<Spinner>();
         }
         yield return 1f;
     }
