@@ -165,12 +165,29 @@ public sealed class SceneManager
     private void Activate(Scene scene)
     {
         var old = activeScene;
-        foreach (var root in old.GetRootGameObjects().ToArray()) _host.Lifecycle.DestroyNow(root);
+        DestroyAll(old);
         old.IsRunning = false;
         activeScene = scene;
         scene.IsRunning = true;
         foreach (var root in scene.GetRootGameObjects().ToArray()) root.ActivateTreeForSceneStart();
         _host.Log.Info($"Scene '{scene.name}' is running.");
+    }
+
+    /// <summary>Destroys every object of a scene, including ones its objects create from OnDestroy on the way out.</summary>
+    private void DestroyAll(Scene scene)
+    {
+        for (var pass = 0; scene.rootCount > 0; pass++)
+        {
+            if (pass == 16)
+            {
+                // Each pass spawns the next: an OnDestroy that always creates another of itself.
+                _host.Log.Error($"Scene '{scene.name}' keeps creating objects while it unloads; {scene.rootCount} are left behind.");
+                return;
+            }
+            if (pass > 0)
+                _host.Log.Warning($"{scene.rootCount} objects were created while scene '{scene.name}' was unloading (from OnDestroy?); they are destroyed with it.");
+            foreach (var root in scene.GetRootGameObjects().ToArray()) _host.Lifecycle.DestroyNow(root);
+        }
     }
 
     private sealed class PendingLoad(SceneDefinition definition, Scene scene, AsyncOperation operation)

@@ -134,6 +134,27 @@ public class SceneLoadingTests
         Assert.Equal("Forest", game.Scene.name);
     }
 
+    [Fact]
+    public void Objects_spawned_while_the_old_scene_unloads_go_with_it()
+    {
+        using var game = Game(out var events);
+        game.Scene.GetRootGameObjects().Single().AddComponent<SpawnOnDestroy>();
+        var op = game.Host.Scenes.LoadSceneAsync("Forest");
+        game.RunUntil(() => op.isDone, 20, "the load");
+        game.Step(2);
+
+        Assert.Equal(1, events.Count("ghost.Awake"));
+        Assert.Equal(0, events.Count("ghost.Update"));
+        Assert.Equal(1, events.Count("ghost.OnDestroy"));
+        Assert.Equal(5, game.Host.Lifecycle.UpdateCount);
+        Assert.True(game.Log.Has(LogLevel.Warning, "created while scene 'Loading' was unloading"));
+    }
+
+    private sealed class SpawnOnDestroy : Behaviour
+    {
+        protected internal override void OnDestroy() => host.CreateObject("ghost").AddComponent<Probe>();
+    }
+
     private sealed class Loader : Behaviour
     {
         public bool done;
