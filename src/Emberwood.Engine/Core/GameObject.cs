@@ -101,6 +101,7 @@ public sealed class GameObject : EngineObject
     {
         c.gameObject = this;
         _components.Add(c);
+        host.NoteHierarchyChanged();
         c.OnAttachedInternal();
         if (runLifecycle && c is Behaviour b && IsLive && _activeInHierarchy) host.Lifecycle.Activate(b);
     }

@@ -160,6 +160,7 @@ public sealed class Lifecycle
     {
         if (target.IsDestroyed) return;
         target.IsDestroyPending = true;
+        _host.NoteHierarchyChanged();
         switch (target)
         {
             case GameObject go:

@@ -52,6 +52,7 @@ public sealed class Transform : Component
         if (_parent is null) return;
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        gameObject.host.NoteHierarchyChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -208,6 +209,7 @@ public sealed class Transform : Component
         else gameObject.OnLeavingRoot();
         _parent = newParent;
         if (newParent is not null) newParent._children.Add(this);
+        gameObject.host.NoteHierarchyChanged();
         if (worldPositionStays)
         {
             if (newParent is null)
@@ -234,7 +236,11 @@ public sealed class Transform : Component
 
     internal List<Transform> ChildList => _children;
 
-    internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+    internal void DetachChildForDestroy(Transform child)
+    {
+        _children.Remove(child);
+        gameObject.host.NoteHierarchyChanged();
+    }
 
     internal void CopyLocalFrom(Transform other)
     {

@@ -76,6 +76,14 @@ public sealed class GameHost : IDisposable
     /// <summary>Makes this game the current one of the calling thread.</summary>
     public void MakeCurrent() => _current = this;
 
+    /// <summary>
+    /// Rises whenever the shape of any object tree changes (a parent, a sibling order, a component
+    /// added or destroyed). Caches of tree walks (the UI's draw order) compare it instead of walking.
+    /// </summary>
+    public int hierarchyVersion { get; private set; }
+
+    internal void NoteHierarchyChanged() => hierarchyVersion++;
+
     public void AddSystem(IEngineSystem system) => _systems.Add(system);
 
     public T? GetSystem<T>() where T : class, IEngineSystem

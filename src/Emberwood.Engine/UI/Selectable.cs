@@ -1,0 +1,84 @@
+using Emberwood.Engine.Core;
+
+namespace Emberwood.Engine.UI;
+
+/// <summary>
+/// A control the player presses: it can be made non-interactable, it becomes the event system's
+/// selection when pressed, and it tints its target graphic for the normal, highlighted, pressed
+/// and disabled states.
+/// </summary>
+public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+{
+    private bool _interactable = true;
+
+    /// <summary>The graphic that shows the state; by default the first graphic on the same object.</summary>
+    public Graphic? targetGraphic;
+
+    public ColorBlock colors = ColorBlock.defaultColorBlock;
+
+    [NonSerialized] private bool _pressed;
+    [NonSerialized] private bool _hovered;
+
+    public bool interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable == value) return;
+            _interactable = value;
+            if (!value) _pressed = false;
+            ApplyTint();
+        }
+    }
+
+    /// <summary>Whether it takes input now: interactable, active and enabled.</summary>
+    public bool IsInteractable() => _interactable && isActiveAndEnabled;
+
+    protected bool isPressed => _pressed;
+
+    protected internal override void Awake() => targetGraphic ??= GetComponent<Graphic>();
+
+    protected internal override void OnEnable() => ApplyTint();
+
+    protected internal override void OnDisable()
+    {
+        _pressed = false;
+        _hovered = false;
+        if (targetGraphic is not null) targetGraphic.tintColor = colors.normalColor;
+    }
+
+    public virtual void OnPointerDown(PointerEventData eventData)
+    {
+        if (!IsInteractable()) return;
+        eventData.eventSystem?.SetSelectedGameObject(gameObject);
+        _pressed = true;
+        ApplyTint();
+    }
+
+    public virtual void OnPointerUp(PointerEventData eventData)
+    {
+        _pressed = false;
+        ApplyTint();
+    }
+
+    public virtual void OnPointerEnter(PointerEventData eventData)
+    {
+        _hovered = true;
+        ApplyTint();
+    }
+
+    public virtual void OnPointerExit(PointerEventData eventData)
+    {
+        _hovered = false;
+        ApplyTint();
+    }
+
+    private void ApplyTint()
+    {
+        if (targetGraphic is null) return;
+        targetGraphic.tintColor = !_interactable ? colors.disabledColor
+            : _pressed ? colors.pressedColor
+            : _hovered ? colors.highlightedColor
+            : colors.normalColor;
+    }
+}
