@@ -1,0 +1,15 @@
+namespace Emberwood.Engine.Tweening;
+
+public enum Ease
+{
+    Linear,
+    InSine,
+    OutSine,
+    InOutSine,
+    InQuad,
+    OutQuad,
+    InOutQuad,
+    InExpo,
+    OutExpo,
+    InOutExpo,
+}

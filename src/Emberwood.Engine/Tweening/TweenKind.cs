@@ -1,0 +1,9 @@
+namespace Emberwood.Engine.Tweening;
+
+internal enum TweenKind
+{
+    Move,
+    MoveY,
+    Scale,
+    PunchScale,
+}

@@ -1,0 +1,153 @@
+using Emberwood.Engine.Hosting;
+using Emberwood.Engine.Input;
+using Emberwood.Engine.Mathematics;
+
+namespace Emberwood.Engine.VirtualInput;
+
+/// <summary>
+/// The named axes and buttons of one running game, fed by on-screen controls (a joystick, action
+/// buttons) and by bound keys. Asking for a name that nothing registered yet makes it, at rest, so
+/// readers and controls need not start in any order.
+/// </summary>
+public sealed class VirtualInput : IEngineSystem
+{
+    private readonly GameHost _host;
+    private readonly Dictionary<string, VirtualAxis> _axes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, VirtualButton> _buttons = new(StringComparer.Ordinal);
+    private readonly List<KeyAxisBinding> _keyAxes = new();
+    private readonly List<KeyButtonBinding> _keyButtons = new();
+    private readonly Func<int> _frame;
+
+    private VirtualInput(GameHost host)
+    {
+        _host = host;
+        _frame = () => _host.Time.frameCount;
+    }
+
+    /// <summary>The virtual input of a game, made and registered with it on first use.</summary>
+    public static VirtualInput Of(GameHost host)
+    {
+        var existing = host.GetSystem<VirtualInput>();
+        if (existing is not null) return existing;
+        var created = new VirtualInput(host);
+        host.AddSystem(created);
+        return created;
+    }
+
+    /// <summary>How fast a key-driven axis moves towards its keys (units a second).</summary>
+    public float keySensitivity { get; set; } = 3f;
+
+    /// <summary>How fast a key-driven axis falls back to 0 when the keys are let go.</summary>
+    public float keyGravity { get; set; } = 3f;
+
+    public IReadOnlyList<KeyAxisBinding> axisBindings => _keyAxes;
+
+    public IReadOnlyList<KeyButtonBinding> buttonBindings => _keyButtons;
+
+    public VirtualAxis RegisterAxis(string name)
+    {
+        if (!_axes.TryGetValue(name, out var axis))
+        {
+            axis = new VirtualAxis(name);
+            _axes.Add(name, axis);
+        }
+        return axis;
+    }
+
+    public VirtualButton RegisterButton(string name)
+    {
+        if (!_buttons.TryGetValue(name, out var button))
+        {
+            button = new VirtualButton(name, _frame);
+            _buttons.Add(name, button);
+        }
+        return button;
+    }
+
+    public bool AxisExists(string name) => _axes.ContainsKey(name);
+
+    public bool ButtonExists(string name) => _buttons.ContainsKey(name);
+
+    public float GetAxis(string name) => RegisterAxis(name).GetValue;
+
+    public float GetAxisRaw(string name) => RegisterAxis(name).GetValueRaw;
+
+    public bool GetButton(string name) => RegisterButton(name).GetButton;
+
+    public bool GetButtonDown(string name) => RegisterButton(name).GetButtonDown;
+
+    public bool GetButtonUp(string name) => RegisterButton(name).GetButtonUp;
+
+    public void SetAxis(string name, float value) => RegisterAxis(name).Update(value);
+
+    public void SetAxisZero(string name) => RegisterAxis(name).Update(0f);
+
+    public void SetButtonDown(string name) => RegisterButton(name).Pressed();
+
+    public void SetButtonUp(string name) => RegisterButton(name).Released();
+
+    /// <summary>Binds two keys to an axis (−1 and +1).</summary>
+    public void BindAxis(string axisName, KeyCode negative, KeyCode positive) =>
+        _keyAxes.Add(new KeyAxisBinding(negative, positive, RegisterAxis(axisName)));
+
+    /// <summary>Binds a key to a button; several keys may hold one button.</summary>
+    public void BindButton(string buttonName, KeyCode key) => _keyButtons.Add(new KeyButtonBinding(key, RegisterButton(buttonName)));
+
+    public void ClearBindings()
+    {
+        _keyAxes.Clear();
+        _keyButtons.Clear();
+    }
+
+    void IEngineSystem.EarlyUpdate()
+    {
+        var input = _host.Input;
+        var dt = _host.Time.unscaledDeltaTime;
+        foreach (var axis in _axes.Values)
+        {
+            axis.KeyRaw = 0f;
+        }
+        for (var i = 0; i < _keyAxes.Count; i++)
+        {
+            var b = _keyAxes[i];
+            if (input.GetKey(b.negative)) b.axis.KeyRaw -= 1f;
+            if (input.GetKey(b.positive)) b.axis.KeyRaw += 1f;
+        }
+        for (var i = 0; i < _keyAxes.Count; i++)
+        {
+            var axis = _keyAxes[i].axis;
+            axis.KeyRaw = Math.Clamp(axis.KeyRaw, -1f, 1f);
+            if (i > 0 && ContainsBefore(i, axis)) continue;
+            var target = axis.KeyRaw;
+            var current = axis.KeyValue;
+            // Reversing snaps through zero so a change of direction answers at once.
+            if (target != 0f && MathF.Sign(target) != MathF.Sign(current)) current = 0f;
+            var rate = target == 0f ? keyGravity : keySensitivity;
+            axis.KeyValue = Mathf.MoveTowards(current, target, rate * dt);
+        }
+        // A button bound to several keys is held while any of them is.
+        for (var i = 0; i < _keyButtons.Count; i++)
+        {
+            var b = _keyButtons[i];
+            if (i > 0 && ButtonBefore(i, b.button)) continue;
+            var down = false;
+            for (var j = i; j < _keyButtons.Count; j++)
+                if (ReferenceEquals(_keyButtons[j].button, b.button) && input.GetKey(_keyButtons[j].key)) down = true;
+            b.button.SetKey(down);
+        }
+    }
+
+    private bool ContainsBefore(int index, VirtualAxis axis)
+    {
+        for (var i = 0; i < index; i++)
+            if (ReferenceEquals(_keyAxes[i].axis, axis)) return true;
+        return false;
+    }
+
+    private bool ButtonBefore(int index, VirtualButton button)
+    {
+        for (var i = 0; i < index; i++)
+            if (ReferenceEquals(_keyButtons[i].button, button)) return true;
+        return false;
+    }
+}
