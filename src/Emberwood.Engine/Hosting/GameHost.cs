@@ -102,12 +102,12 @@ public sealed class GameHost : IDisposable
         Time.BeginFrame(unscaledDeltaTime);
         RunFixedSteps();
         Lifecycle.RunStarts();
-        foreach (var s in _systems) Guard(s, static x => x.EarlyUpdate());
+        RunSystems(static x => x.EarlyUpdate());
         Lifecycle.RunUpdate();
-        foreach (var s in _systems) Guard(s, static x => x.Update());
+        RunSystems(static x => x.Update());
         Scheduler.RunDue();
         Lifecycle.RunLateUpdate();
-        foreach (var s in _systems) Guard(s, static x => x.LateUpdate());
+        RunSystems(static x => x.LateUpdate());
         Lifecycle.FlushDestroyed();
         Scenes.Process();
         var now = Time.unscaledTimeAsDouble;
@@ -123,7 +123,7 @@ public sealed class GameHost : IDisposable
             Time.FixedAccumulator -= step;
             Time.inFixedTimeStep = true;
             Lifecycle.RunFixedUpdate();
-            foreach (var s in _systems) GuardFixedStep(s, step);
+            for (var i = 0; i < _systems.Count; i++) GuardFixedStep(_systems[i], step);
             Time.AdvanceFixed();
             Time.inFixedTimeStep = false;
         }
@@ -141,6 +141,13 @@ public sealed class GameHost : IDisposable
         {
             Log.Exception(e, s.GetType().Name);
         }
+    }
+
+    // By index: a system may be made and added by code that another system is running (a click
+    // that starts the first tween); it joins the pass under way at its end.
+    private void RunSystems(Action<IEngineSystem> call)
+    {
+        for (var i = 0; i < _systems.Count; i++) Guard(_systems[i], call);
     }
 
     private void Guard(IEngineSystem s, Action<IEngineSystem> call)

@@ -60,6 +60,13 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    // A canvas built into a running scene is fitted to the screen at once, so positions read while
+    // building are already in screen pixels. A copy being made gets its rect from the template.
+    internal override void OnAttachedInternal()
+    {
+        if (!gameObject.IsTemplate) UpdateLayout(host.Input.screenSize);
+    }
+
     protected internal override void OnEnable()
     {
         if (!isRootCanvas) return;

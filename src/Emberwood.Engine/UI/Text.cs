@@ -24,6 +24,7 @@ public class Text : Graphic
     public string font = "";
 
     [NonSerialized] private readonly List<TextLine> _lines = new();
+    [NonSerialized] private readonly List<(int start, int length, float width)> _breaks = new();
     [NonSerialized] private string? _laidText;
     [NonSerialized] private int _laidSize;
     [NonSerialized] private Rect _laidRect;
@@ -85,17 +86,16 @@ public class Text : Graphic
 
     private int CountLines()
     {
-        var n = 0;
-        Breaks(rectTransform.rect.width, measurer, (_, _, _) => n++);
-        return n;
+        Breaks(rectTransform.rect.width, measurer, _breaks);
+        return _breaks.Count;
     }
 
     private void Layout(Rect r, ITextMeasurer m)
     {
         _lines.Clear();
         var lineHeight = m.LineHeight(_fontSize) * lineSpacing;
-        var raw = new List<(int start, int length, float width)>();
-        Breaks(r.width, m, (s, l, w) => raw.Add((s, l, w)));
+        var raw = _breaks;
+        Breaks(r.width, m, raw);
         var shown = raw.Count;
         if (verticalOverflow == VerticalWrapMode.Truncate && lineHeight > 0)
             shown = Math.Min(shown, Math.Max((int)MathF.Floor(r.height / lineHeight + 1e-4f), 0));
@@ -122,8 +122,9 @@ public class Text : Graphic
     }
 
     /// <summary>Breaks the text into lines: at line breaks, and between words when wrapping.</summary>
-    private void Breaks(float maxWidth, ITextMeasurer m, Action<int, int, float> emit)
+    private void Breaks(float maxWidth, ITextMeasurer m, List<(int start, int length, float width)> emit)
     {
+        emit.Clear();
         var s = _text;
         var lineStart = 0;
         while (lineStart <= s.Length)
@@ -132,7 +133,7 @@ public class Text : Graphic
             if (end < 0) end = s.Length;
             var paragraphEnd = end > lineStart && s[end - 1] == '\r' ? end - 1 : end;
             if (horizontalOverflow == HorizontalWrapMode.Overflow || maxWidth <= 0)
-                emit(lineStart, paragraphEnd - lineStart, m.MeasureWidth(s.AsSpan(lineStart, paragraphEnd - lineStart), _fontSize));
+                emit.Add((lineStart, paragraphEnd - lineStart, m.MeasureWidth(s.AsSpan(lineStart, paragraphEnd - lineStart), _fontSize)));
             else
                 WrapParagraph(lineStart, paragraphEnd, maxWidth, m, emit);
             if (end >= s.Length) break;
@@ -140,12 +141,12 @@ public class Text : Graphic
         }
     }
 
-    private void WrapParagraph(int start, int end, float maxWidth, ITextMeasurer m, Action<int, int, float> emit)
+    private void WrapParagraph(int start, int end, float maxWidth, ITextMeasurer m, List<(int start, int length, float width)> emit)
     {
         var s = _text;
         if (start == end)
         {
-            emit(start, 0, 0f);
+            emit.Add((start, 0, 0f));
             return;
         }
         var lineStart = start;
@@ -171,7 +172,7 @@ public class Text : Graphic
             }
             var trimmed = lineEnd;
             while (trimmed > lineStart && s[trimmed - 1] == ' ') trimmed--;
-            emit(lineStart, trimmed - lineStart, m.MeasureWidth(s.AsSpan(lineStart, trimmed - lineStart), _fontSize));
+            emit.Add((lineStart, trimmed - lineStart, m.MeasureWidth(s.AsSpan(lineStart, trimmed - lineStart), _fontSize)));
             lineStart = lineEnd;
             while (lineStart < end && s[lineStart] == ' ') lineStart++;
         }
