@@ -1,4 +1,4 @@
-using System.Numerics;
+using Emberwood.Engine.Mathematics;
 
 namespace Emberwood.Engine.Rendering;
 
@@ -15,7 +15,7 @@ public sealed class Texture2D
         this.width = width;
         this.height = height;
         this.name = name;
-        pixels = new byte[width * height * 4];
+        pixels = new Color32[width * height];
     }
 
     public string name { get; set; }
@@ -24,42 +24,26 @@ public sealed class Texture2D
 
     public int height { get; }
 
-    /// <summary>RGBA bytes, <c>(y * width + x) * 4</c> for pixel (x, y), y = 0 the bottom row.</summary>
-    public byte[] pixels { get; }
+    /// <summary>Pixel (x, y) is at <c>y * width + x</c>, y = 0 the bottom row; four bytes each, RGBA.</summary>
+    public Color32[] pixels { get; }
 
     /// <summary>Rises with every <see cref="Apply"/>; writers change <see cref="pixels"/> freely and then apply.</summary>
     public int version { get; private set; }
 
-    /// <summary>Sets one pixel from a colour with channels 0–1 (clamped).</summary>
-    public void SetPixel(int x, int y, Vector4 color)
+    /// <summary>Sets one pixel; points outside the texture are ignored.</summary>
+    public void SetPixel(int x, int y, Color color)
     {
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
-        var i = (y * width + x) * 4;
-        pixels[i] = ToByte(color.X);
-        pixels[i + 1] = ToByte(color.Y);
-        pixels[i + 2] = ToByte(color.Z);
-        pixels[i + 3] = ToByte(color.W);
+        pixels[y * width + x] = color.ToColor32();
     }
 
-    public Vector4 GetPixel(int x, int y)
-    {
-        x = Math.Clamp(x, 0, width - 1);
-        y = Math.Clamp(y, 0, height - 1);
-        var i = (y * width + x) * 4;
-        return new Vector4(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) / 255f;
-    }
+    /// <summary>The pixel at (x, y), clamped to the edges.</summary>
+    public Color GetPixel(int x, int y) => pixels[Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)].ToColor();
 
-    /// <summary>Fills every pixel with one colour.</summary>
-    public void Fill(Vector4 color)
-    {
-        Span<byte> px = [ToByte(color.X), ToByte(color.Y), ToByte(color.Z), ToByte(color.W)];
-        for (var i = 0; i < pixels.Length; i += 4) px.CopyTo(pixels.AsSpan(i, 4));
-    }
+    public void Fill(Color color) => Array.Fill(pixels, color.ToColor32());
 
     /// <summary>Marks the pixels changed so renderers upload them again.</summary>
     public void Apply() => version++;
-
-    private static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
 
     public override string ToString() => $"{name} ({width}x{height})";
 }

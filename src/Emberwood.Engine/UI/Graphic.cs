@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberwood.Engine.Core;
+using Emberwood.Engine.Mathematics;
 
 namespace Emberwood.Engine.UI;
 
@@ -9,8 +10,7 @@ namespace Emberwood.Engine.UI;
 /// </summary>
 public abstract class Graphic : Behaviour
 {
-    /// <summary>RGBA, each 0–1.</summary>
-    public Vector4 color = Vector4.One;
+    public Color color = Color.white;
 
     /// <summary>Whether the pointer can hit this graphic (and so reach the handlers on it and its parents).</summary>
     public bool raycastTarget = true;
@@ -20,12 +20,12 @@ public abstract class Graphic : Behaviour
     [NonSerialized] private int _canvasStamp = -1;
 
     /// <summary>A multiplier that buttons use for their pressed and highlighted looks.</summary>
-    [NonSerialized] public Vector4 tintColor = Vector4.One;
+    [NonSerialized] public Color tintColor = Color.white;
 
     public RectTransform rectTransform => _rect ??= GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 
     /// <summary>The colour to draw with: <see cref="color"/> times the tint.</summary>
-    public Vector4 drawColor => color * tintColor;
+    public Color drawColor => color * tintColor;
 
     /// <summary>The topmost canvas above this graphic; null outside any canvas.</summary>
     public Canvas? canvas

@@ -30,7 +30,7 @@ internal static class ImageGeometry
         }
     }
 
-    private static void Quad(Rect r, Rect uv, Matrix4x4 m, Vector4 color, List<UiVertex> tris)
+    private static void Quad(Rect r, Rect uv, Matrix4x4 m, Color color, List<UiVertex> tris)
     {
         var a = V(new Vector2(r.xMin, r.yMin), new Vector2(uv.xMin, uv.yMin), m, color);
         var b = V(new Vector2(r.xMin, r.yMax), new Vector2(uv.xMin, uv.yMax), m, color);
@@ -40,7 +40,7 @@ internal static class ImageGeometry
         tris.Add(a); tris.Add(c); tris.Add(d);
     }
 
-    private static void Sliced(Rect r, Rect uv, Vector4 border, Vector2 spritePixels, Matrix4x4 m, Vector4 color, List<UiVertex> tris)
+    private static void Sliced(Rect r, Rect uv, Vector4 border, Vector2 spritePixels, Matrix4x4 m, Color color, List<UiVertex> tris)
     {
         // Borders keep their pixel size unless the rectangle is too small for both, then shrink together.
         var left = border.X;
@@ -63,7 +63,7 @@ internal static class ImageGeometry
         }
     }
 
-    private static void Filled(Image image, Rect r, Rect uv, Matrix4x4 m, Vector4 color, List<UiVertex> tris)
+    private static void Filled(Image image, Rect r, Rect uv, Matrix4x4 m, Color color, List<UiVertex> tris)
     {
         var f = image.fillAmount;
         if (f <= 0f) return;
@@ -87,7 +87,7 @@ internal static class ImageGeometry
         Radial(image, r, uv, m, color, tris);
     }
 
-    private static void Radial(Image image, Rect r, Rect uv, Matrix4x4 m, Vector4 color, List<UiVertex> tris)
+    private static void Radial(Image image, Rect r, Rect uv, Matrix4x4 m, Color color, List<UiVertex> tris)
     {
         var origin = image.fillOrigin & 3;
         Vector2 centre;
@@ -176,9 +176,9 @@ internal static class ImageGeometry
 
     private static Vector2 Normalized(Rect r, Vector2 p) => new((p.X - r.x) / r.width, (p.Y - r.y) / r.height);
 
-    private static UiVertex V(Vector2 local, Rect r, Rect uv, Matrix4x4 m, Vector4 color) =>
+    private static UiVertex V(Vector2 local, Rect r, Rect uv, Matrix4x4 m, Color color) =>
         V(local, uv.PointAt(Normalized(r, local)), m, color);
 
-    private static UiVertex V(Vector2 local, Vector2 texcoord, Matrix4x4 m, Vector4 color) =>
+    private static UiVertex V(Vector2 local, Vector2 texcoord, Matrix4x4 m, Color color) =>
         new(Vector2.Transform(local, m), texcoord, color);
 }

@@ -14,8 +14,8 @@ public sealed class ScreenTexture : Behaviour
 {
     public Texture2D? texture;
 
-    /// <summary>RGBA, each 0–1; 0.5 grey draws the texture unchanged, as the legacy element did.</summary>
-    public Vector4 color = new(0.5f, 0.5f, 0.5f, 0.5f);
+    /// <summary>0.5 grey draws the texture unchanged, as the legacy element did; a renderer doubles it.</summary>
+    public Color color = new(0.5f, 0.5f, 0.5f, 0.5f);
 
     /// <summary>Offset and size in pixels around the object's screen point.</summary>
     public Rect pixelInset;

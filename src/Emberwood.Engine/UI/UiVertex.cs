@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberwood.Engine.Mathematics;
 
 namespace Emberwood.Engine.UI;
 
@@ -7,9 +8,9 @@ public struct UiVertex
 {
     public Vector2 position;
     public Vector2 uv;
-    public Vector4 color;
+    public Color color;
 
-    public UiVertex(Vector2 position, Vector2 uv, Vector4 color)
+    public UiVertex(Vector2 position, Vector2 uv, Color color)
     {
         this.position = position;
         this.uv = uv;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.UI;
 
 namespace Emberwood.Engine.Tests.UI;
@@ -111,13 +112,13 @@ public class EventSystemTests
         ui.Game.Step();
         ui.Game.Input.TouchDown(1, AtB);
         ui.Game.Step();
-        Assert.Equal(new Vector4(0.78f, 0.78f, 0.78f, 1f), b.targetGraphic!.tintColor);
+        Assert.Equal(b.colors.pressedColor, b.targetGraphic!.tintColor);
         ui.Game.Input.TouchUp(1);
         ui.Game.Step();
         ui.Game.Input.TouchUp(0);
         ui.Game.Step();
 
         Assert.Equal(new[] { "B", "A" }, log);
-        Assert.Equal(Vector4.One, b.targetGraphic.tintColor);
+        Assert.Equal(Color.white, b.targetGraphic.tintColor);
     }
 }
