@@ -21,14 +21,7 @@ public sealed class TweenSystem : IEngineSystem
     private TweenSystem(GameHost host) => _host = host;
 
     /// <summary>The tween system of a game, made and registered with it on first use.</summary>
-    public static TweenSystem Of(GameHost host)
-    {
-        var existing = host.GetSystem<TweenSystem>();
-        if (existing is not null) return existing;
-        var created = new TweenSystem(host);
-        host.AddSystem(created);
-        return created;
-    }
+    public static TweenSystem Of(GameHost host) => host.GetOrAddSystem(static h => new TweenSystem(h));
 
     public int activeCount => _active.Count;
 

@@ -37,14 +37,7 @@ public sealed class EventSystem : IEngineSystem
     private EventSystem(GameHost host) => _host = host;
 
     /// <summary>The event system of a game, made and registered with it on first use.</summary>
-    public static EventSystem Of(GameHost host)
-    {
-        var existing = host.GetSystem<EventSystem>();
-        if (existing is not null) return existing;
-        var created = new EventSystem(host);
-        host.AddSystem(created);
-        return created;
-    }
+    public static EventSystem Of(GameHost host) => host.GetOrAddSystem(static h => new EventSystem(h));
 
     public GameHost host => _host;
 

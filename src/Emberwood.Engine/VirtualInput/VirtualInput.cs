@@ -25,14 +25,7 @@ public sealed class VirtualInput : IEngineSystem
     }
 
     /// <summary>The virtual input of a game, made and registered with it on first use.</summary>
-    public static VirtualInput Of(GameHost host)
-    {
-        var existing = host.GetSystem<VirtualInput>();
-        if (existing is not null) return existing;
-        var created = new VirtualInput(host);
-        host.AddSystem(created);
-        return created;
-    }
+    public static VirtualInput Of(GameHost host) => host.GetOrAddSystem(static h => new VirtualInput(h));
 
     /// <summary>How fast a key-driven axis moves towards its keys (units a second).</summary>
     public float keySensitivity { get; set; } = 3f;
