@@ -93,16 +93,6 @@ public sealed class GameHost : IDisposable
         return null;
     }
 
-    /// <summary>The game's system of a type, made with the factory and added on first use.</summary>
-    public T GetOrAddSystem<T>(Func<GameHost, T> create) where T : class, IEngineSystem
-    {
-        var existing = GetSystem<T>();
-        if (existing is not null) return existing;
-        var made = create(this);
-        AddSystem(made);
-        return made;
-    }
-
     /// <summary>Runs one frame of the given real length, in the engine's fixed order.</summary>
     public void Tick(float unscaledDeltaTime)
     {

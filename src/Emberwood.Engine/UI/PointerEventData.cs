@@ -70,8 +70,6 @@ public sealed class PointerEventData
 
     public bool IsPointerMoving() => delta.LengthSquared() > 0f;
 
-    public GameObject? enterEventCamera => null;
-
     public override string ToString() => $"pointer {pointerId} at {position} press {pointerPress?.name ?? "-"} drag {pointerDrag?.name ?? "-"}";
 
     // Per-pointer bookkeeping of the event system.
