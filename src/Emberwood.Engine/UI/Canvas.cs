@@ -64,7 +64,7 @@ public sealed class Canvas : Behaviour
     // building are already in screen pixels. A copy being made gets its rect from the template.
     internal override void OnAttachedInternal()
     {
-        if (!gameObject.IsTemplate) UpdateLayout(host.Input.screenSize);
+        if (!gameObject.IsTemplate && isRootCanvas) UpdateLayout(host.Input.screenSize);
     }
 
     protected internal override void OnEnable()

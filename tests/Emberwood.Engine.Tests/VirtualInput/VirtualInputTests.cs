@@ -145,4 +145,30 @@ public class VirtualInputTests
         Assert.Equal(0.5f, input.GetAxis("Look Y"), 4);
         Assert.Equal(0f, input.GetAxis("Horizontal"));
     }
+
+    [Fact]
+    public void Touch_button_holds_its_virtual_button_while_pressed_and_lets_go_when_hidden()
+    {
+        using var ui = new UiScene();
+        TouchButton jump = null!;
+        ui.Build((s, _) =>
+        {
+            jump = s.Box("jump", Rest, new Vector2(80, 80)).gameObject.AddComponent<TouchButton>();
+            jump.buttonName = "Jump";
+        });
+        var input = VirtualInputSystem.Of(ui.Game.Host);
+
+        ui.Game.Input.TouchDown(3, Rest);
+        ui.Game.Step();
+        ui.Game.Step();
+        Assert.True(input.GetButtonDown("Jump"));
+        ui.Game.Step();
+        Assert.True(input.GetButton("Jump"));
+        Assert.False(input.GetButtonDown("Jump"));
+
+        jump.gameObject.SetActive(false);
+        ui.Game.Step();
+        Assert.True(input.GetButtonUp("Jump"));
+        Assert.False(input.GetButton("Jump"));
+    }
 }
