@@ -171,6 +171,8 @@ public sealed class EventSystem : IEngineSystem
     private void Process(PointerEventData data, bool pressed, bool released, bool hover)
     {
         data.Reset();
+        // A new press on a pointer still held (its end was never reported) ends the old press first.
+        if (pressed && data.Pressed) Release(data);
         var needsRaycast = pressed || released || data.Pressed || data.IsPointerMoving() || _lastHoverVersion != _host.hierarchyVersion;
         if (needsRaycast)
         {
