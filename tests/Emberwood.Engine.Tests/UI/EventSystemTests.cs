@@ -121,4 +121,30 @@ public class EventSystemTests
         Assert.Equal(new[] { "B", "A" }, log);
         Assert.Equal(Color.white, b.targetGraphic.tintColor);
     }
+
+    [Fact]
+    public void A_copied_button_is_laid_out_hit_and_wired_on_its_own()
+    {
+        using var ui = new UiScene();
+        Button template = null!;
+        ui.Build((s, _) =>
+        {
+            template = s.Box("item", AtA, new Vector2(100, 100)).gameObject.AddComponent<Button>();
+            s.Box("icon", new Vector2(50, 50), new Vector2(40, 40), template.transform);
+        });
+        var log = new List<string>();
+        template.onClick.AddListener(() => log.Add("template"));
+
+        var copy = ui.Game.Host.Instantiate(template, ui.Canvas.transform);
+        copy.GetComponent<RectTransform>()!.anchoredPosition = AtB;
+        copy.onClick.AddListener(() => log.Add("copy"));
+        ui.Game.Step();
+
+        Assert.Same(copy.GetComponent<Image>(), copy.targetGraphic);
+        Assert.Equal(new Vector3(AtB, 0), copy.transform.GetChild(0).position);
+        ui.Press(AtB);
+        ui.Release(AtB);
+        Assert.Same(copy.gameObject, ui.Events.currentSelectedGameObject);
+        Assert.Equal(new[] { "copy" }, log);
+    }
 }
