@@ -19,6 +19,13 @@ public sealed class Transform : Component
     private bool _dirty = true;
     private int _version;
 
+    /// <summary>
+    /// Engine services that index objects by pose (the physics grid) listen here, so they touch
+    /// only what moved instead of scanning everything each frame. Called on every pose change,
+    /// including those that reach this transform through a parent.
+    /// </summary>
+    internal Action? PoseChanged;
+
     public Transform? parent
     {
         get => _parent;
@@ -256,6 +263,7 @@ public sealed class Transform : Component
     {
         hasChanged = true;
         _version++;
+        PoseChanged?.Invoke();
         _dirty = true;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Emberwood.Engine.Mathematics;
+
+namespace Emberwood.Engine.Physics;
+
+/// <summary>
+/// An upright capsule moved by code, not by the simulation: <see cref="Move"/> slides it along
+/// walls, climbs slopes up to <see cref="slopeLimit"/> and steps up ledges up to
+/// <see cref="stepOffset"/>, against every solid collider and terrain. Rays and bodies meet it as
+/// a capsule collider.
+/// </summary>
+public sealed class CharacterController : Collider
+{
+    private Vector3 _center;
+    private float _radius = 0.5f;
+    private float _height = 2f;
+    private Vector3 _a;
+    private Vector3 _b;
+    private float _worldRadius;
+    private readonly List<ContactPoint> _contacts = new();
+
+    public Vector3 center
+    {
+        get => _center;
+        set { _center = value; ShapeChanged(); }
+    }
+
+    public float radius
+    {
+        get => _radius;
+        set { _radius = MathF.Max(0.01f, value); ShapeChanged(); }
+    }
+
+    /// <summary>Total height including both caps.</summary>
+    public float height
+    {
+        get => _height;
+        set { _height = MathF.Max(0f, value); ShapeChanged(); }
+    }
+
+    /// <summary>Steepest ground, in degrees from flat, the controller treats as floor.</summary>
+    public float slopeLimit { get; set; } = 45f;
+
+    /// <summary>Tallest ledge, in metres, the controller steps onto while walking on the ground.</summary>
+    public float stepOffset { get; set; } = 0.3f;
+
+    /// <summary>Contact slack: surfaces this close count as touched.</summary>
+    public float skinWidth { get; set; } = 0.08f;
+
+    /// <summary>Moves shorter than this are ignored.</summary>
+    public float minMoveDistance { get; set; } = 0.001f;
+
+    /// <summary>Whether other movers collide with this one; the controller itself always collides.</summary>
+    public bool detectCollisions { get; set; } = true;
+
+    /// <summary>Touched walkable ground during the last move.</summary>
+    public bool isGrounded { get; private set; }
+
+    /// <summary>World velocity of the last move (distance actually travelled over the frame's time).</summary>
+    public Vector3 velocity { get; private set; }
+
+    public CollisionFlags collisionFlags { get; private set; }
+
+    internal Vector3 PointA => _a;
+
+    internal Vector3 PointB => _b;
+
+    internal float WorldRadius => _worldRadius;
+
+    private protected override Bounds RebuildShape()
+    {
+        var t = transform;
+        var s = Vector3.Abs(t.lossyScale);
+        _worldRadius = _radius * MathF.Max(s.X, s.Z);
+        var half = MathF.Max(_height * s.Y * 0.5f - _worldRadius, 0f);
+        var c = t.position + _center * s;
+        _a = c - new Vector3(0f, half, 0f);
+        _b = c + new Vector3(0f, half, 0f);
+        var r = new Vector3(_worldRadius);
+        return Bounds.FromMinMax(_a - r, _b + r);
+    }
+
+    internal override bool IntersectRay(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    {
+        normal = Vector3.Zero;
+        if (!ShapeMath.RayCapsule(origin, direction, _a, _b, _worldRadius, out distance)) return false;
+        var p = origin + direction * distance;
+        normal = Mathf.NormalizeSafe(p - ShapeMath.ClosestPointOnSegment(_a, _b, p));
+        return true;
+    }
+
+    private protected override Vector3 ClosestPointOnShape(Vector3 p)
+    {
+        var s = ShapeMath.ClosestPointOnSegment(_a, _b, p);
+        var d = p - s;
+        var len2 = d.LengthSquared();
+        return len2 <= _worldRadius * _worldRadius ? p : s + d / MathF.Sqrt(len2) * _worldRadius;
+    }
+
+    private protected override void PushOut(Vector3 p, out Vector3 normal, out float depth)
+    {
+        var s = ShapeMath.ClosestPointOnSegment(_a, _b, p);
+        var d = p - s;
+        var len = d.Length();
+        normal = len > 1e-6f ? d / len : Vector3.UnitX;
+        depth = _worldRadius - len;
+    }
+
+    internal override bool CapsuleContact(Vector3 a, Vector3 b, float r, out Vector3 normal, out float depth)
+    {
+        if (!detectCollisions)
+        {
+            normal = Vector3.Zero;
+            depth = 0f;
+            return false;
+        }
+        ShapeMath.ClosestPointsSegments(a, b, _a, _b, out var c1, out var c2);
+        return ShapeMath.SegmentSphereContact(c1, c1, r, c2, _worldRadius, out normal, out depth);
+    }
+
+    /// <summary>Moves with gravity at a horizontal speed (m/s, Y ignored) for this frame.</summary>
+    public bool SimpleMove(Vector3 speed)
+    {
+        var dt = host.Time.deltaTime;
+        var fall = velocity.Y + host.Physics().gravity.Y * dt;
+        if (isGrounded) fall = MathF.Min(fall, 0f);
+        Move(new Vector3(speed.X, 0f, speed.Z) * dt + new Vector3(0f, fall * dt, 0f));
+        return isGrounded;
+    }
+
+    /// <summary>Moves by a displacement, colliding with the world; returns which sides touched something.</summary>
+    public CollisionFlags Move(Vector3 motion)
+    {
+        var world = World;
+        if (world is null || Slot < 0)
+        {
+            Log.Warning($"CharacterController.Move called on inactive controller {gameObject.name}.");
+            return CollisionFlags.None;
+        }
+        var start = transform.position;
+        if (motion.LengthSquared() < minMoveDistance * minMoveDistance || !float.IsFinite(motion.X + motion.Y + motion.Z))
+        {
+            velocity = Vector3.Zero;
+            return collisionFlags;
+        }
+        world.SyncTransforms();
+        EnsureShape();
+        var offA = _a - start;
+        var offB = _b - start;
+        var cosLimit = MathF.Cos(Math.Clamp(slopeLimit, 0f, 90f) * Mathf.Deg2Rad) - 1e-4f;
+
+        var horizontal = new Vector3(motion.X, 0f, motion.Z);
+        var flags = CollisionFlags.None;
+        var pos = Sweep(world, start, horizontal, offA, offB, cosLimit, ref flags);
+        if ((flags & CollisionFlags.Sides) != 0 && isGrounded && stepOffset > 0f && horizontal.LengthSquared() > 1e-10f)
+        {
+            // Blocked while walking: try the same step lifted by the step offset, then set down.
+            var stepFlags = CollisionFlags.None;
+            var up = Sweep(world, start, new Vector3(0f, stepOffset, 0f), offA, offB, cosLimit, ref stepFlags);
+            var across = Sweep(world, up, horizontal, offA, offB, cosLimit, ref stepFlags);
+            var downFlags = CollisionFlags.None;
+            var down = Sweep(world, across, new Vector3(0f, -(up.Y - start.Y) - skinWidth, 0f), offA, offB, cosLimit, ref downFlags);
+            var plain = Horizontal(pos - start).LengthSquared();
+            var stepped = Horizontal(down - start).LengthSquared();
+            if ((downFlags & CollisionFlags.Below) != 0 && (stepFlags & CollisionFlags.Above) == 0 && stepped > plain + 1e-8f)
+            {
+                pos = down;
+                flags = (flags & ~CollisionFlags.Sides) | CollisionFlags.Below | (stepFlags & CollisionFlags.Sides);
+            }
+        }
+        pos = Sweep(world, pos, new Vector3(0f, motion.Y, 0f), offA, offB, cosLimit, ref flags);
+
+        transform.position = pos;
+        var dt = host.Time.deltaTime;
+        velocity = dt > 0f ? (pos - start) / dt : Vector3.Zero;
+        collisionFlags = flags;
+        isGrounded = (flags & CollisionFlags.Below) != 0;
+        return flags;
+    }
+
+    private static Vector3 Horizontal(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private Vector3 Sweep(PhysicsWorld world, Vector3 pos, Vector3 delta, Vector3 offA, Vector3 offB, float cosLimit, ref CollisionFlags flags)
+    {
+        var length = delta.Length();
+        if (length < 1e-7f)
+        {
+            return Resolve(world, pos, offA, offB, cosLimit, ref flags);
+        }
+        var steps = Math.Clamp((int)MathF.Ceiling(length / (_worldRadius * 0.5f)), 1, 64);
+        var step = delta / steps;
+        for (var i = 0; i < steps; i++) pos = Resolve(world, pos + step, offA, offB, cosLimit, ref flags);
+        return pos;
+    }
+
+    /// <summary>
+    /// Pushes the capsule out of what it overlaps. Floor is left vertically (no sliding down a
+    /// walkable slope), walls and too-steep ground horizontally (no climbing them), ceilings
+    /// along their normal.
+    /// </summary>
+    private Vector3 Resolve(PhysicsWorld world, Vector3 pos, Vector3 offA, Vector3 offB, float cosLimit, ref CollisionFlags flags)
+    {
+        for (var iteration = 0; iteration < 4; iteration++)
+        {
+            world.FindContacts(this, attachedRigidbody, gameObject.layer, pos + offA, pos + offB, _worldRadius, _contacts);
+            if (_contacts.Count == 0) break;
+            foreach (var c in _contacts)
+            {
+                var n = c.Normal;
+                if (n.Y >= cosLimit && n.Y > 1e-3f)
+                {
+                    pos.Y += MathF.Min(c.Depth / n.Y, c.Depth * 4f);
+                    flags |= CollisionFlags.Below;
+                }
+                else if (n.Y < -0.3f)
+                {
+                    pos += n * c.Depth;
+                    flags |= CollisionFlags.Above;
+                }
+                else
+                {
+                    var h = new Vector3(n.X, 0f, n.Z);
+                    var hl = h.Length();
+                    if (hl > 1e-4f) pos += h / hl * MathF.Min(c.Depth / hl, c.Depth * 4f);
+                    else pos += n * c.Depth;
+                    flags |= CollisionFlags.Sides;
+                }
+            }
+        }
+        return pos;
+    }
+}
