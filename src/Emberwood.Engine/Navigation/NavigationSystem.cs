@@ -1,0 +1,95 @@
+using System.Numerics;
+using Emberwood.Engine.Hosting;
+using Emberwood.Engine.Physics;
+
+namespace Emberwood.Engine.Navigation;
+
+/// <summary>
+/// The walkable grid of one running game, its path planner and its agents, which it moves once
+/// per frame after the behaviours' Update. Reach it with <c>host.Navigation()</c>.
+/// </summary>
+public sealed class NavigationSystem : IEngineSystem
+{
+    public const int AllAreas = -1;
+
+    private readonly GameHost _host;
+    private readonly List<NavMeshAgent> _agents = new();
+
+    public NavigationSystem(GameHost host) => _host = host;
+
+    /// <summary>The baked grid; without one, queries find nothing and agents stand still.</summary>
+    public NavGrid? grid { get; set; }
+
+    public NavPathfinder pathfinder { get; } = new();
+
+    public int agentCount => _agents.Count;
+
+    /// <summary>Bakes the grid from the game's physics world and makes it the current one.</summary>
+    public NavGrid Bake(NavBakeSettings? settings = null)
+    {
+        grid = NavGrid.Bake(_host.Physics(), settings ?? new NavBakeSettings());
+        foreach (var a in _agents) a.OnGridChanged();
+        return grid;
+    }
+
+    public bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask)
+    {
+        hit = default;
+        return grid is not null && grid.SamplePosition(sourcePosition, out hit, maxDistance, areaMask);
+    }
+
+    /// <summary>Plans a path; false when there is no grid or the start is not on it.</summary>
+    public bool CalculatePath(Vector3 sourcePosition, Vector3 targetPosition, int areaMask, List<Vector3> corners, out NavMeshPathStatus status)
+    {
+        ArgumentNullException.ThrowIfNull(corners);
+        corners.Clear();
+        status = NavMeshPathStatus.PathInvalid;
+        if (grid is null) return false;
+        status = pathfinder.FindPath(grid, sourcePosition, targetPosition, areaMask, corners);
+        return status != NavMeshPathStatus.PathInvalid;
+    }
+
+    internal void Add(NavMeshAgent agent)
+    {
+        if (!_agents.Contains(agent)) _agents.Add(agent);
+    }
+
+    internal void Remove(NavMeshAgent agent) => _agents.Remove(agent);
+
+    void IEngineSystem.Update() => Step(_host.Time.deltaTime);
+
+    /// <summary>Moves every agent by one frame of the given length, then pushes overlapping agents apart.</summary>
+    public void Step(float dt)
+    {
+        if (grid is null || dt <= 0f) return;
+        for (var i = 0; i < _agents.Count; i++) _agents[i].Step(grid, dt);
+        Separate(grid);
+    }
+
+    /// <summary>Crude crowd avoidance: agents closer than their radii are moved apart, each by half the overlap.</summary>
+    private void Separate(NavGrid g)
+    {
+        var n = _agents.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var a = _agents[i];
+            if (!a.updatePosition) continue;
+            for (var j = i + 1; j < n; j++)
+            {
+                var b = _agents[j];
+                if (!b.updatePosition) continue;
+                var pa = a.transform.position;
+                var pb = b.transform.position;
+                var d = new Vector2(pb.X - pa.X, pb.Z - pa.Z);
+                var reach = a.radius + b.radius;
+                var dist2 = d.LengthSquared();
+                if (dist2 >= reach * reach) continue;
+                var dist = MathF.Sqrt(dist2);
+                var dir = dist > 1e-4f ? d / dist : new Vector2(1f, 0f);
+                var push = (reach - dist) * 0.5f;
+                a.Nudge(g, new Vector3(-dir.X * push, 0f, -dir.Y * push));
+                b.Nudge(g, new Vector3(dir.X * push, 0f, dir.Y * push));
+            }
+        }
+    }
+}
