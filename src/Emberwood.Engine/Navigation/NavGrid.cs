@@ -247,7 +247,7 @@ public sealed class NavGrid
                 foreach (var c in candidates)
                 {
                     if (!IsObstacle(c, settings.obstacleMask)) continue;
-                    if (c.CapsuleContact(a, b, r, out _, out _))
+                    if (c.Overlaps(a, b, r))
                     {
                         walkable = false;
                         break;

@@ -100,6 +100,17 @@ public sealed class BoxCollider : Collider
         return _worldCenter + Vector3.Transform(local, _rotation);
     }
 
+    private protected override bool IsEdge(Vector3 surfacePoint)
+    {
+        var local = Vector3.Abs(Vector3.Transform(surfacePoint - _worldCenter, _inverse));
+        var tol = 1e-4f + 1e-4f * MathF.Max(_half.X, MathF.Max(_half.Y, _half.Z));
+        var onFaces = 0;
+        if (local.X >= _half.X - tol) onFaces++;
+        if (local.Y >= _half.Y - tol) onFaces++;
+        if (local.Z >= _half.Z - tol) onFaces++;
+        return onFaces >= 2;
+    }
+
     private protected override void PushOut(Vector3 p, out Vector3 normal, out float depth)
     {
         var local = Vector3.Transform(p - _worldCenter, _inverse);

@@ -93,8 +93,9 @@ public sealed class CapsuleCollider : Collider
         depth = _worldRadius - len;
     }
 
-    internal override bool CapsuleContact(Vector3 a, Vector3 b, float r, out Vector3 normal, out float depth)
+    internal override bool CapsuleContact(Vector3 a, Vector3 b, float r, out Vector3 normal, out float depth, out bool edge)
     {
+        edge = false;
         ShapeMath.ClosestPointsSegments(a, b, _a, _b, out var c1, out var c2);
         return ShapeMath.SegmentSphereContact(c1, c1, r, c2, _worldRadius, out normal, out depth);
     }

@@ -18,6 +18,7 @@ public sealed class CharacterController : Collider
     private Vector3 _b;
     private float _worldRadius;
     private readonly List<ContactPoint> _contacts = new();
+    private float _stepCeiling = float.NegativeInfinity;
 
     public Vector3 center
     {
@@ -106,8 +107,9 @@ public sealed class CharacterController : Collider
         depth = _worldRadius - len;
     }
 
-    internal override bool CapsuleContact(Vector3 a, Vector3 b, float r, out Vector3 normal, out float depth)
+    internal override bool CapsuleContact(Vector3 a, Vector3 b, float r, out Vector3 normal, out float depth, out bool edge)
     {
+        edge = false;
         if (!detectCollisions)
         {
             normal = Vector3.Zero;
@@ -151,6 +153,9 @@ public sealed class CharacterController : Collider
 
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
         var flags = CollisionFlags.None;
+        // Edges up to the step offset above the feet are floor for a grounded walker: that is
+        // what lets a rounded bottom climb onto a kerb instead of bumping against its corner.
+        _stepCeiling = isGrounded ? _a.Y - _worldRadius + stepOffset : float.NegativeInfinity;
         var pos = Sweep(world, start, horizontal, offA, offB, cosLimit, ref flags);
         if ((flags & CollisionFlags.Sides) != 0 && isGrounded && stepOffset > 0f && horizontal.LengthSquared() > 1e-10f)
         {
@@ -169,6 +174,7 @@ public sealed class CharacterController : Collider
             }
         }
         pos = Sweep(world, pos, new Vector3(0f, motion.Y, 0f), offA, offB, cosLimit, ref flags);
+        _stepCeiling = float.NegativeInfinity;
 
         transform.position = pos;
         var dt = host.Time.deltaTime;
@@ -207,7 +213,8 @@ public sealed class CharacterController : Collider
             foreach (var c in _contacts)
             {
                 var n = c.Normal;
-                if (n.Y >= cosLimit && n.Y > 1e-3f)
+                var ledge = c.Edge && n.Y > 0.2f && pos.Y + offA.Y - n.Y * (_worldRadius - c.Depth) <= _stepCeiling;
+                if (n.Y >= cosLimit && n.Y > 1e-3f || ledge)
                 {
                     pos.Y += MathF.Min(c.Depth / n.Y, c.Depth * 4f);
                     flags |= CollisionFlags.Below;

@@ -97,8 +97,9 @@ public abstract class Collider : Behaviour
     /// Overlap of a capsule (segment ab, radius r) with the shape: the direction to move the
     /// capsule out along, and how far. Works for every convex shape by alternating closest points.
     /// </summary>
-    internal virtual bool CapsuleContact(Vector3 a, Vector3 b, float r, out Vector3 normal, out float depth)
+    internal virtual bool CapsuleContact(Vector3 a, Vector3 b, float r, out Vector3 normal, out float depth, out bool edge)
     {
+        edge = false;
         var s = (a + b) * 0.5f;
         var q = ClosestPointOnShape(s);
         for (var i = 0; i < 4; i++)
@@ -121,12 +122,19 @@ public abstract class Collider : Behaviour
             var d = MathF.Sqrt(d2);
             normal = delta / d;
             depth = r - d;
+            edge = IsEdge(q);
             return true;
         }
         PushOut(s, out normal, out depth);
         depth += r;
         return true;
     }
+
+    /// <summary>Whether a point on the surface lies on an edge or corner rather than inside a face.</summary>
+    private protected virtual bool IsEdge(Vector3 surfacePoint) => false;
+
+    /// <summary>Whether a capsule overlaps the shape.</summary>
+    internal bool Overlaps(Vector3 a, Vector3 b, float r) => CapsuleContact(a, b, r, out _, out _, out _);
 
     protected internal override void OnEnable()
     {

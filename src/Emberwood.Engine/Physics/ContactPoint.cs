@@ -8,4 +8,7 @@ internal struct ContactPoint
     public Collider Other;
     public Vector3 Normal;
     public float Depth;
+
+    /// <summary>Met at an edge or corner of the other shape (a ledge a walker may step onto) rather than on a face.</summary>
+    public bool Edge;
 }

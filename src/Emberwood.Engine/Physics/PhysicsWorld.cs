@@ -208,7 +208,7 @@ public sealed class PhysicsWorld : IEngineSystem
         {
             if (count == results.Length) break;
             if ((layerMask & (1 << c.gameObject.layer)) == 0) continue;
-            if (c.CapsuleContact(center, center, radius, out _, out _)) results[count++] = c;
+            if (c.Overlaps(center, center, radius)) results[count++] = c;
         }
         _candidates.Clear();
         return count;
@@ -218,7 +218,7 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         var found = new List<Collider>();
         CollectCandidates(center - new Vector3(radius), center + new Vector3(radius), found);
-        found.RemoveAll(c => (layerMask & (1 << c.gameObject.layer)) == 0 || !c.CapsuleContact(center, center, radius, out _, out _));
+        found.RemoveAll(c => (layerMask & (1 << c.gameObject.layer)) == 0 || !c.Overlaps(center, center, radius));
         return found.ToArray();
     }
 
@@ -245,8 +245,8 @@ public sealed class PhysicsWorld : IEngineSystem
             if (selfBody is not null && ReferenceEquals(c.Body, selfBody)) continue;
             if (!LayersCollide(selfLayer, c.gameObject.layer)) continue;
             if (self is not null && _ignoredPairs.Count > 0 && _ignoredPairs.Contains(PairKey(self, c))) continue;
-            if (c.CapsuleContact(a, b, r, out var n, out var depth) && depth > 1e-6f)
-                contacts.Add(new ContactPoint { Other = c, Normal = n, Depth = depth });
+            if (c.CapsuleContact(a, b, r, out var n, out var depth, out var edge) && depth > 1e-6f)
+                contacts.Add(new ContactPoint { Other = c, Normal = n, Depth = depth, Edge = edge });
         }
         _candidates.Clear();
     }

@@ -59,6 +59,9 @@ public sealed class SphereCollider : Collider
         depth = _worldRadius - len;
     }
 
-    internal override bool CapsuleContact(Vector3 a, Vector3 b, float r, out Vector3 normal, out float depth) =>
-        ShapeMath.SegmentSphereContact(a, b, r, _worldCenter, _worldRadius, out normal, out depth);
+    internal override bool CapsuleContact(Vector3 a, Vector3 b, float r, out Vector3 normal, out float depth, out bool edge)
+    {
+        edge = false;
+        return ShapeMath.SegmentSphereContact(a, b, r, _worldCenter, _worldRadius, out normal, out depth);
+    }
 }

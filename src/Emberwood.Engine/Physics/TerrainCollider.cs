@@ -213,11 +213,15 @@ public sealed class TerrainCollider : Collider
         depth = MathF.Max(0f, -Vector3.Dot(p - new Vector3(p.X, _origin.Y + h, p.Z), normal));
     }
 
-    /// <summary>Spheres along the capsule against the triangles around each; the deepest overlap wins.</summary>
-    internal override bool CapsuleContact(Vector3 a, Vector3 b, float r, out Vector3 normal, out float depth)
+    /// <summary>
+    /// Spheres along the capsule against the triangles around each; the deepest overlap wins.
+    /// A heightfield has no ledges to step onto, only slopes, so no contact counts as an edge.
+    /// </summary>
+    internal override bool CapsuleContact(Vector3 a, Vector3 b, float r, out Vector3 normal, out float depth, out bool edge)
     {
         normal = Vector3.Zero;
         depth = 0f;
+        edge = false;
         var length = Vector3.Distance(a, b);
         var samples = Math.Clamp((int)MathF.Ceiling(length / MathF.Max(r, 1e-3f)) + 1, 2, 8);
         var found = false;
@@ -238,15 +242,11 @@ public sealed class TerrainCollider : Collider
     {
         normal = Vector3.Zero;
         depth = 0f;
-        var x0 = (int)MathF.Floor((p.X - r - _origin.X) / _cellSize);
-        var x1 = (int)MathF.Floor((p.X + r - _origin.X) / _cellSize);
-        var z0 = (int)MathF.Floor((p.Z - r - _origin.Z) / _cellSize);
-        var z1 = (int)MathF.Floor((p.Z + r - _origin.Z) / _cellSize);
-        x0 = Math.Max(x0, 0);
-        z0 = Math.Max(z0, 0);
-        x1 = Math.Min(x1, _samplesX - 2);
-        z1 = Math.Min(z1, _samplesZ - 2);
         var found = false;
+        var x0 = Math.Max((int)MathF.Floor((p.X - r - _origin.X) / _cellSize), 0);
+        var x1 = Math.Min((int)MathF.Floor((p.X + r - _origin.X) / _cellSize), _samplesX - 2);
+        var z0 = Math.Max((int)MathF.Floor((p.Z - r - _origin.Z) / _cellSize), 0);
+        var z1 = Math.Min((int)MathF.Floor((p.Z + r - _origin.Z) / _cellSize), _samplesZ - 2);
         for (var cz = z0; cz <= z1; cz++)
         for (var cx = x0; cx <= x1; cx++)
         {

@@ -61,7 +61,7 @@ internal sealed class TriggerTracker
         {
             if (!c.isTrigger || ReferenceEquals(c, shape)) continue;
             if (!_world.LayersCollide(shape.gameObject.layer, c.gameObject.layer) || _world.PairIgnored(shape, c)) continue;
-            if (c.CapsuleContact(a, b, r, out _, out _)) _now.Add(c);
+            if (c.Overlaps(a, b, r)) _now.Add(c);
         }
         _candidates.Clear();
         if (!_inside.TryGetValue(mover, out var before))
