@@ -136,7 +136,8 @@ public sealed class NavMeshAgent : Behaviour
         var g = (_nav ?? host.Navigation()).grid;
         ClearPath();
         _velocity = Vector3.Zero;
-        if (g is null || !g.SamplePosition(newPosition, out var hit, g.cellSize * 2f, areaMask)) return false;
+        // Dropped onto the ground under the point, the way a creature is placed from above.
+        if (g is null || !g.SamplePosition(newPosition with { Y = g.SampleHeight(newPosition) }, out var hit, g.cellSize * 2f, areaMask)) return false;
         transform.position = hit.position + new Vector3(0f, baseOffset, 0f);
         return true;
     }
