@@ -17,6 +17,8 @@ public sealed class NavGrid
 
     private readonly byte[] _area;
     private readonly float[] _height;
+    private int[]? _region;
+    private int[]? _floodStack;
 
     public NavGrid(Vector3 origin, int width, int depth, float cellSize)
     {
@@ -60,8 +62,10 @@ public sealed class NavGrid
     {
         if (!InGrid(x, z)) throw new ArgumentOutOfRangeException(nameof(x), $"Cell ({x}, {z}) is outside the {width} × {depth} grid.");
         if (walkable && area > 30) throw new ArgumentOutOfRangeException(nameof(area), area, "Areas run from 0 to 30.");
-        _area[z * width + x] = walkable ? area : Blocked;
-        _height[z * width + x] = height;
+        var index = z * width + x;
+        if ((_area[index] == Blocked) != !walkable) _region = null;
+        _area[index] = walkable ? area : Blocked;
+        _height[index] = height;
     }
 
     public void SetWalkable(int x, int z, bool walkable) => SetCell(x, z, walkable, GetHeight(x, z), walkable ? (byte)0 : Blocked);
@@ -75,6 +79,94 @@ public sealed class NavGrid
                 if (a != Blocked) n++;
             return n;
         }
+    }
+
+    /// <summary>Which connected stretch of walkable cells a cell belongs to (-1 when blocked); worked out again after the walkable cells change.</summary>
+    public int RegionOf(int index)
+    {
+        if (_region is null) FloodRegions();
+        return _region![index];
+    }
+
+    private void FloodRegions()
+    {
+        var region = new int[_area.Length];
+        Array.Fill(region, -1);
+        _floodStack ??= new int[_area.Length];
+        var stack = _floodStack;
+        var next = 0;
+        for (var seed = 0; seed < _area.Length; seed++)
+        {
+            if (_area[seed] == Blocked || region[seed] >= 0) continue;
+            var id = next++;
+            var top = 0;
+            stack[top++] = seed;
+            region[seed] = id;
+            while (top > 0)
+            {
+                var c = stack[--top];
+                var x = c % width;
+                var z = c / width;
+                // The same moves the planner makes: four sides, and diagonals past two open sides.
+                var e = x + 1 < width && _area[c + 1] != Blocked;
+                var w = x > 0 && _area[c - 1] != Blocked;
+                var n = z + 1 < depth && _area[c + width] != Blocked;
+                var s = z > 0 && _area[c - width] != Blocked;
+                if (e) Visit(c + 1);
+                if (w) Visit(c - 1);
+                if (n) Visit(c + width);
+                if (s) Visit(c - width);
+                if (e && n) Visit(c + width + 1);
+                if (w && n) Visit(c + width - 1);
+                if (e && s) Visit(c - width + 1);
+                if (w && s) Visit(c - width - 1);
+
+                void Visit(int cell)
+                {
+                    if (_area[cell] == Blocked || region[cell] >= 0) return;
+                    region[cell] = id;
+                    stack[top++] = cell;
+                }
+            }
+        }
+        _region = region;
+    }
+
+    /// <summary>The cell of a region nearest to a point (by its centre), searched ring by ring outward.</summary>
+    internal bool NearestInRegion(Vector3 p, int regionId, int areaMask, out int cell)
+    {
+        cell = -1;
+        if (regionId < 0) return false;
+        if (_region is null) FloodRegions();
+        var px = Math.Clamp((int)MathF.Floor((p.X - origin.X) / cellSize), 0, width - 1);
+        var pz = Math.Clamp((int)MathF.Floor((p.Z - origin.Z) / cellSize), 0, depth - 1);
+        var best = float.PositiveInfinity;
+        var maxRing = Math.Max(width, depth);
+        for (var ring = 0; ring <= maxRing; ring++)
+        {
+            if ((ring - 1) * cellSize > best) break;
+            var zLo = Math.Max(pz - ring, 0);
+            var zHi = Math.Min(pz + ring, depth - 1);
+            for (var z = zLo; z <= zHi; z++)
+            {
+                var edgeRow = z == pz - ring || z == pz + ring;
+                var step = edgeRow ? 1 : Math.Max(2 * ring, 1);
+                for (var x = px - ring; x <= px + ring; x += step)
+                {
+                    if ((uint)x >= (uint)width) continue;
+                    var index = z * width + x;
+                    if (_region![index] != regionId || !Passable(index, areaMask)) continue;
+                    var c = CellCenter(x, z);
+                    var d = (c.X - p.X) * (c.X - p.X) + (c.Z - p.Z) * (c.Z - p.Z);
+                    if (d < best * best)
+                    {
+                        best = MathF.Sqrt(d);
+                        cell = index;
+                    }
+                }
+            }
+        }
+        return cell >= 0;
     }
 
     public Vector3 CellCenter(int x, int z) =>

@@ -18,7 +18,6 @@ public sealed class NavMeshAgent : Behaviour
     private Vector3 _velocity;
     private Vector3 _desired;
     private bool _hasPath;
-    private int _destinationCell = -1;
     private NavigationSystem? _nav;
 
     public float speed { get; set; } = 3.5f;
@@ -104,16 +103,7 @@ public sealed class NavMeshAgent : Behaviour
     public bool SetDestination(Vector3 target)
     {
         var nav = _nav ?? host.Navigation();
-        var g = nav.grid;
-        if (g is null) return false;
-        var cell = g.TryWorldToCell(target, out var cx, out var cz) ? cz * g.width + cx : -1;
-        if (_hasPath && cell >= 0 && cell == _destinationCell && pathStatus == NavMeshPathStatus.PathComplete)
-        {
-            // Same goal cell: the path through the grid is the same, only its end point moves.
-            _destination = target with { Y = g.SampleHeight(target) };
-            _corners[^1] = _destination;
-            return true;
-        }
+        if (nav.grid is null) return false;
         var found = nav.CalculatePath(transform.position, target, areaMask, _corners, out var status);
         pathStatus = status;
         if (!found)
@@ -124,7 +114,6 @@ public sealed class NavMeshAgent : Behaviour
         _hasPath = true;
         _corner = _corners.Count > 1 ? 1 : 0;
         _destination = _corners[^1];
-        _destinationCell = status == NavMeshPathStatus.PathComplete ? cell : -1;
         return true;
     }
 
@@ -147,7 +136,6 @@ public sealed class NavMeshAgent : Behaviour
         _hasPath = false;
         _corners.Clear();
         _corner = 0;
-        _destinationCell = -1;
         _desired = Vector3.Zero;
     }
 

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Emberwood.Engine.Navigation;
 
 /// <summary>
-/// A* over a <see cref="NavGrid"/> (8 neighbours, no corner cutting, octile distance) with a
-/// binary heap, followed by string pulling along grid lines of sight. All working arrays are kept
+/// A* with jump points over a <see cref="NavGrid"/> (8 neighbours, no corner cutting, octile
+/// distance, binary heap), followed by string pulling along grid lines of sight. All working arrays are kept
 /// between queries and stamped per query instead of cleared, so a query allocates nothing once
 /// the arrays have grown to the grid.
 /// </summary>
@@ -12,15 +12,24 @@ public sealed class NavPathfinder
 {
     private const float Diagonal = 1.41421356f;
 
-    private float[] _g = [];
-    private int[] _parent = [];
-    private int[] _seen = [];
-    private int[] _closed = [];
+    private Node[] _nodes = [];
     private int _generation;
     private int[] _heapNode = new int[256];
     private float[] _heapKey = new float[256];
     private int _heapCount;
     private readonly List<int> _cells = new();
+    private NavGrid _grid = null!;
+    private int _mask;
+    private int _goal;
+
+    /// <summary>Per-cell search state, kept together so one cache line holds all of a cell's state.</summary>
+    private struct Node
+    {
+        public float G;
+        public int Parent;
+        public int Seen;
+        public int Closed;
+    }
 
     /// <summary>Nodes expanded by the last query (for diagnostics and benchmarks).</summary>
     public int lastExpanded { get; private set; }
@@ -37,18 +46,29 @@ public sealed class NavPathfinder
         lastExpanded = 0;
         if (!Snap(grid, ref from, areaMask, out var start)) return NavMeshPathStatus.PathInvalid;
         var goalOnGrid = Snap(grid, ref to, areaMask, out var goal);
-        if (!goalOnGrid)
+        var partial = false;
+        if (!goalOnGrid || grid.RegionOf(goal) != grid.RegionOf(start))
         {
-            // Off the grid entirely: aim at the cell under it, clamped to the grid.
-            grid.TryWorldToCell(to, out var gx, out var gz);
-            goal = Math.Clamp(gz, 0, grid.depth - 1) * grid.width + Math.Clamp(gx, 0, grid.width - 1);
+            // Nobody gets there from here: aim for the reachable point nearest to it instead of
+            // searching the whole reachable ground in vain.
+            if (!grid.NearestInRegion(to, grid.RegionOf(start), areaMask, out goal)) return NavMeshPathStatus.PathInvalid;
+            to = Center(grid, goal);
+            goalOnGrid = true;
+            partial = true;
+        }
+        if (goalOnGrid && grid.LineOfSight(from, to, areaMask))
+        {
+            // In plain view: the pulled path would be this one straight leg anyway.
+            corners.Add(from);
+            corners.Add(to);
+            return partial ? NavMeshPathStatus.PathPartial : NavMeshPathStatus.PathComplete;
         }
         var status = Search(grid, start, goal, areaMask, out var end);
-        if (end != goal) status = NavMeshPathStatus.PathPartial;
+        if (end != goal || partial) status = NavMeshPathStatus.PathPartial;
         _cells.Clear();
-        for (var c = end; c != -1; c = _parent[c]) _cells.Add(c);
+        for (var c = end; c != -1; c = _nodes[c].Parent) _cells.Add(c);
         _cells.Reverse();
-        var last = status == NavMeshPathStatus.PathComplete ? to : Center(grid, end);
+        var last = end == goal ? to : Center(grid, end);
         Smooth(grid, from, last, areaMask, corners);
         return status;
     }
@@ -75,36 +95,34 @@ public sealed class NavPathfinder
     private NavMeshPathStatus Search(NavGrid grid, int start, int goal, int areaMask, out int end)
     {
         var n = grid.cellCount;
-        if (_g.Length < n)
+        if (_nodes.Length < n)
         {
-            _g = new float[n];
-            _parent = new int[n];
-            _seen = new int[n];
-            _closed = new int[n];
+            _nodes = new Node[n];
             _generation = 0;
         }
         if (++_generation == int.MaxValue)
         {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
+            Array.Clear(_nodes);
             _generation = 1;
         }
+        _grid = grid;
+        _mask = areaMask;
+        _goal = goal;
         var gen = _generation;
         var w = grid.width;
         var gx = goal % w;
         var gz = goal / w;
         _heapCount = 0;
-        _g[start] = 0f;
-        _parent[start] = -1;
-        _seen[start] = gen;
+        _nodes[start] = new Node { G = 0f, Parent = -1, Seen = gen };
         var best = start;
         var bestH = Heuristic(start % w, start / w, gx, gz);
         Push(start, bestH);
         while (_heapCount > 0)
         {
             var node = Pop();
-            if (_closed[node] == gen) continue;
-            _closed[node] = gen;
+            ref var state = ref _nodes[node];
+            if (state.Closed == gen) continue;
+            state.Closed = gen;
             lastExpanded++;
             if (node == goal)
             {
@@ -119,33 +137,107 @@ public sealed class NavPathfinder
                 bestH = h;
                 best = node;
             }
-            var g = _g[node];
-            var east = x + 1 < w && grid.Passable(node + 1, areaMask);
-            var west = x > 0 && grid.Passable(node - 1, areaMask);
-            var north = z + 1 < grid.depth && grid.Passable(node + w, areaMask);
-            var south = z > 0 && grid.Passable(node - w, areaMask);
-            if (east) Relax(node + 1, x + 1, z, g + 1f, node, gen, gx, gz);
-            if (west) Relax(node - 1, x - 1, z, g + 1f, node, gen, gx, gz);
-            if (north) Relax(node + w, x, z + 1, g + 1f, node, gen, gx, gz);
-            if (south) Relax(node - w, x, z - 1, g + 1f, node, gen, gx, gz);
-            if (east && north && grid.Passable(node + w + 1, areaMask)) Relax(node + w + 1, x + 1, z + 1, g + Diagonal, node, gen, gx, gz);
-            if (west && north && grid.Passable(node + w - 1, areaMask)) Relax(node + w - 1, x - 1, z + 1, g + Diagonal, node, gen, gx, gz);
-            if (east && south && grid.Passable(node - w + 1, areaMask)) Relax(node - w + 1, x + 1, z - 1, g + Diagonal, node, gen, gx, gz);
-            if (west && south && grid.Passable(node - w - 1, areaMask)) Relax(node - w - 1, x - 1, z - 1, g + Diagonal, node, gen, gx, gz);
+            var g = state.G;
+            var parent = state.Parent;
+            if (parent < 0)
+            {
+                for (var dz = -1; dz <= 1; dz++)
+                for (var dx = -1; dx <= 1; dx++)
+                    if ((dx != 0 || dz != 0) && CanStep(x, z, dx, dz)) Follow(node, x, z, dx, dz, g, gen, gx, gz);
+                continue;
+            }
+            var px = parent % w;
+            var pz = parent / w;
+            var sx = Math.Sign(x - px);
+            var sz = Math.Sign(z - pz);
+            if (sx != 0 && sz != 0)
+            {
+                var alongZ = Open(x, z + sz);
+                var alongX = Open(x + sx, z);
+                if (alongZ) Follow(node, x, z, 0, sz, g, gen, gx, gz);
+                if (alongX) Follow(node, x, z, sx, 0, g, gen, gx, gz);
+                if (alongZ && alongX) Follow(node, x, z, sx, sz, g, gen, gx, gz);
+            }
+            else if (sx != 0)
+            {
+                var ahead = Open(x + sx, z);
+                var up = Open(x, z + 1);
+                var down = Open(x, z - 1);
+                if (ahead) Follow(node, x, z, sx, 0, g, gen, gx, gz);
+                if (up) Follow(node, x, z, 0, 1, g, gen, gx, gz);
+                if (down) Follow(node, x, z, 0, -1, g, gen, gx, gz);
+                if (ahead && up) Follow(node, x, z, sx, 1, g, gen, gx, gz);
+                if (ahead && down) Follow(node, x, z, sx, -1, g, gen, gx, gz);
+            }
+            else
+            {
+                var ahead = Open(x, z + sz);
+                var right = Open(x + 1, z);
+                var left = Open(x - 1, z);
+                if (ahead) Follow(node, x, z, 0, sz, g, gen, gx, gz);
+                if (right) Follow(node, x, z, 1, 0, g, gen, gx, gz);
+                if (left) Follow(node, x, z, -1, 0, g, gen, gx, gz);
+                if (ahead && right) Follow(node, x, z, 1, sz, g, gen, gx, gz);
+                if (ahead && left) Follow(node, x, z, -1, sz, g, gen, gx, gz);
+            }
         }
         end = best;
         return NavMeshPathStatus.PathPartial;
     }
 
+    private bool Open(int x, int z) => (uint)x < (uint)_grid.width && (uint)z < (uint)_grid.depth && _grid.Passable(z * _grid.width + x, _mask);
+
+    /// <summary>A diagonal step needs both cells beside it open, so no path cuts a corner.</summary>
+    private bool CanStep(int x, int z, int dx, int dz) =>
+        Open(x + dx, z + dz) && (dx == 0 || dz == 0 || Open(x + dx, z) && Open(x, z + dz));
+
+    private void Follow(int node, int x, int z, int dx, int dz, float g, int gen, int gx, int gz)
+    {
+        var jump = Jump(x + dx, z + dz, dx, dz);
+        if (jump < 0) return;
+        var w = _grid.width;
+        var jx = jump % w;
+        var jz = jump / w;
+        Relax(jump, jx, jz, g + Heuristic(x, z, jx, jz), node, gen, gx, gz);
+    }
+
+    /// <summary>
+    /// Jump point search: runs straight (or diagonally) from a cell until it meets the goal, a
+    /// cell from which a new direction opens up, or a wall. Only those cells enter the open set,
+    /// which on open ground is a tiny fraction of what plain A* would push.
+    /// </summary>
+    private int Jump(int x, int z, int dx, int dz)
+    {
+        var w = _grid.width;
+        while (true)
+        {
+            if (!Open(x, z)) return -1;
+            var index = z * w + x;
+            if (index == _goal) return index;
+            if (dx != 0 && dz != 0)
+            {
+                if (Jump(x + dx, z, dx, 0) >= 0 || Jump(x, z + dz, 0, dz) >= 0) return index;
+                if (!Open(x + dx, z) || !Open(x, z + dz)) return -1;
+            }
+            else if (dx != 0)
+            {
+                if (Open(x, z - 1) && !Open(x - dx, z - 1) || Open(x, z + 1) && !Open(x - dx, z + 1)) return index;
+            }
+            else if (Open(x - 1, z) && !Open(x - 1, z - dz) || Open(x + 1, z) && !Open(x + 1, z - dz)) return index;
+            x += dx;
+            z += dz;
+        }
+    }
+
     private void Relax(int next, int x, int z, float g, int from, int gen, int gx, int gz)
     {
-        if (_closed[next] == gen) return;
-        if (_seen[next] == gen && _g[next] <= g) return;
-        _seen[next] = gen;
-        _g[next] = g;
-        _parent[next] = from;
-        // A hair of extra weight on the estimate breaks ties towards the goal, which keeps the
-        // open set narrow on open ground without giving up much optimality.
+        ref var n = ref _nodes[next];
+        if (n.Closed == gen) return;
+        if (n.Seen == gen && n.G <= g) return;
+        n.Seen = gen;
+        n.G = g;
+        n.Parent = from;
+        // A hair of extra weight on the estimate breaks ties towards the goal.
         Push(next, g + Heuristic(x, z, gx, gz) * 1.001f);
     }
 
@@ -199,16 +291,14 @@ public sealed class NavPathfinder
         return top;
     }
 
-    /// <summary>String pulling: from each corner, go straight to the farthest cell still in view.</summary>
+    /// <summary>
+    /// String pulling over the jump points (the only places the grid path turns): from each
+    /// corner, go straight to the farthest one still in view.
+    /// </summary>
     private void Smooth(NavGrid grid, Vector3 from, Vector3 to, int areaMask, List<Vector3> corners)
     {
         corners.Add(from);
         var count = _cells.Count;
-        if (count <= 1)
-        {
-            corners.Add(to);
-            return;
-        }
         var anchor = from;
         var previous = from;
         for (var i = 1; i < count; i++)
@@ -216,8 +306,10 @@ public sealed class NavPathfinder
             var point = i == count - 1 ? to : Center(grid, _cells[i]);
             if (!grid.LineOfSight(anchor, point, areaMask))
             {
-                corners.Add(previous);
-                anchor = previous;
+                // The start may sit off its cell's centre line; then the jump point itself is the corner.
+                var corner = previous == anchor ? point : previous;
+                corners.Add(corner);
+                anchor = corner;
             }
             previous = point;
         }
