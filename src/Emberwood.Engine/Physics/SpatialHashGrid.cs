@@ -4,22 +4,30 @@ using Emberwood.Engine.Mathematics;
 namespace Emberwood.Engine.Physics;
 
 /// <summary>
-/// A uniform grid of cubic cells hashed into a fixed table of buckets. Each collider is listed in
-/// every cell its box touches; very large ones (terrains, long walls) sit in a separate list that
-/// every query visits. Rays walk the cells in order (3D DDA) and stop once the nearest hit lies
-/// before the next cell, so a cast costs what lies along it, not what lies in the world.
+/// A uniform grid of square columns over XZ (the world is a landscape: things stand side by side
+/// far more than on top of each other), hashed into a fixed table of buckets. Each collider is
+/// listed, with a copy of its box, in every column its box touches, so a query reads one short
+/// run of memory per column and touches a collider only when its box is met. Very large ones
+/// (terrains, long walls) sit in a separate list that every query visits last. Rays walk the
+/// columns in order (2D DDA) and stop once the nearest hit lies before the next column, so a cast
+/// costs what lies along it, not what lies in the world.
 /// </summary>
 internal sealed class SpatialHashGrid
 {
-    /// <summary>A collider touching more cells than this is kept in the large list instead.</summary>
-    public const int LargeCellLimit = 512;
+    /// <summary>A collider touching more columns than this is kept in the large list instead.</summary>
+    public const int LargeCellLimit = 256;
+
+    private const int Inline = 8;
 
     private readonly float _cell;
     private readonly float _inv;
-    private int[][] _buckets;
+    private Item[] _items;
     private int[] _counts;
-    private int _mask;
-    private int _cellEntries;
+    private int _shiftZ;
+    private int _maskX;
+    private int _maskZ;
+    private int _columnEntries;
+    private readonly Dictionary<int, List<Item>> _overflow = new();
     private Entry[] _entries = new Entry[256];
     private int[] _stamps = new int[256];
     private int _stamp;
@@ -27,11 +35,19 @@ internal sealed class SpatialHashGrid
     private Vector3 _worldMin = new(float.MaxValue);
     private Vector3 _worldMax = new(float.MinValue);
 
+    /// <summary>One collider's box in one column.</summary>
+    private struct Item
+    {
+        public Vector3 Min;
+        public int Slot;
+        public Vector3 Max;
+    }
+
     private struct Entry
     {
         public Vector3 Min;
         public Vector3 Max;
-        public int X0, Y0, Z0, X1, Y1, Z1;
+        public int X0, Z0, X1, Z1;
         public bool Present;
         public bool Large;
         public int LargeIndex;
@@ -41,10 +57,10 @@ internal sealed class SpatialHashGrid
     {
         _cell = cellSize;
         _inv = 1f / cellSize;
-        var n = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(buckets, 16));
-        _buckets = new int[n][];
+        var n = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(buckets, 16));
+        _items = new Item[n * Inline];
         _counts = new int[n];
-        _mask = n - 1;
+        SetShape(n);
     }
 
     public float CellSize => _cell;
@@ -69,11 +85,16 @@ internal sealed class SpatialHashGrid
         }
         var min = bounds.min;
         var max = bounds.max;
-        if (!e.Large && Cell(min.X) == e.X0 && Cell(min.Y) == e.Y0 && Cell(min.Z) == e.Z0 &&
-            Cell(max.X) == e.X1 && Cell(max.Y) == e.Y1 && Cell(max.Z) == e.Z1)
+        if (!e.Large && Cell(min.X) == e.X0 && Cell(min.Z) == e.Z0 && Cell(max.X) == e.X1 && Cell(max.Z) == e.Z1)
         {
+            // Same columns: refresh the copies of the box in place.
             e.Min = min;
             e.Max = max;
+            for (var z = e.Z0; z <= e.Z1; z++)
+            for (var x = e.X0; x <= e.X1; x++)
+                Rewrite(Hash(x, z), slot, min, max);
+            _worldMin = Vector3.Min(_worldMin, min);
+            _worldMax = Vector3.Max(_worldMax, max);
             return;
         }
         Unplace(slot, ref e);
@@ -94,13 +115,11 @@ internal sealed class SpatialHashGrid
         e.Min = min;
         e.Max = max;
         e.X0 = Cell(min.X);
-        e.Y0 = Cell(min.Y);
         e.Z0 = Cell(min.Z);
         e.X1 = Cell(max.X);
-        e.Y1 = Cell(max.Y);
         e.Z1 = Cell(max.Z);
-        var cells = (long)(e.X1 - e.X0 + 1) * (e.Y1 - e.Y0 + 1) * (e.Z1 - e.Z0 + 1);
-        if (cells > LargeCellLimit || !float.IsFinite(min.X + min.Y + min.Z + max.X + max.Y + max.Z))
+        var columns = (long)(e.X1 - e.X0 + 1) * (e.Z1 - e.Z0 + 1);
+        if (columns > LargeCellLimit || !float.IsFinite(min.X + min.Y + min.Z + max.X + max.Y + max.Z))
         {
             e.Large = true;
             e.LargeIndex = _large.Count;
@@ -108,12 +127,12 @@ internal sealed class SpatialHashGrid
             return;
         }
         e.Large = false;
-        if (_cellEntries + cells > _buckets.Length * 2L) Grow();
+        if ((_columnEntries + columns) * 2 > _counts.Length * (long)Inline) Grow();
+        var item = new Item { Min = min, Max = max, Slot = slot };
         for (var z = e.Z0; z <= e.Z1; z++)
-        for (var y = e.Y0; y <= e.Y1; y++)
         for (var x = e.X0; x <= e.X1; x++)
-            AddToBucket(Hash(x, y, z), slot);
-        _cellEntries += (int)cells;
+            Add(Hash(x, z), item);
+        _columnEntries += (int)columns;
         _worldMin = Vector3.Min(_worldMin, min);
         _worldMax = Vector3.Max(_worldMax, max);
     }
@@ -130,55 +149,91 @@ internal sealed class SpatialHashGrid
             return;
         }
         for (var z = e.Z0; z <= e.Z1; z++)
-        for (var y = e.Y0; y <= e.Y1; y++)
         for (var x = e.X0; x <= e.X1; x++)
-        {
-            var b = Hash(x, y, z);
-            var items = _buckets[b];
-            var n = _counts[b];
-            for (var i = 0; i < n; i++)
-            {
-                if (items[i] != slot) continue;
-                items[i] = items[n - 1];
-                _counts[b] = n - 1;
-                break;
-            }
-        }
-        _cellEntries -= (e.X1 - e.X0 + 1) * (e.Y1 - e.Y0 + 1) * (e.Z1 - e.Z0 + 1);
+            Take(Hash(x, z), slot);
+        _columnEntries -= (e.X1 - e.X0 + 1) * (e.Z1 - e.Z0 + 1);
     }
 
-    private void AddToBucket(int b, int slot)
+    private void Add(int bucket, Item item)
     {
-        var items = _buckets[b];
-        var n = _counts[b];
-        if (items is null)
+        var n = _counts[bucket];
+        if (n < Inline) _items[bucket * Inline + n] = item;
+        else
         {
-            items = new int[4];
-            _buckets[b] = items;
+            if (!_overflow.TryGetValue(bucket, out var list)) _overflow[bucket] = list = new List<Item>(4);
+            list.Add(item);
         }
-        else if (n == items.Length)
+        _counts[bucket] = n + 1;
+    }
+
+    private void Take(int bucket, int slot)
+    {
+        var n = _counts[bucket];
+        var start = bucket * Inline;
+        var inline = Math.Min(n, Inline);
+        for (var i = 0; i < inline; i++)
         {
-            Array.Resize(ref items, n * 2);
-            _buckets[b] = items;
+            if (_items[start + i].Slot != slot) continue;
+            if (n > Inline)
+            {
+                // Pull one item in from the overflow to keep the inline run full.
+                var list = _overflow[bucket];
+                _items[start + i] = list[^1];
+                list.RemoveAt(list.Count - 1);
+                if (list.Count == 0) _overflow.Remove(bucket);
+            }
+            else _items[start + i] = _items[start + inline - 1];
+            _counts[bucket] = n - 1;
+            return;
         }
-        items[n] = slot;
-        _counts[b] = n + 1;
+        if (n > Inline && _overflow.TryGetValue(bucket, out var extra))
+        {
+            var at = extra.FindIndex(it => it.Slot == slot);
+            if (at < 0) return;
+            extra[at] = extra[^1];
+            extra.RemoveAt(extra.Count - 1);
+            if (extra.Count == 0) _overflow.Remove(bucket);
+            _counts[bucket] = n - 1;
+        }
+    }
+
+    private void Rewrite(int bucket, int slot, Vector3 min, Vector3 max)
+    {
+        var n = _counts[bucket];
+        var start = bucket * Inline;
+        var inline = Math.Min(n, Inline);
+        for (var i = 0; i < inline; i++)
+        {
+            ref var it = ref _items[start + i];
+            if (it.Slot != slot) continue;
+            it.Min = min;
+            it.Max = max;
+            return;
+        }
+        if (n <= Inline || !_overflow.TryGetValue(bucket, out var extra)) return;
+        for (var i = 0; i < extra.Count; i++)
+        {
+            if (extra[i].Slot != slot) continue;
+            extra[i] = new Item { Min = min, Max = max, Slot = slot };
+            return;
+        }
     }
 
     private void Grow()
     {
-        var n = _buckets.Length * 2;
-        _buckets = new int[n][];
+        var n = _counts.Length * 2;
+        _items = new Item[n * Inline];
         _counts = new int[n];
-        _mask = n - 1;
+        SetShape(n);
+        _overflow.Clear();
         for (var slot = 0; slot < _entries.Length; slot++)
         {
             ref var e = ref _entries[slot];
             if (!e.Present || e.Large) continue;
+            var item = new Item { Min = e.Min, Max = e.Max, Slot = slot };
             for (var z = e.Z0; z <= e.Z1; z++)
-            for (var y = e.Y0; y <= e.Y1; y++)
             for (var x = e.X0; x <= e.X1; x++)
-                AddToBucket(Hash(x, y, z), slot);
+                Add(Hash(x, z), item);
         }
     }
 
@@ -192,7 +247,20 @@ internal sealed class SpatialHashGrid
 
     private int Cell(float v) => (int)MathF.Floor(Math.Clamp(v * _inv, -1e9f, 1e9f));
 
-    private int Hash(int x, int y, int z) => unchecked((x * 73856093) ^ (y * 19349663) ^ (z * 83492791)) & _mask;
+    /// <summary>
+    /// Columns wrap round a torus of buckets: neighbouring columns along X are neighbours in
+    /// memory, which is what a ray walking the grid reads next.
+    /// </summary>
+    private int Hash(int x, int z) => (x & _maskX) | ((z & _maskZ) << _shiftZ);
+
+    private void SetShape(int buckets)
+    {
+        var bits = BitOperations.Log2((uint)buckets);
+        var xBits = (bits + 1) / 2;
+        _shiftZ = xBits;
+        _maskX = (1 << xBits) - 1;
+        _maskZ = (1 << (bits - xBits)) - 1;
+    }
 
     private int NextStamp()
     {
@@ -204,62 +272,66 @@ internal sealed class SpatialHashGrid
         return _stamp;
     }
 
-    /// <summary>Visits every collider whose box the ray meets before the visitor's limit, nearest cells first.</summary>
+    /// <summary>Visits every collider whose box the ray meets before the visitor's limit, nearest columns first, large ones last.</summary>
     public void Raycast<TVisitor>(Vector3 origin, Vector3 dir, ref TVisitor visitor) where TVisitor : struct, IGridVisitor
     {
         var stamp = NextStamp();
         var inv = new Vector3(Inverse(dir.X), Inverse(dir.Y), Inverse(dir.Z));
+        var pad = new Vector3(1e-3f);
+        if (_worldMin.X <= _worldMax.X && SlabRange(origin, inv, _worldMin - pad, _worldMax + pad, out var tStart, out var tEnd) && tStart <= visitor.Limit)
+        {
+            var p = origin + dir * tStart;
+            int ix = Cell(p.X), iz = Cell(p.Z);
+            int sx = dir.X > 0f ? 1 : -1, sz = dir.Z > 0f ? 1 : -1;
+            var tMaxX = AxisBoundary(ix, sx, origin.X, inv.X, dir.X);
+            var tMaxZ = AxisBoundary(iz, sz, origin.Z, inv.Z, dir.Z);
+            var tdx = dir.X != 0f ? _cell * MathF.Abs(inv.X) : float.PositiveInfinity;
+            var tdz = dir.Z != 0f ? _cell * MathF.Abs(inv.Z) : float.PositiveInfinity;
+            var tCell = tStart;
+            while (tCell <= tEnd && tCell <= visitor.Limit)
+            {
+                VisitColumn(Hash(ix, iz), origin, inv, stamp, ref visitor);
+                if (tMaxX <= tMaxZ)
+                {
+                    tCell = tMaxX;
+                    tMaxX += tdx;
+                    ix += sx;
+                }
+                else
+                {
+                    tCell = tMaxZ;
+                    tMaxZ += tdz;
+                    iz += sz;
+                }
+            }
+        }
         foreach (var slot in _large)
         {
-            _stamps[slot] = stamp;
             ref var e = ref _entries[slot];
-            if (SlabEnter(origin, inv, e.Min, e.Max, visitor.Limit, out _)) visitor.Visit(slot);
+            if (SlabEnter(origin, inv, e.Min, e.Max, visitor.Limit)) visitor.Visit(slot);
         }
-        if (_worldMin.X > _worldMax.X) return;
-        var pad = new Vector3(1e-3f);
-        if (!SlabRange(origin, inv, _worldMin - pad, _worldMax + pad, out var tStart, out var tEnd)) return;
-        if (tStart > visitor.Limit) return;
-        var p = origin + dir * tStart;
-        int ix = Cell(p.X), iy = Cell(p.Y), iz = Cell(p.Z);
-        int sx = dir.X > 0f ? 1 : -1, sy = dir.Y > 0f ? 1 : -1, sz = dir.Z > 0f ? 1 : -1;
-        var tMaxX = AxisBoundary(ix, sx, origin.X, inv.X, dir.X);
-        var tMaxY = AxisBoundary(iy, sy, origin.Y, inv.Y, dir.Y);
-        var tMaxZ = AxisBoundary(iz, sz, origin.Z, inv.Z, dir.Z);
-        var tdx = dir.X != 0f ? _cell * MathF.Abs(inv.X) : float.PositiveInfinity;
-        var tdy = dir.Y != 0f ? _cell * MathF.Abs(inv.Y) : float.PositiveInfinity;
-        var tdz = dir.Z != 0f ? _cell * MathF.Abs(inv.Z) : float.PositiveInfinity;
-        var tCell = tStart;
-        while (tCell <= tEnd && tCell <= visitor.Limit)
+    }
+
+    private void VisitColumn<TVisitor>(int bucket, Vector3 origin, Vector3 inv, int stamp, ref TVisitor visitor) where TVisitor : struct, IGridVisitor
+    {
+        var n = _counts[bucket];
+        if (n == 0) return;
+        var start = bucket * Inline;
+        var inline = Math.Min(n, Inline);
+        for (var i = 0; i < inline; i++)
         {
-            var b = Hash(ix, iy, iz);
-            var items = _buckets[b];
-            var n = _counts[b];
-            for (var i = 0; i < n; i++)
-            {
-                var slot = items[i];
-                if (_stamps[slot] == stamp) continue;
-                _stamps[slot] = stamp;
-                ref var e = ref _entries[slot];
-                if (SlabEnter(origin, inv, e.Min, e.Max, visitor.Limit, out _)) visitor.Visit(slot);
-            }
-            if (tMaxX <= tMaxY && tMaxX <= tMaxZ)
-            {
-                tCell = tMaxX;
-                tMaxX += tdx;
-                ix += sx;
-            }
-            else if (tMaxY <= tMaxZ)
-            {
-                tCell = tMaxY;
-                tMaxY += tdy;
-                iy += sy;
-            }
-            else
-            {
-                tCell = tMaxZ;
-                tMaxZ += tdz;
-                iz += sz;
-            }
+            ref var it = ref _items[start + i];
+            if (!SlabEnter(origin, inv, it.Min, it.Max, visitor.Limit)) continue;
+            if (_stamps[it.Slot] == stamp) continue;
+            _stamps[it.Slot] = stamp;
+            visitor.Visit(it.Slot);
+        }
+        if (n <= Inline) return;
+        foreach (var it in _overflow[bucket])
+        {
+            if (!SlabEnter(origin, inv, it.Min, it.Max, visitor.Limit) || _stamps[it.Slot] == stamp) continue;
+            _stamps[it.Slot] = stamp;
+            visitor.Visit(it.Slot);
         }
     }
 
@@ -269,31 +341,26 @@ internal sealed class SpatialHashGrid
         var stamp = NextStamp();
         foreach (var slot in _large)
         {
-            _stamps[slot] = stamp;
             ref var e = ref _entries[slot];
             if (BoxesOverlap(min, max, e.Min, e.Max)) visitor.Visit(slot);
         }
         if (_worldMin.X > _worldMax.X) return;
-        min = Vector3.Max(min, _worldMin);
-        max = Vector3.Min(max, _worldMax);
-        if (min.X > max.X || min.Y > max.Y || min.Z > max.Z) return;
-        int x0 = Cell(min.X), y0 = Cell(min.Y), z0 = Cell(min.Z);
-        int x1 = Cell(max.X), y1 = Cell(max.Y), z1 = Cell(max.Z);
+        var lo = Vector3.Max(min, _worldMin);
+        var hi = Vector3.Min(max, _worldMax);
+        if (lo.X > hi.X || lo.Y > hi.Y || lo.Z > hi.Z) return;
+        int x0 = Cell(lo.X), z0 = Cell(lo.Z), x1 = Cell(hi.X), z1 = Cell(hi.Z);
         for (var z = z0; z <= z1; z++)
-        for (var y = y0; y <= y1; y++)
         for (var x = x0; x <= x1; x++)
         {
-            var b = Hash(x, y, z);
-            var items = _buckets[b];
-            var n = _counts[b];
+            var bucket = Hash(x, z);
+            var n = _counts[bucket];
+            var start = bucket * Inline;
             for (var i = 0; i < n; i++)
             {
-                var slot = items[i];
-                if (_stamps[slot] == stamp) continue;
-                ref var e = ref _entries[slot];
-                if (!BoxesOverlap(min, max, e.Min, e.Max)) continue;
-                _stamps[slot] = stamp;
-                visitor.Visit(slot);
+                var it = i < Inline ? _items[start + i] : _overflow[bucket][i - Inline];
+                if (!BoxesOverlap(min, max, it.Min, it.Max) || _stamps[it.Slot] == stamp) continue;
+                _stamps[it.Slot] = stamp;
+                visitor.Visit(it.Slot);
             }
         }
     }
@@ -321,9 +388,14 @@ internal sealed class SpatialHashGrid
         return tNear <= tFar;
     }
 
-    private static bool SlabEnter(Vector3 o, Vector3 inv, Vector3 min, Vector3 max, float limit, out float tNear)
+    private static bool SlabEnter(Vector3 o, Vector3 inv, Vector3 min, Vector3 max, float limit)
     {
-        var ok = SlabRange(o, inv, min, max, out tNear, out _);
-        return ok && tNear <= limit;
+        var t0 = (min - o) * inv;
+        var t1 = (max - o) * inv;
+        var lo = Vector3.Min(t0, t1);
+        var hi = Vector3.Max(t0, t1);
+        var near = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
+        var far = MathF.Min(MathF.Min(hi.X, hi.Y), hi.Z);
+        return near <= far && near <= limit;
     }
 }
