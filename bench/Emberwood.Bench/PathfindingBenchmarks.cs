@@ -20,12 +20,14 @@ public class PathfindingBenchmarks
     private NavigationSystem _nav = null!;
     private readonly List<NavMeshAgent> _agents = new();
     private int _frame;
+    private Random _rng = null!;
     private readonly List<Vector3> _corners = new();
 
     [GlobalSetup]
     public void Setup()
     {
         var rng = new Random(99);
+        _rng = new Random(7);
         _game = new HeadlessGame();
         _game.LoadScene(_ => { });
         var grid = new NavGrid(Vector3.Zero, Size, Size, 1f);
@@ -62,13 +64,17 @@ public class PathfindingBenchmarks
             agent.speed = 4f;
             _agents.Add(agent);
         }
-        Scatter(rng);
+        Scatter();
     }
 
-    /// <summary>The pack starts 15–60 m from the target, as creatures that have noticed the player do.</summary>
-    private void Scatter(Random rng)
+    /// <summary>
+    /// The pack starts 15–60 m from the target, as creatures that have noticed the player do; it
+    /// is scattered afresh every 10 s of frames so every measurement sees the same kind of chase.
+    /// </summary>
+    private void Scatter()
     {
-        var target = Target(0);
+        var target = Target(_frame);
+        var rng = _rng;
         foreach (var a in _agents)
         {
             while (true)
@@ -93,6 +99,7 @@ public class PathfindingBenchmarks
     [Benchmark]
     public float ReplanAndMoveFrame()
     {
+        if (_frame % 600 == 599) Scatter();
         var target = Target(_frame++);
         var total = 0f;
         foreach (var a in _agents)

@@ -44,6 +44,9 @@ public sealed class NavGrid
 
     public int cellCount => _area.Length;
 
+    /// <summary>Rises with every cell change, so planners know when their copies are stale.</summary>
+    internal int Version { get; private set; }
+
     public bool InGrid(int x, int z) => (uint)x < (uint)width && (uint)z < (uint)depth;
 
     public bool IsWalkable(int x, int z) => InGrid(x, z) && _area[z * width + x] != Blocked;
@@ -64,6 +67,7 @@ public sealed class NavGrid
         if (walkable && area > 30) throw new ArgumentOutOfRangeException(nameof(area), area, "Areas run from 0 to 30.");
         var index = z * width + x;
         if ((_area[index] == Blocked) != !walkable) _region = null;
+        Version++;
         _area[index] = walkable ? area : Blocked;
         _height[index] = height;
     }
@@ -249,7 +253,19 @@ public sealed class NavGrid
     }
 
     /// <summary>True when the straight line between two points stays on passable cells (a corner touch counts as blocked).</summary>
-    public bool LineOfSight(Vector3 from, Vector3 to, int areaMask)
+    public bool LineOfSight(Vector3 from, Vector3 to, int areaMask) => LineOfSight(from, to, new MaskTest(this, areaMask));
+
+    internal interface ICellTest
+    {
+        bool Open(int x, int z);
+    }
+
+    private readonly struct MaskTest(NavGrid grid, int areaMask) : ICellTest
+    {
+        public bool Open(int x, int z) => grid.Open(x, z, areaMask);
+    }
+
+    internal bool LineOfSight<TTest>(Vector3 from, Vector3 to, TTest cells) where TTest : struct, ICellTest
     {
         var fx = (from.X - origin.X) / cellSize;
         var fz = (from.Z - origin.Z) / cellSize;
@@ -259,7 +275,7 @@ public sealed class NavGrid
         var z = (int)MathF.Floor(fz);
         var endX = (int)MathF.Floor(tx);
         var endZ = (int)MathF.Floor(tz);
-        if (!InGrid(x, z) || !Passable(z * width + x, areaMask)) return false;
+        if (!cells.Open(x, z)) return false;
         var dx = tx - fx;
         var dz = tz - fz;
         var stepX = dx > 0f ? 1 : -1;
@@ -276,7 +292,7 @@ public sealed class NavGrid
             if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
             {
                 // Through a corner exactly: both side cells must be open, or the line cuts the corner.
-                if (!Open(x + stepX, z, areaMask) || !Open(x, z + stepZ, areaMask)) return false;
+                if (!cells.Open(x + stepX, z) || !cells.Open(x, z + stepZ)) return false;
                 x += stepX;
                 z += stepZ;
                 tMaxX += tDeltaX;
@@ -292,7 +308,7 @@ public sealed class NavGrid
                 z += stepZ;
                 tMaxZ += tDeltaZ;
             }
-            if (!Open(x, z, areaMask)) return false;
+            if (!cells.Open(x, z)) return false;
         }
         return true;
     }

@@ -19,8 +19,10 @@ public sealed class NavPathfinder
     private int _heapCount;
     private readonly List<int> _cells = new();
     private NavGrid _grid = null!;
-    private int _mask;
+    private readonly NavBits _bits = new();
     private int _goal;
+    private int _goalX;
+    private int _goalZ;
 
     /// <summary>Per-cell search state, kept together so one cache line holds all of a cell's state.</summary>
     private struct Node
@@ -56,7 +58,8 @@ public sealed class NavPathfinder
             goalOnGrid = true;
             partial = true;
         }
-        if (goalOnGrid && grid.LineOfSight(from, to, areaMask))
+        _bits.Sync(grid, areaMask);
+        if (goalOnGrid && grid.LineOfSight(from, to, new NavBits.Test(_bits)))
         {
             // In plain view: the pulled path would be this one straight leg anyway.
             corners.Add(from);
@@ -106,8 +109,10 @@ public sealed class NavPathfinder
             _generation = 1;
         }
         _grid = grid;
-        _mask = areaMask;
+        _bits.Sync(grid, areaMask);
         _goal = goal;
+        _goalX = goal % grid.width;
+        _goalZ = goal / grid.width;
         var gen = _generation;
         var w = grid.width;
         var gx = goal % w;
@@ -185,7 +190,7 @@ public sealed class NavPathfinder
         return NavMeshPathStatus.PathPartial;
     }
 
-    private bool Open(int x, int z) => (uint)x < (uint)_grid.width && (uint)z < (uint)_grid.depth && _grid.Passable(z * _grid.width + x, _mask);
+    private bool Open(int x, int z) => _bits.Open(x, z);
 
     /// <summary>A diagonal step needs both cells beside it open, so no path cuts a corner.</summary>
     private bool CanStep(int x, int z, int dx, int dz) =>
@@ -209,21 +214,27 @@ public sealed class NavPathfinder
     private int Jump(int x, int z, int dx, int dz)
     {
         var w = _grid.width;
+        bool jump;
+        if (dz == 0)
+        {
+            var end = _bits.ScanX(x, z, dx, _goalX, _goalZ, out jump);
+            return jump ? z * w + end : -1;
+        }
+        if (dx == 0)
+        {
+            var end = _bits.ScanZ(x, z, dz, _goalX, _goalZ, out jump);
+            return jump ? end * w + x : -1;
+        }
         while (true)
         {
             if (!Open(x, z)) return -1;
             var index = z * w + x;
             if (index == _goal) return index;
-            if (dx != 0 && dz != 0)
-            {
-                if (Jump(x + dx, z, dx, 0) >= 0 || Jump(x, z + dz, 0, dz) >= 0) return index;
-                if (!Open(x + dx, z) || !Open(x, z + dz)) return -1;
-            }
-            else if (dx != 0)
-            {
-                if (Open(x, z - 1) && !Open(x - dx, z - 1) || Open(x, z + 1) && !Open(x - dx, z + 1)) return index;
-            }
-            else if (Open(x - 1, z) && !Open(x - 1, z - dz) || Open(x + 1, z) && !Open(x + 1, z - dz)) return index;
+            _bits.ScanX(x + dx, z, dx, _goalX, _goalZ, out jump);
+            if (jump) return index;
+            _bits.ScanZ(x, z + dz, dz, _goalX, _goalZ, out jump);
+            if (jump) return index;
+            if (!Open(x + dx, z) || !Open(x, z + dz)) return -1;
             x += dx;
             z += dz;
         }
@@ -304,7 +315,7 @@ public sealed class NavPathfinder
         for (var i = 1; i < count; i++)
         {
             var point = i == count - 1 ? to : Center(grid, _cells[i]);
-            if (!grid.LineOfSight(anchor, point, areaMask))
+            if (!grid.LineOfSight(anchor, point, new NavBits.Test(_bits)))
             {
                 // The start may sit off its cell's centre line; then the jump point itself is the corner.
                 var corner = previous == anchor ? point : previous;
