@@ -27,7 +27,7 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly TriggerTracker _triggers;
 
     /// <param name="cellSize">Edge of a grid cell in metres; a few times the size of a typical collider.</param>
-    public PhysicsWorld(float cellSize = 8f)
+    public PhysicsWorld(float cellSize = 6f)
     {
         if (!(cellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "Cell size must be positive.");
         _grid = new SpatialHashGrid(cellSize);

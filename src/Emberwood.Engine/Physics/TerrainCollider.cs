@@ -18,6 +18,8 @@ public sealed class TerrainCollider : Collider
     private float _minHeight;
     private float _maxHeight;
     private Vector3 _origin;
+    private Vector3 _boxMin;
+    private Vector3 _boxMax;
 
     public int samplesX => _samplesX;
 
@@ -84,6 +86,8 @@ public sealed class TerrainCollider : Collider
         _origin = transform.position;
         var min = new Vector3(_origin.X, _origin.Y + _minHeight - 0.5f, _origin.Z);
         var max = new Vector3(_origin.X + (_samplesX - 1) * _cellSize, _origin.Y + _maxHeight, _origin.Z + (_samplesZ - 1) * _cellSize);
+        _boxMin = min;
+        _boxMax = max;
         return Bounds.FromMinMax(min, max);
     }
 
@@ -120,8 +124,16 @@ public sealed class TerrainCollider : Collider
     {
         distance = 0f;
         normal = Vector3.Zero;
-        var box = bounds;
-        if (!box.IntersectRay(new Ray(origin, direction), out var tEnter)) return false;
+        // The world keeps the shape current before it casts; a box test first keeps rays that pass above cheap.
+        var inv = new Vector3(1f / (direction.X == 0f ? 1e-30f : direction.X), 1f / (direction.Y == 0f ? 1e-30f : direction.Y), 1f / (direction.Z == 0f ? 1e-30f : direction.Z));
+        var t0 = (_boxMin - origin) * inv;
+        var t1 = (_boxMax - origin) * inv;
+        var lo = Vector3.Min(t0, t1);
+        var hi = Vector3.Max(t0, t1);
+        var tEnter = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
+        var tExit = MathF.Min(MathF.Min(hi.X, hi.Y), hi.Z);
+        if (tEnter > tExit || tEnter > maxDistance) return false;
+        maxDistance = MathF.Min(maxDistance, tExit);
         // Walk the cells under the ray in order; the first cell with a hit holds the nearest one.
         var start = origin + direction * tEnter;
         var fx = (start.X - _origin.X) / _cellSize;
