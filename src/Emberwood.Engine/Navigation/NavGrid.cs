@@ -136,40 +136,14 @@ public sealed class NavGrid
         _region = region;
     }
 
-    /// <summary>The cell of a region nearest to a point (by its centre), searched ring by ring outward.</summary>
+    /// <summary>The cell of a region nearest to a point (by its centre).</summary>
     internal bool NearestInRegion(Vector3 p, int regionId, int areaMask, out int cell)
     {
         cell = -1;
         if (regionId < 0) return false;
         if (_region is null) FloodRegions();
-        var px = Math.Clamp((int)MathF.Floor((p.X - origin.X) / cellSize), 0, width - 1);
-        var pz = Math.Clamp((int)MathF.Floor((p.Z - origin.Z) / cellSize), 0, depth - 1);
-        var best = float.PositiveInfinity;
-        var maxRing = Math.Max(width, depth);
-        for (var ring = 0; ring <= maxRing; ring++)
-        {
-            if ((ring - 1) * cellSize > best) break;
-            var zLo = Math.Max(pz - ring, 0);
-            var zHi = Math.Min(pz + ring, depth - 1);
-            for (var z = zLo; z <= zHi; z++)
-            {
-                var edgeRow = z == pz - ring || z == pz + ring;
-                var step = edgeRow ? 1 : Math.Max(2 * ring, 1);
-                for (var x = px - ring; x <= px + ring; x += step)
-                {
-                    if ((uint)x >= (uint)width) continue;
-                    var index = z * width + x;
-                    if (_region![index] != regionId || !Passable(index, areaMask)) continue;
-                    var c = CellCenter(x, z);
-                    var d = (c.X - p.X) * (c.X - p.X) + (c.Z - p.Z) * (c.Z - p.Z);
-                    if (d < best * best)
-                    {
-                        best = MathF.Sqrt(d);
-                        cell = index;
-                    }
-                }
-            }
-        }
+        var score = new RegionScore(this, p, regionId, areaMask);
+        cell = Nearest(p, float.PositiveInfinity, ref score, out _);
         return cell >= 0;
     }
 
@@ -209,13 +183,59 @@ public sealed class NavGrid
     {
         hit = default;
         if (!(maxDistance >= 0f) || !float.IsFinite(sourcePosition.X + sourcePosition.Y + sourcePosition.Z)) return false;
-        var px = (int)MathF.Floor((sourcePosition.X - origin.X) / cellSize);
-        var pz = (int)MathF.Floor((sourcePosition.Z - origin.Z) / cellSize);
-        var maxRing = (int)MathF.Min(MathF.Ceiling(maxDistance / cellSize) + 1, width + depth);
-        var best = float.PositiveInfinity;
-        var bestPoint = Vector3.Zero;
-        var bestArea = 0;
-        var inset = cellSize * 1e-3f;
+        var score = new PointScore(this, sourcePosition, areaMask);
+        var cell = Nearest(sourcePosition, maxDistance, ref score, out var distance);
+        if (cell < 0) return false;
+        hit = new NavMeshHit { position = score.PointIn(cell % width, cell / width), normal = Vector3.UnitY, distance = distance, mask = 1 << _area[cell], hit = true };
+        return true;
+    }
+
+    private interface ICellScore
+    {
+        /// <summary>Distance of a cell from the query, or infinity when the cell does not qualify.</summary>
+        float Score(int x, int z, int index);
+    }
+
+    /// <summary>Walkable cells in the mask, by the distance to their nearest point.</summary>
+    private readonly struct PointScore(NavGrid grid, Vector3 source, int areaMask) : ICellScore
+    {
+        public float Score(int x, int z, int index) =>
+            grid.Passable(index, areaMask) ? Vector3.Distance(PointIn(x, z), source) : float.PositiveInfinity;
+
+        /// <summary>The point of the cell nearest to the source, on the ground, kept a hair inside the cell.</summary>
+        public Vector3 PointIn(int x, int z)
+        {
+            var inset = grid.cellSize * 1e-3f;
+            var x0 = grid.origin.X + x * grid.cellSize;
+            var z0 = grid.origin.Z + z * grid.cellSize;
+            var point = new Vector3(Math.Clamp(source.X, x0 + inset, x0 + grid.cellSize - inset), 0f, Math.Clamp(source.Z, z0 + inset, z0 + grid.cellSize - inset));
+            point.Y = grid.SampleHeight(point);
+            return point;
+        }
+    }
+
+    /// <summary>Cells of one region, by the horizontal distance of their centres.</summary>
+    private readonly struct RegionScore(NavGrid grid, Vector3 source, int regionId, int areaMask) : ICellScore
+    {
+        public float Score(int x, int z, int index)
+        {
+            if (grid._region![index] != regionId || !grid.Passable(index, areaMask)) return float.PositiveInfinity;
+            var c = grid.CellCenter(x, z);
+            return MathF.Sqrt((c.X - source.X) * (c.X - source.X) + (c.Z - source.Z) * (c.Z - source.Z));
+        }
+    }
+
+    /// <summary>
+    /// The best-scoring cell within a distance of a point, searched ring by ring outward from the
+    /// point's cell; a ring is only opened while it could still hold a nearer cell.
+    /// </summary>
+    private int Nearest<TScore>(Vector3 p, float maxDistance, ref TScore score, out float best) where TScore : struct, ICellScore
+    {
+        var px = (int)MathF.Floor((p.X - origin.X) / cellSize);
+        var pz = (int)MathF.Floor((p.Z - origin.Z) / cellSize);
+        var maxRing = (int)MathF.Min(MathF.Ceiling(MathF.Min(maxDistance, 1e7f) / cellSize) + 1, width + depth + Math.Abs(px) + Math.Abs(pz));
+        best = float.PositiveInfinity;
+        var found = -1;
         for (var ring = 0; ring <= maxRing; ring++)
         {
             var lowerBound = (ring - 1) * cellSize;
@@ -230,26 +250,14 @@ public sealed class NavGrid
                 {
                     if ((uint)x >= (uint)width) continue;
                     var index = z * width + x;
-                    if (!Passable(index, areaMask)) continue;
-                    var x0 = origin.X + x * cellSize;
-                    var z0 = origin.Z + z * cellSize;
-                    var cx = Math.Clamp(sourcePosition.X, x0 + inset, x0 + cellSize - inset);
-                    var cz = Math.Clamp(sourcePosition.Z, z0 + inset, z0 + cellSize - inset);
-                    var point = new Vector3(cx, 0f, cz);
-                    point.Y = SampleHeight(point);
-                    var d = Vector3.Distance(point, sourcePosition);
-                    if (d < best)
-                    {
-                        best = d;
-                        bestPoint = point;
-                        bestArea = _area[index];
-                    }
+                    var d = score.Score(x, z, index);
+                    if (d >= best) continue;
+                    best = d;
+                    found = index;
                 }
             }
         }
-        if (best > maxDistance) return false;
-        hit = new NavMeshHit { position = bestPoint, normal = Vector3.UnitY, distance = best, mask = 1 << bestArea, hit = true };
-        return true;
+        return best <= maxDistance ? found : -1;
     }
 
     /// <summary>True when the straight line between two points stays on passable cells (a corner touch counts as blocked).</summary>

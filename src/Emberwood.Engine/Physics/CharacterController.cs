@@ -81,31 +81,13 @@ public sealed class CharacterController : Collider
         return Bounds.FromMinMax(_a - r, _b + r);
     }
 
-    internal override bool IntersectRay(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
-    {
-        normal = Vector3.Zero;
-        if (!ShapeMath.RayCapsule(origin, direction, _a, _b, _worldRadius, out distance)) return false;
-        var p = origin + direction * distance;
-        normal = Mathf.NormalizeSafe(p - ShapeMath.ClosestPointOnSegment(_a, _b, p));
-        return true;
-    }
+    internal override bool IntersectRay(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal) =>
+        ShapeMath.RayCapsuleHit(origin, direction, _a, _b, _worldRadius, out distance, out normal);
 
-    private protected override Vector3 ClosestPointOnShape(Vector3 p)
-    {
-        var s = ShapeMath.ClosestPointOnSegment(_a, _b, p);
-        var d = p - s;
-        var len2 = d.LengthSquared();
-        return len2 <= _worldRadius * _worldRadius ? p : s + d / MathF.Sqrt(len2) * _worldRadius;
-    }
+    private protected override Vector3 ClosestPointOnShape(Vector3 p) => ShapeMath.ClosestPointOnCapsule(_a, _b, _worldRadius, p);
 
-    private protected override void PushOut(Vector3 p, out Vector3 normal, out float depth)
-    {
-        var s = ShapeMath.ClosestPointOnSegment(_a, _b, p);
-        var d = p - s;
-        var len = d.Length();
-        normal = len > 1e-6f ? d / len : Vector3.UnitX;
-        depth = _worldRadius - len;
-    }
+    private protected override void PushOut(Vector3 p, out Vector3 normal, out float depth) =>
+        ShapeMath.CapsulePushOut(_a, _b, _worldRadius, p, out normal, out depth);
 
     internal override bool CapsuleContact(Vector3 a, Vector3 b, float r, out Vector3 normal, out float depth, out bool edge)
     {
@@ -116,8 +98,7 @@ public sealed class CharacterController : Collider
             depth = 0f;
             return false;
         }
-        ShapeMath.ClosestPointsSegments(a, b, _a, _b, out var c1, out var c2);
-        return ShapeMath.SegmentSphereContact(c1, c1, r, c2, _worldRadius, out normal, out depth);
+        return ShapeMath.CapsuleCapsuleContact(a, b, r, _a, _b, _worldRadius, out normal, out depth);
     }
 
     /// <summary>Moves with gravity at a horizontal speed (m/s, Y ignored) for this frame.</summary>

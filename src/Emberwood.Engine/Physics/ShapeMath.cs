@@ -215,4 +215,57 @@ internal static class ShapeMath
         depth = r - len;
         return true;
     }
+
+    /// <summary>Ray against a capsule with the surface normal at the hit.</summary>
+    public static bool RayCapsuleHit(Vector3 origin, Vector3 dir, Vector3 a, Vector3 b, float r, out float t, out Vector3 normal)
+    {
+        normal = Vector3.Zero;
+        if (!RayCapsule(origin, dir, a, b, r, out t)) return false;
+        var p = origin + dir * t;
+        var d = p - ClosestPointOnSegment(a, b, p);
+        var len = d.Length();
+        normal = len > 1e-5f ? d / len : Vector3.Zero;
+        return true;
+    }
+
+    /// <summary>The point of a capsule nearest to p (p itself when inside).</summary>
+    public static Vector3 ClosestPointOnCapsule(Vector3 a, Vector3 b, float r, Vector3 p)
+    {
+        var s = ClosestPointOnSegment(a, b, p);
+        var d = p - s;
+        var len2 = d.LengthSquared();
+        return len2 <= r * r ? p : s + d / MathF.Sqrt(len2) * r;
+    }
+
+    /// <summary>Direction and depth to push a point inside a capsule out of it.</summary>
+    public static void CapsulePushOut(Vector3 a, Vector3 b, float r, Vector3 p, out Vector3 normal, out float depth)
+    {
+        var d = p - ClosestPointOnSegment(a, b, p);
+        var len = d.Length();
+        normal = len > 1e-6f ? d / len : Vector3.UnitX;
+        depth = r - len;
+    }
+
+    /// <summary>Overlap of two capsules: push direction for the first and depth.</summary>
+    public static bool CapsuleCapsuleContact(Vector3 a1, Vector3 b1, float r1, Vector3 a2, Vector3 b2, float r2, out Vector3 normal, out float depth)
+    {
+        ClosestPointsSegments(a1, b1, a2, b2, out var c1, out var c2);
+        return SegmentSphereContact(c1, c1, r1, c2, r2, out normal, out depth);
+    }
+
+    /// <summary>Reciprocal of each direction component, with zero taken as a tiny positive number so slab tests stay finite.</summary>
+    public static Vector3 InverseDirection(Vector3 d) =>
+        new(1f / (d.X == 0f ? 1e-30f : d.X), 1f / (d.Y == 0f ? 1e-30f : d.Y), 1f / (d.Z == 0f ? 1e-30f : d.Z));
+
+    /// <summary>Where a ray (given by its inverse direction) enters and leaves a box, from distance 0 on.</summary>
+    public static bool SlabRange(Vector3 o, Vector3 inv, Vector3 min, Vector3 max, out float tNear, out float tFar)
+    {
+        var t0 = (min - o) * inv;
+        var t1 = (max - o) * inv;
+        var lo = Vector3.Min(t0, t1);
+        var hi = Vector3.Max(t0, t1);
+        tNear = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
+        tFar = MathF.Min(MathF.Min(hi.X, hi.Y), hi.Z);
+        return tNear <= tFar;
+    }
 }

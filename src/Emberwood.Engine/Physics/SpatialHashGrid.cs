@@ -276,9 +276,9 @@ internal sealed class SpatialHashGrid
     public void Raycast<TVisitor>(Vector3 origin, Vector3 dir, ref TVisitor visitor) where TVisitor : struct, IGridVisitor
     {
         var stamp = NextStamp();
-        var inv = new Vector3(Inverse(dir.X), Inverse(dir.Y), Inverse(dir.Z));
+        var inv = ShapeMath.InverseDirection(dir);
         var pad = new Vector3(1e-3f);
-        if (_worldMin.X <= _worldMax.X && SlabRange(origin, inv, _worldMin - pad, _worldMax + pad, out var tStart, out var tEnd) && tStart <= visitor.Limit)
+        if (_worldMin.X <= _worldMax.X && ShapeMath.SlabRange(origin, inv, _worldMin - pad, _worldMax + pad, out var tStart, out var tEnd) && tStart <= visitor.Limit)
         {
             var p = origin + dir * tStart;
             int ix = Cell(p.X), iz = Cell(p.Z);
@@ -368,8 +368,6 @@ internal sealed class SpatialHashGrid
     private static bool BoxesOverlap(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
         aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
 
-    private static float Inverse(float d) => 1f / (d == 0f ? 1e-30f : d);
-
     private float AxisBoundary(int cell, int step, float origin, float inv, float dir)
     {
         if (dir == 0f) return float.PositiveInfinity;
@@ -377,25 +375,6 @@ internal sealed class SpatialHashGrid
         return (boundary - origin) * inv;
     }
 
-    private static bool SlabRange(Vector3 o, Vector3 inv, Vector3 min, Vector3 max, out float tNear, out float tFar)
-    {
-        var t0 = (min - o) * inv;
-        var t1 = (max - o) * inv;
-        var lo = Vector3.Min(t0, t1);
-        var hi = Vector3.Max(t0, t1);
-        tNear = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
-        tFar = MathF.Min(MathF.Min(hi.X, hi.Y), hi.Z);
-        return tNear <= tFar;
-    }
-
-    private static bool SlabEnter(Vector3 o, Vector3 inv, Vector3 min, Vector3 max, float limit)
-    {
-        var t0 = (min - o) * inv;
-        var t1 = (max - o) * inv;
-        var lo = Vector3.Min(t0, t1);
-        var hi = Vector3.Max(t0, t1);
-        var near = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
-        var far = MathF.Min(MathF.Min(hi.X, hi.Y), hi.Z);
-        return near <= far && near <= limit;
-    }
+    private static bool SlabEnter(Vector3 o, Vector3 inv, Vector3 min, Vector3 max, float limit) =>
+        ShapeMath.SlabRange(o, inv, min, max, out var near, out _) && near <= limit;
 }

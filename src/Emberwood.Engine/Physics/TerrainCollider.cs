@@ -125,14 +125,7 @@ public sealed class TerrainCollider : Collider
         distance = 0f;
         normal = Vector3.Zero;
         // The world keeps the shape current before it casts; a box test first keeps rays that pass above cheap.
-        var inv = new Vector3(1f / (direction.X == 0f ? 1e-30f : direction.X), 1f / (direction.Y == 0f ? 1e-30f : direction.Y), 1f / (direction.Z == 0f ? 1e-30f : direction.Z));
-        var t0 = (_boxMin - origin) * inv;
-        var t1 = (_boxMax - origin) * inv;
-        var lo = Vector3.Min(t0, t1);
-        var hi = Vector3.Max(t0, t1);
-        var tEnter = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
-        var tExit = MathF.Min(MathF.Min(hi.X, hi.Y), hi.Z);
-        if (tEnter > tExit || tEnter > maxDistance) return false;
+        if (!ShapeMath.SlabRange(origin, ShapeMath.InverseDirection(direction), _boxMin, _boxMax, out var tEnter, out var tExit) || tEnter > maxDistance) return false;
         maxDistance = MathF.Min(maxDistance, tExit);
         // Walk the cells under the ray in order; the first cell with a hit holds the nearest one.
         var start = origin + direction * tEnter;
@@ -173,28 +166,34 @@ public sealed class TerrainCollider : Collider
         return false;
     }
 
-    private bool CellHit(int cx, int cz, Vector3 origin, Vector3 dir, float t0, float t1, out float distance, out Vector3 normal)
+    /// <summary>The four corners of a cell in world space, and its highest and lowest points.</summary>
+    private void Corners(int cx, int cz, out Vector3 p00, out Vector3 p10, out Vector3 p01, out Vector3 p11, out float top, out float bottom)
     {
-        distance = 0f;
-        normal = Vector3.Zero;
         var h00 = _heights[cz * _samplesX + cx];
         var h10 = _heights[cz * _samplesX + cx + 1];
         var h01 = _heights[(cz + 1) * _samplesX + cx];
         var h11 = _heights[(cz + 1) * _samplesX + cx + 1];
-        var top = _origin.Y + MathF.Max(MathF.Max(h00, h10), MathF.Max(h01, h11));
-        var bottom = _origin.Y + MathF.Min(MathF.Min(h00, h10), MathF.Min(h01, h11));
+        top = _origin.Y + MathF.Max(MathF.Max(h00, h10), MathF.Max(h01, h11));
+        bottom = _origin.Y + MathF.Min(MathF.Min(h00, h10), MathF.Min(h01, h11));
+        var x0 = _origin.X + cx * _cellSize;
+        var z0 = _origin.Z + cz * _cellSize;
+        p00 = new Vector3(x0, _origin.Y + h00, z0);
+        p10 = new Vector3(x0 + _cellSize, _origin.Y + h10, z0);
+        p01 = new Vector3(x0, _origin.Y + h01, z0 + _cellSize);
+        p11 = new Vector3(x0 + _cellSize, _origin.Y + h11, z0 + _cellSize);
+    }
+
+    private bool CellHit(int cx, int cz, Vector3 origin, Vector3 dir, float t0, float t1, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = Vector3.Zero;
+        Corners(cx, cz, out var p00, out var p10, out var p01, out var p11, out var top, out var bottom);
         if (float.IsFinite(t1))
         {
             var y0 = origin.Y + dir.Y * t0;
             var y1 = origin.Y + dir.Y * t1;
             if (MathF.Min(y0, y1) > top + 1e-4f || MathF.Max(y0, y1) < bottom - 1e-4f) return false;
         }
-        var x0 = _origin.X + cx * _cellSize;
-        var z0 = _origin.Z + cz * _cellSize;
-        var p00 = new Vector3(x0, _origin.Y + h00, z0);
-        var p10 = new Vector3(x0 + _cellSize, _origin.Y + h10, z0);
-        var p01 = new Vector3(x0, _origin.Y + h01, z0 + _cellSize);
-        var p11 = new Vector3(x0 + _cellSize, _origin.Y + h11, z0 + _cellSize);
         var hitA = ShapeMath.RayTriangle(origin, dir, p00, p01, p11, out var ta, out var na);
         var hitB = ShapeMath.RayTriangle(origin, dir, p00, p11, p10, out var tb, out var nb);
         if (!hitA && !hitB) return false;
@@ -262,17 +261,8 @@ public sealed class TerrainCollider : Collider
         for (var cz = z0; cz <= z1; cz++)
         for (var cx = x0; cx <= x1; cx++)
         {
-            var h00 = _heights[cz * _samplesX + cx];
-            var h10 = _heights[cz * _samplesX + cx + 1];
-            var h01 = _heights[(cz + 1) * _samplesX + cx];
-            var h11 = _heights[(cz + 1) * _samplesX + cx + 1];
-            if (p.Y - r > _origin.Y + MathF.Max(MathF.Max(h00, h10), MathF.Max(h01, h11))) continue;
-            var wx = _origin.X + cx * _cellSize;
-            var wz = _origin.Z + cz * _cellSize;
-            var p00 = new Vector3(wx, _origin.Y + h00, wz);
-            var p10 = new Vector3(wx + _cellSize, _origin.Y + h10, wz);
-            var p01 = new Vector3(wx, _origin.Y + h01, wz + _cellSize);
-            var p11 = new Vector3(wx + _cellSize, _origin.Y + h11, wz + _cellSize);
+            Corners(cx, cz, out var p00, out var p10, out var p01, out var p11, out var top, out _);
+            if (p.Y - r > top) continue;
             var na = Vector3.Normalize(Vector3.Cross(p01 - p00, p11 - p00));
             var nb = Vector3.Normalize(Vector3.Cross(p11 - p00, p10 - p00));
             if (ShapeMath.SphereTriangleContact(p, r, p00, p01, p11, na, out var n1, out var d1) && d1 > depth)
