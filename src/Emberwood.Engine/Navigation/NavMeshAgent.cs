@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
 
@@ -10,8 +11,10 @@ namespace Emberwood.Engine.Navigation;
 /// its stopping distance, keeps to the ground height and, unless told not to, turns the body
 /// towards where it goes. The navigation system moves every agent once per frame.
 /// </summary>
-public sealed class NavMeshAgent : Behaviour
+public sealed class NavMeshAgent : Behaviour, ISystemMember
 {
+    int ISystemMember.SystemIndex { get; set; } = -1;
+
     private readonly List<Vector3> _corners = new();
     private int _corner;
     private Vector3 _destination;

@@ -13,9 +13,12 @@ public sealed class NavigationSystem : IEngineSystem
     public const int AllAreas = -1;
 
     private readonly GameHost _host;
-    private readonly List<NavMeshAgent> _agents = new();
+    private readonly SystemRoster<NavMeshAgent> _agents = new();
 
     public NavigationSystem(GameHost host) => _host = host;
+
+    /// <summary>The game's navigation service, added on first use.</summary>
+    public static NavigationSystem Of(GameHost host) => host.GetOrAddSystem(static h => new NavigationSystem(h));
 
     /// <summary>The baked grid; without one, queries find nothing and agents stand still.</summary>
     public NavGrid? grid { get; set; }
@@ -28,7 +31,7 @@ public sealed class NavigationSystem : IEngineSystem
     public NavGrid Bake(NavBakeSettings? settings = null)
     {
         grid = NavGrid.Bake(_host.Physics(), settings ?? new NavBakeSettings());
-        foreach (var a in _agents) a.OnGridChanged();
+        for (var i = 0; i < _agents.Count; i++) _agents[i].OnGridChanged();
         return grid;
     }
 
@@ -49,10 +52,7 @@ public sealed class NavigationSystem : IEngineSystem
         return status != NavMeshPathStatus.PathInvalid;
     }
 
-    internal void Add(NavMeshAgent agent)
-    {
-        if (!_agents.Contains(agent)) _agents.Add(agent);
-    }
+    internal void Add(NavMeshAgent agent) => _agents.Add(agent);
 
     internal void Remove(NavMeshAgent agent) => _agents.Remove(agent);
 
@@ -62,7 +62,7 @@ public sealed class NavigationSystem : IEngineSystem
     public void Step(float dt)
     {
         if (grid is null || dt <= 0f) return;
-        for (var i = 0; i < _agents.Count; i++) _agents[i].Step(grid, dt);
+        _agents.ForEach((grid, dt), static (a, s) => a.Step(s.grid, s.dt));
         Separate(grid);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Mathematics;
 
 namespace Emberwood.Engine.Physics;
@@ -9,8 +10,10 @@ namespace Emberwood.Engine.Physics;
 /// <see cref="stepOffset"/>, against every solid collider and terrain. Rays and bodies meet it as
 /// a capsule collider.
 /// </summary>
-public sealed class CharacterController : Collider
+public sealed class CharacterController : Collider, ISystemMember
 {
+    int ISystemMember.SystemIndex { get; set; } = -1;
+
     private Vector3 _center;
     private float _radius = 0.5f;
     private float _height = 2f;

@@ -17,8 +17,8 @@ public sealed class PhysicsWorld : IEngineSystem
     private int _slotCount;
     private int _nextId;
     private readonly List<Collider> _dirty = new();
-    private readonly List<Rigidbody> _bodies = new();
-    private readonly List<CharacterController> _controllers = new();
+    private readonly SystemRoster<Rigidbody> _bodies = new();
+    private readonly SystemRoster<CharacterController> _controllers = new();
     private readonly List<TerrainCollider> _terrains = new();
     private readonly HashSet<long> _ignoredPairs = new();
     private readonly uint[] _layerCollisions = new uint[32];
@@ -35,6 +35,9 @@ public sealed class PhysicsWorld : IEngineSystem
         _triggers = new TriggerTracker(this);
     }
 
+    /// <summary>The game's physics world, added on first use.</summary>
+    public static PhysicsWorld Of(GameHost host) => host.GetOrAddSystem(static _ => new PhysicsWorld());
+
     public Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>Contacts slower than this (m/s) do not bounce.</summary>
@@ -48,9 +51,6 @@ public sealed class PhysicsWorld : IEngineSystem
 
     public IReadOnlyList<TerrainCollider> terrains => _terrains;
 
-    internal IReadOnlyList<Rigidbody> Bodies => _bodies;
-
-    internal IReadOnlyList<CharacterController> Controllers => _controllers;
 
     // Registration --------------------------------------------------------------------------
 
@@ -94,10 +94,7 @@ public sealed class PhysicsWorld : IEngineSystem
         _dirty.Add(c);
     }
 
-    internal void AddBody(Rigidbody body)
-    {
-        if (!_bodies.Contains(body)) _bodies.Add(body);
-    }
+    internal void AddBody(Rigidbody body) => _bodies.Add(body);
 
     internal void RemoveBody(Rigidbody body)
     {
@@ -123,8 +120,11 @@ public sealed class PhysicsWorld : IEngineSystem
 
     private void WakeBodiesNear(Bounds region, Rigidbody? except)
     {
-        foreach (var b in _bodies)
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
             if (!ReferenceEquals(b, except) && b.IsSleeping() && b.SleepBounds.Intersects(region)) b.WakeUp();
+        }
     }
 
     // Ray casts -----------------------------------------------------------------------------
@@ -302,7 +302,7 @@ public sealed class PhysicsWorld : IEngineSystem
     public void Simulate(float dt)
     {
         SyncTransforms();
-        for (var i = 0; i < _bodies.Count; i++) _bodies[i].Step(this, dt);
+        _bodies.ForEach((world: this, dt), static (b, s) => b.Step(s.world, s.dt));
         SyncTransforms();
         _triggers.Update(_bodies, _controllers);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
 
@@ -10,8 +11,10 @@ namespace Emberwood.Engine.Physics;
 /// has come to rest. The body meets the world with the collider on its own object (a box as its
 /// inscribed capsule); other bodies are met as if they stood still.
 /// </summary>
-public sealed class Rigidbody : Behaviour
+public sealed class Rigidbody : Behaviour, ISystemMember
 {
+    int ISystemMember.SystemIndex { get; set; } = -1;
+
     private const int StepsToSleep = 10;
 
     private Vector3 _velocity;

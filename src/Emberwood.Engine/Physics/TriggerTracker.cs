@@ -1,4 +1,5 @@
 using Emberwood.Engine.Core;
+using Emberwood.Engine.Hosting;
 
 namespace Emberwood.Engine.Physics;
 
@@ -18,7 +19,7 @@ internal sealed class TriggerTracker
 
     public TriggerTracker(PhysicsWorld world) => _world = world;
 
-    public void Update(IReadOnlyList<Rigidbody> bodies, IReadOnlyList<CharacterController> controllers)
+    public void Update(SystemRoster<Rigidbody> bodies, SystemRoster<CharacterController> controllers)
     {
         for (var i = 0; i < bodies.Count; i++)
         {
