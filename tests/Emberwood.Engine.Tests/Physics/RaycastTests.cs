@@ -93,6 +93,20 @@ public sealed class RaycastTests : IDisposable
         Assert.Equal(3.5f, hit.distance, 3);
         crate.SetActive(false);
         Assert.Equal("Ball", Physics.Raycast(ray, out hit) ? hit.collider!.gameObject.name : null);
+
+        // A collider on a child moves with its parent, however many times the parent moves in between.
+        var cart = _game.Scene.CreateObject("Cart");
+        var wheel = cart.CreateChild("Wheel");
+        wheel.transform.localPosition = new Vector3(0f, 0.5f, 0f);
+        wheel.AddComponent<SphereCollider>().radius = 0.5f;
+        cart.transform.position = new Vector3(50f, 0f, 0f);
+        Assert.True(Physics.Raycast(new Ray(new Vector3(50f, 5f, 0f), -Vector3.UnitY), out hit));
+        Assert.Equal("Wheel", hit.collider!.gameObject.name);
+        cart.transform.position = new Vector3(70f, 0f, 0f);
+        cart.transform.position = new Vector3(90f, 0f, 0f);
+        Assert.False(Physics.Raycast(new Ray(new Vector3(50f, 5f, 0f), -Vector3.UnitY), out _));
+        Assert.True(Physics.Raycast(new Ray(new Vector3(90f, 5f, 0f), -Vector3.UnitY), out hit));
+        Assert.Equal(4f, hit.distance, 3);
     }
 
     [Fact]
