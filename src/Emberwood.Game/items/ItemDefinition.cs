@@ -15,6 +15,9 @@ public sealed class ItemDefinition
 
     public required int Id { get; init; }
 
+    /// <summary>What the tooltip says about the item.</summary>
+    public string Description { get; init; } = "";
+
     /// <summary>Free text set in the catalogue; workstations, slots and the crafting tabs filter by it.</summary>
     public string Category { get; init; } = "";
 

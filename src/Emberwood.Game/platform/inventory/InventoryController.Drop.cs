@@ -1,0 +1,33 @@
+using System.Numerics;
+using Emberwood.Engine.Core;
+using Emberwood.Engine.Mathematics;
+using Emberwood.Game.items;
+using Emberwood.Game.persistence;
+
+namespace Emberwood.Game.platform.inventory;
+
+public partial class InventoryController
+{
+    /// <summary>
+    /// Drops a stack into the world in front of the camera as its world object; the pickup on that
+    /// object gives the same stack back. The first ledger entry of the item goes first, also when
+    /// the item cannot be dropped (no world object, or a building piece): then nothing else changes.
+    /// </summary>
+    public bool Try_DropItem(ItemInstance? item, SlotWidget? parentSlot)
+    {
+        if (item is not null) SaveLedger.For(host).RemoveFirst(item.Name);
+        if (item?.Definition is not { WorldObject: { } template } definition || definition.IsBuildable || template.IsDestroyed) return false;
+
+        var camera = m_WorldCamera ?? m_Player?.transform;
+        var position = camera is null ? m_DropOffset : camera.position + camera.TransformDirection(m_DropOffset);
+        var dropped = Instantiate(template, position, Random.rotation);
+        dropped.SetActive(true);
+        Launch(dropped, camera);
+        if (dropped.GetComponent<ItemPickup>() is { } pickup) pickup.ItemToAdd = item;
+        parentSlot?.ItemHolder?.SetItem(null);
+        return true;
+    }
+
+    /// <summary>Sets a dropped object tumbling forward, clear of the player's own collider.</summary>
+    partial void Launch(GameObject dropped, Transform? camera);
+}

@@ -1,0 +1,63 @@
+using System.Globalization;
+using Emberwood.Engine.Core;
+using Emberwood.Game.persistence;
+using Emberwood.Game.platform.messages;
+using Emberwood.Game.player;
+using Emberwood.Game.items;
+
+namespace Emberwood.Game.platform.inventory;
+
+/// <summary>
+/// An item lying in the world. It gives its stack to the player's "Inventory" and leaves the world
+/// (a pickup tagged "Respawn" is only switched off, so the scene can show it again).
+/// </summary>
+public partial class ItemPickup : Interactable
+{
+    /// <summary>Catalogue name of the item the pickup gives when no stack was handed to it.</summary>
+    public string m_DefaultItem = "";
+
+    public int m_DefaultAmount = 1;
+
+    public PickupMethod m_PickupMethod = PickupMethod.OnInteract;
+
+    public float m_OnDestroyVolume = 0.5f;
+
+    /// <summary>The stack the pickup gives: made from the defaults at start, or handed over by a drop.</summary>
+    public ItemInstance? ItemToAdd { get; set; }
+
+    protected override void Start()
+    {
+        if (ItemToAdd is not null) return;
+        var catalogue = host.Singletons.Get<InventoryController>()?.m_ItemDatabase;
+        if (catalogue?.GetItemByName(m_DefaultItem) is { } definition) ItemToAdd = new ItemInstance(definition, m_DefaultAmount);
+    }
+
+    /// <summary>Taken by interacting: only a pickup set to be taken that way, and only one with a stack.</summary>
+    public override void OnInteract(PlayerEventHandler player)
+    {
+        if (m_PickupMethod == PickupMethod.WalkOver || ItemToAdd is null) return;
+        Take();
+    }
+
+    /// <summary>
+    /// Gives the stack to "Inventory"; what was taken is recorded and announced. The pickup leaves
+    /// the world whether or not anything fitted.
+    /// </summary>
+    private void Take()
+    {
+        var item = ItemToAdd!;
+        var inventory = host.Singletons.Get<InventoryController>()?.GetContainerWithName("Inventory");
+        if (inventory is not null && inventory.TryAddItem(item))
+        {
+            SaveLedger.For(host).Append(item.Name, "Inventory", item.Count);
+            PlayDestroySound();
+            host.Singletons.Get<MessageDisplayer>()?.PushMessage(
+                string.Format(CultureInfo.InvariantCulture, "Picked up <color=yellow>{0}</color> x {1}", item.Name, item.Count), default, 16);
+        }
+        if (CompareTag("Respawn")) gameObject.SetActive(false);
+        else Destroy(gameObject);
+    }
+
+    /// <summary>The sound of the pickup leaving, when it has one.</summary>
+    partial void PlayDestroySound();
+}
