@@ -1,0 +1,199 @@
+using System.Numerics;
+using Emberwood.Engine.Services;
+using Emberwood.Game.items;
+using Emberwood.Game.platform.inventory;
+
+namespace Emberwood.Game.Tests.platform;
+
+/// <summary>Drag and drop between slots and out into the world, and what each end of a drag does to the ledger.</summary>
+public class DragLedgerTests
+{
+    private static void Drag(InventoryScene s, SlotWidget from, SlotWidget? to)
+    {
+        Assert.True(s.Drag.BeginDrag(from));
+        Assert.True(s.Drag.m_Dragging);
+        s.Drag.EndDrag(to, from, from.Parent!);
+        Assert.False(s.Drag.m_Dragging);
+        Assert.Null(s.Drag.m_DraggedItem);
+    }
+
+    /// <summary>Gives the item a world object that carries a pickup, as the content code does.</summary>
+    private static void GiveWorldObject(InventoryScene s, string item)
+    {
+        var template = s.Game.Host.CreateTemplate($"{item} (world)");
+        template.AddComponent<ItemPickup>();
+        s.Catalogue.AttachWorldObject(item, template);
+    }
+
+    [Fact]
+    public void The_hatchet_dropped_into_an_empty_hotbar_slot_ends_the_hint_and_becomes_a_hotbar_line()
+    {
+        using var s = new InventoryScene();
+        s.Controller.AddItemToCollection("Wood", 2, "Inventory", out _);
+        s.Controller.AddItemToCollection("Stone Hatchet", 1, "Inventory", out _);
+        s.Controller.AddItemToCollection("Stone Hatchet", 1, "Inventory", out _);
+        var hatchet = s.Inventory.Slots[1];
+
+        Drag(s, hatchet, s.Hotbar.Slots[1]);
+
+        Assert.Equal(["-", "Stone Hatchet x1"], InventoryScene.Contents(s.Hotbar));
+        Assert.False(hatchet.HasItem);
+        Assert.Null(hatchet.ShownItem);
+        Assert.Equal([("Wood", "Inventory", 2), ("Stone Hatchet", "Hotbar", 1), ("Stone Hatchet", "Inventory", 1)], s.Lines);
+        Assert.True(s.Help.HandHintCompleted);
+        Assert.False(s.Help.handPng!.activeSelf);
+        s.Game.RunSeconds(4.9f);
+        Assert.False(s.Help.weaponHelpPanel!.activeSelf);
+        s.Game.RunSeconds(0.2f);
+        Assert.True(s.Help.weaponHelpPanel.activeSelf);
+        Assert.Equal(100, s.Game.Host.Prefs.GetInt("isPlayedFirstTime"));
+    }
+
+    [Theory]
+    [InlineData("Stone Hatchet", "Inventory")]
+    [InlineData("Spear", "Hotbar")]
+    public void Other_moves_into_an_empty_slot_leave_the_hint_alone(string item, string target)
+    {
+        using var s = new InventoryScene();
+        s.Controller.AddItemToCollection(item, 1, "Hotbar", out _);
+        var to = target == "Hotbar" ? s.Hotbar.Slots[1] : s.Inventory.Slots[2];
+
+        Drag(s, s.Hotbar.Slots[0], to);
+
+        Assert.False(s.Help.HandHintCompleted);
+        Assert.Equal([(item, target, 1)], s.Lines);
+    }
+
+    [Fact]
+    public void A_stack_never_recorded_gets_a_line_of_its_own_when_dropped_into_an_empty_slot()
+    {
+        using var s = new InventoryScene();
+        s.Put(s.Inventory, 0, "Leather", 4);
+
+        Drag(s, s.Inventory.Slots[0], s.Hotbar.Slots[0]);
+
+        Assert.Equal(["Leather x4", "-"], InventoryScene.Contents(s.Hotbar));
+        Assert.Equal([("Leather", "Hotbar", 4)], s.Lines);
+    }
+
+    [Fact]
+    public void A_building_piece_dragged_out_is_not_dropped_its_stack_returns_and_its_first_line_is_gone()
+    {
+        using var s = new InventoryScene();
+        GiveWorldObject(s, "Campfire");
+        s.Controller.AddItemToCollection("Campfire", 1, "Inventory", out _);
+        s.Controller.AddItemToCollection("Campfire", 1, "Hotbar", out _);
+        var stack = s.Inventory.Slots[0].CurrentItem;
+        (ItemContainer, SlotWidget, ItemInstance)? sent = null;
+        s.Drag.PlayerDroppedItem += (c, slot, item) => sent = (c, slot, item);
+        var objects = s.Game.Scene.rootCount;
+
+        Drag(s, s.Inventory.Slots[0], null);
+
+        Assert.Equal((s.Inventory, s.Inventory.Slots[0], stack!), sent);
+        Assert.Equal(objects, s.Game.Scene.rootCount);
+        Assert.Equal(["Campfire x1", "-", "-", "-"], InventoryScene.Contents(s.Inventory));
+        Assert.Equal([("Campfire", "Hotbar", 1)], s.Lines);
+    }
+
+    [Fact]
+    public void A_stack_dropped_outside_goes_into_the_world_and_only_the_first_line_of_its_name_goes()
+    {
+        using var s = new InventoryScene();
+        GiveWorldObject(s, "Wood");
+        s.Camera.transform.localPosition = new Vector3(0f, 1.6f, 0f);
+        s.Player.transform.position = new Vector3(10f, 0f, 5f);
+        s.Controller.AddItemToCollection("Wood", 2, "Inventory", out _);
+        s.Controller.AddItemToCollection("Stone", 1, "Inventory", out _);
+        s.Controller.AddItemToCollection("Wood", 3, "Inventory", out _);
+        var stack = s.Inventory.Slots[0].CurrentItem!;
+
+        Drag(s, s.Inventory.Slots[0], null);
+
+        Assert.Equal([("Stone", "Inventory", 1), ("Wood", "Inventory", 3)], s.Lines);
+        Assert.Equal(["-", "Stone x1", "-", "-"], InventoryScene.Contents(s.Inventory));
+        var dropped = s.Game.Host.FindObjectsOfType<ItemPickup>().Single();
+        Assert.Same(stack, dropped.ItemToAdd);
+        Assert.Equal(new Vector3(10f, 1.6f, 5.8f), dropped.transform.position);
+
+        // Taking it back records it again, as one new line with the whole stack.
+        dropped.OnInteract(s.Player);
+        Assert.Equal([("Stone", "Inventory", 1), ("Wood", "Inventory", 3), ("Wood", "Inventory", 5)], s.Lines);
+    }
+
+    [Fact]
+    public void The_drop_button_empties_its_slot_and_an_item_without_world_object_keeps_only_its_line_removed()
+    {
+        using var s = new InventoryScene();
+        GiveWorldObject(s, "Wood");
+        s.Controller.AddItemToCollection("Wood", 2, "Inventory", out _);
+        s.Controller.AddItemToCollection("Fiber", 2, "Inventory", out _);
+
+        Assert.True(s.Controller.Try_DropItem(s.Inventory.Slots[0].CurrentItem, s.Inventory.Slots[0]));
+        Assert.False(s.Controller.Try_DropItem(s.Inventory.Slots[1].CurrentItem, s.Inventory.Slots[1]));
+        Assert.False(s.Controller.Try_DropItem(null, null));
+
+        Assert.Equal(["-", "Fiber x2", "-", "-"], InventoryScene.Contents(s.Inventory));
+        Assert.Empty(s.Ledger);
+    }
+
+    [Fact]
+    public void A_slot_without_a_holder_logs_the_error_and_the_stack_is_neither_placed_nor_put_back()
+    {
+        using var s = new InventoryScene();
+        s.Controller.AddItemToCollection("Wood", 2, "Inventory", out _);
+        var loose = s.Game.Host.CreateObject("Loose Slot").AddComponent<SlotWidget>();
+
+        Drag(s, s.Inventory.Slots[0], loose);
+
+        Assert.True(s.Game.Log.Contains(LogLevel.Error, "You tried to drop an item over a Slot which is not linked with any holder."));
+        Assert.All(InventoryScene.Contents(s.Inventory), c => Assert.Equal("-", c));
+        Assert.Equal([("Wood", "Inventory", 2)], s.Lines);
+    }
+
+    [Fact]
+    public void A_slot_that_refuses_the_stack_sends_it_back_where_it_came_from()
+    {
+        using var s = new InventoryScene();
+        s.Controller.AddItemToCollection("Wood", 1, "Inventory", out _);
+        s.Controller.AddItemToCollection("Leather Boots", 1, "Inventory", out _);
+
+        Drag(s, s.Inventory.Slots[0], s.Head.Slots[0]);
+        Drag(s, s.Inventory.Slots[1], s.Head.Slots[0]);
+
+        Assert.Equal(["Wood x1", "Leather Boots x1", "-", "-"], InventoryScene.Contents(s.Inventory));
+        Assert.False(s.Head.Slots[0].HasItem);
+        Assert.Equal(2, s.Ledger.Count);
+    }
+
+    [Fact]
+    public void Merging_records_only_the_part_that_goes_back_and_swapping_records_nothing()
+    {
+        using var s = new InventoryScene();
+        s.Put(s.Inventory, 0, "Stone", 15);
+        s.Put(s.Inventory, 1, "Stone", 10);
+        s.Put(s.Hotbar, 0, "Wood", 4);
+
+        // 10 onto 15 of 20: 5 fit, 5 go back through the add by definition, which records them.
+        Drag(s, s.Inventory.Slots[1], s.Inventory.Slots[0]);
+        Assert.Equal(["Stone x20", "Stone x5", "-", "-"], InventoryScene.Contents(s.Inventory));
+        Assert.Equal([("Stone", "Resources", 5)], s.Lines);
+
+        Drag(s, s.Hotbar.Slots[0], s.Inventory.Slots[0]);
+        Assert.Equal(["Wood x4", "Stone x5", "-", "-"], InventoryScene.Contents(s.Inventory));
+        Assert.Equal(["Stone x20", "-"], InventoryScene.Contents(s.Hotbar));
+        Assert.Single(s.Ledger);
+    }
+
+    [Fact]
+    public void An_end_of_drag_with_no_drag_under_way_does_nothing()
+    {
+        using var s = new InventoryScene();
+        s.Put(s.Inventory, 0, "Stone", 3);
+        Assert.False(s.Drag.BeginDrag(s.Inventory.Slots[1]));
+        s.Drag.EndDrag(s.Hotbar.Slots[0], s.Inventory.Slots[0], s.Inventory);
+        Assert.Equal(["Stone x3", "-", "-", "-"], InventoryScene.Contents(s.Inventory));
+        Assert.False(s.Hotbar.Slots[0].HasItem);
+        Assert.Empty(s.Ledger);
+    }
+}

@@ -1,0 +1,98 @@
+using Emberwood.Engine.Core;
+using Emberwood.Engine.Mathematics;
+using Emberwood.Game.platform.inventory;
+
+namespace Emberwood.Game.Tests.platform;
+
+public class PickupTests
+{
+    private static ItemPickup Pickup(InventoryScene s, string item, int amount, string tag = "Untagged", PickupMethod method = PickupMethod.OnInteract)
+    {
+        var o = s.Game.Host.CreateObject($"{item} Pickup");
+        o.tag = tag;
+        var pickup = o.AddComponent<ItemPickup>();
+        pickup.m_DefaultItem = item;
+        pickup.m_DefaultAmount = amount;
+        pickup.m_PickupMethod = method;
+        s.Game.Step();
+        return pickup;
+    }
+
+    [Fact]
+    public void Two_pickups_of_one_item_give_two_lines_and_two_messages()
+    {
+        using var s = new InventoryScene();
+        var first = Pickup(s, "Berries", 3);
+        var second = Pickup(s, "Berries", 2);
+
+        first.OnInteract(s.Player);
+        second.OnInteract(s.Player);
+        s.Game.Step();
+
+        Assert.Equal([("Berries", "Inventory", 3), ("Berries", "Inventory", 2)], s.Lines);
+        Assert.Equal(["Berries x5", "-", "-", "-"], InventoryScene.Contents(s.Inventory));
+        Assert.Equal(["Picked up <color=yellow>Berries</color> x 3", "Picked up <color=yellow>Berries</color> x 2"], s.Messages.Messages.Select(m => m.text));
+        Assert.All(s.Messages.Messages, m => Assert.Equal((Color.white, 16), (m.color, m.lineHeight)));
+        Assert.True(first.gameObject.IsDestroyed && second.gameObject.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData("Respawn", false)]
+    [InlineData("Untagged", true)]
+    public void A_pickup_tagged_Respawn_is_switched_off_others_are_destroyed(string tag, bool destroyed)
+    {
+        using var s = new InventoryScene();
+        var pickup = Pickup(s, "Stick", 1, tag);
+        pickup.OnInteract(s.Player);
+        s.Game.Step();
+
+        Assert.Equal(destroyed, pickup.gameObject.IsDestroyed);
+        if (!destroyed) Assert.False(pickup.gameObject.activeSelf);
+        Assert.Equal(["Stick x1", "-", "-", "-"], InventoryScene.Contents(s.Inventory));
+    }
+
+    [Fact]
+    public void A_pickup_into_a_full_inventory_records_and_shows_nothing_and_still_leaves()
+    {
+        using var s = new InventoryScene();
+        s.Fill(s.Inventory);
+        var pickup = Pickup(s, "Wood", 2);
+        pickup.OnInteract(s.Player);
+        s.Game.Step();
+
+        Assert.Empty(s.Ledger);
+        Assert.Empty(s.Messages.Messages);
+        Assert.True(pickup.gameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void Interacting_does_nothing_for_a_walk_over_pickup_or_one_without_a_stack()
+    {
+        using var s = new InventoryScene();
+        var walkOver = Pickup(s, "Wood", 2, method: PickupMethod.WalkOver);
+        var unknown = Pickup(s, "Unobtainium", 2);
+        Assert.Null(unknown.ItemToAdd);
+
+        walkOver.OnInteract(s.Player);
+        unknown.OnInteract(s.Player);
+        s.Game.Step();
+
+        Assert.True(walkOver.gameObject.activeSelf && !walkOver.gameObject.IsDestroyed);
+        Assert.True(unknown.gameObject.activeSelf && !unknown.gameObject.IsDestroyed);
+        Assert.Empty(s.Ledger);
+    }
+
+    [Fact]
+    public void Messages_leave_the_list_after_their_time()
+    {
+        using var s = new InventoryScene();
+        s.Messages.m_MessageDuration = 1f;
+        s.Messages.PushMessage("one");
+        s.Game.RunSeconds(0.5f);
+        s.Messages.PushMessage("two", Color.red);
+        s.Game.RunSeconds(0.6f);
+        Assert.Equal([("two", Color.red)], s.Messages.Messages.Select(m => (m.text, m.color)));
+        s.Game.RunSeconds(0.5f);
+        Assert.Empty(s.Messages.Messages);
+    }
+}
