@@ -1,3 +1,4 @@
+using Emberwood.Engine.Audio;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Game.platform.inventory;
@@ -49,6 +50,26 @@ public class PickupTests
         Assert.Equal(destroyed, pickup.gameObject.IsDestroyed);
         if (!destroyed) Assert.False(pickup.gameObject.activeSelf);
         Assert.Equal(["Stick x1", "-", "-", "-"], InventoryScene.Contents(s.Inventory));
+    }
+
+    [Fact]
+    public void Only_a_pickup_that_was_taken_plays_its_sound()
+    {
+        using var s = new InventoryScene(inventorySlots: 1);
+        var audio = new RecordingAudioBackend();
+        AudioSystem.Install(s.Game.Host, audio);
+        var clip = AudioClip.Create("pickup", 100, 1, 22050);
+        var taken = Pickup(s, "Wood", 20);
+        var refused = Pickup(s, "Stone", 1);
+        taken.m_OnDestroySound = refused.m_OnDestroySound = clip;
+
+        taken.OnInteract(s.Player);
+        refused.OnInteract(s.Player);
+        s.Game.Step();
+
+        var played = Assert.Single(audio.Played);
+        Assert.Equal("pickup", played.clipName);
+        Assert.Equal(0.5f, played.startGain, 3);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Emberwood.Engine.Audio;
 using Emberwood.Engine.Core;
 using Emberwood.Game.persistence;
 using Emberwood.Game.platform.messages;
@@ -19,6 +20,9 @@ public partial class ItemPickup : Interactable
     public int m_DefaultAmount = 1;
 
     public PickupMethod m_PickupMethod = PickupMethod.OnInteract;
+
+    /// <summary>Played, not positioned, when the pickup is taken.</summary>
+    public AudioClip? m_OnDestroySound;
 
     public float m_OnDestroyVolume = 0.5f;
 
@@ -50,14 +54,11 @@ public partial class ItemPickup : Interactable
         if (inventory is not null && inventory.TryAddItem(item))
         {
             SaveLedger.For(host).Append(item.Name, "Inventory", item.Count);
-            PlayDestroySound();
+            if (m_OnDestroySound is not null) AudioSystem.Of(host).PlayClip(m_OnDestroySound, m_OnDestroyVolume);
             host.Singletons.Get<MessageDisplayer>()?.PushMessage(
                 string.Format(CultureInfo.InvariantCulture, "Picked up <color=yellow>{0}</color> x {1}", item.Name, item.Count), default, 16);
         }
         if (CompareTag("Respawn")) gameObject.SetActive(false);
         else Destroy(gameObject);
     }
-
-    /// <summary>The sound of the pickup leaving, when it has one.</summary>
-    partial void PlayDestroySound();
 }
