@@ -28,7 +28,7 @@ public class ItemContainer : Behaviour
     public string Name => m_Name;
 
     /// <summary>Sent with a slot whose stack was replaced, emptied or filled (not a mere count change).</summary>
-    public Action<SlotWidget>? SlotContentChanged;
+    public event Action<SlotWidget>? SlotContentChanged;
 
     protected override void Awake() => Build();
 
