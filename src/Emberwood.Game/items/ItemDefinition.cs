@@ -1,4 +1,5 @@
 using Emberwood.Engine.Core;
+using Emberwood.Engine.Rendering;
 
 namespace Emberwood.Game.items;
 
@@ -38,6 +39,9 @@ public sealed class ItemDefinition
         get => _defaultAttributes;
         init => _defaultAttributes = value?.ToArray() ?? [];
     }
+
+    /// <summary>The picture slots and the crafting menu show.</summary>
+    public Sprite? Icon { get; init; }
 
     /// <summary>The object that stands for the item when it lies in the world, if it has one.</summary>
     public GameObject? WorldObject { get; init; }

@@ -1,4 +1,5 @@
 using Emberwood.Engine.Core;
+using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Services;
 using Emberwood.Game.items;
 
@@ -55,20 +56,31 @@ public sealed class ItemDatabase : DataAsset
     /// </summary>
     public ItemDefinition AttachWorldObject(string itemName, GameObject? worldObject)
     {
-        if (!_byName.TryGetValue(itemName, out var i)) throw new KeyNotFoundException($"No item named '{itemName}' in the catalogue.");
-        var d = _items[i];
-        _items[i] = new ItemDefinition
-        {
-            Name = d.Name,
-            Id = d.Id,
-            Category = d.Category,
-            Description = d.Description,
-            StackSize = d.StackSize,
-            DefaultAttributes = d.DefaultAttributes,
-            WorldObject = worldObject,
-            IsBuildable = d.IsBuildable,
-            Recipe = d.Recipe,
-        };
-        return _items[i];
+        var d = _items[IndexOf(itemName)];
+        return Replace(d, worldObject, d.Icon);
     }
+
+    /// <summary>Gives an item its icon; like <see cref="AttachWorldObject"/>, while the scene is built.</summary>
+    public ItemDefinition AttachIcon(string itemName, Sprite? icon)
+    {
+        var d = _items[IndexOf(itemName)];
+        return Replace(d, d.WorldObject, icon);
+    }
+
+    private int IndexOf(string itemName) =>
+        _byName.TryGetValue(itemName, out var i) ? i : throw new KeyNotFoundException($"No item named '{itemName}' in the catalogue.");
+
+    private ItemDefinition Replace(ItemDefinition d, GameObject? worldObject, Sprite? icon) => _items[d.Id] = new ItemDefinition
+    {
+        Name = d.Name,
+        Id = d.Id,
+        Category = d.Category,
+        Description = d.Description,
+        StackSize = d.StackSize,
+        DefaultAttributes = d.DefaultAttributes,
+        Icon = icon,
+        WorldObject = worldObject,
+        IsBuildable = d.IsBuildable,
+        Recipe = d.Recipe,
+    };
 }

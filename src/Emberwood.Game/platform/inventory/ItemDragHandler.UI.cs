@@ -1,0 +1,58 @@
+using System.Numerics;
+using Emberwood.Engine.Core;
+using Emberwood.Engine.UI;
+
+namespace Emberwood.Game.platform.inventory;
+
+public partial class ItemDragHandler
+{
+    /// <summary>Where the drag picture is drawn: the inventory's canvas, above everything in it.</summary>
+    public Transform? m_DragParent;
+
+    /// <summary>The size of the drag picture in canvas units.</summary>
+    public Vector2 m_DragPictureSize = new(56f, 56f);
+
+    private Image? _picture;
+
+    /// <summary>The picture following the finger, while a drag is under way.</summary>
+    public Image? DragPicture => _picture;
+
+    protected override void Awake()
+    {
+        if (host.Singletons.Get<ItemDragHandler>() is null) host.Singletons.Set(this);
+    }
+
+    protected override void OnDestroy() => host.Singletons.Clear(this);
+
+    /// <summary>A slot's drag began: its stack comes out and its picture follows the finger.</summary>
+    public void On_Slot_BeginDrag(PointerEventData data, SlotWidget slot, ItemContainer collection)
+    {
+        if (!BeginDrag(slot)) return;
+        host.Singletons.Get<ItemTooltip>()?.Hide();
+        var parent = m_DragParent ?? slot.transform.root;
+        var o = host.CreateObject("Drag Picture", parent);
+        var rect = o.AddComponent<RectTransform>();
+        rect.sizeDelta = m_DragPictureSize;
+        _picture = o.AddComponent<Image>();
+        _picture.sprite = m_DraggedItem!.Definition.Icon;
+        // The picture must not hide the slot under the finger from the drop.
+        _picture.raycastTarget = false;
+        o.transform.SetAsLastSibling();
+        o.transform.position = new Vector3(data.position, 0f);
+    }
+
+    public void On_Slot_Drag(PointerEventData data)
+    {
+        if (m_Dragging && _picture is not null) _picture.transform.position = new Vector3(data.position, 0f);
+    }
+
+    /// <summary>The end of a slot's drag: over the slot the interface found under the finger, or over none.</summary>
+    public void On_Slot_EndDrag(PointerEventData data, SlotWidget initialSlot, ItemContainer collection) =>
+        EndDrag(data.pointerCurrentRaycast.gameObject?.GetComponent<SlotWidget>(), initialSlot, collection);
+
+    partial void RemoveDragPicture()
+    {
+        if (_picture is not null) Destroy(_picture.gameObject);
+        _picture = null;
+    }
+}

@@ -1,0 +1,47 @@
+using Emberwood.Engine.UI;
+using Emberwood.Game.items;
+
+namespace Emberwood.Game.platform.inventory;
+
+public partial class SlotWidget : IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerEnterHandler, IPointerExitHandler
+{
+    /// <summary>The item's picture; hidden while the slot is empty.</summary>
+    public Image? m_Icon;
+
+    /// <summary>The stack's count; empty for a single item.</summary>
+    public Text? m_Count;
+
+    /// <summary>Who runs the drags of this slot; the scene's drag handler when unset.</summary>
+    public ItemDragHandler? m_DragHandler;
+
+    private ItemDragHandler? DragHandler => m_DragHandler ??= host.Singletons.Get<ItemDragHandler>();
+
+    partial void Draw(ItemInstance? item)
+    {
+        if (m_Icon is not null)
+        {
+            m_Icon.sprite = item?.Definition.Icon;
+            m_Icon.enabled = item is not null;
+        }
+        if (m_Count is not null) m_Count.text = CountLabel;
+    }
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        if (Parent is not null) DragHandler?.On_Slot_BeginDrag(eventData, this, Parent);
+    }
+
+    public void OnDrag(PointerEventData eventData) => DragHandler?.On_Slot_Drag(eventData);
+
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        if (Parent is not null) DragHandler?.On_Slot_EndDrag(eventData, this, Parent);
+    }
+
+    public void OnPointerEnter(PointerEventData eventData)
+    {
+        if (!eventData.dragging) host.Singletons.Get<ItemTooltip>()?.Show(CurrentItem);
+    }
+
+    public void OnPointerExit(PointerEventData eventData) => host.Singletons.Get<ItemTooltip>()?.Hide();
+}
