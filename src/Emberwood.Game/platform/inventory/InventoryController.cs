@@ -59,16 +59,20 @@ public partial class InventoryController : Behaviour
         SetState.AddListener(OnSucceded_SetState);
         OpenLootContainer.SetTryer(Try_OpenLootContainer);
         OpenLootContainer.AddListener(OnSucceded_OpenLootContainer);
-        if (m_Player is not null)
-        {
-            _onDeath = On_Death;
-            m_Player.Death.AddListener(_onDeath);
-        }
         if (m_ItemDatabase is null)
         {
             Log.Warning("The inventory has no item catalogue; it is switched off.");
             enabled = false;
         }
+    }
+
+    protected override void Start()
+    {
+        // A scene that leaves the player unset works with the local player.
+        m_Player ??= host.Singletons.Get<PlayerEventHandler>() ?? host.FindObjectOfType<PlayerEventHandler>(includeInactive: true);
+        if (m_Player is null) return;
+        _onDeath = On_Death;
+        m_Player.Death.AddListener(_onDeath);
     }
 
     protected override void OnDestroy()
