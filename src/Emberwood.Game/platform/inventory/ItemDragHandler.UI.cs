@@ -17,13 +17,6 @@ public partial class ItemDragHandler
     /// <summary>The picture following the finger, while a drag is under way.</summary>
     public Image? DragPicture => _picture;
 
-    protected override void Awake()
-    {
-        if (host.Singletons.Get<ItemDragHandler>() is null) host.Singletons.Set(this);
-    }
-
-    protected override void OnDestroy() => host.Singletons.Clear(this);
-
     /// <summary>A slot's drag began: its stack comes out and its picture follows the finger.</summary>
     public void On_Slot_BeginDrag(PointerEventData data, SlotWidget slot, ItemContainer collection)
     {

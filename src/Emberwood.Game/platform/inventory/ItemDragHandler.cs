@@ -26,6 +26,13 @@ public partial class ItemDragHandler : Behaviour
 
     private InventoryController? Controller => host.Singletons.Get<InventoryController>();
 
+    protected override void Awake()
+    {
+        if (host.Singletons.Get<ItemDragHandler>() is null) host.Singletons.Set(this);
+    }
+
+    protected override void OnDestroy() => host.Singletons.Clear(this);
+
     /// <summary>Takes the slot's stack out for a drag; a slot without a stack starts nothing.</summary>
     internal bool BeginDrag(SlotWidget slot)
     {
