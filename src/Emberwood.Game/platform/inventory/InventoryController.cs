@@ -23,7 +23,7 @@ public partial class InventoryController : Behaviour
     /// <summary>Where a dropped item appears, in the camera's frame.</summary>
     public Vector3 m_DropOffset = new(0f, 0f, 0.8f);
 
-    public float m_DropAngularFactor = 150f;
+    public float m_DropAngularFactor = 0.02f;
 
     public float m_DropSpeed = 3f;
 
