@@ -26,7 +26,7 @@ public class DropPhysicsTests
         var dropped = s.Game.Host.FindObjectsOfType<Rigidbody>().Single();
         Assert.True(Vector3.Distance(s.Camera.forward * 4f, dropped.velocity) < 1e-4f, $"velocity {dropped.velocity}");
         Assert.NotEqual(Vector3.Zero, dropped.angularVelocity);
-        Assert.True(s.Game.Host.Physics().GetIgnoreCollision(own, dropped.GetComponent<SphereCollider>()!));
+        Assert.True(PhysicsWorld.Of(s.Game.Host).GetIgnoreCollision(own, dropped.GetComponent<SphereCollider>()!));
     }
 
     [Theory]

@@ -16,6 +16,6 @@ public partial class InventoryController
         // The player must not trip over, or shove, what they just dropped at their feet.
         var own = m_Player?.GetComponentInChildren<Collider>();
         var item = dropped.GetComponentInChildren<Collider>();
-        if (own is not null && item is not null) host.Physics().IgnoreCollision(own, item);
+        if (own is not null && item is not null) PhysicsWorld.Of(host).IgnoreCollision(own, item);
     }
 }
