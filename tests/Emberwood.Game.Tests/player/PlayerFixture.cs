@@ -9,9 +9,9 @@ namespace Emberwood.Game.Tests.player;
 /// <summary>A headless game with a player: hub and vitals on one object, health regeneration off.</summary>
 internal sealed class PlayerFixture : IDisposable
 {
-    public PlayerFixture(float frameTime = 0.05f, Action<Scene, GameObject>? build = null)
+    public PlayerFixture(float frameTime = 0.05f, Action<Scene, GameObject>? build = null, int seed = 12345)
     {
-        Game = new HeadlessGame(frameTime: frameTime);
+        Game = new HeadlessGame(seed, frameTime: frameTime);
         Game.LoadScene(scene =>
         {
             var o = scene.CreateObject("Player");
