@@ -1,0 +1,76 @@
+using System.Numerics;
+using Emberwood.Engine.Core;
+using Emberwood.Engine.Mathematics;
+using Emberwood.Engine.UI;
+using Emberwood.Game.ads;
+using Emberwood.Game.player;
+
+namespace Emberwood.Game.scenes;
+
+/// <summary>
+/// Builds the revive offer shown at death and binds its buttons: Revive starts a rewarded video
+/// through the game's ad controller (whose successful end revives the player); Decline hides the
+/// panel and declines.
+/// </summary>
+public static class DeathOfferPanel
+{
+    public const string Title = "You died";
+    public const string Message = "Watch a short video to be revived, or decline: you lose what you carry and wake up elsewhere.";
+    public const string ReviveLabel = "Revive";
+    public const string DeclineLabel = "Decline";
+
+    /// <summary>The panel, inactive, with its handler's <c>watchVideoPanel</c> set to it.</summary>
+    public static GameObject Build(Transform canvas, PlayerDeathHandler handler)
+    {
+        var host = handler.host;
+        var panel = host.CreateObject("Watch Video Panel", canvas);
+        var shade = panel.AddComponent<Image>();
+        shade.rectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        shade.color = new Color(0f, 0f, 0f, 0.7f);
+
+        Label(panel.transform, Title, 48, new Vector2(0f, 120f), new Vector2(700f, 70f));
+        Label(panel.transform, Message, 22, new Vector2(0f, 30f), new Vector2(700f, 90f));
+
+        var revive = Button(panel.transform, ReviveLabel, new Vector2(-130f, -90f), new Color(0.2f, 0.55f, 0.25f));
+        revive.onClick.AddListener(() =>
+        {
+            if (host.Singletons.Get<IRewardedVideoAd>() is { } ads) ads.ShowRewaredVideoAD();
+            else host.Log.Warning("No rewarded video can be shown: the game has no ad controller.");
+        });
+
+        var decline = Button(panel.transform, DeclineLabel, new Vector2(130f, -90f), new Color(0.55f, 0.2f, 0.18f));
+        decline.onClick.AddListener(() =>
+        {
+            panel.SetActive(false);
+            handler.OnWatchVideoNo();
+        });
+
+        panel.SetActive(false);
+        handler.watchVideoPanel = panel;
+        return panel;
+    }
+
+    private static Text Label(Transform parent, string text, int size, Vector2 at, Vector2 box)
+    {
+        var label = parent.gameObject.host.CreateObject(text.Length > 20 ? "Message" : text, parent).AddComponent<Text>();
+        label.rectTransform.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), at, box);
+        label.text = text;
+        label.fontSize = size;
+        label.alignment = TextAnchor.MiddleCenter;
+        label.raycastTarget = false;
+        return label;
+    }
+
+    private static Button Button(Transform parent, string text, Vector2 at, Color color)
+    {
+        var o = parent.gameObject.host.CreateObject(text + " Button", parent);
+        var image = o.AddComponent<Image>();
+        image.rectTransform.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), at, new Vector2(220f, 64f));
+        image.color = color;
+        var button = o.AddComponent<Button>();
+        button.targetGraphic = image;
+        var label = Label(o.transform, text, 28, Vector2.Zero, new Vector2(220f, 64f));
+        label.color = Color.white;
+        return button;
+    }
+}
