@@ -266,4 +266,30 @@ public sealed class PlayerDeathHandlerTests : IDisposable
         DeclineAndWait(14f);
         Assert.Equal(1, _respawns);
     }
+
+    [Fact]
+    public void Dying_of_thirst_freezes_the_game_until_declined_and_the_respawned_player_drinks_from_a_full_cup()
+    {
+        Start(spawnPoints: 1);
+        _death.m_BehavioursToDisable = [];
+        Hub.Health.Set(6f);
+        _f.SaveHolds(0f, 50f);
+        _f.Vitals.setSavedVitals();
+
+        _f.Game.RunUntil(() => _death.playerDied, 600, "the player dying of thirst");
+        var frozenAt = _f.Now;
+        _f.Game.RunSeconds(5f);
+        Assert.Equal(frozenAt, _f.Now);
+        Assert.True(_panel.activeSelf);
+
+        _panel.SetActive(false);
+        _death.OnWatchVideoNo();
+        _f.Game.RunSeconds(13.1f);
+
+        Assert.Equal(_spawnPoints[0], PlayerAt);
+        Assert.Equal(1, _respawns);
+        Assert.True(_f.Vitals.startPlayerVitals);
+        Assert.InRange(Hub.Thirst.Get(), 99.5f, 100f);
+        Assert.Equal(100f, Hub.Health.Get());
+    }
 }
