@@ -110,12 +110,7 @@ public class PlayerDeathHandler : PlayerComponent
     {
         m_DeathAudio.Play(m_AudioSource);
         if (HasRagdoll) m_Ragdoll!.TurnOn();
-        foreach (var o in m_ObjectsToDisable)
-            if (o is not null && !o.IsDestroyed) o.SetActive(false);
-        foreach (var b in m_BehavioursToDisable)
-            if (b is not null && !b.IsDestroyed) b.enabled = false;
-        foreach (var c in m_CollidersToDisable)
-            if (c is not null && !c.IsDestroyed) c.enabled = false;
+        SwitchDisableLists(false);
         if (m_AutoRespawn) StartCoroutine(C_Respawn());
         Player.Death.Send();
     }
@@ -133,18 +128,24 @@ public class PlayerDeathHandler : PlayerComponent
 
         yield return new WaitForSeconds(m_RespawnBlockTime);
 
-        foreach (var o in m_ObjectsToDisable)
-            if (o is not null && !o.IsDestroyed) o.SetActive(true);
-        foreach (var b in m_BehavioursToDisable)
-            if (b is not null && !b.IsDestroyed) b.enabled = true;
-        foreach (var c in m_CollidersToDisable)
-            if (c is not null && !c.IsDestroyed) c.enabled = true;
+        SwitchDisableLists(true);
 
         Player.Health.Set(100f);
         Player.Thirst.Set(100f);
         Player.Hunger.Set(100f);
         Player.Stamina.Set(100f);
         Player.Respawn.Send();
+    }
+
+    /// <summary>Switches the listed objects, components and colliders, each list in its order.</summary>
+    private void SwitchDisableLists(bool on)
+    {
+        foreach (var o in m_ObjectsToDisable)
+            if (o is not null && !o.IsDestroyed) o.SetActive(on);
+        foreach (var b in m_BehavioursToDisable)
+            if (b is not null && !b.IsDestroyed) b.enabled = on;
+        foreach (var c in m_CollidersToDisable)
+            if (c is not null && !c.IsDestroyed) c.enabled = on;
     }
 
     /// <summary>The last sleeping place, else a spawn point drawn with equal chance; false when there is neither.</summary>
