@@ -1,0 +1,7 @@
+namespace Emberwood.Engine.Rendering;
+
+public enum LightType
+{
+    Directional,
+    Point,
+}

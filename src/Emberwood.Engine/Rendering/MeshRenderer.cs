@@ -1,0 +1,109 @@
+using System.Numerics;
+using Emberwood.Engine.Core;
+
+namespace Emberwood.Engine.Rendering;
+
+/// <summary>Draws a mesh with a material at its object's transform while it is enabled and active.</summary>
+public sealed class MeshRenderer : Behaviour
+{
+    private Mesh? _mesh;
+    private Material? _material;
+    private RenderWorld? _world;
+    private Matrix4x4 _matrix;
+    private Bounds _worldBounds;
+    private int _transformVersion = -1;
+    private int _meshVersion = -1;
+
+    internal RenderBatch? Batch;
+    internal int BatchIndex = -1;
+
+    public Mesh? mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (ReferenceEquals(_mesh, value)) return;
+            Leave();
+            _mesh = value;
+            _meshVersion = -1;
+            Join();
+        }
+    }
+
+    public Material? material
+    {
+        get => _material;
+        set
+        {
+            if (ReferenceEquals(_material, value)) return;
+            Leave();
+            _material = value;
+            Join();
+        }
+    }
+
+    /// <summary>Same as <see cref="material"/>: materials are always shared here.</summary>
+    public Material? sharedMaterial
+    {
+        get => material;
+        set => material = value;
+    }
+
+    /// <summary>
+    /// Farthest distance from the camera at which this is drawn; 0 lets the renderer choose from
+    /// the object's size (small things stop being drawn long before trees do).
+    /// </summary>
+    public float maxDrawDistance { get; set; }
+
+    public bool isRegistered => Batch is not null;
+
+    /// <summary>The object's world matrix, refreshed only when its transform or mesh changed.</summary>
+    public ref readonly Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            Refresh();
+            return ref _matrix;
+        }
+    }
+
+    public Bounds worldBounds
+    {
+        get
+        {
+            Refresh();
+            return _worldBounds;
+        }
+    }
+
+    private void Refresh()
+    {
+        var t = transform;
+        var v = t.version;
+        var mv = _mesh?.version ?? 0;
+        if (v == _transformVersion && mv == _meshVersion) return;
+        _matrix = t.localToWorldMatrix;
+        _worldBounds = (_mesh?.bounds ?? default).Transformed(_matrix);
+        _transformVersion = t.version;
+        _meshVersion = mv;
+    }
+
+    protected internal override void OnEnable()
+    {
+        _world = RenderWorld.Of(host);
+        Join();
+    }
+
+    protected internal override void OnDisable()
+    {
+        Leave();
+        _world = null;
+    }
+
+    private void Join()
+    {
+        if (_world is not null && _mesh is not null && _material is not null) _world.Add(this);
+    }
+
+    private void Leave() => _world?.Remove(this);
+}

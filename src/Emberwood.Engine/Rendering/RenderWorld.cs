@@ -1,0 +1,109 @@
+using Emberwood.Engine.Hosting;
+
+namespace Emberwood.Engine.Rendering;
+
+/// <summary>
+/// What a running game has to draw: its render settings, the enabled cameras and lights, and the
+/// enabled mesh renderers grouped into batches by mesh and material. Components register when
+/// they are enabled and leave when disabled, so a renderer reads these lists and never walks the
+/// scene.
+/// </summary>
+public sealed class RenderWorld : IEngineSystem
+{
+    private readonly Dictionary<(Mesh, Material), RenderBatch> _batchByKey = new();
+    private readonly List<RenderBatch> _batches = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Light> _lights = new();
+
+    public RenderSettings settings { get; } = new();
+
+    /// <summary>Batches in creation order; a batch stays (empty) when its last renderer leaves.</summary>
+    public IReadOnlyList<RenderBatch> Batches => _batches;
+
+    /// <summary>Enabled cameras, lowest depth first.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    public IReadOnlyList<Light> Lights => _lights;
+
+    /// <summary>Rises when a batch is created, so a renderer knows to re-sort its draw order.</summary>
+    public int BatchLayoutVersion { get; private set; }
+
+    /// <summary>The render world of a game, created on first use.</summary>
+    public static RenderWorld Of(GameHost host)
+    {
+        var world = host.GetSystem<RenderWorld>();
+        if (world is null)
+        {
+            world = new RenderWorld();
+            host.AddSystem(world);
+        }
+        return world;
+    }
+
+    /// <summary>The enabled camera tagged "MainCamera", else the enabled camera with the lowest depth.</summary>
+    public Camera? mainCamera
+    {
+        get
+        {
+            foreach (var c in _cameras)
+                if (c.CompareTag(Camera.MainCameraTag)) return c;
+            return _cameras.Count > 0 ? _cameras[0] : null;
+        }
+    }
+
+    internal void Add(MeshRenderer r)
+    {
+        if (r.Batch is not null || r.mesh is null || r.material is null) return;
+        var key = (r.mesh, r.material);
+        if (!_batchByKey.TryGetValue(key, out var batch))
+        {
+            batch = new RenderBatch(r.mesh, r.material);
+            _batchByKey.Add(key, batch);
+            _batches.Add(batch);
+            BatchLayoutVersion++;
+        }
+        batch.Add(r);
+    }
+
+    internal void Remove(MeshRenderer r) => r.Batch?.Remove(r);
+
+    internal void Add(Camera c)
+    {
+        if (_cameras.Contains(c)) return;
+        var i = 0;
+        while (i < _cameras.Count && _cameras[i].depth <= c.depth) i++;
+        _cameras.Insert(i, c);
+    }
+
+    internal void Remove(Camera c) => _cameras.Remove(c);
+
+    /// <summary>Keeps the camera order when a camera's depth changes.</summary>
+    internal void Reorder(Camera c)
+    {
+        if (_cameras.Remove(c)) Add(c);
+    }
+
+    internal void Add(Light l)
+    {
+        if (!_lights.Contains(l)) _lights.Add(l);
+    }
+
+    internal void Remove(Light l) => _lights.Remove(l);
+
+    /// <summary>The brightest enabled directional light, and the second one (sun and moon).</summary>
+    public void FindDirectionalLights(out Light? first, out Light? second)
+    {
+        first = null;
+        second = null;
+        foreach (var l in _lights)
+        {
+            if (l.type != LightType.Directional || l.intensity <= 0f) continue;
+            if (first is null || l.intensity > first.intensity)
+            {
+                second = first;
+                first = l;
+            }
+            else if (second is null || l.intensity > second.intensity) second = l;
+        }
+    }
+}
