@@ -1,0 +1,65 @@
+using System.Numerics;
+using Emberwood.Engine.Mathematics;
+using Emberwood.Engine.Rendering;
+
+namespace Emberwood.Engine.Procedural;
+
+/// <summary>Meshes of heightfields and flat planes.</summary>
+public static class TerrainMesh
+{
+    /// <summary>
+    /// The heightfield's surface as triangles, every cell split along the same diagonal as
+    /// <see cref="Heightfield.SampleHeight"/>. The colour function gets height and upward normal
+    /// component (1 on flat ground) per vertex.
+    /// </summary>
+    public static Mesh Build(Heightfield field, Func<float, float, Color32> color, bool flatShaded = true, string name = "Terrain")
+    {
+        var b = new MeshBuilder();
+        var n = field.resolution;
+        var idx = new int[n * n];
+        for (var z = 0; z < n; z++)
+        {
+            for (var x = 0; x < n; x++)
+            {
+                var px = x * field.cellSize;
+                var pz = z * field.cellSize;
+                var h = field[x, z];
+                var normal = field.SampleNormal(px, pz);
+                b.color = color(h, normal.Y);
+                idx[z * n + x] = b.AddVertex(new Vector3(px, h, pz), new Vector2((float)x / (n - 1), (float)z / (n - 1)), normal);
+            }
+        }
+        for (var z = 0; z < n - 1; z++)
+        {
+            for (var x = 0; x < n - 1; x++)
+            {
+                int a = idx[z * n + x], bx = idx[z * n + x + 1], c = idx[(z + 1) * n + x + 1], d = idx[(z + 1) * n + x];
+                b.AddTriangle(a, bx, c, Vector3.UnitY);
+                b.AddTriangle(a, c, d, Vector3.UnitY);
+            }
+        }
+        return b.ToMesh(name, flatShaded);
+    }
+
+    /// <summary>A flat plane on XZ centred on the origin, facing +Y, split into cells.</summary>
+    public static void Plane(MeshBuilder b, float width, float depth, int subdivisions = 1)
+    {
+        subdivisions = Math.Max(subdivisions, 1);
+        var idx = new int[(subdivisions + 1) * (subdivisions + 1)];
+        for (var z = 0; z <= subdivisions; z++)
+        {
+            for (var x = 0; x <= subdivisions; x++)
+            {
+                float u = (float)x / subdivisions, v = (float)z / subdivisions;
+                idx[z * (subdivisions + 1) + x] = b.AddVertex(new Vector3((u - 0.5f) * width, 0f, (v - 0.5f) * depth), new Vector2(u, v), Vector3.UnitY);
+            }
+        }
+        var row = subdivisions + 1;
+        for (var z = 0; z < subdivisions; z++)
+            for (var x = 0; x < subdivisions; x++)
+                b.AddQuad(idx[z * row + x], idx[z * row + x + 1], idx[(z + 1) * row + x + 1], idx[(z + 1) * row + x], Vector3.UnitY);
+    }
+
+    /// <summary>Colour helper: blends two colours by a 0–1 weight.</summary>
+    public static Color32 Mix(Color32 a, Color32 b, float t) => Color.Lerp(a.ToColor(), b.ToColor(), t).ToColor32();
+}
