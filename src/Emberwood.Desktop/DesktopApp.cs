@@ -1,15 +1,83 @@
+using Emberwood.Desktop.CommandLine;
+using Emberwood.Desktop.Window;
 using Emberwood.Engine.Hosting;
+using Emberwood.Engine.Services;
+using Emberwood.Game.scenes;
 
 namespace Emberwood.Desktop;
 
-/// <summary>Starts the game from the command line.</summary>
+/// <summary>Starts the game from the command line: a command, the game in a window, or the game headless.</summary>
 public static class DesktopApp
 {
-    public static int Run(string[] args)
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    public static int Run(string[] args) => Run(args, null, Console.Out, Console.Error);
+
+    /// <summary>Runs with the given commands available besides the game and "save".</summary>
+    public static int Run(string[] args, IReadOnlyDictionary<string, ICommandHandler>? commands, TextWriter output, TextWriter error)
     {
-        if (SaveCommand.TryRun(args, Console.Out, Console.Error, out var saveExit)) return saveExit;
-        using var host = new GameHost(new GameHostOptions { LogToConsole = true });
-        for (var i = 0; i < 60; i++) host.Tick(1f / 60f);
-        return 0;
+        if (SaveCommand.TryRun(args, output, error, out var saveExit)) return saveExit;
+        if (args.Length > 0 && !args[0].StartsWith('-'))
+        {
+            if (commands is not null && commands.TryGetValue(args[0], out var handler)) return handler.Run(args[1..], output, error);
+            error.WriteLine($"Unknown command '{args[0]}'. Run with --help to see what is available.");
+            return ExitUsage;
+        }
+        var options = CommandLineParser.Parse(args, out var problem);
+        if (problem is null && options.Headless && options.Screenshot is not null) problem = "--screenshot needs a window; it cannot be used with --headless.";
+        if (problem is not null)
+        {
+            error.WriteLine(problem);
+            error.WriteLine("Run with --help to see the options.");
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            output.WriteLine(CommandLineParser.Usage);
+            return ExitOk;
+        }
+        string folder;
+        try
+        {
+            folder = DataPaths.Resolve(options.DataDir, Environment.GetEnvironmentVariable).persistentDataPath;
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"The data folder cannot be used: {e.Message}");
+            return ExitUsage;
+        }
+        using var host = new GameHost(new GameHostOptions
+        {
+            DataFolder = folder,
+            Seed = options.Seed ?? Environment.TickCount,
+            BuildSettings = GameScenes.Create(options.TimeOfDay),
+            LogToConsole = true,
+            LogToFile = true,
+        });
+        try
+        {
+            host.Scenes.LoadScene(0);
+            if (options.Headless) return RunHeadless(host, options);
+            var window = new GameWindow(host, options);
+            if (!window.Run()) return ExitFailure;
+            return options.Screenshot is not null && !window.ScreenshotWritten ? ExitFailure : ExitOk;
+        }
+        finally
+        {
+            host.Shutdown();
+        }
+    }
+
+    private static int RunHeadless(GameHost host, DesktopOptions options)
+    {
+        for (var frame = 0; options.Frames is not { } n || frame < n; frame++)
+        {
+            host.Tick(1f / 60f);
+            if (host.QuitRequested) break;
+        }
+        return ExitOk;
     }
 }

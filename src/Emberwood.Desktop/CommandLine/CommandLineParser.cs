@@ -1,0 +1,112 @@
+using System.Globalization;
+
+namespace Emberwood.Desktop.CommandLine;
+
+/// <summary>Reads the command line; any unknown option or bad value is an error with a clear message.</summary>
+internal static class CommandLineParser
+{
+    public const string Usage = """
+        Usage: Emberwood [options]
+               Emberwood <command> [arguments]
+
+        Options:
+          --data-dir DIR      keep saves, settings and the log in DIR
+          --width W           window width in pixels (default 1280)
+          --height H          window height in pixels (default 720)
+          --fullscreen        start in fullscreen (F11 toggles it while running)
+          --seed N            seed of the game's random source
+          --frames N          quit after N frames
+          --screenshot FILE   write a PNG of the last frame before quitting
+          --headless          run without a window: fixed 60 Hz frames, nothing drawn
+          --time-of-day H     hour (0-24) the demonstration scene shows, held still
+          --unlimited         do not cap the frame rate (for measuring)
+          --help              show this text
+
+        Commands:
+          save inspect FILE   describe a save file (once the game provides it)
+        """;
+
+    public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var o = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg;
+            string? inline = null;
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            string? Value()
+            {
+                if (inline is not null) return inline;
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (name)
+            {
+                case "--help" or "-h":
+                    o = o with { Help = true };
+                    break;
+                case "--fullscreen":
+                    o = o with { Fullscreen = true };
+                    break;
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
+                case "--unlimited":
+                    o = o with { Unlimited = true };
+                    break;
+                case "--data-dir":
+                    var dir = Value();
+                    if (string.IsNullOrWhiteSpace(dir)) return Fail(out error, "--data-dir needs a folder.");
+                    o = o with { DataDir = dir };
+                    break;
+                case "--screenshot":
+                    var file = Value();
+                    if (string.IsNullOrWhiteSpace(file)) return Fail(out error, "--screenshot needs a file name.");
+                    if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail(out error, $"--screenshot writes PNG files; '{file}' does not end in .png.");
+                    o = o with { Screenshot = file };
+                    break;
+                case "--width":
+                    if (!Int(Value(), 160, 16384, out var w)) return Fail(out error, "--width needs a whole number of pixels from 160 to 16384.");
+                    o = o with { Width = w };
+                    break;
+                case "--height":
+                    if (!Int(Value(), 120, 16384, out var h)) return Fail(out error, "--height needs a whole number of pixels from 120 to 16384.");
+                    o = o with { Height = h };
+                    break;
+                case "--frames":
+                    if (!Int(Value(), 1, int.MaxValue, out var f)) return Fail(out error, "--frames needs a whole number of at least 1.");
+                    o = o with { Frames = f };
+                    break;
+                case "--seed":
+                    if (!Int(Value(), int.MinValue, int.MaxValue, out var s)) return Fail(out error, "--seed needs a whole number.");
+                    o = o with { Seed = s };
+                    break;
+                case "--time-of-day":
+                    var t = Value();
+                    if (t is null || !float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var hour) || !(hour >= 0f && hour <= 24f))
+                        return Fail(out error, "--time-of-day needs an hour from 0 to 24, such as 12 or 21.5.");
+                    o = o with { TimeOfDay = hour };
+                    break;
+                default:
+                    return Fail(out error, arg.StartsWith('-') ? $"Unknown option '{arg}'." : $"Unexpected argument '{arg}'.");
+            }
+        }
+        return o;
+    }
+
+    private static bool Int(string? text, int min, int max, out int value) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+
+    private static DesktopOptions Fail(out string error, string message)
+    {
+        error = message;
+        return new DesktopOptions();
+    }
+}

@@ -1,0 +1,29 @@
+namespace Emberwood.Desktop.CommandLine;
+
+/// <summary>How the game was asked to run.</summary>
+internal sealed record DesktopOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    public string? DataDir { get; init; }
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public bool Fullscreen { get; init; }
+    public int? Seed { get; init; }
+
+    /// <summary>Quit after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>A PNG of the last frame is written here before quitting.</summary>
+    public string? Screenshot { get; init; }
+
+    public bool Headless { get; init; }
+    public bool Help { get; init; }
+
+    /// <summary>Hour of day (0–24) the demonstration scene starts at and holds.</summary>
+    public float? TimeOfDay { get; init; }
+
+    /// <summary>Lifts the 60 fps cap (benchmarks).</summary>
+    public bool Unlimited { get; init; }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Emberwood.Engine.Hosting;
+using Emberwood.Engine.Input;
+using Raylib_cs;
+
+namespace Emberwood.Desktop.Input;
+
+/// <summary>
+/// Reads Raylib's keyboard, mouse and first gamepad once per frame into the engine's snapshot.
+/// Screen positions go from Raylib's top-left origin to the engine's bottom-left. The mouse is
+/// touch 0 and the primary pointer. A gamepad drives the same keys and pointer motion a player
+/// would use: left stick = W/A/S/D, right stick = mouse look, A = Space, B = Escape, X = E, Y = Tab.
+/// Without focus every key and button reads as released.
+/// </summary>
+internal sealed class RaylibInput : IInputSource
+{
+    private const float StickDeadZone = 0.25f;
+    private const float StickLookSpeed = 900f;
+
+    private readonly PointerTracker _pointer = new();
+
+    public void Poll(InputState input)
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        input.screenSize = new Vector2(w, h);
+        var mouse = Raylib.GetMousePosition();
+        var position = new Vector2(mouse.X, h - mouse.Y);
+        input.mousePosition = position;
+        if (!Raylib.IsWindowFocused())
+        {
+            input.hasFocus = false;
+            input.ReleaseAll();
+            if (_pointer.Cancel(out var cancelled)) input.AddTouch(cancelled);
+            return;
+        }
+        input.hasFocus = true;
+        foreach (var (key, raylib) in KeyMap.Pairs) input.SetKey(key, Raylib.IsKeyDown(raylib));
+        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        var delta = Raylib.GetMouseDelta();
+        input.mouseDelta = new Vector2(delta.X, -delta.Y);
+        input.mouseScrollDelta = Raylib.GetMouseWheelMove();
+        if (_pointer.Next(Raylib.IsMouseButtonDown(MouseButton.Left), position, out var touch)) input.AddTouch(touch);
+        if (Raylib.IsGamepadAvailable(0)) PollGamepad(input);
+    }
+
+    private static void PollGamepad(InputState input)
+    {
+        var lx = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        var ly = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+        Or(input, KeyCode.W, ly < -StickDeadZone);
+        Or(input, KeyCode.S, ly > StickDeadZone);
+        Or(input, KeyCode.A, lx < -StickDeadZone);
+        Or(input, KeyCode.D, lx > StickDeadZone);
+        Or(input, KeyCode.Space, Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown));
+        Or(input, KeyCode.Escape, Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight) || Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight));
+        Or(input, KeyCode.E, Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft));
+        Or(input, KeyCode.Tab, Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceUp));
+        var rx = Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX);
+        var ry = Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY);
+        var look = new Vector2(MathF.Abs(rx) > StickDeadZone ? rx : 0f, MathF.Abs(ry) > StickDeadZone ? -ry : 0f);
+        if (look != Vector2.Zero) input.mouseDelta += look * StickLookSpeed * Raylib.GetFrameTime();
+    }
+
+    private static void Or(InputState input, KeyCode key, bool down)
+    {
+        if (down) input.SetKey(key, true);
+    }
+}

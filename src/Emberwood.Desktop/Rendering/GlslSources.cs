@@ -1,0 +1,118 @@
+namespace Emberwood.Desktop.Rendering;
+
+/// <summary>
+/// Our shaders (GLSL 330). Lighting and fog are computed per vertex: the software driver is bound
+/// by fragment work, and the flat-shaded low-poly meshes look the same either way.
+/// </summary>
+internal static class GlslSources
+{
+    public const string WorldVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
+        layout(location = 10) in mat4 instanceTransform;
+        uniform mat4 uViewProj;
+        uniform vec3 uCameraPos;
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+        uniform vec3 uMoonDir;
+        uniform vec3 uMoonColor;
+        uniform vec3 uAmbient;
+        uniform vec4 uFog;      // density, mode (0 off, 1 linear, 2 exp, 3 exp2), start, end
+        uniform float uUnlit;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out float fragFog;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+            vec3 light = uAmbient
+                + uSunColor * max(dot(n, -uSunDir), 0.0)
+                + uMoonColor * max(dot(n, -uMoonDir), 0.0);
+            light = mix(light, vec3(1.0), uUnlit);
+            fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
+            float d = distance(world.xyz, uCameraPos);
+            float f = 1.0;
+            if (uFog.y > 2.5) { float k = uFog.x * d; f = exp(-k * k); }
+            else if (uFog.y > 1.5) f = exp(-uFog.x * d);
+            else if (uFog.y > 0.5) f = clamp((uFog.w - d) / max(uFog.w - uFog.z, 0.0001), 0.0, 1.0);
+            fragFog = f;
+            fragTexCoord = vertexTexCoord;
+            gl_Position = uViewProj * world;
+        }
+        """;
+
+    public const string WorldFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in float fragFog;
+        uniform sampler2D texture0;
+        uniform vec4 uTint;
+        uniform vec3 uFogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor * uTint;
+            finalColor = vec4(mix(uFogColor, c.rgb, fragFog), c.a);
+        }
+        """;
+
+    /// <summary>A full-screen triangle at the far end of the depth range: it fills only what the world left empty.</summary>
+    public const string SkyVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        out vec2 ndc;
+        void main()
+        {
+            ndc = vertexPosition.xy;
+            gl_Position = vec4(vertexPosition.xy, 0.99999, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec2 ndc;
+        uniform mat4 uInvViewProj;
+        uniform float uBlend;
+        uniform vec3 uDayZenith;
+        uniform vec3 uDayHorizon;
+        uniform vec3 uNightZenith;
+        uniform vec3 uNightHorizon;
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+        uniform vec3 uMoonDir;
+        uniform vec3 uMoonColor;
+        uniform vec4 uFogColor;   // rgb, amount of haze at the horizon
+        out vec4 finalColor;
+        float hash(vec3 p)
+        {
+            p = fract(p * 0.3183099 + 0.1);
+            p *= 17.0;
+            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+        }
+        void main()
+        {
+            vec4 far = uInvViewProj * vec4(ndc, 1.0, 1.0);
+            vec4 near = uInvViewProj * vec4(ndc, -1.0, 1.0);
+            vec3 dir = normalize(far.xyz / far.w - near.xyz / near.w);
+            float up = clamp(dir.y, 0.0, 1.0);
+            float h = pow(1.0 - up, 3.0);
+            vec3 day = mix(uDayZenith, uDayHorizon, h);
+            vec3 night = mix(uNightZenith, uNightHorizon, h);
+            vec3 sky = mix(day, night, clamp(uBlend, 0.0, 1.0));
+            float stars = step(0.9985, hash(floor(dir * 420.0))) * clamp(uBlend * 1.5 - 0.5, 0.0, 1.0) * up;
+            sky += vec3(stars);
+            float sun = max(dot(dir, -uSunDir), 0.0);
+            sky += uSunColor * (pow(sun, 900.0) * 4.0 + pow(sun, 12.0) * 0.18);
+            float moon = max(dot(dir, -uMoonDir), 0.0);
+            sky += uMoonColor * (smoothstep(0.9993, 0.9996, moon) * 1.5 + pow(moon, 40.0) * 0.08);
+            float haze = uFogColor.a * (1.0 - smoothstep(0.0, 0.35, dir.y));
+            if (dir.y < 0.0) haze = uFogColor.a;
+            finalColor = vec4(mix(sky, uFogColor.rgb, haze), 1.0);
+        }
+        """;
+}

@@ -1,0 +1,10 @@
+namespace Emberwood.Desktop.Rendering;
+
+/// <summary>
+/// Drawing that belongs in a camera's 3D view after the opaque world and the sky: particle
+/// billboards (additive and alpha) and other transparent effects plug in here.
+/// </summary>
+internal interface IWorldPass
+{
+    void Draw(in RenderView view, WorldLighting lighting);
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Emberwood.Engine.Rendering;
+
+namespace Emberwood.Desktop.Rendering;
+
+/// <summary>The frame's lighting environment gathered from the render world, directions in Raylib space.</summary>
+internal sealed class WorldLighting
+{
+    public Vector3 SunDirection = -Vector3.UnitY;
+    public Vector3 SunColor;
+    public Vector3 MoonDirection = -Vector3.UnitY;
+    public Vector3 MoonColor;
+    public Vector3 Ambient;
+    public Vector3 FogColor;
+
+    /// <summary>Density, mode (0 off, 1 linear, 2 exp, 3 exp²), start, end.</summary>
+    public Vector4 Fog;
+
+    public float FogVisibleDistance = float.PositiveInfinity;
+
+    public void Gather(RenderWorld world)
+    {
+        var s = world.settings;
+        world.FindDirectionalLights(out var sun, out var moon);
+        SunColor = sun is null ? Vector3.Zero : Rgb(sun.color) * sun.intensity;
+        SunDirection = sun is null ? -Vector3.UnitY : RaylibSpace.Direction(sun.direction);
+        MoonColor = moon is null ? Vector3.Zero : Rgb(moon.color) * moon.intensity;
+        MoonDirection = moon is null ? -Vector3.UnitY : RaylibSpace.Direction(moon.direction);
+        Ambient = Rgb(s.ambientLight) * s.ambientIntensity;
+        FogColor = Rgb(s.fogColor);
+        Fog = new Vector4(s.fogDensity, s.fog ? (int)s.fogMode : 0, s.fogStartDistance, s.fogEndDistance);
+        FogVisibleDistance = s.FogVisibleDistance();
+    }
+
+    public static Vector3 Rgb(Emberwood.Engine.Mathematics.Color c) => new(c.r, c.g, c.b);
+}

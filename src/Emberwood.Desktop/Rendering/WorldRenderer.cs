@@ -1,0 +1,286 @@
+using System.Numerics;
+using Emberwood.Engine.Rendering;
+using Raylib_cs;
+using Material = Emberwood.Engine.Rendering.Material;
+using Mesh = Emberwood.Engine.Rendering.Mesh;
+using RenderBatch = Emberwood.Engine.Rendering.RenderBatch;
+using Camera = Emberwood.Engine.Rendering.Camera;
+using Color = Raylib_cs.Color;
+
+namespace Emberwood.Desktop.Rendering;
+
+/// <summary>
+/// Draws a game's render world: for each camera in depth order its background, the opaque
+/// batches as instanced draws of the visible renderers (frustum, fog distance and a size-based
+/// distance limit cull them), the sky where nothing was drawn, transparent batches, then the
+/// world passes (particles); after all cameras the screen passes (UI). Steady frames allocate
+/// nothing: matrices go through one reused array.
+/// </summary>
+internal sealed class WorldRenderer : IDisposable
+{
+    /// <summary>A thing is drawn up to this many times its bounding radius away, unless it says otherwise.</summary>
+    public const float SizeDistanceFactor = 160f;
+
+    /// <summary>Even tiny things are drawn this close.</summary>
+    public const float MinimumDrawDistance = 25f;
+
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures = new();
+    private readonly WorldLighting _lighting = new();
+    private readonly ShaderProgram _world;
+    private readonly ShaderProgram _sky;
+    private readonly GpuMesh _skyTriangle;
+    private readonly List<RenderBatch> _opaque = new();
+    private readonly List<RenderBatch> _transparent = new();
+    private Matrix4x4[] _matrices = new Matrix4x4[256];
+    private int _layoutVersion = -1;
+    private RenderWorld? _layoutWorld;
+    private int _frame;
+
+    private readonly int _uViewProj, _uCameraPos, _uSunDir, _uSunColor, _uMoonDir, _uMoonColor, _uAmbient, _uFog, _uUnlit, _uTint, _uFogColor;
+    private readonly int _sInvViewProj, _sBlend, _sDayZenith, _sDayHorizon, _sNightZenith, _sNightHorizon, _sSunDir, _sSunColor, _sMoonDir, _sMoonColor, _sFogColor;
+
+    public WorldRenderer()
+    {
+        _world = new ShaderProgram(GlslSources.WorldVertex, GlslSources.WorldFragment);
+        _sky = new ShaderProgram(GlslSources.SkyVertex, GlslSources.SkyFragment);
+        _uViewProj = _world.Location("uViewProj");
+        _uCameraPos = _world.Location("uCameraPos");
+        _uSunDir = _world.Location("uSunDir");
+        _uSunColor = _world.Location("uSunColor");
+        _uMoonDir = _world.Location("uMoonDir");
+        _uMoonColor = _world.Location("uMoonColor");
+        _uAmbient = _world.Location("uAmbient");
+        _uFog = _world.Location("uFog");
+        _uUnlit = _world.Location("uUnlit");
+        _uTint = _world.Location("uTint");
+        _uFogColor = _world.Location("uFogColor");
+        _sInvViewProj = _sky.Location("uInvViewProj");
+        _sBlend = _sky.Location("uBlend");
+        _sDayZenith = _sky.Location("uDayZenith");
+        _sDayHorizon = _sky.Location("uDayHorizon");
+        _sNightZenith = _sky.Location("uNightZenith");
+        _sNightHorizon = _sky.Location("uNightHorizon");
+        _sSunDir = _sky.Location("uSunDir");
+        _sSunColor = _sky.Location("uSunColor");
+        _sMoonDir = _sky.Location("uMoonDir");
+        _sMoonColor = _sky.Location("uMoonColor");
+        _sFogColor = _sky.Location("uFogColor");
+        var tri = new Mesh("Sky");
+        // Engine-space positions: RaylibSpace mirrors z (unused by the sky shader) and flips the winding.
+        tri.SetData([new Vector3(-1, -1, 0), new Vector3(-1, 3, 0), new Vector3(3, -1, 0)], [0, 1, 2]);
+        _skyTriangle = new GpuMesh(tri);
+    }
+
+    public List<IWorldPass> WorldPasses { get; } = new();
+
+    public List<IScreenPass> ScreenPasses { get; } = new();
+
+    public RenderStats Stats { get; } = new();
+
+    public int MeshUploads => _meshes.Uploads;
+
+    /// <summary>Draws everything; call between BeginDrawing and EndDrawing.</summary>
+    public void Render(RenderWorld world, int width, int height)
+    {
+        Stats.Reset();
+        Rlgl.DrawRenderBatchActive();
+        _lighting.Gather(world);
+        SortBatches(world);
+        var cameras = world.Cameras;
+        if (cameras.Count == 0)
+        {
+            Raylib.ClearBackground(Color.Black);
+        }
+        for (var i = 0; i < cameras.Count; i++) RenderCamera(world, cameras[i], width, height);
+        Rlgl.DisableShader();
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        foreach (var pass in ScreenPasses) pass.Draw(width, height);
+        if (++_frame % 300 == 0)
+        {
+            _meshes.Sweep();
+            _textures.Sweep();
+        }
+    }
+
+    private void SortBatches(RenderWorld world)
+    {
+        if (ReferenceEquals(_layoutWorld, world) && _layoutVersion == world.BatchLayoutVersion) return;
+        _layoutWorld = world;
+        _layoutVersion = world.BatchLayoutVersion;
+        _opaque.Clear();
+        _transparent.Clear();
+        foreach (var b in world.Batches)
+        {
+            if (b.material.shader is ShaderKind.Sky) continue;
+            (b.material.transparent ? _transparent : _opaque).Add(b);
+        }
+        _opaque.Sort(static (a, b) => a.material.renderQueue.CompareTo(b.material.renderQueue));
+        _transparent.Sort(static (a, b) => a.material.renderQueue.CompareTo(b.material.renderQueue));
+    }
+
+    private void RenderCamera(RenderWorld world, Camera camera, int width, int height)
+    {
+        var aspect = height > 0 ? (float)width / height : 1f;
+        var near = MathF.Max(camera.nearClipPlane, 0.01f);
+        var far = MathF.Max(camera.farClipPlane, near * 1.001f);
+        var pose = camera.transform;
+        var position = pose.position;
+        var rotation = pose.rotation;
+        var viewMatrix = RaylibSpace.View(position, rotation);
+        var projection = RaylibSpace.Perspective(camera.fieldOfView, aspect, near, far);
+        var view = new RenderView
+        {
+            Camera = camera,
+            View = viewMatrix,
+            Projection = projection,
+            ViewProjection = viewMatrix * projection,
+            Eye = RaylibSpace.Point(position),
+            Frustum = Frustum.FromView(position, rotation, camera.fieldOfView, aspect, near, far),
+            Width = width,
+            Height = height,
+        };
+        Rlgl.Viewport(0, 0, width, height);
+        Clear(camera, world.settings);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+        if (camera.hasClipRange)
+        {
+            BeginWorldShader(view);
+            var limit = MathF.Min(far, _lighting.FogVisibleDistance);
+            foreach (var b in _opaque) DrawBatch(b, view, camera.cullingMask, limit);
+        }
+        if (camera.clearFlags == CameraClearFlags.Skybox && world.settings.skybox is { } sky) DrawSky(sky, view, world.settings);
+        if (camera.hasClipRange && _transparent.Count > 0)
+        {
+            BeginWorldShader(view);
+            Rlgl.EnableColorBlend();
+            Rlgl.DisableDepthMask();
+            var limit = MathF.Min(far, _lighting.FogVisibleDistance);
+            foreach (var b in _transparent)
+            {
+                Rlgl.SetBlendMode(b.material.blendMode == Emberwood.Engine.Rendering.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+                DrawBatch(b, view, camera.cullingMask, limit);
+            }
+            Rlgl.EnableDepthMask();
+        }
+        Rlgl.DisableShader();
+        foreach (var pass in WorldPasses) pass.Draw(view, _lighting);
+        Rlgl.EnableColorBlend();
+    }
+
+    private static void Clear(Camera camera, RenderSettings settings)
+    {
+        switch (camera.clearFlags)
+        {
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.SolidColor:
+                var c = camera.clearFlags == CameraClearFlags.Skybox && settings.fog ? settings.fogColor : camera.backgroundColor;
+                Rlgl.ClearColor((byte)Math.Clamp(c.r * 255f, 0, 255), (byte)Math.Clamp(c.g * 255f, 0, 255), (byte)Math.Clamp(c.b * 255f, 0, 255), 255);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.Depth:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    private void BeginWorldShader(in RenderView view)
+    {
+        Rlgl.EnableShader(_world.Id);
+        _world.Set(_uViewProj, view.ViewProjection);
+        _world.Set(_uCameraPos, view.Eye);
+        _world.Set(_uSunDir, _lighting.SunDirection);
+        _world.Set(_uSunColor, _lighting.SunColor);
+        _world.Set(_uMoonDir, _lighting.MoonDirection);
+        _world.Set(_uMoonColor, _lighting.MoonColor);
+        _world.Set(_uAmbient, _lighting.Ambient);
+        _world.Set(_uFog, _lighting.Fog);
+        _world.Set(_uFogColor, _lighting.FogColor);
+    }
+
+    private void DrawBatch(RenderBatch batch, in RenderView view, int cullingMask, float limit)
+    {
+        var renderers = batch.Renderers;
+        if (renderers.Count == 0) return;
+        var gpu = _meshes.Get(batch.mesh);
+        if (gpu is null) return;
+        if (_matrices.Length < renderers.Count) _matrices = new Matrix4x4[Math.Max(renderers.Count, _matrices.Length * 2)];
+        var eye = RaylibSpace.Point(view.Eye);
+        var count = 0;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if ((cullingMask & (1 << r.gameObject.layer)) == 0) continue;
+            ref readonly var m = ref r.WorldMatrix;
+            var bounds = r.worldBounds;
+            var radius = bounds.extents.Length();
+            var reach = r.maxDrawDistance > 0f ? r.maxDrawDistance : MathF.Max(radius * SizeDistanceFactor, MinimumDrawDistance);
+            var distance = Vector3.Distance(eye, bounds.center) - radius;
+            if (distance > MathF.Min(reach, limit) || !view.Frustum.Intersects(bounds))
+            {
+                Stats.Culled++;
+                continue;
+            }
+            _matrices[count++] = RaylibSpace.Matrix(m);
+        }
+        if (count == 0) return;
+        var material = batch.material;
+        var tint = material.color;
+        _world.Set(_uTint, new Vector4(tint.r, tint.g, tint.b, tint.a));
+        _world.Set(_uUnlit, material.shader == ShaderKind.Lit ? 0f : 1f);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(_textures.Get(material.mainTexture));
+        if (material.doubleSided) Rlgl.DisableBackfaceCulling();
+        gpu.DrawInstanced(_matrices.AsSpan(0, count));
+        if (material.doubleSided) Rlgl.EnableBackfaceCulling();
+        Stats.DrawCalls++;
+        Stats.Instances += count;
+        Stats.Triangles += gpu.TriangleCount * count;
+    }
+
+    private void DrawSky(Material sky, in RenderView view, RenderSettings settings)
+    {
+        // The sky ignores the camera's clip range: its direction comes from a view with the
+        // translation removed and a fixed projection, so it looks the same at any far clip.
+        var rotationOnly = view.View with { M41 = 0, M42 = 0, M43 = 0 };
+        var aspect = view.Height > 0 ? (float)view.Width / view.Height : 1f;
+        Matrix4x4.Invert(rotationOnly * RaylibSpace.Perspective(view.Camera.fieldOfView, aspect, 0.1f, 10f), out var inv);
+        Rlgl.EnableShader(_sky.Id);
+        _sky.Set(_sInvViewProj, inv);
+        _sky.Set(_sBlend, sky.GetFloat("_Blend"));
+        _sky.Set(_sDayZenith, WorldLighting.Rgb(sky.GetColor("_DayZenith", new(0.22f, 0.45f, 0.85f))));
+        _sky.Set(_sDayHorizon, WorldLighting.Rgb(sky.GetColor("_DayHorizon", new(0.68f, 0.8f, 0.92f))));
+        _sky.Set(_sNightZenith, WorldLighting.Rgb(sky.GetColor("_NightZenith", new(0.01f, 0.015f, 0.04f))));
+        _sky.Set(_sNightHorizon, WorldLighting.Rgb(sky.GetColor("_NightHorizon", new(0.05f, 0.07f, 0.13f))));
+        _sky.Set(_sSunDir, _lighting.SunDirection);
+        _sky.Set(_sSunColor, _lighting.SunColor);
+        _sky.Set(_sMoonDir, _lighting.MoonDirection);
+        _sky.Set(_sMoonColor, _lighting.MoonColor);
+        var haze = settings.fog ? MathF.Min(1f, 1f - settings.FogFactor(150f)) : 0f;
+        _sky.Set(_sFogColor, new Vector4(_lighting.FogColor, haze));
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        ReadOnlySpan<Matrix4x4> one = [Matrix4x4.Identity];
+        _skyTriangle.DrawInstanced(one);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Stats.DrawCalls++;
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _textures.Dispose();
+        _skyTriangle.Dispose();
+        _world.Dispose();
+        _sky.Dispose();
+    }
+}

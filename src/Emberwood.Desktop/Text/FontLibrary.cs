@@ -1,0 +1,72 @@
+using Emberwood.Engine.Services;
+using Raylib_cs;
+
+namespace Emberwood.Desktop.Text;
+
+/// <summary>Finds a TrueType font among the system's fonts, falling back to Raylib's built-in font.</summary>
+internal sealed class FontLibrary : IDisposable
+{
+    public const int BaseSize = 48;
+
+    private static readonly string[] Preferred =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+    ];
+
+    private readonly bool _owned;
+
+    public FontLibrary(GameLog log)
+    {
+        var path = Find();
+        if (path is not null)
+        {
+            var font = Raylib.LoadFontEx(path, BaseSize, null!, 0);
+            if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                Font = font;
+                Path = path;
+                _owned = true;
+                log.Info($"UI font: {path}");
+                return;
+            }
+        }
+        Font = Raylib.GetFontDefault();
+        log.Warning("No TrueType font found among the system fonts; texts use the built-in font.");
+    }
+
+    public Font Font { get; }
+
+    /// <summary>The font file in use; null for the built-in font.</summary>
+    public string? Path { get; }
+
+    /// <summary>A known font path that exists, else the first .ttf under the usual font folders.</summary>
+    public static string? Find()
+    {
+        foreach (var p in Preferred)
+            if (File.Exists(p)) return p;
+        foreach (var dir in new[] { "/usr/share/fonts", "/usr/local/share/fonts", Environment.GetFolderPath(Environment.SpecialFolder.Fonts) })
+        {
+            if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir)) continue;
+            try
+            {
+                var found = Directory.EnumerateFiles(dir, "*.ttf", SearchOption.AllDirectories).Order(StringComparer.Ordinal).FirstOrDefault();
+                if (found is not null) return found;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // An unreadable folder just is not a source of fonts.
+            }
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (_owned) Raylib.UnloadFont(Font);
+    }
+}

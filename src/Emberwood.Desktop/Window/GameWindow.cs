@@ -1,0 +1,136 @@
+using Emberwood.Desktop.Audio;
+using Emberwood.Desktop.CommandLine;
+using Emberwood.Desktop.Input;
+using Emberwood.Desktop.Rendering;
+using Emberwood.Desktop.Text;
+using Emberwood.Engine.Hosting;
+using Emberwood.Engine.Rendering;
+using Raylib_cs;
+
+namespace Emberwood.Desktop.Window;
+
+/// <summary>
+/// The native window and its loop: one engine frame, then one drawn frame, 60 per second with
+/// vsync. F11 toggles fullscreen. Closing the window, a quit from the game or Ctrl+C ends the
+/// loop; the caller then shuts the game down, which writes the preferences.
+/// </summary>
+internal sealed class GameWindow
+{
+    private readonly GameHost _host;
+    private readonly DesktopOptions _options;
+    private volatile bool _interrupted;
+
+    public GameWindow(GameHost host, DesktopOptions options)
+    {
+        _host = host;
+        _options = options;
+    }
+
+    public FrameClock Clock { get; } = new();
+
+    public int FramesRun { get; private set; }
+
+    public bool ScreenshotWritten { get; private set; }
+
+    /// <summary>Runs until the game ends; false when no window could be opened.</summary>
+    public bool Run()
+    {
+        var log = _host.Log;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (!_options.Unlimited) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, "Emberwood");
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("The window could not be opened (is there a display?).");
+            return false;
+        }
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            _interrupted = true;
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 200);
+            Raylib.SetTargetFPS(_options.Unlimited ? 0 : 60);
+            if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            using var audio = new AudioDevice(log);
+            using var fonts = new FontLibrary(log);
+            using var renderer = new WorldRenderer();
+            renderer.ScreenPasses.Add(new StatsOverlay(fonts, renderer));
+            _host.InputSource = new RaylibInput();
+            Loop(renderer, audio);
+            ReportFrames(log);
+            _host.InputSource = null;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+            Raylib.CloseWindow();
+        }
+        return true;
+    }
+
+    private void Loop(WorldRenderer renderer, AudioDevice audio)
+    {
+        var world = RenderWorld.Of(_host);
+        var warmUp = Math.Min(30, (_options.Frames ?? 60) / 2);
+        while (true)
+        {
+            if (Raylib.WindowShouldClose() || _host.QuitRequested || _interrupted)
+            {
+                if (_options.Screenshot is not null && !ScreenshotWritten) DrawFrame(renderer, world, capture: true);
+                return;
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            audio.Paused = !Raylib.IsWindowFocused();
+            Clock.BeginFrame();
+            var dt = Raylib.GetFrameTime();
+            _host.Tick(dt > 0f ? dt : 1f / 60f);
+            FramesRun++;
+            var last = _options.Frames is { } n && FramesRun >= n;
+            DrawFrame(renderer, world, capture: last && _options.Screenshot is not null);
+            Clock.EndFrame(FramesRun > warmUp);
+            if (last) return;
+        }
+    }
+
+    private void DrawFrame(WorldRenderer renderer, RenderWorld world, bool capture)
+    {
+        Raylib.BeginDrawing();
+        renderer.Render(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (capture) Capture();
+        Raylib.EndDrawing();
+    }
+
+    private void Capture()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var path = Path.GetFullPath(_options.Screenshot!);
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            var ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            ScreenshotWritten = ok;
+            if (ok) _host.Log.Info($"Screenshot written to {path}");
+            else _host.Log.Error($"The screenshot could not be written to {path}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _host.Log.Error($"The screenshot could not be written to {path}: {e.Message}");
+        }
+    }
+
+    private void ReportFrames(Engine.Services.GameLog log)
+    {
+        if (Clock.Measured == 0) return;
+        log.Info($"{Clock.Measured} frames measured: {Clock.MeanMilliseconds:0.00} ms a frame ({1000.0 / Clock.MeanMilliseconds:0} fps), {Clock.BytesPerFrame:0} bytes allocated a frame.");
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Emberwood.Engine.Core;
+using Emberwood.Engine.Mathematics;
+using Emberwood.Engine.Procedural;
+using Emberwood.Engine.Rendering;
+using Emberwood.Engine.Scenes;
+
+namespace Emberwood.Game.scenes;
+
+/// <summary>
+/// A stand-in forest to show the renderer until the real one exists: rolling terrain, a few
+/// hundred low-poly trees, rocks, a campfire in a clearing and a day-night cycle.
+/// </summary>
+public static class DemoForestScene
+{
+    public const float TerrainSize = 240f;
+    public const int TreeCount = 600;
+    public const int RockCount = 160;
+    private const float ClearingRadius = 9f;
+
+    /// <summary>Builds the scene step by step; the hour given holds the clock still there.</summary>
+    public static IEnumerable<float> Build(Scene scene, float? hour = null)
+    {
+        var host = scene.host;
+        var random = host.Random;
+        var seed = (int)random.NextUInt();
+        var noise = new ValueNoise(seed);
+
+        var field = new Heightfield(97, TerrainSize);
+        var half = TerrainSize * 0.5f;
+        field.Fill((x, z) =>
+        {
+            var wx = x - half;
+            var wz = z - half;
+            var h = (noise.Fbm(x * 0.012f, z * 0.012f, 5) - 0.5f) * 22f;
+            var clearing = Mathf.SmoothStep(0f, 1f, (MathF.Sqrt(wx * wx + wz * wz) - ClearingRadius) / 25f);
+            return h * clearing;
+        });
+        var grass = new Color32(78, 112, 52);
+        var dry = new Color32(122, 118, 70);
+        var dirt = new Color32(96, 82, 60);
+        var terrainMesh = TerrainMesh.Build(field, (h, up) =>
+        {
+            var c = TerrainMesh.Mix(grass, dry, Mathf.Clamp01(h / 10f + 0.3f) * 0.6f);
+            return TerrainMesh.Mix(c, dirt, Mathf.Clamp01((0.93f - up) * 6f));
+        });
+        var ground = new Material("Ground");
+        var terrain = scene.CreateObject("Terrain");
+        terrain.transform.position = new Vector3(-half, 0f, -half);
+        var tr = terrain.AddComponent<MeshRenderer>();
+        tr.mesh = terrainMesh;
+        tr.material = ground;
+        tr.maxDrawDistance = float.MaxValue;
+        yield return 0.2f;
+
+        float Height(float x, float z) => field.SampleHeight(x + half, z + half);
+
+        var foliage = new Material("Foliage") { renderQueue = -1 };
+        Mesh[] trees = [DemoModels.Fir(seed + 1), DemoModels.Fir(seed + 2), DemoModels.Fir(seed + 3), DemoModels.Broadleaf(seed + 4), DemoModels.Broadleaf(seed + 5)];
+        var forest = scene.CreateObject("Forest");
+        for (var i = 0; i < TreeCount; i++)
+        {
+            var p = Scatter(random, half - 4f, ClearingRadius + 3f);
+            var tree = scene.CreateObject("Tree", forest.transform);
+            tree.transform.SetPositionAndRotation(new Vector3(p.X, Height(p.X, p.Y) - 0.1f, p.Y), random.yaw);
+            tree.transform.localScale = Vector3.One * random.Range(0.75f, 1.35f);
+            var r = tree.AddComponent<MeshRenderer>();
+            r.mesh = trees[random.Range(0, trees.Length)];
+            r.material = foliage;
+            if (i % 100 == 99) yield return 0.2f + 0.5f * i / TreeCount;
+        }
+
+        var stone = new Material("Stone");
+        Mesh[] rocks = [DemoModels.Rock(seed + 10), DemoModels.Rock(seed + 11), DemoModels.Rock(seed + 12)];
+        var scree = scene.CreateObject("Rocks");
+        for (var i = 0; i < RockCount; i++)
+        {
+            var p = Scatter(random, half - 4f, ClearingRadius);
+            var rock = scene.CreateObject("Rock", scree.transform);
+            rock.transform.SetPositionAndRotation(new Vector3(p.X, Height(p.X, p.Y) - 0.15f, p.Y), random.yaw);
+            rock.transform.localScale = Vector3.One * random.Range(0.5f, 2.2f);
+            var r = rock.AddComponent<MeshRenderer>();
+            r.mesh = rocks[random.Range(0, rocks.Length)];
+            r.material = stone;
+        }
+        yield return 0.8f;
+
+        var campfire = scene.CreateObject("Campfire");
+        campfire.transform.position = new Vector3(0f, Height(0f, 0f), 0f);
+        var pit = campfire.AddComponent<MeshRenderer>();
+        pit.mesh = DemoModels.FirePit(seed + 20);
+        pit.material = stone;
+        var flame = scene.CreateObject("Flame", campfire.transform);
+        flame.transform.localPosition = new Vector3(0f, 0.1f, 0f);
+        var fr = flame.AddComponent<MeshRenderer>();
+        fr.mesh = DemoModels.Flame();
+        fr.material = new Material("Fire", ShaderKind.Unlit) { color = new Color(1.4f, 1.1f, 0.9f) };
+        flame.AddComponent<Flicker>();
+        var glow = flame.AddComponent<Light>();
+        glow.type = LightType.Point;
+        glow.color = new Color(1f, 0.6f, 0.3f);
+        glow.intensity = 1.5f;
+        glow.range = 8f;
+
+        var sun = scene.CreateObject("Sun").AddComponent<Light>();
+        var moon = scene.CreateObject("Moon").AddComponent<Light>();
+        var sky = new Material("Sky", ShaderKind.Sky);
+        var clock = scene.CreateObject("Clock").AddComponent<DemoDayCycle>();
+        clock.sun = sun;
+        clock.moon = moon;
+        clock.sky = sky;
+        clock.hour = hour ?? 17.5f;
+        clock.hold = hour is not null;
+
+        var view = scene.CreateObject("Main Camera");
+        view.tag = Camera.MainCameraTag;
+        view.transform.position = new Vector3(1.5f, Height(1.5f, -10f) + 1.7f, -10f);
+        view.transform.LookAt(new Vector3(0f, Height(0f, 0f) + 1.6f, 6f));
+        var camera = view.AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        camera.nearClipPlane = 0.1f;
+        camera.farClipPlane = 400f;
+        view.AddComponent<FlyCamera>();
+        yield return 1f;
+    }
+
+    private static Vector2 Scatter(Engine.Services.GameRandom random, float extent, float keepClear)
+    {
+        while (true)
+        {
+            var p = new Vector2(random.Range(-extent, extent), random.Range(-extent, extent));
+            if (p.Length() > keepClear) return p;
+        }
+    }
+}
