@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Emberwood.Engine.Input;
 using Raylib_cs;
 
@@ -6,9 +7,9 @@ namespace Emberwood.Desktop.Input;
 /// <summary>The engine's key codes and the Raylib keys behind them.</summary>
 internal static class KeyMap
 {
-    public static readonly IReadOnlyList<(KeyCode Key, KeyboardKey Raylib)> Pairs = Build();
+    public static readonly ImmutableArray<(KeyCode Key, KeyboardKey Raylib)> Pairs = Build();
 
-    private static (KeyCode, KeyboardKey)[] Build()
+    private static ImmutableArray<(KeyCode, KeyboardKey)> Build()
     {
         var list = new List<(KeyCode, KeyboardKey)>();
         for (var i = 0; i < 26; i++) list.Add((KeyCode.A + i, KeyboardKey.A + i));
@@ -30,6 +31,6 @@ internal static class KeyMap
             (KeyCode.Comma, KeyboardKey.Comma), (KeyCode.Period, KeyboardKey.Period), (KeyCode.Slash, KeyboardKey.Slash),
             (KeyCode.Backslash, KeyboardKey.Backslash), (KeyCode.BackQuote, KeyboardKey.Grave),
         ]);
-        return list.ToArray();
+        return [.. list];
     }
 }

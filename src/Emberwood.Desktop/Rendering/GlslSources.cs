@@ -65,18 +65,21 @@ internal static class GlslSources
     public const string SkyVertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
-        out vec2 ndc;
+        uniform mat4 uInvViewProj;
+        out vec3 ray;
         void main()
         {
-            ndc = vertexPosition.xy;
+            // A view ray is linear across the screen, so it is found per corner and interpolated.
+            vec4 far = uInvViewProj * vec4(vertexPosition.xy, 1.0, 1.0);
+            vec4 near = uInvViewProj * vec4(vertexPosition.xy, -1.0, 1.0);
+            ray = far.xyz / far.w - near.xyz / near.w;
             gl_Position = vec4(vertexPosition.xy, 0.99999, 1.0);
         }
         """;
 
     public const string SkyFragment = """
         #version 330
-        in vec2 ndc;
-        uniform mat4 uInvViewProj;
+        in vec3 ray;
         uniform float uBlend;
         uniform vec3 uDayZenith;
         uniform vec3 uDayHorizon;
@@ -96,9 +99,7 @@ internal static class GlslSources
         }
         void main()
         {
-            vec4 far = uInvViewProj * vec4(ndc, 1.0, 1.0);
-            vec4 near = uInvViewProj * vec4(ndc, -1.0, 1.0);
-            vec3 dir = normalize(far.xyz / far.w - near.xyz / near.w);
+            vec3 dir = normalize(ray);
             float up = clamp(dir.y, 0.0, 1.0);
             float h = pow(1.0 - up, 3.0);
             vec3 day = mix(uDayZenith, uDayHorizon, h);

@@ -17,8 +17,13 @@ internal sealed unsafe class GpuMesh : IDisposable
     public const int InstanceLocation = 10;
     private const int MatrixBytes = 64;
 
+    // Instance matrices rotate through a few buffers so that writing this frame's never waits
+    // for the GPU to finish drawing with last frame's (the software driver would stall).
+    private const int Ring = 3;
+
     private readonly List<Part> _parts = new();
-    private uint _instanceVbo;
+    private readonly uint[] _instanceVbos = new uint[Ring];
+    private int _ringIndex;
     private int _instanceCapacity;
 
     public GpuMesh(Mesh mesh)
@@ -118,10 +123,12 @@ internal sealed unsafe class GpuMesh : IDisposable
         return vbo;
     }
 
-    private void BindInstances(uint vao)
+    private void BindInstances(uint vao) => BindInstances(vao, _instanceVbos[_ringIndex]);
+
+    private static void BindInstances(uint vao, uint vbo)
     {
         Rlgl.EnableVertexArray(vao);
-        Rlgl.EnableVertexBuffer(_instanceVbo);
+        Rlgl.EnableVertexBuffer(vbo);
         for (var i = 0; i < 4; i++)
         {
             var loc = (uint)(InstanceLocation + i);
@@ -135,8 +142,11 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         if (count <= _instanceCapacity) return;
         var capacity = Math.Max(count, _instanceCapacity * 2);
-        if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
-        _instanceVbo = Rlgl.LoadVertexBuffer(null, capacity * MatrixBytes, true);
+        for (var i = 0; i < Ring; i++)
+        {
+            if (_instanceVbos[i] != 0) Rlgl.UnloadVertexBuffer(_instanceVbos[i]);
+            _instanceVbos[i] = Rlgl.LoadVertexBuffer(null, capacity * MatrixBytes, true);
+        }
         _instanceCapacity = capacity;
         foreach (var part in _parts) BindInstances(part.Vao);
         Rlgl.DisableVertexArray();
@@ -148,13 +158,16 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         if (matrices.Length == 0) return;
         EnsureInstanceCapacity(matrices.Length);
-        fixed (Matrix4x4* p = matrices) Rlgl.UpdateVertexBuffer(_instanceVbo, p, matrices.Length * MatrixBytes, 0);
+        _ringIndex = (_ringIndex + 1) % Ring;
+        var vbo = _instanceVbos[_ringIndex];
+        fixed (Matrix4x4* p = matrices) Rlgl.UpdateVertexBuffer(vbo, p, matrices.Length * MatrixBytes, 0);
         foreach (var part in _parts)
         {
-            Rlgl.EnableVertexArray(part.Vao);
+            BindInstances(part.Vao, vbo);
             Rlgl.DrawVertexArrayElementsInstanced(0, part.IndexCount, null, matrices.Length);
         }
         Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
     }
 
     public void Dispose()
@@ -166,8 +179,11 @@ internal sealed unsafe class GpuMesh : IDisposable
             Rlgl.UnloadVertexArray(part.Vao);
         }
         _parts.Clear();
-        if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
-        _instanceVbo = 0;
+        for (var i = 0; i < Ring; i++)
+        {
+            if (_instanceVbos[i] != 0) Rlgl.UnloadVertexBuffer(_instanceVbos[i]);
+            _instanceVbos[i] = 0;
+        }
     }
 
     private sealed class Part

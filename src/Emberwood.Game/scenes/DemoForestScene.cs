@@ -26,7 +26,7 @@ public static class DemoForestScene
         var seed = (int)random.NextUInt();
         var noise = new ValueNoise(seed);
 
-        var field = new Heightfield(97, TerrainSize);
+        var field = new Heightfield(65, TerrainSize);
         var half = TerrainSize * 0.5f;
         field.Fill((x, z) =>
         {

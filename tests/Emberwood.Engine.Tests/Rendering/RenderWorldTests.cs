@@ -1,0 +1,132 @@
+using System.Numerics;
+using Emberwood.Engine.Hosting;
+using Emberwood.Engine.Procedural;
+using Emberwood.Engine.Rendering;
+
+namespace Emberwood.Engine.Tests.Rendering;
+
+public class RenderWorldTests
+{
+    private static Mesh Cube()
+    {
+        var b = new MeshBuilder();
+        MeshShapes.Box(b, Vector3.One);
+        return b.ToMesh("cube");
+    }
+
+    [Fact]
+    public void Renderers_join_batches_by_mesh_and_material_and_leave_when_off()
+    {
+        using var game = new HeadlessGame();
+        var mesh = Cube();
+        var bark = new Material("bark");
+        var leaf = new Material("leaf");
+        MeshRenderer a = null!, b = null!, c = null!;
+        game.LoadScene(s =>
+        {
+            a = Add(s.CreateObject("a"), mesh, bark);
+            b = Add(s.CreateObject("b"), mesh, bark);
+            c = Add(s.CreateObject("c"), mesh, leaf);
+        });
+        var world = RenderWorld.Of(game.Host);
+        Assert.Equal(2, world.Batches.Count);
+        Assert.Equal(2, world.Batches[0].Count);
+        Assert.Same(leaf, world.Batches[1].material);
+
+        a.enabled = false;
+        Assert.Equal(1, world.Batches[0].Count);
+        Assert.Same(b, world.Batches[0][0]);
+        b.gameObject.SetActive(false);
+        Assert.Equal(0, world.Batches[0].Count);
+        a.enabled = true;
+        c.material = bark;
+        Assert.Equal(2, world.Batches[0].Count);
+        Assert.Equal(0, world.Batches[1].Count);
+
+        game.Host.Destroy(a.gameObject);
+        game.Step();
+        Assert.Single(world.Batches[0].Renderers, c);
+        Assert.False(a.isRegistered);
+    }
+
+    [Fact]
+    public void A_renderer_in_a_scene_that_has_not_started_is_not_drawn_yet()
+    {
+        using var game = new HeadlessGame();
+        var template = game.Host.CreateTemplate("tree");
+        Add(template, Cube(), new Material());
+        Assert.True(RenderWorld.Of(game.Host).Batches.Sum(b => b.Count) == 0);
+        game.LoadScene(s => game.Host.Instantiate(template, Vector3.Zero, Quaternion.Identity, s.CreateObject("forest").transform));
+        Assert.Equal(1, RenderWorld.Of(game.Host).Batches.Sum(b => b.Count));
+    }
+
+    [Fact]
+    public void World_bounds_follow_the_transform()
+    {
+        using var game = new HeadlessGame();
+        MeshRenderer r = null!;
+        game.LoadScene(s => r = Add(s.CreateObject("box"), Cube(), new Material()));
+        Assert.Equal(Vector3.Zero, r.worldBounds.center);
+        r.transform.position = new Vector3(3, 0, 0);
+        r.transform.localScale = new Vector3(2, 2, 2);
+        Assert.Equal(new Vector3(3, 0, 0), r.worldBounds.center);
+        Assert.Equal(new Vector3(1, 1, 1), r.worldBounds.extents);
+        Assert.Equal(3f, r.WorldMatrix.M41);
+    }
+
+    [Fact]
+    public void Main_camera_is_the_tagged_one_else_the_lowest_depth()
+    {
+        using var game = new HeadlessGame();
+        Camera low = null!, high = null!;
+        game.LoadScene(s =>
+        {
+            high = s.CreateObject("overlay").AddComponent<Camera>();
+            high.depth = 5;
+            low = s.CreateObject("world").AddComponent<Camera>();
+            low.depth = -1;
+        });
+        var world = RenderWorld.Of(game.Host);
+        Assert.Equal([low, high], world.Cameras);
+        Assert.Same(low, Camera.Main(game.Host));
+        high.gameObject.tag = Camera.MainCameraTag;
+        Assert.Same(high, Camera.Main(game.Host));
+        high.depth = -10;
+        Assert.Same(high, world.Cameras[0]);
+        high.enabled = false;
+        low.enabled = false;
+        Assert.Null(Camera.Main(game.Host));
+    }
+
+    [Fact]
+    public void Sun_and_moon_are_the_two_brightest_lit_directional_lights()
+    {
+        using var game = new HeadlessGame();
+        Light sun = null!, moon = null!, lamp = null!;
+        game.LoadScene(s =>
+        {
+            sun = s.CreateObject("sun").AddComponent<Light>();
+            moon = s.CreateObject("moon").AddComponent<Light>();
+            moon.intensity = 0.2f;
+            lamp = s.CreateObject("lamp").AddComponent<Light>();
+            lamp.type = LightType.Point;
+            lamp.intensity = 5f;
+        });
+        var world = RenderWorld.Of(game.Host);
+        world.FindDirectionalLights(out var first, out var second);
+        Assert.Same(sun, first);
+        Assert.Same(moon, second);
+        sun.enabled = false;
+        world.FindDirectionalLights(out first, out second);
+        Assert.Same(moon, first);
+        Assert.Null(second);
+    }
+
+    private static MeshRenderer Add(Core.GameObject o, Mesh mesh, Material material)
+    {
+        var r = o.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = material;
+        return r;
+    }
+}
