@@ -1,0 +1,89 @@
+using Emberwood.Desktop;
+
+namespace Emberwood.Desktop.Tests;
+
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "emberwood-desktop-tests", Guid.NewGuid().ToString("N"));
+
+    private (int Code, string Out, string Err) Run(params string[] args)
+    {
+        using var o = new StringWriter();
+        using var e = new StringWriter();
+        var code = DesktopApp.Run(args, null, o, e);
+        return (code, o.ToString(), e.ToString());
+    }
+
+    [Theory]
+    [InlineData("--bogus", "Unknown option '--bogus'")]
+    [InlineData("--width", "--width needs")]
+    [InlineData("--width=abc", "--width needs")]
+    [InlineData("--height -5", "--height needs")]
+    [InlineData("--frames 0", "--frames needs")]
+    [InlineData("--seed x", "--seed needs")]
+    [InlineData("--screenshot shot.bmp", "PNG")]
+    [InlineData("--data-dir", "--data-dir needs")]
+    [InlineData("--time-of-day 25", "--time-of-day needs")]
+    [InlineData("--headless --screenshot a.png", "needs a window")]
+    [InlineData("save inspect x.txt", "Unknown command 'save'")]
+    public void Bad_command_lines_say_what_is_wrong_and_exit_with_2(string line, string message)
+    {
+        var (code, _, err) = Run(line.Split(' '));
+        Assert.Equal(2, code);
+        Assert.Contains(message, err);
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        var (code, output, _) = Run("--help");
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--seed", "--frames", "--screenshot", "--headless", "--help" })
+            Assert.Contains(option, output);
+    }
+
+    [Fact]
+    public void A_headless_run_steps_the_frames_and_keeps_its_log_in_the_data_folder()
+    {
+        var (code, _, err) = Run("--headless", "--frames", "30", "--seed", "5", "--data-dir", _data);
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        var log = File.ReadAllText(Path.Combine(_data, "emberwood.log"));
+        Assert.Contains("Scene 'Loading' is running.", log);
+    }
+
+    [Fact]
+    public void Commands_route_to_their_handler()
+    {
+        var handler = new RecordingHandler();
+        using var o = new StringWriter();
+        var code = DesktopApp.Run(["save", "inspect", "game.txt"], new Dictionary<string, CommandLine.ICommandHandler> { ["save"] = handler }, o, o);
+        Assert.Equal(7, code);
+        Assert.Equal(["inspect", "game.txt"], handler.Arguments);
+    }
+
+    private sealed class RecordingHandler : CommandLine.ICommandHandler
+    {
+        public IReadOnlyList<string> Arguments { get; private set; } = [];
+
+        public int Run(IReadOnlyList<string> arguments, TextWriter output, TextWriter error)
+        {
+            Arguments = arguments;
+            return 7;
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_data, true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

@@ -1,0 +1,109 @@
+using Emberwood.Desktop;
+using Raylib_cs;
+using Xunit.Abstractions;
+
+namespace Emberwood.Desktop.Tests;
+
+/// <summary>Opens the real window; needs a display (CI gives it Xvfb) and is skipped without one.</summary>
+public sealed class WindowTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "emberwood-window-tests", Guid.NewGuid().ToString("N"));
+
+    [SkippableFact]
+    public void The_demonstration_forest_renders_by_day_and_by_night()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) output.WriteLine("Skipped: no display (DISPLAY is not set); run under xvfb-run to test the window.");
+        Skip.If(string.IsNullOrEmpty(display), "No display (DISPLAY is not set): the window test needs one, for example xvfb-run.");
+
+        var noon = Shoot("noon", 12f);
+        var night = Shoot("night", 22f);
+        output.WriteLine($"noon: {noon}");
+        output.WriteLine($"night: {night}");
+
+        Assert.True(noon.DistinctColours > 200, $"noon has only {noon.DistinctColours} colours");
+        Assert.True(noon.LuminanceSpread > 0.05, $"noon is nearly flat: spread {noon.LuminanceSpread:0.000}");
+        Assert.True(noon.Top.B > noon.Top.R, $"the noon sky should be blue: {noon.Top}");
+        Assert.True(noon.Bottom.G > noon.Bottom.B, $"the noon ground should be green: {noon.Bottom}");
+        Assert.True(night.DistinctColours > 50, $"night has only {night.DistinctColours} colours");
+        Assert.True(night.MeanLuminance < noon.MeanLuminance * 0.5, $"night ({night.MeanLuminance:0.00}) should be much darker than noon ({noon.MeanLuminance:0.00})");
+    }
+
+    private Picture Shoot(string name, float hour)
+    {
+        var file = Path.Combine(_dir, name + ".png");
+        using var o = new StringWriter();
+        var code = DesktopApp.Run(["--frames", "45", "--screenshot", file, "--data-dir", _dir, "--seed", "3", "--time-of-day", hour.ToString(System.Globalization.CultureInfo.InvariantCulture), "--width", "640", "--height", "360"], null, o, o);
+        Assert.True(code == 0, $"the window run failed with {code}: {o}");
+        Assert.True(File.Exists(file), "no screenshot was written");
+        return Picture.Load(file);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private sealed record Picture(int DistinctColours, double MeanLuminance, double LuminanceSpread, (double R, double G, double B) Top, (double R, double G, double B) Bottom)
+    {
+        public static unsafe Picture Load(string file)
+        {
+            var image = Raylib.LoadImage(file);
+            try
+            {
+                Assert.True(image.Width > 0 && image.Height > 0, "the screenshot does not load as an image");
+                var colours = Raylib.LoadImageColors(image);
+                try
+                {
+                    int w = image.Width, h = image.Height;
+                    var distinct = new HashSet<int>();
+                    double sum = 0, sumSq = 0;
+                    for (var i = 0; i < w * h; i++)
+                    {
+                        var c = colours[i];
+                        distinct.Add(c.R << 16 | c.G << 8 | c.B);
+                        var l = (0.299 * c.R + 0.587 * c.G + 0.114 * c.B) / 255.0;
+                        sum += l;
+                        sumSq += l * l;
+                    }
+                    var n = (double)(w * h);
+                    var mean = sum / n;
+                    return new Picture(distinct.Count, mean, Math.Sqrt(Math.Max(sumSq / n - mean * mean, 0)), Average(colours, w, 0, h / 10), Average(colours, w, h * 9 / 10, h));
+                }
+                finally
+                {
+                    Raylib.UnloadImageColors(colours);
+                }
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+
+        private static unsafe (double, double, double) Average(Color* colours, int w, int y0, int y1)
+        {
+            double r = 0, g = 0, b = 0;
+            var n = 0;
+            for (var y = y0; y < y1; y++)
+                for (var x = 0; x < w; x++)
+                {
+                    var c = colours[y * w + x];
+                    r += c.R;
+                    g += c.G;
+                    b += c.B;
+                    n++;
+                }
+            return (r / n, g / n, b / n);
+        }
+    }
+}
