@@ -45,8 +45,10 @@ internal static class GlslSources
         }
         """;
 
-    public const string WorldFragment = """
-        #version 330
+    /// <summary>The world's fragment shader; untextured materials get a build without the texture fetch.</summary>
+    public static string WorldFragment(bool textured) => (textured ? "#version 330\n#define TEXTURED\n" : "#version 330\n") + WorldFragmentBody;
+
+    private const string WorldFragmentBody = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in float fragFog;
@@ -56,7 +58,11 @@ internal static class GlslSources
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 c = texture(texture0, fragTexCoord) * fragColor * uTint;
+        #else
+            vec4 c = fragColor * uTint;
+        #endif
             finalColor = vec4(mix(uFogColor, c.rgb, fragFog), c.a);
         }
         """;

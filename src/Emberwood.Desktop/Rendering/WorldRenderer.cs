@@ -27,34 +27,26 @@ internal sealed class WorldRenderer : IDisposable
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly WorldLighting _lighting = new();
-    private readonly ShaderProgram _world;
+    private readonly WorldShader _plain;
+    private readonly WorldShader _textured;
     private readonly ShaderProgram _sky;
     private readonly GpuMesh _skyTriangle;
     private readonly List<RenderBatch> _opaque = new();
     private readonly List<RenderBatch> _transparent = new();
     private Matrix4x4[] _matrices = new Matrix4x4[256];
+    private float[] _depthKeys = new float[256];
+    private WorldShader? _bound;
     private int _layoutVersion = -1;
     private RenderWorld? _layoutWorld;
     private int _frame;
 
-    private readonly int _uViewProj, _uCameraPos, _uSunDir, _uSunColor, _uMoonDir, _uMoonColor, _uAmbient, _uFog, _uUnlit, _uTint, _uFogColor;
     private readonly int _sInvViewProj, _sBlend, _sDayZenith, _sDayHorizon, _sNightZenith, _sNightHorizon, _sSunDir, _sSunColor, _sMoonDir, _sMoonColor, _sFogColor;
 
     public WorldRenderer()
     {
-        _world = new ShaderProgram(GlslSources.WorldVertex, GlslSources.WorldFragment);
+        _plain = new WorldShader(textured: false);
+        _textured = new WorldShader(textured: true);
         _sky = new ShaderProgram(GlslSources.SkyVertex, GlslSources.SkyFragment);
-        _uViewProj = _world.Location("uViewProj");
-        _uCameraPos = _world.Location("uCameraPos");
-        _uSunDir = _world.Location("uSunDir");
-        _uSunColor = _world.Location("uSunColor");
-        _uMoonDir = _world.Location("uMoonDir");
-        _uMoonColor = _world.Location("uMoonColor");
-        _uAmbient = _world.Location("uAmbient");
-        _uFog = _world.Location("uFog");
-        _uUnlit = _world.Location("uUnlit");
-        _uTint = _world.Location("uTint");
-        _uFogColor = _world.Location("uFogColor");
         _sInvViewProj = _sky.Location("uInvViewProj");
         _sBlend = _sky.Location("uBlend");
         _sDayZenith = _sky.Location("uDayZenith");
@@ -194,16 +186,22 @@ internal sealed class WorldRenderer : IDisposable
 
     private void BeginWorldShader(in RenderView view)
     {
-        Rlgl.EnableShader(_world.Id);
-        _world.Set(_uViewProj, view.ViewProjection);
-        _world.Set(_uCameraPos, view.Eye);
-        _world.Set(_uSunDir, _lighting.SunDirection);
-        _world.Set(_uSunColor, _lighting.SunColor);
-        _world.Set(_uMoonDir, _lighting.MoonDirection);
-        _world.Set(_uMoonColor, _lighting.MoonColor);
-        _world.Set(_uAmbient, _lighting.Ambient);
-        _world.Set(_uFog, _lighting.Fog);
-        _world.Set(_uFogColor, _lighting.FogColor);
+        Rlgl.EnableShader(_textured.Id);
+        _textured.SetView(view, _lighting);
+        Rlgl.EnableShader(_plain.Id);
+        _plain.SetView(view, _lighting);
+        _bound = _plain;
+    }
+
+    private WorldShader Use(bool textured)
+    {
+        var shader = textured ? _textured : _plain;
+        if (!ReferenceEquals(shader, _bound))
+        {
+            Rlgl.EnableShader(shader.Id);
+            _bound = shader;
+        }
+        return shader;
     }
 
     private void DrawBatch(RenderBatch batch, in RenderView view, int cullingMask, float limit)
@@ -212,7 +210,11 @@ internal sealed class WorldRenderer : IDisposable
         if (renderers.Count == 0) return;
         var gpu = _meshes.Get(batch.mesh);
         if (gpu is null) return;
-        if (_matrices.Length < renderers.Count) _matrices = new Matrix4x4[Math.Max(renderers.Count, _matrices.Length * 2)];
+        if (_matrices.Length < renderers.Count)
+        {
+            _matrices = new Matrix4x4[Math.Max(renderers.Count, _matrices.Length * 2)];
+            _depthKeys = new float[_matrices.Length];
+        }
         var eye = RaylibSpace.Point(view.Eye);
         var count = 0;
         for (var i = 0; i < renderers.Count; i++)
@@ -229,15 +231,20 @@ internal sealed class WorldRenderer : IDisposable
                 Stats.Culled++;
                 continue;
             }
+            _depthKeys[count] = batch.material.transparent ? -distance : distance;
             _matrices[count++] = RaylibSpace.Matrix(m);
         }
         if (count == 0) return;
+        // Near first, so the depth test rejects hidden fragments before they are shaded (far first for blending).
+        Array.Sort(_depthKeys, _matrices, 0, count);
         var material = batch.material;
-        var tint = material.color;
-        _world.Set(_uTint, new Vector4(tint.r, tint.g, tint.b, tint.a));
-        _world.Set(_uUnlit, material.shader == ShaderKind.Lit ? 0f : 1f);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(_textures.Get(material.mainTexture));
+        var textured = material.mainTexture is not null;
+        Use(textured).SetMaterial(material.color, material.shader != ShaderKind.Lit);
+        if (textured)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(_textures.Get(material.mainTexture));
+        }
         if (material.doubleSided) Rlgl.DisableBackfaceCulling();
         gpu.DrawInstanced(_matrices.AsSpan(0, count));
         if (material.doubleSided) Rlgl.EnableBackfaceCulling();
@@ -280,7 +287,8 @@ internal sealed class WorldRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _skyTriangle.Dispose();
-        _world.Dispose();
+        _plain.Dispose();
+        _textured.Dispose();
         _sky.Dispose();
     }
 }

@@ -74,8 +74,8 @@ public static class MeshShapes
         b.AddTriangle(center, previous, first, n);
     }
 
-    /// <summary>A cone from a base of the given radius at y = 0 to its tip at y = height.</summary>
-    public static void Cone(MeshBuilder b, float radius, float height, int segments) => Cylinder(b, radius, 0f, height, segments);
+    /// <summary>A cone from a base of the given radius at y = 0 to its tip at y = height; the base disc is optional.</summary>
+    public static void Cone(MeshBuilder b, float radius, float height, int segments, bool cap = true) => Cylinder(b, radius, 0f, height, segments, cap);
 
     /// <summary>A sphere centred on the origin.</summary>
     public static void Sphere(MeshBuilder b, float radius, int segments, int rings) => Capsule(b, radius, 0f, segments, rings);

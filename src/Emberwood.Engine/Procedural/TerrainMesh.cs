@@ -12,28 +12,40 @@ public static class TerrainMesh
     /// <see cref="Heightfield.SampleHeight"/>. The colour function gets height and upward normal
     /// component (1 on flat ground) per vertex.
     /// </summary>
-    public static Mesh Build(Heightfield field, Func<float, float, Color32> color, bool flatShaded = true, string name = "Terrain")
+    public static Mesh Build(Heightfield field, Func<float, float, Color32> color, bool flatShaded = true, string name = "Terrain") =>
+        Build(field, 0, 0, field.resolution - 1, field.resolution - 1, color, flatShaded, name);
+
+    /// <summary>
+    /// One rectangle of the heightfield, from sample (x0, z0) to sample (x1, z1), in the field's
+    /// local space. Large terrains are cut into such chunks so the renderer can cull them.
+    /// </summary>
+    public static Mesh Build(Heightfield field, int x0, int z0, int x1, int z1, Func<float, float, Color32> color, bool flatShaded = true, string name = "Terrain")
     {
+        var last = field.resolution - 1;
+        x0 = Math.Clamp(x0, 0, last);
+        z0 = Math.Clamp(z0, 0, last);
+        x1 = Math.Clamp(x1, x0, last);
+        z1 = Math.Clamp(z1, z0, last);
         var b = new MeshBuilder();
-        var n = field.resolution;
-        var idx = new int[n * n];
-        for (var z = 0; z < n; z++)
+        var w = x1 - x0 + 1;
+        var idx = new int[w * (z1 - z0 + 1)];
+        for (var z = z0; z <= z1; z++)
         {
-            for (var x = 0; x < n; x++)
+            for (var x = x0; x <= x1; x++)
             {
                 var px = x * field.cellSize;
                 var pz = z * field.cellSize;
                 var h = field[x, z];
                 var normal = field.SampleNormal(px, pz);
                 b.color = color(h, normal.Y);
-                idx[z * n + x] = b.AddVertex(new Vector3(px, h, pz), new Vector2((float)x / (n - 1), (float)z / (n - 1)), normal);
+                idx[(z - z0) * w + x - x0] = b.AddVertex(new Vector3(px, h, pz), new Vector2((float)x / last, (float)z / last), normal);
             }
         }
-        for (var z = 0; z < n - 1; z++)
+        for (var z = 0; z < z1 - z0; z++)
         {
-            for (var x = 0; x < n - 1; x++)
+            for (var x = 0; x < x1 - x0; x++)
             {
-                int a = idx[z * n + x], bx = idx[z * n + x + 1], c = idx[(z + 1) * n + x + 1], d = idx[(z + 1) * n + x];
+                int a = idx[z * w + x], bx = idx[z * w + x + 1], c = idx[(z + 1) * w + x + 1], d = idx[(z + 1) * w + x];
                 b.AddTriangle(a, bx, c, Vector3.UnitY);
                 b.AddTriangle(a, c, d, Vector3.UnitY);
             }

@@ -39,18 +39,27 @@ public static class DemoForestScene
         var grass = new Color32(78, 112, 52);
         var dry = new Color32(122, 118, 70);
         var dirt = new Color32(96, 82, 60);
-        var terrainMesh = TerrainMesh.Build(field, (h, up) =>
+        Color32 Soil(float h, float up)
         {
             var c = TerrainMesh.Mix(grass, dry, Mathf.Clamp01(h / 10f + 0.3f) * 0.6f);
             return TerrainMesh.Mix(c, dirt, Mathf.Clamp01((0.93f - up) * 6f));
-        });
-        var ground = new Material("Ground");
+        }
+        // In chunks, so the ground behind the camera is culled rather than drawn.
+        var ground = new Material("Ground") { renderQueue = 1 };
         var terrain = scene.CreateObject("Terrain");
         terrain.transform.position = new Vector3(-half, 0f, -half);
-        var tr = terrain.AddComponent<MeshRenderer>();
-        tr.mesh = terrainMesh;
-        tr.material = ground;
-        tr.maxDrawDistance = float.MaxValue;
+        const int chunk = 16;
+        for (var cz = 0; cz < field.resolution - 1; cz += chunk)
+        {
+            for (var cx = 0; cx < field.resolution - 1; cx += chunk)
+            {
+                var part = scene.CreateObject("Ground", terrain.transform);
+                var tr = part.AddComponent<MeshRenderer>();
+                tr.mesh = TerrainMesh.Build(field, cx, cz, cx + chunk, cz + chunk, Soil);
+                tr.material = ground;
+                tr.maxDrawDistance = float.MaxValue;
+            }
+        }
         yield return 0.2f;
 
         float Height(float x, float z) => field.SampleHeight(x + half, z + half);

@@ -16,7 +16,8 @@ public static class DemoModels
     {
         var noise = new ValueNoise(seed);
         var b = new MeshBuilder { color = Bark };
-        MeshShapes.Cylinder(b, 0.22f, 0.14f, 2.2f, 6);
+        // Unseen faces cost vertices for nothing: the trunk's ends are in the ground and the crown.
+        MeshShapes.Cylinder(b, 0.22f, 0.14f, 2.2f, 6, caps: false);
         var green = new Color32((byte)(38 + noise.Lattice(1, 0) * 25), (byte)(86 + noise.Lattice(2, 0) * 40), (byte)(40 + noise.Lattice(3, 0) * 20));
         var y = 1.1f;
         var radius = 1.9f + noise.Lattice(4, 0) * 0.5f;
@@ -26,7 +27,7 @@ public static class DemoModels
             b.color = new Color32((byte)(green.r + shade), (byte)(green.g + shade), (byte)(green.b + shade / 2));
             b.matrix = Matrix4x4.CreateRotationY(noise.Lattice(5, i) * 3f) * Matrix4x4.CreateTranslation(0, y, 0);
             var height = 2.6f - i * 0.35f;
-            MeshShapes.Cone(b, radius, height, 7);
+            MeshShapes.Cone(b, radius, height, 7, cap: i == 0);
             y += height * 0.55f;
             radius *= 0.72f;
         }
@@ -38,7 +39,7 @@ public static class DemoModels
     {
         var noise = new ValueNoise(seed);
         var b = new MeshBuilder { color = Bark };
-        MeshShapes.Cylinder(b, 0.25f, 0.18f, 2.6f, 6);
+        MeshShapes.Cylinder(b, 0.25f, 0.18f, 2.6f, 6, caps: false);
         var crown = new MeshBuilder { color = new Color32((byte)(70 + noise.Lattice(1, 1) * 30), (byte)(110 + noise.Lattice(2, 1) * 40), 42) };
         MeshShapes.Sphere(crown, 1.8f, 7, 5);
         var lumpy = Jitter(crown.ToMesh(), noise, 0.35f);

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Emberwood.Engine.Mathematics;
+
+namespace Emberwood.Desktop.Rendering;
+
+/// <summary>One build of the world shader with its uniform locations.</summary>
+internal sealed class WorldShader : IDisposable
+{
+    private readonly ShaderProgram _program;
+    private readonly int _viewProj, _cameraPos, _sunDir, _sunColor, _moonDir, _moonColor, _ambient, _fog, _fogColor, _unlit, _tint;
+
+    public WorldShader(bool textured)
+    {
+        _program = new ShaderProgram(GlslSources.WorldVertex, GlslSources.WorldFragment(textured));
+        _viewProj = _program.Location("uViewProj");
+        _cameraPos = _program.Location("uCameraPos");
+        _sunDir = _program.Location("uSunDir");
+        _sunColor = _program.Location("uSunColor");
+        _moonDir = _program.Location("uMoonDir");
+        _moonColor = _program.Location("uMoonColor");
+        _ambient = _program.Location("uAmbient");
+        _fog = _program.Location("uFog");
+        _fogColor = _program.Location("uFogColor");
+        _unlit = _program.Location("uUnlit");
+        _tint = _program.Location("uTint");
+    }
+
+    public uint Id => _program.Id;
+
+    /// <summary>The camera's and the lighting's values; the program must be bound.</summary>
+    public void SetView(in RenderView view, WorldLighting lighting)
+    {
+        _program.Set(_viewProj, view.ViewProjection);
+        _program.Set(_cameraPos, view.Eye);
+        _program.Set(_sunDir, lighting.SunDirection);
+        _program.Set(_sunColor, lighting.SunColor);
+        _program.Set(_moonDir, lighting.MoonDirection);
+        _program.Set(_moonColor, lighting.MoonColor);
+        _program.Set(_ambient, lighting.Ambient);
+        _program.Set(_fog, lighting.Fog);
+        _program.Set(_fogColor, lighting.FogColor);
+    }
+
+    public void SetMaterial(Color tint, bool unlit)
+    {
+        _program.Set(_tint, new Vector4(tint.r, tint.g, tint.b, tint.a));
+        _program.Set(_unlit, unlit ? 1f : 0f);
+    }
+
+    public void Dispose() => _program.Dispose();
+}
