@@ -25,6 +25,9 @@ internal static class GlslSources
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out float fragFog;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec3 fragAlbedo;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -41,6 +44,9 @@ internal static class GlslSources
             else if (uFog.y > 0.5) f = clamp((uFog.w - d) / max(uFog.w - uFog.z, 0.0001), 0.0, 1.0);
             fragFog = f;
             fragTexCoord = vertexTexCoord;
+            fragWorld = world.xyz;
+            fragNormal = n * (1.0 - uUnlit);
+            fragAlbedo = vertexColor.rgb;
             gl_Position = uViewProj * world;
         }
         """;
@@ -52,7 +58,13 @@ internal static class GlslSources
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in float fragFog;
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec3 fragAlbedo;
         uniform sampler2D texture0;
+        uniform vec4 uPointPos[4];    // xyz position, w range
+        uniform vec3 uPointColor[4];
+        uniform int uPointCount;
         uniform vec4 uTint;
         uniform vec3 uFogColor;
         out vec4 finalColor;
@@ -63,6 +75,16 @@ internal static class GlslSources
         #else
             vec4 c = fragColor * uTint;
         #endif
+            // Point lights (a campfire) per pixel: their pools are small next to the terrain's triangles.
+            vec3 glow = vec3(0.0);
+            for (int i = 0; i < uPointCount; i++)
+            {
+                vec3 toLight = uPointPos[i].xyz - fragWorld;
+                float d = length(toLight);
+                float fall = clamp(1.0 - d / uPointPos[i].w, 0.0, 1.0);
+                glow += uPointColor[i] * (fall * fall * max(dot(fragNormal, toLight) / max(d, 0.0001), 0.0));
+            }
+            c.rgb += fragAlbedo * uTint.rgb * glow;
             finalColor = vec4(mix(uFogColor, c.rgb, fragFog), c.a);
         }
         """;

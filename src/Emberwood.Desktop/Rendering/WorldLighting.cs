@@ -18,6 +18,41 @@ internal sealed class WorldLighting
 
     public float FogVisibleDistance = float.PositiveInfinity;
 
+    public const int MaxPointLights = 4;
+
+    /// <summary>The point lights nearest the eye: position (Raylib space) and range.</summary>
+    public readonly Vector4[] PointPositions = new Vector4[MaxPointLights];
+
+    public readonly Vector3[] PointColors = new Vector3[MaxPointLights];
+
+    public int PointCount;
+
+    private readonly float[] _pointDistances = new float[MaxPointLights];
+
+    /// <summary>Keeps the point lights that reach nearest to the eye (engine space).</summary>
+    public void GatherPointLights(RenderWorld world, Vector3 eye)
+    {
+        PointCount = 0;
+        foreach (var l in world.Lights)
+        {
+            if (l.type != LightType.Point || l.intensity <= 0f || l.range <= 0f) continue;
+            var p = l.transform.position;
+            var d = Vector3.Distance(p, eye) - l.range;
+            var slot = PointCount;
+            if (PointCount == MaxPointLights)
+            {
+                slot = 0;
+                for (var i = 1; i < MaxPointLights; i++)
+                    if (_pointDistances[i] > _pointDistances[slot]) slot = i;
+                if (_pointDistances[slot] <= d) continue;
+            }
+            else PointCount++;
+            _pointDistances[slot] = d;
+            PointPositions[slot] = new Vector4(RaylibSpace.Point(p), l.range);
+            PointColors[slot] = Rgb(l.color) * l.intensity;
+        }
+    }
+
     public void Gather(RenderWorld world)
     {
         var s = world.settings;

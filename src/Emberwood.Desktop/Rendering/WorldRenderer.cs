@@ -135,6 +135,7 @@ internal sealed class WorldRenderer : IDisposable
             Width = width,
             Height = height,
         };
+        _lighting.GatherPointLights(world, position);
         Rlgl.Viewport(0, 0, width, height);
         Clear(camera, world.settings);
         Rlgl.EnableDepthTest();

@@ -7,7 +7,7 @@ namespace Emberwood.Desktop.Rendering;
 internal sealed class WorldShader : IDisposable
 {
     private readonly ShaderProgram _program;
-    private readonly int _viewProj, _cameraPos, _sunDir, _sunColor, _moonDir, _moonColor, _ambient, _fog, _fogColor, _unlit, _tint;
+    private readonly int _viewProj, _cameraPos, _sunDir, _sunColor, _moonDir, _moonColor, _ambient, _fog, _fogColor, _unlit, _tint, _pointPos, _pointColor, _pointCount;
 
     public WorldShader(bool textured)
     {
@@ -23,6 +23,9 @@ internal sealed class WorldShader : IDisposable
         _fogColor = _program.Location("uFogColor");
         _unlit = _program.Location("uUnlit");
         _tint = _program.Location("uTint");
+        _pointPos = _program.Location("uPointPos");
+        _pointColor = _program.Location("uPointColor");
+        _pointCount = _program.Location("uPointCount");
     }
 
     public uint Id => _program.Id;
@@ -39,6 +42,9 @@ internal sealed class WorldShader : IDisposable
         _program.Set(_ambient, lighting.Ambient);
         _program.Set(_fog, lighting.Fog);
         _program.Set(_fogColor, lighting.FogColor);
+        _program.Set(_pointCount, lighting.PointCount);
+        _program.Set(_pointPos, lighting.PointPositions, lighting.PointCount);
+        _program.Set(_pointColor, lighting.PointColors, lighting.PointCount);
     }
 
     public void SetMaterial(Color tint, bool unlit)

@@ -105,11 +105,13 @@ public static class DemoForestScene
         fr.mesh = DemoModels.Flame();
         fr.material = new Material("Fire", ShaderKind.Unlit) { color = new Color(1.4f, 1.1f, 0.9f) };
         flame.AddComponent<Flicker>();
-        var glow = flame.AddComponent<Light>();
+        var ember = scene.CreateObject("Fire Light", campfire.transform);
+        ember.transform.localPosition = new Vector3(0f, 1.2f, 0f);
+        var glow = ember.AddComponent<Light>();
         glow.type = LightType.Point;
         glow.color = new Color(1f, 0.6f, 0.3f);
-        glow.intensity = 1.5f;
-        glow.range = 8f;
+        glow.intensity = 2.2f;
+        glow.range = 9f;
 
         var sun = scene.CreateObject("Sun").AddComponent<Light>();
         var moon = scene.CreateObject("Moon").AddComponent<Light>();
