@@ -133,12 +133,21 @@ internal static class GlslSources
             vec3 day = mix(uDayZenith, uDayHorizon, h);
             vec3 night = mix(uNightZenith, uNightHorizon, h);
             vec3 sky = mix(day, night, clamp(uBlend, 0.0, 1.0));
-            float stars = step(0.9985, hash(floor(dir * 420.0))) * clamp(uBlend * 1.5 - 0.5, 0.0, 1.0) * up;
-            sky += vec3(stars);
-            float sun = max(dot(dir, -uSunDir), 0.0);
-            sky += uSunColor * (pow(sun, 900.0) * 4.0 + pow(sun, 12.0) * 0.18);
-            float moon = max(dot(dir, -uMoonDir), 0.0);
-            sky += uMoonColor * (smoothstep(0.9993, 0.9996, moon) * 1.5 + pow(moon, 40.0) * 0.08);
+            // Uniform branches: stars only at night, discs only for lights that shine.
+            if (uBlend > 0.34)
+                sky += vec3(step(0.9985, hash(floor(dir * 420.0))) * clamp(uBlend * 1.5 - 0.5, 0.0, 1.0) * up);
+            if (dot(uSunColor, uSunColor) > 0.0)
+            {
+                float sun = max(dot(dir, -uSunDir), 0.0);
+                float s2 = sun * sun; float s4 = s2 * s2; float s8 = s4 * s4;
+                sky += uSunColor * (smoothstep(0.9985, 0.9992, sun) * 4.0 + s8 * s4 * 0.18);
+            }
+            if (dot(uMoonColor, uMoonColor) > 0.0)
+            {
+                float moon = max(dot(dir, -uMoonDir), 0.0);
+                float m2 = moon * moon; float m4 = m2 * m2; float m8 = m4 * m4; float m32 = m8 * m8; m32 *= m32;
+                sky += uMoonColor * (smoothstep(0.9993, 0.9996, moon) * 1.5 + m32 * m8 * 0.08);
+            }
             float haze = uFogColor.a * (1.0 - smoothstep(0.0, 0.35, dir.y));
             if (dir.y < 0.0) haze = uFogColor.a;
             finalColor = vec4(mix(sky, uFogColor.rgb, haze), 1.0);

@@ -25,6 +25,10 @@ internal sealed class WorldRenderer : IDisposable
     public const float MinimumDrawDistance = 25f;
 
     private readonly MeshCache _meshes = new();
+    private readonly StaticBatchCache _static = new();
+    private readonly List<StaticCell> _staticCells = new();
+    private StaticCell[] _visibleCells = new StaticCell[64];
+    private float[] _cellKeys = new float[64];
     private readonly TextureCache _textures = new();
     private readonly WorldLighting _lighting = new();
     private readonly WorldShader _plain;
@@ -95,6 +99,7 @@ internal sealed class WorldRenderer : IDisposable
         {
             _meshes.Sweep();
             _textures.Sweep();
+            _static.Sweep();
         }
     }
 
@@ -105,6 +110,8 @@ internal sealed class WorldRenderer : IDisposable
         _layoutVersion = world.BatchLayoutVersion;
         _opaque.Clear();
         _transparent.Clear();
+        _staticCells.Clear();
+        _staticCells.AddRange(world.StaticCells);
         foreach (var b in world.Batches)
         {
             if (b.material.shader is ShaderKind.Sky) continue;
@@ -146,6 +153,7 @@ internal sealed class WorldRenderer : IDisposable
         {
             BeginWorldShader(view);
             var limit = MathF.Min(far, _lighting.FogVisibleDistance);
+            DrawStatic(view, camera.cullingMask, limit);
             foreach (var b in _opaque) DrawBatch(b, view, camera.cullingMask, limit);
         }
         if (camera.clearFlags == CameraClearFlags.Skybox && world.settings.skybox is { } sky) DrawSky(sky, view, world.settings);
@@ -218,6 +226,7 @@ internal sealed class WorldRenderer : IDisposable
         }
         var eye = RaylibSpace.Point(view.Eye);
         var count = 0;
+        var lit = false;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -232,6 +241,7 @@ internal sealed class WorldRenderer : IDisposable
                 Stats.Culled++;
                 continue;
             }
+            lit = lit || _lighting.PointLightsReach(bounds);
             _depthKeys[count] = batch.material.transparent ? -distance : distance;
             _matrices[count++] = RaylibSpace.Matrix(m);
         }
@@ -240,7 +250,9 @@ internal sealed class WorldRenderer : IDisposable
         Array.Sort(_depthKeys, _matrices, 0, count);
         var material = batch.material;
         var textured = material.mainTexture is not null;
-        Use(textured).SetMaterial(material.color, material.shader != ShaderKind.Lit);
+        var shader = Use(textured);
+        shader.SetMaterial(material.color, material.shader != ShaderKind.Lit);
+        shader.SetPointLights(lit && material.shader == ShaderKind.Lit, _lighting);
         if (textured)
         {
             Rlgl.ActiveTextureSlot(0);
@@ -252,6 +264,58 @@ internal sealed class WorldRenderer : IDisposable
         Stats.DrawCalls++;
         Stats.Instances += count;
         Stats.Triangles += gpu.TriangleCount * count;
+    }
+
+    private void DrawStatic(in RenderView view, int cullingMask, float limit)
+    {
+        if (_staticCells.Count == 0) return;
+        if (_visibleCells.Length < _staticCells.Count)
+        {
+            _visibleCells = new StaticCell[_staticCells.Count * 2];
+            _cellKeys = new float[_visibleCells.Length];
+        }
+        var eye = RaylibSpace.Point(view.Eye);
+        var count = 0;
+        foreach (var cell in _staticCells)
+        {
+            if (cell.Count == 0 || (cullingMask & (1 << cell.Renderers[0].gameObject.layer)) == 0) continue;
+            var e = _static.Get(cell);
+            if (e.Gpu is null) continue;
+            var radius = e.Bounds.extents.Length();
+            var distance = MathF.Max(Vector3.Distance(eye, e.Bounds.center) - radius, 0f);
+            if (distance > MathF.Min(e.Reach, limit) || !view.Frustum.Intersects(e.Bounds))
+            {
+                Stats.Culled += cell.Count;
+                continue;
+            }
+            // By queue, then nearest first so the depth test spares the shading of hidden pixels.
+            _cellKeys[count] = cell.material.renderQueue * 1e5f + distance;
+            _visibleCells[count++] = cell;
+        }
+        Array.Sort(_cellKeys, _visibleCells, 0, count);
+        ReadOnlySpan<Matrix4x4> identity = [Matrix4x4.Identity];
+        for (var i = 0; i < count; i++)
+        {
+            var cell = _visibleCells[i];
+            var e = _static.Get(cell);
+            var material = cell.material;
+            var textured = material.mainTexture is not null;
+            var shader = Use(textured);
+            shader.SetMaterial(material.color, material.shader != ShaderKind.Lit);
+            shader.SetPointLights(material.shader == ShaderKind.Lit && _lighting.PointLightsReach(e.Bounds), _lighting);
+            if (textured)
+            {
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(_textures.Get(material.mainTexture));
+            }
+            if (material.doubleSided) Rlgl.DisableBackfaceCulling();
+            e.Gpu!.DrawInstanced(identity);
+            if (material.doubleSided) Rlgl.EnableBackfaceCulling();
+            Stats.DrawCalls++;
+            Stats.Instances += cell.Count;
+            Stats.Triangles += e.Gpu.TriangleCount;
+        }
+        Array.Clear(_visibleCells, 0, count);
     }
 
     private void DrawSky(Material sky, in RenderView view, RenderSettings settings)
@@ -286,6 +350,7 @@ internal sealed class WorldRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _static.Dispose();
         _textures.Dispose();
         _skyTriangle.Dispose();
         _plain.Dispose();

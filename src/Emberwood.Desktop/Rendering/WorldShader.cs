@@ -53,5 +53,8 @@ internal sealed class WorldShader : IDisposable
         _program.Set(_unlit, unlit ? 1f : 0f);
     }
 
+    /// <summary>Switches the per-pixel point lights on for a draw they reach and off for the rest.</summary>
+    public void SetPointLights(bool on, WorldLighting lighting) => _program.Set(_pointCount, on ? lighting.PointCount : 0);
+
     public void Dispose() => _program.Dispose();
 }

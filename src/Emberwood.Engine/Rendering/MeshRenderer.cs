@@ -14,7 +14,10 @@ public sealed class MeshRenderer : Behaviour
     private int _transformVersion = -1;
     private int _meshVersion = -1;
 
+    private bool _isStatic;
+
     internal RenderBatch? Batch;
+    internal StaticCell? Cell;
     internal int BatchIndex = -1;
 
     public Mesh? mesh
@@ -55,7 +58,23 @@ public sealed class MeshRenderer : Behaviour
     /// </summary>
     public float maxDrawDistance { get; set; }
 
-    public bool isRegistered => Batch is not null;
+    /// <summary>
+    /// A static renderer never moves: the renderer merges it with its static neighbours into one
+    /// mesh, which draws a forest in few calls. Moving one has no effect until it is re-enabled.
+    /// </summary>
+    public bool isStatic
+    {
+        get => _isStatic;
+        set
+        {
+            if (_isStatic == value) return;
+            Leave();
+            _isStatic = value;
+            Join();
+        }
+    }
+
+    public bool isRegistered => Batch is not null || Cell is not null;
 
     /// <summary>The object's world matrix, refreshed only when its transform or mesh changed.</summary>
     public ref readonly Matrix4x4 WorldMatrix

@@ -10,7 +10,15 @@ namespace Emberwood.Engine.Rendering;
 /// </summary>
 public sealed class RenderWorld : IEngineSystem
 {
+    /// <summary>Side of a static cell in metres.</summary>
+    public const float StaticCellSize = 40f;
+
+    /// <summary>Static things with a bounding radius under this go to cells of their own.</summary>
+    public const float SmallRadius = 1.5f;
+
     private readonly Dictionary<(Mesh, Material), RenderBatch> _batchByKey = new();
+    private readonly Dictionary<(Material, int, int, bool), StaticCell> _cellByKey = new();
+    private readonly List<StaticCell> _cells = new();
     private readonly List<RenderBatch> _batches = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _lights = new();
@@ -20,12 +28,15 @@ public sealed class RenderWorld : IEngineSystem
     /// <summary>Batches in creation order; a batch stays (empty) when its last renderer leaves.</summary>
     public IReadOnlyList<RenderBatch> Batches => _batches;
 
+    /// <summary>Cells of static renderers in creation order; a cell stays (empty) when its last renderer leaves.</summary>
+    public IReadOnlyList<StaticCell> StaticCells => _cells;
+
     /// <summary>Enabled cameras, lowest depth first.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
 
     public IReadOnlyList<Light> Lights => _lights;
 
-    /// <summary>Rises when a batch is created, so a renderer knows to re-sort its draw order.</summary>
+    /// <summary>Rises when a batch or a static cell is created, so a renderer knows to re-sort its draw order.</summary>
     public int BatchLayoutVersion { get; private set; }
 
     /// <summary>The render world of a game, created on first use.</summary>
@@ -53,7 +64,12 @@ public sealed class RenderWorld : IEngineSystem
 
     internal void Add(MeshRenderer r)
     {
-        if (r.Batch is not null || r.mesh is null || r.material is null) return;
+        if (r.Batch is not null || r.Cell is not null || r.mesh is null || r.material is null) return;
+        if (r.isStatic && !r.material.transparent)
+        {
+            AddStatic(r);
+            return;
+        }
         var key = (r.mesh, r.material);
         if (!_batchByKey.TryGetValue(key, out var batch))
         {
@@ -65,7 +81,26 @@ public sealed class RenderWorld : IEngineSystem
         batch.Add(r);
     }
 
-    internal void Remove(MeshRenderer r) => r.Batch?.Remove(r);
+    internal void Remove(MeshRenderer r)
+    {
+        r.Batch?.Remove(r);
+        r.Cell?.Remove(r);
+    }
+
+    private void AddStatic(MeshRenderer r)
+    {
+        var b = r.worldBounds;
+        var small = b.extents.Length() < SmallRadius;
+        var key = (r.material!, (int)MathF.Floor(b.center.X / StaticCellSize), (int)MathF.Floor(b.center.Z / StaticCellSize), small);
+        if (!_cellByKey.TryGetValue(key, out var cell))
+        {
+            cell = new StaticCell(key.Item1, key.Item2, key.Item3, small);
+            _cellByKey.Add(key, cell);
+            _cells.Add(cell);
+            BatchLayoutVersion++;
+        }
+        cell.Add(r);
+    }
 
     internal void Add(Camera c)
     {

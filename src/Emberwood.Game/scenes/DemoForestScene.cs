@@ -58,6 +58,7 @@ public static class DemoForestScene
                 tr.mesh = TerrainMesh.Build(field, cx, cz, cx + chunk, cz + chunk, Soil);
                 tr.material = ground;
                 tr.maxDrawDistance = float.MaxValue;
+                tr.isStatic = true;
             }
         }
         yield return 0.2f;
@@ -76,6 +77,7 @@ public static class DemoForestScene
             var r = tree.AddComponent<MeshRenderer>();
             r.mesh = trees[random.Range(0, trees.Length)];
             r.material = foliage;
+            r.isStatic = true;
             if (i % 100 == 99) yield return 0.2f + 0.5f * i / TreeCount;
         }
 
@@ -91,6 +93,7 @@ public static class DemoForestScene
             var r = rock.AddComponent<MeshRenderer>();
             r.mesh = rocks[random.Range(0, rocks.Length)];
             r.material = stone;
+            r.isStatic = true;
         }
         yield return 0.8f;
 

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Emberwood.Engine.Mathematics;
+using Emberwood.Engine.Rendering;
+using Mesh = Emberwood.Engine.Rendering.Mesh;
+
+namespace Emberwood.Desktop.Rendering;
+
+/// <summary>
+/// One merged world-space mesh per static cell, rebuilt only when the cell's membership changed.
+/// The software driver pays per draw and per instance, so a forest merged into a few dozen meshes
+/// draws far faster than the same trees as instances.
+/// </summary>
+internal sealed class StaticBatchCache : IDisposable
+{
+    private readonly Dictionary<StaticCell, Entry> _entries = new();
+
+    public int Rebuilds { get; private set; }
+
+    public Entry Get(StaticCell cell)
+    {
+        if (_entries.TryGetValue(cell, out var e) && e.Version == cell.version) return e;
+        e?.Gpu?.Dispose();
+        e = Build(cell);
+        _entries[cell] = e;
+        Rebuilds++;
+        return e;
+    }
+
+    private static Entry Build(StaticCell cell)
+    {
+        var members = cell.Renderers;
+        var vertexCount = 0;
+        var indexCount = 0;
+        foreach (var r in members)
+        {
+            vertexCount += r.mesh!.vertexCount;
+            indexCount += r.mesh.triangles.Length;
+        }
+        var entry = new Entry { Version = cell.version };
+        if (vertexCount == 0 || indexCount == 0) return entry;
+        var positions = new Vector3[vertexCount];
+        var normals = new Vector3[vertexCount];
+        var colors = new Color32[vertexCount];
+        var uv = new Vector2[vertexCount];
+        var indices = new int[indexCount];
+        int v = 0, t = 0;
+        var bounds = members[0].worldBounds;
+        var reach = 0f;
+        foreach (var r in members)
+        {
+            var mesh = r.mesh!;
+            var m = r.WorldMatrix;
+            var wb = r.worldBounds;
+            bounds = Bounds.FromMinMax(Vector3.Min(bounds.min, wb.min), Vector3.Max(bounds.max, wb.max));
+            var radius = wb.extents.Length();
+            reach = MathF.Max(reach, r.maxDrawDistance > 0f ? r.maxDrawDistance : MathF.Max(radius * WorldRenderer.SizeDistanceFactor, WorldRenderer.MinimumDrawDistance));
+            var mv = mesh.vertices;
+            var mn = mesh.normals;
+            var mc = mesh.colors;
+            var mu = mesh.uv;
+            for (var i = 0; i < mv.Length; i++)
+            {
+                positions[v + i] = Vector3.Transform(mv[i], m);
+                normals[v + i] = mn.Length == mv.Length ? Mathf.NormalizeSafe(Vector3.TransformNormal(mn[i], m)) : Vector3.UnitY;
+                colors[v + i] = mc.Length == mv.Length ? mc[i] : new Color32(255, 255, 255);
+                uv[v + i] = mu.Length == mv.Length ? mu[i] : default;
+            }
+            var tris = mesh.triangles;
+            var mirrored = m.GetDeterminant() < 0f;
+            for (var i = 0; i < tris.Length; i += 3)
+            {
+                indices[t + i] = v + tris[i];
+                indices[t + i + 1] = v + tris[mirrored ? i + 2 : i + 1];
+                indices[t + i + 2] = v + tris[mirrored ? i + 1 : i + 2];
+            }
+            v += mv.Length;
+            t += tris.Length;
+        }
+        var merged = new Mesh($"Static {cell.material.name} {cell.x},{cell.z}");
+        merged.SetData(positions, indices, normals, colors, uv);
+        entry.Gpu = new GpuMesh(merged);
+        entry.Bounds = bounds;
+        entry.Reach = reach;
+        return entry;
+    }
+
+    /// <summary>Frees merged meshes of cells that are empty now.</summary>
+    public void Sweep()
+    {
+        foreach (var (cell, e) in _entries)
+        {
+            if (cell.Count != 0 || e.Gpu is null) continue;
+            e.Gpu.Dispose();
+            e.Gpu = null;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) e.Gpu?.Dispose();
+        _entries.Clear();
+    }
+
+    internal sealed class Entry
+    {
+        public int Version;
+        public GpuMesh? Gpu;
+        public Bounds Bounds;
+        public float Reach;
+    }
+}

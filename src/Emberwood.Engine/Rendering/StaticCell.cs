@@ -1,0 +1,58 @@
+namespace Emberwood.Engine.Rendering;
+
+/// <summary>
+/// The static renderers of one material in one square of the world: the renderer merges them into
+/// one mesh and draws that, rebuilding it only when the membership changes (its version).
+/// </summary>
+public sealed class StaticCell
+{
+    private readonly List<MeshRenderer> _renderers = new();
+
+    internal StaticCell(Material material, int x, int z, bool small)
+    {
+        this.material = material;
+        this.x = x;
+        this.z = z;
+        this.small = small;
+    }
+
+    public Material material { get; }
+
+    /// <summary>The square's indices on the static grid.</summary>
+    public int x { get; }
+
+    public int z { get; }
+
+    /// <summary>Holds only small things (their distance limit is short, so they are kept apart from large ones).</summary>
+    public bool small { get; }
+
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    public int Count => _renderers.Count;
+
+    /// <summary>Rises whenever a renderer joins or leaves.</summary>
+    public int version { get; private set; }
+
+    internal void Add(MeshRenderer r)
+    {
+        r.Cell = this;
+        r.BatchIndex = _renderers.Count;
+        _renderers.Add(r);
+        version++;
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        var i = r.BatchIndex;
+        var last = _renderers.Count - 1;
+        if (i != last)
+        {
+            _renderers[i] = _renderers[last];
+            _renderers[i].BatchIndex = i;
+        }
+        _renderers.RemoveAt(last);
+        r.Cell = null;
+        r.BatchIndex = -1;
+        version++;
+    }
+}
