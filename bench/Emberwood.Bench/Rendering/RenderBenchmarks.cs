@@ -34,7 +34,12 @@ public class RenderBenchmarks
     private Camera3D _bareCamera;
 
     [GlobalSetup(Targets = [nameof(OurRenderer_5000Trees), nameof(BareRaylib_5000Trees)])]
-    public void SetupTrees()
+    public void SetupTrees() => SetupTrees(isStatic: false);
+
+    [GlobalSetup(Target = nameof(OurRenderer_5000StaticTrees))]
+    public void SetupStaticTrees() => SetupTrees(isStatic: true);
+
+    private void SetupTrees(bool isStatic)
     {
         OpenWindow();
         var mesh = DemoModels.Fir(7);
@@ -52,6 +57,7 @@ public class RenderBenchmarks
                 var mr = o.AddComponent<MeshRenderer>();
                 mr.mesh = mesh;
                 mr.material = material;
+                mr.isStatic = isStatic;
             }
             var (position, rotation) = TreeField.View();
             var cam = scene.CreateObject("Camera").AddComponent<Camera>();
@@ -96,8 +102,16 @@ public class RenderBenchmarks
         Raylib.SetTargetFPS(0);
     }
 
-    [Benchmark(Description = "Our renderer, 5,000 trees")]
+    [Benchmark(Description = "Our renderer, 5,000 trees (instanced)")]
     public void OurRenderer_5000Trees()
+    {
+        Raylib.BeginDrawing();
+        _renderer!.Render(_world!, Width, Height);
+        Raylib.EndDrawing();
+    }
+
+    [Benchmark(Description = "Our renderer, 5,000 static trees (merged)")]
+    public void OurRenderer_5000StaticTrees()
     {
         Raylib.BeginDrawing();
         _renderer!.Render(_world!, Width, Height);

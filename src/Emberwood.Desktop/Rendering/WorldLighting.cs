@@ -33,8 +33,10 @@ internal sealed class WorldLighting
     public void GatherPointLights(RenderWorld world, Vector3 eye)
     {
         PointCount = 0;
-        foreach (var l in world.Lights)
+        var lights = world.Lights;
+        for (var k = 0; k < lights.Count; k++) // indexed: a foreach over the interface would allocate
         {
+            var l = lights[k];
             if (l.type != LightType.Point || l.intensity <= 0f || l.range <= 0f) continue;
             var p = l.transform.position;
             var d = Vector3.Distance(p, eye) - l.range;
