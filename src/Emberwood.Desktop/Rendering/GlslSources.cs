@@ -6,8 +6,16 @@ namespace Emberwood.Desktop.Rendering;
 /// </summary>
 internal static class GlslSources
 {
-    public const string WorldVertex = """
-        #version 330
+    /// <summary>The world's vertex shader; the builds differ in what they hand on to the fragments.</summary>
+    public static string WorldVertex(bool textured, bool pointLights) => Header(textured, pointLights) + WorldVertexBody;
+
+    /// <summary>The world's fragment shader. Each build interpolates only what it uses: the software driver pays for every varying at every pixel.</summary>
+    public static string WorldFragment(bool textured, bool pointLights) => Header(textured, pointLights) + WorldFragmentBody;
+
+    private static string Header(bool textured, bool pointLights) =>
+        "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : "");
+
+    private const string WorldVertexBody = """
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
         layout(location = 2) in vec3 vertexNormal;
@@ -22,12 +30,16 @@ internal static class GlslSources
         uniform vec3 uAmbient;
         uniform vec4 uFog;      // density, mode (0 off, 1 linear, 2 exp, 3 exp2), start, end
         uniform float uUnlit;
-        out vec2 fragTexCoord;
         out vec4 fragColor;
         out float fragFog;
+        #ifdef TEXTURED
+        out vec2 fragTexCoord;
+        #endif
+        #ifdef POINT_LIGHTS
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec3 fragAlbedo;
+        #endif
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -43,30 +55,35 @@ internal static class GlslSources
             else if (uFog.y > 1.5) f = exp(-uFog.x * d);
             else if (uFog.y > 0.5) f = clamp((uFog.w - d) / max(uFog.w - uFog.z, 0.0001), 0.0, 1.0);
             fragFog = f;
+        #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
+        #endif
+        #ifdef POINT_LIGHTS
             fragWorld = world.xyz;
             fragNormal = n * (1.0 - uUnlit);
             fragAlbedo = vertexColor.rgb;
+        #endif
             gl_Position = uViewProj * world;
         }
         """;
 
-    /// <summary>The world's fragment shader; untextured materials get a build without the texture fetch.</summary>
-    public static string WorldFragment(bool textured) => (textured ? "#version 330\n#define TEXTURED\n" : "#version 330\n") + WorldFragmentBody;
-
     private const string WorldFragmentBody = """
-        in vec2 fragTexCoord;
         in vec4 fragColor;
         in float fragFog;
+        uniform vec4 uTint;
+        uniform vec3 uFogColor;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        #endif
+        #ifdef POINT_LIGHTS
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec3 fragAlbedo;
-        uniform sampler2D texture0;
         uniform vec4 uPointPos[4];    // xyz position, w range
         uniform vec3 uPointColor[4];
         uniform int uPointCount;
-        uniform vec4 uTint;
-        uniform vec3 uFogColor;
+        #endif
         out vec4 finalColor;
         void main()
         {
@@ -75,6 +92,7 @@ internal static class GlslSources
         #else
             vec4 c = fragColor * uTint;
         #endif
+        #ifdef POINT_LIGHTS
             // Point lights (a campfire) per pixel: their pools are small next to the terrain's triangles.
             vec3 glow = vec3(0.0);
             for (int i = 0; i < uPointCount; i++)
@@ -85,6 +103,7 @@ internal static class GlslSources
                 glow += uPointColor[i] * (fall * fall * max(dot(fragNormal, toLight) / max(d, 0.0001), 0.0));
             }
             c.rgb += fragAlbedo * uTint.rgb * glow;
+        #endif
             finalColor = vec4(mix(uFogColor, c.rgb, fragFog), c.a);
         }
         """;

@@ -31,8 +31,8 @@ internal sealed class WorldRenderer : IDisposable
     private float[] _cellKeys = new float[64];
     private readonly TextureCache _textures = new();
     private readonly WorldLighting _lighting = new();
-    private readonly WorldShader _plain;
-    private readonly WorldShader _textured;
+    // Builds of the world shader: [textured, point lights]; a draw takes the cheapest that does its job.
+    private readonly WorldShader[] _shaders = new WorldShader[4];
     private readonly ShaderProgram _sky;
     private readonly GpuMesh _skyTriangle;
     private readonly List<RenderBatch> _opaque = new();
@@ -48,8 +48,7 @@ internal sealed class WorldRenderer : IDisposable
 
     public WorldRenderer()
     {
-        _plain = new WorldShader(textured: false);
-        _textured = new WorldShader(textured: true);
+        for (var i = 0; i < _shaders.Length; i++) _shaders[i] = new WorldShader(textured: (i & 1) != 0, pointLights: (i & 2) != 0);
         _sky = new ShaderProgram(GlslSources.SkyVertex, GlslSources.SkyFragment);
         _sInvViewProj = _sky.Location("uInvViewProj");
         _sBlend = _sky.Location("uBlend");
@@ -195,16 +194,17 @@ internal sealed class WorldRenderer : IDisposable
 
     private void BeginWorldShader(in RenderView view)
     {
-        Rlgl.EnableShader(_textured.Id);
-        _textured.SetView(view, _lighting);
-        Rlgl.EnableShader(_plain.Id);
-        _plain.SetView(view, _lighting);
-        _bound = _plain;
+        foreach (var shader in _shaders)
+        {
+            Rlgl.EnableShader(shader.Id);
+            shader.SetView(view, _lighting);
+        }
+        _bound = _shaders[^1];
     }
 
-    private WorldShader Use(bool textured)
+    private WorldShader Use(bool textured, bool pointLights)
     {
-        var shader = textured ? _textured : _plain;
+        var shader = _shaders[(textured ? 1 : 0) | (pointLights ? 2 : 0)];
         if (!ReferenceEquals(shader, _bound))
         {
             Rlgl.EnableShader(shader.Id);
@@ -250,9 +250,8 @@ internal sealed class WorldRenderer : IDisposable
         Array.Sort(_depthKeys, _matrices, 0, count);
         var material = batch.material;
         var textured = material.mainTexture is not null;
-        var shader = Use(textured);
+        var shader = Use(textured, lit && material.shader == ShaderKind.Lit);
         shader.SetMaterial(material.color, material.shader != ShaderKind.Lit);
-        shader.SetPointLights(lit && material.shader == ShaderKind.Lit, _lighting);
         if (textured)
         {
             Rlgl.ActiveTextureSlot(0);
@@ -300,9 +299,8 @@ internal sealed class WorldRenderer : IDisposable
             var e = _static.Get(cell);
             var material = cell.material;
             var textured = material.mainTexture is not null;
-            var shader = Use(textured);
+            var shader = Use(textured, material.shader == ShaderKind.Lit && _lighting.PointLightsReach(e.Bounds));
             shader.SetMaterial(material.color, material.shader != ShaderKind.Lit);
-            shader.SetPointLights(material.shader == ShaderKind.Lit && _lighting.PointLightsReach(e.Bounds), _lighting);
             if (textured)
             {
                 Rlgl.ActiveTextureSlot(0);
@@ -353,8 +351,7 @@ internal sealed class WorldRenderer : IDisposable
         _static.Dispose();
         _textures.Dispose();
         _skyTriangle.Dispose();
-        _plain.Dispose();
-        _textured.Dispose();
+        foreach (var shader in _shaders) shader.Dispose();
         _sky.Dispose();
     }
 }

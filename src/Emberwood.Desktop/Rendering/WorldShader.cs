@@ -9,9 +9,9 @@ internal sealed class WorldShader : IDisposable
     private readonly ShaderProgram _program;
     private readonly int _viewProj, _cameraPos, _sunDir, _sunColor, _moonDir, _moonColor, _ambient, _fog, _fogColor, _unlit, _tint, _pointPos, _pointColor, _pointCount;
 
-    public WorldShader(bool textured)
+    public WorldShader(bool textured, bool pointLights)
     {
-        _program = new ShaderProgram(GlslSources.WorldVertex, GlslSources.WorldFragment(textured));
+        _program = new ShaderProgram(GlslSources.WorldVertex(textured, pointLights), GlslSources.WorldFragment(textured, pointLights));
         _viewProj = _program.Location("uViewProj");
         _cameraPos = _program.Location("uCameraPos");
         _sunDir = _program.Location("uSunDir");
@@ -53,8 +53,6 @@ internal sealed class WorldShader : IDisposable
         _program.Set(_unlit, unlit ? 1f : 0f);
     }
 
-    /// <summary>Switches the per-pixel point lights on for a draw they reach and off for the rest.</summary>
-    public void SetPointLights(bool on, WorldLighting lighting) => _program.Set(_pointCount, on ? lighting.PointCount : 0);
 
     public void Dispose() => _program.Dispose();
 }

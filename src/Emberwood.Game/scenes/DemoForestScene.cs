@@ -77,7 +77,6 @@ public static class DemoForestScene
             var r = tree.AddComponent<MeshRenderer>();
             r.mesh = trees[random.Range(0, trees.Length)];
             r.material = foliage;
-            r.isStatic = true;
             if (i % 100 == 99) yield return 0.2f + 0.5f * i / TreeCount;
         }
 
@@ -93,7 +92,6 @@ public static class DemoForestScene
             var r = rock.AddComponent<MeshRenderer>();
             r.mesh = rocks[random.Range(0, rocks.Length)];
             r.material = stone;
-            r.isStatic = true;
         }
         yield return 0.8f;
 
