@@ -79,6 +79,7 @@ internal sealed class WorldRenderer : IDisposable
     public void Render(RenderWorld world, int width, int height)
     {
         Stats.Reset();
+        _textures.NextFrame();
         Rlgl.DrawRenderBatchActive();
         _lighting.Gather(world);
         SortBatches(world);

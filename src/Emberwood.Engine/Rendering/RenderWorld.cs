@@ -40,16 +40,7 @@ public sealed class RenderWorld : IEngineSystem
     public int BatchLayoutVersion { get; private set; }
 
     /// <summary>The render world of a game, created on first use.</summary>
-    public static RenderWorld Of(GameHost host)
-    {
-        var world = host.GetSystem<RenderWorld>();
-        if (world is null)
-        {
-            world = new RenderWorld();
-            host.AddSystem(world);
-        }
-        return world;
-    }
+    public static RenderWorld Of(GameHost host) => host.GetOrAddSystem(static _ => new RenderWorld());
 
     /// <summary>The enabled camera tagged "MainCamera", else the enabled camera with the lowest depth.</summary>
     public Camera? mainCamera

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Emberwood.Engine.Rendering;
 
-namespace Emberwood.Engine.Tests.Rendering;
+namespace Emberwood.Engine.Tests.RenderingData;
 
 public class MeshTests
 {

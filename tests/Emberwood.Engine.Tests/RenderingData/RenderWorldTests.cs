@@ -3,7 +3,7 @@ using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Procedural;
 using Emberwood.Engine.Rendering;
 
-namespace Emberwood.Engine.Tests.Rendering;
+namespace Emberwood.Engine.Tests.RenderingData;
 
 public class RenderWorldTests
 {
@@ -122,7 +122,7 @@ public class RenderWorldTests
         Assert.Null(second);
     }
 
-    private static MeshRenderer Add(Core.GameObject o, Mesh mesh, Material material)
+    private static MeshRenderer Add(Emberwood.Engine.Core.GameObject o, Mesh mesh, Material material)
     {
         var r = o.AddComponent<MeshRenderer>();
         r.mesh = mesh;

@@ -3,7 +3,7 @@ using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Rendering;
 
-namespace Emberwood.Engine.Tests.Rendering;
+namespace Emberwood.Engine.Tests.RenderingData;
 
 public class CameraTests
 {
