@@ -25,7 +25,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--data-dir", "--data-dir needs")]
     [InlineData("--time-of-day 25", "--time-of-day needs")]
     [InlineData("--headless --screenshot a.png", "needs a window")]
-    [InlineData("save inspect x.txt", "Unknown command 'save'")]
+    [InlineData("frobnicate x.txt", "Unknown command 'frobnicate'")]
     public void Bad_command_lines_say_what_is_wrong_and_exit_with_2(string line, string message)
     {
         var (code, _, err) = Run(line.Split(' '));
@@ -57,7 +57,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var handler = new RecordingHandler();
         using var o = new StringWriter();
-        var code = DesktopApp.Run(["save", "inspect", "game.txt"], new Dictionary<string, CommandLine.ICommandHandler> { ["save"] = handler }, o, o);
+        var code = DesktopApp.Run(["tool", "inspect", "game.txt"], new Dictionary<string, CommandLine.ICommandHandler> { ["tool"] = handler }, o, o);
         Assert.Equal(7, code);
         Assert.Equal(["inspect", "game.txt"], handler.Arguments);
     }
