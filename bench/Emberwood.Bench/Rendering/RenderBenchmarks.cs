@@ -93,6 +93,7 @@ public class RenderBenchmarks
         _host.Tick(1f / 60f);
         _world = RenderWorld.Of(_host);
         _renderer = new WorldRenderer();
+        _renderer.WorldPasses.Add(new ParticlePass(_host));
     }
 
     private static void OpenWindow()

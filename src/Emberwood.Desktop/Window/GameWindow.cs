@@ -61,6 +61,8 @@ internal sealed class GameWindow
             using var audio = new AudioDevice(log);
             using var fonts = new FontLibrary(log);
             using var renderer = new WorldRenderer();
+            using var particles = new ParticlePass(_host);
+            renderer.WorldPasses.Add(particles);
             renderer.ScreenPasses.Add(new StatsOverlay(fonts, renderer));
             _host.InputSource = new RaylibInput();
             Loop(renderer, audio);
