@@ -73,6 +73,9 @@ internal sealed class WorldRenderer : IDisposable
 
     public RenderStats Stats { get; } = new();
 
+    /// <summary>The GPU copies of textures, shared with the screen passes.</summary>
+    public TextureCache Textures => _textures;
+
     public int MeshUploads => _meshes.Uploads;
 
     /// <summary>Draws everything; call between BeginDrawing and EndDrawing.</summary>

@@ -5,6 +5,7 @@ using Emberwood.Desktop.Rendering;
 using Emberwood.Desktop.Text;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Rendering;
+using Emberwood.Engine.UI;
 using Raylib_cs;
 
 namespace Emberwood.Desktop.Window;
@@ -63,11 +64,15 @@ internal sealed class GameWindow
             using var renderer = new WorldRenderer();
             using var particles = new ParticlePass(_host);
             renderer.WorldPasses.Add(particles);
+            var measurer = new RaylibTextMeasurer(fonts.Font);
+            _host.Singletons.Set<ITextMeasurer>(measurer);
+            renderer.ScreenPasses.Add(new UiPass(_host, measurer, renderer.Textures));
             renderer.ScreenPasses.Add(new StatsOverlay(fonts, renderer));
             _host.InputSource = new RaylibInput();
             Loop(renderer, audio);
             ReportFrames(log);
             _host.InputSource = null;
+            _host.Singletons.Clear<ITextMeasurer>(measurer);
         }
         finally
         {

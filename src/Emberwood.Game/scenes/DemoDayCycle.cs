@@ -23,6 +23,11 @@ public sealed class DemoDayCycle : Behaviour
     /// <summary>Holds the hour still.</summary>
     public bool hold;
 
+    /// <summary>Shows the hour, when set.</summary>
+    public Emberwood.Engine.UI.Text? clockText;
+
+    private int _shownMinute = -1;
+
     protected override void Start() => Apply();
 
     protected override void Update()
@@ -63,5 +68,12 @@ public sealed class DemoDayCycle : Behaviour
         settings.ambientIntensity = 1f;
         sky?.SetFloat("_Blend", 1f - day);
         settings.skybox = sky;
+        var minute = (int)(hour * 60f) % (24 * 60);
+        if (clockText is not null && minute != _shownMinute)
+        {
+            // A new string only when the shown minute changes, not every frame.
+            _shownMinute = minute;
+            clockText.text = $"{minute / 60:00}:{minute % 60:00}" + (hold ? "  (held)" : "");
+        }
     }
 }

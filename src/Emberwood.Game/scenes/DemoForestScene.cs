@@ -152,6 +152,7 @@ public static class DemoForestScene
         clock.sky = sky;
         clock.hour = hour ?? 17.5f;
         clock.hold = hour is not null;
+        clock.clockText = DemoHud.Build(scene);
 
         var view = scene.CreateObject("Main Camera");
         view.tag = Camera.MainCameraTag;

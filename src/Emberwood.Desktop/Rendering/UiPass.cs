@@ -1,0 +1,133 @@
+using System.Numerics;
+using System.Text;
+using Emberwood.Desktop.Text;
+using Emberwood.Engine.Hosting;
+using Emberwood.Engine.UI;
+using Raylib_cs;
+using Color = Emberwood.Engine.Mathematics.Color;
+using Image = Emberwood.Engine.UI.Image;
+
+namespace Emberwood.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's screen-space UI over the 3D picture: the legacy screen textures, then every
+/// canvas's images (sprites, colour, fill amount, override sprite, sliced) and texts in the real
+/// font, in draw order. UI positions are pixels from the bottom-left; Raylib's screen runs from the
+/// top-left, so Y is flipped here.
+/// </summary>
+internal sealed unsafe class UiPass : IScreenPass
+{
+    private readonly GameHost _host;
+    private readonly RaylibTextMeasurer _measurer;
+    private readonly TextureCache _textures;
+    private readonly List<Graphic> _graphics = new();
+    private readonly List<UiVertex> _triangles = new();
+    private byte[] _utf8 = new byte[256];
+
+    public UiPass(GameHost host, RaylibTextMeasurer measurer, TextureCache textures)
+    {
+        _host = host;
+        _measurer = measurer;
+        _textures = textures;
+    }
+
+    public void Draw(int width, int height)
+    {
+        var events = _host.GetSystem<EventSystem>();
+        if (events is null) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        var screens = events.screenTextures;
+        for (var i = 0; i < screens.Count; i++)
+        {
+            var s = screens[i];
+            if (!s.isActiveAndEnabled || s.texture is null) continue;
+            var r = s.GetScreenRect();
+            // The legacy element's colour is neutral at mid-grey.
+            var c = s.color * 2f;
+            Quad(_textures.Get(s.texture), r.xMin, r.yMin, r.xMax, r.yMax, new Color(c.r, c.g, c.b, s.color.a * 2f), height);
+        }
+        _graphics.Clear();
+        events.GetGraphicsInDrawOrder(_graphics);
+        for (var i = 0; i < _graphics.Count; i++)
+        {
+            switch (_graphics[i])
+            {
+                case Image image:
+                    DrawImage(image, height);
+                    break;
+                case Engine.UI.Text text:
+                    DrawText(text, height);
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawImage(Image image, int height)
+    {
+        _triangles.Clear();
+        image.BuildTriangles(_triangles);
+        if (_triangles.Count == 0) return;
+        var texture = _textures.Get(image.activeSprite?.texture);
+        Rlgl.Begin(DrawMode.Triangles);
+        // After Begin: starting a draw of another primitive kind resets the batch's texture.
+        Rlgl.SetTexture(texture);
+        for (var i = 0; i < _triangles.Count; i++)
+        {
+            var v = _triangles[i];
+            Rlgl.Color4ub(Byte(v.color.r), Byte(v.color.g), Byte(v.color.b), Byte(v.color.a));
+            Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
+            Rlgl.Vertex2f(v.position.X, height - v.position.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawText(Engine.UI.Text text, int height)
+    {
+        var value = text.text;
+        if (value.Length == 0) return;
+        var lines = text.GetLines();
+        var m = text.transform.localToWorldMatrix;
+        // The canvas scales its tree; the font grows with it, as the element's rectangle does.
+        var scale = new Vector2(m.M11, m.M12).Length();
+        var size = text.fontSize * scale;
+        var c = text.drawColor;
+        var color = new Raylib_cs.Color(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (line.length == 0) continue;
+            var topLeft = Vector2.Transform(line.topLeft, m);
+            var slice = value.AsSpan(line.start, line.length);
+            var need = Encoding.UTF8.GetMaxByteCount(slice.Length) + 1;
+            if (_utf8.Length < need) _utf8 = new byte[need * 2];
+            var n = Encoding.UTF8.GetBytes(slice, _utf8);
+            _utf8[n] = 0;
+            fixed (byte* p = _utf8) Raylib.DrawTextEx(_measurer.Font, (sbyte*)p, new Vector2(topLeft.X, height - topLeft.Y), size, RaylibTextMeasurer.Spacing, color);
+        }
+    }
+
+    private static void Quad(uint texture, float x0, float y0, float x1, float y1, Color c, int height)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex2f(x0, height - y0);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex2f(x1, height - y0);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex2f(x1, height - y1);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex2f(x0, height - y1);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+}
