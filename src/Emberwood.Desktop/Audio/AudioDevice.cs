@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace Emberwood.Desktop.Audio;
 
 /// <summary>
-/// Raylib's audio device. A machine without one runs silently and says so once. The engine's
-/// audio backend (clips, sources, positional volume and panning) plugs in on top of this and is
-/// paused while the window has no focus.
+/// Raylib's audio device. A machine without one runs silently and says so once; with one, the
+/// window installs <see cref="RaylibAudioBackend"/> for the engine's voices and holds them while
+/// the window has no focus.
 /// </summary>
 internal sealed class AudioDevice : IDisposable
 {

@@ -3,6 +3,7 @@ using Emberwood.Desktop.CommandLine;
 using Emberwood.Desktop.Input;
 using Emberwood.Desktop.Rendering;
 using Emberwood.Desktop.Text;
+using Emberwood.Engine.Audio;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.UI;
@@ -60,6 +61,8 @@ internal sealed class GameWindow
             Raylib.SetTargetFPS(_options.Unlimited ? 0 : 60);
             if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             using var audio = new AudioDevice(log);
+            using var sound = audio.IsReady ? new RaylibAudioBackend() : null;
+            if (sound is not null) AudioSystem.Install(_host, sound);
             using var fonts = new FontLibrary(log);
             using var renderer = new WorldRenderer();
             using var particles = new ParticlePass(_host);
@@ -69,10 +72,12 @@ internal sealed class GameWindow
             renderer.ScreenPasses.Add(new UiPass(_host, measurer, renderer.Textures));
             renderer.ScreenPasses.Add(new StatsOverlay(fonts, renderer));
             _host.InputSource = new RaylibInput();
-            Loop(renderer, audio);
+            Loop(renderer, audio, sound);
             ReportFrames(log);
             _host.InputSource = null;
             _host.Singletons.Clear<ITextMeasurer>(measurer);
+            // Voices leave the device before it closes.
+            if (sound is not null) AudioSystem.Of(_host).Backend = new SilentAudioBackend();
         }
         finally
         {
@@ -82,7 +87,7 @@ internal sealed class GameWindow
         return true;
     }
 
-    private void Loop(WorldRenderer renderer, AudioDevice audio)
+    private void Loop(WorldRenderer renderer, AudioDevice audio, RaylibAudioBackend? sound)
     {
         var world = RenderWorld.Of(_host);
         var warmUp = Math.Min(30, (_options.Frames ?? 60) / 2);
@@ -95,6 +100,7 @@ internal sealed class GameWindow
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             audio.Paused = !Raylib.IsWindowFocused();
+            sound?.Hold(audio.Paused);
             Clock.BeginFrame();
             var dt = Raylib.GetFrameTime();
             _host.Tick(dt > 0f ? dt : 1f / 60f);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Emberwood.Engine.Audio;
+using Emberwood.Engine.Audio.Synthesis;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Particles;
@@ -96,6 +98,18 @@ public static class DemoForestScene
         }
         yield return 0.8f;
 
+        // The camera (and its listener) comes first so the fire's sound finds the listener when it wakes.
+        var view = scene.CreateObject("Main Camera");
+        view.tag = Camera.MainCameraTag;
+        view.transform.position = new Vector3(1.5f, Height(1.5f, -10f) + 1.7f, -10f);
+        view.transform.LookAt(new Vector3(0f, Height(0f, 0f) + 1.6f, 6f));
+        var camera = view.AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        camera.nearClipPlane = 0.1f;
+        camera.farClipPlane = 400f;
+        view.AddComponent<FlyCamera>();
+        view.AddComponent<AudioListener>();
+
         var campfire = scene.CreateObject("Campfire");
         campfire.transform.position = new Vector3(0f, Height(0f, 0f), 0f);
         var pit = campfire.AddComponent<MeshRenderer>();
@@ -135,6 +149,13 @@ public static class DemoForestScene
         smoke.colorOverLifetime.enabled = true;
         smoke.colorOverLifetime.color = new Gradient((0f, new Color(1f, 1f, 1f, 0f)), (0.2f, Color.white), (1f, new Color(1f, 1f, 1f, 0f)));
 
+        var crackle = campfire.AddComponent<AudioSource>();
+        crackle.clip = SoundRecipes.FireCrackle(seed + 30);
+        crackle.loop = true;
+        crackle.spatialBlend = 1f;
+        crackle.minDistance = 2f;
+        crackle.maxDistance = 30f;
+
         var ember = scene.CreateObject("Fire Light", campfire.transform);
         ember.transform.localPosition = new Vector3(0f, 1.2f, 0f);
         var glow = ember.AddComponent<Light>();
@@ -154,15 +175,6 @@ public static class DemoForestScene
         clock.hold = hour is not null;
         clock.clockText = DemoHud.Build(scene);
 
-        var view = scene.CreateObject("Main Camera");
-        view.tag = Camera.MainCameraTag;
-        view.transform.position = new Vector3(1.5f, Height(1.5f, -10f) + 1.7f, -10f);
-        view.transform.LookAt(new Vector3(0f, Height(0f, 0f) + 1.6f, 6f));
-        var camera = view.AddComponent<Camera>();
-        camera.fieldOfView = 60f;
-        camera.nearClipPlane = 0.1f;
-        camera.farClipPlane = 400f;
-        view.AddComponent<FlyCamera>();
         yield return 1f;
     }
 
