@@ -24,21 +24,12 @@ public sealed class RenderBatch
     internal void Add(MeshRenderer r)
     {
         r.Batch = this;
-        r.BatchIndex = _renderers.Count;
-        _renderers.Add(r);
+        RendererSlots.Add(_renderers, r);
     }
 
     internal void Remove(MeshRenderer r)
     {
-        var i = r.BatchIndex;
-        var last = _renderers.Count - 1;
-        if (i != last)
-        {
-            _renderers[i] = _renderers[last];
-            _renderers[i].BatchIndex = i;
-        }
-        _renderers.RemoveAt(last);
+        RendererSlots.Remove(_renderers, r);
         r.Batch = null;
-        r.BatchIndex = -1;
     }
 }

@@ -36,23 +36,14 @@ public sealed class StaticCell
     internal void Add(MeshRenderer r)
     {
         r.Cell = this;
-        r.BatchIndex = _renderers.Count;
-        _renderers.Add(r);
+        RendererSlots.Add(_renderers, r);
         version++;
     }
 
     internal void Remove(MeshRenderer r)
     {
-        var i = r.BatchIndex;
-        var last = _renderers.Count - 1;
-        if (i != last)
-        {
-            _renderers[i] = _renderers[last];
-            _renderers[i].BatchIndex = i;
-        }
-        _renderers.RemoveAt(last);
+        RendererSlots.Remove(_renderers, r);
         r.Cell = null;
-        r.BatchIndex = -1;
         version++;
     }
 }

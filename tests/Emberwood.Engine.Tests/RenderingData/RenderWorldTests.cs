@@ -61,6 +61,50 @@ public class RenderWorldTests
     }
 
     [Fact]
+    public void Static_renderers_gather_in_cells_by_place_material_and_size()
+    {
+        using var game = new HeadlessGame();
+        var mesh = Cube();
+        var bark = new Material("bark");
+        var glass = new Material("glass") { transparent = true };
+        MeshRenderer near = null!, far = null!, big = null!, clear = null!;
+        game.LoadScene(s =>
+        {
+            near = Static(s.CreateObject("near"), mesh, bark, new Vector3(1, 0, 1), 1f);
+            Static(s.CreateObject("near too"), mesh, bark, new Vector3(5, 0, 3), 1f);
+            far = Static(s.CreateObject("far"), mesh, bark, new Vector3(RenderWorld.StaticCellSize * 3, 0, 1), 1f);
+            big = Static(s.CreateObject("big"), mesh, bark, new Vector3(2, 0, 2), 10f);
+            clear = Static(s.CreateObject("window"), mesh, glass, new Vector3(1, 0, 1), 1f);
+        });
+        var world = RenderWorld.Of(game.Host);
+        Assert.Equal(3, world.StaticCells.Count);
+        Assert.Equal(2, world.StaticCells[0].Count);
+        Assert.NotSame(world.StaticCells[0], world.StaticCells.First(c => c.Renderers.Contains(far)));
+        Assert.True(world.StaticCells.First(c => c.Renderers.Contains(big)) is { small: false });
+        Assert.Single(world.Batches, b => b.material == glass && b.Count == 1);
+
+        var cell = world.StaticCells[0];
+        var v = cell.version;
+        near.enabled = false;
+        Assert.True(cell.version > v);
+        Assert.Equal(1, cell.Count);
+        near.isStatic = false;
+        near.enabled = true;
+        Assert.Equal(1, cell.Count);
+        Assert.Contains(world.Batches, b => b.Renderers.Contains(near));
+        Assert.True(clear.isRegistered);
+    }
+
+    private static MeshRenderer Static(Emberwood.Engine.Core.GameObject o, Mesh mesh, Material material, Vector3 at, float scale)
+    {
+        o.transform.position = at;
+        o.transform.localScale = Vector3.One * scale;
+        var r = Add(o, mesh, material);
+        r.isStatic = true;
+        return r;
+    }
+
+    [Fact]
     public void World_bounds_follow_the_transform()
     {
         using var game = new HeadlessGame();
