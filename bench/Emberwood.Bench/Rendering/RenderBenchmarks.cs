@@ -1,6 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Emberwood.Desktop.Rendering;
+using Emberwood.Desktop.Text;
+using Emberwood.Engine.UI;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Rendering;
@@ -15,7 +17,8 @@ namespace Emberwood.Bench.Rendering;
 /// <summary>
 /// Frames at 1280×720 in a real window (run under a display; the software driver under Xvfb is
 /// the reference): 5,000 trees drawn by our renderer and by a bare Raylib loop drawing the same
-/// mesh at the same places, and one frame of the demonstration forest (engine tick plus drawing).
+/// mesh at the same places, and one frame of the demonstration forest (engine tick plus drawing,
+/// particles and UI included).
 /// One benchmark invocation is one whole frame, swap included; allocations are per frame.
 /// </summary>
 [MemoryDiagnoser]
@@ -27,6 +30,7 @@ public class RenderBenchmarks
 
     private GameHost? _host;
     private WorldRenderer? _renderer;
+    private FontLibrary? _fonts;
     private RenderWorld? _world;
     private Raylib_cs.Mesh _bareMesh;
     private Raylib_cs.Material _bareMaterial;
@@ -94,6 +98,10 @@ public class RenderBenchmarks
         _world = RenderWorld.Of(_host);
         _renderer = new WorldRenderer();
         _renderer.WorldPasses.Add(new ParticlePass(_host));
+        _fonts = new FontLibrary(_host.Log);
+        var measurer = new RaylibTextMeasurer(_fonts.Font);
+        _host.Singletons.Set<ITextMeasurer>(measurer);
+        _renderer.ScreenPasses.Add(new UiPass(_host, measurer, _renderer.Textures));
     }
 
     private static void OpenWindow()
@@ -143,6 +151,7 @@ public class RenderBenchmarks
     public void Cleanup()
     {
         _renderer?.Dispose();
+        _fonts?.Dispose();
         if (_bareMesh.VaoId != 0) Raylib.UnloadMesh(_bareMesh);
         _host?.Dispose();
         Raylib.CloseWindow();
