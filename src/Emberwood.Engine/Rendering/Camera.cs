@@ -2,6 +2,7 @@ using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Mathematics;
+using Emberwood.Engine.Physics;
 
 namespace Emberwood.Engine.Rendering;
 
@@ -76,7 +77,7 @@ public sealed class Camera : Behaviour
     }
 
     public Ray ViewportPointToRay(Vector3 viewportPoint) =>
-        ViewRays.ThroughViewport(transform.position, transform.rotation, fieldOfView, aspect, nearClipPlane, new Vector2(viewportPoint.X, viewportPoint.Y));
+        CameraRays.ViewportPointToRay(transform.position, transform.rotation, fieldOfView, aspect, new Vector2(viewportPoint.X, viewportPoint.Y), nearClipPlane);
 
     /// <summary>A ray through a screen pixel (origin bottom-left).</summary>
     public Ray ScreenPointToRay(Vector3 screenPoint)

@@ -4,20 +4,12 @@ using Emberwood.Engine.Mathematics;
 namespace Emberwood.Engine.Rendering;
 
 /// <summary>
-/// Rays and projections of a perspective view given by pose, vertical field of view and aspect,
-/// with no camera object needed (physics and tests use it; <see cref="Camera"/> builds on it).
+/// Projection of world points into a perspective view given by pose, vertical field of view and
+/// aspect, with no camera object needed; the way back (rays) is <see cref="Physics.CameraRays"/>.
 /// Viewport coordinates run 0–1 from the bottom-left.
 /// </summary>
 public static class ViewRays
 {
-    public static Ray ThroughViewport(Vector3 position, Quaternion rotation, float fieldOfView, float aspect, float near, Vector2 viewport)
-    {
-        var tan = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
-        var local = new Vector3((viewport.X * 2f - 1f) * tan * aspect, (viewport.Y * 2f - 1f) * tan, 1f);
-        var dir = Vector3.Normalize(Vector3.Transform(local, rotation));
-        return new Ray(position + Vector3.Transform(local * near, rotation), dir);
-    }
-
     /// <summary>Viewport x, y of a world point and its depth along the view axis (negative behind the view).</summary>
     public static Vector3 WorldToViewport(Vector3 position, Quaternion rotation, float fieldOfView, float aspect, Vector3 world)
     {

@@ -1,3 +1,4 @@
+using Emberwood.Engine.Mathematics;
 using System.Numerics;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Procedural;
