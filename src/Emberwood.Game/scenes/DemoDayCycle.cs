@@ -23,6 +23,9 @@ public sealed class DemoDayCycle : Behaviour
     /// <summary>Holds the hour still.</summary>
     public bool hold;
 
+    /// <summary>A fire's light: strong at night, faint against daylight.</summary>
+    public Light? fireLight;
+
     /// <summary>Shows the hour, when set.</summary>
     public Emberwood.Engine.UI.Text? clockText;
 
@@ -66,6 +69,7 @@ public sealed class DemoDayCycle : Behaviour
         settings.fogDensity = 0.014f + (1f - day) * 0.008f;
         settings.ambientLight = Color.Lerp(new Color(0.07f, 0.09f, 0.16f), new Color(0.42f, 0.46f, 0.5f), day);
         settings.ambientIntensity = 1f;
+        if (fireLight is not null) fireLight.intensity = Mathf.Lerp(2.2f, 0.5f, day);
         sky?.SetFloat("_Blend", 1f - day);
         settings.skybox = sky;
         var minute = (int)(hour * 60f) % (24 * 60);

@@ -174,6 +174,7 @@ public static class DemoForestScene
         clock.hour = hour ?? 17.5f;
         clock.hold = hour is not null;
         clock.clockText = DemoHud.Build(scene);
+        clock.fireLight = glow;
 
         yield return 1f;
     }
