@@ -94,7 +94,7 @@ public sealed class SaveFileStore
         if (stored is not null) return new SaveLoadResult(stored, SaveFileKind.Stored, problems);
         var backup = TryRead(BackupPath, "backup of the stored game", problems);
         if (backup is not null) return new SaveLoadResult(backup, SaveFileKind.Backup, problems);
-        return new SaveLoadResult(null, SaveFileKind.Stored, problems);
+        return new SaveLoadResult(null, SaveFileKind.None, problems);
     }
 
     /// <summary>Reads and decodes one file at most <see cref="MaxFileBytes"/> long.</summary>

@@ -3,34 +3,38 @@ using Emberwood.Engine.Hosting;
 namespace Emberwood.Game.persistence;
 
 /// <summary>
-/// The live save ledger: a running record of item adds and moves that is what gets stored as the
-/// player's items. The inventory itself is never read when saving. One per running game; the
-/// stored-game component owns it once it exists, everything else reaches it through <see cref="For"/>.
-/// Entries are values found by item name alone, first match in list order.
+/// The ledger rules every writer follows, applied to the one live ledger: the save component's
+/// <see cref="SaveGameData.itemListToSave"/>. Entries are values found by item name alone, first
+/// match in list order. A game without a save component has no ledger: nothing would store what
+/// is written, so writes then change nothing.
 /// </summary>
-public sealed class SaveLedger
+public readonly struct SaveLedger
 {
-    public List<listModified> itemListToSave = new();
+    private readonly SaveGameData? _owner;
 
-    /// <summary>The running game's ledger, created empty on first use.</summary>
+    private SaveLedger(SaveGameData? owner) => _owner = owner;
+
+    /// <summary>The running game's ledger.</summary>
     public static SaveLedger For(GameHost host)
     {
-        var ledger = host.Singletons.Get<SaveLedger>();
-        if (ledger is null)
-        {
-            ledger = new SaveLedger();
-            host.Singletons.Set(ledger);
-        }
-        return ledger;
+        ArgumentNullException.ThrowIfNull(host);
+        return new SaveLedger(host.Singletons.Get<SaveGameData>());
     }
 
-    /// <summary>An add: one new entry at the end, never merged with others of the same item.</summary>
-    public void Append(string item, string category, int count) => itemListToSave.Add(new listModified(item, category, count, 0));
+    /// <summary>False in a game with no save component.</summary>
+    public bool Exists => _owner is not null;
+
+    /// <summary>The live entries; empty (and detached) in a game with no save component.</summary>
+    public List<listModified> itemListToSave => _owner?.itemListToSave ?? [];
+
+    /// <summary>An add: one new entry at the end, never merged with others of the same item; id is 0.</summary>
+    public void Append(string item, string category, int count) => _owner?.itemListToSave.Add(new listModified(item, category, count, 0));
 
     /// <summary>Index of the first entry naming the item (exact comparison), or -1.</summary>
     public int IndexOf(string item)
     {
-        var list = itemListToSave;
+        if (_owner is null) return -1;
+        var list = _owner.itemListToSave;
         for (var i = 0; i < list.Count; i++)
             if (string.Equals(list[i].item, item, StringComparison.Ordinal)) return i;
         return -1;
@@ -41,7 +45,7 @@ public sealed class SaveLedger
     {
         var i = IndexOf(item);
         if (i < 0) return false;
-        itemListToSave[i] = new listModified(item, category, count, 0);
+        _owner!.itemListToSave[i] = new listModified(item, category, count, 0);
         return true;
     }
 
@@ -50,7 +54,7 @@ public sealed class SaveLedger
     {
         var i = IndexOf(item);
         if (i < 0) return false;
-        itemListToSave.RemoveAt(i);
+        _owner!.itemListToSave.RemoveAt(i);
         return true;
     }
 }

@@ -18,7 +18,7 @@ public sealed class SaveLoadResult
 
     public GameDataClass? Record { get; }
 
-    /// <summary>The file the record came from; meaningless when there is no record.</summary>
+    /// <summary>The file the record came from; <see cref="SaveFileKind.None"/> when there is no record.</summary>
     public SaveFileKind Source { get; }
 
     public IReadOnlyList<string> Problems { get; }

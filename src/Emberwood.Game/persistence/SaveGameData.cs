@@ -1,0 +1,295 @@
+using System.Globalization;
+using System.Numerics;
+using Emberwood.Engine.Core;
+using Emberwood.Engine.Hosting;
+using Emberwood.Game.platform.inventory;
+using Emberwood.Game.player;
+
+namespace Emberwood.Game.persistence;
+
+/// <summary>
+/// The one stored game: rebuilt from the live game and written every 5 s once play has started,
+/// loaded once by Continue, emptied by a new game over a stored one. It owns the live save ledger
+/// <see cref="itemListToSave"/>, which is what gets stored as the player's items. One instance
+/// serves the whole app run: the first one made; later ones remove their object.
+/// </summary>
+public class SaveGameData : Behaviour, ISavedVitals
+{
+    public const float SaveInterval = 5f;
+    public const float ClearingInterval = 0.1f;
+    public const int ClearingRepeats = 10;
+
+    /// <summary>The player's root: its world position and Euler angles are stored.</summary>
+    public Transform? player;
+
+    /// <summary>Its thirst and hunger are stored; <see cref="PlayerVitals.setSavedVitals"/> applies stored ones.</summary>
+    public PlayerVitals? playerInfo;
+
+    /// <summary>The live save ledger, created empty when the component wakes.</summary>
+    public List<listModified> itemListToSave = null!;
+
+    /// <summary>Vitals to apply: [0] thirst, [1] hunger.</summary>
+    public float[] playerVitalsToSave = new float[2];
+
+    /// <summary>Repeat counter of <see cref="deleteItemsFromInventory"/>, 0–10.</summary>
+    public int count;
+
+    private SaveFileStore? _store;
+    private bool _warnedNoClock;
+
+    /// <summary>The running game's save component, or null while it has none.</summary>
+    public static SaveGameData? instance => GameHost.Current?.Singletons.Get<SaveGameData>();
+
+    /// <summary>The running game's current record: the one last built, loaded or reset; null until then.</summary>
+    public static GameDataClass? gameData
+    {
+        get => GameHost.Current?.Singletons.Get<CurrentRecord>()?.Record;
+        set
+        {
+            if (GameHost.Current is { } host) CurrentRecord.Of(host).Record = value;
+        }
+    }
+
+    /// <summary>Which file the last load took its record from; <see cref="SaveFileKind.None"/> when it found none it could read.</summary>
+    public SaveFileKind loadedFrom { get; private set; }
+
+    /// <summary>The stored game on disk; null in a game that keeps nothing on disk.</summary>
+    public SaveFileStore? Store => _store;
+
+    float[] ISavedVitals.playerVitalsToSave => playerVitalsToSave;
+
+    // This game's record, whichever game is current on the thread.
+    private GameDataClass? Current
+    {
+        get => host.Singletons.Get<CurrentRecord>()?.Record;
+        set => CurrentRecord.Of(host).Record = value;
+    }
+
+    protected override void Awake()
+    {
+        var first = host.Singletons.Get<SaveGameData>();
+        if (first is not null && first != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        itemListToSave = new List<listModified>();
+        host.Singletons.Set(this);
+        host.Singletons.Set<ISavedVitals>(this);
+        host.DontDestroyOnLoad(gameObject);
+        if (host.Paths is { } paths) _store = new SaveFileStore(paths);
+    }
+
+    protected override void Start()
+    {
+        if (_store is null) Log.Warning("There is no data folder: the game will not be saved.");
+        else Log.Info(host.Paths!.persistentDataPath);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (host.Singletons.Get<SaveGameData>() != this) return;
+        host.Singletons.Clear(this);
+        host.Singletons.Clear<ISavedVitals>(this);
+    }
+
+    /// <summary>Rebuilds the record from the live game, writes it, and saves again in 5 s.</summary>
+    /// <remarks>A failed write is logged and leaves the stored game as it was; the chain goes on, so saving resumes once the fault clears.</remarks>
+    public void save()
+    {
+        var record = new GameDataClass();
+        Current = record;
+        setData(record);
+        if (_store is not null)
+        {
+            var written = _store.Save(record);
+            if (written.Succeeded) Prefs.SetInt(PrefKeys.IsFirstTime, PrefKeys.FlagSet);
+            else Log.Error(written.Error);
+        }
+        Invoke(nameof(save), SaveInterval);
+    }
+
+    /// <summary>Reads the stored game (or its backup) and applies it; without one, goes on into a fresh game.</summary>
+    public void load()
+    {
+        if (_store is null)
+        {
+            Log.Warning("There is no data folder, so there is no stored game to continue; starting a fresh game.");
+            StartFresh();
+            return;
+        }
+        var result = _store.Load();
+        foreach (var problem in result.Problems) Log.Warning(problem);
+        loadedFrom = result.Source;
+        if (!result.Loaded)
+        {
+            Log.Warning(result.NothingStored
+                ? $"There is no stored game in {_store.FilePath}; starting a fresh game."
+                : "No stored game could be read; starting a fresh game.");
+            StartFresh();
+            return;
+        }
+        if (result.Source == SaveFileKind.Backup) Log.Warning($"The game was continued from the backup {_store.BackupPath}.");
+        Current = result.Record;
+        getData(result.Record);
+    }
+
+    /// <summary>Empties inventory, hotbar and ledger, and stores an empty record.</summary>
+    public void resetData()
+    {
+        deleteItemsFromInventory();
+        var record = new GameDataClass();
+        Current = record;
+        if (_store is null) return;
+        var written = _store.Save(record);
+        if (!written.Succeeded) Log.Error(written.Error);
+    }
+
+    /// <summary>One clearing pass over the current record's items; repeats 10 more times at 0.1 s.</summary>
+    public void deleteItemsFromInventory()
+    {
+        ClearOnce();
+        if (count < ClearingRepeats)
+        {
+            Invoke(nameof(deleteItemsFromInventory), ClearingInterval);
+            count++;
+        }
+        else count = 0;
+    }
+
+    private void ClearOnce()
+    {
+        var list = Current?.itemList;
+        if (list is null) return;
+        try
+        {
+            var inventory = host.Singletons.Get<InventoryController>()
+                ?? throw new InvalidOperationException("there is no inventory");
+            foreach (var entry in list) inventory.RemoveItems(entry.item, entry.itemCount);
+            foreach (var entry in list)
+                if (entry.itemCatagory == "Hotbar") inventory.RemoveItemsFromHotbar(entry.item, entry.itemCount);
+            inventory.RemoveItemsFromCollection("Inventory");
+            inventory.RemoveItemsFromCollection("Hotbar");
+            itemListToSave = new List<listModified>();
+        }
+#pragma warning disable CA1031 // a clearing pass ends quietly on any failure; the next pass tries again
+        catch (Exception)
+#pragma warning restore CA1031
+        {
+        }
+    }
+
+    /// <summary>Fills a record from the live game.</summary>
+    private void setData(GameDataClass record)
+    {
+        var clock = host.Singletons.Get<TimeOfDay>();
+        if (clock is not null) record.currentHour = clock.NormalizedTime;
+        else if (!_warnedNoClock)
+        {
+            _warnedNoClock = true;
+            Log.Warning("There is no clock in the scene; the stored game keeps the time 0.");
+        }
+        if (player is not null)
+        {
+            Put(player.position, record.playerPos);
+            Put(player.eulerAngles, record.playerEulerAngles);
+        }
+        record.itemList = new List<listModified>(itemListToSave.Count);
+        for (var i = 0; i < itemListToSave.Count; i++)
+        {
+            var entry = itemListToSave[i];
+            // One nameless line would make every save fail; it is left out, the rest is kept.
+            if (entry.item is null || entry.itemCatagory is null)
+            {
+                Log.Warning($"Ledger entry {i.ToString(CultureInfo.InvariantCulture)} has no item name or category; it is not stored.");
+                continue;
+            }
+            record.itemList.Add(entry);
+        }
+        if (playerInfo is not null)
+        {
+            record.playerVitals[0] = playerInfo.thirst;
+            record.playerVitals[1] = playerInfo.hunger;
+        }
+    }
+
+    /// <summary>Applies a loaded record: clock, pose, items (which rebuild the ledger), vitals.</summary>
+    private void getData(GameDataClass record)
+    {
+        if (host.Singletons.Get<TimeOfDay>() is { } clock) clock.NormalizedTime = record.currentHour;
+        if (player is not null)
+        {
+            if (TryVector(record.playerPos, "position") is { } position) player.position = position;
+            if (TryVector(record.playerEulerAngles, "facing") is { } angles) player.eulerAngles = angles;
+        }
+        RestoreItems(record.itemList);
+        playerVitalsToSave = Prefs.GetInt(PrefKeys.IsFirstTime, 0) != 0 && record.playerVitals is { Length: >= 2 } v
+            ? [v[0], v[1]]
+            : [100f, 100f];
+        ApplyVitals();
+    }
+
+    private void RestoreItems(List<listModified>? items)
+    {
+        if (items is null) return;
+        var inventory = host.Singletons.Get<InventoryController>();
+        if (inventory is null)
+            Log.Warning("There is no inventory to restore the stored items into; they are kept in the ledger for the next save.");
+        foreach (var entry in items)
+        {
+            if (entry.item is null || entry.itemCatagory is null)
+            {
+                Log.Warning("A stored item entry has no name or category; it is skipped.");
+                continue;
+            }
+            if (inventory is null) itemListToSave.Add(entry);
+            else inventory.AddItemToCollection(entry.item, entry.itemCount, entry.itemCatagory, out _);
+        }
+    }
+
+    /// <summary>Continue without a readable stored game: the live game stays as it is, with thirst and hunger full and running.</summary>
+    private void StartFresh()
+    {
+        Current = new GameDataClass();
+        playerVitalsToSave = [100f, 100f];
+        ApplyVitals();
+    }
+
+    private void ApplyVitals()
+    {
+        if (playerInfo is null) Log.Warning("SaveGameData has no playerInfo; thirst and hunger are not restored.");
+        else playerInfo.setSavedVitals();
+    }
+
+    private Vector3? TryVector(float[]? values, string what)
+    {
+        if (values is { Length: 3 } && float.IsFinite(values[0]) && float.IsFinite(values[1]) && float.IsFinite(values[2]))
+            return new Vector3(values[0], values[1], values[2]);
+        Log.Warning($"The stored player {what} is not three finite numbers; the player keeps the current one.");
+        return null;
+    }
+
+    private static void Put(Vector3 v, float[] into)
+    {
+        into[0] = v.X;
+        into[1] = v.Y;
+        into[2] = v.Z;
+    }
+
+    /// <summary>Holds the game's current record apart from the instance, so it outlives a removed duplicate.</summary>
+    private sealed class CurrentRecord
+    {
+        public GameDataClass? Record;
+
+        public static CurrentRecord Of(GameHost host)
+        {
+            var holder = host.Singletons.Get<CurrentRecord>();
+            if (holder is null)
+            {
+                holder = new CurrentRecord();
+                host.Singletons.Set(holder);
+            }
+            return holder;
+        }
+    }
+}

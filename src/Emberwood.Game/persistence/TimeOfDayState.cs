@@ -1,0 +1,7 @@
+namespace Emberwood.Game.persistence;
+
+public enum TimeOfDayState
+{
+    Day = 0,
+    Night = 1,
+}
