@@ -53,8 +53,12 @@ public class SaveGameData : Behaviour, ISavedVitals
     /// <summary>Which file the last load took its record from; <see cref="SaveFileKind.None"/> when it found none it could read.</summary>
     public SaveFileKind loadedFrom { get; private set; }
 
-    /// <summary>The stored game on disk; null in a game that keeps nothing on disk.</summary>
-    public SaveFileStore? Store => _store;
+    /// <summary>The stored game on disk; null in a game that keeps nothing on disk. Tools and tests may hand it another.</summary>
+    public SaveFileStore? Store
+    {
+        get => _store;
+        set => _store = value;
+    }
 
     float[] ISavedVitals.playerVitalsToSave => playerVitalsToSave;
 

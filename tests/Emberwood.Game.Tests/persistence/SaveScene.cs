@@ -1,0 +1,94 @@
+using Emberwood.Engine.Core;
+using Emberwood.Engine.Hosting;
+using Emberwood.Engine.Rendering;
+using Emberwood.Engine.Scenes;
+using Emberwood.Game.items;
+using Emberwood.Game.persistence;
+using Emberwood.Game.platform.inventory;
+using Emberwood.Game.player;
+
+namespace Emberwood.Game.Tests.persistence;
+
+/// <summary>
+/// One app run of the forest's stored-game parts: the player (hub and vitals), the clock with sun
+/// and moon, the save component, the inventory service with "Inventory" and "Hotbar", and
+/// optionally the starting items. Runs started on the same folder see each other's stored game
+/// and preferences, as later app runs do.
+/// </summary>
+internal sealed class SaveScene : IDisposable
+{
+    public SaveScene(string folder, Action<SaveScene, Scene>? extra = null, bool step = true)
+    {
+        Game = new HeadlessGame(dataFolder: folder, frameTime: 0.05f);
+        Game.LoadScene(scene =>
+        {
+            var playerObject = scene.CreateObject("Player");
+            Player = playerObject.AddComponent<PlayerEventHandler>();
+            Vitals = playerObject.AddComponent<PlayerVitals>();
+            var sun = scene.CreateObject("Sun").AddComponent<Light>();
+            var moon = scene.CreateObject("Moon").AddComponent<Light>();
+            var clockObject = scene.CreateObject("Clock");
+            Clock = clockObject.AddComponent<TimeOfDay>();
+            Clock.m_Sun = sun;
+            Clock.m_Moon = moon;
+            var saveObject = scene.CreateObject("Save");
+            Save = saveObject.AddComponent<SaveGameData>();
+            Save.player = playerObject.transform;
+            Save.playerInfo = Vitals;
+            BuildInventory(scene);
+            extra?.Invoke(this, scene);
+        });
+        if (step) Game.Step();
+    }
+
+    public HeadlessGame Game { get; }
+    public PlayerEventHandler Player { get; private set; } = null!;
+    public PlayerVitals Vitals { get; private set; } = null!;
+    public TimeOfDay Clock { get; private set; } = null!;
+    public SaveGameData Save { get; private set; } = null!;
+    public InventoryController Inventory { get; private set; } = null!;
+
+    public GameHost Host => Game.Host;
+
+    public List<listModified> Ledger => Save.itemListToSave;
+
+    public (string, string, int)[] Lines => Ledger.Select(e => (e.item, e.itemCatagory, e.itemCount)).ToArray();
+
+    public int CountIn(string collection, string item) => Inventory.GetContainerWithName(collection)!.GetItemCount(item);
+
+    public StartupItems AddStartupItems(Scene scene, (string, int)[] inventory, (string, int)[] hotbar)
+    {
+        var items = scene.CreateObject("Startup Items").AddComponent<StartupItems>();
+        items.m_InventoryItems.AddRange(inventory.Select(i => new ItemToAdd(i.Item1, i.Item2)));
+        items.m_HotbarItems.AddRange(hotbar.Select(i => new ItemToAdd(i.Item1, i.Item2)));
+        return items;
+    }
+
+    private void BuildInventory(Scene scene)
+    {
+        var ui = scene.CreateObject("Inventory UI");
+        var inventory = ui.CreateChild("Inventory").AddComponent<ItemContainer>();
+        inventory.m_Name = "Inventory";
+        var hotbar = ui.CreateChild("Hotbar").AddComponent<ItemContainer>();
+        hotbar.m_Name = "Hotbar";
+        Inventory = scene.CreateObject("Inventory Controller").AddComponent<InventoryController>();
+        Inventory.m_AllCollections.AddRange([inventory, hotbar]);
+    }
+
+    public void Dispose() => Game.Dispose();
+}
+
+/// <summary>A data folder shared by the app runs of one test, removed at the end.</summary>
+internal sealed class SaveFolder : IDisposable
+{
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "emberwood-runs", Guid.NewGuid().ToString("N"));
+
+    public string SaveFile => System.IO.Path.Combine(Path, "savedGames.txt");
+
+    public GameDataClass ReadStored() => SaveRecordReader.Read(File.ReadAllBytes(SaveFile)).Record ?? throw new InvalidOperationException("unreadable");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(Path)) Directory.Delete(Path, recursive: true);
+    }
+}
