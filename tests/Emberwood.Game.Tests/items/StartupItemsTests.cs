@@ -12,20 +12,20 @@ public sealed class StartupItemsTests : IDisposable
     [Fact]
     public void A_first_run_records_the_kit_and_a_later_run_that_continues_finds_it_in_inventory_and_hotbar()
     {
-        using (var first = new SaveScene(_folder.Path, (s, scene) => s.AddStartupItems(scene, [("A", 2)], [("B", 1)])))
+        using (var first = new SaveScene(_folder.Path, (s, scene) => s.AddStartupItems(scene, [("Stick", 2)], [("Stone Hatchet", 1)])))
         {
-            Assert.Equal([("A", "Inventory", 2), ("B", "Hotbar", 1)], first.Lines);
+            Assert.Equal([("Stick", "Inventory", 2), ("Stone Hatchet", "Hotbar", 1)], first.Lines);
             Assert.All(first.Ledger, e => Assert.Equal(0, e.id));
-            Assert.Equal(0, first.CountIn("Inventory", "A"));
+            Assert.Equal(0, first.CountIn("Inventory", "Stick"));
             first.Save.save();
         }
 
-        using var later = new SaveScene(_folder.Path, (s, scene) => s.AddStartupItems(scene, [("A", 2)], [("B", 1)]));
+        using var later = new SaveScene(_folder.Path, (s, scene) => s.AddStartupItems(scene, [("Stick", 2)], [("Stone Hatchet", 1)]));
         Assert.Empty(later.Ledger);
         later.Save.load();
-        Assert.Equal(2, later.CountIn("Inventory", "A"));
-        Assert.Equal(1, later.CountIn("Hotbar", "B"));
-        Assert.Equal([("A", "Inventory", 2), ("B", "Hotbar", 1)], later.Lines);
+        Assert.Equal(2, later.CountIn("Inventory", "Stick"));
+        Assert.Equal(1, later.CountIn("Hotbar", "Stone Hatchet"));
+        Assert.Equal([("Stick", "Inventory", 2), ("Stone Hatchet", "Hotbar", 1)], later.Lines);
     }
 
     [Fact]
@@ -33,12 +33,12 @@ public sealed class StartupItemsTests : IDisposable
     {
         using var run = new SaveScene(_folder.Path, (s, scene) =>
         {
-            var items = s.AddStartupItems(scene, [("Nothing Like It", 3), ("Wood", 0)], [("Rope", -1)]);
+            var items = s.AddStartupItems(scene, [("Nothing Like It", 3), ("Wood", 0)], [("Fiber", -1)]);
             items.m_InventoryItems.Add(new ItemToAdd { m_Name = "Stone" });
             items.m_HotbarItems.Insert(0, new ItemToAdd());
         });
 
-        Assert.Equal([("Nothing Like It", "Inventory", 3), ("Wood", "Inventory", 0), ("Stone", "Inventory", 1), ("Rope", "Hotbar", -1)], run.Lines);
+        Assert.Equal([("Nothing Like It", "Inventory", 3), ("Wood", "Inventory", 0), ("Stone", "Inventory", 1), ("Fiber", "Hotbar", -1)], run.Lines);
         Assert.True(run.Game.Log.Contains(Engine.Services.LogLevel.Warning, "StartupItems: an entry of the Hotbar list has no item name; it is skipped."));
     }
 
@@ -47,11 +47,11 @@ public sealed class StartupItemsTests : IDisposable
     {
         using (var first = new SaveScene(_folder.Path)) first.Save.save();
 
-        using var run = new SaveScene(_folder.Path, (s, scene) => s.AddStartupItems(scene, [("A", 2)], [("B", 1)]));
+        using var run = new SaveScene(_folder.Path, (s, scene) => s.AddStartupItems(scene, [("Stick", 2)], [("Stone Hatchet", 1)]));
         run.Save.resetData();
         run.Game.RunSeconds(1.5f);
 
         Assert.Empty(run.Ledger);
-        Assert.Equal(0, run.CountIn("Inventory", "A"));
+        Assert.Equal(0, run.CountIn("Inventory", "Stick"));
     }
 }

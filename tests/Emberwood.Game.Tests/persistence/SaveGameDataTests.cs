@@ -19,7 +19,7 @@ public sealed class SaveGameDataTests : IDisposable
         run.Vitals.thirst = 40f;
         run.Vitals.hunger = 75f;
         run.Inventory.AddItemToCollection("Wood", 3, "Inventory", out _);
-        run.Inventory.AddItemToCollection("Rope", 1, "Hotbar", out _);
+        run.Inventory.AddItemToCollection("Fiber", 1, "Hotbar", out _);
 
         run.Save.save();
 
@@ -27,7 +27,7 @@ public sealed class SaveGameDataTests : IDisposable
         Assert.Equal(0.719f, stored.currentHour);
         Assert.Null(stored.hotbarList);
         Assert.Equal([40f, 75f], stored.playerVitals);
-        Assert.Equal([new listModified("Wood", "Inventory", 3, 0), new listModified("Rope", "Hotbar", 1, 0)], stored.itemList);
+        Assert.Equal([new listModified("Wood", "Inventory", 3, 0), new listModified("Fiber", "Hotbar", 1, 0)], stored.itemList);
         Assert.Equal(100, run.Host.Prefs.GetInt("IsFirstTime"));
         Assert.Equal(0.719f, SaveGameData.gameData!.currentHour);
     }
@@ -86,8 +86,8 @@ public sealed class SaveGameDataTests : IDisposable
                 new("Stone Hatchet", "Hotbar", 1),
                 new("Wood", "Inventory", 4),
                 new("Berries", "Inventory", 0),
-                new("Rope", "Hotbar", -2),
-                new("Plank", "Workbench", 3),
+                new("Fiber", "Hotbar", -2),
+                new("Stick", "Workbench", 3),
             ],
             playerVitals = [10f, 20f],
         });
@@ -99,8 +99,8 @@ public sealed class SaveGameDataTests : IDisposable
         Assert.Equal(0, run.CountIn("Inventory", "Stone Hatchet"));
         Assert.Equal(4, run.CountIn("Inventory", "Wood"));
         Assert.Equal(0, run.CountIn("Inventory", "Berries"));
-        Assert.Equal(0, run.CountIn("Hotbar", "Rope"));
-        Assert.Equal([("Stone Hatchet", "Hotbar", 1), ("Wood", "Inventory", 4), ("Berries", "Inventory", 0), ("Rope", "Hotbar", -2)], run.Lines);
+        Assert.Equal(0, run.CountIn("Hotbar", "Fiber"));
+        Assert.Equal([("Stone Hatchet", "Hotbar", 1), ("Wood", "Inventory", 4), ("Berries", "Inventory", 0), ("Fiber", "Hotbar", -2)], run.Lines);
         Assert.True(run.Game.Log.Contains(LogLevel.Warning, "No collection with the name 'Workbench' was found! No item added."));
     }
 

@@ -77,6 +77,19 @@ public sealed class TimeOfDayTests : IDisposable
         Assert.InRange(frames * 0.25f, 37f, 38f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_game_continued_between_13_and_15_counts_that_day_once_even_without_a_label(bool label)
+    {
+        var (clock, text) = Clock(hour: 13, storedDays: 2);
+        if (!label) clock.dayCountText = null;
+        _game.RunSeconds(3f);
+        Assert.Equal(3, clock.dayCount);
+        Assert.Equal(3, _game.Host.Prefs.GetInt("dayCount"));
+        Assert.Equal(label ? "Day 3" : "Day 2", text.text);
+    }
+
     [Fact]
     public void A_jump_over_13_skips_that_days_count()
     {
