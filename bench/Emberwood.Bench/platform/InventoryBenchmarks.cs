@@ -19,7 +19,7 @@ public class InventoryBenchmarks
 {
     private HeadlessGame _game = null!;
     private InventoryController _controller = null!;
-    private SaveLedger _ledger = null!;
+    private SaveLedger _ledger;
     private Vector2 _from;
     private Vector2 _to;
     private int _frame;
@@ -31,6 +31,7 @@ public class InventoryBenchmarks
         InventoryWindow window = null!;
         _game.LoadScene(scene =>
         {
+            scene.CreateObject("Save").AddComponent<SaveGameData>(); // the ledger's home
             var player = scene.CreateObject("Player").AddComponent<PlayerEventHandler>();
             _controller = scene.CreateObject("Inventory Controller").AddComponent<InventoryController>();
             _controller.m_ItemDatabase = ItemCatalogue.LoadBuiltIn();

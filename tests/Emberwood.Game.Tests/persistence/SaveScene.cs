@@ -5,6 +5,7 @@ using Emberwood.Engine.Scenes;
 using Emberwood.Game.items;
 using Emberwood.Game.persistence;
 using Emberwood.Game.platform.inventory;
+using Emberwood.Game.platform.inventory.catalogue;
 using Emberwood.Game.player;
 
 namespace Emberwood.Game.Tests.persistence;
@@ -67,12 +68,18 @@ internal sealed class SaveScene : IDisposable
     private void BuildInventory(Scene scene)
     {
         var ui = scene.CreateObject("Inventory UI");
-        var inventory = ui.CreateChild("Inventory").AddComponent<ItemContainer>();
-        inventory.m_Name = "Inventory";
-        var hotbar = ui.CreateChild("Hotbar").AddComponent<ItemContainer>();
-        hotbar.m_Name = "Hotbar";
         Inventory = scene.CreateObject("Inventory Controller").AddComponent<InventoryController>();
-        Inventory.m_AllCollections.AddRange([inventory, hotbar]);
+        Inventory.m_ItemDatabase = ItemCatalogue.LoadBuiltIn();
+        Inventory.m_AllCollections.AddRange([Container(ui, "Inventory", 8), Container(ui, "Hotbar", 4)]);
+    }
+
+    private static ItemContainer Container(GameObject ui, string name, int slots)
+    {
+        var root = ui.CreateChild(name);
+        var container = root.AddComponent<ItemContainer>();
+        container.m_Name = name;
+        for (var i = 0; i < slots; i++) root.CreateChild($"{name} Slot {i}").AddComponent<SlotWidget>();
+        return container;
     }
 
     public void Dispose() => Game.Dispose();

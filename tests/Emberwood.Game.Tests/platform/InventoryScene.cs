@@ -21,6 +21,7 @@ internal sealed class InventoryScene : IDisposable
         Catalogue = ItemCatalogue.LoadBuiltIn();
         Game.LoadScene(scene =>
         {
+            scene.CreateObject("Save").AddComponent<SaveGameData>(); // the ledger's home
             Player = scene.CreateObject("Player").AddComponent<PlayerEventHandler>();
             Camera = Player.gameObject.CreateChild("Camera").transform;
             var ui = scene.CreateObject("Inventory UI");

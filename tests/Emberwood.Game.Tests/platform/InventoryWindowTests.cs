@@ -19,6 +19,7 @@ public class InventoryWindowTests
         {
             Game.LoadScene(scene =>
             {
+                scene.CreateObject("Save").AddComponent<SaveGameData>(); // the ledger's home
                 Player = scene.CreateObject("Player").AddComponent<PlayerEventHandler>();
                 Controller = scene.CreateObject("Inventory Controller").AddComponent<InventoryController>();
                 Controller.m_ItemDatabase = ItemCatalogue.LoadBuiltIn();
