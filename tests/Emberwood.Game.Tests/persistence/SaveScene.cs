@@ -7,6 +7,7 @@ using Emberwood.Game.persistence;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.inventory.catalogue;
 using Emberwood.Game.player;
+using Emberwood.Game.Tests.platform;
 
 namespace Emberwood.Game.Tests.persistence;
 
@@ -70,16 +71,7 @@ internal sealed class SaveScene : IDisposable
         var ui = scene.CreateObject("Inventory UI");
         Inventory = scene.CreateObject("Inventory Controller").AddComponent<InventoryController>();
         Inventory.m_ItemDatabase = ItemCatalogue.LoadBuiltIn();
-        Inventory.m_AllCollections.AddRange([Container(ui, "Inventory", 8), Container(ui, "Hotbar", 4)]);
-    }
-
-    private static ItemContainer Container(GameObject ui, string name, int slots)
-    {
-        var root = ui.CreateChild(name);
-        var container = root.AddComponent<ItemContainer>();
-        container.m_Name = name;
-        for (var i = 0; i < slots; i++) root.CreateChild($"{name} Slot {i}").AddComponent<SlotWidget>();
-        return container;
+        Inventory.m_AllCollections.AddRange([InventoryScene.Container(ui, "Inventory", 8), InventoryScene.Container(ui, "Hotbar", 4)]);
     }
 
     public void Dispose() => Game.Dispose();

@@ -100,7 +100,8 @@ internal sealed class InventoryScene : IDisposable
     public static string[] Contents(ItemContainer container) =>
         container.Slots.Select(s => s.CurrentItem is { } i ? $"{i.Name} x{i.Count}" : "-").ToArray();
 
-    private static ItemContainer Container(GameObject ui, string name, int slots)
+    /// <summary>A container of that name with that many empty slots below <paramref name="ui"/>.</summary>
+    public static ItemContainer Container(GameObject ui, string name, int slots)
     {
         var root = ui.CreateChild(name);
         var container = root.AddComponent<ItemContainer>();
