@@ -1,4 +1,5 @@
 using Emberwood.Engine.Core;
+using Emberwood.Game.world;
 
 namespace Emberwood.Game.platform.ai;
 
@@ -10,7 +11,7 @@ namespace Emberwood.Game.platform.ai;
 /// </summary>
 public abstract class AiGoal : Component
 {
-    [SerializeField] public float m_Priority;
+    [SerializeField, ShowOnly] public float m_Priority;
     [SerializeField] private AiStateData m_DesiredState = new();
 
     public float priority => m_Priority;
