@@ -1,3 +1,4 @@
+using Emberwood.Engine.Audio;
 using Emberwood.Engine.Core;
 
 namespace Emberwood.Game.platform.ai;
@@ -21,6 +22,10 @@ namespace Emberwood.Game.platform.ai;
 public class AiBrain : Behaviour
 {
     [SerializeField] private AiStateData m_State = new();
+    [SerializeField] private EntityMotion? m_Motion;
+    [SerializeField] private EntitySenses? m_Senses;
+    [SerializeField] private EntityAnimator? m_Animator;
+    [SerializeField] private AudioSource? m_AudioSource;
 
     private readonly List<AiAction> _actions = new();
     private readonly List<AiGoal> _goals = new();
@@ -56,9 +61,27 @@ public class AiBrain : Behaviour
 
     public AiPlanner planner => _planner;
 
+    // The creature's other parts that actions work through; found beside the brain when not set.
+
+    public EntityMotion? motion => m_Motion;
+
+    public EntitySenses? senses => m_Senses;
+
+    public EntityAnimator? entityAnimator => m_Animator;
+
+    public AudioSource? audioSource => m_AudioSource;
+
     public void SetFact(string factName, bool value) => m_State.Set(factName, value);
 
     public bool GetFact(string factName) => m_State.Get(factName);
+
+    protected override void Awake()
+    {
+        if (m_Motion is null || m_Motion.IsDestroyed) m_Motion = GetComponent<EntityMotion>();
+        if (m_Senses is null || m_Senses.IsDestroyed) m_Senses = GetComponent<EntitySenses>();
+        if (m_Animator is null || m_Animator.IsDestroyed) m_Animator = GetComponent<EntityAnimator>();
+        if (m_AudioSource is null || m_AudioSource.IsDestroyed) m_AudioSource = GetComponent<AudioSource>() ?? GetComponentInChildren<AudioSource>(true);
+    }
 
     protected override void Start()
     {
@@ -90,6 +113,8 @@ public class AiBrain : Behaviour
     protected override void Update()
     {
         if (!_started) return;
+        // Sense, then think, then act: the plan always sees this frame's facts.
+        m_Senses?.Sense(this);
         Think();
         Act();
     }
