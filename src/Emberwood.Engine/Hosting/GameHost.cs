@@ -162,8 +162,8 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    /// <summary>Creates an object at the root of the active scene.</summary>
-    public GameObject CreateObject(string name, Transform? parent = null) => Scenes.activeScene.CreateObject(name, parent);
+    /// <summary>Creates an object at the root of the active scene (or of the scene being built, while its builder runs).</summary>
+    public GameObject CreateObject(string name, Transform? parent = null) => Scenes.sceneForNewObjects.CreateObject(name, parent);
 
     /// <summary>Creates a template: an object tree that never runs and is copied by Instantiate.</summary>
     public GameObject CreateTemplate(string name) => new(this, name, null);
@@ -201,7 +201,7 @@ public sealed class GameHost : IDisposable
     private void Place(GameObject copy, Transform? parent)
     {
         if (parent is not null) copy.transform.SetParent(parent, false);
-        else copy.MoveToScene(Scenes.activeScene);
+        else copy.MoveToScene(Scenes.sceneForNewObjects);
         copy.RefreshActiveFromRoot();
     }
 

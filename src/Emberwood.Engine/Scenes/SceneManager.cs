@@ -26,6 +26,12 @@ public sealed class SceneManager
 
     public Scene activeScene { get; private set; }
 
+    /// <summary>The scene whose builder is running now, if any.</summary>
+    public Scene? sceneUnderConstruction { get; private set; }
+
+    /// <summary>Where an object made without a parent goes: the scene being built while its builder runs, else the active one.</summary>
+    public Scene sceneForNewObjects => sceneUnderConstruction ?? activeScene;
+
     /// <summary>Where objects marked to survive loads live.</summary>
     public Scene keepAliveScene { get; }
 
@@ -67,8 +73,17 @@ public sealed class SceneManager
     public Scene LoadNow(string sceneName, SceneBuilder builder)
     {
         var scene = new Scene(_host, sceneName, -1);
-        foreach (var _ in builder(scene))
+        var outer = sceneUnderConstruction;
+        sceneUnderConstruction = scene;
+        try
         {
+            foreach (var _ in builder(scene))
+            {
+            }
+        }
+        finally
+        {
+            sceneUnderConstruction = outer;
         }
         Activate(scene);
         return scene;
@@ -136,6 +151,8 @@ public sealed class SceneManager
     private bool Step(PendingLoad load, double budgetMs)
     {
         var watch = Stopwatch.StartNew();
+        var outer = sceneUnderConstruction;
+        sceneUnderConstruction = load.Scene;
         try
         {
             load.Steps ??= load.Definition.Build(load.Scene).GetEnumerator();
@@ -159,6 +176,10 @@ public sealed class SceneManager
             load.Operation.isDone = true;
             Abandon(load);
             return false;
+        }
+        finally
+        {
+            sceneUnderConstruction = outer;
         }
     }
 

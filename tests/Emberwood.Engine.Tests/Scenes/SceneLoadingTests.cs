@@ -167,4 +167,27 @@ public class SceneLoadingTests
             sceneSeen = host.Scenes.activeScene.name;
         }
     }
+
+    [Fact]
+    public void Copies_and_objects_made_without_a_parent_inside_a_builder_belong_to_the_scene_being_built()
+    {
+        GameObject? copy = null, made = null;
+        var settings = new BuildSettings(new SceneDefinition("Forest", scene =>
+        {
+            var template = scene.host.CreateTemplate("Tree");
+            template.AddComponent<Probe>();
+            copy = scene.host.Instantiate(template);
+            made = scene.host.CreateObject("Rock");
+            return [1f];
+        }));
+        using var game = new HeadlessGame(buildSettings: settings);
+        game.Host.Scenes.LoadScene(0);
+        game.Step(2);
+
+        Assert.Equal("Forest", game.Scene.name);
+        Assert.Same(game.Scene, copy!.scene);
+        Assert.Same(game.Scene, made!.scene);
+        Assert.True(EngineObject.IsAlive(copy));
+        Assert.True(copy.activeInHierarchy);
+    }
 }
