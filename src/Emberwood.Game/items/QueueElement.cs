@@ -1,0 +1,145 @@
+using System.Collections;
+using System.Globalization;
+using Emberwood.Engine.Core;
+using Emberwood.Engine.UI;
+using Emberwood.Game.persistence;
+using Emberwood.Game.platform.crafting;
+using Emberwood.Game.platform.inventory;
+using Emberwood.Game.player;
+
+namespace Emberwood.Game.items;
+
+/// <summary>
+/// One order of the crafting queue. It takes the whole order's ingredients at once, then makes one
+/// unit at a time: each finished unit goes into the inventory and lowers the ledger by that unit's
+/// ingredients. Cancelling gives back the ingredients of every unit not yet finished.
+/// </summary>
+public class QueueElement : Behaviour
+{
+    private const string TimeFormat = "{0}s (x{1})";
+
+    public Image? m_Icon;
+
+    public Text? m_RemainedTime;
+
+    public Image? m_ProgressBar;
+
+    public CraftRequest? m_CraftData;
+
+    public ItemDefinition? m_Result;
+
+    public ItemContainer? m_Inventory;
+
+    public int m_AmountToCraftRemained;
+
+    public bool m_Initialized;
+
+    /// <summary>The cancel button; wired to <see cref="CancelCrafting"/> when the element wakes.</summary>
+    public Button? m_CancelButton;
+
+    private Action? _onCancelClick;
+    private float _shownSeconds = float.NaN;
+    private int _shownAmount = -1;
+
+    public Signal<QueueElement> Cancel { get; } = new();
+
+    public Signal Complete { get; } = new();
+
+    protected override void Awake()
+    {
+        _onCancelClick = CancelCrafting;
+        m_CancelButton?.onClick.AddListener(_onCancelClick);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onCancelClick is not null) m_CancelButton?.onClick.RemoveListener(_onCancelClick);
+    }
+
+    public void Initialize(CraftRequest craftData, ItemContainer inventory)
+    {
+        if (m_Initialized) return;
+        var recipe = craftData.Result.Recipe;
+        if (recipe is not null)
+            foreach (var ingredient in recipe.Ingredients)
+                CollectionUtils.RemoveItems(ingredient.Name, ingredient.Amount * craftData.Amount, inventory.Slots, out _);
+
+        m_Result = craftData.Result;
+        if (m_Icon is not null) m_Icon.sprite = m_Result.Icon;
+        ShowTime(recipe?.Duration ?? 0, craftData.Amount);
+        if (m_ProgressBar is not null) m_ProgressBar.fillAmount = 0f;
+        m_CraftData = craftData;
+        m_Inventory = inventory;
+        m_AmountToCraftRemained = craftData.Amount;
+        m_Initialized = true;
+    }
+
+    public void StartCrafting()
+    {
+        if (!m_Initialized) return;
+        StartCoroutine(C_Update(m_CraftData!, m_Inventory!));
+    }
+
+    private IEnumerator C_Update(CraftRequest craftData, ItemContainer inventory)
+    {
+        var recipe = craftData.Result.Recipe;
+        var duration = (float)(recipe?.Duration ?? 0);
+        while (m_AmountToCraftRemained > 0)
+        {
+            var remaining = duration;
+            while (remaining > 0f)
+            {
+                yield return null;
+                remaining = MathF.Max(remaining - Time.deltaTime, 0f);
+                ShowTime(MathF.Ceiling(remaining), m_AmountToCraftRemained);
+                if (m_ProgressBar is not null) m_ProgressBar.fillAmount = 1f - remaining / duration;
+            }
+            FinishUnit(recipe, inventory);
+        }
+        Complete.Send();
+        Destroy(gameObject);
+    }
+
+    private void FinishUnit(Recipe? recipe, ItemContainer inventory)
+    {
+        if (recipe is not null)
+        {
+            var ledger = SaveLedger.For(host);
+            foreach (var ingredient in recipe.Ingredients)
+            {
+                // An ingredient never recorded has no line to lower; the unit goes on without it.
+                var i = ledger.IndexOf(ingredient.Name);
+                if (i < 0) continue;
+                var entry = ledger.itemListToSave[i];
+                ledger.itemListToSave[i] = new listModified(entry.item, entry.itemCatagory, entry.itemCount - ingredient.Amount, 0);
+            }
+        }
+        inventory.TryAddItem(m_Result!, 1);
+        m_AmountToCraftRemained--;
+        if (m_ProgressBar is not null) m_ProgressBar.fillAmount = 0f;
+        ShowTime(0f, m_AmountToCraftRemained);
+    }
+
+    public void CancelCrafting()
+    {
+        if (m_AmountToCraftRemained > 0 && m_CraftData?.Result.Recipe is { } recipe && m_Inventory is not null)
+        {
+            var catalogue = m_Inventory.Controller?.m_ItemDatabase;
+            foreach (var ingredient in recipe.Ingredients)
+                if (catalogue?.GetItemByName(ingredient.Name) is { } definition)
+                    m_Inventory.TryAddItem(definition, ingredient.Amount * m_AmountToCraftRemained);
+        }
+        Cancel.Send(this);
+        StopAllCoroutines();
+        Destroy(gameObject);
+    }
+
+    /// <summary>Rewrites the countdown only when what it shows changes, so a running unit allocates once a second.</summary>
+    private void ShowTime(float seconds, int amount)
+    {
+        if (seconds.Equals(_shownSeconds) && amount == _shownAmount) return;
+        _shownSeconds = seconds;
+        _shownAmount = amount;
+        if (m_RemainedTime is not null) m_RemainedTime.text = string.Format(CultureInfo.InvariantCulture, TimeFormat, seconds, amount);
+    }
+}

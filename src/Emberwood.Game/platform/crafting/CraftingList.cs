@@ -1,0 +1,133 @@
+using System.Globalization;
+using Emberwood.Engine.Core;
+using Emberwood.Engine.UI;
+using Emberwood.Game.items;
+using Emberwood.Game.platform.inventory;
+using Emberwood.Game.platform.messages;
+
+namespace Emberwood.Game.platform.crafting;
+
+/// <summary>
+/// The recipes of the selected crafting tab: for the chosen one its ingredients beside what the
+/// player has, an amount to make, and the order button. An order the inventory cannot pay for is
+/// refused with a message; one it can goes to the queue.
+/// </summary>
+public class CraftingList : Behaviour
+{
+    public CraftingMenu? m_Menu;
+
+    public CraftingQueue? m_Queue;
+
+    public int m_MaxAmount = 10;
+
+    /// <summary>Optional texts: the recipe names, the chosen recipe's ingredients, the amount.</summary>
+    public Text? m_RecipeText;
+
+    public Text? m_IngredientsText;
+
+    public Text? m_AmountText;
+
+    private readonly List<ItemDefinition> _recipes = new();
+    private Action? _onCategoryChanged;
+
+    public IReadOnlyList<ItemDefinition> Recipes => _recipes;
+
+    public ItemDefinition? Selected { get; private set; }
+
+    public int Amount { get; private set; } = 1;
+
+    protected override void Start()
+    {
+        if (m_Menu is null) return;
+        _onCategoryChanged = OnChanged_SelectedCategory;
+        m_Menu.SelectedCategory.AddChangeListener(_onCategoryChanged);
+        OnChanged_SelectedCategory();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onCategoryChanged is not null) m_Menu?.SelectedCategory.RemoveChangeListener(_onCategoryChanged);
+    }
+
+    private ItemDatabase? Catalogue => host.Singletons.Get<InventoryController>()?.m_ItemDatabase;
+
+    private ItemContainer? Inventory => m_Queue?.Inventory ?? host.Singletons.Get<InventoryController>()?.GetContainerWithName("Inventory");
+
+    private void OnChanged_SelectedCategory()
+    {
+        _recipes.Clear();
+        if (m_Menu?.SelectedCategory.Get() is { } tab && Catalogue is { } catalogue)
+            foreach (var item in catalogue.Items)
+                if (item.Recipe is not null && tab.Shows(item.Category)) _recipes.Add(item);
+        Selected = _recipes.Count > 0 ? _recipes[0] : null;
+        Amount = 1;
+        Refresh();
+    }
+
+    public void Select(ItemDefinition recipe)
+    {
+        if (!_recipes.Contains(recipe)) return;
+        Selected = recipe;
+        Amount = 1;
+        Refresh();
+    }
+
+    public void SelectIndex(int index)
+    {
+        if ((uint)index < (uint)_recipes.Count) Select(_recipes[index]);
+    }
+
+    public void IncreaseAmount() => SetAmount(Amount + 1);
+
+    public void DecreaseAmount() => SetAmount(Amount - 1);
+
+    public void SetAmount(int amount)
+    {
+        Amount = Math.Clamp(amount, 1, Math.Max(m_MaxAmount, 1));
+        Refresh();
+    }
+
+    /// <summary>How many of an item the inventory holds.</summary>
+    public int Have(string name) => Inventory?.GetItemCount(name) ?? 0;
+
+    /// <summary>Whether the inventory holds every ingredient for the chosen amount.</summary>
+    public bool CanCraft(ItemDefinition recipe, int amount)
+    {
+        if (recipe.Recipe is null || amount < 1) return false;
+        foreach (var ingredient in recipe.Recipe.Ingredients)
+            if (Have(ingredient.Name) < (long)ingredient.Amount * amount) return false;
+        return true;
+    }
+
+    /// <summary>Orders the chosen recipe; false (with a message) when something is missing or the queue is full.</summary>
+    public bool Craft()
+    {
+        if (Selected is not { } recipe || m_Queue is null) return false;
+        if (!CanCraft(recipe, Amount))
+        {
+            Message(string.Format(CultureInfo.InvariantCulture, "Not enough materials to craft {0} x {1}.", recipe.Name, Amount));
+            return false;
+        }
+        if (!m_Queue.Enqueue(new CraftRequest(recipe, Amount)))
+        {
+            Message("The crafting queue is full.");
+            return false;
+        }
+        Refresh();
+        return true;
+    }
+
+    /// <summary>Rewrites the texts; called on every choice, not per frame.</summary>
+    public void Refresh()
+    {
+        if (m_RecipeText is not null)
+            m_RecipeText.text = string.Join('\n', _recipes.Select(r => r == Selected ? $"> {r.Name}" : $"  {r.Name}"));
+        if (m_IngredientsText is not null)
+            m_IngredientsText.text = Selected?.Recipe is { } recipe
+                ? string.Join('\n', recipe.Ingredients.Select(i => string.Format(CultureInfo.InvariantCulture, "{0}  {1}/{2}", i.Name, Have(i.Name), i.Amount * Amount)))
+                : "";
+        if (m_AmountText is not null) m_AmountText.text = string.Format(CultureInfo.InvariantCulture, "x{0}", Amount);
+    }
+
+    private void Message(string text) => host.Singletons.Get<MessageDisplayer>()?.PushMessage(text);
+}
