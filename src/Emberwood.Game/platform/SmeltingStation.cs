@@ -2,16 +2,22 @@ using Emberwood.Engine.Audio;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Particles;
 using Emberwood.Engine.Rendering;
+using Emberwood.Game.platform.inventory;
 using Emberwood.Game.player;
 
 namespace Emberwood.Game.platform;
 
 /// <summary>
-/// A workstation that burns (the campfire): while <see cref="IsBurning"/> holds, its fire
-/// particles play, its fire sound loops and its light is on; they go out when it stops.
+/// A workstation that burns (the campfire). While <see cref="IsBurning"/> holds, its fire particles
+/// play, its crackle loops and its light is on; it eats fuel from its fuel slots (an item's "Fuel"
+/// attribute is its seconds of burning) and cooks the first raw item of its input slots into the
+/// output slots, one every <see cref="m_CookTime"/> seconds. Workstation processing is not recorded
+/// in the save ledger.
 /// </summary>
 public class SmeltingStation : Behaviour
 {
+    public const string FuelAttribute = "Fuel";
+
     public readonly ObservableValue<bool> IsBurning = new(false);
 
     public ParticleSystem? m_FireParticles;
@@ -21,7 +27,30 @@ public class SmeltingStation : Behaviour
 
     public Light? m_FireLight;
 
+    /// <summary>The station's own slots, shown in the inventory window beside the player's.</summary>
+    public ItemContainer? m_FuelSlots;
+
+    public ItemContainer? m_InputSlots;
+
+    public ItemContainer? m_OutputSlots;
+
+    /// <summary>Clear for a fire that never needs fuel.</summary>
+    public bool m_NeedsFuel = true;
+
+    public float m_CookTime = 10f;
+
+    public List<CookingRecipe> m_Cookables = [new("Raw Meat", "Cooked Meat"), new("Raw Fish", "Cooked Fish")];
+
     private Action? _onChanged;
+
+    /// <summary>Seconds of burning left before the next fuel item is needed.</summary>
+    public float FuelLeft { get; private set; }
+
+    /// <summary>Progress of the item cooking now, 0..1.</summary>
+    public float CookProgress => m_CookTime <= 0f ? 0f : _cooked / m_CookTime;
+
+    private float _cooked;
+    private bool _endless;
 
     protected override void Awake()
     {
@@ -37,8 +66,88 @@ public class SmeltingStation : Behaviour
         if (_onChanged is not null) IsBurning.RemoveChangeListener(_onChanged);
     }
 
-    /// <summary>Switches the burning state on; the fire lights only when it was out.</summary>
-    public void setBurn() => IsBurning.Set(true);
+    /// <summary>
+    /// Switches the burning state on, as the scene does for the menu's fire: a fire lit this way
+    /// needs no fuel until it goes out. The fire lights only when it was out.
+    /// </summary>
+    public void setBurn()
+    {
+        _endless = true;
+        IsBurning.Set(true);
+    }
+
+    /// <summary>Lights the fire from its fuel slots; false when there is no fuel.</summary>
+    public bool TryLight()
+    {
+        if (IsBurning.Get()) return true;
+        if (FuelLeft <= 0f && !TakeFuel()) return false;
+        _endless = false;
+        IsBurning.Set(true);
+        return true;
+    }
+
+    public void Extinguish()
+    {
+        _endless = false;
+        IsBurning.Set(false);
+    }
+
+    protected override void Update()
+    {
+        if (!IsBurning.Get()) return;
+        var dt = Time.deltaTime;
+        if (m_NeedsFuel && !_endless)
+        {
+            FuelLeft -= dt;
+            if (FuelLeft <= 0f && !TakeFuel())
+            {
+                FuelLeft = 0f;
+                IsBurning.Set(false);
+                return;
+            }
+        }
+        Cook(dt);
+    }
+
+    private bool TakeFuel()
+    {
+        if (m_FuelSlots is null) return false;
+        foreach (var slot in m_FuelSlots.Slots)
+        {
+            if (slot.ItemHolder is not { CurrentItem: { } item } holder) continue;
+            if (item.GetAttribute(FuelAttribute) is not { Value: > 0f } fuel) continue;
+            FuelLeft += fuel.Value;
+            holder.RemoveFromStack(1, out _);
+            return true;
+        }
+        return false;
+    }
+
+    private void Cook(float dt)
+    {
+        if (m_InputSlots is null || m_OutputSlots is null || FindRaw() is not { } recipe)
+        {
+            _cooked = 0f;
+            return;
+        }
+        _cooked += dt;
+        if (_cooked < m_CookTime) return;
+        // A full output keeps the item waiting on the fire until there is room.
+        if (!m_OutputSlots.TryAddItem(recipe.Cooked, 1)) return;
+        m_InputSlots.RemoveItems(recipe.Raw, 1);
+        _cooked = 0f;
+    }
+
+    private CookingRecipe? FindRaw()
+    {
+        foreach (var slot in m_InputSlots!.Slots)
+        {
+            if (slot.CurrentItem is not { } item) continue;
+            foreach (var r in m_Cookables)
+                if (r.Raw == item.Name) return r;
+        }
+        return null;
+    }
 
     private void OnChanged_IsBurning() => ApplyBurning(IsBurning.Get());
 
