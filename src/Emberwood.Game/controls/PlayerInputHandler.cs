@@ -1,0 +1,138 @@
+using System.Numerics;
+using Emberwood.Engine.Core;
+using Emberwood.Engine.Rendering;
+using Emberwood.Engine.UI;
+using Emberwood.Game.platform;
+using Emberwood.Game.platform.inventory;
+using Emberwood.Game.player;
+using VirtualInputSystem = Emberwood.Engine.VirtualInput.VirtualInput;
+
+namespace Emberwood.Game.controls;
+
+/// <summary>
+/// Turns the on-screen controls (and the keys bound to the same names) into the player's requests,
+/// once a frame in a fixed order; hides the touch controls while the inventory is open and swaps
+/// the crouch button's picture.
+/// </summary>
+public class PlayerInputHandler : PlayerComponent
+{
+    [NonSerialized] private InputMap? m_Input;
+
+    /// <summary>Hidden and untouchable while the inventory is open.</summary>
+    public Image[] btnsToDisable = [];
+
+    public Image? crouchBtnImg;
+
+    /// <summary>Shown on the crouch button after a crouch was asked for.</summary>
+    public Sprite? standing;
+
+    /// <summary>Shown on the crouch button after standing up was asked for.</summary>
+    public Sprite? crouched;
+
+    public GameObject? swipeRotation;
+
+    public GameObject? JoystickPanel;
+
+    /// <summary>"Open Inventory" presses so far: even means the next one opens.</summary>
+    [NonSerialized] public int count;
+
+    [NonSerialized] private VirtualInputSystem? _virtual;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        var root = host.Singletons.Get<GameRoot>() ?? host.FindObjectOfType<GameRoot>(includeInactive: true);
+        if (root?.InputMap is { } map) m_Input = map;
+        else enabled = false;
+        Player.PlaceObject.AddListener(OnSucceded_PlaceObject);
+    }
+
+    protected override void Update()
+    {
+        var input = _virtual ??= VirtualInputSystem.Of(host);
+        var player = Player;
+
+        if (input.GetButtonDown(ControlBindings.OpenInventory)) ToggleInventory();
+
+        player.MovementInput.Set(new Vector2(input.GetAxis(ControlBindings.Horizontal), input.GetAxis(ControlBindings.Vertical)));
+
+        if (input.GetButtonDown(ControlBindings.Interact)) player.InteractOnce.Try();
+        player.InteractContinuously.Set(input.GetButton(ControlBindings.Interact));
+
+        if (input.GetButtonDown(ControlBindings.Jump)) player.Jump.TryStart();
+
+        if (input.GetButton(ControlBindings.Run)) player.MovementInput.Set(new Vector2(input.GetAxis(ControlBindings.Horizontal), 1f));
+        var runHeld = input.GetButton(ControlBindings.Run);
+        var canSprint = player.IsGrounded.Get() && player.MovementInput.Get().Y > 0f;
+        if (canSprint && !player.Run.Active && runHeld) player.Run.TryStart();
+        if (!runHeld && player.Run.Active) player.Run.ForceStop();
+
+        if (input.GetButtonDown(ControlBindings.Crouch))
+        {
+            if (player.Crouch.Active)
+            {
+                player.Crouch.TryStop();
+                if (crouchBtnImg is not null) crouchBtnImg.overrideSprite = crouched;
+            }
+            else
+            {
+                player.Crouch.TryStart();
+                if (crouchBtnImg is not null) crouchBtnImg.overrideSprite = standing;
+            }
+        }
+
+        if (input.GetButtonDown(ControlBindings.Fire1)) player.AttackContinuously.Try();
+        if (input.GetButton(ControlBindings.Fire1)) player.AttackOnce.Try();
+
+        if (m_Input is null) return;
+        if (m_Input.GetButtonDown(ControlBindings.Aim)) player.Aim.TryStart();
+        else if (m_Input.GetButtonUp(ControlBindings.Aim)) player.Aim.ForceStop();
+
+        if (m_Input.GetButtonDown(ControlBindings.PlaceObject))
+        {
+            if (player.CanShowObjectPreview.Is(true)) player.PlaceObject.Try();
+        }
+        else player.CanShowObjectPreview.Set(true);
+
+        player.ScrollValue.Set(m_Input.GetAxis(ControlBindings.ScrollWheel));
+    }
+
+    private void ToggleInventory()
+    {
+        var inventory = host.Singletons.Get<InventoryController>();
+        if (inventory is null)
+        {
+            count++;
+            return;
+        }
+        var closed = inventory.IsClosed;
+        if (count % 2 == 0 && closed)
+        {
+            swipeRotation?.SetActive(false);
+            SetPanelImage(false);
+            inventory.SetState.Try(InventoryState.Normal);
+            SetButtons(false);
+        }
+        else if (count % 2 == 1 && !closed)
+        {
+            swipeRotation?.SetActive(true);
+            SetPanelImage(true);
+            inventory.SetState.Try(InventoryState.Closed);
+            SetButtons(true);
+        }
+        count++;
+    }
+
+    private void SetPanelImage(bool on)
+    {
+        if (JoystickPanel?.GetComponent<Image>() is { } image) image.enabled = on;
+    }
+
+    private void SetButtons(bool on)
+    {
+        foreach (var image in btnsToDisable)
+            if (image is not null) image.enabled = on;
+    }
+
+    public void OnSucceded_PlaceObject() => Player.CanShowObjectPreview.Set(false);
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Emberwood.Engine.Core;
+using Emberwood.Engine.Mathematics;
+
+namespace Emberwood.Game.controls;
+
+/// <summary>
+/// Turns the player's view by the movement of the touch that began on this object's screen area.
+/// Pitch stays within ±80°, yaw is free. Pitch and yaw are read from the player once, at start;
+/// the mouse look turns through the same state and limits.
+/// </summary>
+public class SwipeRotationPlayer : TouchLogic
+{
+    public const float PitchLimit = 80f;
+
+    /// <summary>Degrees per pixel of finger movement per second of frame time.</summary>
+    public float rotateSpeed = 100f;
+
+    /// <summary>1 or −1, applied to both turns.</summary>
+    public int invertPitch = 1;
+
+    public Transform? player;
+
+    [NonSerialized] private float pitch;
+    [NonSerialized] private float yaw;
+
+    public float Pitch => pitch;
+
+    public float Yaw => yaw;
+
+    protected override void Start()
+    {
+        if (player is null)
+        {
+            Log.Warning($"{this} has no player to turn.");
+            return;
+        }
+        var euler = player.eulerAngles;
+        pitch = euler.X;
+        yaw = euler.Y;
+    }
+
+    protected override void Update() => CheckForTouches();
+
+    public override void OnTouchBegan() => touch2Watch = currTouch;
+
+    public override void OnTouchMoved()
+    {
+        // An index that no longer names a touch (an earlier finger lifted) moves nothing.
+        if (touch2Watch >= input.touchCount) return;
+        var delta = input.GetTouch(touch2Watch).deltaPosition;
+        var dt = host.Time.deltaTime;
+        Turn(dt * delta.Y * rotateSpeed * invertPitch, dt * delta.X * rotateSpeed * invertPitch);
+    }
+
+    public override void OnTouchEndedAnywhere()
+    {
+        if (touch2Watch == currTouch || input.touchCount == 0) touch2Watch = NoTouch;
+    }
+
+    /// <summary>Raises the view by <paramref name="up"/> degrees and turns it right by <paramref name="right"/>.</summary>
+    public void Turn(float up, float right)
+    {
+        if (player is null) return;
+        pitch -= up;
+        yaw += right;
+        pitch = Mathf.Clamp(pitch, -PitchLimit, PitchLimit);
+        player.eulerAngles = new Vector3(pitch, yaw, 0f);
+    }
+}

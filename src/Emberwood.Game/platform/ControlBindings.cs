@@ -1,0 +1,75 @@
+using Emberwood.Engine.Input;
+
+namespace Emberwood.Game.platform;
+
+/// <summary>
+/// Every desktop binding in one table. Keyboard and mouse feed the same names as the on-screen
+/// controls, so the input handler reads one path whatever the player uses. The settings screen
+/// rebinds by replacing entries.
+/// </summary>
+public sealed class ControlBindings
+{
+    public const string Horizontal = "Horizontal";
+    public const string Vertical = "Vertical";
+    public const string OpenInventory = "Open Inventory";
+    public const string Interact = "Interact";
+    public const string Jump = "Jump";
+    public const string Run = "Run";
+    public const string Crouch = "Crouch";
+    public const string Fire1 = "Fire1";
+    public const string Aim = "Aim";
+    public const string PlaceObject = "Place Object";
+    public const string ScrollWheel = "Mouse ScrollWheel";
+    public const string Pause = "Pause";
+    public const string HotbarSlot = "Hotbar Slot ";
+
+    private readonly List<ControlBinding> _entries;
+
+    public ControlBindings(IEnumerable<ControlBinding> entries) => _entries = new List<ControlBinding>(entries);
+
+    public List<ControlBinding> Entries => _entries;
+
+    /// <summary>Hotbar slots the number keys select.</summary>
+    public const int HotbarKeys = 6;
+
+    public static ControlBindings CreateDefault()
+    {
+        var list = new List<ControlBinding>
+        {
+            new(Horizontal, BindingTarget.VirtualAxis, BindingSource.KeyPair, KeyCode.D, KeyCode.A),
+            new(Horizontal, BindingTarget.VirtualAxis, BindingSource.KeyPair, KeyCode.RightArrow, KeyCode.LeftArrow),
+            new(Vertical, BindingTarget.VirtualAxis, BindingSource.KeyPair, KeyCode.W, KeyCode.S),
+            new(Vertical, BindingTarget.VirtualAxis, BindingSource.KeyPair, KeyCode.UpArrow, KeyCode.DownArrow),
+            new(Fire1, BindingTarget.VirtualButton, BindingSource.MouseButton, MouseButton: 0),
+            new(Interact, BindingTarget.VirtualButton, BindingSource.Key, KeyCode.E),
+            new(Jump, BindingTarget.VirtualButton, BindingSource.Key, KeyCode.Space),
+            new(Run, BindingTarget.VirtualButton, BindingSource.Key, KeyCode.LeftShift),
+            new(Run, BindingTarget.VirtualButton, BindingSource.Key, KeyCode.RightShift),
+            new(Crouch, BindingTarget.VirtualButton, BindingSource.Key, KeyCode.C),
+            new(OpenInventory, BindingTarget.VirtualButton, BindingSource.Key, KeyCode.Tab),
+            new(OpenInventory, BindingTarget.VirtualButton, BindingSource.Key, KeyCode.I),
+            new(Aim, BindingTarget.MapButton, BindingSource.MouseButton, MouseButton: 1),
+            new(PlaceObject, BindingTarget.MapButton, BindingSource.MouseButton, MouseButton: 0),
+            new(ScrollWheel, BindingTarget.MapAxis, BindingSource.MouseWheel),
+            new(Pause, BindingTarget.Action, BindingSource.Key, KeyCode.Escape),
+        };
+        for (var i = 0; i < HotbarKeys; i++)
+            list.Add(new(HotbarSlot + (i + 1), BindingTarget.Action, BindingSource.Key, KeyCode.Alpha1 + i));
+        return new ControlBindings(list);
+    }
+
+    /// <summary>Replaces every binding of a name with the given ones.</summary>
+    public void Rebind(string name, params ReadOnlySpan<ControlBinding> bindings)
+    {
+        _entries.RemoveAll(b => b.Name == name);
+        foreach (var b in bindings) _entries.Add(b);
+    }
+
+    /// <summary>Whether an action's key went down this frame.</summary>
+    public bool ActionDown(InputState input, string name)
+    {
+        for (var i = 0; i < _entries.Count; i++)
+            if (_entries[i].Target == BindingTarget.Action && _entries[i].Name == name && _entries[i].WentDown(input)) return true;
+        return false;
+    }
+}

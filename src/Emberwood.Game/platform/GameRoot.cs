@@ -1,0 +1,30 @@
+using Emberwood.Engine.Core;
+
+namespace Emberwood.Game.platform;
+
+/// <summary>
+/// The framework's root of a running game: one per scene, holding the named-input map that the
+/// player's input handler reads.
+/// </summary>
+public class GameRoot : Behaviour
+{
+    [NonSerialized] private InputMap? _input;
+
+    /// <summary>The bindings in force; the settings screen edits them.</summary>
+    public ControlBindings Bindings { get; set; } = ControlBindings.CreateDefault();
+
+    public InputMap? InputMap => _input ??= new InputMap(host, Bindings);
+
+    /// <summary>The pause key went down (Esc); the game flow binds this to its pause face.</summary>
+    public readonly player.Signal PauseRequested = new();
+
+    /// <summary>A number key chose a hotbar slot (0-based); the hotbar selection listens.</summary>
+    public readonly player.Signal<int> SelectHotbarSlot = new();
+
+    protected override void Awake()
+    {
+        if (host.Singletons.Get<GameRoot>() is null) host.Singletons.Set(this);
+    }
+
+    protected override void OnDestroy() => host.Singletons.Clear(this);
+}

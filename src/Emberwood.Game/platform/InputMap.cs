@@ -1,0 +1,52 @@
+using Emberwood.Engine.Hosting;
+using Emberwood.Engine.Input;
+
+namespace Emberwood.Game.platform;
+
+/// <summary>
+/// The framework's named buttons and axes ("Aim", "Place Object", "Mouse ScrollWheel"), read from
+/// the keys, mouse buttons and wheel that <see cref="ControlBindings"/> gives them.
+/// </summary>
+public sealed class InputMap
+{
+    private readonly GameHost _host;
+
+    public InputMap(GameHost host, ControlBindings bindings)
+    {
+        _host = host;
+        Bindings = bindings;
+    }
+
+    public ControlBindings Bindings { get; }
+
+    public bool GetButton(string name) => Read(name, static (i, b) => b.IsHeld(i));
+
+    public bool GetButtonDown(string name) => Read(name, static (i, b) => b.WentDown(i));
+
+    public bool GetButtonUp(string name) => Read(name, static (i, b) => b.WentUp(i));
+
+    /// <summary>The wheel in notches for a wheel axis; −1, 0 or 1 for a key pair.</summary>
+    public float GetAxis(string name)
+    {
+        var input = _host.Input;
+        var value = 0f;
+        var entries = Bindings.Entries;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var b = entries[i];
+            if (b.Target != BindingTarget.MapAxis || b.Name != name) continue;
+            if (b.Source == BindingSource.MouseWheel) value += input.mouseScrollDelta;
+            else if (b.Source == BindingSource.KeyPair) value += (input.GetKey(b.Key) ? 1f : 0f) - (input.GetKey(b.NegativeKey) ? 1f : 0f);
+        }
+        return value;
+    }
+
+    private bool Read(string name, Func<InputState, ControlBinding, bool> test)
+    {
+        var input = _host.Input;
+        var entries = Bindings.Entries;
+        for (var i = 0; i < entries.Count; i++)
+            if (entries[i].Target == BindingTarget.MapButton && entries[i].Name == name && test(input, entries[i])) return true;
+        return false;
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Emberwood.Engine.Input;
+using Emberwood.Game.platform.inventory;
+
+namespace Emberwood.Game.Tests.controls;
+
+public class PlayerInputHandlerTests
+{
+    private static string Shown(InputScene s) =>
+        $"{(s.Inventory.IsClosed ? "closed" : "open")} swipe:{s.Swipe.activeSelf} panel:{s.Panel.enabled} buttons:{s.JumpButton.enabled && s.CrouchButton.enabled}";
+
+    [Fact]
+    public void Open_Inventory_opens_on_even_presses_and_closes_on_odd_ones()
+    {
+        using var s = new InputScene();
+        var seen = new List<string>();
+
+        s.Tap("Open Inventory");
+        seen.Add(Shown(s));
+        s.Tap("Open Inventory");
+        seen.Add(Shown(s));
+        s.Tap("Open Inventory");
+        seen.Add(Shown(s));
+        // Closed by other means: the next (even-count) press finds it closed and does nothing…
+        s.Inventory.SetState.Try(InventoryState.Closed);
+        s.Tap("Open Inventory");
+        seen.Add(Shown(s));
+        // …and the one after opens it again.
+        s.Tap("Open Inventory");
+        seen.Add(Shown(s));
+
+        Assert.Equal(
+        [
+            "open swipe:False panel:False buttons:False",
+            "closed swipe:True panel:True buttons:True",
+            "open swipe:False panel:False buttons:False",
+            "closed swipe:False panel:False buttons:False",
+            "open swipe:False panel:False buttons:False",
+        ], seen);
+        Assert.Equal(5, s.Handler.count);
+    }
+
+    [Fact]
+    public void Fire1_asks_for_both_attacks_on_its_first_frame_and_only_the_single_one_while_held()
+    {
+        using var s = new InputScene();
+        var frames = new List<string>();
+        var frame = "";
+        s.Player.AttackContinuously.AddListener(() => frame += "C");
+        s.Player.AttackOnce.AddListener(() => frame += "O");
+
+        s.Virtual.SetButtonDown("Fire1");
+        for (var i = 0; i < 3; i++)
+        {
+            s.Game.Step();
+            frames.Add(frame);
+            frame = "";
+        }
+        s.Virtual.SetButtonUp("Fire1");
+        s.Game.Step(2);
+        frames.Add(frame);
+
+        // "C" before "O" is the order asked.
+        Assert.Equal(["CO", "O", "O", ""], frames);
+    }
+
+    [Fact]
+    public void Run_pushes_forward_at_rest_starts_when_grounded_and_release_force_stops_it()
+    {
+        using var s = new InputScene();
+        var refuse = false;
+        s.Player.Run.AddStartTryer(() => true);
+        s.Player.Run.AddStopTryer(() => !refuse);
+        s.Virtual.SetAxis("Horizontal", 0.25f);
+
+        s.Virtual.SetButtonDown("Run");
+        s.Game.Step(2);
+        Assert.Equal(new Vector2(0.25f, 1f), s.Player.MovementInput.Get());
+        Assert.True(s.Player.Run.Active);
+
+        refuse = true;
+        s.Virtual.SetButtonUp("Run");
+        s.Game.Step();
+        Assert.False(s.Player.Run.Active);
+        Assert.Equal(new Vector2(0.25f, 0f), s.Player.MovementInput.Get());
+    }
+
+    [Fact]
+    public void A_refused_crouch_still_swaps_the_button_picture()
+    {
+        using var s = new InputScene();
+        s.Player.Crouch.AddStartTryer(() => false);
+        s.Tap("Crouch");
+        Assert.False(s.Player.Crouch.Active);
+        Assert.Same(s.Standing, s.CrouchButton.overrideSprite);
+
+        s.Player.Crouch.ForceStart();
+        s.Tap("Crouch");
+        Assert.True(s.Player.Crouch.Active);   // no stop approver: stays crouched
+        Assert.Same(s.Crouched, s.CrouchButton.overrideSprite);
+    }
+
+    [Fact]
+    public void The_preview_flag_is_set_on_frames_without_a_placement_and_cleared_by_a_granted_one()
+    {
+        using var s = new InputScene();
+        Assert.True(s.Player.CanShowObjectPreview.Get());
+        var placed = 0;
+        s.Player.PlaceObject.AddListener(() => placed++);
+
+        s.Game.Input.SetMouseButton(0, true);
+        s.Game.Step();
+        Assert.Equal(1, placed);
+        Assert.False(s.Player.CanShowObjectPreview.Get());
+        s.Game.Input.SetMouseButton(0, false);
+        s.Game.Step();
+        Assert.True(s.Player.CanShowObjectPreview.Get());
+    }
+
+    [Fact]
+    public void Interact_asks_once_and_reports_the_hold_every_frame()
+    {
+        using var s = new InputScene();
+        var asked = 0;
+        s.Player.InteractOnce.AddListener(() => asked++);
+        s.Virtual.SetButtonDown("Interact");
+        s.Game.Step(3);
+        Assert.Equal(1, asked);
+        Assert.True(s.Player.InteractContinuously.Get());
+        s.Virtual.SetButtonUp("Interact");
+        s.Game.Step(2);
+        Assert.False(s.Player.InteractContinuously.Get());
+    }
+
+    [Fact]
+    public void Without_an_input_map_the_handler_switches_itself_off()
+    {
+        using var s = new InputScene(withRoot: false);
+        var asked = 0;
+        s.Player.AttackOnce.AddListener(() => asked++);
+        s.Virtual.SetAxis("Vertical", 1f);
+        s.Virtual.SetButtonDown("Fire1");
+        s.Game.Step(3);
+        Assert.False(s.Handler.enabled);
+        Assert.Equal(0, asked);
+        Assert.Equal(Vector2.Zero, s.Player.MovementInput.Get());
+    }
+}
