@@ -25,7 +25,7 @@ internal sealed class InputScene : IDisposable
     public readonly Sprite Crouched = NewSprite("crouched");
     public readonly List<string> Calls = new();
 
-    public InputScene(bool withRoot = true, Action<InputScene>? wire = null)
+    public InputScene(bool withRoot = true, Action<InputScene, Emberwood.Engine.Scenes.Scene>? wire = null)
     {
         Game.LoadScene(s =>
         {
@@ -33,6 +33,7 @@ internal sealed class InputScene : IDisposable
             Inventory = s.CreateObject("Inventory").AddComponent<InventoryController>();
             var canvas = s.CreateObject("Canvas");
             canvas.AddComponent<Canvas>();
+            canvas.AddComponent<GraphicRaycaster>();
             Panel = Image("Panel", canvas.transform);
             JumpButton = Image("Jump", canvas.transform);
             CrouchButton = Image("Crouch", canvas.transform);
@@ -46,7 +47,7 @@ internal sealed class InputScene : IDisposable
             Handler.crouchBtnImg = CrouchButton;
             Handler.standing = Standing;
             Handler.crouched = Crouched;
-            wire?.Invoke(this);
+            wire?.Invoke(this, s);
         });
         Game.Step();
     }
