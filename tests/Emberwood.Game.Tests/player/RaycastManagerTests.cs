@@ -1,0 +1,135 @@
+using System.Numerics;
+using Emberwood.Engine.Core;
+using Emberwood.Engine.Hosting;
+using Emberwood.Engine.Physics;
+using Emberwood.Game.platform;
+using Emberwood.Game.player;
+
+namespace Emberwood.Game.Tests.player;
+
+public class RaycastManagerTests
+{
+    private sealed class Chest : Interactable
+    {
+        public readonly List<string> Calls = new();
+
+        public override void OnRaycastStart(PlayerEventHandler player) => Calls.Add("start");
+
+        public override void OnRaycastUpdate(PlayerEventHandler player) => Calls.Add("update");
+
+        public override void OnRaycastEnd(PlayerEventHandler player) => Calls.Add("end");
+
+        public override void OnInteract(PlayerEventHandler player) => Calls.Add("interact");
+    }
+
+    /// <summary>
+    /// The camera at the origin looks along +Z at a chest 1.2 m ahead of its near plane, to its
+    /// left (−X) at a wall, and up at the sky.
+    /// </summary>
+    private sealed class Scene : IDisposable
+    {
+        public readonly HeadlessGame Game = new();
+        public PlayerEventHandler Player = null!;
+        public Transform Camera = null!;
+        public Chest Chest = null!;
+
+        public Scene(float chestDistance = 1.2f)
+        {
+            Game.LoadScene(s =>
+            {
+                var p = s.CreateObject("Player");
+                Player = p.AddComponent<PlayerEventHandler>();
+                Camera = s.CreateObject("Camera", p.transform).transform;
+                p.AddComponent<RaycastManager>().m_WorldCamera = Camera;
+                // The ray starts on the near plane, 0.3 m ahead of the camera.
+                Chest = Box(s, "Chest", new Vector3(0f, 0f, 0.3f + chestDistance + 0.5f)).gameObject.AddComponent<Chest>();
+                Box(s, "Wall", new Vector3(-1.3f, 0f, 0f));
+            });
+            Game.Step();
+        }
+
+        private static BoxCollider Box(Emberwood.Engine.Scenes.Scene s, string name, Vector3 centre)
+        {
+            var o = s.CreateObject(name);
+            o.transform.position = centre;
+            var box = o.AddComponent<BoxCollider>();
+            box.size = Vector3.One;
+            return box;
+        }
+
+        public void Look(Vector3 euler, int frames = 1)
+        {
+            Camera.eulerAngles = euler;
+            Game.Step(frames);
+        }
+
+        public void Dispose() => Game.Dispose();
+    }
+
+    private static readonly Vector3 AtChest = Vector3.Zero;
+    private static readonly Vector3 AtSky = new(-80f, 0f, 0f);
+    private static readonly Vector3 AtWall = new(0f, -90f, 0f);
+
+    public static TheoryData<Vector3[], string[]> Paths => new()
+    {
+        { [AtSky, AtChest, AtChest], ["update", "update"] },
+        { [AtWall, AtChest, AtChest], ["start", "update"] },
+        { [AtChest, AtSky, AtSky], ["update", "end"] },
+        { [AtChest, AtWall, AtChest], ["update", "start"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void The_chest_hears_of_the_view_in_the_order_the_ray_finds_it(Vector3[] views, string[] calls)
+    {
+        using var s = new Scene();
+        s.Look(AtSky);
+        s.Chest.Calls.Clear();
+        foreach (var v in views) s.Look(v);
+        Assert.Equal(calls, s.Chest.Calls);
+        Assert.Equal(views[^1] == AtSky, s.Player.RaycastData.Get() is null);
+    }
+
+    [Theory]
+    [InlineData(1.2f, false)]
+    [InlineData(0.8f, true)]
+    public void A_chest_in_view_is_published_every_frame_and_too_close_under_a_metre(float distance, bool close)
+    {
+        using var s = new Scene(distance);
+        var changes = 0;
+        s.Player.RaycastData.AddChangeListener(() => changes++);
+        s.Look(AtChest, frames: 3);
+        Assert.Same(s.Chest, s.Player.RaycastData.Get()!.Interactable);
+        Assert.Equal(3, changes);
+        Assert.Equal(close, s.Player.IsCloseToAnObject.Get());
+    }
+
+    [Fact]
+    public void Interacting_uses_the_chest_in_view_and_is_granted_with_nothing_in_view()
+    {
+        using var s = new Scene();
+        var granted = 0;
+        s.Player.InteractOnce.AddListener(() => granted++);
+        s.Look(AtSky);
+        s.Chest.Calls.Clear();
+        Assert.True(s.Player.InteractOnce.Try());
+        s.Look(AtChest);
+        Assert.True(s.Player.InteractOnce.Try());
+        Assert.Equal(2, granted);
+        Assert.Equal(["update", "interact"], s.Chest.Calls);
+    }
+
+    [Fact]
+    public void A_disabled_interactable_counts_as_none_and_sleep_clears_the_view()
+    {
+        using var s = new Scene();
+        s.Chest.enabled = false;
+        s.Chest.Calls.Clear();
+        s.Look(AtChest);
+        Assert.False(s.Player.RaycastData.Get()!.ObjectIsInteractable);
+        Assert.Empty(s.Chest.Calls);
+
+        s.Player.Sleep.ForceStart();
+        Assert.Null(s.Player.RaycastData.Get());
+    }
+}
