@@ -1,4 +1,5 @@
 using Emberwood.Engine.Core;
+using Emberwood.Game.player;
 
 namespace Emberwood.Game.platform;
 
@@ -16,10 +17,10 @@ public class GameRoot : Behaviour
     public InputMap? InputMap => _input ??= new InputMap(host, Bindings);
 
     /// <summary>The pause key went down (Esc); the game flow binds this to its pause face.</summary>
-    public readonly player.Signal PauseRequested = new();
+    public readonly Signal PauseRequested = new();
 
     /// <summary>A number key chose a hotbar slot (0-based); the hotbar selection listens.</summary>
-    public readonly player.Signal<int> SelectHotbarSlot = new();
+    public readonly Signal<int> SelectHotbarSlot = new();
 
     protected override void Awake()
     {
