@@ -1,6 +1,6 @@
 using System.Numerics;
-using Emberwood.Engine.Core;
 using Emberwood.Engine.Physics;
+using Emberwood.Engine.Rendering;
 
 namespace Emberwood.Game.player;
 
@@ -12,7 +12,7 @@ namespace Emberwood.Game.player;
 public class RaycastManager : PlayerComponent
 {
     /// <summary>The camera whose view centre the ray goes through.</summary>
-    public Transform? m_WorldCamera;
+    public Camera? m_WorldCamera;
 
     public float m_RayLength = 1.5f;
 
@@ -20,7 +20,7 @@ public class RaycastManager : PlayerComponent
 
     public int m_LayerMask = LayerMask.DefaultRaycastLayers;
 
-    private static readonly Vector2 ViewCentre = new(0.5f, 0.5f);
+    private static readonly Vector3 ViewCentre = new(0.5f, 0.5f, 0f);
 
     protected override void Start()
     {
@@ -41,8 +41,7 @@ public class RaycastManager : PlayerComponent
     {
         if (m_WorldCamera is null) return;
         var player = Player;
-        // A centre ray does not depend on the field of view or the aspect.
-        var ray = CameraRays.ViewportPointToRay(m_WorldCamera.position, m_WorldCamera.rotation, 60f, 1f, ViewCentre);
+        var ray = m_WorldCamera.ViewportPointToRay(ViewCentre);
         var previous = player.RaycastData.Get();
         if (host.Physics().Raycast(ray, out var hit, m_RayLength, m_LayerMask) && hit.collider is not null)
         {

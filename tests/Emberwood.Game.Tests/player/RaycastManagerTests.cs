@@ -39,8 +39,9 @@ public class RaycastManagerTests
             {
                 var p = s.CreateObject("Player");
                 Player = p.AddComponent<PlayerEventHandler>();
-                Camera = s.CreateObject("Camera", p.transform).transform;
-                p.AddComponent<RaycastManager>().m_WorldCamera = Camera;
+                var camera = s.CreateObject("Camera", p.transform).AddComponent<Emberwood.Engine.Rendering.Camera>();
+                Camera = camera.transform;
+                p.AddComponent<RaycastManager>().m_WorldCamera = camera;
                 // The ray starts on the near plane, 0.3 m ahead of the camera.
                 Chest = Box(s, "Chest", new Vector3(0f, 0f, 0.3f + chestDistance + 0.5f)).gameObject.AddComponent<Chest>();
                 Box(s, "Wall", new Vector3(-1.3f, 0f, 0f));
