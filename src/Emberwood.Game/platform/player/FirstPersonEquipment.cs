@@ -1,0 +1,149 @@
+using System.Numerics;
+using Emberwood.Engine.Physics;
+using Emberwood.Engine.Rendering;
+using Emberwood.Game.items;
+using Emberwood.Game.player;
+
+namespace Emberwood.Game.platform.player;
+
+/// <summary>
+/// The item in the player's hands. It approves putting an item in the hands and publishes it,
+/// approves attacks (a melee swing that strikes what the view ray reaches, or eating, drinking and
+/// bandaging with a consumable), approves aiming and drops the aim when the view is against
+/// something. Each blow that lands wears the tool; a worn-out tool is destroyed.
+/// </summary>
+public class FirstPersonEquipment : PlayerComponent
+{
+    public const string DamageAttribute = "Damage";
+    public const string DurabilityAttribute = "Durability";
+    public const string NutritionAttribute = "Nutrition";
+    public const string HydrationAttribute = "Hydration";
+    public const string HealingAttribute = "Healing";
+
+    public Camera? m_Camera;
+
+    /// <summary>How far a swing reaches from the view, in metres.</summary>
+    public float m_Reach = 2f;
+
+    /// <summary>Seconds between two swings.</summary>
+    public float m_SwingInterval = 0.6f;
+
+    /// <summary>Seconds between two mouthfuls.</summary>
+    public float m_ConsumeInterval = 0.8f;
+
+    /// <summary>A swing with no damage figure of its own (a tool, bare hands).</summary>
+    public float m_BaseDamage = 10f;
+
+    public float m_HitImpulse = 3f;
+
+    /// <summary>Durability lost per blow that lands.</summary>
+    public float m_DurabilityLoss = 1f;
+
+    public int m_LayerMask = LayerMask.DefaultRaycastLayers;
+
+    [NonSerialized] private float _nextUse;
+
+    /// <summary>Game time the current swing started; the hands' animation follows it.</summary>
+    public float SwingStartedAt { get; private set; } = float.NegativeInfinity;
+
+    /// <summary>Sent when a swing starts, whether or not it strikes anything.</summary>
+    public readonly Signal Swung = new();
+
+    protected override void Start()
+    {
+        var player = Player;
+        player.ChangeEquippedItem.SetTryer(Try_ChangeEquippedItem);
+        player.AttackOnce.SetTryer(() => Try_Attack(continuously: false));
+        player.AttackContinuously.SetTryer(() => Try_Attack(continuously: true));
+        player.Aim.AddStartTryer(TryStart_Aim);
+        player.Aim.AddStopTryer(() => true);
+        player.IsCloseToAnObject.AddChangeListener(OnChanged_IsCloseToAnObject);
+        if (m_Camera is null) Log.Warning($"{this} has no camera; swings will strike nothing.");
+    }
+
+    private bool Try_ChangeEquippedItem(ItemInstance? item, bool instantly)
+    {
+        if (Player.Sleep.Active) return false;
+        Player.Aim.ForceStop();
+        Player.EquippedItem.Set(item);
+        // A new item starts ready; a quick swap cannot skip the swing interval of the last one.
+        if (instantly) _nextUse = 0f;
+        return true;
+    }
+
+    public static ItemUse UseOf(ItemInstance? item)
+    {
+        if (item is null) return ItemUse.Swing;
+        if (item.Definition.IsBuildable) return ItemUse.Build;
+        if (item.HasAttribute(NutritionAttribute) || item.HasAttribute(HydrationAttribute) || item.HasAttribute(HealingAttribute)) return ItemUse.Consume;
+        if (item.HasAttribute(DamageAttribute) || item.HasAttribute(DurabilityAttribute)) return ItemUse.Swing;
+        return ItemUse.Nothing;
+    }
+
+    private bool Try_Attack(bool continuously)
+    {
+        var player = Player;
+        if (player.Sleep.Active || host.Time.time < _nextUse) return false;
+        var item = player.EquippedItem.Get();
+        switch (UseOf(item))
+        {
+            case ItemUse.Swing:
+                _nextUse = host.Time.time + m_SwingInterval;
+                Swing(item);
+                return true;
+            case ItemUse.Consume:
+                // A held button eats one mouthful at a time, not the whole stack.
+                if (continuously) return false;
+                _nextUse = host.Time.time + m_ConsumeInterval;
+                Consume(item!);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private void Swing(ItemInstance? item)
+    {
+        SwingStartedAt = host.Time.time;
+        Swung.Send();
+        if (m_Camera is null) return;
+        var ray = m_Camera.ViewportPointToRay(new Vector3(0.5f, 0.5f, 0f));
+        if (!host.Physics().Raycast(ray, out var hit, m_Reach, m_LayerMask) || hit.collider is null) return;
+        var target = hit.collider;
+        var landed = false;
+        if (target.GetComponentInParent<EntityEvents>() is { } entity && !ReferenceEquals(entity, Player))
+        {
+            var damage = item?.GetAttribute(DamageAttribute)?.Value ?? m_BaseDamage;
+            var change = new HealthChange(-damage, Player, hit.point, ray.direction, m_HitImpulse) { AffectedCollider = target };
+            landed = entity.ChangeHealth.Try(change);
+        }
+        else if (item is not null && target.GetComponentInParent<IGatherable>() is { } gatherable)
+            landed = gatherable.OnGather(Player, item, hit);
+        if (landed && item is not null) Wear(item);
+    }
+
+    private void Wear(ItemInstance item)
+    {
+        if (item.GetAttribute(DurabilityAttribute) is not { } durability) return;
+        durability.Value = MathF.Max(0f, durability.Value - m_DurabilityLoss);
+        if (durability.Value <= 0f) Player.DestroyEquippedItem.Try();
+    }
+
+    private void Consume(ItemInstance item)
+    {
+        var player = Player;
+        if (item.GetAttribute(NutritionAttribute) is { } food) player.Hunger.Set(Math.Clamp(player.Hunger.Get() + food.Value, 0f, 100f));
+        if (item.GetAttribute(HydrationAttribute) is { } water) player.Thirst.Set(Math.Clamp(player.Thirst.Get() + water.Value, 0f, 100f));
+        if (item.GetAttribute(HealingAttribute) is { Value: not 0f } heal) player.ChangeHealth.Try(new HealthChange(heal.Value));
+        if (item.Count > 1) item.Count--;
+        else player.DestroyEquippedItem.Try();
+    }
+
+    private bool TryStart_Aim() =>
+        Player.EquippedItem.Get() is { } item && UseOf(item) == ItemUse.Swing && item.HasAttribute(DamageAttribute) && !Player.IsCloseToAnObject.Get();
+
+    private void OnChanged_IsCloseToAnObject()
+    {
+        if (Player.IsCloseToAnObject.Get() && Player.Aim.Active) Player.Aim.ForceStop();
+    }
+}
