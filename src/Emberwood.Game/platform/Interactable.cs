@@ -9,6 +9,12 @@ namespace Emberwood.Game.platform;
 /// </summary>
 public abstract class Interactable : Behaviour
 {
+    /// <summary>What the interaction prompt names when this is in view.</summary>
+    public string m_InteractionText = "";
+
+    /// <summary>The prompt's words: the scene's text, else the object's name.</summary>
+    public virtual string InteractionText => m_InteractionText.Length > 0 ? m_InteractionText : gameObject.name;
+
     public virtual void OnRaycastStart(PlayerEventHandler player)
     {
     }

@@ -121,7 +121,7 @@ public class PlayerMovement : PlayerComponent
 
         var horizontal = new Vector3(_velocity.X, 0f, _velocity.Z);
         var rate = m_Acceleration * (grounded ? 1f : m_AirControl) * dt;
-        horizontal = MoveTowards(horizontal, wish, rate);
+        horizontal = Mathf.MoveTowards(horizontal, wish, rate);
 
         var gravity = host.Physics().gravity.Y;
         var vertical = _velocity.Y;
@@ -154,12 +154,5 @@ public class PlayerMovement : PlayerComponent
         var walking = nowGrounded && input.LengthSquared() > m_InputDeadZone * m_InputDeadZone;
         if (walking) player.Walk.ForceStart();
         else player.Walk.ForceStop();
-    }
-
-    private static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)
-    {
-        var d = target - current;
-        var len = d.Length();
-        return len <= maxDelta || len == 0f ? target : current + d / len * maxDelta;
     }
 }
