@@ -2,6 +2,7 @@ using System.Numerics;
 using Emberwood.Engine.Physics;
 using Emberwood.Engine.Rendering;
 using Emberwood.Game.items;
+using Emberwood.Game.platform.gathering;
 using Emberwood.Game.player;
 
 namespace Emberwood.Game.platform.player;
@@ -117,8 +118,8 @@ public class FirstPersonEquipment : PlayerComponent
             var change = new HealthChange(-damage, Player, hit.point, ray.direction, m_HitImpulse) { AffectedCollider = target };
             landed = entity.ChangeHealth.Try(change);
         }
-        else if (item is not null && target.GetComponentInParent<IGatherable>() is { } gatherable)
-            landed = gatherable.OnGather(Player, item, hit);
+        else if (target.GetComponentInParent<IGatherable>() is { CanGather: true } gatherable)
+            landed = gatherable.OnToolHit(item, hit.point);
         if (landed && item is not null) Wear(item);
     }
 

@@ -4,6 +4,7 @@ using Emberwood.Engine.Physics;
 using Emberwood.Engine.Rendering;
 using Emberwood.Game.items;
 using Emberwood.Game.platform;
+using Emberwood.Game.platform.gathering;
 using Emberwood.Game.platform.player;
 using Emberwood.Game.player;
 
@@ -15,7 +16,11 @@ public class EquipmentTests
     {
         public int Blows;
 
-        public bool OnGather(PlayerEventHandler player, ItemInstance tool, in RaycastHit hit)
+        public ToolPurpose RequiredTool => ToolPurpose.Pickaxe;
+
+        public bool CanGather => true;
+
+        public bool OnToolHit(ItemInstance? tool, Vector3 hitPoint)
         {
             Blows++;
             return true;
