@@ -1,0 +1,99 @@
+using System.Numerics;
+using Emberwood.Engine.Core;
+using Emberwood.Engine.Mathematics;
+using Emberwood.Engine.Rendering;
+using Emberwood.Game.items;
+using Emberwood.Game.player;
+
+namespace Emberwood.Game.platform.player.view;
+
+/// <summary>
+/// The arms and the held item in front of the camera. The model follows the item in the hands,
+/// lowers and raises on a change, sways with the walk, comes to the centre while aiming and
+/// swings when the equipment manager swings.
+/// </summary>
+public class HandsView : PlayerComponent
+{
+    public FirstPersonEquipment? m_Equipment;
+
+    /// <summary>Where the right hand rests, in the camera's space.</summary>
+    public Vector3 m_RestPosition = new(0.28f, -0.3f, 0.55f);
+
+    public Vector3 m_AimPosition = new(0.02f, -0.2f, 0.5f);
+
+    /// <summary>Seconds a swing takes, out and back.</summary>
+    public float m_SwingDuration = 0.45f;
+
+    /// <summary>Seconds to lower or raise the hands when the item changes.</summary>
+    public float m_SwitchDuration = 0.2f;
+
+    [NonSerialized] private Transform? _hand;
+    [NonSerialized] private MeshRenderer? _itemRenderer;
+    [NonSerialized] private readonly Dictionary<string, Mesh> _models = new(StringComparer.Ordinal);
+    [NonSerialized] private float _switchedAt = float.NegativeInfinity;
+    [NonSerialized] private float _aim;
+    [NonSerialized] private float _swayPhase;
+
+    public ItemInstance? ShownItem { get; private set; }
+
+    /// <summary>0 at rest, 1 at the far point of a swing.</summary>
+    public float SwingAmount { get; private set; }
+
+    public Transform? Hand => _hand;
+
+    protected override void Start()
+    {
+        m_Equipment ??= Player.GetComponent<FirstPersonEquipment>();
+        var material = new Material("Hands") { color = Color.white };
+        _hand = host.CreateObject("Hands", transform).transform;
+        _hand.localPosition = m_RestPosition;
+        var arm = _hand.gameObject.AddComponent<MeshRenderer>();
+        arm.mesh = HeldItemModels.Arm();
+        arm.sharedMaterial = material;
+        var item = host.CreateObject("Held Item", _hand).AddComponent<MeshRenderer>();
+        item.sharedMaterial = material;
+        _itemRenderer = item;
+        Player.EquippedItem.AddChangeListener(OnChanged_EquippedItem);
+        OnChanged_EquippedItem();
+    }
+
+    private void OnChanged_EquippedItem()
+    {
+        var item = Player.EquippedItem.Get();
+        if (ReferenceEquals(item, ShownItem)) return;
+        ShownItem = item;
+        _switchedAt = host.Time.time;
+        if (_itemRenderer is null) return;
+        _itemRenderer.enabled = item is not null;
+        if (item is null) return;
+        if (!_models.TryGetValue(item.Name, out var mesh)) _models[item.Name] = mesh = HeldItemModels.For(item.Definition);
+        _itemRenderer.mesh = mesh;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_hand is null) return;
+        var player = Player;
+        var dt = host.Time.deltaTime;
+        var now = host.Time.time;
+
+        var swingT = m_Equipment is null ? 1f : (now - m_Equipment.SwingStartedAt) / m_SwingDuration;
+        // Out fast, back slow.
+        SwingAmount = swingT is >= 0f and < 1f ? (swingT < 0.3f ? swingT / 0.3f : 1f - (swingT - 0.3f) / 0.7f) : 0f;
+
+        var switchT = Mathf.Clamp01((now - _switchedAt) / m_SwitchDuration);
+        var lowered = 1f - MathF.Sin(switchT * MathF.PI * 0.5f);
+
+        _aim = Mathf.MoveTowards(_aim, player.Aim.Active ? 1f : 0f, dt * 6f);
+        var v = player.Velocity.Get();
+        var speed = player.IsGrounded.Get() ? new Vector2(v.X, v.Z).Length() : 0f;
+        _swayPhase = (_swayPhase + speed * dt * 4f) % MathF.Tau;
+        var sway = new Vector3(MathF.Sin(_swayPhase) * 0.012f, MathF.Abs(MathF.Cos(_swayPhase)) * 0.01f, 0f) * MathF.Min(speed, 6f) / 3f;
+
+        var position = Vector3.Lerp(m_RestPosition, m_AimPosition, _aim) + sway + new Vector3(0f, -0.35f * lowered, 0f);
+        position += new Vector3(-0.12f, 0.04f, 0.12f) * SwingAmount;
+        _hand.localPosition = position;
+        // The swing chops down and across.
+        _hand.localEulerAngles = new Vector3(-20f + 85f * SwingAmount, -10f - 25f * SwingAmount, 10f * SwingAmount);
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Emberwood.Engine.Mathematics;
+using Emberwood.Engine.Procedural;
+using Emberwood.Engine.Rendering;
+using Emberwood.Game.items;
+
+namespace Emberwood.Game.platform.player.view;
+
+/// <summary>
+/// Low-poly models of the hands and of what they hold, in the hand's space: +Y along the grip,
+/// +Z away from the player. One model per kind of item, made once per game.
+/// </summary>
+public static class HeldItemModels
+{
+    private static readonly Color32 Skin = new(214, 170, 134);
+    private static readonly Color32 Sleeve = new(70, 84, 62);
+    private static readonly Color32 Wood = new(122, 86, 52);
+    private static readonly Color32 StoneGrey = new(130, 128, 122);
+    private static readonly Color32 Binding = new(170, 150, 100);
+
+    /// <summary>A forearm in its sleeve with the hand closed around the grip at the origin.</summary>
+    public static Mesh Arm()
+    {
+        var b = new MeshBuilder { color = Sleeve };
+        b.matrix = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, -0.02f, -0.36f);
+        MeshShapes.Cylinder(b, 0.055f, 0.045f, 0.3f, 7);
+        b.color = Skin;
+        b.matrix = Matrix4x4.CreateTranslation(0f, 0f, -0.02f);
+        MeshShapes.Box(b, new Vector3(0.08f, 0.07f, 0.1f));
+        return b.ToMesh("Arm", flatShaded: true);
+    }
+
+    /// <summary>The model for an item, by its name first and then by what it is for.</summary>
+    public static Mesh For(ItemDefinition item) => item.Name switch
+    {
+        "Stone Hatchet" => Hatchet(),
+        "Stone Pickaxe" => Pickaxe(),
+        "Spear" => Spear(),
+        "Bow" => Bow(),
+        "Torch" => Torch(),
+        "Water Bottle" => Bottle(),
+        "Bandage" or "Herbal Medicine" => Bandage(),
+        _ => item.IsBuildable ? Bundle() : item.Category == "Food" ? Food() : Lump(),
+    };
+
+    private static MeshBuilder Handle(float length)
+    {
+        var b = new MeshBuilder { color = Wood };
+        b.matrix = Matrix4x4.CreateTranslation(0f, -0.12f, 0f);
+        MeshShapes.Cylinder(b, 0.02f, 0.018f, length, 6);
+        return b;
+    }
+
+    public static Mesh Hatchet()
+    {
+        var b = Handle(0.5f);
+        b.color = StoneGrey;
+        b.matrix = Matrix4x4.CreateTranslation(0f, 0.33f, 0.05f);
+        MeshShapes.Box(b, new Vector3(0.03f, 0.09f, 0.14f));
+        b.color = Binding;
+        b.matrix = Matrix4x4.CreateTranslation(0f, 0.33f, 0f);
+        MeshShapes.Box(b, new Vector3(0.05f, 0.05f, 0.05f));
+        return b.ToMesh("Held Hatchet", flatShaded: true);
+    }
+
+    public static Mesh Pickaxe()
+    {
+        var b = Handle(0.55f);
+        b.color = StoneGrey;
+        b.matrix = Matrix4x4.CreateRotationX(0.15f) * Matrix4x4.CreateTranslation(0f, 0.38f, 0f);
+        MeshShapes.Box(b, new Vector3(0.035f, 0.04f, 0.32f));
+        return b.ToMesh("Held Pickaxe", flatShaded: true);
+    }
+
+    public static Mesh Spear()
+    {
+        var b = Handle(1.3f);
+        b.color = StoneGrey;
+        b.matrix = Matrix4x4.CreateTranslation(0f, 1.18f, 0f);
+        MeshShapes.Cone(b, 0.035f, 0.16f, 5);
+        return b.ToMesh("Held Spear", flatShaded: true);
+    }
+
+    public static Mesh Bow()
+    {
+        var b = new MeshBuilder { color = Wood };
+        for (var i = -3; i <= 3; i++)
+        {
+            var a = i * 0.22f;
+            b.matrix = Matrix4x4.CreateRotationX(a) * Matrix4x4.CreateTranslation(0f, MathF.Sin(a) * 0.4f, MathF.Cos(a) * 0.4f - 0.4f);
+            MeshShapes.Box(b, new Vector3(0.025f, 0.1f, 0.03f));
+        }
+        b.color = Binding;
+        b.matrix = Matrix4x4.CreateTranslation(0f, 0f, -0.38f);
+        MeshShapes.Box(b, new Vector3(0.004f, 0.78f, 0.004f));
+        return b.ToMesh("Held Bow", flatShaded: true);
+    }
+
+    public static Mesh Torch()
+    {
+        var b = Handle(0.45f);
+        b.color = new Color32(255, 150, 40);
+        b.matrix = Matrix4x4.CreateTranslation(0f, 0.33f, 0f);
+        MeshShapes.Cone(b, 0.045f, 0.14f, 6);
+        return b.ToMesh("Held Torch", flatShaded: true);
+    }
+
+    public static Mesh Bottle()
+    {
+        var b = new MeshBuilder { color = new Color32(90, 140, 170) };
+        b.matrix = Matrix4x4.CreateTranslation(0f, -0.06f, 0f);
+        MeshShapes.Cylinder(b, 0.04f, 0.04f, 0.16f, 8);
+        b.color = Wood;
+        b.matrix = Matrix4x4.CreateTranslation(0f, 0.1f, 0f);
+        MeshShapes.Cylinder(b, 0.015f, 0.015f, 0.03f, 6);
+        return b.ToMesh("Held Bottle", flatShaded: true);
+    }
+
+    public static Mesh Bandage()
+    {
+        var b = new MeshBuilder { color = new Color32(236, 230, 215) };
+        b.matrix = Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0.04f, 0.02f, 0f);
+        MeshShapes.Cylinder(b, 0.035f, 0.035f, 0.08f, 8);
+        return b.ToMesh("Held Bandage", flatShaded: true);
+    }
+
+    public static Mesh Food()
+    {
+        var b = new MeshBuilder { color = new Color32(150, 50, 60) };
+        b.matrix = Matrix4x4.CreateTranslation(0f, 0.04f, 0.02f);
+        MeshShapes.Sphere(b, 0.045f, 7, 5);
+        return b.ToMesh("Held Food", flatShaded: true);
+    }
+
+    public static Mesh Bundle()
+    {
+        var b = new MeshBuilder { color = Wood };
+        b.matrix = Matrix4x4.CreateTranslation(0f, 0.05f, 0.03f);
+        MeshShapes.Box(b, new Vector3(0.16f, 0.1f, 0.12f));
+        return b.ToMesh("Held Bundle", flatShaded: true);
+    }
+
+    public static Mesh Lump()
+    {
+        var b = new MeshBuilder { color = StoneGrey };
+        b.matrix = Matrix4x4.CreateTranslation(0f, 0.04f, 0.02f);
+        MeshShapes.Box(b, new Vector3(0.07f, 0.06f, 0.07f));
+        return b.ToMesh("Held Item", flatShaded: true);
+    }
+}

@@ -1,0 +1,41 @@
+using Emberwood.Engine.UI;
+using Emberwood.Game.platform.inventory;
+using Emberwood.Game.player;
+
+namespace Emberwood.Game.platform.player.view;
+
+/// <summary>Names what the view rests on and how to use it ("E  Take Stone Hatchet").</summary>
+public class InteractionPrompt : UiComponent
+{
+    public Text? m_Text;
+
+    /// <summary>The key shown before the words.</summary>
+    public string m_KeyHint = "E";
+
+    [NonSerialized] private Interactable? _shown;
+
+    public string Shown => m_Text?.text ?? "";
+
+    protected override void Start()
+    {
+        m_Text ??= GetComponent<Text>();
+        if (m_Text is not null) m_Text.text = "";
+        Player?.RaycastData.AddChangeListener(OnChanged_RaycastData);
+    }
+
+    // The record is new every frame something is in view; the words change only with the object.
+    private void OnChanged_RaycastData()
+    {
+        var interactable = Player?.RaycastData.Get()?.Interactable;
+        if (ReferenceEquals(interactable, _shown) || m_Text is null) return;
+        _shown = interactable;
+        m_Text.text = interactable is null ? "" : $"{m_KeyHint}  {Words(interactable)}";
+    }
+
+    public static string Words(Interactable interactable) => interactable switch
+    {
+        ItemPickup { m_DefaultItem.Length: > 0 } pickup when pickup.m_InteractionText.Length == 0 =>
+            pickup.m_DefaultAmount > 1 ? $"Take {pickup.m_DefaultItem} x {pickup.m_DefaultAmount}" : $"Take {pickup.m_DefaultItem}",
+        _ => interactable.InteractionText,
+    };
+}
