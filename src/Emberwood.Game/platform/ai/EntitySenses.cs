@@ -53,6 +53,19 @@ public sealed class EntitySenses : Behaviour
         set => m_AttackDistance = value;
     }
 
+    public float eyeHeight
+    {
+        get => m_EyeHeight;
+        set => m_EyeHeight = value;
+    }
+
+    /// <summary>Layers that hide a target; a creature's own kind is usually left out so a pack does not blind itself.</summary>
+    public int obstacleMask
+    {
+        get => m_ObstacleMask;
+        set => m_ObstacleMask = value;
+    }
+
     public int targetCount => _targets.Count;
 
     protected override void Start() =>

@@ -1,0 +1,78 @@
+using Emberwood.Engine.Animation;
+using Emberwood.Engine.Core;
+using Emberwood.Engine.Navigation;
+using Emberwood.Engine.Physics;
+using Emberwood.Game.creatures.templates;
+using Emberwood.Game.items;
+using Emberwood.Game.platform;
+using Emberwood.Game.platform.ai;
+using Emberwood.Game.player;
+
+namespace Emberwood.Game.creatures;
+
+/// <summary>
+/// What happens when a creature's health reaches 0: it stops thinking and moving, collapses,
+/// tells the world through its hub's Death signal and leaves its body behind, whose loot
+/// container it keeps shut while the creature lives and opens to the player once it is dead.
+/// </summary>
+public class CreatureDeath : EntityComponent
+{
+    public AiBrain? m_Brain;
+
+    public NavMeshAgent? m_Agent;
+
+    public Animator? m_Animator;
+
+    /// <summary>The body's container; disabled while the creature lives.</summary>
+    public LootObject? m_BodyLoot;
+
+    /// <summary>The body's collider; it shrinks to the lying body so the player can aim at it.</summary>
+    public CapsuleCollider? m_Collider;
+
+    public SoundSet m_DeathAudio = new();
+
+    public Engine.Audio.AudioSource? m_AudioSource;
+
+    [NonSerialized] private bool _dead;
+
+    public bool isDead => _dead;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (m_BodyLoot is not null) m_BodyLoot.enabled = false;
+    }
+
+    protected override void Start()
+    {
+        Entity.Health.AddChangeListener(OnChanged_Health);
+        if (Entity.Health.Get() <= 0f) OnChanged_Health();
+    }
+
+    private void OnChanged_Health()
+    {
+        if (_dead || Entity.Health.Get() > 0f) return;
+        _dead = true;
+        if (m_Brain is not null) m_Brain.enabled = false;
+        if (m_Agent is not null)
+        {
+            m_Agent.ResetPath();
+            m_Agent.enabled = false;
+        }
+        if (m_Animator is not null)
+        {
+            m_Animator.SetBool(CreatureParameters.WalkId, false);
+            m_Animator.SetBool(CreatureParameters.RunId, false);
+            m_Animator.SetBool(CreatureParameters.AttackId, false);
+            m_Animator.SetBool(CreatureParameters.DeadId, true);
+        }
+        if (m_Collider is not null)
+        {
+            m_Collider.height = m_Collider.radius * 2f;
+            m_Collider.center = new System.Numerics.Vector3(0f, m_Collider.radius, 0f);
+        }
+        m_DeathAudio.Play(m_AudioSource);
+        if (m_BodyLoot is not null) m_BodyLoot.enabled = true;
+        Entity.Death.Send();
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Emberwood.Engine.Core;
+using Emberwood.Engine.Mathematics;
+using Emberwood.Engine.Navigation;
+using Emberwood.Engine.Scenes;
+using Emberwood.Engine.Services;
+using Emberwood.Game.platform.inventory;
+
+namespace Emberwood.Game.creatures.templates;
+
+/// <summary>
+/// Puts the forest's creatures into a scene whose terrain and navigation are baked: dweller groups
+/// that come out at night, a wolf pack that hunts by day, a pack that roams at any hour, and a
+/// camp of hand-placed dwellers that O resets. Everything keeps its distance from the player's
+/// start, so the first minutes are quiet.
+/// </summary>
+public static class CreaturePlacement
+{
+    private const float CampPointRadius = 4f;
+    private const int CampDwellers = 4;
+
+    /// <param name="scene">The scene being built.</param>
+    /// <param name="seed">Spreads the sites and varies the creatures' looks and voices.</param>
+    /// <param name="centre">Centre of the walkable field.</param>
+    /// <param name="halfSize">Half the side of the field; sites stay well inside it.</param>
+    /// <param name="playerStart">Where the player starts; no site is closer than <paramref name="safeRadius"/>.</param>
+    /// <param name="bodyLoot">What a creature's body holds (the "Creature Body" loot table).</param>
+    public static CreatureSites Place(Scene scene, int seed, Vector3 centre, float halfSize, Vector3 playerStart,
+        IReadOnlyList<LootRoll>? bodyLoot = null, float safeRadius = 30f)
+    {
+        var host = scene.host;
+        var random = new GameRandom(seed);
+        var dweller = CreatureTemplates.ForestDweller(host, seed + 101, bodyLoot);
+        var wolf = CreatureTemplates.Wolf(host, seed + 202, bodyLoot);
+
+        var root = scene.CreateObject("Creatures");
+        var reach = halfSize * 0.7f;
+        var groups = new List<AIGroup>
+        {
+            Group(scene, root, "Night Dwellers North", Site(host, random, centre, playerStart, reach, 20f, safeRadius), SpawnMode.AtNight, 3, 30f, dweller),
+            Group(scene, root, "Night Dwellers South", Site(host, random, centre, playerStart, reach, 200f, safeRadius), SpawnMode.AtNight, 3, 40f, dweller, wolf),
+            Group(scene, root, "Day Wolves", Site(host, random, centre, playerStart, reach, 110f, safeRadius), SpawnMode.AtDaytime, 2, 60f, wolf),
+            Group(scene, root, "Roaming Wolves", Site(host, random, centre, playerStart, reach, 290f, safeRadius), SpawnMode.AllDay, 2, 90f, wolf),
+        };
+
+        var campAt = Site(host, random, centre, playerStart, reach * 0.8f, 155f, safeRadius + 10f);
+        var camp = scene.CreateObject("Cannibal Camp", root.transform);
+        camp.SetActive(false);
+        camp.transform.position = campAt;
+        var resetter = camp.AddComponent<CannibalResetter>();
+        resetter.m_CannibalTemplate = dweller;
+        resetter.m_Container = scene.CreateObject("Cannibals", camp.transform).transform;
+        for (var i = 0; i < CampDwellers; i++)
+        {
+            var angle = i * MathF.Tau / CampDwellers + random.Range(-0.3f, 0.3f);
+            var wanted = campAt + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * CampPointRadius;
+            var point = scene.CreateObject($"Camp Spawn {i}", camp.transform).transform;
+            point.position = Snap(host, wanted, 6f);
+            // Sitting round the fire, facing it.
+            var inward = campAt - point.position;
+            point.rotation = Rotation.LookRotation(inward with { Y = 0f }, Rotation.Up);
+            resetter.m_SpawnPoints.Add(point);
+        }
+        camp.SetActive(true);
+
+        return new CreatureSites(dweller, wolf, groups, resetter);
+    }
+
+    private static AIGroup Group(Scene scene, GameObject parent, string name, Vector3 at, SpawnMode mode, int maxCount, float interval, params GameObject[] templates)
+    {
+        var o = scene.CreateObject(name, parent.transform);
+        o.SetActive(false);
+        o.transform.position = at;
+        var g = o.AddComponent<AIGroup>();
+        g.m_SpawnMode = mode;
+        g.m_MaxCount = maxCount;
+        g.m_SpawnInterval = interval;
+        g.m_GroupRadius = 10f;
+        g.m_Templates.AddRange(templates);
+        o.SetActive(true);
+        return g;
+    }
+
+    /// <summary>A walkable point roughly in a compass direction from the centre, at least the safe radius from the player's start.</summary>
+    private static Vector3 Site(Engine.Hosting.GameHost host, GameRandom random, Vector3 centre, Vector3 playerStart, float reach, float bearing, float safeRadius)
+    {
+        var best = centre;
+        var bestScore = float.NegativeInfinity;
+        for (var attempt = 0; attempt < 12; attempt++)
+        {
+            var angle = (bearing + random.Range(-25f, 25f)) * Mathf.Deg2Rad;
+            var distance = reach * random.Range(0.65f, 1f);
+            var wanted = centre + new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * distance;
+            var p = Snap(host, wanted, 15f);
+            var clearance = Vector2.Distance(new(p.X, p.Z), new(playerStart.X, playerStart.Z));
+            if (clearance >= safeRadius) return p;
+            if (clearance > bestScore)
+            {
+                bestScore = clearance;
+                best = p;
+            }
+        }
+        return best;
+    }
+
+    private static Vector3 Snap(Engine.Hosting.GameHost host, Vector3 wanted, float within) =>
+        host.Navigation().SamplePosition(wanted, out var hit, within, NavMesh.AllAreas) ? hit.position : wanted;
+}
