@@ -1,0 +1,62 @@
+using Emberwood.Engine.Core;
+using Emberwood.Engine.Hosting;
+using Emberwood.Engine.UI;
+using Emberwood.Game.ads;
+using Emberwood.Game.flow;
+using Emberwood.Game.platform.ads;
+using Emberwood.Game.player;
+
+namespace Emberwood.Game.scenes;
+
+/// <summary>
+/// Adds the ad controller to a scene with the simulated networks and their canvas (banner strips
+/// and the video player, drawn over every other canvas), and binds the controls that use it.
+/// </summary>
+public static class AdsBuilder
+{
+    /// <summary>Above the game's own canvases: a banner or a video covers them.</summary>
+    public const int CanvasOrder = 1000;
+
+    public static AdNetworkScript Build(
+        GameHost host,
+        PlayerDeathHandler deathHandler,
+        startManager manager,
+        PlayerVitals vitals,
+        AdBuildSettings? ids = null,
+        SimulatedAdSettings? networks = null)
+    {
+        host.Singletons.Set(ids ?? AdBuildSettings.Default);
+
+        var canvasObject = host.CreateObject("Ads Canvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        canvas.matchWidthOrHeight = 0.5f;
+        canvas.sortingOrder = CanvasOrder;
+        canvasObject.AddComponent<GraphicRaycaster>();
+        var simulated = canvasObject.AddComponent<SimulatedAdNetworks>();
+        simulated.settings = networks ?? SimulatedAdSettings.Default;
+        simulated.overlay = RewardedVideoOverlay.Create(canvasObject.transform);
+
+        var controller = host.CreateObject("Ad Controller").AddComponent<AdNetworkScript>();
+        controller.deathHandler = deathHandler;
+        controller.manager = manager;
+        controller.vitals = vitals;
+        return controller;
+    }
+
+    /// <summary>Shows the top banner while the given face (menu, pause screen) is active.</summary>
+    public static BannerWhileActive ShowBannerWhileActive(GameObject face, AdNetworkScript ads)
+    {
+        var binding = face.AddComponent<BannerWhileActive>();
+        binding.ads = ads;
+        return binding;
+    }
+
+    /// <summary>The shop's watch-a-video-for-coins button: arm the coin reward, then ask for the video.</summary>
+    public static void BindCoinVideoButton(Button button, startManager manager, AdNetworkScript ads) =>
+        button.onClick.AddListener(() =>
+        {
+            manager.setVideoCoinsBool();
+            ads.ShowRewaredVideoAD();
+        });
+}
