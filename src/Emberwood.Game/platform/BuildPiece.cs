@@ -1,4 +1,5 @@
 using Emberwood.Engine.Core;
+using Emberwood.Engine.Physics;
 
 namespace Emberwood.Game.platform;
 
@@ -7,4 +8,8 @@ public class BuildPiece : Behaviour
 {
     /// <summary>The name shown on the building wheel.</summary>
     public string m_Name = "";
+
+    /// <summary>Whether a collider is one of the piece's own: on its object or one below it.</summary>
+    public bool HasCollider(Collider? collider) =>
+        collider is not null && !collider.IsDestroyed && collider.transform.IsChildOf(transform);
 }
