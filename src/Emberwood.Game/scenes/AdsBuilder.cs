@@ -1,5 +1,5 @@
 using Emberwood.Engine.Core;
-using Emberwood.Engine.Hosting;
+using Emberwood.Engine.Scenes;
 using Emberwood.Engine.UI;
 using Emberwood.Game.ads;
 using Emberwood.Game.flow;
@@ -18,16 +18,16 @@ public static class AdsBuilder
     public const int CanvasOrder = 1000;
 
     public static AdNetworkScript Build(
-        GameHost host,
+        Scene scene,
         PlayerDeathHandler deathHandler,
         startManager manager,
         PlayerVitals vitals,
         AdBuildSettings? ids = null,
         SimulatedAdSettings? networks = null)
     {
-        host.Singletons.Set(ids ?? AdBuildSettings.Default);
+        scene.host.Singletons.Set(ids ?? AdBuildSettings.Default);
 
-        var canvasObject = host.CreateObject("Ads Canvas");
+        var canvasObject = scene.CreateObject("Ads Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.scaleMode = CanvasScaleMode.ScaleWithScreenSize;
         canvas.matchWidthOrHeight = 0.5f;
@@ -37,7 +37,7 @@ public static class AdsBuilder
         simulated.settings = networks ?? SimulatedAdSettings.Default;
         simulated.overlay = RewardedVideoOverlay.Create(canvasObject.transform);
 
-        var controller = host.CreateObject("Ad Controller").AddComponent<AdNetworkScript>();
+        var controller = scene.CreateObject("Ad Controller").AddComponent<AdNetworkScript>();
         controller.deathHandler = deathHandler;
         controller.manager = manager;
         controller.vitals = vitals;
