@@ -13,7 +13,7 @@ namespace Emberwood.Desktop.Window;
 
 /// <summary>
 /// The native window and its loop: one engine frame, then one drawn frame, 60 per second with
-/// vsync. F11 toggles fullscreen. Closing the window, a quit from the game or Ctrl+C ends the
+/// vsync. F11 toggles fullscreen, F4 the debug view. Closing the window, a quit from the game or Ctrl+C ends the
 /// loop; the caller then shuts the game down, which writes the preferences.
 /// </summary>
 internal sealed class GameWindow
@@ -67,6 +67,7 @@ internal sealed class GameWindow
             using var renderer = new WorldRenderer();
             using var particles = new ParticlePass(_host);
             renderer.WorldPasses.Add(particles);
+            renderer.WorldPasses.Add(new DebugLinePass(_host));
             var measurer = new RaylibTextMeasurer(fonts.Font);
             _host.Singletons.Set<ITextMeasurer>(measurer);
             renderer.ScreenPasses.Add(new UiPass(_host, measurer, renderer.Textures));
@@ -99,6 +100,7 @@ internal sealed class GameWindow
                 return;
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F4)) DebugLines.Of(_host).enabled = !DebugLines.Of(_host).enabled;
             audio.Paused = !Raylib.IsWindowFocused();
             sound?.Hold(audio.Paused);
             Clock.BeginFrame();
