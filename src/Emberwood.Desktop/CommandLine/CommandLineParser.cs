@@ -23,7 +23,7 @@ internal static class CommandLineParser
           --help              show this text
 
         Commands:
-          save inspect FILE   describe a save file (once the game provides it)
+          save inspect FILE   print a stored game as JSON (exit 2 if unreadable)
         """;
 
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
