@@ -109,10 +109,12 @@ public sealed class Lifecycle
     private void Run(BehaviourList list, LifecyclePhase phase)
     {
         var n = list.SlotCount;
+        var profiler = _host.Profiler;
         for (var i = 0; i < n; i++)
         {
             var b = list[i];
             if (b is null || !b.StartCalled) continue;
+            var start = profiler is null ? 0 : FrameProfiler.Now;
             try
             {
                 switch (phase)
@@ -126,6 +128,7 @@ public sealed class Lifecycle
             {
                 _host.Log.Exception(e, $"{b} {phase}");
             }
+            profiler?.AddBehaviour(b, phase, FrameProfiler.Now - start);
         }
         list.Compact();
     }

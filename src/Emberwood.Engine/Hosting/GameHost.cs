@@ -65,6 +65,9 @@ public sealed class GameHost : IDisposable
     public ResourceRegistry Resources { get; } = new();
     public Singletons Singletons { get; } = new();
 
+    /// <summary>When set, each frame's cost is broken down into it (benchmarks and the profiling option).</summary>
+    public FrameProfiler? Profiler { get; set; }
+
     /// <summary>Where the frame's input comes from; without one, input stays as it was set.</summary>
     public IInputSource? InputSource { get; set; }
 
@@ -97,21 +100,30 @@ public sealed class GameHost : IDisposable
     public void Tick(float unscaledDeltaTime)
     {
         _current = this;
+        var p = Profiler;
+        p?.BeginFrame();
         Input.BeginFrame();
         InputSource?.Poll(Input);
         Time.BeginFrame(unscaledDeltaTime);
+        p?.Mark(FramePhase.Input);
         RunFixedSteps();
+        p?.Mark(FramePhase.FixedSteps);
         Lifecycle.RunStarts();
+        p?.Mark(FramePhase.Starts);
         RunSystems(static x => x.EarlyUpdate());
         Lifecycle.RunUpdate();
         RunSystems(static x => x.Update());
+        p?.Mark(FramePhase.Update);
         Scheduler.RunDue();
+        p?.Mark(FramePhase.TimedCalls);
         Lifecycle.RunLateUpdate();
         RunSystems(static x => x.LateUpdate());
+        p?.Mark(FramePhase.LateUpdate);
         Lifecycle.FlushDestroyed();
         Scenes.Process();
         var now = Time.unscaledTimeAsDouble;
         if (Prefs.IsDirty && now - Prefs.DirtySince >= _prefFlushDelay && now >= Prefs.RetryAt) Prefs.Save();
+        p?.Mark(FramePhase.EndOfFrame);
     }
 
     private void RunFixedSteps()
@@ -133,6 +145,7 @@ public sealed class GameHost : IDisposable
     // No lambda here: one capturing the step would allocate on every fixed step.
     private void GuardFixedStep(IEngineSystem s, float step)
     {
+        var start = Profiler is null ? 0 : FrameProfiler.Now;
         try
         {
             s.FixedStep(step);
@@ -141,6 +154,7 @@ public sealed class GameHost : IDisposable
         {
             Log.Exception(e, s.GetType().Name);
         }
+        Profiler?.AddSystem(s, FrameProfiler.Now - start);
     }
 
     // By index: a system may be made and added by code that another system is running (a click
@@ -152,6 +166,7 @@ public sealed class GameHost : IDisposable
 
     private void Guard(IEngineSystem s, Action<IEngineSystem> call)
     {
+        var start = Profiler is null ? 0 : FrameProfiler.Now;
         try
         {
             call(s);
@@ -160,6 +175,7 @@ public sealed class GameHost : IDisposable
         {
             Log.Exception(e, s.GetType().Name);
         }
+        Profiler?.AddSystem(s, FrameProfiler.Now - start);
     }
 
     /// <summary>Creates an object at the root of the active scene (or of the scene being built, while its builder runs).</summary>
