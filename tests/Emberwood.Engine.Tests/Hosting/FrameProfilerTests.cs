@@ -43,7 +43,7 @@ public sealed class FrameProfilerTests
         var callers = profiler.Callers();
         var update = Assert.Single(callers, e => e.Name == "Busy (Update)");
         Assert.True(update.TotalMilliseconds > 0);
-        Assert.Equal(update, callers[0]);
+        Assert.Equal(callers.OrderByDescending(e => e.TotalMilliseconds), callers);
         Assert.Single(callers, e => e.Name == "Busy (FixedUpdate)");
         Assert.Single(callers, e => e.Name == "Faulty (Update)");
         Assert.True(profiler.Phases().Single(e => e.Name == "Update").TotalMilliseconds >= update.TotalMilliseconds);
