@@ -1,4 +1,5 @@
 using System.Globalization;
+using Emberwood.Game.scenes;
 
 namespace Emberwood.Desktop.CommandLine;
 
@@ -20,6 +21,8 @@ internal static class CommandLineParser
           --headless          run without a window: fixed 60 Hz frames, nothing drawn
           --time-of-day H     hour (0-24) the demonstration scene shows, held still
           --unlimited         do not cap the frame rate (for measuring)
+          --player-test [P]   a small clearing to try the player in instead of the forest; P sets
+                              up a moment: prompt, hatchet, hurt or dead
           --help              show this text
 
         Commands:
@@ -93,6 +96,12 @@ internal static class CommandLineParser
                     if (t is null || !float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var hour) || !(hour >= 0f && hour <= 24f))
                         return Fail(out error, "--time-of-day needs an hour from 0 to 24, such as 12 or 21.5.");
                     o = o with { TimeOfDay = hour };
+                    break;
+                case "--player-test":
+                    var pose = Value() ?? "none";
+                    if (!Enum.TryParse<PlayerTestPose>(pose, ignoreCase: true, out var p) || !Enum.IsDefined(p) || int.TryParse(pose, out _))
+                        return Fail(out error, $"--player-test takes prompt, hatchet, hurt or dead; '{pose}' is none of them.");
+                    o = o with { PlayerTest = p };
                     break;
                 default:
                     return Fail(out error, arg.StartsWith('-') ? $"Unknown option '{arg}'." : $"Unexpected argument '{arg}'.");

@@ -1,3 +1,5 @@
+using Emberwood.Game.scenes;
+
 namespace Emberwood.Desktop.CommandLine;
 
 /// <summary>How the game was asked to run.</summary>
@@ -23,6 +25,9 @@ internal sealed record DesktopOptions
 
     /// <summary>Hour of day (0–24) the demonstration scene starts at and holds.</summary>
     public float? TimeOfDay { get; init; }
+
+    /// <summary>Runs the player test scene, in this pose, instead of the forest.</summary>
+    public PlayerTestPose? PlayerTest { get; init; }
 
     /// <summary>Lifts the 60 fps cap (benchmarks).</summary>
     public bool Unlimited { get; init; }

@@ -10,7 +10,8 @@ namespace Emberwood.Desktop.Input;
 /// Screen positions go from Raylib's top-left origin to the engine's bottom-left. The mouse is
 /// touch 0 and the primary pointer. A gamepad drives the same keys and pointer motion a player
 /// would use: left stick = W/A/S/D, right stick = mouse look, A = Space, B = Escape, X = E, Y = Tab.
-/// Without focus every key and button reads as released.
+/// Without focus every key and button reads as released. While the game asks for the pointer to be
+/// captured, the hidden pointer stays at the screen centre and presses no on-screen control.
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
@@ -18,14 +19,16 @@ internal sealed class RaylibInput : IInputSource
     private const float StickLookSpeed = 900f;
 
     private readonly PointerTracker _pointer = new();
+    private bool _locked;
 
     public void Poll(InputState input)
     {
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
         input.screenSize = new Vector2(w, h);
+        ApplyLock(input.cursorLockRequested && Raylib.IsWindowFocused());
         var mouse = Raylib.GetMousePosition();
-        var position = new Vector2(mouse.X, h - mouse.Y);
+        var position = _locked ? new Vector2(w * 0.5f, h * 0.5f) : new Vector2(mouse.X, h - mouse.Y);
         input.mousePosition = position;
         if (!Raylib.IsWindowFocused())
         {
@@ -42,8 +45,17 @@ internal sealed class RaylibInput : IInputSource
         var delta = Raylib.GetMouseDelta();
         input.mouseDelta = new Vector2(delta.X, -delta.Y);
         input.mouseScrollDelta = Raylib.GetMouseWheelMove();
-        if (_pointer.Next(Raylib.IsMouseButtonDown(MouseButton.Left), position, out var touch)) input.AddTouch(touch);
+        // A captured pointer is no finger: it turns the view through its motion alone.
+        if (_pointer.Next(!_locked && Raylib.IsMouseButtonDown(MouseButton.Left), position, out var touch)) input.AddTouch(touch);
         if (Raylib.IsGamepadAvailable(0)) PollGamepad(input);
+    }
+
+    private void ApplyLock(bool locked)
+    {
+        if (locked == _locked) return;
+        _locked = locked;
+        if (locked) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
     }
 
     private static void PollGamepad(InputState input)

@@ -73,18 +73,27 @@ internal sealed unsafe class UiPass : IScreenPass
         image.BuildTriangles(_triangles);
         if (_triangles.Count == 0) return;
         var texture = _textures.Get(image.activeSprite?.texture);
-        Rlgl.Begin(DrawMode.Triangles);
-        // After Begin: starting a draw of another primitive kind resets the batch's texture.
+        // Everything here is drawn as quads, a triangle as a quad with its last corner twice. rlgl
+        // opens a new draw on a texture change without setting its primitive kind, so a draw of
+        // triangles among quads could be replayed as quads; with one kind there is nothing to mix up.
         Rlgl.SetTexture(texture);
-        for (var i = 0; i < _triangles.Count; i++)
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i + 2 < _triangles.Count; i += 3)
         {
-            var v = _triangles[i];
-            Rlgl.Color4ub(Byte(v.color.r), Byte(v.color.g), Byte(v.color.b), Byte(v.color.a));
-            Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
-            Rlgl.Vertex2f(v.position.X, height - v.position.Y);
+            Corner(_triangles[i], height);
+            Corner(_triangles[i + 1], height);
+            Corner(_triangles[i + 2], height);
+            Corner(_triangles[i + 2], height);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(in UiVertex v, int height)
+    {
+        Rlgl.Color4ub(Byte(v.color.r), Byte(v.color.g), Byte(v.color.b), Byte(v.color.a));
+        Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
+        Rlgl.Vertex2f(v.position.X, height - v.position.Y);
     }
 
     private void DrawText(Engine.UI.Text text, int height)

@@ -31,6 +31,12 @@ public sealed class InputState
     /// <summary>Whether the window has the focus; keys and buttons read as released without it.</summary>
     public bool hasFocus { get; set; } = true;
 
+    /// <summary>
+    /// Set by the game: the pointer should be captured (hidden, held in the window, only its
+    /// motion reported). The backend applies it before it reads the next frame.
+    /// </summary>
+    public bool cursorLockRequested { get; set; }
+
     public Touch GetTouch(int index)
     {
         if ((uint)index >= (uint)touchCount) throw new ArgumentOutOfRangeException(nameof(index));

@@ -29,8 +29,8 @@ public sealed class ControlBindings
 
     public List<ControlBinding> Entries => _entries;
 
-    /// <summary>Hotbar slots the number keys select.</summary>
-    public const int HotbarKeys = 6;
+    /// <summary>Hotbar slots the number keys 1–9 select; a key past the hotbar's last slot does nothing.</summary>
+    public const int HotbarKeys = 9;
 
     public static ControlBindings CreateDefault()
     {
@@ -46,6 +46,7 @@ public sealed class ControlBindings
             new(Run, BindingTarget.VirtualButton, BindingSource.Key, KeyCode.LeftShift),
             new(Run, BindingTarget.VirtualButton, BindingSource.Key, KeyCode.RightShift),
             new(Crouch, BindingTarget.VirtualButton, BindingSource.Key, KeyCode.C),
+            new(Crouch, BindingTarget.VirtualButton, BindingSource.Key, KeyCode.LeftControl),
             new(OpenInventory, BindingTarget.VirtualButton, BindingSource.Key, KeyCode.Tab),
             new(OpenInventory, BindingTarget.VirtualButton, BindingSource.Key, KeyCode.I),
             new(Aim, BindingTarget.MapButton, BindingSource.MouseButton, MouseButton: 1),

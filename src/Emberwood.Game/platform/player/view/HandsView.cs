@@ -46,11 +46,14 @@ public class HandsView : PlayerComponent
         m_Equipment ??= Player.GetComponent<FirstPersonEquipment>();
         var material = new Material("Hands") { color = Color.white };
         _hand = host.CreateObject("Hands", transform).transform;
+        // On this object's layer, so the camera that draws the hands (and only it) sees them.
+        _hand.gameObject.layer = gameObject.layer;
         _hand.localPosition = m_RestPosition;
         var arm = _hand.gameObject.AddComponent<MeshRenderer>();
         arm.mesh = HeldItemModels.Arm();
         arm.sharedMaterial = material;
         var item = host.CreateObject("Held Item", _hand).AddComponent<MeshRenderer>();
+        item.gameObject.layer = gameObject.layer;
         item.sharedMaterial = material;
         _itemRenderer = item;
         Player.EquippedItem.AddChangeListener(OnChanged_EquippedItem);

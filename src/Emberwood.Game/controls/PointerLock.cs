@@ -1,0 +1,36 @@
+using Emberwood.Engine.Core;
+using Emberwood.Game.platform.inventory;
+using Emberwood.Game.player;
+
+namespace Emberwood.Game.controls;
+
+/// <summary>
+/// Captures the desktop pointer while the player is in play, so the mouse only turns the view;
+/// it lets go in menus, while the inventory is open, while the game is frozen (pause, the death
+/// offer) and without the window's focus.
+/// </summary>
+public class PointerLock : Behaviour
+{
+    public SwipeRotationPlayer? m_Look;
+
+    public PlayerDeathHandler? m_DeathHandler;
+
+    [NonSerialized] private InventoryController? _inventory;
+
+    public bool Locked => host.Input.cursorLockRequested;
+
+    protected override void Start() => _inventory = host.Singletons.Get<InventoryController>();
+
+    protected override void LateUpdate()
+    {
+        var input = host.Input;
+        var want = input.hasFocus
+                   && m_Look is { isActiveAndEnabled: true }
+                   && host.Time.timeScale > 0f
+                   && (_inventory is null || _inventory.IsClosed)
+                   && m_DeathHandler is not { playerDied: true };
+        input.cursorLockRequested = want;
+    }
+
+    protected override void OnDisable() => host.Input.cursorLockRequested = false;
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Emberwood.Engine.Core;
+using Emberwood.Engine.Mathematics;
+using Emberwood.Engine.UI;
+using Emberwood.Game.content;
+using Emberwood.Game.platform.messages;
+using Emberwood.Game.platform.player;
+using Emberwood.Game.platform.player.view;
+using Emberwood.Game.player;
+
+namespace Emberwood.Game.scenes;
+
+/// <summary>
+/// The player's views on a canvas laid out for 1280×720: the crosshair, the interaction prompt
+/// under it, the vitals bars at the top left, the message lines on the left, the damage feedback,
+/// the frame over the hotbar slot in the hands, and the death offer over everything.
+/// </summary>
+public sealed class PlayerHud
+{
+    public const int MessageLineCount = 6;
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 Left = new(0f, 0.5f);
+
+    public static readonly string[] VitalNames = ["Health", "Stamina", "Thirst", "Hunger"];
+
+    private static readonly Color[] VitalColours = [new(0.8f, 0.2f, 0.18f), new(0.9f, 0.75f, 0.25f), new(0.3f, 0.6f, 0.95f), new(0.55f, 0.8f, 0.3f)];
+
+    private PlayerHud() { }
+
+    /// <summary>The crosshair, the prompt and the message lines; hidden as one in menus.</summary>
+    public GameObject Root { get; private set; } = null!;
+    public Crosshair Crosshair { get; private set; } = null!;
+    public InteractionPrompt Prompt { get; private set; } = null!;
+
+    /// <summary>The vitals block, outside <see cref="Root"/> so a menu can slide it away on its own.</summary>
+    public RectTransform VitalsPanel { get; private set; } = null!;
+    public VitalsBars Vitals { get; private set; } = null!;
+    public MessageLines MessageLines { get; private set; } = null!;
+    public DamageGUI Damage { get; private set; } = null!;
+    public HotbarHighlight HotbarHighlight { get; private set; } = null!;
+    public GameObject DeathOffer { get; private set; } = null!;
+
+    public static PlayerHud Build(Transform canvas, PlayerDeathHandler deathHandler, MessageDisplayer messages, HotbarSelection hotbar, int seed)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var hud = new PlayerHud();
+        var root = hud.Root = canvas.gameObject.CreateChild("Player HUD");
+        Rect(root, Vector2.Zero, Vector2.Zero, Vector2.Zero).Set(Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
+
+        var dot = Rect(root.CreateChild("Crosshair"), Centre, Vector2.Zero, new Vector2(8f, 8f)).gameObject.AddComponent<Image>();
+        dot.sprite = HudTextures.Dot();
+        dot.raycastTarget = false;
+        hud.Crosshair = dot.gameObject.AddComponent<Crosshair>();
+        hud.Crosshair.m_Image = dot;
+
+        var prompt = Label(root, "Interaction Prompt", Centre, new Vector2(0f, -56f), new Vector2(640f, 34f), 22, TextAnchor.MiddleCenter);
+        prompt.color = new Color(1f, 0.95f, 0.85f);
+        hud.Prompt = prompt.gameObject.AddComponent<InteractionPrompt>();
+        hud.Prompt.m_Text = prompt;
+
+        hud.BuildVitals(canvas);
+
+        var lines = new Text[MessageLineCount];
+        for (var i = 0; i < lines.Length; i++)
+            lines[i] = Label(root, $"Message {i}", Left, new Vector2(24f, 150f - i * 26f), new Vector2(520f, 26f), 18, TextAnchor.MiddleLeft, pivot: new Vector2(0f, 0.5f));
+        hud.MessageLines = root.AddComponent<MessageLines>();
+        hud.MessageLines.m_Messages = messages;
+        hud.MessageLines.m_Lines = lines;
+
+        hud.Damage = DamageHud.Build(canvas, seed);
+
+        var frame = canvas.gameObject.host.CreateObject("Hotbar Highlight", canvas).AddComponent<Image>();
+        frame.rectTransform.Set(Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(6f, 6f));
+        frame.sprite = HudTextures.Frame();
+        frame.type = ImageType.Sliced;
+        frame.color = new Color(1f, 0.8f, 0.35f, 0.95f);
+        frame.raycastTarget = false;
+        frame.enabled = false;
+        hud.HotbarHighlight = root.AddComponent<HotbarHighlight>();
+        hud.HotbarHighlight.m_Selection = hotbar;
+        hud.HotbarHighlight.m_Frame = frame;
+
+        // Last, so the offer covers the rest of the HUD.
+        hud.DeathOffer = DeathOfferPanel.Build(canvas, deathHandler);
+        return hud;
+    }
+
+    private void BuildVitals(Transform canvas)
+    {
+        var panel = VitalsPanel = Rect(canvas.gameObject.CreateChild("Vitals"), TopLeft, new Vector2(176f, -78f), new Vector2(320f, 124f));
+        var back = panel.gameObject.AddComponent<Image>();
+        back.color = new Color(0.05f, 0.06f, 0.05f, 0.55f);
+        back.raycastTarget = false;
+        Vitals = panel.gameObject.AddComponent<VitalsBars>();
+        var solid = HudTextures.Solid();
+        var bars = new Image[VitalNames.Length];
+        for (var i = 0; i < bars.Length; i++)
+        {
+            var y = 40f - i * 27f;
+            Label(panel.gameObject, VitalNames[i] + " Label", Centre, new Vector2(-100f, y), new Vector2(100f, 24f), 16, TextAnchor.MiddleLeft).text = VitalNames[i];
+            var trough = Rect(panel.gameObject.CreateChild(VitalNames[i] + " Bar"), Centre, new Vector2(45f, y), new Vector2(190f, 14f)).gameObject.AddComponent<Image>();
+            trough.color = new Color(0f, 0f, 0f, 0.45f);
+            trough.raycastTarget = false;
+            var fill = trough.gameObject.CreateChild("Fill").AddComponent<Image>();
+            fill.rectTransform.Set(Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
+            fill.sprite = solid;
+            fill.type = ImageType.Filled;
+            fill.fillMethod = FillMethod.Horizontal;
+            fill.color = VitalColours[i];
+            fill.raycastTarget = false;
+            bars[i] = fill;
+        }
+        Vitals.m_Health = bars[0];
+        Vitals.m_Stamina = bars[1];
+        Vitals.m_Thirst = bars[2];
+        Vitals.m_Hunger = bars[3];
+    }
+
+    private static RectTransform Rect(GameObject o, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var rect = o.GetComponent<RectTransform>() ?? o.AddComponent<RectTransform>();
+        rect.Set(anchor, anchor, pivot ?? Centre, position, size);
+        return rect;
+    }
+
+    private static Text Label(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, int fontSize, TextAnchor alignment, Vector2? pivot = null)
+    {
+        var text = Rect(parent.CreateChild(name), anchor, position, size, pivot).gameObject.AddComponent<Text>();
+        text.fontSize = fontSize;
+        text.alignment = alignment;
+        text.color = new Color(0.95f, 0.92f, 0.85f);
+        text.raycastTarget = false;
+        text.text = "";
+        return text;
+    }
+}

@@ -1,0 +1,17 @@
+using Emberwood.Engine.Core;
+using Emberwood.Game.persistence;
+using Emberwood.Game.platform.player;
+
+namespace Emberwood.Game.scenes;
+
+/// <summary>Lets the sleep handler move the scene's clock on; days are still counted by the clock's own rule.</summary>
+public class TimeOfDayWorldClock : Behaviour, IWorldClock
+{
+    public TimeOfDay? m_Clock;
+
+    public void PassHours(float hours)
+    {
+        if (m_Clock is null || !float.IsFinite(hours)) return;
+        m_Clock.NormalizedTime = m_Clock.NormalizedTime + hours / 24f;
+    }
+}
