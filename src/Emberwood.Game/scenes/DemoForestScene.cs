@@ -7,6 +7,7 @@ using Emberwood.Engine.Particles;
 using Emberwood.Engine.Procedural;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Scenes;
+using Emberwood.Game.world;
 
 namespace Emberwood.Game.scenes;
 
@@ -69,7 +70,7 @@ public static class DemoForestScene
         float Height(float x, float z) => field.SampleHeight(x + half, z + half);
 
         var foliage = new Material("Foliage") { renderQueue = -1 };
-        Mesh[] trees = [DemoModels.Fir(seed + 1), DemoModels.Fir(seed + 2), DemoModels.Fir(seed + 3), DemoModels.Broadleaf(seed + 4), DemoModels.Broadleaf(seed + 5)];
+        Mesh[] trees = [ForestModels.Fir(seed + 1), ForestModels.Fir(seed + 2), ForestModels.Fir(seed + 3), ForestModels.Broadleaf(seed + 4), ForestModels.Broadleaf(seed + 5)];
         var forest = scene.CreateObject("Forest");
         for (var i = 0; i < TreeCount; i++)
         {
@@ -84,7 +85,7 @@ public static class DemoForestScene
         }
 
         var stone = new Material("Stone");
-        Mesh[] rocks = [DemoModels.Rock(seed + 10), DemoModels.Rock(seed + 11), DemoModels.Rock(seed + 12)];
+        Mesh[] rocks = [ForestModels.Rock(seed + 10), ForestModels.Rock(seed + 11), ForestModels.Rock(seed + 12)];
         var scree = scene.CreateObject("Rocks");
         for (var i = 0; i < RockCount; i++)
         {
@@ -113,12 +114,12 @@ public static class DemoForestScene
         var campfire = scene.CreateObject("Campfire");
         campfire.transform.position = new Vector3(0f, Height(0f, 0f), 0f);
         var pit = campfire.AddComponent<MeshRenderer>();
-        pit.mesh = DemoModels.FirePit(seed + 20);
+        pit.mesh = ForestModels.FirePit(seed + 20);
         pit.material = stone;
         var flame = scene.CreateObject("Flame", campfire.transform);
         flame.transform.localPosition = new Vector3(0f, 0.1f, 0f);
         var fr = flame.AddComponent<MeshRenderer>();
-        fr.mesh = DemoModels.Flame();
+        fr.mesh = ForestModels.Flame();
         fr.material = new Material("Fire", ShaderKind.Unlit) { color = new Color(1.4f, 1.1f, 0.9f) };
         flame.AddComponent<Flicker>();
         var sparks = scene.CreateObject("Sparks", campfire.transform).AddComponent<ParticleSystem>();
