@@ -2,6 +2,7 @@ using System.Numerics;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Procedural;
 using Emberwood.Engine.Services;
+using Emberwood.Game.creatures;
 
 namespace Emberwood.Game.world;
 
@@ -13,27 +14,15 @@ namespace Emberwood.Game.world;
 /// </summary>
 public sealed class ForestLayout
 {
-    /// <summary>Side of the whole terrain in metres, centred on the origin.</summary>
-    public const float Size = 220f;
-
-    public const float Half = Size * 0.5f;
-
-    /// <summary>Half-side of the square the player may walk in; walls stand on its edge.</summary>
-    public const float PlayHalf = 96f;
-
     public const float ClearingRadius = 13f;
-
-    public const float PondRadius = 9f;
 
     public const float CampRadius = 9f;
 
     /// <summary>Nothing grows within this distance of a path's centre line.</summary>
     public const float PathClearance = 2.6f;
 
-    /// <summary>Spawn modes of the group areas, as the spawner stores them.</summary>
-    public const int AtNight = 0, AtDaytime = 1, AllDay = 2;
-
-    private const int Resolution = 111;
+    /// <summary>Metres between the terrain's height samples.</summary>
+    private const float SampleSpacing = 2f;
 
     private readonly ValueNoise _noise;
     private readonly List<Vector2[]> _paths = new();
@@ -41,19 +30,27 @@ public sealed class ForestLayout
     private float _pondLevel;
     private float _campLevel;
 
-    public ForestLayout(int seed)
+    /// <param name="seed">Everything follows from it.</param>
+    /// <param name="small">A forest of about a third of the area, for tests and quick looks: the same places, closer together.</param>
+    public ForestLayout(int seed, bool small = false)
     {
         this.seed = seed;
+        this.small = small;
+        PlayHalf = small ? 56f : 96f;
+        Half = PlayHalf + 14f;
+        Size = Half * 2f;
+        PondRadius = small ? 6f : 9f;
+        var s = PlayHalf / 96f;
         _noise = new ValueNoise(seed);
         var random = new GameRandom(seed);
-        field = new Heightfield(Resolution, Size);
+        field = new Heightfield((int)(Size / SampleSpacing) + 1, Size);
 
         // The big places first: the pond and the camp lie in different directions from the clearing.
         var pondAngle = random.Range(0f, MathF.Tau);
-        pond = Polar(pondAngle, random.Range(36f, 44f));
-        camp = Polar(pondAngle + random.Range(2.2f, 2.8f), random.Range(58f, 66f));
-        lookout = Polar(pondAngle - random.Range(1.5f, 1.9f), random.Range(66f, 76f));
-        var glade = Polar(pondAngle + random.Range(0.9f, 1.3f), random.Range(70f, 80f));
+        pond = Polar(pondAngle, random.Range(36f, 44f) * s);
+        camp = Polar(pondAngle + random.Range(2.2f, 2.8f), random.Range(58f, 66f) * s);
+        lookout = Polar(pondAngle - random.Range(1.5f, 1.9f), random.Range(66f, 76f) * s);
+        var glade = Polar(pondAngle + random.Range(0.9f, 1.3f), random.Range(70f, 80f) * s);
 
         _clearingLevel = RawHeight(0f, 0f);
         _pondLevel = ShapedHeight(pond.X, pond.Y, withPond: false);
@@ -66,7 +63,7 @@ public sealed class ForestLayout
         _paths.Add(Wiggle(Vector2.Zero, lookout, random));
         _paths.Add(Wiggle(pond, glade, random));
         _paths.Add(Wiggle(glade, camp, random));
-        _paths.Add(Wiggle(lookout, Polar(pondAngle - 0.7f, 85f), random));
+        _paths.Add(Wiggle(lookout, Polar(pondAngle - 0.7f, 85f * s), random));
 
         campfire = Ground(Vector2.Zero);
         playerStart = Ground(new Vector2(0f, -6f));
@@ -87,17 +84,29 @@ public sealed class ForestLayout
         spawnPoints.Add(Ground(Beside(_paths[3], 0.5f, 0f)));
         spawnPoints.Add(Ground(glade + new Vector2(3f, 0f)));
 
-        groupAreas.Add(new GroupArea("Camp", Ground(camp), 10f, AllDay));
-        groupAreas.Add(new GroupArea("Night Woods East", Ground(Beside(_paths[3], 0.8f, 14f)), 14f, AtNight));
-        groupAreas.Add(new GroupArea("Night Woods West", Ground(Beside(_paths[2], 0.75f, -14f)), 14f, AtNight));
-        groupAreas.Add(new GroupArea("Night Hollow", Ground(Polar(pondAngle + MathF.PI + 0.4f, 55f)), 12f, AtNight));
-        groupAreas.Add(new GroupArea("Glade", Ground(glade), 12f, AtDaytime));
-        groupAreas.Add(new GroupArea("Pond Meadow", Ground(Toward(pond, Vector2.Zero, -(PondRadius + 12f))), 10f, AtDaytime));
+        groupAreas.Add(new GroupArea("Camp Wolves", Ground(Toward(camp, Vector2.Zero, -(CampRadius + 8f) * s)), 10f * s, SpawnMode.AllDay));
+        groupAreas.Add(new GroupArea("Night Woods East", Ground(Beside(_paths[3], 0.8f, 14f * s)), 14f * s, SpawnMode.AtNight));
+        groupAreas.Add(new GroupArea("Night Woods West", Ground(Beside(_paths[2], 0.75f, -14f * s)), 14f * s, SpawnMode.AtNight));
+        groupAreas.Add(new GroupArea("Night Hollow", Ground(Polar(pondAngle + MathF.PI + 0.4f, 55f * s)), 12f * s, SpawnMode.AtNight));
+        groupAreas.Add(new GroupArea("Glade", Ground(glade), 12f * s, SpawnMode.AtDaytime));
+        groupAreas.Add(new GroupArea("Pond Meadow", Ground(Toward(pond, Vector2.Zero, -(PondRadius + 12f * s))), 10f * s, SpawnMode.AtDaytime));
 
         Scatter(random);
     }
 
     public int seed { get; }
+
+    public bool small { get; }
+
+    /// <summary>Side of the whole terrain in metres, centred on the origin.</summary>
+    public float Size { get; }
+
+    public float Half { get; }
+
+    /// <summary>Half-side of the square the player may walk in; walls stand on its edge.</summary>
+    public float PlayHalf { get; }
+
+    public float PondRadius { get; }
 
     /// <summary>The ground's heights; its local origin is the terrain's corner at (−Half, −Half).</summary>
     public Heightfield field { get; }
@@ -155,6 +164,13 @@ public sealed class ForestLayout
         || Vector2.Distance(p, pond) < PondRadius + 3f + margin
         || Vector2.Distance(p, camp) < CampRadius + margin
         || PathDistance(p) < PathClearance + margin;
+
+    /// <summary>Ground without grass: the paths, the campfire's ring of trodden earth and the camp.</summary>
+    public bool IsBareGround(Vector2 p) =>
+        PathDistance(p) < 1.4f || p.Length() < 3f || Vector2.Distance(p, camp) < CampRadius - 1f;
+
+    /// <summary>Whether a world point (XZ) lies inside the walls.</summary>
+    public bool InPlayArea(Vector2 p) => MathF.Abs(p.X) < PlayHalf && MathF.Abs(p.Y) < PlayHalf;
 
     private static Vector2 Polar(float angle, float distance) => new(MathF.Cos(angle) * distance, MathF.Sin(angle) * distance);
 
@@ -223,6 +239,7 @@ public sealed class ForestLayout
 
     private void Scatter(GameRandom random)
     {
+        var s = PlayHalf / 96f;
         const float treeCell = 3.4f;
         var keep = new List<Vector2>();
         foreach (var p in chestSpots) keep.Add(new Vector2(p.X, p.Z));
@@ -263,7 +280,7 @@ public sealed class ForestLayout
         }
 
         // Rocks and bushes: fewer, anywhere but the paths; a few rocks lie in the clearing's edge.
-        for (var i = 0; i < 260; i++)
+        for (var i = 0; i < (int)(260 * s * s); i++)
         {
             var p = new Vector2(random.Range(-PlayHalf, PlayHalf), random.Range(-PlayHalf, PlayHalf));
             var yaw = random.Range(0f, 360f);
@@ -272,7 +289,7 @@ public sealed class ForestLayout
             if (p.Length() < ClearingRadius - 1f || PathDistance(p) < PathClearance || Vector2.Distance(p, pond) < PondRadius + 1f || NearKept(p, 2f)) continue;
             rocks.Add(new Placement(new Vector3(p.X, Height(p.X, p.Y) - 0.15f * scale, p.Y), yaw, scale, variant));
         }
-        for (var i = 0; i < 520; i++)
+        for (var i = 0; i < (int)(520 * s * s); i++)
         {
             var p = new Vector2(random.Range(-PlayHalf, PlayHalf), random.Range(-PlayHalf, PlayHalf));
             var yaw = random.Range(0f, 360f);
@@ -281,7 +298,7 @@ public sealed class ForestLayout
             if (IsOpenGround(p, -0.8f) || NearKept(p, 1.5f)) continue;
             bushes.Add(new Placement(new Vector3(p.X, Height(p.X, p.Y) - 0.05f, p.Y), yaw, scale, variant));
         }
-        for (var i = 0; i < 40; i++)
+        for (var i = 0; i < (int)(40 * s * s); i++)
         {
             var p = new Vector2(random.Range(-PlayHalf, PlayHalf), random.Range(-PlayHalf, PlayHalf));
             var yaw = random.Range(0f, 360f);

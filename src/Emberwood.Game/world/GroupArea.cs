@@ -1,9 +1,10 @@
 using System.Numerics;
+using Emberwood.Game.creatures;
 
 namespace Emberwood.Game.world;
 
 /// <summary>
 /// Where a creature group lives: its centre on the ground, the radius its spawn points scatter
-/// over, and its spawn mode as the spawner stores it (0 at night, 1 by day, 2 all day).
+/// over, and when its creatures come out.
 /// </summary>
-public readonly record struct GroupArea(string name, Vector3 center, float radius, int spawnMode);
+public readonly record struct GroupArea(string name, Vector3 center, float radius, SpawnMode spawnMode);
