@@ -46,7 +46,7 @@ public class RenderBenchmarks
     private void SetupTrees(bool isStatic)
     {
         OpenWindow();
-        var mesh = DemoModels.Fir(7);
+        var mesh = Emberwood.Game.world.ForestModels.Fir(7);
         var placements = TreeField.Placements();
         _host = new GameHost();
         _host.Scenes.LoadNow("Trees", scene =>

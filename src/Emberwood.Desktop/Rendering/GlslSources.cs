@@ -30,6 +30,7 @@ internal static class GlslSources
         uniform vec3 uAmbient;
         uniform vec4 uFog;      // density, mode (0 off, 1 linear, 2 exp, 3 exp2), start, end
         uniform float uUnlit;
+        uniform vec2 uWind;     // sway in metres per metre of height squared, seconds
         out vec4 fragColor;
         out float fragFog;
         #ifdef TEXTURED
@@ -43,6 +44,14 @@ internal static class GlslSources
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            if (uWind.x > 0.0)
+            {
+                // Foliage sways with the square of its height above its own foot, each plant on its own phase.
+                vec2 foot = instanceTransform[3].xz;
+                float h = max(vertexPosition.y, 0.0);
+                float phase = uWind.y * 1.3 + foot.x * 0.21 + foot.y * 0.17;
+                world.xz += vec2(sin(phase), 0.6 * sin(phase * 0.77 + 1.7)) * (uWind.x * h * h);
+            }
             vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
             vec3 light = uAmbient
                 + uSunColor * max(dot(n, -uSunDir), 0.0)

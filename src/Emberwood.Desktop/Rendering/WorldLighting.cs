@@ -77,7 +77,7 @@ internal sealed class WorldLighting
         SunDirection = sun is null ? -Vector3.UnitY : RaylibSpace.Direction(sun.direction);
         MoonColor = moon is null ? Vector3.Zero : Rgb(moon.color) * moon.intensity;
         MoonDirection = moon is null ? -Vector3.UnitY : RaylibSpace.Direction(moon.direction);
-        Ambient = Rgb(s.ambientLight) * s.ambientIntensity;
+        Ambient = Rgb(s.ambientLight) * s.ambientIntensity + Rgb(s.ambientSkyGlow);
         FogColor = Rgb(s.fogColor);
         Fog = new Vector4(s.fogDensity, s.fog ? (int)s.fogMode : 0, s.fogStartDistance, s.fogEndDistance);
         FogVisibleDistance = s.FogVisibleDistance();

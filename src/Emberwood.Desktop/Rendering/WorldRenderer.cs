@@ -202,7 +202,7 @@ internal sealed class WorldRenderer : IDisposable
         foreach (var shader in _shaders)
         {
             Rlgl.EnableShader(shader.Id);
-            shader.SetView(view, _lighting);
+            shader.SetView(view, _lighting, (float)Raylib.GetTime());
         }
         _bound = _shaders[^1];
     }
@@ -256,7 +256,7 @@ internal sealed class WorldRenderer : IDisposable
         var material = batch.material;
         var textured = material.mainTexture is not null;
         var shader = Use(textured, lit && material.shader == ShaderKind.Lit);
-        shader.SetMaterial(material.color, material.shader != ShaderKind.Lit);
+        shader.SetMaterial(material.color, material.shader != ShaderKind.Lit, material.GetFloat(Material.WindProperty));
         if (textured)
         {
             Rlgl.ActiveTextureSlot(0);

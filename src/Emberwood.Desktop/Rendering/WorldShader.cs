@@ -7,7 +7,8 @@ namespace Emberwood.Desktop.Rendering;
 internal sealed class WorldShader : IDisposable
 {
     private readonly ShaderProgram _program;
-    private readonly int _viewProj, _cameraPos, _sunDir, _sunColor, _moonDir, _moonColor, _ambient, _fog, _fogColor, _unlit, _tint, _pointPos, _pointColor, _pointCount;
+    private readonly int _viewProj, _cameraPos, _sunDir, _sunColor, _moonDir, _moonColor, _ambient, _fog, _fogColor, _unlit, _tint, _pointPos, _pointColor, _pointCount, _wind;
+    private float _time;
 
     public WorldShader(bool textured, bool pointLights)
     {
@@ -26,13 +27,15 @@ internal sealed class WorldShader : IDisposable
         _pointPos = _program.Location("uPointPos");
         _pointColor = _program.Location("uPointColor");
         _pointCount = _program.Location("uPointCount");
+        _wind = _program.Location("uWind");
     }
 
     public uint Id => _program.Id;
 
     /// <summary>The camera's and the lighting's values; the program must be bound.</summary>
-    public void SetView(in RenderView view, WorldLighting lighting)
+    public void SetView(in RenderView view, WorldLighting lighting, float time)
     {
+        _time = time;
         _program.Set(_viewProj, view.ViewProjection);
         _program.Set(_cameraPos, view.Eye);
         _program.Set(_sunDir, lighting.SunDirection);
@@ -47,12 +50,13 @@ internal sealed class WorldShader : IDisposable
         _program.Set(_pointColor, lighting.PointColors, lighting.PointCount);
     }
 
-    public void SetMaterial(Color tint, bool unlit)
+    /// <param name="wind">The material's "_Wind" sway; 0 for meshes already in world space (static cells).</param>
+    public void SetMaterial(Color tint, bool unlit, float wind = 0f)
     {
+        _program.Set(_wind, new Vector2(wind, _time));
         _program.Set(_tint, new Vector4(tint.r, tint.g, tint.b, tint.a));
         _program.Set(_unlit, unlit ? 1f : 0f);
     }
-
 
     public void Dispose() => _program.Dispose();
 }

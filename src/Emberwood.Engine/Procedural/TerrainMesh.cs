@@ -19,7 +19,14 @@ public static class TerrainMesh
     /// One rectangle of the heightfield, from sample (x0, z0) to sample (x1, z1), in the field's
     /// local space. Large terrains are cut into such chunks so the renderer can cull them.
     /// </summary>
-    public static Mesh Build(Heightfield field, int x0, int z0, int x1, int z1, Func<float, float, Color32> color, bool flatShaded = true, string name = "Terrain")
+    public static Mesh Build(Heightfield field, int x0, int z0, int x1, int z1, Func<float, float, Color32> color, bool flatShaded = true, string name = "Terrain") =>
+        BuildPainted(field, x0, z0, x1, z1, (p, n) => color(p.Y, n.Y), flatShaded, name);
+
+    /// <summary>
+    /// As <see cref="Build(Heightfield, int, int, int, int, Func{float, float, Color32}, bool, string)"/>, with a colour
+    /// function of the vertex's local position and normal, for ground painted by place (paths, shores).
+    /// </summary>
+    public static Mesh BuildPainted(Heightfield field, int x0, int z0, int x1, int z1, Func<Vector3, Vector3, Color32> color, bool flatShaded = true, string name = "Terrain")
     {
         var last = field.resolution - 1;
         x0 = Math.Clamp(x0, 0, last);
@@ -35,10 +42,10 @@ public static class TerrainMesh
             {
                 var px = x * field.cellSize;
                 var pz = z * field.cellSize;
-                var h = field[x, z];
+                var point = new Vector3(px, field[x, z], pz);
                 var normal = field.SampleNormal(px, pz);
-                b.color = color(h, normal.Y);
-                idx[(z - z0) * w + x - x0] = b.AddVertex(new Vector3(px, h, pz), new Vector2((float)x / last, (float)z / last), normal);
+                b.color = color(point, normal);
+                idx[(z - z0) * w + x - x0] = b.AddVertex(point, new Vector2((float)x / last, (float)z / last), normal);
             }
         }
         for (var z = 0; z < z1 - z0; z++)

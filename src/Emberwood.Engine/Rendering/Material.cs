@@ -14,6 +14,12 @@ public sealed class Material : EngineObject
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private bool _transparent;
 
+    /// <summary>
+    /// The float that makes a lit material's meshes sway in the wind: sideways metres per metre of
+    /// height above the mesh's origin, squared. Drawn per instance, so static renderers do not sway.
+    /// </summary>
+    public const string WindProperty = "_Wind";
+
     public Material(string materialName = "", ShaderKind shader = ShaderKind.Lit)
     {
         name = materialName;

@@ -10,6 +10,12 @@ public sealed class RenderSettings
     /// <summary>Scales <see cref="ambientLight"/>; the day clock drives it from the sun.</summary>
     public float ambientIntensity { get; set; } = 1f;
 
+    /// <summary>
+    /// Ambient light that <see cref="ambientIntensity"/> does not scale: the glow of the night sky,
+    /// which stays when the clock has turned the sun's share of the ambient down to nothing.
+    /// </summary>
+    public Color ambientSkyGlow { get; set; } = Color.black;
+
     public bool fog { get; set; }
 
     public FogMode fogMode { get; set; } = FogMode.ExponentialSquared;

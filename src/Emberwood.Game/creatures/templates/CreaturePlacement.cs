@@ -5,6 +5,7 @@ using Emberwood.Engine.Navigation;
 using Emberwood.Engine.Scenes;
 using Emberwood.Engine.Services;
 using Emberwood.Game.platform.inventory;
+using Emberwood.Game.world;
 
 namespace Emberwood.Game.creatures.templates;
 
@@ -37,13 +38,52 @@ public static class CreaturePlacement
         var reach = halfSize * 0.7f;
         var groups = new List<AIGroup>
         {
-            Group(scene, root, "Night Dwellers North", Site(host, random, centre, playerStart, reach, 20f, safeRadius), SpawnMode.AtNight, 3, 30f, dweller),
-            Group(scene, root, "Night Dwellers South", Site(host, random, centre, playerStart, reach, 200f, safeRadius), SpawnMode.AtNight, 3, 40f, dweller, wolf),
-            Group(scene, root, "Day Wolves", Site(host, random, centre, playerStart, reach, 110f, safeRadius), SpawnMode.AtDaytime, 2, 60f, wolf),
-            Group(scene, root, "Roaming Wolves", Site(host, random, centre, playerStart, reach, 290f, safeRadius), SpawnMode.AllDay, 2, 90f, wolf),
+            Group(scene, root, "Night Dwellers North", Site(host, random, centre, playerStart, reach, 20f, safeRadius), SpawnMode.AtNight, 3, 30f, [dweller]),
+            Group(scene, root, "Night Dwellers South", Site(host, random, centre, playerStart, reach, 200f, safeRadius), SpawnMode.AtNight, 3, 40f, [dweller, wolf]),
+            Group(scene, root, "Day Wolves", Site(host, random, centre, playerStart, reach, 110f, safeRadius), SpawnMode.AtDaytime, 2, 60f, [wolf]),
+            Group(scene, root, "Roaming Wolves", Site(host, random, centre, playerStart, reach, 290f, safeRadius), SpawnMode.AllDay, 2, 90f, [wolf]),
         };
 
         var campAt = Site(host, random, centre, playerStart, reach * 0.8f, 155f, safeRadius + 10f);
+        var resetter = Camp(scene, root, random, campAt, dweller);
+
+        return new CreatureSites(dweller, wolf, groups, resetter);
+    }
+
+    /// <summary>
+    /// Puts the creatures on a generated world's own places: one group on each area, its spawn
+    /// mode deciding who comes (dwellers at night, wolves by day, a roaming pack at any hour), and
+    /// the camp of hand-placed dwellers round the camp's centre.
+    /// </summary>
+    public static CreatureSites PlaceOnAreas(Scene scene, int seed, IReadOnlyList<GroupArea> areas, Vector3 campCentre, IReadOnlyList<LootRoll>? bodyLoot = null)
+    {
+        ArgumentNullException.ThrowIfNull(areas);
+        var host = scene.host;
+        var random = new GameRandom(seed);
+        var dweller = CreatureTemplates.ForestDweller(host, seed + 101, bodyLoot);
+        var wolf = CreatureTemplates.Wolf(host, seed + 202, bodyLoot);
+        var root = scene.CreateObject("Creatures");
+        var groups = new List<AIGroup>(areas.Count);
+        var nights = 0;
+        foreach (var area in areas)
+        {
+            var at = Snap(host, area.center, area.radius);
+            groups.Add(area.spawnMode switch
+            {
+                // Every second night group brings a wolf along with its dwellers.
+                SpawnMode.AtNight => nights++ % 2 == 0
+                    ? Group(scene, root, area.name, at, SpawnMode.AtNight, 3, 30f, [dweller], area.radius)
+                    : Group(scene, root, area.name, at, SpawnMode.AtNight, 3, 40f, [dweller, wolf], area.radius),
+                SpawnMode.AtDaytime => Group(scene, root, area.name, at, SpawnMode.AtDaytime, 2, 60f, [wolf], area.radius),
+                _ => Group(scene, root, area.name, at, SpawnMode.AllDay, 2, 90f, [wolf], area.radius),
+            });
+        }
+        var resetter = Camp(scene, root, random, Snap(host, campCentre, 6f), dweller);
+        return new CreatureSites(dweller, wolf, groups, resetter);
+    }
+
+    private static CannibalResetter Camp(Scene scene, GameObject root, GameRandom random, Vector3 campAt, GameObject dweller)
+    {
         var camp = scene.CreateObject("Cannibal Camp", root.transform);
         camp.SetActive(false);
         camp.transform.position = campAt;
@@ -55,18 +95,17 @@ public static class CreaturePlacement
             var angle = i * MathF.Tau / CampDwellers + random.Range(-0.3f, 0.3f);
             var wanted = campAt + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * CampPointRadius;
             var point = scene.CreateObject($"Camp Spawn {i}", camp.transform).transform;
-            point.position = Snap(host, wanted, 6f);
+            point.position = Snap(scene.host, wanted, 6f);
             // Sitting round the fire, facing it.
             var inward = campAt - point.position;
             point.rotation = Rotation.LookRotation(inward with { Y = 0f }, Rotation.Up);
             resetter.m_SpawnPoints.Add(point);
         }
         camp.SetActive(true);
-
-        return new CreatureSites(dweller, wolf, groups, resetter);
+        return resetter;
     }
 
-    private static AIGroup Group(Scene scene, GameObject parent, string name, Vector3 at, SpawnMode mode, int maxCount, float interval, params GameObject[] templates)
+    private static AIGroup Group(Scene scene, GameObject parent, string name, Vector3 at, SpawnMode mode, int maxCount, float interval, GameObject[] templates, float radius = 10f)
     {
         var o = scene.CreateObject(name, parent.transform);
         o.SetActive(false);
@@ -75,7 +114,7 @@ public static class CreaturePlacement
         g.m_SpawnMode = mode;
         g.m_MaxCount = maxCount;
         g.m_SpawnInterval = interval;
-        g.m_GroupRadius = 10f;
+        g.m_GroupRadius = radius;
         g.m_Templates.AddRange(templates);
         o.SetActive(true);
         return g;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Emberwood.Engine.Core;
 
-namespace Emberwood.Game.scenes;
+namespace Emberwood.Game.world;
 
 /// <summary>Makes a flame breathe: its height and width wobble on two unrelated rhythms.</summary>
 public sealed class Flicker : Behaviour

@@ -1,0 +1,299 @@
+using System.Numerics;
+using Emberwood.Engine.Mathematics;
+using Emberwood.Engine.Procedural;
+using Emberwood.Engine.Rendering;
+
+namespace Emberwood.Game.world;
+
+/// <summary>The forest's low-poly models, each built from a seed so variants of one kind differ a little.</summary>
+public static class ForestModels
+{
+    private static readonly Color32 Bark = new(92, 64, 42);
+    private static readonly Color32 Stone = new(128, 126, 120);
+
+    /// <summary>A fir: a trunk and three stacked cones, each variant a little different.</summary>
+    public static Mesh Fir(int seed)
+    {
+        var noise = new ValueNoise(seed);
+        var b = new MeshBuilder { color = Bark };
+        // Unseen faces cost vertices for nothing: the trunk's ends are in the ground and the crown.
+        MeshShapes.Cylinder(b, 0.22f, 0.14f, 2.2f, 6, caps: false);
+        var green = new Color32((byte)(38 + noise.Lattice(1, 0) * 25), (byte)(86 + noise.Lattice(2, 0) * 40), (byte)(40 + noise.Lattice(3, 0) * 20));
+        var y = 1.1f;
+        var radius = 1.9f + noise.Lattice(4, 0) * 0.5f;
+        for (var i = 0; i < 3; i++)
+        {
+            var shade = (byte)(i * 12);
+            b.color = new Color32((byte)(green.r + shade), (byte)(green.g + shade), (byte)(green.b + shade / 2));
+            b.matrix = Matrix4x4.CreateRotationY(noise.Lattice(5, i) * 3f) * Matrix4x4.CreateTranslation(0, y, 0);
+            var height = 2.6f - i * 0.35f;
+            MeshShapes.Cone(b, radius, height, 7, cap: i == 0);
+            y += height * 0.55f;
+            radius *= 0.72f;
+        }
+        return b.ToMesh($"Fir {seed}", flatShaded: true);
+    }
+
+    /// <summary>A broadleaf tree: a trunk under a lumpy round crown.</summary>
+    public static Mesh Broadleaf(int seed)
+    {
+        var noise = new ValueNoise(seed);
+        var b = new MeshBuilder { color = Bark };
+        MeshShapes.Cylinder(b, 0.25f, 0.18f, 2.6f, 6, caps: false);
+        var crown = new MeshBuilder { color = new Color32((byte)(70 + noise.Lattice(1, 1) * 30), (byte)(110 + noise.Lattice(2, 1) * 40), 42) };
+        MeshShapes.Sphere(crown, 1.8f, 7, 5);
+        var lumpy = Jitter(crown.ToMesh(), noise, 0.35f);
+        b.matrix = Matrix4x4.Identity;
+        b.Append(lumpy, Matrix4x4.CreateScale(1f, 0.85f, 1f) * Matrix4x4.CreateTranslation(0, 3.6f, 0));
+        return b.ToMesh($"Broadleaf {seed}", flatShaded: true);
+    }
+
+    /// <summary>A rock: a squashed sphere pushed in and out by noise.</summary>
+    public static Mesh Rock(int seed)
+    {
+        var noise = new ValueNoise(seed);
+        var b = new MeshBuilder { color = Stone };
+        MeshShapes.Sphere(b, 0.6f, 7, 5);
+        var rock = Jitter(b.ToMesh(), noise, 0.45f);
+        var flat = new MeshBuilder();
+        flat.Append(rock, Matrix4x4.CreateScale(1.2f, 0.7f, 1f), new Color32((byte)(200 + noise.Lattice(9, 9) * 55), 255, 255));
+        return flat.ToMesh($"Rock {seed}", flatShaded: true);
+    }
+
+    /// <summary>The fire pit: a ring of stones and crossed logs.</summary>
+    public static Mesh FirePit(int seed)
+    {
+        var b = new MeshBuilder();
+        var stone = Rock(seed);
+        for (var i = 0; i < 9; i++)
+        {
+            var a = i * MathF.Tau / 9;
+            b.Append(stone, Matrix4x4.CreateScale(0.45f) * Matrix4x4.CreateRotationY(a * 2f) * Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.85f, 0.05f, MathF.Sin(a) * 0.85f));
+        }
+        b.color = new Color32(70, 48, 32);
+        for (var i = 0; i < 4; i++)
+        {
+            b.matrix = Matrix4x4.CreateRotationZ(1.25f) * Matrix4x4.CreateTranslation(0.55f, 0f, 0f) * Matrix4x4.CreateRotationY(i * MathF.PI / 2f + 0.3f);
+            MeshShapes.Cylinder(b, 0.09f, 0.08f, 1.0f, 5);
+        }
+        return b.ToMesh("Fire pit", flatShaded: true);
+    }
+
+    /// <summary>The flames: bright cones drawn unlit so they glow at night.</summary>
+    public static Mesh Flame()
+    {
+        var b = new MeshBuilder { color = new Color32(255, 120, 20) };
+        MeshShapes.Cone(b, 0.42f, 1.0f, 6);
+        b.color = new Color32(255, 200, 60);
+        b.matrix = Matrix4x4.CreateTranslation(0.05f, 0f, 0.04f);
+        MeshShapes.Cone(b, 0.25f, 0.75f, 5);
+        return b.ToMesh("Flame", flatShaded: true);
+    }
+
+    /// <summary>A tall slender pine: a long bare trunk and a narrow crown of four tiers.</summary>
+    public static Mesh Pine(int seed)
+    {
+        var noise = new ValueNoise(seed);
+        var b = new MeshBuilder { color = new Color32(104, 70, 46) };
+        MeshShapes.Cylinder(b, 0.2f, 0.1f, 4.2f, 6, caps: false);
+        var green = new Color32((byte)(30 + noise.Lattice(1, 0) * 20), (byte)(70 + noise.Lattice(2, 0) * 30), (byte)(48 + noise.Lattice(3, 0) * 20));
+        var y = 2.6f;
+        var radius = 1.35f + noise.Lattice(4, 0) * 0.3f;
+        for (var i = 0; i < 4; i++)
+        {
+            var shade = (byte)(i * 9);
+            b.color = new Color32((byte)(green.r + shade), (byte)(green.g + shade), (byte)(green.b + shade / 2));
+            b.matrix = Matrix4x4.CreateRotationY(noise.Lattice(5, i) * 3f) * Matrix4x4.CreateTranslation(0, y, 0);
+            var height = 2.1f - i * 0.2f;
+            MeshShapes.Cone(b, radius, height, 6, cap: i == 0);
+            y += height * 0.6f;
+            radius *= 0.8f;
+        }
+        return b.ToMesh($"Pine {seed}", flatShaded: true);
+    }
+
+    /// <summary>A birch: a pale trunk with dark marks under a small light-green crown of two lumps.</summary>
+    public static Mesh Birch(int seed)
+    {
+        var noise = new ValueNoise(seed);
+        var b = new MeshBuilder { color = new Color32(214, 208, 194) };
+        MeshShapes.Cylinder(b, 0.16f, 0.1f, 3.4f, 6, caps: false);
+        b.color = new Color32(60, 56, 52);
+        for (var i = 0; i < 3; i++)
+        {
+            b.matrix = Matrix4x4.CreateTranslation(0f, 0.7f + i * 0.9f + noise.Lattice(6, i) * 0.3f, 0f);
+            MeshShapes.Cylinder(b, 0.165f, 0.16f, 0.08f, 6, caps: false);
+        }
+        b.matrix = Matrix4x4.Identity;
+        var leaf = new Color32((byte)(112 + noise.Lattice(1, 2) * 30), (byte)(150 + noise.Lattice(2, 2) * 30), 58);
+        for (var i = 0; i < 2; i++)
+        {
+            var crown = new MeshBuilder { color = leaf };
+            MeshShapes.Sphere(crown, 1.15f - i * 0.25f, 6, 4);
+            var lumpy = Jitter(crown.ToMesh(), new ValueNoise(seed + i), 0.3f);
+            b.Append(lumpy, Matrix4x4.CreateScale(1f, 1.2f, 1f) * Matrix4x4.CreateTranslation(noise.Lattice(7, i) * 0.6f - 0.3f, 3.6f + i * 1.1f, noise.Lattice(8, i) * 0.6f - 0.3f));
+        }
+        return b.ToMesh($"Birch {seed}", flatShaded: true);
+    }
+
+    /// <summary>A low bush: three squashed lumps of leaves, some with berries.</summary>
+    public static Mesh Bush(int seed)
+    {
+        var noise = new ValueNoise(seed);
+        var b = new MeshBuilder();
+        var leaf = new Color32((byte)(52 + noise.Lattice(1, 3) * 30), (byte)(96 + noise.Lattice(2, 3) * 40), (byte)(38 + noise.Lattice(3, 3) * 15));
+        for (var i = 0; i < 3; i++)
+        {
+            var lump = new MeshBuilder { color = leaf };
+            MeshShapes.Sphere(lump, 0.55f + noise.Lattice(4, i) * 0.25f, 6, 4);
+            var a = i * MathF.Tau / 3 + noise.Lattice(5, i);
+            b.Append(Jitter(lump.ToMesh(), new ValueNoise(seed * 3 + i), 0.3f),
+                Matrix4x4.CreateScale(1f, 0.7f, 1f) * Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.4f, 0.3f, MathF.Sin(a) * 0.4f));
+        }
+        if (noise.Lattice(9, 3) > 0.5f)
+        {
+            b.color = new Color32(170, 40, 52);
+            for (var i = 0; i < 6; i++)
+            {
+                var a = i * 1.9f;
+                b.matrix = Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.75f, 0.35f + noise.Lattice(10, i) * 0.3f, MathF.Sin(a) * 0.75f);
+                MeshShapes.Sphere(b, 0.07f, 4, 3);
+            }
+        }
+        return b.ToMesh($"Bush {seed}", flatShaded: true);
+    }
+
+    /// <summary>A ragged hide tent of the creatures' camp: a six-sided cone over poles that stick out at the top.</summary>
+    public static Mesh Tent(int seed)
+    {
+        var noise = new ValueNoise(seed);
+        var b = new MeshBuilder { color = new Color32((byte)(116 + noise.Lattice(1, 4) * 20), 92, 66) };
+        MeshShapes.Cone(b, 1.9f, 2.8f, 6, cap: false);
+        b.color = new Color32(70, 52, 36);
+        for (var i = 0; i < 3; i++)
+        {
+            b.matrix = Matrix4x4.CreateRotationZ(0.25f) * Matrix4x4.CreateTranslation(-0.1f, 2.2f, 0f) * Matrix4x4.CreateRotationY(i * MathF.Tau / 3);
+            MeshShapes.Cylinder(b, 0.05f, 0.04f, 1.0f, 4, caps: false);
+        }
+        return b.ToMesh($"Tent {seed}", flatShaded: true);
+    }
+
+    /// <summary>A fallen log lying along X, with pale cut ends.</summary>
+    public static Mesh Log(int seed)
+    {
+        var noise = new ValueNoise(seed);
+        var length = 2.6f + noise.Lattice(1, 5) * 1.4f;
+        var b = new MeshBuilder { color = new Color32(96, 68, 44), matrix = Matrix4x4.CreateRotationZ(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(-length / 2f, 0.3f, 0f) };
+        MeshShapes.Cylinder(b, 0.3f, 0.26f, length, 7, caps: false);
+        b.color = new Color32(180, 146, 100);
+        b.matrix = Matrix4x4.CreateRotationZ(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(-length / 2f - 0.01f, 0.3f, 0f);
+        MeshShapes.Cylinder(b, 0.3f, 0.26f, 0.02f, 7);
+        b.matrix = Matrix4x4.CreateRotationZ(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(length / 2f - 0.01f, 0.3f, 0f);
+        MeshShapes.Cylinder(b, 0.26f, 0.26f, 0.02f, 7);
+        return b.ToMesh($"Log {seed}", flatShaded: true);
+    }
+
+    /// <summary>A water surface: a flat disc facing up, its rim a little ragged so shores do not look drawn with a compass.</summary>
+    public static Mesh WaterDisc(int seed, float radius)
+    {
+        var noise = new ValueNoise(seed);
+        var b = new MeshBuilder { color = new Color32(255, 255, 255) };
+        const int segments = 28;
+        var centre = b.AddVertex(Vector3.Zero, new Vector2(0.5f, 0.5f), Vector3.UnitY);
+        var rim = new int[segments];
+        for (var i = 0; i < segments; i++)
+        {
+            var (s, c) = MathF.SinCos(i * MathF.Tau / segments);
+            var r = radius * (1f + (noise.Lattice(i, 11) - 0.5f) * 0.12f);
+            rim[i] = b.AddVertex(new Vector3(c * r, 0f, s * r), new Vector2(0.5f + c * 0.5f, 0.5f + s * 0.5f), Vector3.UnitY);
+        }
+        for (var i = 0; i < segments; i++) b.AddTriangle(centre, rim[i], rim[(i + 1) % segments], Vector3.UnitY);
+        return b.ToMesh("Water", flatShaded: false);
+    }
+
+    /// <summary>What a felled tree leaves: a short trunk with a pale cut top.</summary>
+    public static Mesh Stump()
+    {
+        var b = new MeshBuilder { color = Bark };
+        MeshShapes.Cylinder(b, 0.3f, 0.24f, 0.45f, 7, caps: false);
+        b.color = new Color32(196, 160, 112);
+        b.matrix = Matrix4x4.CreateTranslation(0f, 0.45f, 0f);
+        MeshShapes.Cylinder(b, 0.24f, 0.22f, 0.02f, 7);
+        return b.ToMesh("Stump", flatShaded: true);
+    }
+
+    /// <summary>What a broken rock leaves: a few flat chips.</summary>
+    public static Mesh Rubble(int seed)
+    {
+        var b = new MeshBuilder();
+        var chip = Rock(seed);
+        for (var i = 0; i < 4; i++)
+        {
+            var a = i * 1.7f;
+            b.Append(chip, Matrix4x4.CreateScale(0.32f, 0.22f, 0.3f) * Matrix4x4.CreateRotationY(a) * Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.45f, 0f, MathF.Sin(a) * 0.45f));
+        }
+        return b.ToMesh($"Rubble {seed}", flatShaded: true);
+    }
+
+    /// <summary>A picked bush: the bare twigs.</summary>
+    public static Mesh BareBush()
+    {
+        var b = new MeshBuilder { color = new Color32(88, 66, 44) };
+        for (var i = 0; i < 5; i++)
+        {
+            b.matrix = Matrix4x4.CreateRotationZ(0.5f) * Matrix4x4.CreateRotationY(i * MathF.Tau / 5f);
+            MeshShapes.Cylinder(b, 0.04f, 0.015f, 0.7f, 4, caps: false);
+        }
+        return b.ToMesh("Bare Bush", flatShaded: true);
+    }
+
+    /// <summary>A wooden chest's box, its foot at the origin; the lid is <see cref="ChestLid"/>.</summary>
+    public static Mesh ChestBox()
+    {
+        var b = new MeshBuilder { color = new Color32(118, 78, 44), matrix = Matrix4x4.CreateTranslation(0f, 0.22f, 0f) };
+        MeshShapes.Box(b, new Vector3(0.9f, 0.44f, 0.55f));
+        b.color = new Color32(58, 52, 48);
+        foreach (var x in new[] { -0.3f, 0.3f })
+        {
+            b.matrix = Matrix4x4.CreateTranslation(x, 0.22f, 0f);
+            MeshShapes.Box(b, new Vector3(0.07f, 0.46f, 0.57f));
+        }
+        return b.ToMesh("Chest", flatShaded: true);
+    }
+
+    /// <summary>A chest's lid, its hinge along the origin's X axis, reaching towards −Z as the box's back is at +Z.</summary>
+    public static Mesh ChestLid()
+    {
+        var b = new MeshBuilder { color = new Color32(134, 90, 52), matrix = Matrix4x4.CreateTranslation(0f, 0.07f, -0.275f) };
+        MeshShapes.Box(b, new Vector3(0.92f, 0.14f, 0.57f));
+        b.color = new Color32(210, 176, 70);
+        b.matrix = Matrix4x4.CreateTranslation(0f, 0.02f, -0.56f);
+        MeshShapes.Box(b, new Vector3(0.1f, 0.12f, 0.03f));
+        return b.ToMesh("Chest Lid", flatShaded: true);
+    }
+
+    /// <summary>A glowing arrow pointing down, hung over something worth picking up.</summary>
+    public static Mesh Tip()
+    {
+        var b = new MeshBuilder { color = new Color32(255, 214, 90), matrix = Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0f, 0.35f, 0f) };
+        MeshShapes.Cone(b, 0.16f, 0.35f, 4);
+        b.matrix = Matrix4x4.CreateTranslation(0f, 0.35f, 0f);
+        MeshShapes.Cylinder(b, 0.05f, 0.05f, 0.3f, 4);
+        return b.ToMesh("Tip", flatShaded: true);
+    }
+
+    private static Mesh Jitter(Mesh mesh, ValueNoise noise, float amount)
+    {
+        var v = mesh.vertices;
+        var moved = new Vector3[v.Length];
+        for (var i = 0; i < v.Length; i++)
+        {
+            var n = Mathf.NormalizeSafe(v[i]);
+            var k = noise.Sample(n.X * 2.3f + 5f, n.Z * 2.3f + n.Y * 1.7f + 5f);
+            moved[i] = v[i] * (1f + (k - 0.5f) * amount * 2f);
+        }
+        var m = new Mesh(mesh.name);
+        m.SetData(moved, mesh.triangles, null, mesh.colors, mesh.uv);
+        return m;
+    }
+}

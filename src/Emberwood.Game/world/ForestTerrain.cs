@@ -1,0 +1,61 @@
+using System.Numerics;
+using Emberwood.Engine.Mathematics;
+using Emberwood.Engine.Physics;
+using Emberwood.Engine.Procedural;
+using Emberwood.Engine.Rendering;
+using Emberwood.Engine.Scenes;
+
+namespace Emberwood.Game.world;
+
+/// <summary>The ground: painted low-poly chunks (grass, dry patches, bare slopes, dirt paths, sandy shore) and one height collider.</summary>
+internal static class ForestTerrain
+{
+    private const int Chunk = 16;
+
+    private static readonly Color32 Grass = new(84, 118, 54);
+    private static readonly Color32 Meadow = new(112, 134, 60);
+    private static readonly Color32 Dry = new(128, 122, 72);
+    private static readonly Color32 Dirt = new(112, 92, 64);
+    private static readonly Color32 Shore = new(150, 136, 98);
+    private static readonly Color32 Mud = new(70, 62, 48);
+
+    public static TerrainCollider Build(Scene scene, ForestLayout layout)
+    {
+        var field = layout.field;
+        var half = layout.Half;
+        var noise = new ValueNoise(layout.seed + 5);
+        var terrain = scene.CreateObject("Terrain");
+        terrain.transform.position = new Vector3(-half, 0f, -half);
+        var material = new Material("Ground") { renderQueue = 1 };
+        Color32 Paint(Vector3 local, Vector3 normal)
+        {
+            var p = new Vector2(local.X - half, local.Z - half);
+            var patch = noise.Sample(p.X * 0.06f, p.Y * 0.06f);
+            var c = TerrainMesh.Mix(Grass, Meadow, Mathf.Clamp01(patch * 1.6f - 0.4f));
+            c = TerrainMesh.Mix(c, Dry, Mathf.Clamp01((local.Y - 4f) / 10f) * 0.7f);
+            // Open ground is lighter: a meadow round the clearing and the camp.
+            if (p.Length() < ForestLayout.ClearingRadius + 4f) c = TerrainMesh.Mix(c, Meadow, 0.5f);
+            var path = layout.PathDistance(p);
+            c = TerrainMesh.Mix(c, Dirt, Mathf.Clamp01((1.6f - path) / 1.2f) * 0.85f);
+            var pond = Vector2.Distance(p, layout.pond) - layout.PondRadius;
+            if (pond < 2.5f) c = TerrainMesh.Mix(c, pond < 0f ? Mud : Shore, Mathf.Clamp01((2.5f - pond) / 2f));
+            return TerrainMesh.Mix(c, Dirt, Mathf.Clamp01((0.9f - normal.Y) * 5f));
+        }
+        // In chunks, so the ground behind the camera is culled rather than drawn.
+        for (var cz = 0; cz < field.resolution - 1; cz += Chunk)
+        {
+            for (var cx = 0; cx < field.resolution - 1; cx += Chunk)
+            {
+                var part = scene.CreateObject("Ground", terrain.transform);
+                var r = part.AddComponent<MeshRenderer>();
+                r.mesh = TerrainMesh.BuildPainted(field, cx, cz, cx + Chunk, cz + Chunk, Paint);
+                r.material = material;
+                r.maxDrawDistance = float.MaxValue;
+                r.isStatic = true;
+            }
+        }
+        var collider = terrain.AddComponent<TerrainCollider>();
+        collider.SetHeights(field.resolution, field.resolution, field.cellSize, field.heights);
+        return collider;
+    }
+}

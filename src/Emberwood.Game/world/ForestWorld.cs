@@ -1,0 +1,103 @@
+using System.Numerics;
+using Emberwood.Engine.Audio;
+using Emberwood.Engine.Audio.Synthesis;
+using Emberwood.Engine.Core;
+using Emberwood.Engine.Mathematics;
+using Emberwood.Engine.Navigation;
+using Emberwood.Engine.Physics;
+using Emberwood.Engine.Scenes;
+using Emberwood.Game.platform.inventory.catalogue;
+using Emberwood.Game.platform.loot;
+
+namespace Emberwood.Game.world;
+
+/// <summary>
+/// Builds the forest from a seed: the ground, the pond, the woods, the creatures' camp, the start
+/// clearing with its campfire, first weapon and chest, the chests further out, spawn and revive
+/// points, the walls, the walkable grid, the sky and day clock and the forest's sound. Run it from
+/// a scene builder, passing its progress on.
+/// </summary>
+public static class ForestWorld
+{
+    /// <summary>Builds into <paramref name="scene"/> and fills <paramref name="places"/>; yields progress from 0 to 1.</summary>
+    public static IEnumerable<float> Build(Scene scene, int seed, ForestPlaces places, ForestWorldOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(places);
+        options ??= new ForestWorldOptions();
+        var loot = options.loot ?? LootTables.LoadBuiltIn(ItemCatalogue.LoadBuiltIn());
+        var layout = new ForestLayout(seed, options.small);
+        places.layout = layout;
+        yield return 0.05f;
+
+        places.terrain = ForestTerrain.Build(scene, layout);
+        places.waterZones.Add(ForestWater.Build(scene, layout));
+        yield return 0.15f;
+
+        var obstacles = new List<Vector3>();
+        foreach (var p in ForestFlora.Build(scene, layout, loot, obstacles)) yield return 0.15f + 0.55f * p;
+
+        places.campCentre = ForestCamp.Build(scene, layout, obstacles);
+        places.campfire = ForestCampfire.Build(scene, layout.campfire, seed);
+        obstacles.Add(new Vector3(layout.campfire.X, layout.campfire.Z, 1f));
+        ForestClearing.Build(scene, layout, loot, places, obstacles);
+        ForestBounds.Build(scene, layout);
+        places.groupAreas.AddRange(layout.groupAreas);
+        places.playerStart = layout.playerStart;
+        var look = layout.campfire - layout.playerStart;
+        look.Y = 0f;
+        places.playerFacing = Rotation.LookRotation(look);
+        places.playArea = new Bounds(Vector3.Zero, new Vector3(layout.PlayHalf * 2f, 200f, layout.PlayHalf * 2f));
+        yield return 0.8f;
+
+        var navigation = ForestNavigation.Bake(layout, obstacles);
+        NavigationSystem.Of(scene.host).grid = navigation;
+        places.navigation = navigation;
+        yield return 0.92f;
+
+        places.clock = ForestSky.Build(scene, options, out var sky);
+        places.sky = sky;
+        BuildAmbience(scene, seed);
+        yield return 1f;
+    }
+
+    /// <summary>Footsteps for the player: grass in the woods, dirt on the paths, in the clearing and the camp.</summary>
+    public static Footsteps AddFootsteps(GameObject walker, CharacterController controller, ForestPlaces places, int seed)
+    {
+        ArgumentNullException.ThrowIfNull(walker);
+        ArgumentNullException.ThrowIfNull(places);
+        var source = walker.AddComponent<AudioSource>();
+        source.spatialBlend = 0f;
+        source.playOnAwake = false;
+        var steps = walker.AddComponent<Footsteps>();
+        steps.controller = controller;
+        steps.source = source;
+        for (var i = 0; i < 4; i++)
+        {
+            steps.grass.m_Clips.Add(SoundRecipes.Footstep(seed + 300 + i, FootstepSurface.Grass));
+            steps.dirt.m_Clips.Add(SoundRecipes.Footstep(seed + 310 + i, FootstepSurface.Dirt));
+        }
+        var layout = places.layout;
+        steps.isDirt = p => layout.IsBareGround(new Vector2(p.X, p.Z));
+        return steps;
+    }
+
+    private static void BuildAmbience(Scene scene, int seed)
+    {
+        var o = scene.CreateObject("Forest Ambience");
+        var day = o.AddComponent<AudioSource>();
+        day.clip = SoundRecipes.ForestDay(seed + 200);
+        var night = o.AddComponent<AudioSource>();
+        night.clip = SoundRecipes.ForestNight(seed + 201);
+        foreach (var s in new[] { day, night })
+        {
+            s.loop = true;
+            s.playOnAwake = false;
+            s.spatialBlend = 0f;
+            s.category = AudioCategory.Ambience;
+        }
+        var ambience = o.AddComponent<ForestAmbience>();
+        ambience.day = day;
+        ambience.night = night;
+    }
+}

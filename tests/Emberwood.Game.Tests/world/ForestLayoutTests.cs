@@ -1,0 +1,72 @@
+using System.Numerics;
+using Emberwood.Game.creatures;
+using Emberwood.Game.world;
+
+namespace Emberwood.Game.Tests.world;
+
+public sealed class ForestLayoutTests
+{
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(77, true)]
+    public void The_same_seed_gives_the_same_forest_and_another_seed_a_different_one(int seed, bool small)
+    {
+        var a = new ForestLayout(seed, small);
+        var b = new ForestLayout(seed, small);
+        var other = new ForestLayout(seed + 1, small);
+
+        Assert.Equal(a.field.heights, b.field.heights);
+        Assert.Equal(a.trees, b.trees);
+        Assert.Equal(a.rocks, b.rocks);
+        Assert.Equal(a.bushes, b.bushes);
+        Assert.Equal(a.chestSpots, b.chestSpots);
+        Assert.Equal(a.spawnPoints, b.spawnPoints);
+        Assert.Equal(a.groupAreas, b.groupAreas);
+        Assert.NotEqual(a.field.heights, other.field.heights);
+        Assert.NotEqual(a.pond, other.pond);
+        Assert.NotEqual(a.trees, other.trees);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    public void The_clearing_paths_and_marked_places_are_free_of_trees(int seed, bool small)
+    {
+        var layout = new ForestLayout(seed, small);
+        Assert.NotEmpty(layout.trees);
+        var kept = new List<Vector3>(layout.spawnPoints) { layout.revivePoint, layout.playerStart, layout.firstWeapon };
+        kept.AddRange(layout.chestSpots);
+        foreach (var tree in layout.trees)
+        {
+            var p = new Vector2(tree.position.X, tree.position.Z);
+            Assert.True(p.Length() >= ForestLayout.ClearingRadius, $"a tree at {p} stands in the clearing");
+            Assert.True(layout.PathDistance(p) >= ForestLayout.PathClearance, $"a tree at {p} stands on a path");
+            Assert.True(Vector2.Distance(p, layout.pond) >= layout.PondRadius, $"a tree at {p} stands in the pond");
+            foreach (var k in kept) Assert.True(Vector2.Distance(p, new Vector2(k.X, k.Z)) >= 2.5f, $"a tree at {p} stands on the marked place {k}");
+        }
+        foreach (var rock in layout.rocks) Assert.True(new Vector2(rock.position.X, rock.position.Z).Length() >= ForestLayout.ClearingRadius - 1f);
+        foreach (var bush in layout.bushes) Assert.True(new Vector2(bush.position.X, bush.position.Z).Length() >= ForestLayout.ClearingRadius - 1f);
+    }
+
+    [Theory]
+    [InlineData(5, false)]
+    [InlineData(6, true)]
+    public void The_places_lie_inside_the_walls_and_the_woods_thicken_away_from_the_start(int seed, bool small)
+    {
+        var layout = new ForestLayout(seed, small);
+        var inner = layout.PlayHalf - 3f;
+        foreach (var p in layout.spawnPoints.Concat(layout.chestSpots).Concat(layout.groupAreas.Select(g => g.center)))
+            Assert.True(MathF.Abs(p.X) < inner && MathF.Abs(p.Z) < inner, $"{p} lies outside the walls");
+        foreach (var mode in Enum.GetValues<SpawnMode>()) Assert.Contains(layout.groupAreas, g => g.spawnMode == mode);
+        Assert.True(layout.spawnPoints.Count >= 4);
+        Assert.True(layout.chestSpots.Count >= 5);
+
+        // Trees per square metre in a ring near the clearing and in one further out.
+        float Density(float from, float to) =>
+            layout.trees.Count(t => new Vector2(t.position.X, t.position.Z).Length() is var d && d >= from && d < to) / (MathF.PI * (to * to - from * from));
+        var near = ForestLayout.ClearingRadius;
+        Assert.True(Density(near + 20f, layout.PlayHalf - 4f) > Density(near, near + 12f));
+    }
+}

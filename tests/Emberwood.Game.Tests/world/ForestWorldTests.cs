@@ -1,0 +1,111 @@
+using System.Numerics;
+using Emberwood.Engine.Hosting;
+using Emberwood.Engine.Navigation;
+using Emberwood.Engine.Physics;
+using Emberwood.Game.creatures;
+using Emberwood.Game.platform.gathering;
+using Emberwood.Game.player;
+using Emberwood.Game.world;
+
+namespace Emberwood.Game.Tests.world;
+
+public sealed class ForestWorldTests(SmallForest forest) : IClassFixture<SmallForest>
+{
+    private ForestPlaces Places => forest.Places;
+
+    private GameHost Host => forest.Game.Host;
+
+    [Fact]
+    public void Spawn_points_revive_point_start_chests_and_group_areas_stand_on_walkable_ground_reachable_from_the_start()
+    {
+        var nav = Host.Navigation();
+        Assert.Same(Places.navigation, nav.grid);
+        var targets = new List<(string what, Vector3 at)> { ("revive point", Places.revivePoint.position), ("camp", Places.campCentre) };
+        targets.AddRange(Places.spawnPoints.Select(p => ("spawn point", p.position)));
+        targets.AddRange(Places.chests.Select(c => ("chest", c.transform.position)));
+        targets.AddRange(Places.groupAreas.Select(g => (g.name, g.center)));
+        Assert.True(nav.SamplePosition(Places.playerStart, out var start, 0.75f, NavMesh.AllAreas));
+
+        var corners = new List<Vector3>();
+        foreach (var (what, at) in targets)
+        {
+            // A chest is solid itself: its front is what must be reachable.
+            var reach = what == "chest" ? 1.5f : 0.75f;
+            Assert.True(nav.SamplePosition(at, out var hit, reach, NavMesh.AllAreas), $"the {what} at {at} is not on walkable ground");
+            Assert.True(nav.CalculatePath(start.position, hit.position, NavMesh.AllAreas, corners, out var status), $"no path to the {what}");
+            Assert.Equal(NavMeshPathStatus.PathComplete, status);
+        }
+        Assert.Equal(Places.spawnPoints.Count, Host.FindGameObjectsWithTag(PlayerDeathHandler.SpawnPointTag).Length);
+        foreach (var mode in Enum.GetValues<SpawnMode>()) Assert.NotEmpty(Places.GroupAreas(mode));
+    }
+
+    [Fact]
+    public void The_pond_is_drinkable_at_its_surface_and_from_its_shore_but_not_from_the_clearing()
+    {
+        var zone = Assert.Single(Places.waterZones);
+        var surface = zone.surface;
+        Assert.True(zone.Contains(surface));
+        Assert.False(zone.Contains(surface + new Vector3(0f, 3f, 0f)));
+        var toStart = Vector3.Normalize((Places.playerStart - surface) with { Y = 0f });
+        var shore = surface + toStart * (zone.radius + 0.8f);
+        shore.Y = Places.layout.Height(shore.X, shore.Z);
+        Assert.Same(zone, Places.WaterAt(shore));
+        Assert.Null(Places.WaterAt(Places.playerStart));
+        // The shore can be walked to.
+        Assert.True(Host.Navigation().SamplePosition(shore, out _, 2.5f, NavMesh.AllAreas));
+    }
+
+    [Fact]
+    public void Trees_rocks_and_bushes_inside_the_walls_are_gatherable_with_their_tools_and_loot()
+    {
+        var gatherables = Host.Scenes.activeScene.GetRootGameObjects()
+            .SelectMany(r => r.GetComponentsInChildren<GatherableObject>()).ToList();
+        var byTool = gatherables.GroupBy(g => g.RequiredTool).ToDictionary(g => g.Key, g => g.ToList());
+        Assert.Equal(Places.layout.trees.Count(t => Places.layout.InPlayArea(new Vector2(t.position.X, t.position.Z))), byTool[ToolPurpose.Axe].Count);
+        Assert.Equal(Places.layout.rocks.Count, byTool[ToolPurpose.Pickaxe].Count);
+        Assert.Equal(Places.layout.bushes.Count, byTool[ToolPurpose.Hands].Count);
+        Assert.All(byTool[ToolPurpose.Axe], g => Assert.Contains(g.m_Loot, l => l.ItemName == "Wood"));
+        Assert.All(byTool[ToolPurpose.Pickaxe], g => Assert.Contains(g.m_Loot, l => l.ItemName == "Stone"));
+        Assert.All(byTool[ToolPurpose.Hands], g => Assert.Contains(g.m_Loot, l => l.ItemName == "Berries"));
+        Assert.All(gatherables, g => Assert.True(g.CanGather && g.m_Collider!.enabled && g.m_Visual is not null && g.m_DepletedVisual is { activeSelf: false }));
+        Assert.Equal("Stone Hatchet", Places.firstWeapon.m_DefaultItem);
+        Assert.All(Places.chests, c => Assert.NotEmpty(c.m_InitialItems));
+    }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(0.7f, -0.7f)]
+    public void A_walker_heading_out_of_the_forest_stays_inside_the_walls(float dx, float dz)
+    {
+        var o = Host.Scenes.activeScene.CreateObject("Walker");
+        try
+        {
+            var layout = Places.layout;
+            // Start near the edge, between the trees of the last row, and push outwards for 40 m.
+            var direction = Vector3.Normalize(new Vector3(dx, 0f, dz));
+            var from = direction * (layout.PlayHalf - 12f);
+            o.transform.position = new Vector3(from.X, layout.Height(from.X, from.Z) + 1.2f, from.Z);
+            var walker = o.AddComponent<CharacterController>();
+            walker.height = 1.8f;
+            walker.radius = 0.4f;
+            walker.slopeLimit = 80f;
+            for (var i = 0; i < 400; i++)
+            {
+                var side = Vector3.Cross(direction, Vector3.UnitY) * MathF.Sin(i * 0.2f) * 0.05f;
+                walker.Move(direction * 0.1f + side + new Vector3(0f, -0.3f, 0f));
+            }
+            var p = o.transform.position;
+            Assert.True(MathF.Abs(p.X) < layout.PlayHalf && MathF.Abs(p.Z) < layout.PlayHalf, $"the walker got out to {p}");
+            Assert.True(Physics(Host).Raycast(new Vector3(from.X, p.Y + 2f, from.Z), direction, out var hit, 60f), "nothing stops a ray heading out");
+            Assert.True(MathF.Max(MathF.Abs(hit.point.X), MathF.Abs(hit.point.Z)) <= layout.PlayHalf + 0.5f);
+        }
+        finally
+        {
+            Host.DestroyImmediate(o);
+        }
+    }
+
+    private static PhysicsWorld Physics(GameHost host) => host.Physics();
+}
