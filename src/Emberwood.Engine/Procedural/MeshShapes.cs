@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberwood.Engine.Mathematics;
+using Emberwood.Engine.Rendering;
 
 namespace Emberwood.Engine.Procedural;
 
@@ -119,5 +120,24 @@ public static class MeshShapes
                 b.AddQuad(grid[r, i], grid[r, i + 1], grid[r + 1, i + 1], grid[r + 1, i], outward);
             }
         }
+    }
+
+    /// <summary>
+    /// A copy of a mesh with each vertex pushed in or out along its direction from the origin by
+    /// noise, up to <paramref name="amount"/> of its distance: rocks and lumpy crowns from spheres.
+    /// </summary>
+    public static Mesh Jitter(Mesh mesh, ValueNoise noise, float amount)
+    {
+        var v = mesh.vertices;
+        var moved = new Vector3[v.Length];
+        for (var i = 0; i < v.Length; i++)
+        {
+            var n = Mathf.NormalizeSafe(v[i]);
+            var k = noise.Sample(n.X * 2.3f + 5f, n.Z * 2.3f + n.Y * 1.7f + 5f);
+            moved[i] = v[i] * (1f + (k - 0.5f) * amount * 2f);
+        }
+        var m = new Mesh(mesh.name);
+        m.SetData(moved, mesh.triangles, null, mesh.colors, mesh.uv);
+        return m;
     }
 }

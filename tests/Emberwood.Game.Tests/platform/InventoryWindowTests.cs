@@ -128,9 +128,17 @@ public class InventoryWindowTests
         Assert.Equal(6, w.Player.Defense.Get());
         Assert.Equal("12", inventory.Slots[1].m_Count!.text);
 
-        // Fiber has no world object: it comes back, but its line is gone.
+        // The stack lands in the world as its own object, and its line is gone.
         w.DragMouse(Window.At(inventory.Slots[1]), new Vector2(5f, 5f));
-        Assert.Equal("Fiber", inventory.Slots[0].CurrentItem?.Name);
+        Assert.All(inventory.Slots, s => Assert.Null(s.CurrentItem));
+        var dropped = Assert.Single(w.Game.Host.FindObjectsOfType<ItemPickup>());
+        Assert.Equal(("Fiber", 12), (dropped.ItemToAdd!.Name, dropped.ItemToAdd.Count));
+        Assert.Equal(["Leather Boots"], w.Ledger.Select(e => e.item));
+
+        // A building piece has none: it comes back, but its line is gone too.
+        w.Controller.AddItemToCollection("Wooden Wall", 1, "Inventory", out _);
+        w.DragMouse(Window.At(inventory.Slots[0]), new Vector2(5f, 5f));
+        Assert.Equal("Wooden Wall", inventory.Slots[0].CurrentItem?.Name);
         Assert.Equal(["Leather Boots"], w.Ledger.Select(e => e.item));
     }
 

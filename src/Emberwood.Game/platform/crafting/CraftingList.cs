@@ -27,6 +27,16 @@ public class CraftingList : Behaviour
 
     public Text? m_AmountText;
 
+    /// <summary>Optional clickable lines, one per recipe of the tab; rows beyond the recipes are hidden.</summary>
+    public List<CraftingRecipeRow> m_Rows = new();
+
+    /// <summary>Optional: the chosen recipe's icon, name and time per unit.</summary>
+    public Image? m_SelectedIcon;
+
+    public Text? m_SelectedName;
+
+    public Text? m_DurationText;
+
     private readonly List<ItemDefinition> _recipes = new();
     private Action? _onCategoryChanged;
 
@@ -127,6 +137,19 @@ public class CraftingList : Behaviour
                 ? string.Join('\n', recipe.Ingredients.Select(i => string.Format(CultureInfo.InvariantCulture, "{0}  {1}/{2}", i.Name, Have(i.Name), i.Amount * Amount)))
                 : "";
         if (m_AmountText is not null) m_AmountText.text = string.Format(CultureInfo.InvariantCulture, "x{0}", Amount);
+        for (var i = 0; i < m_Rows.Count; i++)
+        {
+            var recipe = i < _recipes.Count ? _recipes[i] : null;
+            m_Rows[i].Show(recipe, recipe is not null && recipe == Selected);
+        }
+        if (m_SelectedIcon is not null)
+        {
+            m_SelectedIcon.sprite = Selected?.Icon;
+            m_SelectedIcon.enabled = Selected?.Icon is not null;
+        }
+        if (m_SelectedName is not null) m_SelectedName.text = Selected?.Name ?? "Nothing to make here yet";
+        if (m_DurationText is not null)
+            m_DurationText.text = Selected?.Recipe is { } r ? string.Format(CultureInfo.InvariantCulture, "{0} s each", r.Duration) : "";
     }
 
     private void Message(string text) => host.Singletons.Get<MessageDisplayer>()?.PushMessage(text);

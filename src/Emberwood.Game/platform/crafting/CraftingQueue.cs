@@ -1,4 +1,5 @@
 using Emberwood.Engine.Core;
+using Emberwood.Engine.UI;
 using Emberwood.Game.items;
 using Emberwood.Game.platform.inventory;
 
@@ -21,6 +22,9 @@ public class CraftingQueue : Behaviour
     public ItemContainer? m_Inventory;
 
     public int m_MaxOrders = 8;
+
+    /// <summary>Distance between the elements laid out in a row, running one first; 0 leaves them where they are.</summary>
+    public float m_ElementSpacing;
 
     private readonly List<QueueElement> _waiting = new();
 
@@ -45,6 +49,7 @@ public class CraftingQueue : Behaviour
         element.Cancel.AddListener(On_ElementCancel);
         _waiting.Add(element);
         if (Active is null) StartNext();
+        Arrange();
         return true;
     }
 
@@ -66,6 +71,7 @@ public class CraftingQueue : Behaviour
         if (Active != element) return;
         Active = null;
         StartNext();
+        Arrange();
     }
 
     private void On_ElementCancel(QueueElement element)
@@ -79,5 +85,21 @@ public class CraftingQueue : Behaviour
         {
             _waiting.Remove(element);
         }
+        Arrange();
+    }
+
+    /// <summary>Lines the elements up, the running order first; only when the queue changes.</summary>
+    private void Arrange()
+    {
+        if (m_ElementSpacing == 0f) return;
+        var slot = 0;
+        if (Active is not null && !Active.IsDestroyed) Place(Active, slot++);
+        foreach (var e in _waiting)
+            if (!e.IsDestroyed) Place(e, slot++);
+    }
+
+    private void Place(QueueElement element, int slot)
+    {
+        if (element.GetComponent<RectTransform>() is { } rect) rect.anchoredPosition = new System.Numerics.Vector2(slot * m_ElementSpacing, 0f);
     }
 }

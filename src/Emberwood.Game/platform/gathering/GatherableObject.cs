@@ -53,8 +53,20 @@ public class GatherableObject : Interactable, IGatherable
 
     public float m_ShakeAngle = 4f;
 
+    /// <summary>Seconds a regrown object takes to grow from a sapling back to its full size.</summary>
+    public float m_GrowDuration = 2f;
+
+    /// <summary>A burst this many times a hit's is given off when the object breaks.</summary>
+    public int m_BreakBurstFactor = 3;
+
+    private const float FallDuration = 1.2f;
+    private const float LieDuration = 0.5f;
+    private const float SaplingScale = 0.25f;
+
     private Coroutine? _reaction;
     private Quaternion _restRotation = Quaternion.Identity;
+    private Vector3 _restScale = Vector3.One;
+    private Vector3 _lastHit;
 
     public float Health { get; private set; }
 
@@ -72,7 +84,11 @@ public class GatherableObject : Interactable, IGatherable
     protected override void Awake()
     {
         Health = m_MaxHealth;
-        if (m_Visual is not null) _restRotation = m_Visual.localRotation;
+        if (m_Visual is not null)
+        {
+            _restRotation = m_Visual.localRotation;
+            _restScale = m_Visual.localScale;
+        }
         m_DepletedVisual?.SetActive(false);
     }
 
@@ -93,7 +109,8 @@ public class GatherableObject : Interactable, IGatherable
         }
 
         Health = MathF.Max(Health - m_DamagePerHit, 0f);
-        React(hitPoint);
+        _lastHit = hitPoint;
+        React(hitPoint, m_HitParticleCount);
         var entry = Draw();
         var added = 0;
         entry?.AddToInventory(host, out added, efficiency);
@@ -123,12 +140,12 @@ public class GatherableObject : Interactable, IGatherable
         return m_Loot[^1];
     }
 
-    private void React(Vector3 hitPoint)
+    private void React(Vector3 hitPoint, int particles)
     {
         if (m_HitParticles is not null)
         {
             m_HitParticles.transform.position = hitPoint;
-            m_HitParticles.Emit(m_HitParticleCount);
+            m_HitParticles.Emit(particles);
         }
         if (m_Visual is null) return;
         StopCoroutine(_reaction);
@@ -154,6 +171,11 @@ public class GatherableObject : Interactable, IGatherable
     {
         if (m_Collider is not null) m_Collider.enabled = false;
         m_DepletedVisual?.SetActive(true);
+        if (!m_FallWhenDepleted && m_HitParticles is not null)
+        {
+            m_HitParticles.transform.position = transform.position + Vector3.UnitY * 0.4f;
+            m_HitParticles.Emit(m_HitParticleCount * m_BreakBurstFactor);
+        }
         StopCoroutine(_reaction);
         _reaction = m_Visual is null ? null : StartCoroutine(C_Fall());
         Invoke(nameof(Regrow), m_RegrowDelay);
@@ -164,19 +186,46 @@ public class GatherableObject : Interactable, IGatherable
     {
         if (m_FallWhenDepleted)
         {
-            // A slow start and a quick end, as a trunk tips over under its own weight.
+            // Away from the blow, with a slow start and a quick end, as a trunk tips under its own weight.
+            var tip = TipRotation();
             var t = 0f;
-            const float duration = 1.4f;
-            while (t < duration)
+            while (t < FallDuration)
             {
                 t += Time.deltaTime;
-                var k = Mathf.Clamp01(t / duration);
-                m_Visual!.localRotation = _restRotation * Rotation.Euler(90f * k * k, 0f, 0f);
+                var k = Mathf.Clamp01(t / FallDuration);
+                m_Visual!.localRotation = Quaternion.Slerp(_restRotation, tip, k * k);
                 yield return null;
             }
+            yield return new WaitForSeconds(LieDuration);
         }
         m_Visual!.gameObject.SetActive(false);
         m_Visual.localRotation = _restRotation;
+        _reaction = null;
+    }
+
+    /// <summary>The visual's local rotation lying flat on the side away from the last hit.</summary>
+    private Quaternion TipRotation()
+    {
+        var away = transform.position - _lastHit;
+        away.Y = 0f;
+        if (away.LengthSquared() < 1e-6f) away = transform.forward;
+        var axis = Vector3.Cross(Vector3.UnitY, Vector3.Normalize(away));
+        var parent = m_Visual!.parent;
+        if (parent is not null) axis = Vector3.Normalize(parent.InverseTransformDirection(axis));
+        return Quaternion.CreateFromAxisAngle(axis, MathF.PI * 0.5f) * _restRotation;
+    }
+
+    private IEnumerator C_Grow()
+    {
+        var t = 0f;
+        while (t < m_GrowDuration)
+        {
+            t += Time.deltaTime;
+            var k = Mathf.Clamp01(t / m_GrowDuration);
+            m_Visual!.localScale = _restScale * Mathf.Lerp(SaplingScale, 1f, 1f - (1f - k) * (1f - k));
+            yield return null;
+        }
+        m_Visual!.localScale = _restScale;
         _reaction = null;
     }
 
@@ -185,8 +234,10 @@ public class GatherableObject : Interactable, IGatherable
         Health = m_MaxHealth;
         if (m_Visual is not null)
         {
+            StopCoroutine(_reaction);
             m_Visual.localRotation = _restRotation;
             m_Visual.gameObject.SetActive(true);
+            _reaction = m_GrowDuration > 0f ? StartCoroutine(C_Grow()) : null;
         }
         m_DepletedVisual?.SetActive(false);
         if (m_Collider is not null) m_Collider.enabled = true;

@@ -1,11 +1,14 @@
 using Emberwood.Engine.Core;
 using Emberwood.Engine.UI;
+using Emberwood.Game.items;
+using Emberwood.Game.platform.crafting;
 
 namespace Emberwood.Game.platform.inventory.ui;
 
 /// <summary>
-/// The inventory window on its canvas: the grid, the worn items and the tooltip show while the
-/// inventory is open; the hotbar row stays on screen in play.
+/// The inventory's interface on its canvas. While the inventory is open its window shows, and
+/// beside it either the loot window (while a chest or body is open) or the crafting window; the
+/// campfire's slots show when the player stands by the fire. The hotbar row stays on screen in play.
 /// </summary>
 public class InventoryWindow : Behaviour
 {
@@ -14,12 +17,31 @@ public class InventoryWindow : Behaviour
     /// <summary>What opens and closes with the inventory.</summary>
     public GameObject? m_WindowPanel;
 
+    public GameObject? m_LootPanel;
+
+    /// <summary>Names the open container in the loot window.</summary>
+    public Text? m_LootTitle;
+
+    public GameObject? m_CraftingPanel;
+
+    public GameObject? m_CampfirePanel;
+
+    public SmeltingStation? m_Campfire;
+
+    /// <summary>How near the player must stand to the campfire to see its slots.</summary>
+    public float m_CampfireReach = 4f;
+
     public Canvas? Canvas;
+    public RectTransform? InventoryPanel;
     public ItemContainer? Inventory;
     public ItemContainer? Hotbar;
     public ItemContainer? Equipment;
+    public ItemContainer? Loot;
     public ItemTooltip? Tooltip;
     public ItemDragHandler? DragHandler;
+    public CraftingMenu? CraftingMenu;
+    public CraftingList? CraftingList;
+    public CraftingQueue? CraftingQueue;
 
     private Action? _onStateChanged;
 
@@ -36,10 +58,32 @@ public class InventoryWindow : Behaviour
         if (_onStateChanged is not null) m_Controller?.State.RemoveChangeListener(_onStateChanged);
     }
 
+    /// <summary>Makes a built container one of the service's, its slots dragged by the window's handler.</summary>
+    public void Join(ItemContainer container, ItemDragHandler drag)
+    {
+        container.Build();
+        foreach (var s in container.Slots) s.m_DragHandler = drag;
+        if (m_Controller is not null && !m_Controller.m_AllCollections.Contains(container)) m_Controller.m_AllCollections.Add(container);
+    }
+
     private void OnChanged_State()
     {
         var open = m_Controller is { IsClosed: false };
-        if (m_WindowPanel is not null) m_WindowPanel.SetActive(open);
-        if (!open) Tooltip?.Hide();
+        var looting = open && m_Controller!.OpenedLootContainer is not null;
+        m_WindowPanel?.SetActive(open);
+        m_LootPanel?.SetActive(looting);
+        m_CraftingPanel?.SetActive(open && !looting);
+        m_CampfirePanel?.SetActive(open && NearCampfire());
+        if (looting && m_LootTitle is not null)
+            m_LootTitle.text = m_Controller!.OpenedLootContainer is Component { gameObject: var o } ? o.name : "Loot";
+        if (open) CraftingList?.Refresh();
+        else Tooltip?.Hide();
+    }
+
+    private bool NearCampfire()
+    {
+        if (m_Campfire is null || m_Campfire.IsDestroyed) return false;
+        if (m_Controller?.m_Player is not { } player) return true;
+        return System.Numerics.Vector3.Distance(player.transform.position, m_Campfire.transform.position) <= m_CampfireReach;
     }
 }

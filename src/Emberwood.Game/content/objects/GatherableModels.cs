@@ -1,0 +1,119 @@
+using System.Numerics;
+using Emberwood.Engine.Mathematics;
+using Emberwood.Engine.Procedural;
+using Emberwood.Engine.Rendering;
+
+namespace Emberwood.Game.content.objects;
+
+/// <summary>
+/// The low-poly meshes of the gatherable objects that the forest's own models do not cover: what
+/// is left of them when depleted, and plain stand-ins for the standing objects.
+/// </summary>
+public static class GatherableModels
+{
+    private static readonly Color32 Bark = new(92, 64, 42);
+    private static readonly Color32 CutWood = new(206, 168, 112);
+    private static readonly Color32 Stone = new(128, 126, 120);
+    private static readonly Color32 Leaves = new(62, 112, 48);
+    private static readonly Color32 Twig = new(104, 80, 56);
+
+    /// <summary>A fir of a trunk and three cones; its base is at the origin.</summary>
+    public static Mesh Tree(int seed)
+    {
+        var noise = new ValueNoise(seed);
+        var b = new MeshBuilder { color = Bark };
+        MeshShapes.Cylinder(b, 0.24f, 0.14f, 2.4f, 7, caps: false);
+        var y = 1.2f;
+        var radius = 1.7f + noise.Lattice(4, 0) * 0.4f;
+        for (var i = 0; i < 3; i++)
+        {
+            b.color = new Color32((byte)(40 + i * 10), (byte)(92 + i * 12 + noise.Lattice(2, i) * 20), (byte)(44 + i * 5));
+            b.matrix = Matrix4x4.CreateRotationY(noise.Lattice(5, i) * 3f) * Matrix4x4.CreateTranslation(0, y, 0);
+            var height = 2.4f - i * 0.35f;
+            MeshShapes.Cone(b, radius, height, 8, cap: i == 0);
+            y += height * 0.55f;
+            radius *= 0.72f;
+        }
+        return b.ToMesh($"Gatherable Tree {seed}", flatShaded: true);
+    }
+
+    /// <summary>A stump with a pale cut face, left where a tree was felled.</summary>
+    public static Mesh Stump(int seed)
+    {
+        var noise = new ValueNoise(seed);
+        var b = new MeshBuilder { color = Bark };
+        var height = 0.35f + noise.Lattice(1, 7) * 0.15f;
+        MeshShapes.Cylinder(b, 0.3f, 0.25f, height, 7, caps: false);
+        b.color = CutWood;
+        // The cut leans a little, as an axe leaves it.
+        b.matrix = Matrix4x4.CreateRotationX(0.12f) * Matrix4x4.CreateTranslation(0f, height, 0f);
+        MeshShapes.Cylinder(b, 0.25f, 0.25f, 0.02f, 7);
+        return b.ToMesh($"Stump {seed}", flatShaded: true);
+    }
+
+    /// <summary>A rock: a squashed sphere pushed in and out by noise, resting on the origin.</summary>
+    public static Mesh Rock(int seed)
+    {
+        var noise = new ValueNoise(seed);
+        var b = new MeshBuilder { color = Stone };
+        MeshShapes.Sphere(b, 0.6f, 8, 6);
+        var lumpy = MeshShapes.Jitter(b.ToMesh(), noise, 0.4f);
+        var flat = new MeshBuilder();
+        flat.Append(lumpy, Matrix4x4.CreateScale(1.2f, 0.75f, 1f) * Matrix4x4.CreateTranslation(0f, 0.3f, 0f));
+        return flat.ToMesh($"Gatherable Rock {seed}", flatShaded: true);
+    }
+
+    /// <summary>The pieces of a broken rock lying low around where it stood.</summary>
+    public static Mesh Rubble(int seed)
+    {
+        var noise = new ValueNoise(seed);
+        var chip = new MeshBuilder { color = Stone };
+        MeshShapes.Sphere(chip, 0.2f, 5, 3);
+        var piece = MeshShapes.Jitter(chip.ToMesh(), noise, 0.5f);
+        var b = new MeshBuilder();
+        for (var i = 0; i < 6; i++)
+        {
+            var a = i * MathF.Tau / 6f + noise.Lattice(i, 3);
+            var r = 0.3f + noise.Lattice(i, 4) * 0.4f;
+            var s = 0.7f + noise.Lattice(i, 5) * 0.8f;
+            b.Append(piece, Matrix4x4.CreateScale(s, s * 0.6f, s) * Matrix4x4.CreateTranslation(MathF.Cos(a) * r, 0.06f, MathF.Sin(a) * r));
+        }
+        return b.ToMesh($"Rubble {seed}", flatShaded: true);
+    }
+
+    /// <summary>A round leafy bush with red berries on it, resting on the origin.</summary>
+    public static Mesh Bush(int seed)
+    {
+        var noise = new ValueNoise(seed);
+        var leaves = new MeshBuilder { color = Leaves };
+        MeshShapes.Sphere(leaves, 0.6f, 7, 5);
+        var lump = MeshShapes.Jitter(leaves.ToMesh(), noise, 0.3f);
+        var b = new MeshBuilder();
+        b.Append(lump, Matrix4x4.CreateScale(1.1f, 0.8f, 1.1f) * Matrix4x4.CreateTranslation(0f, 0.45f, 0f));
+        b.Append(lump, Matrix4x4.CreateScale(0.7f) * Matrix4x4.CreateTranslation(0.45f, 0.35f, 0.2f));
+        b.color = new Color32(168, 28, 52);
+        for (var i = 0; i < 9; i++)
+        {
+            var a = i * 2.4f;
+            var up = 0.3f + noise.Lattice(i, 8) * 0.45f;
+            b.matrix = Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.62f, up, MathF.Sin(a) * 0.62f);
+            MeshShapes.Sphere(b, 0.06f, 4, 3);
+        }
+        return b.ToMesh($"Gatherable Bush {seed}", flatShaded: true);
+    }
+
+    /// <summary>A picked bush: bare twigs standing out of the ground.</summary>
+    public static Mesh BareBush(int seed)
+    {
+        var noise = new ValueNoise(seed);
+        var b = new MeshBuilder { color = Twig };
+        for (var i = 0; i < 7; i++)
+        {
+            var a = i * MathF.Tau / 7f;
+            var lean = 0.35f + noise.Lattice(i, 2) * 0.3f;
+            b.matrix = Matrix4x4.CreateRotationZ(lean) * Matrix4x4.CreateRotationY(a);
+            MeshShapes.Cylinder(b, 0.03f, 0.01f, 0.6f + noise.Lattice(i, 6) * 0.3f, 4, caps: false);
+        }
+        return b.ToMesh($"Bare Bush {seed}", flatShaded: true);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Emberwood.Engine.UI;
+
+namespace Emberwood.Game.platform.inventory.ui;
+
+/// <summary>
+/// The campfire's slots in the inventory window, below the grid: fuel, raw food and what is cooked,
+/// with the fire's state, a light button and the cooking progress. The station takes its slots
+/// from here.
+/// </summary>
+public static class CampfirePanelBuilder
+{
+    public const string FuelName = "Campfire Fuel";
+    public const string InputName = "Campfire Cooking";
+    public const string OutputName = "Campfire Cooked";
+
+    public static CampfirePanel Build(InventoryWindow window, SmeltingStation station, InventoryWindowLayout layout)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        ArgumentNullException.ThrowIfNull(station);
+        var panelRect = window.InventoryPanel!;
+        var size = InventoryUi.InventoryPanelSize(layout);
+        var step = layout.SlotSize + layout.Spacing;
+        var left = -size.X * 0.5f + layout.Padding;
+        var top = size.Y * 0.5f - layout.Padding - 32f - layout.Rows * step - 8f;
+        var width = size.X - 2f * layout.Padding;
+        var height = layout.SlotSize + 54f;
+        var strip = UiParts.Rect(panelRect, "Campfire", new Vector2(left, top), new Vector2(width, height));
+        strip.gameObject.AddComponent<Image>().color = layout.SlotColor.WithAlpha(0.45f);
+        var o = new Vector2(-width * 0.5f + 8f, height * 0.5f - 4f);
+
+        strip.gameObject.SetActive(false);
+        var panel = strip.gameObject.AddComponent<CampfirePanel>();
+        panel.m_Station = station;
+        UiParts.Label(strip, "Title", o, new Vector2(100f, 22f), 16, layout.TextColor).text = "Campfire";
+        panel.m_Status = UiParts.Label(strip, "Status", o + new Vector2(100f, 0f), new Vector2(320f, 22f), 14, layout.HighlightColor);
+        panel.m_LightButton = UiParts.Button(strip, "Light", o + new Vector2(width - 96f, 2f), new Vector2(80f, 24f), "Light", layout, 14);
+
+        var row = o + new Vector2(0f, -28f);
+        var fuel = Section(strip, FuelName, "Fuel", row, layout);
+        var input = Section(strip, InputName, "Raw", row + new Vector2(2f * step + 24f, 0f), layout);
+        var output = Section(strip, OutputName, "Cooked", row + new Vector2(4f * step + 48f, 0f), layout);
+        panel.m_CookBar = UiParts.Bar(strip, "Cooking", row + new Vector2(2f * step + 24f, -layout.SlotSize - 18f), new Vector2(2f * step - layout.Spacing, 4f), layout.PanelColor, layout.ProgressColor);
+        foreach (var c in new[] { fuel, input, output }) window.Join(c, window.DragHandler!);
+        station.m_FuelSlots = fuel;
+        station.m_InputSlots = input;
+        station.m_OutputSlots = output;
+
+        window.m_Campfire = station;
+        window.m_CampfirePanel = strip.gameObject;
+        return panel;
+    }
+
+    private static ItemContainer Section(Engine.UI.RectTransform strip, string name, string caption, Vector2 topLeft, InventoryWindowLayout layout)
+    {
+        var label = UiParts.Label(strip, name + " Caption", topLeft + new Vector2(-2f, 0f), new Vector2(2f * layout.SlotSize, 14f), 11, layout.DimTextColor);
+        label.text = caption;
+        return UiParts.Grid(strip, name, topLeft + new Vector2(0f, -14f), 2, 2, layout);
+    }
+}
