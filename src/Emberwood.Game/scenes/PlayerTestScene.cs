@@ -6,6 +6,7 @@ using Emberwood.Engine.Procedural;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Scenes;
 using Emberwood.Engine.UI;
+using Emberwood.Game.world;
 using Emberwood.Game.creatures;
 using Emberwood.Game.persistence;
 using Emberwood.Game.platform;
@@ -82,7 +83,7 @@ public static class PlayerTestScene
             var tree = scene.CreateObject("Tree");
             tree.transform.position = new Vector3(MathF.Sin(a) * 14f, 0f, MathF.Cos(a) * 14f + 2f);
             var r = tree.AddComponent<MeshRenderer>();
-            r.mesh = i % 3 == 0 ? DemoModels.Broadleaf(seed + i) : DemoModels.Fir(seed + i);
+            r.mesh = i % 3 == 0 ? ForestModels.Broadleaf(seed + i) : ForestModels.Fir(seed + i);
             r.material = foliage;
             var trunk = tree.AddComponent<CapsuleCollider>();
             trunk.radius = 0.35f;
