@@ -53,7 +53,7 @@ public static class DesktopApp
         {
             DataFolder = folder,
             Seed = options.Seed ?? Environment.TickCount,
-            BuildSettings = GameScenes.Create(options.TimeOfDay),
+            BuildSettings = options.ShowSettings is { } page ? SettingsShowcase.Create(page) : GameScenes.Create(options.TimeOfDay),
             LogToConsole = true,
             LogToFile = true,
         });

@@ -41,6 +41,8 @@ public class SettingsController : Behaviour
     {
         _hadFocus = host.Input.hasFocus;
         Apply();
+        // A screen built before the window existed shows what the window now allows.
+        Changed?.Invoke();
     }
 
     /// <summary>Stores the settings as they are now and puts them into the game.</summary>
