@@ -48,7 +48,7 @@ public sealed partial class SettingsScreen
                 new Vector2(150f, 40f), QuietButtonFace, BodySize);
             _keyCaptions[r] = _keyButtons[r].GetComponentsInChildren<Text>()[0];
         }
-        _keyMessage = Label(page, "Key Message", "", SmallSize, Centre, new Vector2(0f, -200f), new Vector2(960f, 44f), color: Ember);
+        _keyMessage = Label(page, "Key Message", "", SmallSize, Centre, new Vector2(0f, -210f), new Vector2(960f, 40f), color: Ember);
         ResetKeysButton = UiKit.Button(page, ResetLabel, Bottom, new Vector2(-360f, 48f), ResetKeys, new Vector2(240f, 56f), QuietButtonFace);
         _refreshers.Add(ShowKeys);
     }

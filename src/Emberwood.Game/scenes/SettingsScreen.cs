@@ -45,6 +45,14 @@ public sealed partial class SettingsScreen
 
     public bool IsOpen => Root.activeSelf;
 
+    /// <summary>
+    /// Whether this frame's Esc belongs to the screen: it is open, or Esc closed it this frame. The
+    /// game's pause key is Esc too; its listener asks this before it pauses or resumes.
+    /// </summary>
+    public bool ClaimsEscape => IsOpen || _closedByEscapeFrame == Controller.host.Time.frameCount;
+
+    private int _closedByEscapeFrame = -1;
+
     /// <summary>Rises when the screen closes, so the face below can take over again.</summary>
     public event Action? Closed;
 
@@ -78,6 +86,13 @@ public sealed partial class SettingsScreen
         Root.SetActive(true);
         ShowPage(0);
         Refresh();
+    }
+
+    /// <summary>Esc with no key row waiting: closes the screen and keeps the key from pausing the game.</summary>
+    internal void CloseByEscape()
+    {
+        _closedByEscapeFrame = Controller.host.Time.frameCount;
+        Close();
     }
 
     public void Close()

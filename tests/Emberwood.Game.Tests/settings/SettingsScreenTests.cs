@@ -80,13 +80,20 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
-    public void Esc_or_Back_closes_the_screen_and_says_so()
+    public void Esc_or_Back_closes_the_screen_and_says_so_and_the_Esc_is_claimed_from_the_pause_key()
     {
         var closed = 0;
         _s.Screen.Closed += () => closed++;
 
-        _s.Tap(KeyCode.Escape);
+        var claimedWhenPauseAsked = new List<bool>();
+        _s.Root.PauseRequested.AddListener(() => claimedWhenPauseAsked.Add(_s.Screen.ClaimsEscape));
+        _s.Game.Input.Press(KeyCode.Escape);
+        _s.Game.Step();
         Assert.False(_s.Screen.IsOpen);
+        Assert.Equal([true], claimedWhenPauseAsked);
+        _s.Game.Input.Release(KeyCode.Escape);
+        _s.Game.Step();
+        Assert.False(_s.Screen.ClaimsEscape);
 
         _s.Screen.Open();
         _s.Game.Step();
