@@ -53,7 +53,9 @@ public static class DesktopApp
         {
             DataFolder = folder,
             Seed = options.Seed ?? Environment.TickCount,
-            BuildSettings = options.PlayerTest is { } pose ? PlayerTestScene.Settings(pose) : GameScenes.Create(options.TimeOfDay),
+            BuildSettings = options.PlayerTest is { } pose ? PlayerTestScene.Settings(pose)
+                : options.ShowSettings is { } page ? SettingsShowcase.Create(page)
+                : GameScenes.Create(options.TimeOfDay),
             LogToConsole = true,
             LogToFile = true,
         });

@@ -24,6 +24,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--screenshot shot.bmp", "PNG")]
     [InlineData("--data-dir", "--data-dir needs")]
     [InlineData("--time-of-day 25", "--time-of-day needs")]
+    [InlineData("--show-settings 4", "--show-settings needs")]
     [InlineData("--headless --screenshot a.png", "needs a window")]
     [InlineData("frobnicate x.txt", "Unknown command 'frobnicate'")]
     public void Bad_command_lines_say_what_is_wrong_and_exit_with_2(string line, string message)
@@ -38,7 +39,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--seed", "--frames", "--screenshot", "--headless", "--help" })
+        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--seed", "--frames", "--screenshot", "--headless", "--show-settings", "--help" })
             Assert.Contains(option, output);
     }
 
@@ -50,6 +51,15 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal("", err);
         var log = File.ReadAllText(Path.Combine(_data, "emberwood.log"));
         Assert.Contains("Scene 'Loading' is running.", log);
+    }
+
+    [Fact]
+    public void The_settings_showcase_runs_headless_and_keeps_its_settings_in_the_data_folder()
+    {
+        var (code, _, err) = Run("--headless", "--frames", "10", "--show-settings", "3", "--data-dir", _data);
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        Assert.Contains("Scene 'Settings Showcase' is running.", File.ReadAllText(Path.Combine(_data, "emberwood.log")));
     }
 
     [Fact]

@@ -29,6 +29,30 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(night.MeanLuminance < noon.MeanLuminance * 0.5, $"night ({night.MeanLuminance:0.00}) should be much darker than noon ({noon.MeanLuminance:0.00})");
     }
 
+    [SkippableTheory]
+    [InlineData(false, 800, 450)]
+    [InlineData(true, 640, 360)]
+    public void The_settings_screen_opens_the_window_at_the_stored_size_unless_the_command_line_gives_one(bool sizeGiven, int width, int height)
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display (DISPLAY is not set): the window test needs one, for example xvfb-run.");
+        Directory.CreateDirectory(_dir);
+        var prefs = new Engine.Services.PrefStore(new Engine.Services.GameLog(), _dir);
+        prefs.SetInt(Game.settings.SettingsKeys.WindowWidth, 800);
+        prefs.SetInt(Game.settings.SettingsKeys.WindowHeight, 450);
+        Assert.True(prefs.Save());
+        var file = Path.Combine(_dir, "settings.png");
+        string[] size = sizeGiven ? ["--width", "640", "--height", "360"] : [];
+        using var o = new StringWriter();
+
+        var code = DesktopApp.Run(["--show-settings", "3", "--frames", "20", "--screenshot", file, "--data-dir", _dir, .. size], null, o, o);
+
+        Assert.True(code == 0, $"the window run failed with {code}: {o}");
+        var picture = Picture.Load(file);
+        output.WriteLine($"settings: {picture}");
+        Assert.Equal((width, height), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColours > 20, $"the settings screen has only {picture.DistinctColours} colours");
+    }
+
     private Picture Shoot(string name, float hour)
     {
         var file = Path.Combine(_dir, name + ".png");
@@ -53,7 +77,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    private sealed record Picture(int DistinctColours, double MeanLuminance, double LuminanceSpread, (double R, double G, double B) Top, (double R, double G, double B) Bottom)
+    private sealed record Picture(int Width, int Height, int DistinctColours, double MeanLuminance, double LuminanceSpread, (double R, double G, double B) Top, (double R, double G, double B) Bottom)
     {
         public static unsafe Picture Load(string file)
         {
@@ -77,7 +101,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
                     }
                     var n = (double)(w * h);
                     var mean = sum / n;
-                    return new Picture(distinct.Count, mean, Math.Sqrt(Math.Max(sumSq / n - mean * mean, 0)), Average(colours, w, 0, h / 10), Average(colours, w, h * 9 / 10, h));
+                    return new Picture(w, h, distinct.Count, mean, Math.Sqrt(Math.Max(sumSq / n - mean * mean, 0)), Average(colours, w, 0, h / 10), Average(colours, w, h * 9 / 10, h));
                 }
                 finally
                 {

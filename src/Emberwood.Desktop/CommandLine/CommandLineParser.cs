@@ -23,6 +23,8 @@ internal static class CommandLineParser
           --unlimited         do not cap the frame rate (for measuring)
           --player-test [P]   a small clearing to try the player in instead of the forest; P sets
                               up a moment: prompt, hatchet, hurt or dead
+          --show-settings P   show only the settings screen, on page P (0 controls,
+                              1 sound, 2 display, 3 keys), for screenshots
           --help              show this text
 
         Commands:
@@ -56,7 +58,7 @@ internal static class CommandLineParser
                     o = o with { Help = true };
                     break;
                 case "--fullscreen":
-                    o = o with { Fullscreen = true };
+                    o = o with { Fullscreen = true, WindowGiven = true };
                     break;
                 case "--headless":
                     o = o with { Headless = true };
@@ -77,11 +79,11 @@ internal static class CommandLineParser
                     break;
                 case "--width":
                     if (!Int(Value(), 160, 16384, out var w)) return Fail(out error, "--width needs a whole number of pixels from 160 to 16384.");
-                    o = o with { Width = w };
+                    o = o with { Width = w, WindowGiven = true };
                     break;
                 case "--height":
                     if (!Int(Value(), 120, 16384, out var h)) return Fail(out error, "--height needs a whole number of pixels from 120 to 16384.");
-                    o = o with { Height = h };
+                    o = o with { Height = h, WindowGiven = true };
                     break;
                 case "--frames":
                     if (!Int(Value(), 1, int.MaxValue, out var f)) return Fail(out error, "--frames needs a whole number of at least 1.");
@@ -90,6 +92,10 @@ internal static class CommandLineParser
                 case "--seed":
                     if (!Int(Value(), int.MinValue, int.MaxValue, out var s)) return Fail(out error, "--seed needs a whole number.");
                     o = o with { Seed = s };
+                    break;
+                case "--show-settings":
+                    if (!Int(Value(), 0, 3, out var page)) return Fail(out error, "--show-settings needs a page number from 0 to 3.");
+                    o = o with { ShowSettings = page };
                     break;
                 case "--time-of-day":
                     var t = Value();

@@ -12,6 +12,9 @@ internal sealed record DesktopOptions
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public bool Fullscreen { get; init; }
+
+    /// <summary>The window's size or fullscreen came from the command line; it holds over the stored settings for the run.</summary>
+    public bool WindowGiven { get; init; }
     public int? Seed { get; init; }
 
     /// <summary>Quit after this many frames.</summary>
@@ -31,4 +34,7 @@ internal sealed record DesktopOptions
 
     /// <summary>Lifts the 60 fps cap (benchmarks).</summary>
     public bool Unlimited { get; init; }
+
+    /// <summary>Opens the settings screen on this page (0–3) over an empty evening, for screenshots.</summary>
+    public int? ShowSettings { get; init; }
 }

@@ -73,9 +73,12 @@ internal sealed class GameWindow
             renderer.ScreenPasses.Add(new UiPass(_host, measurer, renderer.Textures));
             renderer.ScreenPasses.Add(new StatsOverlay(fonts, renderer));
             _host.InputSource = new RaylibInput();
+            var display = new RaylibDisplay(log, _options.WindowGiven, _options.Unlimited);
+            _host.Singletons.Set<IDisplay>(display);
             Loop(renderer, audio, sound);
             ReportFrames(log);
             _host.InputSource = null;
+            _host.Singletons.Clear<IDisplay>(display);
             _host.Singletons.Clear<ITextMeasurer>(measurer);
             // Voices leave the device before it closes.
             if (sound is not null) AudioSystem.Of(_host).Backend = new SilentAudioBackend();

@@ -19,6 +19,9 @@ public sealed class ScriptedInput : IInputSource
 
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
+    /// <summary>Whether the game's window has the focus.</summary>
+    public bool HasFocus { get; set; } = true;
+
     public void Press(KeyCode key) => _keys.Add(key);
 
     public void Release(KeyCode key) => _keys.Remove(key);
@@ -57,6 +60,7 @@ public sealed class ScriptedInput : IInputSource
     public void Poll(InputState input)
     {
         input.screenSize = ScreenSize;
+        input.hasFocus = HasFocus;
         for (var k = KeyCode.None + 1; k < KeyCode.Count; k++) input.SetKey(k, _keys.Contains(k));
         for (var b = 0; b < _mouse.Length; b++) input.SetMouseButton(b, _mouse[b]);
         input.mousePosition = MousePosition;

@@ -56,6 +56,30 @@ public sealed class PrefStore
     public string GetString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.String! : defaultValue;
 
+    /// <summary>The integer under a key; false when the key is absent or holds another type.</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        var found = _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int;
+        value = found ? v.Int : 0;
+        return found;
+    }
+
+    /// <summary>The float under a key; false when the key is absent or holds another type.</summary>
+    public bool TryGetFloat(string key, out float value)
+    {
+        var found = _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float;
+        value = found ? v.Float : 0f;
+        return found;
+    }
+
+    /// <summary>The string under a key; false when the key is absent or holds another type.</summary>
+    public bool TryGetString(string key, out string value)
+    {
+        var found = _values.TryGetValue(key, out var v) && v.Kind == PrefKind.String;
+        value = found ? v.String! : "";
+        return found;
+    }
+
     public void SetInt(string key, int value) => Set(key, new PrefValue(PrefKind.Int, value, 0f, null));
 
     public void SetFloat(string key, float value) => Set(key, new PrefValue(PrefKind.Float, 0, value, null));
@@ -71,6 +95,18 @@ public sealed class PrefStore
     {
         if (_values.Count == 0) return;
         _values.Clear();
+        MarkDirty();
+    }
+
+    /// <summary>Deletes every key but the given ones, which keep their values and types.</summary>
+    public void DeleteAllExcept(IReadOnlyCollection<string> keep)
+    {
+        ArgumentNullException.ThrowIfNull(keep);
+        List<string>? doomed = null;
+        foreach (var key in _values.Keys)
+            if (!keep.Contains(key)) (doomed ??= new List<string>()).Add(key);
+        if (doomed is null) return;
+        foreach (var key in doomed) _values.Remove(key);
         MarkDirty();
     }
 

@@ -46,9 +46,12 @@ public class DesktopControls : Behaviour
     /// <summary>Puts the table's key bindings into the virtual input; called again after a rebind.</summary>
     public void ApplyBindings()
     {
+        // The settings may apply their keys before this component has started.
+        _root ??= host.Singletons.Get<GameRoot>();
+        if (_root is null) return;
         var input = _virtual ??= VirtualInputSystem.Of(host);
         input.ClearBindings();
-        var entries = _root!.Bindings.Entries;
+        var entries = _root.Bindings.Entries;
         foreach (var b in entries)
         {
             if (b.Target == BindingTarget.VirtualAxis && b.Source == BindingSource.KeyPair) input.BindAxis(b.Name, b.NegativeKey, b.Key);

@@ -19,6 +19,9 @@ public class SwipeRotationPlayer : TouchLogic
     /// <summary>1 or −1, applied to both turns.</summary>
     public int invertPitch = 1;
 
+    /// <summary>The player's setting: moving up looks down. Unlike <see cref="invertPitch"/> it leaves the turn alone.</summary>
+    public bool invertLook;
+
     public Transform? player;
 
     [NonSerialized] private float pitch;
@@ -62,6 +65,7 @@ public class SwipeRotationPlayer : TouchLogic
     public void Turn(float up, float right)
     {
         if (player is null) return;
+        if (invertLook) up = -up;
         pitch -= up;
         yaw += right;
         pitch = Mathf.Clamp(pitch, -PitchLimit, PitchLimit);

@@ -1,4 +1,5 @@
 using Emberwood.Engine.Services;
+using Emberwood.Game.settings;
 
 namespace Emberwood.Game.persistence;
 
@@ -29,14 +30,15 @@ public static class PrefKeys
     public const int FlagSet = 100;
 
     /// <summary>
-    /// Clears the store for a new game over a stored one, keeping only the coin balance. The balance
-    /// is written back even when it was absent, so it is present (as 0) afterwards.
+    /// Clears the store for a new game over a stored one, keeping the coin balance and the player's
+    /// settings (<see cref="SettingsKeys.KeptByNewGame"/>). The balance is written back even when it
+    /// was absent, so it is present (as 0) afterwards.
     /// </summary>
     public static void WipeForNewGame(PrefStore prefs)
     {
         ArgumentNullException.ThrowIfNull(prefs);
         var coins = prefs.GetInt(Coins, 0);
-        prefs.DeleteAll();
+        prefs.DeleteAllExcept(SettingsKeys.KeptByNewGame);
         prefs.SetInt(Coins, coins);
     }
 }

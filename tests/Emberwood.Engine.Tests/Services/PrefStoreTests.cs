@@ -54,6 +54,42 @@ public sealed class PrefStoreTests : IDisposable
         Assert.Equal(0.5f, store.GetFloat("volume"));
     }
 
+    [Fact]
+    public void TryGet_tells_an_absent_key_from_one_of_another_type()
+    {
+        var store = Open();
+        store.SetFloat("volume", 0.5f);
+
+        Assert.True(store.TryGetFloat("volume", out var f));
+        Assert.Equal(0.5f, f);
+        Assert.False(store.TryGetInt("volume", out _));
+        Assert.False(store.TryGetString("volume", out _));
+        Assert.False(store.TryGetFloat("absent", out _));
+    }
+
+    [Fact]
+    public void Deleting_all_but_some_keys_keeps_their_values_and_types_on_disk()
+    {
+        var store = Open();
+        store.SetInt("keep int", 4);
+        store.SetString("keep text", "a b");
+        store.SetFloat("drop", 1f);
+        store.SetInt("drop too", 2);
+        store.Save();
+
+        store.DeleteAllExcept(["keep int", "keep text", "absent"]);
+        Assert.True(store.IsDirty);
+        store.Save();
+
+        var again = Open();
+        Assert.Equal(["keep int", "keep text"], again.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(4, again.GetInt("keep int"));
+        Assert.Equal("a b", again.GetString("keep text"));
+
+        again.DeleteAllExcept(["keep int", "keep text"]);
+        Assert.False(again.IsDirty);
+    }
+
     public static TheoryData<string> BadFiles => new()
     {
         "",

@@ -80,6 +80,21 @@ public class SwipeLookTests
     }
 
     [Fact]
+    public void The_invert_look_setting_turns_the_vertical_look_alone_and_adds_to_invertPitch()
+    {
+        using var s = new Scene(Vector3.Zero);
+        s.Swipe.invertLook = true;
+        s.Drag(new Vector2(1000, 300), new Vector2(30, 6));
+        Assert.Equal(10f, s.Swipe.Pitch, 2);
+        Assert.Equal(50f, s.Swipe.Yaw, 2);
+
+        s.Swipe.invertPitch = -1;
+        s.Drag(new Vector2(1000, 300), new Vector2(30, 6));
+        Assert.Equal(0f, s.Swipe.Pitch, 2);
+        Assert.Equal(0f, s.Swipe.Yaw, 2);
+    }
+
+    [Fact]
     public void Two_fingers_moving_on_the_area_apply_the_watched_ones_movement_twice()
     {
         using var s = new Scene(Vector3.Zero);

@@ -42,6 +42,13 @@ public class FirstPersonCamera : PlayerComponent
 
     public float ShakeAmount => _shake;
 
+    /// <summary>The field of view when not aiming; the camera's own at start, then the player's setting.</summary>
+    public float baseFieldOfView
+    {
+        get => _fieldOfView;
+        set => _fieldOfView = value;
+    }
+
     public Vector3 BobOffset { get; private set; }
 
     protected override void Start()

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Emberwood.Engine.Input;
+using Emberwood.Engine.Core;
+using Emberwood.Engine.Mathematics;
+using Emberwood.Engine.UI;
+using Emberwood.Game.platform;
+using Emberwood.Game.settings;
+using static Emberwood.Game.scenes.UiKit;
+
+namespace Emberwood.Game.scenes;
+
+// The keys page: a button per action that waits for a key, the keys two actions share, and a reset.
+public sealed partial class SettingsScreen
+{
+    public const string ListeningCaption = "Press a key";
+    public const string ResetLabel = "Reset to defaults";
+    public static readonly Color ConflictFace = new(0.62f, 0.16f, 0.12f, 0.95f);
+
+    private const int RowsPerColumn = 8;
+    private const float KeyRowStep = 42f;
+    private Button[] _keyButtons = [];
+    private Text[] _keyCaptions = [];
+    private Text _keyMessage = null!;
+    private string? _notice;
+
+    /// <summary>The row waiting for a key, or −1.</summary>
+    public int ListeningRow { get; private set; } = -1;
+
+    /// <summary>The warning or hint under the list ("E is bound to both ...").</summary>
+    public string KeyMessage => _keyMessage.text;
+
+    public Button KeyButton(int row) => _keyButtons[row];
+
+    public Button ResetKeysButton { get; private set; } = null!;
+
+    private void BuildKeysPage(Transform page)
+    {
+        var rows = KeyBindingRows.All;
+        _keyButtons = new Button[rows.Count];
+        _keyCaptions = new Text[rows.Count];
+        for (var r = 0; r < rows.Count; r++)
+        {
+            var row = r;
+            var x = r < RowsPerColumn ? -250f : 250f;
+            var y = FirstRowY - (r % RowsPerColumn) * KeyRowStep;
+            Label(page, rows[r].Label, rows[r].Label, BodySize, Centre, new Vector2(x - 100f, y), new Vector2(240f, 40f), TextAnchor.MiddleLeft);
+            _keyButtons[r] = UiKit.Button(page, rows[r].Id + " Key", Centre, new Vector2(x + 130f, y), () => Listen(row),
+                new Vector2(150f, 40f), QuietButtonFace, BodySize);
+            _keyCaptions[r] = _keyButtons[r].GetComponentsInChildren<Text>()[0];
+        }
+        _keyMessage = Label(page, "Key Message", "", SmallSize, Centre, new Vector2(0f, -210f), new Vector2(960f, 40f), color: Ember);
+        ResetKeysButton = UiKit.Button(page, ResetLabel, Bottom, new Vector2(-360f, 48f), ResetKeys, new Vector2(240f, 56f), QuietButtonFace);
+        _refreshers.Add(ShowKeys);
+    }
+
+    /// <summary>The row's button waits for the next key; pressing it again stops waiting.</summary>
+    public void Listen(int row)
+    {
+        var again = ListeningRow == row;
+        StopListening();
+        if (again) return;
+        ListeningRow = row;
+        _notice = "Press the key for " + KeyBindingRows.All[row].Label + ", or Esc to keep " + KeyNames.Of(S.Keys[row]) + ".";
+        ShowKeys();
+    }
+
+    /// <summary>What the waiting row does with a key that went down.</summary>
+    internal void OnKeyPressed(KeyCode key)
+    {
+        if (ListeningRow < 0) return;
+        var row = ListeningRow;
+        if (key == KeyCode.Escape)
+        {
+            StopListening();
+            return;
+        }
+        if (KeyBindingRows.IsReserved(key))
+        {
+            _notice = KeyNames.Of(key) + " is kept for the window and the menus; choose another key for " + KeyBindingRows.All[row].Label + ".";
+            ShowKeys();
+            return;
+        }
+        ListeningRow = -1;
+        _notice = null;
+        S.Keys[row] = key;
+        Controller.Commit();
+    }
+
+    private void StopListening()
+    {
+        if (ListeningRow < 0 && _notice is null) return;
+        ListeningRow = -1;
+        _notice = null;
+        ShowKeys();
+    }
+
+    private void ResetKeys()
+    {
+        ListeningRow = -1;
+        _notice = null;
+        Controller.ResetKeys();
+    }
+
+    private void ShowKeys()
+    {
+        var table = ControlBindings.CreateDefault();
+        KeyBindingRows.Apply(table, S.Keys);
+        string? warning = null;
+        var shared = 0;
+        for (var r = 0; r < _keyButtons.Length; r++)
+        {
+            var conflicts = KeyBindingRows.ConflictsOf(table, r);
+            _keyCaptions[r].text = r == ListeningRow ? ListeningCaption : KeyNames.Of(S.Keys[r]);
+            if (_keyButtons[r].targetGraphic is { } face)
+                face.color = r == ListeningRow ? ButtonFace : conflicts.Count > 0 ? ConflictFace : QuietButtonFace;
+            if (conflicts.Count == 0) continue;
+            shared++;
+            warning ??= KeyNames.Of(S.Keys[r]) + " is bound to both " + KeyBindingRows.All[r].Label + " and " + string.Join(" and ", conflicts) + ": one key press does both.";
+        }
+        // Each shared key marks at least two rows; more than two marked rows means more than one clash.
+        if (warning is not null && shared > 2) warning += " Other keys are shared too (marked red).";
+        _keyMessage.text = _notice ?? warning ?? "Choose an action, then press its new key.";
+    }
+}

@@ -1,0 +1,128 @@
+using System.Globalization;
+using System.Numerics;
+using Emberwood.Engine.Core;
+using Emberwood.Engine.Hosting;
+using Emberwood.Engine.UI;
+using Emberwood.Game.settings;
+using static Emberwood.Game.scenes.UiKit;
+
+namespace Emberwood.Game.scenes;
+
+// The controls, sound and display pages: one labelled row per setting.
+public sealed partial class SettingsScreen
+{
+    private const float FirstRowY = 130f;
+    private const float RowStep = 64f;
+    private static readonly Vector2 SliderSize = new(300f, 18f);
+    private static readonly Vector2 SwitchSize = new(150f, 44f);
+
+    private GameSettings S => Controller.Settings;
+
+    private void BuildControlsPage(Transform page)
+    {
+        SensitivitySlider = SliderRow(page, 0, "Look sensitivity", GameSettings.SensitivityMin, GameSettings.SensitivityMax,
+            () => S.LookSensitivity, v => S.LookSensitivity = v, v => v.ToString("0", CultureInfo.InvariantCulture));
+        SwitchRow(page, 1, "Invert look (up looks down)", "Inverted", "Normal", () => S.InvertLook, v => S.InvertLook = v);
+        SliderRow(page, 2, "Field of view", GameSettings.FieldOfViewMin, GameSettings.FieldOfViewMax,
+            () => S.FieldOfView, v => S.FieldOfView = v, v => v.ToString("0", CultureInfo.InvariantCulture) + " degrees", whole: true);
+        SwitchRow(page, 3, "On-screen controls", "Shown", "Hidden", () => S.ShowTouchControls, v => S.ShowTouchControls = v);
+        SwitchRow(page, 4, "Pause when the window loses focus", "On", "Off", () => S.PauseOnFocusLoss, v => S.PauseOnFocusLoss = v);
+    }
+
+    private void BuildSoundPage(Transform page)
+    {
+        SliderRow(page, 0, "Master volume", 0f, 1f, () => S.MasterVolume, v => S.MasterVolume = v, Percent);
+        SliderRow(page, 1, "Effects volume", 0f, 1f, () => S.EffectsVolume, v => S.EffectsVolume = v, Percent);
+        SliderRow(page, 2, "Ambience volume", 0f, 1f, () => S.AmbienceVolume, v => S.AmbienceVolume = v, Percent);
+    }
+
+    private void BuildDisplayPage(Transform page)
+    {
+        SwitchRow(page, 0, "Window mode", "Fullscreen", "Windowed", () => S.Fullscreen, v => S.Fullscreen = v);
+        WindowSizeRow(page, 1);
+        SwitchRow(page, 2, "Vertical sync", "On", "Off", () => S.VSync, v => S.VSync = v);
+        var note = Label(page, "Display Note", "", SmallSize, Centre, new Vector2(0f, RowY(3) - 10f), new Vector2(900f, 56f), color: Ember);
+        _refreshers.Add(() => note.text = Controller.host.Singletons.Get<IDisplay>() is null
+            ? "This game has no window: the display settings are kept for the next run."
+            : S.Fullscreen ? "Fullscreen covers the whole monitor; the window size applies when windowed." : "");
+    }
+
+    private static float RowY(int row) => FirstRowY - row * RowStep;
+
+    private static string Percent(float v) => (v * 100f).ToString("0", CultureInfo.InvariantCulture) + "%";
+
+    private static Text RowLabel(Transform page, int row, string text) =>
+        Label(page, text, text, BodySize, Centre, new Vector2(-250f, RowY(row)), new Vector2(420f, 44f), TextAnchor.MiddleLeft);
+
+    /// <summary>A labelled slider with its value shown on the right.</summary>
+    private Slider SliderRow(Transform page, int row, string label, float min, float max, Func<float> read, Action<float> write,
+        Func<float, string> show, bool whole = false)
+    {
+        RowLabel(page, row, label);
+        var slider = UiKit.Slider(page, label + " Slider", Centre, new Vector2(170f, RowY(row)), SliderSize, min, max);
+        slider.wholeNumbers = whole;
+        var value = Label(page, label + " Value", "", BodySize, Centre, new Vector2(435f, RowY(row)), new Vector2(150f, 44f), TextAnchor.MiddleLeft);
+        slider.onValueChanged.AddListener(v =>
+        {
+            write(v);
+            value.text = show(v);
+            Controller.Commit();
+        });
+        _refreshers.Add(() =>
+        {
+            slider.SetValueWithoutNotify(read());
+            value.text = show(slider.value);
+        });
+        return slider;
+    }
+
+    /// <summary>A labelled on/off switch: lit with its "on" caption when on.</summary>
+    private Toggle SwitchRow(Transform page, int row, string label, string on, string off, Func<bool> read, Action<bool> write)
+    {
+        RowLabel(page, row, label);
+        var back = Box(page, label + " Switch", Centre, new Vector2(95f, RowY(row)), SwitchSize, QuietButtonFace);
+        var lit = Box(back.transform, "Lit", Centre, Vector2.Zero, SwitchSize, ButtonFace);
+        lit.raycastTarget = false;
+        var caption = Label(back.transform, "Caption", off, BodySize, Centre, Vector2.Zero, SwitchSize);
+        var toggle = back.gameObject.AddComponent<Toggle>();
+        toggle.targetGraphic = back;
+        toggle.graphic = lit;
+        lit.enabled = false;
+        toggle.onValueChanged.AddListener(v =>
+        {
+            write(v);
+            caption.text = v ? on : off;
+            Controller.Commit();
+        });
+        _refreshers.Add(() =>
+        {
+            toggle.SetIsOnWithoutNotify(read());
+            lit.enabled = toggle.isOn;
+            caption.text = toggle.isOn ? on : off;
+        });
+        return toggle;
+    }
+
+    /// <summary>The window size, stepped through the sizes the monitor can show.</summary>
+    private void WindowSizeRow(Transform page, int row)
+    {
+        RowLabel(page, row, "Window size");
+        var y = RowY(row);
+        var shown = Label(page, "Window Size Value", "", BodySize, Centre, new Vector2(170f, y), new Vector2(200f, 44f));
+        UiKit.Button(page, "<", Centre, new Vector2(40f, y), () => StepWindowSize(-1), new Vector2(52f, 44f), QuietButtonFace);
+        UiKit.Button(page, ">", Centre, new Vector2(300f, y), () => StepWindowSize(1), new Vector2(52f, 44f), QuietButtonFace);
+        _refreshers.Add(() => shown.text = S.WindowSize.ToString());
+    }
+
+    /// <summary>Moves to the next smaller or larger size the display offers (the stored size counts as one of them).</summary>
+    public void StepWindowSize(int direction)
+    {
+        var sizes = new List<DisplaySize>(Controller.host.Singletons.Get<IDisplay>()?.WindowSizes ?? [GameSettings.DefaultWindowSize]);
+        if (!sizes.Contains(S.WindowSize)) sizes.Add(S.WindowSize);
+        sizes.Sort(static (a, b) => (a.Width * a.Height).CompareTo(b.Width * b.Height));
+        var next = Math.Clamp(sizes.IndexOf(S.WindowSize) + Math.Sign(direction), 0, sizes.Count - 1);
+        if (sizes[next] == S.WindowSize) return;
+        S.WindowSize = sizes[next];
+        Controller.Commit();
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Emberwood.Engine.Core;
+using Emberwood.Engine.Mathematics;
+using Emberwood.Engine.UI;
+
+namespace Emberwood.Game.scenes;
+
+/// <summary>
+/// The one look of the forest's screens: dark translucent panels, warm ember accents, one font,
+/// sizes in pixels of the 1280×720 reference resolution the canvas scales from.
+/// </summary>
+public static class UiKit
+{
+    public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
+    public const int TitleSize = 64;
+    public const int HeadingSize = 36;
+    public const int BodySize = 24;
+    public const int SmallSize = 18;
+    public static readonly Vector2 ButtonSize = new(300f, 60f);
+
+    public static readonly Color Panel = new(0.06f, 0.055f, 0.05f, 0.86f);
+    public static readonly Color Shade = new(0f, 0f, 0f, 0.62f);
+    public static readonly Color ButtonFace = new(0.55f, 0.27f, 0.1f, 0.95f);
+    public static readonly Color QuietButtonFace = new(0.2f, 0.18f, 0.16f, 0.95f);
+    public static readonly Color TextColor = new(0.97f, 0.93f, 0.85f);
+    public static readonly Color Ember = new(1f, 0.68f, 0.3f);
+
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>An empty element anchored at a point of its parent, its pivot at its centre.</summary>
+    public static RectTransform Element(Transform parent, string name, Vector2 anchor, Vector2 at, Vector2 size)
+    {
+        var o = parent.gameObject.host.CreateObject(name, parent);
+        var rt = o.AddComponent<RectTransform>();
+        rt.Set(anchor, anchor, Centre, at, size);
+        return rt;
+    }
+
+    /// <summary>An element stretched over its whole parent.</summary>
+    public static RectTransform Fill(Transform parent, string name)
+    {
+        var o = parent.gameObject.host.CreateObject(name, parent);
+        var rt = o.AddComponent<RectTransform>();
+        rt.Set(Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
+        return rt;
+    }
+
+    public static Image Box(Transform parent, string name, Vector2 anchor, Vector2 at, Vector2 size, Color color)
+    {
+        var image = Element(parent, name, anchor, at, size).gameObject.AddComponent<Image>();
+        image.color = color;
+        return image;
+    }
+
+    public static Image Backdrop(Transform parent, string name, Color color)
+    {
+        var image = Fill(parent, name).gameObject.AddComponent<Image>();
+        image.color = color;
+        return image;
+    }
+
+    public static Text Label(Transform parent, string name, string text, int size, Vector2 anchor, Vector2 at, Vector2 box,
+        TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null)
+    {
+        var label = Element(parent, name, anchor, at, box).gameObject.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = size;
+        label.alignment = alignment;
+        label.color = color ?? TextColor;
+        label.raycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A button: a face image with its caption as child 0.</summary>
+    public static Button Button(Transform parent, string caption, Vector2 anchor, Vector2 at, Action onClick, Vector2? size = null, Color? face = null, int fontSize = BodySize)
+    {
+        var box = size ?? ButtonSize;
+        var image = Box(parent, caption, anchor, at, box, face ?? ButtonFace);
+        var button = image.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        Label(image.transform, "Caption", caption, fontSize, Centre, Vector2.Zero, box);
+        button.onClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>A horizontal slider: background, fill and handle.</summary>
+    public static Slider Slider(Transform parent, string name, Vector2 anchor, Vector2 at, Vector2 size, float min, float max)
+    {
+        var back = Box(parent, name, anchor, at, size, QuietButtonFace);
+        var slider = back.gameObject.AddComponent<Slider>();
+        var fill = Box(back.transform, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero, Ember);
+        fill.rectTransform.Set(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
+        fill.raycastTarget = false;
+        var handle = Box(back.transform, "Handle", Vector2.Zero, Vector2.Zero, new Vector2(size.Y * 1.2f, size.Y * 1.6f), TextColor);
+        handle.rectTransform.Set(Vector2.Zero, new Vector2(0f, 1f), Centre, Vector2.Zero, new Vector2(size.Y * 1.2f, size.Y * 0.6f));
+        slider.fillRect = fill.rectTransform;
+        slider.handleRect = handle.rectTransform;
+        slider.targetGraphic = back;
+        slider.minValue = min;
+        slider.maxValue = max;
+        return slider;
+    }
+}

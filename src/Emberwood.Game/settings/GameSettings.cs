@@ -1,0 +1,59 @@
+using Emberwood.Engine.Hosting;
+using Emberwood.Engine.Input;
+
+namespace Emberwood.Game.settings;
+
+/// <summary>
+/// Everything the settings screen sets, as values: what <see cref="SettingsStore"/> reads from
+/// and writes to the preference store and what <see cref="SettingsController"/> applies.
+/// </summary>
+public sealed class GameSettings
+{
+    /// <summary>The look-sensitivity slider's range (the touch look's degrees per pixel per second).</summary>
+    public const float SensitivityMin = 5f;
+    public const float SensitivityMax = 60f;
+
+    public const float FieldOfViewMin = 50f;
+    public const float FieldOfViewMax = 100f;
+    public const float DefaultFieldOfView = 60f;
+
+    public static readonly DisplaySize DefaultWindowSize = new(1280, 720);
+    public static readonly DisplaySize SmallestWindow = new(640, 360);
+    public static readonly DisplaySize LargestWindow = new(7680, 4320);
+
+    /// <summary>Stored as the game's "Sensitivity"; absent means 0, which the slider raises to its lowest value.</summary>
+    public float LookSensitivity { get; set; }
+
+    /// <summary>Moving the mouse or finger up looks down.</summary>
+    public bool InvertLook { get; set; }
+
+    public float FieldOfView { get; set; } = DefaultFieldOfView;
+
+    /// <summary>Volumes from 0 (silent) to 1 (full).</summary>
+    public float MasterVolume { get; set; } = 1f;
+    public float EffectsVolume { get; set; } = 1f;
+    public float AmbienceVolume { get; set; } = 1f;
+
+    public bool Fullscreen { get; set; }
+
+    /// <summary>The window's size when not fullscreen.</summary>
+    public DisplaySize WindowSize { get; set; } = DefaultWindowSize;
+
+    public bool VSync { get; set; } = true;
+
+    public bool ShowTouchControls { get; set; } = true;
+
+    public bool PauseOnFocusLoss { get; set; } = true;
+
+    /// <summary>The key of each row of <see cref="KeyBindingRows.All"/>, in that order.</summary>
+    public KeyCode[] Keys { get; set; } = KeyBindingRows.DefaultKeys();
+
+    public DisplayMode Display => new(Fullscreen, WindowSize, VSync);
+
+    public GameSettings Clone()
+    {
+        var copy = (GameSettings)MemberwiseClone();
+        copy.Keys = (KeyCode[])Keys.Clone();
+        return copy;
+    }
+}

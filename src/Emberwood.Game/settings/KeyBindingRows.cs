@@ -1,0 +1,121 @@
+using Emberwood.Engine.Input;
+using Emberwood.Game.platform;
+
+namespace Emberwood.Game.settings;
+
+/// <summary>
+/// The actions a player can give another key, and the work on the bindings table: reading and
+/// setting a row's key, finding keys that two actions share, and the keys no action may take.
+/// Only a row's first binding changes; the alternates of the default table (the arrow keys, the
+/// right Shift, I for the inventory) stay and take part in the conflict check.
+/// </summary>
+public static class KeyBindingRows
+{
+    public static readonly IReadOnlyList<KeyBindingRow> All = BuildRows();
+
+    /// <summary>Keys kept for the window and the menus: Escape pauses and cancels, F3, F4 and F11 belong to the window.</summary>
+    public static readonly IReadOnlyList<KeyCode> Reserved = [KeyCode.Escape, KeyCode.F3, KeyCode.F4, KeyCode.F11];
+
+    private static KeyBindingRow[] BuildRows()
+    {
+        var rows = new List<KeyBindingRow>
+        {
+            new("Forward", "Move forward", ControlBindings.Vertical, KeyBindingPart.Positive),
+            new("Back", "Move back", ControlBindings.Vertical, KeyBindingPart.Negative),
+            new("Left", "Move left", ControlBindings.Horizontal, KeyBindingPart.Negative),
+            new("Right", "Move right", ControlBindings.Horizontal, KeyBindingPart.Positive),
+            new("Jump", "Jump", ControlBindings.Jump, KeyBindingPart.Key),
+            new("Run", "Run", ControlBindings.Run, KeyBindingPart.Key),
+            new("Crouch", "Crouch", ControlBindings.Crouch, KeyBindingPart.Key),
+            new("Interact", "Interact", ControlBindings.Interact, KeyBindingPart.Key),
+            new("Inventory", "Inventory", ControlBindings.OpenInventory, KeyBindingPart.Key),
+        };
+        for (var i = 1; i <= ControlBindings.HotbarKeys; i++)
+            rows.Add(new("Hotbar" + i, "Hotbar slot " + i, ControlBindings.HotbarSlot + i, KeyBindingPart.Key));
+        return rows.ToArray();
+    }
+
+    public static int IndexOf(string id)
+    {
+        for (var i = 0; i < All.Count; i++)
+            if (All[i].Id == id) return i;
+        return -1;
+    }
+
+    public static bool IsReserved(KeyCode key) => Reserved.Contains(key);
+
+    /// <summary>The keys of the default table, one per row.</summary>
+    public static KeyCode[] DefaultKeys()
+    {
+        var table = ControlBindings.CreateDefault();
+        var keys = new KeyCode[All.Count];
+        for (var i = 0; i < keys.Length; i++) keys[i] = Get(table, All[i]);
+        return keys;
+    }
+
+    public static KeyCode Get(ControlBindings table, KeyBindingRow row)
+    {
+        var i = PrimaryIndex(table, row);
+        if (i < 0) return KeyCode.None;
+        var b = table.Entries[i];
+        return row.Part == KeyBindingPart.Negative ? b.NegativeKey : b.Key;
+    }
+
+    /// <summary>Puts each row's key into the table's first binding of its action.</summary>
+    public static void Apply(ControlBindings table, IReadOnlyList<KeyCode> keys)
+    {
+        for (var r = 0; r < All.Count && r < keys.Count; r++)
+        {
+            var row = All[r];
+            var i = PrimaryIndex(table, row);
+            if (i < 0) continue;
+            var b = table.Entries[i];
+            table.Entries[i] = row.Part == KeyBindingPart.Negative ? b with { NegativeKey = keys[r] } : b with { Key = keys[r] };
+        }
+    }
+
+    /// <summary>
+    /// The labels of the other actions that the row's key also sets off in the table, as the player
+    /// reads them ("Interact", "Move forward"); empty when the key is the row's alone.
+    /// </summary>
+    public static List<string> ConflictsOf(ControlBindings table, int rowIndex)
+    {
+        var row = All[rowIndex];
+        var key = Get(table, row);
+        var found = new List<string>();
+        if (key == KeyCode.None) return found;
+        foreach (var b in table.Entries)
+        {
+            if (b.Source == BindingSource.Key && b.Key == key) Add(found, row, b.Name, KeyBindingPart.Key);
+            else if (b.Source == BindingSource.KeyPair)
+            {
+                if (b.Key == key) Add(found, row, b.Name, KeyBindingPart.Positive);
+                if (b.NegativeKey == key) Add(found, row, b.Name, KeyBindingPart.Negative);
+            }
+        }
+        return found;
+    }
+
+    private static void Add(List<string> found, KeyBindingRow row, string name, KeyBindingPart part)
+    {
+        if (name == row.Name && part == row.Part) return;
+        var label = LabelOf(name, part);
+        if (!found.Contains(label)) found.Add(label);
+    }
+
+    private static string LabelOf(string name, KeyBindingPart part)
+    {
+        foreach (var r in All)
+            if (r.Name == name && r.Part == part) return r.Label;
+        return name;
+    }
+
+    private static int PrimaryIndex(ControlBindings table, KeyBindingRow row)
+    {
+        var wanted = row.Part == KeyBindingPart.Key ? BindingSource.Key : BindingSource.KeyPair;
+        var entries = table.Entries;
+        for (var i = 0; i < entries.Count; i++)
+            if (entries[i].Name == row.Name && entries[i].Source == wanted) return i;
+        return -1;
+    }
+}

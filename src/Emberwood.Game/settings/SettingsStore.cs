@@ -1,0 +1,157 @@
+using System.Globalization;
+using System.Text;
+using Emberwood.Engine.Hosting;
+using Emberwood.Engine.Input;
+using Emberwood.Engine.Services;
+using Emberwood.Game.persistence;
+
+namespace Emberwood.Game.settings;
+
+/// <summary>
+/// Reads the settings from the preference store and writes them back. Every value is checked on
+/// the way in: one that is of the wrong type, out of its range or unknown is named in a warning
+/// and its default is used, and the other settings load as stored. Switches are stored the game's
+/// way, 100 for on and 0 for off.
+/// </summary>
+public static class SettingsStore
+{
+    public static GameSettings Load(PrefStore prefs, GameLog log)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        ArgumentNullException.ThrowIfNull(log);
+        var d = new GameSettings();
+        var s = new GameSettings
+        {
+            LookSensitivity = ReadSensitivity(prefs, log),
+            InvertLook = ReadSwitch(prefs, log, SettingsKeys.InvertLook, d.InvertLook),
+            FieldOfView = ReadFloat(prefs, log, SettingsKeys.FieldOfView, d.FieldOfView, GameSettings.FieldOfViewMin, GameSettings.FieldOfViewMax),
+            MasterVolume = ReadFloat(prefs, log, SettingsKeys.MasterVolume, d.MasterVolume, 0f, 1f),
+            EffectsVolume = ReadFloat(prefs, log, SettingsKeys.EffectsVolume, d.EffectsVolume, 0f, 1f),
+            AmbienceVolume = ReadFloat(prefs, log, SettingsKeys.AmbienceVolume, d.AmbienceVolume, 0f, 1f),
+            Fullscreen = ReadSwitch(prefs, log, SettingsKeys.Fullscreen, d.Fullscreen),
+            WindowSize = ReadWindowSize(prefs, log),
+            VSync = ReadSwitch(prefs, log, SettingsKeys.VSync, d.VSync),
+            PauseOnFocusLoss = ReadSwitch(prefs, log, SettingsKeys.PauseOnFocusLoss, d.PauseOnFocusLoss),
+            Keys = ReadKeys(prefs, log),
+        };
+        // Older than this screen: any value other than 100 has always meant "shown".
+        s.ShowTouchControls = prefs.GetInt(SettingsKeys.HideTouchControls) != PrefKeys.FlagSet;
+        return s;
+    }
+
+    public static void Save(PrefStore prefs, GameSettings s)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        ArgumentNullException.ThrowIfNull(s);
+        prefs.SetFloat(SettingsKeys.Sensitivity, s.LookSensitivity);
+        prefs.SetInt(SettingsKeys.InvertLook, Switch(s.InvertLook));
+        prefs.SetFloat(SettingsKeys.FieldOfView, s.FieldOfView);
+        prefs.SetFloat(SettingsKeys.MasterVolume, s.MasterVolume);
+        prefs.SetFloat(SettingsKeys.EffectsVolume, s.EffectsVolume);
+        prefs.SetFloat(SettingsKeys.AmbienceVolume, s.AmbienceVolume);
+        prefs.SetInt(SettingsKeys.Fullscreen, Switch(s.Fullscreen));
+        prefs.SetInt(SettingsKeys.WindowWidth, s.WindowSize.Width);
+        prefs.SetInt(SettingsKeys.WindowHeight, s.WindowSize.Height);
+        prefs.SetInt(SettingsKeys.VSync, Switch(s.VSync));
+        prefs.SetInt(SettingsKeys.PauseOnFocusLoss, Switch(s.PauseOnFocusLoss));
+        prefs.SetInt(SettingsKeys.HideTouchControls, s.ShowTouchControls ? 0 : PrefKeys.FlagSet);
+        var keys = FormatKeys(s.Keys);
+        if (keys.Length == 0) prefs.DeleteKey(SettingsKeys.KeyBindings);
+        else prefs.SetString(SettingsKeys.KeyBindings, keys);
+    }
+
+    private static int Switch(bool on) => on ? PrefKeys.FlagSet : 0;
+
+    private static void Replaced(GameLog log, string key, string problem, string fallback) =>
+        log.Warning($"The setting \"{key}\" {problem}; using {fallback}.");
+
+    private static float ReadSensitivity(PrefStore prefs, GameLog log)
+    {
+        // Absent reads as 0 and the slider lifts it to its lowest value; only nonsense is replaced.
+        var key = SettingsKeys.Sensitivity;
+        if (!prefs.HasKey(key)) return 0f;
+        if (!prefs.TryGetFloat(key, out var v)) Replaced(log, key, "is not a number", "0");
+        else if (!float.IsFinite(v)) Replaced(log, key, $"is {v.ToString(CultureInfo.InvariantCulture)}", "0");
+        else return v;
+        return 0f;
+    }
+
+    private static bool ReadSwitch(PrefStore prefs, GameLog log, string key, bool fallback)
+    {
+        if (!prefs.HasKey(key)) return fallback;
+        var text = fallback ? "on" : "off";
+        if (!prefs.TryGetInt(key, out var v)) Replaced(log, key, "is not a whole number", text);
+        else if (v == PrefKeys.FlagSet) return true;
+        else if (v == 0) return false;
+        else Replaced(log, key, $"is {v.ToString(CultureInfo.InvariantCulture)}, neither 100 (on) nor 0 (off)", text);
+        return fallback;
+    }
+
+    private static float ReadFloat(PrefStore prefs, GameLog log, string key, float fallback, float min, float max)
+    {
+        if (!prefs.HasKey(key)) return fallback;
+        var text = fallback.ToString(CultureInfo.InvariantCulture);
+        if (!prefs.TryGetFloat(key, out var v)) Replaced(log, key, "is not a number", text);
+        else if (!(v >= min && v <= max))
+            Replaced(log, key, string.Create(CultureInfo.InvariantCulture, $"is {v}, outside {min} to {max}"), text);
+        else return v;
+        return fallback;
+    }
+
+    private static DisplaySize ReadWindowSize(PrefStore prefs, GameLog log)
+    {
+        var fallback = GameSettings.DefaultWindowSize;
+        if (!prefs.HasKey(SettingsKeys.WindowWidth) && !prefs.HasKey(SettingsKeys.WindowHeight)) return fallback;
+        var lo = GameSettings.SmallestWindow;
+        var hi = GameSettings.LargestWindow;
+        if (prefs.TryGetInt(SettingsKeys.WindowWidth, out var w) && prefs.TryGetInt(SettingsKeys.WindowHeight, out var h)
+            && w >= lo.Width && w <= hi.Width && h >= lo.Height && h <= hi.Height)
+            return new DisplaySize(w, h);
+        log.Warning($"The window size setting (\"{SettingsKeys.WindowWidth}\", \"{SettingsKeys.WindowHeight}\") is not a size from {lo} to {hi}; using {fallback}.");
+        return fallback;
+    }
+
+    /// <summary>Reads "Id=Key;Id=Key" over the defaults; a part that does not read is named and skipped.</summary>
+    private static KeyCode[] ReadKeys(PrefStore prefs, GameLog log)
+    {
+        var keys = KeyBindingRows.DefaultKeys();
+        var key = SettingsKeys.KeyBindings;
+        if (!prefs.HasKey(key)) return keys;
+        if (!prefs.TryGetString(key, out var text))
+        {
+            Replaced(log, key, "is not text", "the default keys");
+            return keys;
+        }
+        foreach (var part in text.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var eq = part.IndexOf('=', StringComparison.Ordinal);
+            var row = eq > 0 ? KeyBindingRows.IndexOf(part[..eq]) : -1;
+            if (row < 0)
+            {
+                log.Warning($"The setting \"{key}\" names no action in \"{part}\"; that part is ignored.");
+                continue;
+            }
+            if (!Enum.TryParse<KeyCode>(part[(eq + 1)..], ignoreCase: false, out var code) || !Enum.IsDefined(code)
+                || code is KeyCode.None or KeyCode.Count || KeyBindingRows.IsReserved(code) || int.TryParse(part[(eq + 1)..], out _))
+            {
+                log.Warning($"The setting \"{key}\" gives {KeyBindingRows.All[row].Label} the key \"{part[(eq + 1)..]}\", which cannot be bound; keeping {KeyNames.Of(keys[row])}.");
+                continue;
+            }
+            keys[row] = code;
+        }
+        return keys;
+    }
+
+    private static string FormatKeys(KeyCode[] keys)
+    {
+        var defaults = KeyBindingRows.DefaultKeys();
+        var sb = new StringBuilder();
+        for (var i = 0; i < KeyBindingRows.All.Count && i < keys.Length; i++)
+        {
+            if (keys[i] == defaults[i]) continue;
+            if (sb.Length > 0) sb.Append(';');
+            sb.Append(KeyBindingRows.All[i].Id).Append('=').Append(keys[i].ToString());
+        }
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,141 @@
+using Emberwood.Engine.Input;
+using Emberwood.Engine.UI;
+using Emberwood.Game.persistence;
+using Emberwood.Game.scenes;
+using Emberwood.Game.settings;
+
+namespace Emberwood.Game.Tests.settings;
+
+public sealed class SettingsScreenTests : IDisposable
+{
+    private readonly SettingsScene _s = new();
+
+    public SettingsScreenTests()
+    {
+        _s.Screen.Open();
+        _s.Game.Step();
+    }
+
+    public void Dispose() => _s.Dispose();
+
+    private static int Row(string id) => KeyBindingRows.IndexOf(id);
+
+    private string Caption(int row) => _s.Screen.KeyButton(row).GetComponentsInChildren<Text>()[0].text;
+
+    private void OpenKeys()
+    {
+        _s.Click(_s.Tab("Keys"));
+        Assert.Equal(3, _s.Screen.Page);
+    }
+
+    [Fact]
+    public void A_key_row_takes_the_next_key_and_a_shared_key_is_warned_about_on_both_rows_until_reset()
+    {
+        OpenKeys();
+        _s.Click(_s.Screen.KeyButton(Row("Jump")));
+        Assert.Equal(Row("Jump"), _s.Screen.ListeningRow);
+        Assert.Equal(SettingsScreen.ListeningCaption, Caption(Row("Jump")));
+
+        _s.Tap(KeyCode.E);
+
+        Assert.Equal(-1, _s.Screen.ListeningRow);
+        Assert.Equal("E", Caption(Row("Jump")));
+        Assert.Equal("Jump=E", _s.Game.Host.Prefs.GetString(SettingsKeys.KeyBindings));
+        Assert.Equal("E is bound to both Jump and Interact: one key press does both.", _s.Screen.KeyMessage);
+        Assert.Equal(SettingsScreen.ConflictFace, _s.Screen.KeyButton(Row("Jump")).targetGraphic!.color);
+        Assert.Equal(SettingsScreen.ConflictFace, _s.Screen.KeyButton(Row("Interact")).targetGraphic!.color);
+        Assert.NotEqual(SettingsScreen.ConflictFace, _s.Screen.KeyButton(Row("Run")).targetGraphic!.color);
+
+        _s.Click(_s.Screen.ResetKeysButton);
+
+        Assert.Equal("Space", Caption(Row("Jump")));
+        Assert.False(_s.Game.Host.Prefs.HasKey(SettingsKeys.KeyBindings));
+        Assert.DoesNotContain("bound to both", _s.Screen.KeyMessage, StringComparison.Ordinal);
+        Assert.All(KeyBindingRows.All, r => Assert.NotEqual(SettingsScreen.ConflictFace, _s.Screen.KeyButton(Row(r.Id)).targetGraphic!.color));
+        Assert.Equal(KeyBindingRows.DefaultKeys(), _s.Controller.Settings.Keys);
+    }
+
+    [Fact]
+    public void Waiting_for_a_key_refuses_reserved_keys_and_Esc_or_a_second_click_keeps_the_old_one()
+    {
+        OpenKeys();
+        var crouch = Row("Crouch");
+        _s.Click(_s.Screen.KeyButton(crouch));
+
+        _s.Tap(KeyCode.F11);
+        Assert.Equal(crouch, _s.Screen.ListeningRow);
+        Assert.Contains("F11 is kept for the window", _s.Screen.KeyMessage, StringComparison.Ordinal);
+
+        _s.Tap(KeyCode.Escape);
+        Assert.Equal(-1, _s.Screen.ListeningRow);
+        Assert.True(_s.Screen.IsOpen);
+        Assert.Equal("C", Caption(crouch));
+
+        _s.Click(_s.Screen.KeyButton(crouch));
+        _s.Click(_s.Screen.KeyButton(crouch));
+        Assert.Equal(-1, _s.Screen.ListeningRow);
+        _s.Tap(KeyCode.X);
+        Assert.Equal(KeyCode.C, _s.Controller.Settings.Keys[crouch]);
+        Assert.False(_s.Game.Host.Prefs.HasKey(SettingsKeys.KeyBindings));
+    }
+
+    [Fact]
+    public void Esc_or_Back_closes_the_screen_and_says_so_and_the_Esc_is_claimed_from_the_pause_key()
+    {
+        var closed = 0;
+        _s.Screen.Closed += () => closed++;
+
+        var claimedWhenPauseAsked = new List<bool>();
+        _s.Root.PauseRequested.AddListener(() => claimedWhenPauseAsked.Add(_s.Screen.ClaimsEscape));
+        _s.Game.Input.Press(KeyCode.Escape);
+        _s.Game.Step();
+        Assert.False(_s.Screen.IsOpen);
+        Assert.Equal([true], claimedWhenPauseAsked);
+        _s.Game.Input.Release(KeyCode.Escape);
+        _s.Game.Step();
+        Assert.False(_s.Screen.ClaimsEscape);
+
+        _s.Screen.Open();
+        _s.Game.Step();
+        _s.Click(_s.Screen.BackButton);
+        Assert.False(_s.Screen.IsOpen);
+        Assert.Equal(2, closed);
+    }
+
+    [Fact]
+    public void Switches_and_sliders_store_their_setting_and_show_the_stored_values_when_opened_again()
+    {
+        var invert = _s.Screen.Root.GetComponentsInChildren<Toggle>().First(t => t.gameObject.name.StartsWith("Invert look", StringComparison.Ordinal));
+        _s.Click(invert);
+        Assert.Equal(PrefKeys.FlagSet, _s.Game.Host.Prefs.GetInt(SettingsKeys.InvertLook));
+        Assert.True(_s.Swipe.invertLook);
+
+        _s.Click(_s.Tab("Sound"));
+        var master = _s.Screen.Root.GetComponentsInChildren<Slider>().First(t => t.gameObject.name == "Master volume Slider");
+        master.value = 0.35f;
+        Assert.Equal(0.35f, _s.Game.Host.Prefs.GetFloat(SettingsKeys.MasterVolume));
+
+        _s.Controller.Settings.MasterVolume = 0.8f;
+        _s.Screen.Close();
+        _s.Screen.Open();
+        Assert.Equal(0.8f, master.value);
+        Assert.True(invert.isOn);
+    }
+
+    [Fact]
+    public void The_window_size_steps_through_the_sizes_the_display_offers_and_stops_at_the_ends()
+    {
+        _s.Screen.StepWindowSize(1);
+        Assert.Equal(new Engine.Hosting.DisplaySize(1600, 900), _s.Controller.Settings.WindowSize);
+        _s.Screen.StepWindowSize(1);
+        _s.Screen.StepWindowSize(1);
+        Assert.Equal(new Engine.Hosting.DisplaySize(1920, 1080), _s.Controller.Settings.WindowSize);
+        Assert.Equal(1920, _s.Game.Host.Prefs.GetInt(SettingsKeys.WindowWidth));
+        _s.Screen.StepWindowSize(-1);
+        _s.Screen.StepWindowSize(-1);
+        _s.Screen.StepWindowSize(-1);
+        Assert.Equal(new Engine.Hosting.DisplaySize(1280, 720), _s.Controller.Settings.WindowSize);
+        // At start, then once per size it moved to; a step past either end changes nothing.
+        Assert.Equal(5, _s.Display.Applied.Count);
+    }
+}
