@@ -197,4 +197,18 @@ public sealed class BannerTests : IDisposable
         Assert.Single(Strips);
         Assert.Equal(1, BannerDemand.Of(_f.Game.Host).count);
     }
+
+    [Fact]
+    public void A_banner_that_loads_while_a_video_plays_stays_behind_the_video()
+    {
+        _f = new AdsFixture();
+        _f.StartNetworks();
+        _f.Ads.ShowRewaredVideoAD();
+        _f.Ads.showBanner();
+        _f.Game.RunUntil(() => _f.Ads.bannerView is { isLoaded: true, isVisible: true }, 100, "the banner");
+
+        Assert.True(_f.Overlay.isPlaying);
+        var strip = Assert.Single(Strips);
+        Assert.True(strip.transform.GetSiblingIndex() < _f.Overlay.transform.GetSiblingIndex(), "the banner is drawn over the video");
+    }
 }
