@@ -1,4 +1,5 @@
 using Emberwood.Desktop.CommandLine;
+using Emberwood.Desktop.Staging;
 using Emberwood.Desktop.Window;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Services;
@@ -62,9 +63,11 @@ public static class DesktopApp
         try
         {
             host.Scenes.LoadScene(0);
-            if (options.Headless) return RunHeadless(host, options);
-            var window = new GameWindow(host, options);
+            var stage = options.Stage is { } kind ? new ScreenStage(kind) : null;
+            if (options.Headless) return RunHeadless(host, options, stage, error);
+            var window = new GameWindow(host, options, stage);
             if (!window.Run()) return ExitFailure;
+            if (stage is not null && !stage.IsReady) return Unreached(stage, error);
             return options.Screenshot is not null && !window.ScreenshotWritten ? ExitFailure : ExitOk;
         }
         finally
@@ -73,13 +76,20 @@ public static class DesktopApp
         }
     }
 
-    private static int RunHeadless(GameHost host, DesktopOptions options)
+    private static int RunHeadless(GameHost host, DesktopOptions options, ScreenStage? stage, TextWriter error)
     {
         for (var frame = 0; options.Frames is not { } n || frame < n; frame++)
         {
             host.Tick(1f / 60f);
-            if (host.QuitRequested) break;
+            stage?.Advance(host);
+            if (host.QuitRequested || stage is { IsOver: true }) break;
         }
-        return ExitOk;
+        return stage is not null && !stage.IsReady ? Unreached(stage, error) : ExitOk;
+    }
+
+    private static int Unreached(ScreenStage stage, TextWriter error)
+    {
+        error.WriteLine(stage.Problem ?? $"The stage '{ScreenStage.Name(stage.Kind)}' was not reached in the frames given.");
+        return ExitFailure;
     }
 }

@@ -25,6 +25,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--data-dir", "--data-dir needs")]
     [InlineData("--time-of-day 25", "--time-of-day needs")]
     [InlineData("--show-settings 4", "--show-settings needs")]
+    [InlineData("--stage nowhere", "--stage needs one of death-offer, rewarded-video or menu-banner")]
+    [InlineData("--stage", "--stage needs one of")]
     [InlineData("--headless --screenshot a.png", "needs a window")]
     [InlineData("frobnicate x.txt", "Unknown command 'frobnicate'")]
     public void Bad_command_lines_say_what_is_wrong_and_exit_with_2(string line, string message)

@@ -25,6 +25,8 @@ internal static class CommandLineParser
                               up a moment: prompt, hatchet, hurt or dead
           --show-settings P   show only the settings screen, on page P (0 controls,
                               1 sound, 2 display, 3 keys), for screenshots
+          --stage NAME        drive the game to a screen, then stop (with --screenshot, photograph it):
+                              death-offer, rewarded-video or menu-banner
           --help              show this text
 
         Commands:
@@ -96,6 +98,12 @@ internal static class CommandLineParser
                 case "--show-settings":
                     if (!Int(Value(), 0, 3, out var page)) return Fail(out error, "--show-settings needs a page number from 0 to 3.");
                     o = o with { ShowSettings = page };
+                    break;
+                case "--stage":
+                    var stage = Value();
+                    if (!Staging.ScreenStage.TryParse(stage, out var kind))
+                        return Fail(out error, $"--stage needs one of {Staging.ScreenStage.DeathOfferName}, {Staging.ScreenStage.RewardedVideoName} or {Staging.ScreenStage.MenuBannerName}{(stage is null ? "" : $"; '{stage}' is none of them")}.");
+                    o = o with { Stage = kind };
                     break;
                 case "--time-of-day":
                     var t = Value();

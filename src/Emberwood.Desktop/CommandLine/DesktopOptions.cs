@@ -32,6 +32,9 @@ internal sealed record DesktopOptions
     /// <summary>Runs the player test scene, in this pose, instead of the forest.</summary>
     public PlayerTestPose? PlayerTest { get; init; }
 
+    /// <summary>Drive the game to this screen, then stop (writing the screenshot, if asked for).</summary>
+    public Staging.StageKind? Stage { get; init; }
+
     /// <summary>Lifts the 60 fps cap (benchmarks).</summary>
     public bool Unlimited { get; init; }
 

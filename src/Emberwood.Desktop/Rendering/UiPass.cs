@@ -50,14 +50,21 @@ internal sealed unsafe class UiPass : IScreenPass
         }
         _graphics.Clear();
         events.GetGraphicsInDrawOrder(_graphics);
+        var afterImage = false;
         for (var i = 0; i < _graphics.Count; i++)
         {
             switch (_graphics[i])
             {
                 case Image image:
                     DrawImage(image, height);
+                    afterImage = true;
                     break;
                 case Engine.UI.Text text:
+                    // Glyph quads queued behind a long run of the images' triangles came out as
+                    // smeared slivers (the canvas's later labels, the ads canvas); drawing the
+                    // triangles first keeps the two kinds out of one batch. Runs of texts share one.
+                    if (afterImage) Rlgl.DrawRenderBatchActive();
+                    afterImage = false;
                     DrawText(text, height);
                     break;
             }

@@ -8,6 +8,19 @@ internal sealed class FontLibrary : IDisposable
 {
     public const int BaseSize = 48;
 
+    /// <summary>
+    /// The glyphs baked into the atlas: ASCII, Latin-1 (accents, the middle dot, ×) and the usual
+    /// punctuation (dashes, curly quotes, bullet, ellipsis) and arrows; anything else draws as '?'.
+    /// </summary>
+    internal static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++) list.Add(c);
+        for (var c = 160; c <= 255; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193]);
+        return [.. list];
+    }
+
     private static readonly string[] Preferred =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -24,7 +37,8 @@ internal sealed class FontLibrary : IDisposable
         var path = Find();
         if (path is not null)
         {
-            var font = Raylib.LoadFontEx(path, BaseSize, null!, 0);
+            var codepoints = Codepoints();
+            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);

@@ -2,6 +2,7 @@ using Emberwood.Desktop.Audio;
 using Emberwood.Desktop.CommandLine;
 using Emberwood.Desktop.Input;
 using Emberwood.Desktop.Rendering;
+using Emberwood.Desktop.Staging;
 using Emberwood.Desktop.Text;
 using Emberwood.Engine.Audio;
 using Emberwood.Engine.Hosting;
@@ -20,12 +21,14 @@ internal sealed class GameWindow
 {
     private readonly GameHost _host;
     private readonly DesktopOptions _options;
+    private readonly ScreenStage? _stage;
     private volatile bool _interrupted;
 
-    public GameWindow(GameHost host, DesktopOptions options)
+    public GameWindow(GameHost host, DesktopOptions options, ScreenStage? stage = null)
     {
         _host = host;
         _options = options;
+        _stage = stage;
     }
 
     public FrameClock Clock { get; } = new();
@@ -99,7 +102,7 @@ internal sealed class GameWindow
         {
             if (Raylib.WindowShouldClose() || _host.QuitRequested || _interrupted)
             {
-                if (_options.Screenshot is not null && !ScreenshotWritten) DrawFrame(renderer, world, capture: true);
+                if (_options.Screenshot is not null && !ScreenshotWritten && _stage is not { IsReady: false }) DrawFrame(renderer, world, capture: true);
                 return;
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
@@ -110,8 +113,10 @@ internal sealed class GameWindow
             var dt = Raylib.GetFrameTime();
             _host.Tick(dt > 0f ? dt : 1f / 60f);
             FramesRun++;
-            var last = _options.Frames is { } n && FramesRun >= n;
-            DrawFrame(renderer, world, capture: last && _options.Screenshot is not null);
+            _stage?.Advance(_host);
+            var last = (_options.Frames is { } n && FramesRun >= n) || _stage is { IsOver: true };
+            // A stage not reached is not photographed: the picture would show something else.
+            DrawFrame(renderer, world, capture: last && _options.Screenshot is not null && _stage is not { IsReady: false });
             Clock.EndFrame(FramesRun > warmUp);
             if (last) return;
         }

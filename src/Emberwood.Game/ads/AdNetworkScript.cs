@@ -48,9 +48,14 @@ public class AdNetworkScript : Emberwood.Engine.Core.Behaviour, IRewardedVideoAd
     {
         _ids = host.Singletons.Get<AdBuildSettings>() ?? AdBuildSettings.Default;
         host.Singletons.Set<IRewardedVideoAd>(this);
+        host.Singletons.Set(this);
     }
 
-    protected override void OnDestroy() => host.Singletons.Clear<IRewardedVideoAd>(this);
+    protected override void OnDestroy()
+    {
+        host.Singletons.Clear<IRewardedVideoAd>(this);
+        host.Singletons.Clear(this);
+    }
 
     protected override void Start()
     {

@@ -4,30 +4,34 @@ namespace Emberwood.Game.ads;
 
 /// <summary>
 /// Puts the top banner up while the face it sits on (the menu, the pause screen) is showing and
-/// takes it down when the face goes, so play itself is never covered by an advert.
+/// takes it down when the face goes, so play itself is never covered by an advert. Without a set
+/// <see cref="ads"/> it uses the game's ad controller, so a face may be built before the controller.
 /// </summary>
 public sealed class BannerWhileActive : Behaviour
 {
     public AdNetworkScript? ads;
 
-    private bool _shown;
+    private AdNetworkScript? _shownBy;
 
     protected override void OnEnable() => Show();
 
-    // The binding may be made after the face has already come up.
+    // The binding may be made, or the controller woken, after the face has already come up.
     protected override void Start() => Show();
 
     protected override void OnDisable()
     {
-        if (!_shown) return;
-        _shown = false;
-        if (ads is not null && !ads.IsDestroyed) ads.hideBanner();
+        if (_shownBy is null) return;
+        var shownBy = _shownBy;
+        _shownBy = null;
+        BannerDemand.Of(host).Remove(shownBy);
     }
 
     private void Show()
     {
-        if (_shown || ads is null || ads.IsDestroyed) return;
-        _shown = true;
-        ads.showBanner();
+        if (_shownBy is not null) return;
+        var controller = ads ?? host.Singletons.Get<AdNetworkScript>();
+        if (controller is null || controller.IsDestroyed) return;
+        _shownBy = controller;
+        BannerDemand.Of(host).Add(controller);
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.UI;
-using Emberwood.Game.ads;
 using Emberwood.Game.player;
 
 namespace Emberwood.Game.scenes;
@@ -32,11 +31,7 @@ public static class DeathOfferPanel
         Label(panel.transform, Message, 22, new Vector2(0f, 30f), new Vector2(700f, 90f));
 
         var revive = Button(panel.transform, ReviveLabel, new Vector2(-130f, -90f), new Color(0.2f, 0.55f, 0.25f));
-        revive.onClick.AddListener(() =>
-        {
-            if (host.Singletons.Get<IRewardedVideoAd>() is { } ads) ads.ShowRewaredVideoAD();
-            else host.Log.Warning("No rewarded video can be shown: the game has no ad controller.");
-        });
+        AdsBuilder.BindRewardedVideoButton(revive);
 
         var decline = Button(panel.transform, DeclineLabel, new Vector2(130f, -90f), new Color(0.55f, 0.2f, 0.18f));
         decline.onClick.AddListener(() =>

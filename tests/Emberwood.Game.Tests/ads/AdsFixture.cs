@@ -21,7 +21,8 @@ internal sealed class AdsFixture : IDisposable
     public static readonly Vector2 Screen = new(1280f, 720f);
     public static readonly Vector3 RevivePoint = new(40f, 0f, 40f);
 
-    public AdsFixture(SimulatedAdSettings? networks = null, AdBuildSettings? ids = null, float frameTime = 0.05f)
+    /// <param name="beforeAds">Builds more of the scene (on its canvas) before the ad controller is added.</param>
+    public AdsFixture(SimulatedAdSettings? networks = null, AdBuildSettings? ids = null, float frameTime = 0.05f, Action<Transform>? beforeAds = null)
     {
         Game = new HeadlessGame(frameTime: frameTime);
         Game.Input.ScreenSize = Screen;
@@ -45,6 +46,7 @@ internal sealed class AdsFixture : IDisposable
             Manager.coinstext = scene.CreateObject("Coins", canvas.transform).AddComponent<Text>();
 
             Game.Host.Singletons.Set<ISavedVitals>(Saved);
+            beforeAds?.Invoke(canvas.transform);
             Ads = AdsBuilder.Build(scene, Death, Manager, Vitals, ids, networks);
         });
         Game.Step();

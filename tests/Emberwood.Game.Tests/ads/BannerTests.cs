@@ -163,4 +163,52 @@ public sealed class BannerTests : IDisposable
         _f.Game.RunUntil(() => _f.Ads.bannerView is { isLoaded: true, isVisible: true }, 100, "the banner again");
         Assert.Single(Strips);
     }
+
+    [Fact]
+    public void A_face_built_before_the_controller_finds_it_and_two_faces_share_one_banner_through_a_hand_over()
+    {
+        GameObject menu = null!, pause = null!;
+        _f = new AdsFixture(beforeAds: canvas =>
+        {
+            menu = canvas.gameObject.host.CreateObject("Menu", canvas);
+            AdsBuilder.ShowBannerWhileActive(menu);
+            pause = canvas.gameObject.host.CreateObject("Pause", canvas);
+            AdsBuilder.ShowBannerWhileActive(pause);
+            pause.SetActive(false);
+        });
+        _f.StartNetworks();
+        _f.Game.RunUntil(() => _f.Ads.bannerView is { isLoaded: true, isVisible: true }, 100, "the menu's banner");
+
+        // Play: no face, no banner.
+        menu.SetActive(false);
+        _f.Game.Step();
+        Assert.Empty(Strips);
+
+        // Pause, then back to the menu with the menu up before the pause screen goes.
+        pause.SetActive(true);
+        _f.Game.RunUntil(() => _f.Ads.bannerView is { isLoaded: true, isVisible: true }, 100, "the pause screen's banner");
+        var banner = _f.Ads.bannerView;
+        menu.SetActive(true);
+        pause.SetActive(false);
+        _f.Game.RunSeconds(2f);
+
+        Assert.Same(banner, _f.Ads.bannerView);
+        Assert.True(banner!.isVisible);
+        Assert.Single(Strips);
+        Assert.Equal(1, BannerDemand.Of(_f.Game.Host).count);
+    }
+
+    [Fact]
+    public void A_banner_that_loads_while_a_video_plays_stays_behind_the_video()
+    {
+        _f = new AdsFixture();
+        _f.StartNetworks();
+        _f.Ads.ShowRewaredVideoAD();
+        _f.Ads.showBanner();
+        _f.Game.RunUntil(() => _f.Ads.bannerView is { isLoaded: true, isVisible: true }, 100, "the banner");
+
+        Assert.True(_f.Overlay.isPlaying);
+        var strip = Assert.Single(Strips);
+        Assert.True(strip.transform.GetSiblingIndex() < _f.Overlay.transform.GetSiblingIndex(), "the banner is drawn over the video");
+    }
 }

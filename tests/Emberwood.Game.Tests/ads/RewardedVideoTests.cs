@@ -1,3 +1,4 @@
+using Emberwood.Game.flow;
 using Emberwood.Game.platform.ads;
 using Emberwood.Game.player;
 
@@ -152,12 +153,36 @@ public sealed class RewardedVideoTests : IDisposable
 
         var button = _f.Game.Host.CreateObject("Watch Video For Coins", _f.OfferPanel.transform.parent);
         button.AddComponent<Emberwood.Engine.UI.Image>().rectTransform.Set(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), default, new(200f, 60f));
-        Emberwood.Game.scenes.AdsBuilder.BindCoinVideoButton(button.AddComponent<Emberwood.Engine.UI.Button>(), _f.Manager, _f.Ads);
+        Emberwood.Game.scenes.AdsBuilder.BindCoinVideoButton(button.AddComponent<Emberwood.Engine.UI.Button>(), _f.Manager);
         _f.Game.RunUntil(() => _f.Networks.video.IsReady(), 100, "the next video");
         _f.Click(button);
         _f.Game.RunSeconds(3.2f);
         _f.Click(_f.Overlay.closeButton.gameObject);
         Assert.Equal(10, _f.Coins);
         Assert.Equal(AdsFixture.RevivePoint, _f.Hub.transform.position);
+    }
+
+    [Fact]
+    public void Without_an_ad_controller_the_video_buttons_warn_and_the_coin_reward_is_not_armed()
+    {
+        using var game = new Emberwood.Engine.Hosting.HeadlessGame(frameTime: 0.05f);
+        startManager manager = null!;
+        Emberwood.Engine.UI.Button watch = null!, coins = null!;
+        game.LoadScene(scene =>
+        {
+            manager = scene.CreateObject("Game Flow").AddComponent<startManager>();
+            manager.enabled = false;
+            watch = scene.CreateObject("Watch").AddComponent<Emberwood.Engine.UI.Button>();
+            coins = scene.CreateObject("Coins").AddComponent<Emberwood.Engine.UI.Button>();
+            Emberwood.Game.scenes.AdsBuilder.BindRewardedVideoButton(watch);
+            Emberwood.Game.scenes.AdsBuilder.BindCoinVideoButton(coins, manager);
+        });
+        game.Step();
+
+        watch.onClick.Invoke();
+        coins.onClick.Invoke();
+
+        Assert.Equal(2, game.Log.Count(Emberwood.Game.scenes.AdsBuilder.NoControllerWarning));
+        Assert.False(manager.videoCoins);
     }
 }

@@ -27,6 +27,8 @@ public sealed class BannerStrip : Behaviour
     public static BannerStrip Create(Transform canvas, string name, Vector2 size, bool top, string text)
     {
         var o = canvas.gameObject.host.CreateObject(name, canvas);
+        // Under everything else on the ads canvas: a banner that loads while a video plays stays behind it.
+        o.transform.SetAsFirstSibling();
         var edge = new Vector2(0.5f, top ? 1f : 0f);
 
         // A thin gold frame around the strip, so it cannot be mistaken for part of the game.
