@@ -112,6 +112,7 @@ internal sealed class GameWindow
             Clock.BeginFrame();
             var dt = Raylib.GetFrameTime();
             _host.Tick(dt > 0f ? dt : 1f / 60f);
+            Clock.EndSimulation();
             FramesRun++;
             _stage?.Advance(_host);
             var last = (_options.Frames is { } n && FramesRun >= n) || _stage is { IsOver: true };
@@ -154,6 +155,6 @@ internal sealed class GameWindow
     private void ReportFrames(Engine.Services.GameLog log)
     {
         if (Clock.Measured == 0) return;
-        log.Info($"{Clock.Measured} frames measured: {Clock.MeanMilliseconds:0.00} ms a frame ({1000.0 / Clock.MeanMilliseconds:0} fps), {Clock.BytesPerFrame:0} bytes allocated a frame.");
+        log.Info($"{Clock.Measured} frames measured: {Clock.MeanMilliseconds:0.00} ms a frame ({1000.0 / Clock.MeanMilliseconds:0} fps; simulation {Clock.SimulationMilliseconds:0.00} ms, drawing and presenting the rest), {Clock.BytesPerFrame:0} bytes allocated a frame.");
     }
 }
