@@ -21,11 +21,8 @@ public sealed class SettingsKeysTests
     public void A_new_game_keeps_the_coins_and_the_settings_and_clears_the_progress_and_the_sensitivity()
     {
         var prefs = new PrefStore(new GameLog());
+        foreach (var key in GameKeys) prefs.SetInt(key, PrefKeys.FlagSet);
         prefs.SetInt(PrefKeys.Coins, 37);
-        prefs.SetInt(PrefKeys.IsFirstTime, PrefKeys.FlagSet);
-        prefs.SetInt(PrefKeys.IsPlayedFirstTime, PrefKeys.FlagSet);
-        prefs.SetInt(PrefKeys.HandAnim, PrefKeys.FlagSet);
-        prefs.SetInt(PrefKeys.DayCount, 4);
         var s = new GameSettings { LookSensitivity = 20f, InvertLook = true, MasterVolume = 0.3f, ShowTouchControls = false };
         s.Keys[0] = Engine.Input.KeyCode.UpArrow;
         SettingsStore.Save(prefs, s);
