@@ -16,8 +16,8 @@ public sealed partial class SettingsScreen
     public const string ResetLabel = "Reset to defaults";
     public static readonly Color ConflictFace = new(0.62f, 0.16f, 0.12f, 0.95f);
 
-    private const int RowsPerColumn = 8;
-    private const float KeyRowStep = 42f;
+    private const float KeyFirstRowY = 150f;
+    private const float KeyRowStep = 38f;
     private Button[] _keyButtons = [];
     private Text[] _keyCaptions = [];
     private Text _keyMessage = null!;
@@ -38,14 +38,16 @@ public sealed partial class SettingsScreen
         var rows = KeyBindingRows.All;
         _keyButtons = new Button[rows.Count];
         _keyCaptions = new Text[rows.Count];
+        // Two columns, the first one the longer: nine rows fit above the message line.
+        var perColumn = (rows.Count + 1) / 2;
         for (var r = 0; r < rows.Count; r++)
         {
             var row = r;
-            var x = r < RowsPerColumn ? -250f : 250f;
-            var y = FirstRowY - (r % RowsPerColumn) * KeyRowStep;
-            Label(page, rows[r].Label, rows[r].Label, BodySize, Centre, new Vector2(x - 100f, y), new Vector2(240f, 40f), TextAnchor.MiddleLeft);
+            var x = r < perColumn ? -250f : 250f;
+            var y = KeyFirstRowY - (r % perColumn) * KeyRowStep;
+            Label(page, rows[r].Label, rows[r].Label, BodySize, Centre, new Vector2(x - 100f, y), new Vector2(240f, 34f), TextAnchor.MiddleLeft);
             _keyButtons[r] = UiKit.Button(page, rows[r].Id + " Key", Centre, new Vector2(x + 130f, y), () => Listen(row),
-                new Vector2(150f, 40f), QuietButtonFace, BodySize);
+                new Vector2(150f, 34f), QuietButtonFace, BodySize);
             _keyCaptions[r] = _keyButtons[r].GetComponentsInChildren<Text>()[0];
         }
         _keyMessage = Label(page, "Key Message", "", SmallSize, Centre, new Vector2(0f, -210f), new Vector2(960f, 40f), color: Ember);

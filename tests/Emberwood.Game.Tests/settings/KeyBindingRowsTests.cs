@@ -20,9 +20,9 @@ public sealed class KeyBindingRowsTests
     [Fact]
     public void The_default_keys_are_the_default_table_and_share_nothing()
     {
-        KeyCode[] hotbar = [KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4, KeyCode.Alpha5, KeyCode.Alpha6, KeyCode.Alpha7, KeyCode.Alpha8, KeyCode.Alpha9];
-        Assert.Equal([KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D, KeyCode.Space, KeyCode.LeftShift, KeyCode.C, KeyCode.E, KeyCode.Tab,
-            .. hotbar[..ControlBindings.HotbarKeys]], KeyBindingRows.DefaultKeys());
+        KeyCode[] movement = [KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D, KeyCode.Space, KeyCode.LeftShift, KeyCode.C, KeyCode.E, KeyCode.Tab];
+        var hotbar = Enumerable.Range(0, ControlBindings.HotbarKeys).Select(i => KeyCode.Alpha1 + i);
+        Assert.Equal([.. movement, .. hotbar], KeyBindingRows.DefaultKeys());
         var table = ControlBindings.CreateDefault();
         for (var r = 0; r < KeyBindingRows.All.Count; r++) Assert.Empty(KeyBindingRows.ConflictsOf(table, r));
     }

@@ -122,6 +122,40 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.True(invert.isOn);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Nothing_on_a_page_overlaps_and_all_of_it_lies_inside_the_panel(int page)
+    {
+        _s.Screen.ShowPage(page);
+        _s.Game.Step();
+        var panel = _s.Screen.Root.transform.GetChild(0);
+        var pageObject = panel.GetChild(PageChildIndex(panel, page));
+        var parts = Enumerable.Range(0, pageObject.childCount).Select(i => pageObject.GetChild(i))
+            .Concat(Enumerable.Range(0, panel.childCount).Select(i => panel.GetChild(i)).Where(t => !t.gameObject.name.EndsWith(" Page", StringComparison.Ordinal)))
+            .Select(t => (t.gameObject.name, Rect: t.GetComponent<RectTransform>()!.GetScreenRect())).ToArray();
+        var bounds = panel.GetComponent<RectTransform>()!.GetScreenRect();
+
+        foreach (var (name, r) in parts)
+            Assert.True(r.xMin >= bounds.xMin && r.xMax <= bounds.xMax && r.yMin >= bounds.yMin && r.yMax <= bounds.yMax, $"{name} leaves the panel");
+        for (var i = 0; i < parts.Length; i++)
+            for (var j = i + 1; j < parts.Length; j++)
+            {
+                var (a, b) = (parts[i].Rect, parts[j].Rect);
+                var overlap = Math.Min(a.xMax, b.xMax) > Math.Max(a.xMin, b.xMin) && Math.Min(a.yMax, b.yMax) > Math.Max(a.yMin, b.yMin);
+                Assert.False(overlap, $"{parts[i].name} overlaps {parts[j].name}");
+            }
+    }
+
+    private static int PageChildIndex(Engine.Core.Transform panel, int page)
+    {
+        for (var i = 0; i < panel.childCount; i++)
+            if (panel.GetChild(i).gameObject.name == SettingsScreen.PageNames[page] + " Page") return i;
+        throw new InvalidOperationException("no page " + page);
+    }
+
     [Fact]
     public void The_window_size_steps_through_the_sizes_the_display_offers_and_stops_at_the_ends()
     {
