@@ -24,7 +24,7 @@ public sealed partial class SettingsScreen
             () => S.LookSensitivity, v => S.LookSensitivity = v, v => v.ToString("0", CultureInfo.InvariantCulture));
         SwitchRow(page, 1, "Invert look (up looks down)", "Inverted", "Normal", () => S.InvertLook, v => S.InvertLook = v);
         SliderRow(page, 2, "Field of view", GameSettings.FieldOfViewMin, GameSettings.FieldOfViewMax,
-            () => S.FieldOfView, v => S.FieldOfView = v, v => v.ToString("0", CultureInfo.InvariantCulture) + " degrees", whole: true);
+            () => S.FieldOfView, v => S.FieldOfView = v, v => v.ToString("0", CultureInfo.InvariantCulture) + "°", whole: true);
         SwitchRow(page, 3, "On-screen controls", "Shown", "Hidden", () => S.ShowTouchControls, v => S.ShowTouchControls = v);
         SwitchRow(page, 4, "Pause when the window loses focus", "On", "Off", () => S.PauseOnFocusLoss, v => S.PauseOnFocusLoss = v);
     }
