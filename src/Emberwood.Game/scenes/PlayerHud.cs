@@ -19,6 +19,9 @@ public sealed class PlayerHud
 {
     public const int MessageLineCount = 6;
 
+    /// <summary>The death offer's canvas draws over everything else.</summary>
+    public const int OverlaySortingOrder = 100;
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 Left = new(0f, 0.5f);
@@ -82,9 +85,27 @@ public sealed class PlayerHud
         hud.HotbarHighlight.m_Selection = hotbar;
         hud.HotbarHighlight.m_Frame = frame;
 
-        // Last, so the offer covers the rest of the HUD.
-        hud.DeathOffer = DeathOfferPanel.Build(canvas, deathHandler);
+        hud.DeathOffer = DeathOfferPanel.Build(OverlayCanvas(canvas), deathHandler);
         return hud;
+    }
+
+    /// <summary>
+    /// A canvas above every other (the hotbar's and the touch controls' included), scaled as the
+    /// HUD's, so the death offer covers the whole screen and nothing under it takes a press.
+    /// </summary>
+    private static Transform OverlayCanvas(Transform hudCanvas)
+    {
+        var o = hudCanvas.gameObject.host.CreateObject("Death Offer Canvas");
+        var canvas = o.AddComponent<Canvas>();
+        if (hudCanvas.GetComponent<Canvas>() is { } like)
+        {
+            canvas.scaleMode = like.scaleMode;
+            canvas.referenceResolution = like.referenceResolution;
+            canvas.matchWidthOrHeight = like.matchWidthOrHeight;
+        }
+        canvas.sortingOrder = OverlaySortingOrder;
+        o.AddComponent<GraphicRaycaster>();
+        return o.transform;
     }
 
     private void BuildVitals(Transform canvas)

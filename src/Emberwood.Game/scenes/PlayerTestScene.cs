@@ -31,6 +31,7 @@ public static class PlayerTestScene
     public static readonly Vector3 Start = new(0f, 0f, -6f);
 
     public static readonly Vector3 StumpPosition = new(0f, 0f, -3f);
+    public static readonly Vector3 BerryStumpPosition = new(1.4f, 0f, -3f);
     public static readonly Vector3 TargetPosition = new(2.5f, 0f, 1f);
     public static readonly Vector3 BagPosition = new(-3f, 0f, 0f);
     public static readonly Vector3[] SpawnPoints = [new(6f, 0f, 6f), new(-6f, 0f, 6f)];
@@ -46,6 +47,7 @@ public static class PlayerTestScene
         public InventoryController Inventory = null!;
         public InventoryWindow Window = null!;
         public ItemPickup Hatchet = null!;
+        public ItemPickup Berries = null!;
         public EntityEvents Target = null!;
         public SleepingBag Bag = null!;
         public TimeOfDay Clock = null!;
@@ -108,6 +110,18 @@ public static class PlayerTestScene
         hatchetModel.material = new Material("Hatchet") { color = Color.white };
         parts.Hatchet = hatchet.AddComponent<ItemPickup>();
         parts.Hatchet.m_DefaultItem = "Stone Hatchet";
+
+        Solid(scene, "Berry Stump", BerryStumpPosition + new Vector3(0f, 0.45f, 0f), new Vector3(0.5f, 0.9f, 0.5f), wood);
+        var berries = scene.CreateObject("Berries");
+        berries.transform.position = BerryStumpPosition + new Vector3(0f, 0.95f, 0f);
+        berries.AddComponent<SphereCollider>().radius = 0.15f;
+        var berryModel = berries.AddComponent<MeshRenderer>();
+        berryModel.mesh = HeldItemModels.Food();
+        berryModel.material = new Material("Berries") { color = Color.white };
+        berries.transform.localScale = new Vector3(2f, 2f, 2f);
+        parts.Berries = berries.AddComponent<ItemPickup>();
+        parts.Berries.m_DefaultItem = "Berries";
+        parts.Berries.m_DefaultAmount = 3;
 
         var target = scene.CreateObject("Straw Target");
         target.transform.position = TargetPosition;

@@ -48,7 +48,7 @@ public sealed class TouchControls
         canvas.scaleMode = CanvasScaleMode.ScaleWithScreenSize;
         canvas.referenceResolution = new Vector2(1280f, 720f);
         canvas.matchWidthOrHeight = 0.5f;
-        canvas.sortingOrder = 5;
+        canvas.sortingOrder = -1;   // under the HUD and its overlays
         root.AddComponent<GraphicRaycaster>();
 
         t.Panel = Element(root, test.PanelName, BottomLeft, new Vector2(230f, 190f), new Vector2(420f, 340f));

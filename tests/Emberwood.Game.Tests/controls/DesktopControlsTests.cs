@@ -32,6 +32,7 @@ public class DesktopControlsTests
         { KeyCode.LeftShift, "Run" },
         { KeyCode.RightShift, "Run" },
         { KeyCode.C, "Crouch" },
+        { KeyCode.LeftControl, "Crouch" },
         { KeyCode.Tab, "Open Inventory" },
         { KeyCode.I, "Open Inventory" },
     };
@@ -113,14 +114,14 @@ public class DesktopControlsTests
         s.Game.Input.Scroll(2f);
         s.Game.Step();
         Assert.Equal(2f, s.Player.ScrollValue.Get());
-        foreach (var key in new[] { KeyCode.Alpha1, KeyCode.Alpha6, KeyCode.Alpha3, KeyCode.Escape })
+        foreach (var key in new[] { KeyCode.Alpha1, KeyCode.Alpha6, KeyCode.Alpha9, KeyCode.Alpha3, KeyCode.Escape })
         {
             s.Game.Input.Press(key);
             s.Game.Step();
             s.Game.Input.Release(key);
             s.Game.Step();
         }
-        Assert.Equal([0, 5, 2], slots);
+        Assert.Equal([0, 5, 8, 2], slots);
         Assert.Equal(1, pauses);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Physics;
+using Emberwood.Game.platform;
 using Emberwood.Game.platform.player;
 using Emberwood.Game.player;
 
@@ -9,7 +10,7 @@ namespace Emberwood.Game.Tests.platform.player;
 
 public class MovementTests
 {
-    /// <summary>A player on a wide floor at y = 0 (or dropped from a height), with health applied by a plain approver.</summary>
+    /// <summary>A player on a wide floor at y = 0 (or dropped from a height), with the vitals that take fall damage.</summary>
     private sealed class Scene : IDisposable
     {
         public readonly HeadlessGame Game = new();
@@ -29,12 +30,7 @@ public class MovementTests
                 Player = p.AddComponent<PlayerEventHandler>();
                 p.AddComponent<CharacterController>();
                 Movement = p.AddComponent<PlayerMovement>();
-                p.AddComponent<FallDamage>();
-            });
-            Player.ChangeHealth.SetTryer(change =>
-            {
-                Player.Health.Set(Math.Clamp(Player.Health.Get() + change.Delta, 0f, 100f));
-                return true;
+                p.AddComponent<EntityVitals>().m_Resistance = 0f;
             });
             Player.Land.AddListener(Landings.Add);
             Game.RunSeconds(0.5f);
@@ -105,7 +101,7 @@ public class MovementTests
 
     [Theory]
     [InlineData(3f, 100f, 100f)]      // ~7.7 m/s: under the threshold
-    [InlineData(10f, 55f, 65f)]       // ~14 m/s: (14 − 9) × 8 = 40
+    [InlineData(10f, 60f, 70f)]       // ~14 m/s: 10 + 90 × (14 − 11) / 11 ≈ 34
     [InlineData(30f, 0f, 0f)]         // ~24 m/s: dead
     public void A_fall_hurts_by_how_fast_the_player_lands(float height, float minHealth, float maxHealth)
     {

@@ -1,0 +1,220 @@
+using System.Numerics;
+using Emberwood.Engine.Hosting;
+using Emberwood.Engine.Input;
+using Emberwood.Engine.Mathematics;
+using Emberwood.Engine.UI;
+using Emberwood.Game.platform.inventory;
+using Emberwood.Game.scenes;
+
+namespace Emberwood.Game.Tests.scenes;
+
+/// <summary>The whole player in the player test scene, played with keys and the mouse alone.</summary>
+public sealed class PlayerRigTests : IDisposable
+{
+    private readonly HeadlessGame _game = new(seed: 7);
+    private PlayerTestScene.Parts _parts = null!;
+
+    public PlayerRigTests()
+    {
+        _game.LoadScene(s =>
+        {
+            foreach (var _ in PlayerTestScene.Build(s, PlayerTestPose.None, p => _parts = p)) { }
+        }, PlayerTestScene.SceneName);
+        _game.Step(2);
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private PlayerRig Rig => _parts.Rig;
+
+    private void Tap(KeyCode key)
+    {
+        _game.Input.Press(key);
+        _game.Step();
+        _game.Input.Release(key);
+        _game.Step();
+    }
+
+    /// <summary>Turns the view onto a point with the mouse, as a player would.</summary>
+    private void LookAt(Vector3 point)
+    {
+        var eye = Rig.Look.position;
+        var d = point - eye;
+        var pitch = MathF.Atan2(-d.Y, new Vector2(d.X, d.Z).Length()) * Mathf.Rad2Deg;
+        var yaw = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
+        var turn = yaw - Rig.Swipe.Yaw;
+        turn -= 360f * MathF.Round(turn / 360f);
+        var sensitivity = Rig.Desktop.mouseSensitivity;
+        _game.Input.MoveMouse(new Vector2(turn / sensitivity, (Rig.Swipe.Pitch - pitch) / sensitivity));
+        _game.Step(2);
+    }
+
+    private void WalkUntil(Func<bool> there, string what)
+    {
+        _game.Input.Press(KeyCode.W);
+        _game.RunUntil(there, 600, what);
+        _game.Input.Release(KeyCode.W);
+        _game.Step(10);
+    }
+
+    private void Click(Vector2 at)
+    {
+        _game.Input.MousePosition = at;
+        _game.Step();
+        _game.Input.SetMouseButton(0, true);
+        _game.Step();
+        _game.Input.SetMouseButton(0, false);
+        _game.Step();
+    }
+
+    private void Drag(SlotWidget from, SlotWidget to)
+    {
+        var a = Centre(from.GetComponent<RectTransform>()!);
+        var b = Centre(to.GetComponent<RectTransform>()!);
+        _game.Input.MousePosition = a;
+        _game.Step();
+        _game.Input.SetMouseButton(0, true);
+        _game.Step();
+        for (var i = 1; i <= 4; i++)
+        {
+            _game.Input.MousePosition = Vector2.Lerp(a, b, i / 4f);
+            _game.Step();
+        }
+        _game.Input.SetMouseButton(0, false);
+        _game.Step();
+    }
+
+    private static Vector2 Centre(RectTransform rect) => rect.GetScreenRect().center;
+
+    private float Distance2D(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+
+    [Fact]
+    public void Walk_take_the_hatchet_hold_it_strike_the_target_eat_die_of_thirst_decline_and_wake_at_a_spawn_point()
+    {
+        var player = Rig.Player;
+        var inventory = _parts.Inventory;
+        Assert.True(Rig.Desktop.isActiveAndEnabled);
+        Assert.True(_game.Host.Input.cursorLockRequested);
+
+        // Up to the stump, then a look down at the hatchet on it.
+        WalkUntil(() => Distance2D(player.transform.position, PlayerTestScene.StumpPosition) < 1.2f, "the player to reach the stump");
+        LookAt(_parts.Hatchet.transform.position);
+        Assert.Same(_parts.Hatchet, player.RaycastData.Get()?.Interactable);
+        Assert.Equal("E  Take Stone Hatchet", Rig.Hud.Prompt.Shown);
+        Tap(KeyCode.E);
+        Assert.True(_parts.Hatchet.IsDestroyed);
+        Assert.Equal("Stone Hatchet", inventory.GetContainerWithName("Inventory")!.Slots[0].CurrentItem?.Name);
+        Assert.Contains(Rig.Hud.MessageLines.m_Lines, l => l.text == "Picked up Stone Hatchet x 1");
+
+        LookAt(_parts.Berries.transform.position);
+        Tap(KeyCode.E);
+        Assert.True(_parts.Berries.IsDestroyed);
+
+        // Into the hotbar with the pointer, while the open inventory frees it.
+        Tap(KeyCode.Tab);
+        Assert.False(inventory.IsClosed);
+        Assert.False(_game.Host.Input.cursorLockRequested);
+        var bag = _parts.Window.Inventory!;
+        var hotbar = _parts.Window.Hotbar!;
+        Drag(bag.Slots[0], hotbar.Slots[0]);
+        Drag(bag.Slots[1], hotbar.Slots[1]);
+        Tap(KeyCode.Tab);
+        Assert.True(inventory.IsClosed);
+        Assert.True(_game.Host.Input.cursorLockRequested);
+        // Where the window's backend keeps a captured pointer.
+        _game.Input.MousePosition = new Vector2(640f, 360f);
+        Assert.Equal("Stone Hatchet", player.EquippedItem.Get()?.Name);
+        Assert.Equal("Stone Hatchet", Rig.Hands.ShownItem?.Name);
+
+        // To the target, and swings until it is hurt.
+        var target = _parts.Target;
+        var chest = PlayerTestScene.TargetPosition + new Vector3(0f, 1.2f, 0f);
+        LookAt(chest);
+        WalkUntil(() => Distance2D(player.transform.position, PlayerTestScene.TargetPosition) < 1.5f, "the player to reach the target");
+        LookAt(chest);
+        var durability = player.EquippedItem.Get()!.GetAttribute("Durability")!.Value;
+        _game.Input.SetMouseButton(0, true);
+        _game.RunUntil(() => target.Health.Get() < 100f, 300, "a swing to hurt the target");
+        _game.Input.SetMouseButton(0, false);
+        _game.Step();
+        Assert.True(player.EquippedItem.Get()!.GetAttribute("Durability")!.Value < durability);
+
+        // A mouthful of berries from the second slot.
+        _game.RunSeconds(5f);
+        var hunger = player.Hunger.Get();
+        Tap(KeyCode.Alpha2);
+        Assert.Equal("Berries", player.EquippedItem.Get()?.Name);
+        _game.Input.SetMouseButton(0, true);
+        _game.Step();
+        _game.Input.SetMouseButton(0, false);
+        _game.Step();
+        Assert.True(player.Hunger.Get() > hunger, $"hunger {player.Hunger.Get()} after {hunger}");
+        Assert.Equal(2, hotbar.Slots[1].CurrentItem?.Count);
+
+        // Thirst runs out and hurts until the offer comes, with the world frozen under it.
+        _game.FrameTime = 0.1f;
+        _game.RunUntil(() => Rig.DeathHandler.playerDied, 4000, "thirst to kill the player");
+        Assert.Equal(0f, player.Thirst.Get());
+        Assert.Equal(0f, _game.Host.Time.timeScale);
+        Assert.True(Rig.Hud.DeathOffer.activeSelf);
+        Assert.False(_game.Host.Input.cursorLockRequested);
+
+        var decline = Rig.Hud.DeathOffer.transform.Find(DeathOfferPanel.DeclineLabel + " Button")!.GetComponent<RectTransform>()!;
+        _game.FrameTime = 1f / 60f;
+        Click(Centre(decline));
+        Assert.False(Rig.Hud.DeathOffer.activeSelf);
+        Assert.Equal(1f, _game.Host.Time.timeScale);
+
+        var respawned = false;
+        player.Respawn.AddListener(() => respawned = true);
+        _game.RunUntil(() => respawned, 60 * 15, "the respawn");
+        Assert.Contains(PlayerTestScene.SpawnPoints, p => Distance2D(p, player.transform.position) < 0.01f);
+        Assert.Equal([100f, 100f, 100f, 100f], [player.Health.Get(), player.Stamina.Get(), player.Thirst.Get(), player.Hunger.Get()]);
+        Assert.True(Rig.InputHandler.enabled && Rig.Movement.enabled && Rig.Controller.enabled);
+        // The carried items went with the death.
+        Assert.Null(hotbar.Slots[0].CurrentItem);
+        Assert.Null(player.EquippedItem.Get());
+    }
+
+    [Fact]
+    public void The_pointer_is_captured_only_in_play_with_the_focus()
+    {
+        var input = _game.Host.Input;
+        Assert.True(input.cursorLockRequested);
+
+        Tap(KeyCode.Tab);
+        Assert.False(input.cursorLockRequested);   // the inventory wants the pointer
+        Tap(KeyCode.Tab);
+        Assert.True(input.cursorLockRequested);
+
+        _game.Host.Time.timeScale = 0f;             // paused
+        _game.Step();
+        Assert.False(input.cursorLockRequested);
+        _game.Host.Time.timeScale = 1f;
+        _game.Step();
+        Assert.True(input.cursorLockRequested);
+
+        Rig.Swipe.gameObject.SetActive(false);      // a menu face, with no look
+        _game.Step();
+        Assert.False(input.cursorLockRequested);
+    }
+
+    [Fact]
+    public void The_frame_follows_the_slot_in_the_hands_and_a_key_past_the_last_slot_changes_nothing()
+    {
+        var hotbar = _parts.Window.Hotbar!;
+        var frame = Rig.Hud.HotbarHighlight.m_Frame!;
+        _game.Step();
+        Assert.Same(hotbar.Slots[0].transform, frame.transform.parent);
+        Assert.True(frame.enabled);
+
+        Tap(KeyCode.Alpha4);
+        Assert.Equal(3, Rig.Hotbar.SelectedIndex);
+        Assert.Same(hotbar.Slots[3].transform, frame.transform.parent);
+        Assert.Equal(hotbar.Slots[3].GetComponent<RectTransform>()!.GetScreenRect().center, frame.rectTransform.GetScreenRect().center);
+
+        Tap(KeyCode.Alpha9);
+        Assert.Equal(3, Rig.Hotbar.SelectedIndex);
+        Assert.Same(hotbar.Slots[3].transform, frame.transform.parent);
+    }
+}
