@@ -29,8 +29,8 @@ public sealed class ControlBindings
 
     public List<ControlBinding> Entries => _entries;
 
-    /// <summary>Hotbar slots the number keys select, one per slot of the hotbar.</summary>
-    public const int HotbarKeys = 6;
+    /// <summary>Hotbar slots the number keys 1–9 select; a key past the hotbar's last slot does nothing.</summary>
+    public const int HotbarKeys = 9;
 
     public static ControlBindings CreateDefault()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
+using Emberwood.Engine.Hosting;
 using Emberwood.Engine.UI;
 using Emberwood.Game.content;
 using Emberwood.Game.platform.messages;
@@ -95,15 +96,26 @@ public sealed class PlayerHud
     /// </summary>
     private static Transform OverlayCanvas(Transform hudCanvas)
     {
-        var o = hudCanvas.gameObject.host.CreateObject("Death Offer Canvas");
-        var canvas = o.AddComponent<Canvas>();
+        var overlay = CreateCanvas(hudCanvas.gameObject.host, "Death Offer Canvas", OverlaySortingOrder);
         if (hudCanvas.GetComponent<Canvas>() is { } like)
         {
+            var canvas = overlay.GetComponent<Canvas>()!;
             canvas.scaleMode = like.scaleMode;
             canvas.referenceResolution = like.referenceResolution;
             canvas.matchWidthOrHeight = like.matchWidthOrHeight;
         }
-        canvas.sortingOrder = OverlaySortingOrder;
+        return overlay;
+    }
+
+    /// <summary>A screen canvas scaled from 1280×720 that takes presses.</summary>
+    public static Transform CreateCanvas(GameHost host, string name, int sortingOrder)
+    {
+        var o = host.CreateObject(name);
+        var canvas = o.AddComponent<Canvas>();
+        canvas.scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        canvas.referenceResolution = new Vector2(1280f, 720f);
+        canvas.matchWidthOrHeight = 0.5f;
+        canvas.sortingOrder = sortingOrder;
         o.AddComponent<GraphicRaycaster>();
         return o.transform;
     }

@@ -73,18 +73,24 @@ public sealed class PlayerRig
     public PlayerHud Hud { get; private set; } = null!;
     public TouchControls Touch { get; private set; } = null!;
 
+    /// <summary>
+    /// What a menu face switches off and play switches on: the HUD, the vitals block, the touch
+    /// controls, the swipe look (and with it the mouse look and the pointer capture) and the hands.
+    /// </summary>
+    public GameObject[] PlayOnly => [Hud.Root, Hud.VitalsPanel.gameObject, Touch.Root, Swipe.gameObject, WeaponCamera.gameObject];
+
     /// <summary>Builds the player standing at <paramref name="position"/> (the feet) looking at <paramref name="lookAt"/>.</summary>
     /// <param name="scene">The scene to build into.</param>
-    /// <param name="canvas">The screen-space canvas the HUD, the damage feedback and the death offer go on.</param>
+    /// <param name="canvas">The screen-space canvas the HUD and the damage feedback go on; null makes one (1280×720, scaled).</param>
     /// <param name="position">Where the feet stand.</param>
     /// <param name="lookAt">A point the view faces at the start.</param>
     /// <param name="inventory">The scene's inventory service; the hotbar and the pickups go through it.</param>
     /// <param name="clock">The scene's clock, moved on by sleeping; null when the scene has none.</param>
-    public static PlayerRig Build(Scene scene, Transform canvas, Vector3 position, Vector3 lookAt, InventoryController inventory, TimeOfDay? clock = null)
+    public static PlayerRig Build(Scene scene, Transform? canvas, Vector3 position, Vector3 lookAt, InventoryController inventory, TimeOfDay? clock = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(inventory);
+        canvas ??= PlayerHud.CreateCanvas(scene.host, "Player HUD Canvas", 0);
         var rig = new PlayerRig();
         var host = scene.host;
 
@@ -192,7 +198,7 @@ public sealed class PlayerRig
         var desktop = scene.CreateObject("Desktop Controls");
         Desktop = desktop.AddComponent<DesktopControls>();
         Desktop.swipeLook = Swipe;
-        Desktop.touchControls = [Touch.Root];
+        Desktop.touchControls = [Touch.Controls];
         var pointerLock = desktop.AddComponent<PointerLock>();
         pointerLock.m_Look = Swipe;
         pointerLock.m_DeathHandler = DeathHandler;

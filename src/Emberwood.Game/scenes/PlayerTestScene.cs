@@ -152,13 +152,7 @@ public static class PlayerTestScene
         }
         yield return 0.7f;
 
-        var canvas = scene.CreateObject("HUD Canvas");
-        var c = canvas.AddComponent<Canvas>();
-        c.scaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        c.referenceResolution = new Vector2(1280f, 720f);
-        c.matchWidthOrHeight = 0.5f;
-        canvas.AddComponent<GraphicRaycaster>();
-        parts.Rig = PlayerRig.Build(scene, canvas.transform, Start, StumpPosition + new Vector3(0f, 0.9f, 0f), inventory, clock);
+        parts.Rig = PlayerRig.Build(scene, null, Start, StumpPosition + new Vector3(0f, 0.9f, 0f), inventory, clock);
         parts.Rig.Vitals.startPlayerVitals = true;
 
         if (pose != PlayerTestPose.None) scene.CreateObject("Pose").AddComponent<PlayerTestPoser>().Set(parts, pose);

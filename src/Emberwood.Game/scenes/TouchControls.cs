@@ -24,8 +24,11 @@ public sealed class TouchControls
 
     private TouchControls() { }
 
-    /// <summary>The canvas with the joystick and the buttons; the setting hides it as one.</summary>
+    /// <summary>The canvas with the joystick and the buttons, active only in play.</summary>
     public GameObject Root { get; private set; } = null!;
+
+    /// <summary>Everything drawn on <see cref="Root"/>: the setting hides this, so it never fights a menu over the root.</summary>
+    public GameObject Controls { get; private set; } = null!;
     public Image Panel { get; private set; } = null!;
     public VirtualJoystick Stick { get; private set; } = null!;
     public test Placement { get; private set; } = null!;
@@ -50,11 +53,13 @@ public sealed class TouchControls
         canvas.matchWidthOrHeight = 0.5f;
         canvas.sortingOrder = -1;   // under the HUD and its overlays
         root.AddComponent<GraphicRaycaster>();
+        var controls = t.Controls = root.CreateChild("Controls");
+        controls.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
 
-        t.Panel = Element(root, test.PanelName, BottomLeft, new Vector2(230f, 190f), new Vector2(420f, 340f));
+        t.Panel = Element(controls, test.PanelName, BottomLeft, new Vector2(230f, 190f), new Vector2(420f, 340f));
         t.Panel.color = new Color(1f, 1f, 1f, 0.03f);
         var disc = HudTextures.Disc();
-        var knob = Element(root, "Joystick", BottomLeft, new Vector2(230f, 190f), new Vector2(110f, 110f));
+        var knob = Element(controls, "Joystick", BottomLeft, new Vector2(230f, 190f), new Vector2(110f, 110f));
         knob.sprite = disc;
         knob.raycastTarget = false;   // a press must land on the panel beneath
         knob.enabled = false;
@@ -66,13 +71,13 @@ public sealed class TouchControls
 
         t.Standing = HudTextures.Standing();
         t.Crouched = HudTextures.Crouched();
-        var attack = Button(root, ControlBindings.Fire1, "Hit", new Vector2(-120f, 150f), 120f, disc);
-        var jump = Button(root, ControlBindings.Jump, "Jump", new Vector2(-250f, 90f), 96f, disc);
-        var run = Button(root, ControlBindings.Run, "Run", new Vector2(-260f, 220f), 84f, disc);
-        var interact = Button(root, ControlBindings.Interact, "Use", new Vector2(-130f, 300f), 90f, disc);
-        t.CrouchButton = Button(root, ControlBindings.Crouch, "", new Vector2(-370f, 70f), 84f, t.Crouched);
+        var attack = Button(controls, ControlBindings.Fire1, "Hit", new Vector2(-120f, 150f), 120f, disc);
+        var jump = Button(controls, ControlBindings.Jump, "Jump", new Vector2(-250f, 90f), 96f, disc);
+        var run = Button(controls, ControlBindings.Run, "Run", new Vector2(-260f, 220f), 84f, disc);
+        var interact = Button(controls, ControlBindings.Interact, "Use", new Vector2(-130f, 300f), 90f, disc);
+        t.CrouchButton = Button(controls, ControlBindings.Crouch, "", new Vector2(-370f, 70f), 84f, t.Crouched);
         // The bag button stays: it is how the inventory closes again.
-        Button(root, ControlBindings.OpenInventory, "Bag", new Vector2(-60f, 400f), 76f, disc);
+        Button(controls, ControlBindings.OpenInventory, "Bag", new Vector2(-60f, 400f), 76f, disc);
         t.Buttons = [attack, jump, run, interact, t.CrouchButton];
 
         var swipe = t.SwipeArea = scene.CreateObject("Swipe Area");

@@ -121,7 +121,7 @@ public class DesktopControlsTests
             s.Game.Input.Release(key);
             s.Game.Step();
         }
-        Assert.Equal([0, 5, 2], slots);   // 9 is no hotbar key
+        Assert.Equal([0, 5, 8, 2], slots);
         Assert.Equal(1, pauses);
     }
 

@@ -200,7 +200,7 @@ public sealed class PlayerRigTests : IDisposable
     }
 
     [Fact]
-    public void The_frame_follows_the_slot_in_the_hands_and_a_key_of_no_slot_changes_nothing()
+    public void The_frame_follows_the_slot_in_the_hands_and_a_key_past_the_last_slot_changes_nothing()
     {
         var hotbar = _parts.Window.Hotbar!;
         var frame = Rig.Hud.HotbarHighlight.m_Frame!;
