@@ -157,7 +157,7 @@ public sealed class PlayerRig
         WeaponCamera = weapon.AddComponent<Camera>();
         WeaponCamera.depth = 1f;
         WeaponCamera.clearFlags = CameraClearFlags.Depth;
-        WeaponCamera.fieldOfView = 55f;
+        WeaponCamera.fieldOfView = 60f;
         WeaponCamera.nearClipPlane = 0.01f;
         WeaponCamera.farClipPlane = 5f;
         WeaponCamera.cullingMask = 1 << HandsLayer;
