@@ -27,6 +27,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--show-settings 4", "--show-settings needs")]
     [InlineData("--stage nowhere", "--stage needs one of death-offer, rewarded-video or menu-banner")]
     [InlineData("--stage", "--stage needs one of")]
+    [InlineData("--player-test sideways", "--player-test takes prompt, hatchet, hurt or dead; 'sideways' is none of them")]
+    [InlineData("--player-test 2", "--player-test takes")]
     [InlineData("--headless --screenshot a.png", "needs a window")]
     [InlineData("frobnicate x.txt", "Unknown command 'frobnicate'")]
     public void Bad_command_lines_say_what_is_wrong_and_exit_with_2(string line, string message)
@@ -41,7 +43,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--seed", "--frames", "--screenshot", "--headless", "--show-settings", "--help" })
+        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--seed", "--frames", "--screenshot", "--headless", "--show-settings", "--player-test", "--help" })
             Assert.Contains(option, output);
     }
 
@@ -62,6 +64,15 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal("", err);
         Assert.Contains("Scene 'Settings Showcase' is running.", File.ReadAllText(Path.Combine(_data, "emberwood.log")));
+    }
+
+    [Fact]
+    public void The_player_test_scene_runs_headless()
+    {
+        var (code, _, err) = Run("--headless", "--frames", "120", "--player-test", "dead", "--data-dir", _data);
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        Assert.Contains("Scene 'Player Test' is running.", File.ReadAllText(Path.Combine(_data, "emberwood.log")));
     }
 
     [Fact]
