@@ -38,8 +38,11 @@ public sealed class PlayerRig
     /// <summary>The hands and held item, drawn by the weapon camera only.</summary>
     public const int HandsLayer = 8;
 
+    /// <summary>The character model with the worn pieces; not drawn by the view camera.</summary>
+    public const int CharacterLayer = 10;
+
     /// <summary>What the player's view rays (interaction, swings, building) may hit.</summary>
-    public const int ViewRayMask = LayerMask.DefaultRaycastLayers & ~(1 << PlayerLayer) & ~(1 << HandsLayer);
+    public const int ViewRayMask = LayerMask.DefaultRaycastLayers & ~(1 << PlayerLayer) & ~(1 << HandsLayer) & ~(1 << CharacterLayer);
 
     private PlayerRig() { }
 
@@ -62,6 +65,9 @@ public sealed class PlayerRig
     public FirstPersonCamera FirstPersonCamera { get; private set; } = null!;
     public Camera WeaponCamera { get; private set; } = null!;
     public HandsView Hands { get; private set; } = null!;
+
+    /// <summary>The character model's worn pieces and underwear.</summary>
+    public CharacterEquipment Character { get; private set; } = null!;
 
     /// <summary>Where a revived player is put; at the start position until the scene moves it.</summary>
     public Transform RevivePoint { get; private set; } = null!;
@@ -136,6 +142,7 @@ public sealed class PlayerRig
         Movement.m_View = Look;
 
         inventory.m_Player ??= Player;
+        Character = PlayerCharacter.Build(body, inventory.m_ItemDatabase?.Items ?? [], CharacterLayer);
         RevivePoint = scene.CreateObject("Revive Point").transform;
         RevivePoint.position = position;
     }
@@ -148,7 +155,7 @@ public sealed class PlayerRig
         ViewCamera.fieldOfView = 60f;
         ViewCamera.nearClipPlane = 0.1f;
         ViewCamera.farClipPlane = 400f;
-        ViewCamera.cullingMask = ~(1 << HandsLayer);
+        ViewCamera.cullingMask = ~(1 << HandsLayer) & ~(1 << CharacterLayer);
         view.AddComponent<AudioListener>();
         FirstPersonCamera = view.AddComponent<FirstPersonCamera>();
 

@@ -217,4 +217,25 @@ public sealed class PlayerRigTests : IDisposable
         Assert.Equal(3, Rig.Hotbar.SelectedIndex);
         Assert.Same(hotbar.Slots[3].transform, frame.transform.parent);
     }
+
+    [Fact]
+    public void A_worn_jacket_shows_on_the_character_and_hides_the_underwear_until_it_comes_off()
+    {
+        var equipment = _parts.Window.Equipment!;
+        var torso = equipment.Slots.First(s => s.m_RequiredAttributes.Contains("Torso"));
+        var jacket = Rig.Character.m_EquipmentPieces.Single(p => p.m_ItemName == "Leather Jacket").m_Object!;
+        var underwear = Rig.Character.m_Underwear!;
+        Assert.False(jacket.activeSelf);
+        Assert.True(underwear.activeSelf);
+
+        torso.ItemHolder!.SetItem(new Emberwood.Game.items.ItemInstance(_parts.Inventory.m_ItemDatabase!.GetItemByName("Leather Jacket")!, 1));
+        _game.Step();
+        Assert.True(jacket.activeSelf);
+        Assert.False(underwear.activeSelf);
+
+        torso.ItemHolder.SetItem(null);
+        _game.Step();
+        Assert.False(jacket.activeSelf);
+        Assert.True(underwear.activeSelf);
+    }
 }
