@@ -100,10 +100,9 @@ public sealed class PlayerRig
         var rig = new PlayerRig();
         var host = scene.host;
 
-        rig.Root = host.Singletons.Get<GameRoot>() ?? host.FindObjectOfType<GameRoot>(includeInactive: true)
-            ?? scene.CreateObject("Game Root").AddComponent<GameRoot>();
-        rig.Messages = host.Singletons.Get<MessageDisplayer>() ?? host.FindObjectOfType<MessageDisplayer>(includeInactive: true)
-            ?? scene.CreateObject("Messages").AddComponent<MessageDisplayer>();
+        // The scene being built is not the active one yet while it loads in the background.
+        rig.Root = InScene<GameRoot>(scene) ?? scene.CreateObject("Game Root").AddComponent<GameRoot>();
+        rig.Messages = InScene<MessageDisplayer>(scene) ?? scene.CreateObject("Messages").AddComponent<MessageDisplayer>();
         if (clock is not null) clock.gameObject.AddComponent<TimeOfDayWorldClock>().m_Clock = clock;
 
         rig.BuildBody(scene, position, lookAt, inventory);
@@ -114,6 +113,13 @@ public sealed class PlayerRig
         rig.WireControls(scene);
         rig.WireDeath();
         return rig;
+    }
+
+    private static T? InScene<T>(Scene scene) where T : class
+    {
+        var found = new List<T>(1);
+        scene.FindComponents(found, includeInactive: true);
+        return found.Count > 0 ? found[0] : null;
     }
 
     private void BuildBody(Scene scene, Vector3 position, Vector3 lookAt, InventoryController inventory)

@@ -3,7 +3,9 @@ using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Input;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.UI;
+using Emberwood.Game.platform;
 using Emberwood.Game.platform.inventory;
+using Emberwood.Game.platform.messages;
 using Emberwood.Game.scenes;
 
 namespace Emberwood.Game.Tests.scenes;
@@ -237,5 +239,33 @@ public sealed class PlayerRigTests : IDisposable
         _game.Step();
         Assert.False(jacket.activeSelf);
         Assert.True(underwear.activeSelf);
+    }
+
+    [Fact]
+    public void A_scene_loading_in_the_background_keeps_its_own_game_root_and_message_list()
+    {
+        GameRoot? root = null;
+        MessageDisplayer? messages = null;
+        PlayerRig? rig = null;
+        IEnumerable<float> Build(Engine.Scenes.Scene s)
+        {
+            root = s.CreateObject("Root").AddComponent<GameRoot>();
+            messages = s.CreateObject("Lines").AddComponent<MessageDisplayer>();
+            var inventory = s.CreateObject("Inventory").AddComponent<InventoryController>();
+            rig = PlayerRig.Build(s, null, Vector3.Zero, Vector3.UnitZ, inventory);
+            yield return 1f;
+        }
+        using var game = new HeadlessGame(buildSettings: new Engine.Scenes.BuildSettings(
+            new Engine.Scenes.SceneDefinition("Before", _ => [1f]), new Engine.Scenes.SceneDefinition("After", Build)));
+        game.Host.Scenes.LoadScene(0);
+        game.Step();
+        game.Host.Scenes.LoadSceneAsync(1);
+        game.RunUntil(() => game.Scene.name == "After", 120, "the background load");
+        game.Step();
+
+        Assert.Same(root, rig!.Root);
+        Assert.Same(messages, rig.Messages);
+        Assert.Single(game.Host.FindObjectsOfType<GameRoot>());
+        Assert.Single(game.Host.FindObjectsOfType<MessageDisplayer>());
     }
 }
