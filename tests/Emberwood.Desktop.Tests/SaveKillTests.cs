@@ -18,7 +18,7 @@ public sealed class SaveKillTests : IDisposable
     [Fact]
     public void A_game_killed_at_random_moments_leaves_the_save_before_or_the_new_one_every_time()
     {
-        var report = new SaveKillHarness(_folder, seed: 13, maxDelayMs: 500).Run(6);
+        var report = new SaveKillHarness(_folder, seed: 13, maxDelayMs: 300, afterReady: true).Run(6);
 
         Assert.Equal(6, report.Kills);
         Assert.True(report.Corruptions == 0 && report.Failures == 0, string.Join("; ", report.Trials.Select(t => t.Problem)));

@@ -16,12 +16,15 @@ public sealed class SaveKillHarness
     private readonly string _folder;
     private readonly Random _random;
     private readonly int _maxDelayMs;
+    private readonly bool _afterReady;
 
-    public SaveKillHarness(string folder, int seed, int maxDelayMs = 700)
+    /// <param name="afterReady">Count the delay from the game's "ready" line rather than from its start, so no kill falls in start-up (a slow machine may take longer to start than the longest delay).</param>
+    public SaveKillHarness(string folder, int seed, int maxDelayMs = 700, bool afterReady = false)
     {
         _folder = folder;
         _random = new Random(seed);
         _maxDelayMs = maxDelayMs;
+        _afterReady = afterReady;
     }
 
     /// <summary>The game's executable beside this program (the project reference puts it there).</summary>
@@ -62,12 +65,14 @@ public sealed class SaveKillHarness
         var storedPath = Path.Combine(_folder, SaveFileStore.FileName);
         var before = File.Exists(storedPath) ? Hash(File.ReadAllBytes(storedPath)) : null;
         var lines = new List<string>();
+        using var ready = new ManualResetEventSlim();
         var seed = _random.Next();
         using var process = new Process { StartInfo = GameCommand("save", "soak", _folder, "--seed", seed.ToString(CultureInfo.InvariantCulture)) };
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null) return;
             lock (lines) lines.Add(e.Data);
+            if (e.Data.StartsWith("ready", StringComparison.Ordinal)) ready.Set();
         };
         process.ErrorDataReceived += (_, e) =>
         {
@@ -78,6 +83,7 @@ public sealed class SaveKillHarness
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+        if (_afterReady) ready.Wait(TimeSpan.FromSeconds(60));
         var exitedEarly = process.WaitForExit(delay);
         if (!exitedEarly) process.Kill(); // SIGKILL on Unix: no handler, no finally, no flush
         process.WaitForExit(); // also drains what the game wrote before it died
