@@ -12,15 +12,55 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length == 0 || args[0] is not ("kill" or "fuzz"))
+        if (args.Length == 0 || args[0] is not ("kill" or "fuzz" or "soak" or "monkey"))
         {
-            Console.Error.WriteLine("usage: kill [--kills N] [--seed N] [--dir DIR] | fuzz [--inputs N] [--seed N] [--fixtures DIR]");
+            Console.Error.WriteLine("usage: kill [--kills N] [--seed N] [--dir DIR] | fuzz [--inputs N] [--seed N] [--fixtures DIR] | soak [--minutes N] [--seed N] | monkey [--minutes N] [--seed N]");
             return 2;
         }
         var options = new Dictionary<string, string>(StringComparer.Ordinal);
         for (var i = 1; i + 1 < args.Length; i += 2) options[args[i]] = args[i + 1];
         var seed = Int(options, "--seed", 1);
-        return args[0] == "kill" ? Kill(options, seed) : Fuzz(options, seed);
+        return args[0] switch
+        {
+            "kill" => Kill(options, seed),
+            "fuzz" => Fuzz(options, seed),
+            "soak" => Soak(options, seed),
+            _ => Monkey(options, seed),
+        };
+    }
+
+    private static int Soak(Dictionary<string, string> options, int seed)
+    {
+        var minutes = Int(options, "--minutes", 120);
+        var folder = Path.Combine(Path.GetTempPath(), "emberwood-soak-" + seed.ToString(CultureInfo.InvariantCulture));
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        Console.WriteLine($"Playing {minutes} simulated minutes in the forest (seed {seed})");
+        var result = new PlaySoak(seed, folder).Run(minutes, s =>
+        {
+            if (s.Minute % 10 == 0 || s.Minute == 1)
+                Console.WriteLine($"  minute {s.Minute,4}: {s.ManagedBytes / 1024.0 / 1024.0,8:F2} MB managed, {s.PendingCalls} timed calls, {s.RunningRoutines} routines, {s.SceneObjects} objects, {s.Errors} errors");
+        });
+        var after10 = result.Samples.Where(s => s.Minute >= 10).ToArray();
+        Console.WriteLine($"{result.Samples.Count} samples; {result.Errors} errors logged; memory growth after minute 10: {result.MemoryGrowthPercent:F2} % (largest sample {result.Samples.Max(s => s.ManagedBytes) / 1024.0 / 1024.0:F2} MB)");
+        Console.WriteLine($"  timed calls {Range(after10, s => s.PendingCalls)}, routines {Range(after10, s => s.RunningRoutines)}, scene objects {Range(after10, s => s.SceneObjects)} from minute 10 on");
+        Console.WriteLine($"  {result.Pickups} pickups; {result.Days:F2} days passed on the clock; inconsistencies: {(result.Inconsistencies.Count == 0 ? "none" : string.Join("; ", result.Inconsistencies))}");
+        Directory.Delete(folder, recursive: true);
+        return result.Errors == 0 && result.Inconsistencies.Count == 0 && result.MemoryGrowthPercent <= 5 ? 0 : 1;
+    }
+
+    private static string Range(PlaySoak.Sample[] samples, Func<PlaySoak.Sample, int> value) =>
+        samples.Length == 0 ? "n/a" : $"{samples.Min(value)}–{samples.Max(value)}";
+
+    private static int Monkey(Dictionary<string, string> options, int seed)
+    {
+        var minutes = Int(options, "--minutes", 10);
+        var folder = Path.Combine(Path.GetTempPath(), "emberwood-monkey-" + seed.ToString(CultureInfo.InvariantCulture));
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        var r = new Monkey(seed, folder).Run(minutes);
+        Console.WriteLine($"Monkey, seed {seed}, {minutes} simulated minutes: {r.Actions} actions ({r.Taps} taps, {r.Drags} drags, {r.Keys} key presses or releases, {r.Buttons} buttons pressed); {r.Errors} errors logged; still answers: {(r.Answers ? "yes" : "NO")}; trace {r.Trace:X16}");
+        foreach (var line in r.ErrorLines) Console.WriteLine("  error: " + line);
+        Directory.Delete(folder, recursive: true);
+        return r.Errors == 0 && r.Answers ? 0 : 1;
     }
 
     private static int Kill(Dictionary<string, string> options, int seed)
