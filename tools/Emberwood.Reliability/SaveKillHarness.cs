@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Security.Cryptography;
+using Emberwood.Engine.Services;
 using Emberwood.Game.persistence;
 
 namespace Emberwood.Reliability;
@@ -8,7 +9,7 @@ namespace Emberwood.Reliability;
 /// <summary>
 /// Runs the game's save soak ("Emberwood save soak DIR") as a separate process, SIGKILLs it at a
 /// random moment, and checks the stored game it leaves: it must decode, and it must be byte for
-/// byte the save before the one in progress or that one. The next run continues from what the
+/// byte the save before the one in progress or that one; the preference file, rewritten as often, must parse. The next run continues from what the
 /// kill left, so every start is also a load after a crash.
 /// </summary>
 public sealed class SaveKillHarness
@@ -144,6 +145,9 @@ public sealed class SaveKillHarness
         var hash = Hash(bytes);
         if (hash != lastWritten && hash != pending)
             return trial with { Problem = $"the stored game is neither the save before ({lastWritten ?? "none"}) nor the one in progress ({pending ?? "none"}) but {hash}", Corrupt = true };
+        var prefs = Path.Combine(Path.GetDirectoryName(storedPath)!, PrefStore.FileName);
+        if (File.Exists(prefs) && !PrefStore.TryParse(File.ReadAllText(prefs), new Dictionary<string, PrefValue>(StringComparer.Ordinal), out var reason))
+            return trial with { Problem = $"the preference file is damaged ({reason})", Corrupt = true };
         var backup = storedPath + ".bak";
         if (File.Exists(backup) && !SaveRecordReader.Read(File.ReadAllBytes(backup)).Succeeded)
             return trial with { Problem = "the backup does not decode", Corrupt = true };
