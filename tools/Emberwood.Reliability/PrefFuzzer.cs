@@ -66,6 +66,7 @@ public sealed class PrefFuzzer
             var path = Path.Combine(folder, PrefStore.FileName);
             File.WriteAllBytes(path, input);
             var log = new GameLog { Capture = true };
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             Exception? unhandled = null;
             PrefStore? store = null;
@@ -80,8 +81,9 @@ public sealed class PrefFuzzer
                 unhandled = e;
             }
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             var warned = log.WarningCount > 0;
-            stats.Record(input.Length, ms, 0, unhandled is null && !warned, warned ? log.Entries[^1].Message : null, unhandled);
+            stats.Record(input.Length, ms, allocated, unhandled is null && !warned, warned ? log.Entries[^1].Message : null, unhandled);
             if (store is null) continue;
             // Read: the file stays. Refused: it was renamed aside whole, and the log says where.
             var kept = warned ? Path.Combine(folder, PrefStore.FileName + ".damaged-1") : path;
