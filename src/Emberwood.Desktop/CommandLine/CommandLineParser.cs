@@ -31,6 +31,8 @@ internal static class CommandLineParser
 
         Commands:
           save inspect FILE   print a stored game as JSON (exit 2 if unreadable)
+          save soak DIR       test aid: keep saving a changing game in DIR until killed
+                              (--seed N, --ledger N lines, --saves N to stop after N saves)
         """;
 
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)

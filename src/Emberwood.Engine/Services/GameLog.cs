@@ -14,6 +14,18 @@ public sealed class GameLog
 
     public IReadOnlyList<LogEntry> Entries => _captured;
 
+    /// <summary>
+    /// The player's home folder, shown as "~" in every line: paths in the log (the data folder, files
+    /// kept aside) stay useful without carrying the account name into a log that may be shared.
+    /// </summary>
+    public string? HomeFolder
+    {
+        get => _home;
+        set => _home = value is { Length: > 1 } ? value.TrimEnd('/', '\\') : null;
+    }
+
+    private string? _home;
+
     public int ErrorCount { get; private set; }
 
     public int WarningCount { get; private set; }
@@ -36,6 +48,7 @@ public sealed class GameLog
         if (level == LogLevel.Error) ErrorCount++;
         else if (level == LogLevel.Warning) WarningCount++;
         if (level < MinimumLevel) return;
+        if (_home is not null) message = HideHome(message, _home);
         if (Capture) _captured.Add(new LogEntry(level, message));
         foreach (var sink in _sinks)
         {
@@ -48,6 +61,28 @@ public sealed class GameLog
                 // A full disk must not take the game down with it.
             }
         }
+    }
+
+    private static string HideHome(string message, string home)
+    {
+        if (!message.Contains(home, StringComparison.Ordinal)) return message;
+        // Only whole folder names: "/home/ann" in "/home/anna" is another account's folder.
+        var sb = new System.Text.StringBuilder(message.Length);
+        var i = 0;
+        while (i < message.Length)
+        {
+            var at = message.IndexOf(home, i, StringComparison.Ordinal);
+            var end = at + home.Length;
+            if (at < 0)
+            {
+                sb.Append(message, i, message.Length - i);
+                break;
+            }
+            var whole = end == message.Length || message[end] is '/' or '\\' or ' ' or '.' or ',' or ';' or ')' or '\'' or '"';
+            sb.Append(message, i, at - i).Append(whole ? "~" : home);
+            i = end;
+        }
+        return sb.ToString();
     }
 
     public bool Contains(string message) => _captured.Exists(e => e.Message == message);

@@ -30,6 +30,9 @@ public sealed class PrefStore
 
     public string? FilePath => _path;
 
+    /// <summary>Why the file was not read at start (the store then began empty); null when it was read or there was none.</summary>
+    public string? LoadProblem { get; private set; }
+
     /// <summary>True while there are changes the file does not hold yet.</summary>
     public bool IsDirty { get; private set; }
 
@@ -206,6 +209,7 @@ public sealed class PrefStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
+            LoadProblem = e.Message;
             _log.Warning($"The preferences file {_path} cannot be read ({e.Message}); starting with default settings.");
             SetAside();
             return;
@@ -213,6 +217,7 @@ public sealed class PrefStore
         if (!TryParse(text, _values, out var reason))
         {
             _values.Clear();
+            LoadProblem = reason;
             var kept = SetAside();
             _log.Warning($"The preferences file {_path} is damaged ({reason}); starting with default settings. The damaged file was kept as {kept ?? "(could not be moved)"}.");
         }

@@ -34,8 +34,14 @@ public class SaveGameData : Behaviour, ISavedVitals
     /// <summary>Repeat counter of <see cref="deleteItemsFromInventory"/>, 0–10.</summary>
     public int count;
 
+    public const string NoticeContinuedFromBackup = "Your last save could not be read, so the game goes on from the save before it.";
+    public const string NoticeStartedFresh = "Your saved game could not be read, so a new game has begun. The old file has been kept.";
+    public const string NoticeCannotSave = "The game cannot be saved at the moment. Progress made now may be lost when you quit.";
+    public const string NoticeSettingsReset = "Your settings could not be read and are back to their defaults.";
+
     private SaveFileStore? _store;
     private bool _warnedNoClock;
+    private int _failedSaves;
 
     /// <summary>The running game's save component, or null while it has none.</summary>
     public static SaveGameData? instance => GameHost.Current?.Singletons.Get<SaveGameData>();
@@ -59,6 +65,15 @@ public class SaveGameData : Behaviour, ISavedVitals
         get => _store;
         set => _store = value;
     }
+
+    /// <summary>
+    /// What the player should be told about their stored game or settings (unreadable, continued
+    /// from the backup, saves failing), or null when all is well. The screens show it; the log has the details.
+    /// </summary>
+    public string? PlayerNotice { get; private set; }
+
+    /// <summary>Raised when <see cref="PlayerNotice"/> changes, with the new text (null: withdrawn).</summary>
+    public event Action<string?>? PlayerNoticeChanged;
 
     float[] ISavedVitals.playerVitalsToSave => playerVitalsToSave;
 
@@ -88,6 +103,7 @@ public class SaveGameData : Behaviour, ISavedVitals
     {
         if (_store is null) Log.Warning("There is no data folder: the game will not be saved.");
         else Log.Info(host.Paths!.persistentDataPath);
+        if (Prefs.LoadProblem is not null) Notify(NoticeSettingsReset);
     }
 
     protected override void OnDestroy()
@@ -108,9 +124,34 @@ public class SaveGameData : Behaviour, ISavedVitals
         {
             var written = _store.Save(record);
             if (written.Succeeded) Prefs.SetInt(PrefKeys.IsFirstTime, PrefKeys.FlagSet);
-            else Log.Error(written.Error);
+            Report(written);
         }
         Invoke(nameof(save), SaveInterval);
+    }
+
+    /// <summary>A failing save is said once, not every 5 s (a full disk would flood the log), and its end is said too.</summary>
+    private void Report(SaveWriteResult written)
+    {
+        if (!written.Succeeded)
+        {
+            if (_failedSaves++ == 0)
+            {
+                Log.Error($"{written.Error} Saving goes on every {SaveInterval.ToString(CultureInfo.InvariantCulture)} s and says so once it works again.");
+                Notify(NoticeCannotSave);
+            }
+            return;
+        }
+        if (_failedSaves == 0) return;
+        Log.Info($"The game was saved again after {_failedSaves.ToString(CultureInfo.InvariantCulture)} failed attempts.");
+        _failedSaves = 0;
+        if (PlayerNotice == NoticeCannotSave) Notify(null);
+    }
+
+    private void Notify(string? notice)
+    {
+        if (PlayerNotice == notice) return;
+        PlayerNotice = notice;
+        PlayerNoticeChanged?.Invoke(notice);
     }
 
     /// <summary>Reads the stored game (or its backup) and applies it; without one, goes on into a fresh game.</summary>
@@ -130,10 +171,15 @@ public class SaveGameData : Behaviour, ISavedVitals
             Log.Warning(result.NothingStored
                 ? $"There is no stored game in {_store.FilePath}; starting a fresh game."
                 : "No stored game could be read; starting a fresh game.");
+            if (!result.NothingStored) Notify(NoticeStartedFresh);
             StartFresh();
             return;
         }
-        if (result.Source == SaveFileKind.Backup) Log.Warning($"The game was continued from the backup {_store.BackupPath}.");
+        if (result.Source == SaveFileKind.Backup)
+        {
+            Log.Warning($"The game was continued from the backup {_store.BackupPath}.");
+            Notify(NoticeContinuedFromBackup);
+        }
         Current = result.Record;
         getData(result.Record);
     }
@@ -145,8 +191,7 @@ public class SaveGameData : Behaviour, ISavedVitals
         var record = new GameDataClass();
         Current = record;
         if (_store is null) return;
-        var written = _store.Save(record);
-        if (!written.Succeeded) Log.Error(written.Error);
+        Report(_store.Save(record));
     }
 
     /// <summary>One clearing pass over the current record's items; repeats 10 more times at 0.1 s.</summary>

@@ -1,0 +1,106 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using Emberwood.Game.persistence;
+
+namespace Emberwood.Desktop.SaveSoak;
+
+/// <summary>
+/// The real disk, saying on a line of its own what each save is about to put in place and when it
+/// has: "begin N", "pending N HASH" (written and flushed, not yet renamed) and "written N HASH".
+/// Whoever kills the process then knows which two stored games the disk may hold.
+/// </summary>
+internal sealed class ReportingSaveFileSystem(TextWriter report) : ISaveFileSystem
+{
+    private readonly PhysicalSaveFileSystem _disk = PhysicalSaveFileSystem.Instance;
+    private int _saves;
+    private string? _pending;
+
+    /// <summary>Saves put in place so far.</summary>
+    public int Written { get; private set; }
+
+    public bool FileExists(string path) => _disk.FileExists(path);
+
+    public long FileLength(string path) => _disk.FileLength(path);
+
+    public byte[] ReadAllBytes(string path) => _disk.ReadAllBytes(path);
+
+    public void CreateDirectory(string path) => _disk.CreateDirectory(path);
+
+    public Stream Create(string path)
+    {
+        _saves++;
+        Say($"begin {N}");
+        return new HashingStream(_disk.Create(path));
+    }
+
+    public void FlushToDisk(Stream stream)
+    {
+        var hashing = (HashingStream)stream;
+        _disk.FlushToDisk(hashing.Inner);
+        _pending = hashing.Hash();
+        Say($"pending {N} {_pending}");
+    }
+
+    public void Replace(string source, string destination, string backup)
+    {
+        _disk.Replace(source, destination, backup);
+        Written++;
+        Say($"written {N} {_pending}");
+    }
+
+    public void Move(string source, string destination)
+    {
+        _disk.Move(source, destination);
+        Written++;
+        Say($"written {N} {_pending}");
+    }
+
+    public void Delete(string path) => _disk.Delete(path);
+
+    private string N => _saves.ToString(CultureInfo.InvariantCulture);
+
+    private void Say(string line)
+    {
+        report.WriteLine(line);
+        report.Flush();
+    }
+
+    /// <summary>Passes writes through and keeps a running SHA-256 of them.</summary>
+    private sealed class HashingStream(Stream inner) : Stream
+    {
+        private readonly IncrementalHash _hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+
+        public Stream Inner => inner;
+
+        public string Hash() => Convert.ToHexString(_hash.GetCurrentHash());
+
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => inner.Length;
+        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            inner.Write(buffer);
+            _hash.AppendData(buffer);
+        }
+
+        public override void Flush() => inner.Flush();
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+            {
+                inner.Dispose();
+                _hash.Dispose();
+            }
+            base.Dispose(disposing);
+        }
+    }
+}

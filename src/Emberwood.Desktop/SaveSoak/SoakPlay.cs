@@ -1,0 +1,46 @@
+using System.Numerics;
+using Emberwood.Engine.Core;
+using Emberwood.Game.persistence;
+
+namespace Emberwood.Desktop.SaveSoak;
+
+/// <summary>
+/// Stands in for a player in the save soak: continues the stored game, starts the save chain, then
+/// every frame walks, turns, changes the ledger and a setting, so each save differs from the one before.
+/// </summary>
+internal sealed class SoakPlay : Behaviour
+{
+    private static readonly string[] Items = ["Wood", "Stone", "Rope", "Berries", "Stone Hatchet", "Torch"];
+    private static readonly string[] Collections = ["Inventory", "Hotbar"];
+
+    public SaveGameData save = null!;
+
+    /// <summary>Where the stored game is kept; put in at start, after the save component has woken with its own.</summary>
+    public SaveFileStore store = null!;
+
+    /// <summary>About how many lines the ledger is kept at.</summary>
+    public int ledgerSize = 200;
+
+    protected override void Start()
+    {
+        save.Store = store;
+        save.load();
+        save.save();
+    }
+
+    protected override void Update()
+    {
+        // A setting that changes all the time, so kills also land while the preference file is rewritten.
+        Prefs.SetInt("soakFrame", Time.frameCount);
+        var player = save.player!;
+        player.position += new Vector3(Random.Range(-1f, 1f), 0f, Random.Range(-1f, 1f));
+        player.eulerAngles = new Vector3(0f, Random.Range(0f, 360f), 0f);
+        var ledger = SaveLedger.For(host);
+        var item = Items[Random.Range(0, Items.Length)];
+        var roll = Random.Range(0, 3);
+        if (ledger.itemListToSave.Count < ledgerSize && roll == 0)
+            ledger.Append(item, Collections[Random.Range(0, Collections.Length)], Random.Range(1, 20));
+        else if (roll == 1) ledger.ReplaceFirst(item, "Inventory", Random.Range(-2, 50));
+        else ledger.RemoveFirst(item);
+    }
+}

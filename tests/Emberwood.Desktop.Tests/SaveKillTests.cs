@@ -1,0 +1,53 @@
+using Emberwood.Game.persistence;
+using Emberwood.Reliability;
+
+namespace Emberwood.Desktop.Tests;
+
+/// <summary>The game killed while it saves: a few real kills here; the long run is the reliability tool's "kill".</summary>
+public sealed class SaveKillTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "emberwood-kill-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    private string Stored => Path.Combine(_folder, SaveFileStore.FileName);
+
+    [Fact]
+    public void A_game_killed_at_random_moments_leaves_the_save_before_or_the_new_one_every_time()
+    {
+        var report = new SaveKillHarness(_folder, seed: 13, maxDelayMs: 300, afterReady: true).Run(6);
+
+        Assert.Equal(6, report.Kills);
+        Assert.True(report.Corruptions == 0 && report.Failures == 0, string.Join("; ", report.Trials.Select(t => t.Problem)));
+        Assert.True(report.Saves > 0, "no kill came after a save");
+        Assert.True(SaveRecordReader.Read(File.ReadAllBytes(Stored)).Succeeded);
+    }
+
+    [Fact]
+    public void The_check_after_a_kill_refuses_a_stored_game_that_is_neither_the_old_nor_the_new_one()
+    {
+        Directory.CreateDirectory(_folder);
+        var old = new SaveRecordWriter().WriteToArray(new GameDataClass { currentHour = 0.1f, itemList = [] });
+        var next = new SaveRecordWriter().WriteToArray(new GameDataClass { currentHour = 0.2f, itemList = [] });
+        var other = new SaveRecordWriter().WriteToArray(new GameDataClass { currentHour = 0.3f, itemList = [] });
+        string[] saidMidSave = ["ready 1", "begin 1", $"pending 1 {SaveKillHarness.Hash(next)}"];
+
+        KillTrial After(byte[]? onDisk, string[] said)
+        {
+            if (onDisk is null) File.Delete(Stored);
+            else File.WriteAllBytes(Stored, onDisk);
+            return SaveKillHarness.Judge(0, 0, SaveKillHarness.Hash(old), said, Stored);
+        }
+
+        Assert.False(After(old, saidMidSave).Corrupt);
+        Assert.False(After(next, saidMidSave).Corrupt);
+        Assert.False(After(next, [.. saidMidSave, $"written 1 {SaveKillHarness.Hash(next)}"]).Corrupt);
+        Assert.True(After(old, [.. saidMidSave, $"written 1 {SaveKillHarness.Hash(next)}", "begin 2"]).Corrupt); // a save put in place was lost
+        Assert.True(After(other, saidMidSave).Corrupt);
+        Assert.True(After(next[..^3], saidMidSave).Corrupt);
+        Assert.True(After(null, saidMidSave).Corrupt);
+    }
+}

@@ -1,0 +1,59 @@
+using Emberwood.Engine.Hosting;
+using Emberwood.Game.persistence;
+using Emberwood.Game.platform.inventory;
+using Emberwood.Game.platform.inventory.catalogue;
+using Emberwood.Game.scenes;
+
+namespace Emberwood.Reliability;
+
+/// <summary>
+/// The build's forest (scene 1, through the loading scene), headless, with what the long runs need
+/// and the scene may not carry yet: the save component on the camera, and an inventory service with
+/// "Inventory" and "Hotbar".
+/// </summary>
+public sealed class ForestKit : IDisposable
+{
+    private ForestKit(HeadlessGame game, SaveGameData save, InventoryController inventory)
+    {
+        Game = game;
+        Save = save;
+        Inventory = inventory;
+    }
+
+    public HeadlessGame Game { get; }
+    public SaveGameData Save { get; }
+    public InventoryController Inventory { get; }
+
+    public static ForestKit Start(int seed, string folder)
+    {
+        var game = new HeadlessGame(seed, folder, GameScenes.Create());
+        game.Host.MakeCurrent();
+        game.Host.Scenes.LoadScene(0);
+        game.RunUntil(() => game.Scene.name == GameScenes.Forest && game.Scene.IsRunning, 60 * 120, "the forest to load");
+        var scene = game.Scene;
+        var camera = game.Host.FindWithTag("MainCamera");
+        var save = scene.CreateObject("Save").AddComponent<SaveGameData>();
+        save.player = camera?.transform;
+        var ui = scene.CreateObject("Inventory UI");
+        // Wired while asleep: the service checks its catalogue when it wakes.
+        var holder = scene.CreateObject("Inventory Controller");
+        holder.SetActive(false);
+        var inventory = holder.AddComponent<InventoryController>();
+        inventory.m_ItemDatabase = ItemCatalogue.LoadBuiltIn();
+        inventory.m_AllCollections.AddRange([Container(ui, "Inventory", 16), Container(ui, "Hotbar", 6)]);
+        holder.SetActive(true);
+        game.Step();
+        return new ForestKit(game, save, inventory);
+    }
+
+    private static ItemContainer Container(Engine.Core.GameObject ui, string name, int slots)
+    {
+        var root = ui.CreateChild(name);
+        var container = root.AddComponent<ItemContainer>();
+        container.m_Name = name;
+        for (var i = 0; i < slots; i++) root.CreateChild($"{name} Slot {i}").AddComponent<SlotWidget>();
+        return container;
+    }
+
+    public void Dispose() => Game.Dispose();
+}

@@ -1,0 +1,4 @@
+namespace Emberwood.Reliability;
+
+/// <summary>One kill: when it came, how many saves the game finished before it, and what was wrong after it (null: nothing).</summary>
+public sealed record KillTrial(int Index, int DelayMs, KillMoment Moment, int Saves, string? Problem, bool Corrupt);

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Emberwood.Engine.Input;
+using Emberwood.Engine.Rendering;
+using Emberwood.Engine.UI;
+
+namespace Emberwood.Reliability;
+
+/// <summary>
+/// Random taps, drags, mouse presses, keys and button presses over whatever the build's forest
+/// shows, at 60 frames a simulated second, all drawn from one seed so a run can be replayed. Then
+/// the input is let go and the game is asked one plain thing (fly forward for a second) to see it
+/// still answers.
+/// </summary>
+public sealed class Monkey(int seed, string folder)
+{
+    private const int FramesPerSecond = 60;
+    private static readonly Vector2 Screen = new(1280, 720);
+
+    public sealed record Result(long Actions, int Taps, int Drags, int Keys, int Buttons, int Errors, IReadOnlyList<string> ErrorLines, bool Answers, Vector3 CameraAt, ulong Trace);
+
+    public Result Run(double minutes)
+    {
+        using var kit = ForestKit.Start(seed, folder);
+        var game = kit.Game;
+        var input = game.Input;
+        var random = new Random(seed);
+        long actions = 0;
+        int taps = 0, drags = 0, keys = 0, buttons = 0;
+        var trace = 14695981039346656037UL;
+        void Note(int what, float a = 0, float b = 0)
+        {
+            actions++;
+            trace = (trace ^ (ulong)what ^ ((ulong)BitConverter.SingleToUInt32Bits(a) << 8) ^ ((ulong)BitConverter.SingleToUInt32Bits(b) << 32)) * 1099511628211UL;
+        }
+
+        var held = new List<KeyCode>();
+        var drag = (Finger: -1, Left: 0, To: Vector2.Zero);
+        var found = new List<Button>();
+        var frames = (int)(minutes * 60 * FramesPerSecond);
+        for (var frame = 0; frame < frames; frame++)
+        {
+            if (drag.Finger >= 0)
+            {
+                var at = Vector2.Lerp(Point(random), drag.To, 0.9f);
+                input.TouchMove(drag.Finger, at);
+                if (--drag.Left == 0)
+                {
+                    input.TouchUp(drag.Finger);
+                    drag.Finger = -1;
+                }
+            }
+            switch (random.Next(12))
+            {
+                case 0:
+                {
+                    var p = Point(random);
+                    input.TouchDown(5, p);
+                    input.TouchUp(5);
+                    taps++;
+                    Note(1, p.X, p.Y);
+                    break;
+                }
+                case 1 when drag.Finger < 0:
+                {
+                    var p = Point(random);
+                    drag = (random.Next(0, 3), random.Next(2, 40), Point(random));
+                    input.TouchDown(drag.Finger, p);
+                    drags++;
+                    Note(2, p.X, p.Y);
+                    break;
+                }
+                case 2:
+                {
+                    var key = (KeyCode)random.Next(1, (int)KeyCode.Count);
+                    if (held.Remove(key)) input.Release(key);
+                    else
+                    {
+                        held.Add(key);
+                        input.Press(key);
+                    }
+                    keys++;
+                    Note(3, (float)key);
+                    break;
+                }
+                case 3:
+                {
+                    var button = random.Next(3);
+                    input.SetMouseButton(button, random.Next(2) == 0);
+                    input.MoveMouse(new Vector2(random.Next(-40, 41), random.Next(-40, 41)));
+                    Note(4, button);
+                    break;
+                }
+                case 4 when frame % 15 == 0:
+                {
+                    found.Clear();
+                    foreach (var b in game.Host.FindObjectsOfType<Button>())
+                        if (b.IsInteractable()) found.Add(b);
+                    if (found.Count == 0) break;
+                    var pick = found[random.Next(found.Count)];
+                    var p = new Vector2(pick.transform.position.X, pick.transform.position.Y);
+                    input.TouchDown(6, p);
+                    input.TouchUp(6);
+                    buttons++;
+                    Note(5, p.X, p.Y);
+                    break;
+                }
+                case 5 when held.Count > 0 && random.Next(4) == 0:
+                    foreach (var k in held) input.Release(k);
+                    held.Clear();
+                    Note(6);
+                    break;
+            }
+            game.Step();
+        }
+
+        // Let go of everything, then ask for one thing the forest always does.
+        foreach (var k in held) input.Release(k);
+        input.ReleaseAllKeys();
+        for (var b = 0; b < 3; b++) input.SetMouseButton(b, false);
+        if (drag.Finger >= 0) input.TouchUp(drag.Finger);
+        game.Host.Time.timeScale = 1f;
+        game.Step(5);
+        var camera = game.Host.FindWithTag(Camera.MainCameraTag)?.transform;
+        var before = camera?.position ?? Vector3.Zero;
+        input.Press(KeyCode.W);
+        game.Step(FramesPerSecond);
+        input.Release(KeyCode.W);
+        var after = camera?.position ?? Vector3.Zero;
+        var answers = camera is not null && Vector3.Distance(before, after) > 0.5f;
+        var errors = game.Log.Entries.Where(e => e.Level == Engine.Services.LogLevel.Error).Select(e => e.Message).Distinct().Take(5).ToArray();
+        return new Result(actions, taps, drags, keys, buttons, game.Log.ErrorCount, errors, answers, after, trace);
+    }
+
+    private static Vector2 Point(Random random) => new((float)random.NextDouble() * Screen.X, (float)random.NextDouble() * Screen.Y);
+}

@@ -1,0 +1,106 @@
+using System.Globalization;
+
+namespace Emberwood.Reliability;
+
+/// <summary>
+/// Long reliability runs, kept out of the test suite because they take minutes:
+/// "kill [--kills N] [--seed N] [--dir DIR]" kills the saving game at random moments;
+/// "fuzz [--inputs N] [--seed N] [--fixtures DIR]" attacks the save reader and the preference file.
+/// Exit code 0 when nothing was found, 1 when something was.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] is not ("kill" or "fuzz" or "soak" or "monkey"))
+        {
+            Console.Error.WriteLine("usage: kill [--kills N] [--seed N] [--dir DIR] | fuzz [--inputs N] [--seed N] [--fixtures DIR] | soak [--minutes N] [--seed N] | monkey [--minutes N] [--seed N]");
+            return 2;
+        }
+        var options = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (var i = 1; i + 1 < args.Length; i += 2) options[args[i]] = args[i + 1];
+        var seed = Int(options, "--seed", 1);
+        return args[0] switch
+        {
+            "kill" => Kill(options, seed),
+            "fuzz" => Fuzz(options, seed),
+            "soak" => Soak(options, seed),
+            _ => Monkey(options, seed),
+        };
+    }
+
+    private static int Soak(Dictionary<string, string> options, int seed)
+    {
+        var minutes = Int(options, "--minutes", 120);
+        var folder = Path.Combine(Path.GetTempPath(), "emberwood-soak-" + seed.ToString(CultureInfo.InvariantCulture));
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        Console.WriteLine($"Playing {minutes} simulated minutes in the forest (seed {seed})");
+        var result = new PlaySoak(seed, folder).Run(minutes, s =>
+        {
+            if (s.Minute % 10 == 0 || s.Minute == 1)
+                Console.WriteLine($"  minute {s.Minute,4}: {s.ManagedBytes / 1024.0 / 1024.0,8:F2} MB managed, {s.PendingCalls} timed calls, {s.RunningRoutines} routines, {s.SceneObjects} objects, {s.Errors} errors");
+        });
+        var after10 = result.Samples.Where(s => s.Minute >= 10).ToArray();
+        Console.WriteLine($"{result.Samples.Count} samples; {result.Errors} errors logged; memory growth after minute 10: {result.MemoryGrowthPercent:F2} % (largest sample {result.Samples.Max(s => s.ManagedBytes) / 1024.0 / 1024.0:F2} MB)");
+        Console.WriteLine($"  timed calls {Range(after10, s => s.PendingCalls)}, routines {Range(after10, s => s.RunningRoutines)}, scene objects {Range(after10, s => s.SceneObjects)} from minute 10 on");
+        Console.WriteLine($"  {result.Pickups} pickups; {result.Days:F2} days passed on the clock; inconsistencies: {(result.Inconsistencies.Count == 0 ? "none" : string.Join("; ", result.Inconsistencies))}");
+        Directory.Delete(folder, recursive: true);
+        return result.Errors == 0 && result.Inconsistencies.Count == 0 && result.MemoryGrowthPercent <= 5 ? 0 : 1;
+    }
+
+    private static string Range(PlaySoak.Sample[] samples, Func<PlaySoak.Sample, int> value) =>
+        samples.Length == 0 ? "n/a" : $"{samples.Min(value)}–{samples.Max(value)}";
+
+    private static int Monkey(Dictionary<string, string> options, int seed)
+    {
+        var minutes = Int(options, "--minutes", 10);
+        var folder = Path.Combine(Path.GetTempPath(), "emberwood-monkey-" + seed.ToString(CultureInfo.InvariantCulture));
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        var r = new Monkey(seed, folder).Run(minutes);
+        Console.WriteLine($"Monkey, seed {seed}, {minutes} simulated minutes: {r.Actions} actions ({r.Taps} taps, {r.Drags} drags, {r.Keys} key presses or releases, {r.Buttons} buttons pressed); {r.Errors} errors logged; still answers: {(r.Answers ? "yes" : "NO")}; trace {r.Trace:X16}");
+        foreach (var line in r.ErrorLines) Console.WriteLine("  error: " + line);
+        Directory.Delete(folder, recursive: true);
+        return r.Errors == 0 && r.Answers ? 0 : 1;
+    }
+
+    private static int Kill(Dictionary<string, string> options, int seed)
+    {
+        var kills = Int(options, "--kills", 200);
+        var dir = options.GetValueOrDefault("--dir") ?? Path.Combine(Path.GetTempPath(), "emberwood-kill-" + seed.ToString(CultureInfo.InvariantCulture));
+        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        Console.WriteLine($"Killing the saving game {kills} times (seed {seed}) in {dir}");
+        var report = new SaveKillHarness(dir, seed).Run(kills, Console.Out);
+        Console.WriteLine(report);
+        return report.Corruptions == 0 && report.Failures == 0 ? 0 : 1;
+    }
+
+    private static int Fuzz(Dictionary<string, string> options, int seed)
+    {
+        var inputs = (long)Int(options, "--inputs", 1_000_000);
+        var fixtures = options.GetValueOrDefault("--fixtures") ?? Path.Combine(AppContext.BaseDirectory, "fixtures", "save");
+        var streams = Directory.GetFiles(fixtures, "*.nrbf").Select(File.ReadAllBytes).ToArray();
+        if (streams.Length == 0)
+        {
+            Console.Error.WriteLine($"No .nrbf fixtures in {fixtures}");
+            return 2;
+        }
+        var save = new SaveFuzzer(seed, streams);
+        var saveStats = save.Run(inputs);
+        Console.Write(saveStats.Summary());
+        Console.WriteLine($"  accepted records that did not write and read back the same: {save.RoundTripFailures} ({save.Seeds} seeds: {streams.Length} fixtures, the rest written by our writer)");
+
+        var prefs = new PrefFuzzer(seed);
+        var prefStats = prefs.RunParser(inputs);
+        Console.Write(prefStats.Summary());
+        var folder = Path.Combine(Path.GetTempPath(), "emberwood-fuzz-prefs-" + seed.ToString(CultureInfo.InvariantCulture));
+        var (fileStats, lost, unexplained) = prefs.RunFiles(Int(options, "--files", 20_000), folder);
+        Directory.Delete(folder, recursive: true);
+        Console.Write(fileStats.Summary());
+        Console.WriteLine($"  damaged files lost or changed: {lost}; refusals whose warning does not say where the file was kept: {unexplained}");
+        var clean = saveStats.Clean && save.RoundTripFailures == 0 && prefStats.Clean && fileStats.Unhandled == 0 && lost == 0 && unexplained == 0;
+        return clean ? 0 : 1;
+    }
+
+    private static int Int(Dictionary<string, string> options, string name, int fallback) =>
+        options.TryGetValue(name, out var text) ? int.Parse(text, CultureInfo.InvariantCulture) : fallback;
+}

@@ -1,0 +1,158 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Security.Cryptography;
+using Emberwood.Engine.Services;
+using Emberwood.Game.persistence;
+
+namespace Emberwood.Reliability;
+
+/// <summary>
+/// Runs the game's save soak ("Emberwood save soak DIR") as a separate process, SIGKILLs it at a
+/// random moment, and checks the stored game it leaves: it must decode, and it must be byte for
+/// byte the save before the one in progress or that one; the preference file, rewritten as often, must parse. The next run continues from what the
+/// kill left, so every start is also a load after a crash.
+/// </summary>
+public sealed class SaveKillHarness
+{
+    private readonly string _folder;
+    private readonly Random _random;
+    private readonly int _maxDelayMs;
+    private readonly bool _afterReady;
+
+    /// <param name="afterReady">Count the delay from the game's "ready" line rather than from its start, so no kill falls in start-up (a slow machine may take longer to start than the longest delay).</param>
+    public SaveKillHarness(string folder, int seed, int maxDelayMs = 700, bool afterReady = false)
+    {
+        _folder = folder;
+        _random = new Random(seed);
+        _maxDelayMs = maxDelayMs;
+        _afterReady = afterReady;
+    }
+
+    /// <summary>The game's executable beside this program (the project reference puts it there).</summary>
+    public static ProcessStartInfo GameCommand(params string[] args)
+    {
+        var dir = AppContext.BaseDirectory;
+        var apphost = Path.Combine(dir, OperatingSystem.IsWindows() ? "Emberwood.exe" : "Emberwood");
+        ProcessStartInfo start;
+        if (File.Exists(apphost)) start = new ProcessStartInfo(apphost);
+        else
+        {
+            start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
+            start.ArgumentList.Add(Path.Combine(dir, "Emberwood.dll"));
+        }
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.UseShellExecute = false;
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        return start;
+    }
+
+    public KillReport Run(int kills, TextWriter? progress = null)
+    {
+        var report = new KillReport();
+        Directory.CreateDirectory(_folder);
+        for (var k = 0; k < kills; k++)
+        {
+            var trial = RunOne(k);
+            report.Add(trial);
+            if (trial.Problem is not null) progress?.WriteLine($"kill {k + 1}: {trial.Problem}");
+            else if ((k + 1) % 20 == 0) progress?.WriteLine($"{k + 1} kills, {report.Corruptions} corruptions, {report.Saves} saves seen");
+        }
+        return report;
+    }
+
+    private KillTrial RunOne(int index)
+    {
+        var storedPath = Path.Combine(_folder, SaveFileStore.FileName);
+        var before = File.Exists(storedPath) ? Hash(File.ReadAllBytes(storedPath)) : null;
+        var lines = new List<string>();
+        using var ready = new ManualResetEventSlim();
+        var seed = _random.Next();
+        using var process = new Process { StartInfo = GameCommand("save", "soak", _folder, "--seed", seed.ToString(CultureInfo.InvariantCulture)) };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (lines) lines.Add(e.Data);
+            if (e.Data.StartsWith("ready", StringComparison.Ordinal)) ready.Set();
+        };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (lines) lines.Add("stderr " + e.Data);
+        };
+        var delay = _random.Next(0, _maxDelayMs + 1);
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (_afterReady) ready.Wait(TimeSpan.FromSeconds(60));
+        var exitedEarly = process.WaitForExit(delay);
+        if (!exitedEarly) process.Kill(); // SIGKILL on Unix: no handler, no finally, no flush
+        process.WaitForExit(); // also drains what the game wrote before it died
+
+        string[] said;
+        lock (lines) said = lines.ToArray();
+        var trial = Judge(index, delay, before, said, storedPath);
+        if (exitedEarly) trial = trial with { Problem = trial.Problem ?? $"the game ended by itself (exit code {process.ExitCode}): {string.Join(" | ", said.Where(l => l.StartsWith("stderr", StringComparison.Ordinal)))}" };
+        return trial;
+    }
+
+    /// <summary>
+    /// What the disk may hold after the game said <paramref name="said"/> and died: the stored game
+    /// it started with (hash <paramref name="before"/>) until a save is put in place, then the last one
+    /// put in place, or the one whose temporary file was whole.
+    /// </summary>
+    public static KillTrial Judge(int index, int delay, string? before, IReadOnlyList<string> said, string storedPath)
+    {
+        string? lastWritten = before;
+        string? pending = null;
+        var saves = 0;
+        var moment = KillMoment.Starting;
+        foreach (var line in said)
+        {
+            var parts = line.Split(' ');
+            switch (parts[0])
+            {
+                case "ready":
+                    moment = KillMoment.BetweenSaves;
+                    break;
+                case "begin":
+                    moment = KillMoment.Writing;
+                    pending = null;
+                    break;
+                case "pending":
+                    moment = KillMoment.Renaming;
+                    pending = parts[2];
+                    break;
+                case "written":
+                    moment = KillMoment.BetweenSaves;
+                    lastWritten = parts[2];
+                    pending = null;
+                    saves++;
+                    break;
+            }
+        }
+
+        var trial = new KillTrial(index, delay, moment, saves, null, false);
+        if (!File.Exists(storedPath))
+        {
+            return lastWritten is null && pending is null
+                ? trial
+                : trial with { Problem = "the stored game is gone", Corrupt = true };
+        }
+        var bytes = File.ReadAllBytes(storedPath);
+        var read = SaveRecordReader.Read(bytes);
+        if (!read.Succeeded) return trial with { Problem = $"the stored game does not decode: {read.Error}", Corrupt = true };
+        var hash = Hash(bytes);
+        if (hash != lastWritten && hash != pending)
+            return trial with { Problem = $"the stored game is neither the save before ({lastWritten ?? "none"}) nor the one in progress ({pending ?? "none"}) but {hash}", Corrupt = true };
+        var prefs = Path.Combine(Path.GetDirectoryName(storedPath)!, PrefStore.FileName);
+        if (File.Exists(prefs) && !PrefStore.TryParse(File.ReadAllText(prefs), new Dictionary<string, PrefValue>(StringComparer.Ordinal), out var reason))
+            return trial with { Problem = $"the preference file is damaged ({reason})", Corrupt = true };
+        var backup = storedPath + ".bak";
+        if (File.Exists(backup) && !SaveRecordReader.Read(File.ReadAllBytes(backup)).Succeeded)
+            return trial with { Problem = "the backup does not decode", Corrupt = true };
+        return trial;
+    }
+
+    public static string Hash(byte[] bytes) => Convert.ToHexString(SHA256.HashData(bytes));
+}
