@@ -16,6 +16,9 @@ public static class FireEmbers
     public const string Name = "Fire Effects";
     public const string BurstName = "Ember Burst";
 
+    /// <summary>The smoke child of <see cref="Build"/>'s root.</summary>
+    public const string SmokeName = "Smoke";
+
     /// <summary>Longest particle life of the burst: it is gone this long after it is spawned, plus a frame or two.</summary>
     public const float BurstLifetime = 2.4f;
 
@@ -50,7 +53,7 @@ public static class FireEmbers
         embers.blendMode = ParticleBlendMode.Additive;
         embers.shape.radius = 0.35f;
 
-        var smoke = root.CreateChild("Smoke").AddComponent<ParticleSystem>();
+        var smoke = root.CreateChild(SmokeName).AddComponent<ParticleSystem>();
         smoke.transform.localPosition = new Vector3(0f, 0f, 0.9f);
         smoke.main.startLifetime = new MinMaxCurve(2.5f, 4f);
         smoke.main.startSpeed = new MinMaxCurve(0.4f, 0.9f);
