@@ -12,7 +12,8 @@ namespace Emberwood.Bench.Startup;
 /// the same program printing its help, which is the runtime's own start-up and nothing of ours.
 /// The window case needs a display (run under xvfb-run); the forest is generated from seed 3.
 /// </summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 7)]
+[MedianColumn, MinColumn, MaxColumn]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 9)]
 public class StartupBenchmarks
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "emberwood-startup-bench");
