@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using Emberwood.Desktop.CommandLine;
+using Emberwood.Desktop.Startup;
 using Emberwood.Desktop.Staging;
 using Emberwood.Desktop.Window;
 using Emberwood.Engine.Hosting;
@@ -14,10 +16,13 @@ public static class DesktopApp
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
-    public static int Run(string[] args) => Run(args, null, Console.Out, Console.Error);
+    public static int Run(string[] args) => Run(args, null, Console.Out, Console.Error, StartupTimeline.FromProcessStart(GameScenes.Loading));
 
     /// <summary>Runs with the given commands available besides the game and "save".</summary>
-    public static int Run(string[] args, IReadOnlyDictionary<string, ICommandHandler>? commands, TextWriter output, TextWriter error)
+    public static int Run(string[] args, IReadOnlyDictionary<string, ICommandHandler>? commands, TextWriter output, TextWriter error) =>
+        Run(args, commands, output, error, new StartupTimeline(-1, GameScenes.Loading));
+
+    internal static int Run(string[] args, IReadOnlyDictionary<string, ICommandHandler>? commands, TextWriter output, TextWriter error, StartupTimeline startup)
     {
         if (SaveCommand.TryRun(args, output, error, out var saveExit)) return saveExit;
         if (args.Length > 0 && !args[0].StartsWith('-'))
@@ -63,9 +68,10 @@ public static class DesktopApp
         try
         {
             host.Scenes.LoadScene(0);
+            startup.Mark("host");
             var stage = options.Stage is { } kind ? new ScreenStage(kind) : null;
-            if (options.Headless) return RunHeadless(host, options, stage, error);
-            var window = new GameWindow(host, options, stage);
+            if (options.Headless) return RunHeadless(host, options, stage, startup, error);
+            var window = new GameWindow(host, options, stage, startup);
             if (!window.Run()) return ExitFailure;
             if (stage is not null && !stage.IsReady) return Unreached(stage, error);
             return options.Screenshot is not null && !window.ScreenshotWritten ? ExitFailure : ExitOk;
@@ -76,13 +82,17 @@ public static class DesktopApp
         }
     }
 
-    private static int RunHeadless(GameHost host, DesktopOptions options, ScreenStage? stage, TextWriter error)
+    private static int RunHeadless(GameHost host, DesktopOptions options, ScreenStage? stage, StartupTimeline startup, TextWriter error)
     {
         for (var frame = 0; options.Frames is not { } n || frame < n; frame++)
         {
+            var started = Stopwatch.GetTimestamp();
+            var before = host.Scenes.activeScene;
             host.Tick(1f / 60f);
+            var tick = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            var ready = startup.Frame(host, before, tick, 0, tick);
             stage?.Advance(host);
-            if (host.QuitRequested || stage is { IsOver: true }) break;
+            if (host.QuitRequested || stage is { IsOver: true } || (ready && options.MeasureStartup)) break;
         }
         return stage is not null && !stage.IsReady ? Unreached(stage, error) : ExitOk;
     }

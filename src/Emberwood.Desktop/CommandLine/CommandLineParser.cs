@@ -21,6 +21,8 @@ internal static class CommandLineParser
           --headless          run without a window: fixed 60 Hz frames, nothing drawn
           --time-of-day H     hour (0-24) the demonstration scene shows, held still
           --unlimited         do not cap the frame rate (for measuring)
+          --measure-startup   quit as soon as the game answers input (the log's "Start-up:" line
+                              tells where the time went)
           --player-test [P]   a small clearing to try the player in instead of the forest; P sets
                               up a moment: prompt, hatchet, hurt or dead
           --show-settings P   show only the settings screen, on page P (0 controls,
@@ -69,6 +71,9 @@ internal static class CommandLineParser
                     break;
                 case "--unlimited":
                     o = o with { Unlimited = true };
+                    break;
+                case "--measure-startup":
+                    o = o with { MeasureStartup = true };
                     break;
                 case "--data-dir":
                     var dir = Value();

@@ -35,6 +35,9 @@ internal sealed record DesktopOptions
     /// <summary>Drive the game to this screen, then stop (writing the screenshot, if asked for).</summary>
     public Staging.StageKind? Stage { get; init; }
 
+    /// <summary>Quit as soon as the game answers input, after logging where the start-up time went.</summary>
+    public bool MeasureStartup { get; init; }
+
     /// <summary>Lifts the 60 fps cap (benchmarks).</summary>
     public bool Unlimited { get; init; }
 

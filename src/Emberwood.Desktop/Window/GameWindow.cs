@@ -2,7 +2,9 @@ using Emberwood.Desktop.Audio;
 using Emberwood.Desktop.CommandLine;
 using Emberwood.Desktop.Input;
 using Emberwood.Desktop.Rendering;
+using System.Diagnostics;
 using Emberwood.Desktop.Staging;
+using Emberwood.Desktop.Startup;
 using Emberwood.Desktop.Text;
 using Emberwood.Engine.Audio;
 using Emberwood.Engine.Hosting;
@@ -22,13 +24,17 @@ internal sealed class GameWindow
     private readonly GameHost _host;
     private readonly DesktopOptions _options;
     private readonly ScreenStage? _stage;
+    private readonly StartupTimeline? _startup;
     private volatile bool _interrupted;
+    private long _frameEnd;
+    private long _renderTicks;
 
-    public GameWindow(GameHost host, DesktopOptions options, ScreenStage? stage = null)
+    public GameWindow(GameHost host, DesktopOptions options, ScreenStage? stage = null, StartupTimeline? startup = null)
     {
         _host = host;
         _options = options;
         _stage = stage;
+        _startup = startup;
     }
 
     public FrameClock Clock { get; } = new();
@@ -51,6 +57,7 @@ internal sealed class GameWindow
             log.Error("The window could not be opened (is there a display?).");
             return false;
         }
+        _startup?.Mark("window");
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             e.Cancel = true;
@@ -78,6 +85,7 @@ internal sealed class GameWindow
             _host.InputSource = new RaylibInput();
             var display = new RaylibDisplay(log, _options.WindowGiven, _options.Unlimited);
             _host.Singletons.Set<IDisplay>(display);
+            _startup?.Mark("renderer, fonts and audio");
             Loop(renderer, audio, sound);
             ReportFrames(log);
             _host.InputSource = null;
@@ -111,14 +119,27 @@ internal sealed class GameWindow
             sound?.Hold(audio.Paused);
             Clock.BeginFrame();
             var dt = Raylib.GetFrameTime();
+            var before = _host.Scenes.activeScene;
+            var started = Stopwatch.GetTimestamp();
             _host.Tick(dt > 0f ? dt : 1f / 60f);
             Clock.EndSimulation();
+            var ticked = Stopwatch.GetTimestamp();
             FramesRun++;
             _stage?.Advance(_host);
             var last = (_options.Frames is { } n && FramesRun >= n) || _stage is { IsOver: true };
             // A stage not reached is not photographed: the picture would show something else.
             DrawFrame(renderer, world, capture: last && _options.Screenshot is not null && _stage is not { IsReady: false });
+            var drawn = Stopwatch.GetTimestamp();
             Clock.EndFrame(FramesRun > warmUp);
+            if (_startup is { IsDone: false })
+            {
+                // The frame's whole span runs from the previous frame's end: the wait for its turn comes first.
+                var frame = _frameEnd == 0 ? Stopwatch.GetElapsedTime(started, drawn) : Stopwatch.GetElapsedTime(_frameEnd, drawn);
+                var ready = _startup.Frame(_host, before, Stopwatch.GetElapsedTime(started, ticked).TotalMilliseconds,
+                    Stopwatch.GetElapsedTime(0, _renderTicks).TotalMilliseconds, frame.TotalMilliseconds);
+                if (ready && _options.MeasureStartup) last = true;
+            }
+            _frameEnd = drawn;
             if (last) return;
         }
     }
@@ -126,7 +147,11 @@ internal sealed class GameWindow
     private void DrawFrame(WorldRenderer renderer, RenderWorld world, bool capture)
     {
         Raylib.BeginDrawing();
+        var started = Stopwatch.GetTimestamp();
         renderer.Render(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        // Flushed here so the drawing is counted as drawing, not as the swap's wait for the frame's turn.
+        Rlgl.DrawRenderBatchActive();
+        _renderTicks = Stopwatch.GetTimestamp() - started;
         if (capture) Capture();
         Raylib.EndDrawing();
     }

@@ -41,9 +41,13 @@ internal static class EffectParts
     }
 
     /// <summary>A looping system on its own child giving off <paramref name="rate"/> particles a second along local +Z.</summary>
-    public static ParticleSystem Stream(Transform parent, string name, float rate, MinMaxCurve lifetime, MinMaxCurve speed, MinMaxCurve size, Gradient colour, float gravity, float coneAngle)
+    public static ParticleSystem Stream(Transform parent, string name, float rate, MinMaxCurve lifetime, MinMaxCurve speed, MinMaxCurve size, Gradient colour, float gravity, float coneAngle) =>
+        Stream(parent.gameObject.CreateChild(name).AddComponent<ParticleSystem>(), rate, lifetime, speed, size, colour, gravity, coneAngle);
+
+    /// <summary>Makes <paramref name="system"/> a looping stream of <paramref name="rate"/> particles a second along local +Z.</summary>
+    public static ParticleSystem Stream(ParticleSystem system, float rate, MinMaxCurve lifetime, MinMaxCurve speed, MinMaxCurve size, Gradient colour, float gravity, float coneAngle)
     {
-        var system = System(parent, name, lifetime, speed, size, colour, gravity, coneAngle);
+        Configure(system, lifetime, speed, size, colour, gravity, coneAngle);
         system.main.simulationSpace = ParticleSystemSimulationSpace.World;
         // Room for every particle alive at the steady rate, with a margin for the random lifetimes.
         system.main.maxParticles = (int)MathF.Ceiling(rate * lifetime.constantMax * 1.25f) + 4;
@@ -54,9 +58,11 @@ internal static class EffectParts
     /// <summary>A colour that holds, then fades to nothing at the end of a particle's life.</summary>
     public static Gradient Fading(Color from, Color to) => new((0f, from), (0.6f, to), (1f, new Color(to.r, to.g, to.b, 0f)));
 
-    private static ParticleSystem System(Transform parent, string name, MinMaxCurve lifetime, MinMaxCurve speed, MinMaxCurve size, Gradient colour, float gravity, float coneAngle)
+    private static ParticleSystem System(Transform parent, string name, MinMaxCurve lifetime, MinMaxCurve speed, MinMaxCurve size, Gradient colour, float gravity, float coneAngle) =>
+        Configure(parent.gameObject.CreateChild(name).AddComponent<ParticleSystem>(), lifetime, speed, size, colour, gravity, coneAngle);
+
+    private static ParticleSystem Configure(ParticleSystem system, MinMaxCurve lifetime, MinMaxCurve speed, MinMaxCurve size, Gradient colour, float gravity, float coneAngle)
     {
-        var system = parent.gameObject.CreateChild(name).AddComponent<ParticleSystem>();
         system.main.startLifetime = lifetime;
         system.main.startSpeed = speed;
         system.main.startSize = size;

@@ -16,6 +16,9 @@ public static class FireEmbers
     public const string Name = "Fire Effects";
     public const string BurstName = "Ember Burst";
 
+    /// <summary>The smoke child of <see cref="Build"/>'s root.</summary>
+    public const string SmokeName = "Smoke";
+
     /// <summary>Longest particle life of the burst: it is gone this long after it is spawned, plus a frame or two.</summary>
     public const float BurstLifetime = 2.4f;
 
@@ -32,36 +35,21 @@ public static class FireEmbers
         // Local +Z, the way the particles leave, points up.
         root.transform.localRotation = Rotation.Euler(-90f, 0f, 0f);
 
-        var sparks = root.AddComponent<ParticleSystem>();
+        var sparks = EffectParts.Stream(root.AddComponent<ParticleSystem>(), 45f, new MinMaxCurve(0.5f, 1.1f), new MinMaxCurve(0.8f, 2.2f), new MinMaxCurve(0.15f, 0.45f),
+            new Gradient((0f, new Color(1f, 0.5f, 0.08f, 0.9f)), (0.5f, new Color(1f, 0.25f, 0.02f, 0.72f)), (1f, new Color(0.6f, 0.05f, 0f, 0f))), 0f, 12f);
         sparks.blendMode = ParticleBlendMode.Additive;
-        sparks.main.startLifetime = new MinMaxCurve(0.5f, 1.1f);
-        sparks.main.startSpeed = new MinMaxCurve(0.8f, 2.2f);
-        sparks.main.startSize = new MinMaxCurve(0.15f, 0.45f);
-        sparks.main.startColor = new Color(1f, 0.55f, 0.15f, 0.9f);
-        sparks.main.maxParticles = 200;
-        sparks.emission.rateOverTime = 45f;
-        sparks.shape.angle = 12f;
         sparks.shape.radius = 0.3f;
-        sparks.colorOverLifetime.enabled = true;
-        sparks.colorOverLifetime.color = new Gradient((0f, new Color(1f, 0.9f, 0.5f)), (0.5f, new Color(1f, 0.45f, 0.1f, 0.8f)), (1f, new Color(0.6f, 0.1f, 0f, 0f)));
 
         var embers = EffectParts.Stream(root.transform, "Embers", 14f, new MinMaxCurve(1.5f, 3f), new MinMaxCurve(0.6f, 1.4f), new MinMaxCurve(0.04f, 0.09f),
             EffectParts.Fading(new Color(1f, 0.75f, 0.3f), new Color(1f, 0.35f, 0.05f)), -0.04f, 20f);
         embers.blendMode = ParticleBlendMode.Additive;
         embers.shape.radius = 0.35f;
 
-        var smoke = root.CreateChild("Smoke").AddComponent<ParticleSystem>();
+        var smokeColour = new Color(0.35f, 0.34f, 0.33f, 0.35f);
+        var smoke = EffectParts.Stream(root.transform, SmokeName, 9f, new MinMaxCurve(2.5f, 4f), new MinMaxCurve(0.4f, 0.9f), new MinMaxCurve(0.6f, 1.2f),
+            new Gradient((0f, smokeColour with { a = 0f }), (0.2f, smokeColour), (1f, smokeColour with { a = 0f })), 0f, 8f);
         smoke.transform.localPosition = new Vector3(0f, 0f, 0.9f);
-        smoke.main.startLifetime = new MinMaxCurve(2.5f, 4f);
-        smoke.main.startSpeed = new MinMaxCurve(0.4f, 0.9f);
-        smoke.main.startSize = new MinMaxCurve(0.6f, 1.2f);
-        smoke.main.startColor = new Color(0.35f, 0.34f, 0.33f, 0.35f);
-        smoke.main.maxParticles = 80;
-        smoke.emission.rateOverTime = 9f;
-        smoke.shape.angle = 8f;
         smoke.shape.radius = 0.2f;
-        smoke.colorOverLifetime.enabled = true;
-        smoke.colorOverLifetime.color = new Gradient((0f, new Color(1f, 1f, 1f, 0f)), (0.2f, Color.white), (1f, new Color(1f, 1f, 1f, 0f)));
         return sparks;
     }
 
