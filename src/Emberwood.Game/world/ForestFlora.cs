@@ -22,6 +22,11 @@ internal static class ForestFlora
     private const float TreeWind = 0.0016f;
     private const float BushWind = 0.02f;
 
+    // Small things fade into the undergrowth long before the fog hides them.
+    private const float BushDistance = 55f;
+    private const float RockDistance = 80f;
+    private const float LeftoverDistance = 40f;
+
     /// <param name="obstacles">Gets the footprint of every solid thing, as (x, z, radius).</param>
     public static IEnumerable<float> Build(Scene scene, ForestLayout layout, LootTables loot, List<Vector3> obstacles)
     {
@@ -81,7 +86,7 @@ internal static class ForestFlora
         var scree = scene.CreateObject("Rocks");
         foreach (var r in layout.rocks)
         {
-            var rock = Gatherable(scene, scree, "Rock", r, rocks[r.variant], stone, rubble[r.variant], stone, ToolPurpose.Pickaxe);
+            var rock = Gatherable(scene, scree, "Rock", r, rocks[r.variant], stone, rubble[r.variant], stone, ToolPurpose.Pickaxe, RockDistance);
             rock.m_Loot = loot.Gather("Rock");
             rock.m_MaxHealth = 100f + 60f * r.scale;
             var body = rock.gameObject.AddComponent<SphereCollider>();
@@ -98,7 +103,7 @@ internal static class ForestFlora
         var undergrowth = scene.CreateObject("Bushes");
         foreach (var b in layout.bushes)
         {
-            var bush = Gatherable(scene, undergrowth, "Bush", b, bushes[b.variant], leaves, bare, wood, ToolPurpose.Hands);
+            var bush = Gatherable(scene, undergrowth, "Bush", b, bushes[b.variant], leaves, bare, wood, ToolPurpose.Hands, BushDistance);
             bush.m_Loot = loot.Gather("Bush");
             bush.m_RegrowDelay = 240f;
             var body = bush.gameObject.AddComponent<SphereCollider>();
@@ -125,17 +130,17 @@ internal static class ForestFlora
     }
 
     /// <summary>A gatherable thing: the object (collider and behaviour) at its foot, its visual and what it leaves as children.</summary>
-    private static GatherableObject Gatherable(Scene scene, GameObject parent, string name, Placement at, Mesh mesh, Material material, Mesh leftover, Material leftoverMaterial, ToolPurpose tool)
+    private static GatherableObject Gatherable(Scene scene, GameObject parent, string name, Placement at, Mesh mesh, Material material, Mesh leftover, Material leftoverMaterial, ToolPurpose tool, float maxDistance = 0f)
     {
         var o = scene.CreateObject(name, parent.transform);
         o.SetActive(false);
         o.transform.SetPositionAndRotation(at.position, Rotation.Euler(0f, at.yaw, 0f));
         var visual = o.CreateChild("Visual");
         visual.transform.localScale = new Vector3(at.scale);
-        Draw(visual, mesh, material);
+        Draw(visual, mesh, material, maxDistance);
         var left = o.CreateChild("Depleted");
         left.transform.localScale = new Vector3(MathF.Min(at.scale, 1.3f));
-        Draw(left, leftover, leftoverMaterial);
+        Draw(left, leftover, leftoverMaterial, LeftoverDistance);
         var g = o.AddComponent<GatherableObject>();
         g.m_RequiredTool = tool;
         g.m_Visual = visual.transform;
@@ -145,10 +150,11 @@ internal static class ForestFlora
         return g;
     }
 
-    private static void Draw(GameObject o, Mesh mesh, Material material)
+    private static void Draw(GameObject o, Mesh mesh, Material material, float maxDistance = 0f)
     {
         var r = o.AddComponent<MeshRenderer>();
         r.mesh = mesh;
         r.material = material;
+        r.maxDrawDistance = maxDistance;
     }
 }
