@@ -25,7 +25,7 @@ internal static class ForestSky
         clock.m_Skybox = sky;
         clock.m_CurrentHour = (int)options.startHour;
         // Low sun keeps its light longer than a plain ramp, so evening and morning read warm, not grey.
-        clock.m_SunIntensity = AnimationCurve.PiecewiseLinear((0f, 0f), (0.235f, 0f), (0.27f, 0.55f), (0.33f, 0.9f), (0.5f, 1.05f), (0.67f, 0.9f), (0.73f, 0.55f), (0.765f, 0f), (1f, 0f));
+        clock.m_SunIntensity = AnimationCurve.PiecewiseLinear((0f, 0f), (0.235f, 0f), (0.27f, 0.55f), (0.33f, 0.85f), (0.5f, 0.95f), (0.67f, 0.85f), (0.73f, 0.55f), (0.765f, 0f), (1f, 0f));
         clock.m_SunColor = new Gradient(
             (0.24f, new Color(1f, 0.45f, 0.25f)), (0.3f, new Color(1f, 0.72f, 0.5f)), (0.38f, new Color(1f, 0.94f, 0.84f)),
             (0.62f, new Color(1f, 0.94f, 0.84f)), (0.69f, new Color(1f, 0.72f, 0.45f)), (0.76f, new Color(1f, 0.42f, 0.2f)));
