@@ -22,14 +22,17 @@ internal static class ForestClearing
         var weapon = scene.CreateObject("First Weapon");
         weapon.SetActive(false);
         weapon.tag = "Respawn";
-        weapon.transform.SetPositionAndRotation(layout.firstWeapon + new Vector3(0f, 0.04f, 0f), Rotation.Euler(0f, 35f, 90f));
-        weapon.transform.localScale = new Vector3(1.6f);
-        var r = weapon.AddComponent<MeshRenderer>();
+        weapon.transform.SetPositionAndRotation(layout.firstWeapon, Rotation.Euler(0f, 35f, 0f));
+        // Lying flat, its middle on the spot, so the tip hangs over the whole tool.
+        var model = scene.CreateObject("Model", weapon.transform);
+        model.transform.SetLocalPositionAndRotation(new Vector3(0f, 0.1f, -0.4f), Rotation.Euler(90f, 0f, 0f));
+        model.transform.localScale = new Vector3(1.6f);
+        var r = model.AddComponent<MeshRenderer>();
         r.mesh = HeldItemModels.Hatchet();
         r.material = new Material("Tools");
         var grip = weapon.AddComponent<BoxCollider>();
-        grip.size = new Vector3(0.12f, 0.5f, 0.2f);
-        grip.center = new Vector3(0f, 0.25f, 0f);
+        grip.size = new Vector3(0.25f, 0.25f, 0.9f);
+        grip.center = new Vector3(0f, 0.1f, 0f);
         var pickup = weapon.AddComponent<ItemPickup>();
         pickup.m_DefaultItem = FirstWeaponItem;
         pickup.m_InteractionText = FirstWeaponItem;
@@ -37,7 +40,7 @@ internal static class ForestClearing
         places.firstWeapon = pickup;
 
         var tip = scene.CreateObject("Weapon Tip");
-        tip.transform.position = layout.firstWeapon + new Vector3(0f, 1.1f, 0f);
+        tip.transform.position = layout.firstWeapon + new Vector3(0f, 0.6f, 0f);
         tip.transform.localScale = new Vector3(0.55f);
         var tr = tip.AddComponent<MeshRenderer>();
         tr.mesh = ForestModels.Tip();

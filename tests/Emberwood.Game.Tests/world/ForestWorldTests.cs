@@ -16,15 +16,29 @@ public sealed class ForestWorldTests(SmallForest forest) : IClassFixture<SmallFo
     private GameHost Host => forest.Game.Host;
 
     [Fact]
-    public void Spawn_points_revive_point_start_chests_and_group_areas_stand_on_walkable_ground_reachable_from_the_start()
+    public void Spawn_points_revive_point_start_chests_and_group_areas_stand_on_walkable_ground_reachable_from_the_start() =>
+        AssertPlacesReachable(Host, Places);
+
+    [Fact]
+    public void In_the_full_size_forest_too_every_place_is_walkable_and_reachable()
     {
-        var nav = Host.Navigation();
-        Assert.Same(Places.navigation, nav.grid);
-        var targets = new List<(string what, Vector3 at)> { ("revive point", Places.revivePoint.position), ("camp", Places.campCentre) };
-        targets.AddRange(Places.spawnPoints.Select(p => ("spawn point", p.position)));
-        targets.AddRange(Places.chests.Select(c => ("chest", c.transform.position)));
-        targets.AddRange(Places.groupAreas.Select(g => (g.name, g.center)));
-        Assert.True(nav.SamplePosition(Places.playerStart, out var start, 0.75f, NavMesh.AllAreas));
+        using var game = new HeadlessGame(5);
+        var places = new ForestPlaces();
+        game.Host.Scenes.LoadNow("Forest", scene => ForestWorld.Build(scene, 5, places));
+        game.Step();
+        Assert.True(places.layout.trees.Count > 2000);
+        AssertPlacesReachable(game.Host, places);
+    }
+
+    private static void AssertPlacesReachable(GameHost host, ForestPlaces places)
+    {
+        var nav = host.Navigation();
+        Assert.Same(places.navigation, nav.grid);
+        var targets = new List<(string what, Vector3 at)> { ("revive point", places.revivePoint.position), ("camp", places.campCentre) };
+        targets.AddRange(places.spawnPoints.Select(p => ("spawn point", p.position)));
+        targets.AddRange(places.chests.Select(c => ("chest", c.transform.position)));
+        targets.AddRange(places.groupAreas.Select(g => (g.name, g.center)));
+        Assert.True(nav.SamplePosition(places.playerStart, out var start, 0.75f, NavMesh.AllAreas));
 
         var corners = new List<Vector3>();
         foreach (var (what, at) in targets)
@@ -35,8 +49,8 @@ public sealed class ForestWorldTests(SmallForest forest) : IClassFixture<SmallFo
             Assert.True(nav.CalculatePath(start.position, hit.position, NavMesh.AllAreas, corners, out var status), $"no path to the {what}");
             Assert.Equal(NavMeshPathStatus.PathComplete, status);
         }
-        Assert.Equal(Places.spawnPoints.Count, Host.FindGameObjectsWithTag(PlayerDeathHandler.SpawnPointTag).Length);
-        foreach (var mode in Enum.GetValues<SpawnMode>()) Assert.NotEmpty(Places.GroupAreas(mode));
+        Assert.Equal(places.spawnPoints.Count, host.FindGameObjectsWithTag(PlayerDeathHandler.SpawnPointTag).Length);
+        foreach (var mode in Enum.GetValues<SpawnMode>()) Assert.NotEmpty(places.GroupAreas(mode));
     }
 
     [Fact]
