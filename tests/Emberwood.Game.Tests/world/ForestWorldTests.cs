@@ -54,7 +54,7 @@ public sealed class ForestWorldTests(SmallForest forest) : IClassFixture<SmallFo
     }
 
     [Fact]
-    public void The_pond_is_drinkable_at_its_surface_and_from_its_shore_but_not_from_the_clearing()
+    public void The_pond_is_drinkable_from_its_shore_and_waded_into_but_not_found_from_the_clearing()
     {
         var zone = Assert.Single(Places.waterZones);
         var surface = zone.surface;
@@ -65,8 +65,31 @@ public sealed class ForestWorldTests(SmallForest forest) : IClassFixture<SmallFo
         shore.Y = Places.layout.Height(shore.X, shore.Z);
         Assert.Same(zone, Places.WaterAt(shore));
         Assert.Null(Places.WaterAt(Places.playerStart));
-        // The shore can be walked to.
         Assert.True(Host.Navigation().SamplePosition(shore, out _, 2.5f, NavMesh.AllAreas));
+
+        // Looking down at the water from the shore finds something to drink.
+        var eye = shore + new Vector3(0f, 1.7f, 0f);
+        var look = Vector3.Normalize(surface + toStart * (zone.radius - 2f) - eye);
+        Assert.True(Host.Physics().Raycast(eye, look, out var hit, 10f));
+        var drink = hit.collider!.GetComponent<DrinkWater>();
+        Assert.NotNull(drink);
+        var player = Host.Scenes.activeScene.CreateObject("Drinker").AddComponent<PlayerEventHandler>();
+        player.Thirst.Set(50f);
+        drink.OnInteract(player);
+        drink.OnInteract(player);
+        drink.OnInteract(player);
+        Assert.Equal(100f, player.Thirst.Get());
+
+        // A walker is not held up by the surface the ray found.
+        var o = Host.Scenes.activeScene.CreateObject("Wader");
+        o.transform.position = surface + new Vector3(0f, 1f, 0f);
+        var walker = o.AddComponent<CharacterController>();
+        walker.height = 1.8f;
+        walker.radius = 0.4f;
+        for (var i = 0; i < 20; i++) walker.Move(new Vector3(0f, -0.2f, 0f));
+        Assert.True(o.transform.position.Y < surface.Y, $"the walker stands at {o.transform.position.Y}, over the water at {surface.Y}");
+        Host.DestroyImmediate(o);
+        Host.DestroyImmediate(player.gameObject);
     }
 
     [Fact]
