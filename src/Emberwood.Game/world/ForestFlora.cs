@@ -20,7 +20,7 @@ internal static class ForestFlora
 
     /// <summary>How strongly the trees' and bushes' tops sway (see <see cref="Material.WindProperty"/>).</summary>
     private const float TreeWind = 0.0016f;
-    private const float BushWind = 0.02f;
+    private const float BushWind = 0.06f;
 
     // Small things fade into the undergrowth long before the fog hides them.
     private const float BushDistance = 55f;

@@ -145,7 +145,7 @@ public static class ForestModels
         for (var i = 0; i < 3; i++)
         {
             var lump = new MeshBuilder { color = leaf };
-            MeshShapes.Sphere(lump, 0.55f + noise.Lattice(4, i) * 0.25f, 6, 4);
+            MeshShapes.Sphere(lump, 0.55f + noise.Lattice(4, i) * 0.25f, 5, 4);
             var a = i * MathF.Tau / 3 + noise.Lattice(5, i);
             b.Append(Jitter(lump.ToMesh(), new ValueNoise(seed * 3 + i), 0.3f),
                 Matrix4x4.CreateScale(1f, 0.7f, 1f) * Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.4f, 0.3f, MathF.Sin(a) * 0.4f));
@@ -157,7 +157,8 @@ public static class ForestModels
             {
                 var a = i * 1.9f;
                 b.matrix = Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.75f, 0.35f + noise.Lattice(10, i) * 0.3f, MathF.Sin(a) * 0.75f);
-                MeshShapes.Sphere(b, 0.07f, 4, 3);
+                // Berries are specks: a few faces each, there are hundreds of bushes.
+                MeshShapes.Sphere(b, 0.07f, 3, 2);
             }
         }
         return b.ToMesh($"Bush {seed}", flatShaded: true);
