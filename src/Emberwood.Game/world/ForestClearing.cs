@@ -4,7 +4,7 @@ using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Physics;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Scenes;
-using Emberwood.Game.items;
+using Emberwood.Game.content.objects;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.loot;
 using Emberwood.Game.platform.player.view;
@@ -48,35 +48,15 @@ internal static class ForestClearing
         tip.AddComponent<Bob>();
         places.weaponTip = tip;
 
-        var chestBox = ForestModels.ChestBox();
-        var chestLid = ForestModels.ChestLid();
+        var chests = scene.CreateObject("Chests").transform;
         var wood = new Material("Chest");
-        var chests = scene.CreateObject("Chests");
         foreach (var spot in layout.chestSpots)
         {
-            var chest = scene.CreateObject("Chest", chests.transform);
-            chest.SetActive(false);
             // Front to the clearing, where the player comes from.
-            var toward = -new Vector3(spot.X, 0f, spot.Z);
-            chest.transform.SetPositionAndRotation(spot, toward.LengthSquared() > 0.01f ? Rotation.LookRotation(-toward) : Quaternion.Identity);
-            var body = chest.AddComponent<MeshRenderer>();
-            body.mesh = chestBox;
-            body.material = wood;
-            var lid = scene.CreateObject("Lid", chest.transform);
-            lid.transform.localPosition = new Vector3(0f, 0.44f, 0.275f);
-            var lr = lid.AddComponent<MeshRenderer>();
-            lr.mesh = chestLid;
-            lr.material = wood;
-            var box = chest.AddComponent<BoxCollider>();
-            box.size = new Vector3(0.9f, 0.6f, 0.55f);
-            box.center = new Vector3(0f, 0.3f, 0f);
-            var container = chest.AddComponent<LootObject>();
-            container.m_InitialItems = loot.Container("Chest");
-            container.m_Cover = lid.transform;
-            container.m_InteractionText = "Chest";
+            var yaw = MathF.Atan2(-spot.X, -spot.Z) * Mathf.Rad2Deg;
+            var chest = ChestBuilder.Build(scene, spot, yaw, loot.Container("Chest"), chests, wood);
+            places.chests.Add(chest);
             obstacles.Add(new Vector3(spot.X, spot.Z, 0.5f));
-            chest.SetActive(true);
-            places.chests.Add(container);
         }
 
         var points = scene.CreateObject("Spawn Points");
