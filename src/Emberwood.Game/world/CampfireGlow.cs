@@ -1,14 +1,13 @@
 using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
-using Emberwood.Engine.Particles;
 using Emberwood.Engine.Rendering;
 using Emberwood.Game.platform;
 
 namespace Emberwood.Game.world;
 
 /// <summary>
-/// The campfire's look beside the station's own effects: flames and smoke show while it burns, and
+/// The campfire's look beside the station's own effects: its flames show while it burns, and
 /// its light flickers, strong at night and faint against daylight.
 /// </summary>
 public sealed class CampfireGlow : Behaviour
@@ -16,7 +15,6 @@ public sealed class CampfireGlow : Behaviour
     public SmeltingStation? station;
     public Light? fireLight;
     public GameObject? flame;
-    public ParticleSystem? smoke;
 
     public float nightIntensity = 2.6f;
     public float dayIntensity = 0.7f;
@@ -67,10 +65,5 @@ public sealed class CampfireGlow : Behaviour
     {
         var burning = station is not null && station.IsBurning.Get();
         flame?.SetActive(burning);
-        if (smoke is not null)
-        {
-            if (burning) smoke.Play();
-            else smoke.Stop();
-        }
     }
 }

@@ -16,8 +16,8 @@ public sealed class DayLook : Behaviour
     public Material? sky;
 
     public Gradient ambient = new(
-        (0.2f, new Color(0.3f, 0.34f, 0.5f)), (0.27f, new Color(0.62f, 0.5f, 0.46f)), (0.36f, new Color(0.46f, 0.5f, 0.55f)),
-        (0.64f, new Color(0.46f, 0.5f, 0.55f)), (0.72f, new Color(0.66f, 0.48f, 0.4f)), (0.8f, new Color(0.3f, 0.34f, 0.5f)));
+        (0.2f, new Color(0.3f, 0.34f, 0.5f)), (0.27f, new Color(0.62f, 0.5f, 0.46f)), (0.36f, new Color(0.42f, 0.46f, 0.53f)),
+        (0.64f, new Color(0.42f, 0.46f, 0.53f)), (0.72f, new Color(0.66f, 0.48f, 0.4f)), (0.8f, new Color(0.3f, 0.34f, 0.5f)));
 
     public Gradient nightGlow = new(
         (0.2f, new Color(0.1f, 0.13f, 0.24f)), (0.3f, new Color(0f, 0f, 0f)), (0.7f, new Color(0f, 0f, 0f)), (0.8f, new Color(0.1f, 0.13f, 0.24f)));

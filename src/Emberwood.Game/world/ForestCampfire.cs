@@ -3,7 +3,6 @@ using Emberwood.Engine.Audio;
 using Emberwood.Engine.Audio.Synthesis;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
-using Emberwood.Engine.Particles;
 using Emberwood.Engine.Physics;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Scenes;
@@ -12,7 +11,7 @@ using Emberwood.Game.world.effects;
 
 namespace Emberwood.Game.world;
 
-/// <summary>The clearing's campfire: a stone ring with logs, flames, sparks, embers, smoke, its crackle and a flickering light, all following the station's burning state.</summary>
+/// <summary>The clearing's campfire: a stone ring with logs, flames, the fire's sparks, embers and smoke, its crackle and a flickering light, all following the station's burning state.</summary>
 internal static class ForestCampfire
 {
     public static SmeltingStation Build(Scene scene, Vector3 at, int seed)
@@ -59,7 +58,6 @@ internal static class ForestCampfire
         glow.station = station;
         glow.fireLight = light;
         glow.flame = flame;
-        glow.smoke = fire.transform.Find(FireEmbers.SmokeName)!.GetComponent<ParticleSystem>();
         o.SetActive(true);
         return station;
     }

@@ -4,7 +4,7 @@ using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Physics;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Scenes;
-using Emberwood.Game.items;
+using Emberwood.Game.content.objects;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.loot;
 using Emberwood.Game.platform.player.view;
@@ -22,14 +22,17 @@ internal static class ForestClearing
         var weapon = scene.CreateObject("First Weapon");
         weapon.SetActive(false);
         weapon.tag = "Respawn";
-        weapon.transform.SetPositionAndRotation(layout.firstWeapon + new Vector3(0f, 0.04f, 0f), Rotation.Euler(0f, 35f, 90f));
-        weapon.transform.localScale = new Vector3(1.6f);
-        var r = weapon.AddComponent<MeshRenderer>();
+        weapon.transform.SetPositionAndRotation(layout.firstWeapon, Rotation.Euler(0f, 35f, 0f));
+        // Lying flat, its middle on the spot, so the tip hangs over the whole tool.
+        var model = scene.CreateObject("Model", weapon.transform);
+        model.transform.SetLocalPositionAndRotation(new Vector3(0f, 0.1f, -0.4f), Rotation.Euler(90f, 0f, 0f));
+        model.transform.localScale = new Vector3(1.6f);
+        var r = model.AddComponent<MeshRenderer>();
         r.mesh = HeldItemModels.Hatchet();
         r.material = new Material("Tools");
         var grip = weapon.AddComponent<BoxCollider>();
-        grip.size = new Vector3(0.12f, 0.5f, 0.2f);
-        grip.center = new Vector3(0f, 0.25f, 0f);
+        grip.size = new Vector3(0.25f, 0.25f, 0.9f);
+        grip.center = new Vector3(0f, 0.1f, 0f);
         var pickup = weapon.AddComponent<ItemPickup>();
         pickup.m_DefaultItem = FirstWeaponItem;
         pickup.m_InteractionText = FirstWeaponItem;
@@ -37,7 +40,7 @@ internal static class ForestClearing
         places.firstWeapon = pickup;
 
         var tip = scene.CreateObject("Weapon Tip");
-        tip.transform.position = layout.firstWeapon + new Vector3(0f, 1.1f, 0f);
+        tip.transform.position = layout.firstWeapon + new Vector3(0f, 0.6f, 0f);
         tip.transform.localScale = new Vector3(0.55f);
         var tr = tip.AddComponent<MeshRenderer>();
         tr.mesh = ForestModels.Tip();
@@ -45,35 +48,15 @@ internal static class ForestClearing
         tip.AddComponent<Bob>();
         places.weaponTip = tip;
 
-        var chestBox = ForestModels.ChestBox();
-        var chestLid = ForestModels.ChestLid();
+        var chests = scene.CreateObject("Chests").transform;
         var wood = new Material("Chest");
-        var chests = scene.CreateObject("Chests");
         foreach (var spot in layout.chestSpots)
         {
-            var chest = scene.CreateObject("Chest", chests.transform);
-            chest.SetActive(false);
             // Front to the clearing, where the player comes from.
-            var toward = -new Vector3(spot.X, 0f, spot.Z);
-            chest.transform.SetPositionAndRotation(spot, toward.LengthSquared() > 0.01f ? Rotation.LookRotation(-toward) : Quaternion.Identity);
-            var body = chest.AddComponent<MeshRenderer>();
-            body.mesh = chestBox;
-            body.material = wood;
-            var lid = scene.CreateObject("Lid", chest.transform);
-            lid.transform.localPosition = new Vector3(0f, 0.44f, 0.275f);
-            var lr = lid.AddComponent<MeshRenderer>();
-            lr.mesh = chestLid;
-            lr.material = wood;
-            var box = chest.AddComponent<BoxCollider>();
-            box.size = new Vector3(0.9f, 0.6f, 0.55f);
-            box.center = new Vector3(0f, 0.3f, 0f);
-            var container = chest.AddComponent<LootObject>();
-            container.m_InitialItems = loot.Container("Chest");
-            container.m_Cover = lid.transform;
-            container.m_InteractionText = "Chest";
+            var yaw = MathF.Atan2(-spot.X, -spot.Z) * Mathf.Rad2Deg;
+            var chest = ChestBuilder.Build(scene, spot, yaw, loot.Container("Chest"), chests, wood);
+            places.chests.Add(chest);
             obstacles.Add(new Vector3(spot.X, spot.Z, 0.5f));
-            chest.SetActive(true);
-            places.chests.Add(container);
         }
 
         var points = scene.CreateObject("Spawn Points");

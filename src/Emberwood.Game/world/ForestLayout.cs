@@ -68,7 +68,7 @@ public sealed class ForestLayout
         campfire = Ground(Vector2.Zero);
         playerStart = Ground(new Vector2(0f, -6f));
         // The sunset lies towards +Z: the start looks across the fire into it.
-        firstWeapon = Ground(new Vector2(2.4f, -3.4f));
+        firstWeapon = Ground(new Vector2(1.8f, -1.8f));
         revivePoint = Ground(new Vector2(-3.5f, -9f));
         chestSpots.Add(Ground(new Vector2(-5.5f, 3.5f)));
         chestSpots.Add(Ground(Toward(camp, Vector2.Zero, 4f)));
@@ -240,7 +240,7 @@ public sealed class ForestLayout
     private void Scatter(GameRandom random)
     {
         var s = PlayHalf / 96f;
-        const float treeCell = 3.4f;
+        const float treeCell = 3.2f;
         var keep = new List<Vector2>();
         foreach (var p in chestSpots) keep.Add(new Vector2(p.X, p.Z));
         foreach (var p in spawnPoints) keep.Add(new Vector2(p.X, p.Z));

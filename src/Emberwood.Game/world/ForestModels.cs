@@ -136,33 +136,6 @@ public static class ForestModels
         return b.ToMesh($"Birch {seed}", flatShaded: true);
     }
 
-    /// <summary>A low bush: three squashed lumps of leaves, some with berries.</summary>
-    public static Mesh Bush(int seed)
-    {
-        var noise = new ValueNoise(seed);
-        var b = new MeshBuilder();
-        var leaf = new Color32((byte)(52 + noise.Lattice(1, 3) * 30), (byte)(96 + noise.Lattice(2, 3) * 40), (byte)(38 + noise.Lattice(3, 3) * 15));
-        for (var i = 0; i < 3; i++)
-        {
-            var lump = new MeshBuilder { color = leaf };
-            MeshShapes.Sphere(lump, 0.55f + noise.Lattice(4, i) * 0.25f, 6, 4);
-            var a = i * MathF.Tau / 3 + noise.Lattice(5, i);
-            b.Append(Jitter(lump.ToMesh(), new ValueNoise(seed * 3 + i), 0.3f),
-                Matrix4x4.CreateScale(1f, 0.7f, 1f) * Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.4f, 0.3f, MathF.Sin(a) * 0.4f));
-        }
-        if (noise.Lattice(9, 3) > 0.5f)
-        {
-            b.color = new Color32(170, 40, 52);
-            for (var i = 0; i < 6; i++)
-            {
-                var a = i * 1.9f;
-                b.matrix = Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.75f, 0.35f + noise.Lattice(10, i) * 0.3f, MathF.Sin(a) * 0.75f);
-                MeshShapes.Sphere(b, 0.07f, 4, 3);
-            }
-        }
-        return b.ToMesh($"Bush {seed}", flatShaded: true);
-    }
-
     /// <summary>A ragged hide tent of the creatures' camp: a six-sided cone over poles that stick out at the top.</summary>
     public static Mesh Tent(int seed)
     {
@@ -209,67 +182,6 @@ public static class ForestModels
         }
         for (var i = 0; i < segments; i++) b.AddTriangle(centre, rim[i], rim[(i + 1) % segments], Vector3.UnitY);
         return b.ToMesh("Water", flatShaded: false);
-    }
-
-    /// <summary>What a felled tree leaves: a short trunk with a pale cut top.</summary>
-    public static Mesh Stump()
-    {
-        var b = new MeshBuilder { color = Bark };
-        MeshShapes.Cylinder(b, 0.3f, 0.24f, 0.45f, 7, caps: false);
-        b.color = new Color32(196, 160, 112);
-        b.matrix = Matrix4x4.CreateTranslation(0f, 0.45f, 0f);
-        MeshShapes.Cylinder(b, 0.24f, 0.22f, 0.02f, 7);
-        return b.ToMesh("Stump", flatShaded: true);
-    }
-
-    /// <summary>What a broken rock leaves: a few flat chips.</summary>
-    public static Mesh Rubble(int seed)
-    {
-        var b = new MeshBuilder();
-        var chip = Rock(seed);
-        for (var i = 0; i < 4; i++)
-        {
-            var a = i * 1.7f;
-            b.Append(chip, Matrix4x4.CreateScale(0.32f, 0.22f, 0.3f) * Matrix4x4.CreateRotationY(a) * Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.45f, 0f, MathF.Sin(a) * 0.45f));
-        }
-        return b.ToMesh($"Rubble {seed}", flatShaded: true);
-    }
-
-    /// <summary>A picked bush: the bare twigs.</summary>
-    public static Mesh BareBush()
-    {
-        var b = new MeshBuilder { color = new Color32(88, 66, 44) };
-        for (var i = 0; i < 5; i++)
-        {
-            b.matrix = Matrix4x4.CreateRotationZ(0.5f) * Matrix4x4.CreateRotationY(i * MathF.Tau / 5f);
-            MeshShapes.Cylinder(b, 0.04f, 0.015f, 0.7f, 4, caps: false);
-        }
-        return b.ToMesh("Bare Bush", flatShaded: true);
-    }
-
-    /// <summary>A wooden chest's box, its foot at the origin; the lid is <see cref="ChestLid"/>.</summary>
-    public static Mesh ChestBox()
-    {
-        var b = new MeshBuilder { color = new Color32(118, 78, 44), matrix = Matrix4x4.CreateTranslation(0f, 0.22f, 0f) };
-        MeshShapes.Box(b, new Vector3(0.9f, 0.44f, 0.55f));
-        b.color = new Color32(58, 52, 48);
-        foreach (var x in new[] { -0.3f, 0.3f })
-        {
-            b.matrix = Matrix4x4.CreateTranslation(x, 0.22f, 0f);
-            MeshShapes.Box(b, new Vector3(0.07f, 0.46f, 0.57f));
-        }
-        return b.ToMesh("Chest", flatShaded: true);
-    }
-
-    /// <summary>A chest's lid, its hinge along the origin's X axis, reaching towards −Z as the box's back is at +Z.</summary>
-    public static Mesh ChestLid()
-    {
-        var b = new MeshBuilder { color = new Color32(134, 90, 52), matrix = Matrix4x4.CreateTranslation(0f, 0.07f, -0.275f) };
-        MeshShapes.Box(b, new Vector3(0.92f, 0.14f, 0.57f));
-        b.color = new Color32(210, 176, 70);
-        b.matrix = Matrix4x4.CreateTranslation(0f, 0.02f, -0.56f);
-        MeshShapes.Box(b, new Vector3(0.1f, 0.12f, 0.03f));
-        return b.ToMesh("Chest Lid", flatShaded: true);
     }
 
     /// <summary>A glowing arrow pointing down, hung over something worth picking up.</summary>

@@ -25,13 +25,13 @@ internal static class ForestSky
         clock.m_Skybox = sky;
         clock.m_CurrentHour = (int)options.startHour;
         // Low sun keeps its light longer than a plain ramp, so evening and morning read warm, not grey.
-        clock.m_SunIntensity = AnimationCurve.PiecewiseLinear((0f, 0f), (0.235f, 0f), (0.27f, 0.55f), (0.33f, 0.9f), (0.5f, 1.05f), (0.67f, 0.9f), (0.73f, 0.55f), (0.765f, 0f), (1f, 0f));
+        clock.m_SunIntensity = AnimationCurve.PiecewiseLinear((0f, 0f), (0.235f, 0f), (0.27f, 0.55f), (0.33f, 0.85f), (0.5f, 0.95f), (0.67f, 0.85f), (0.73f, 0.55f), (0.765f, 0f), (1f, 0f));
         clock.m_SunColor = new Gradient(
             (0.24f, new Color(1f, 0.45f, 0.25f)), (0.3f, new Color(1f, 0.72f, 0.5f)), (0.38f, new Color(1f, 0.94f, 0.84f)),
             (0.62f, new Color(1f, 0.94f, 0.84f)), (0.69f, new Color(1f, 0.72f, 0.45f)), (0.76f, new Color(1f, 0.42f, 0.2f)));
         clock.m_MoonIntensity = AnimationCurve.PiecewiseLinear((0f, 0.42f), (0.22f, 0.36f), (0.27f, 0f), (0.73f, 0f), (0.78f, 0.36f), (1f, 0.42f));
         clock.m_MoonColor = Gradient.Constant(new Color(0.5f, 0.62f, 0.95f));
-        clock.m_FogIntensity = AnimationCurve.PiecewiseLinear((0f, 0.022f), (0.25f, 0.02f), (0.35f, 0.011f), (0.5f, 0.009f), (0.68f, 0.011f), (0.75f, 0.016f), (1f, 0.022f));
+        clock.m_FogIntensity = AnimationCurve.PiecewiseLinear((0f, 0.026f), (0.25f, 0.024f), (0.35f, 0.015f), (0.5f, 0.013f), (0.68f, 0.015f), (0.75f, 0.02f), (1f, 0.026f));
         clock.m_FogColor = new Gradient(
             (0f, new Color(0.035f, 0.05f, 0.1f)), (0.21f, new Color(0.05f, 0.07f, 0.13f)), (0.26f, new Color(0.62f, 0.5f, 0.46f)), (0.34f, new Color(0.66f, 0.72f, 0.76f)),
             (0.5f, new Color(0.66f, 0.74f, 0.8f)), (0.66f, new Color(0.7f, 0.66f, 0.6f)), (0.72f, new Color(0.8f, 0.52f, 0.36f)), (0.78f, new Color(0.12f, 0.1f, 0.16f)),

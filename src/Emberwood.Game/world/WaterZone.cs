@@ -5,8 +5,8 @@ namespace Emberwood.Game.world;
 
 /// <summary>
 /// Drinkable water: a round zone on the water's surface. A drink interaction asks whether the
-/// point the player looks at or stands near lies in one (<see cref="Contains"/>, <see cref="DistanceTo"/>).
-/// The trigger collider on the same object lets the interaction ray and triggers find it too.
+/// point the player looks at or stands near lies in one (<see cref="Contains"/>, <see cref="DistanceTo"/>);
+/// the <see cref="DrinkWater"/> beside it is what the interaction ray finds.
 /// </summary>
 public sealed class WaterZone : Behaviour
 {

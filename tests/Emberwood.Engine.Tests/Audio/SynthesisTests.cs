@@ -5,7 +5,7 @@ namespace Emberwood.Engine.Tests.Audio;
 
 public sealed class SynthesisTests
 {
-    public static TheoryData<string> Recipes => new() { "footstep", "stone step", "fire", "wind", "scream", "flesh", "stone", "click", "coins", "crafting" };
+    public static TheoryData<string> Recipes => new() { "footstep", "stone step", "fire", "wind", "forest day", "forest night", "scream", "flesh", "stone", "click", "coins", "crafting" };
 
     private static AudioClip Make(string recipe, int seed) => recipe switch
     {
@@ -13,6 +13,8 @@ public sealed class SynthesisTests
         "stone step" => SoundRecipes.Footstep(seed, FootstepSurface.Stone),
         "fire" => SoundRecipes.FireCrackle(seed, 2f),
         "wind" => SoundRecipes.Wind(seed, 3f),
+        "forest day" => SoundRecipes.ForestDay(seed, 6f),
+        "forest night" => SoundRecipes.ForestNight(seed, 6f),
         "scream" => SoundRecipes.CreatureScream(seed),
         "flesh" => SoundRecipes.Hit(seed, HitMaterial.Flesh),
         "stone" => SoundRecipes.Hit(seed, HitMaterial.Stone),

@@ -16,15 +16,29 @@ public sealed class ForestWorldTests(SmallForest forest) : IClassFixture<SmallFo
     private GameHost Host => forest.Game.Host;
 
     [Fact]
-    public void Spawn_points_revive_point_start_chests_and_group_areas_stand_on_walkable_ground_reachable_from_the_start()
+    public void Spawn_points_revive_point_start_chests_and_group_areas_stand_on_walkable_ground_reachable_from_the_start() =>
+        AssertPlacesReachable(Host, Places);
+
+    [Fact]
+    public void In_the_full_size_forest_too_every_place_is_walkable_and_reachable()
     {
-        var nav = Host.Navigation();
-        Assert.Same(Places.navigation, nav.grid);
-        var targets = new List<(string what, Vector3 at)> { ("revive point", Places.revivePoint.position), ("camp", Places.campCentre) };
-        targets.AddRange(Places.spawnPoints.Select(p => ("spawn point", p.position)));
-        targets.AddRange(Places.chests.Select(c => ("chest", c.transform.position)));
-        targets.AddRange(Places.groupAreas.Select(g => (g.name, g.center)));
-        Assert.True(nav.SamplePosition(Places.playerStart, out var start, 0.75f, NavMesh.AllAreas));
+        using var game = new HeadlessGame(5);
+        var places = new ForestPlaces();
+        game.Host.Scenes.LoadNow("Forest", scene => ForestWorld.Build(scene, 5, places));
+        game.Step();
+        Assert.True(places.layout.trees.Count > 2000);
+        AssertPlacesReachable(game.Host, places);
+    }
+
+    private static void AssertPlacesReachable(GameHost host, ForestPlaces places)
+    {
+        var nav = host.Navigation();
+        Assert.Same(places.navigation, nav.grid);
+        var targets = new List<(string what, Vector3 at)> { ("revive point", places.revivePoint.position), ("camp", places.campCentre) };
+        targets.AddRange(places.spawnPoints.Select(p => ("spawn point", p.position)));
+        targets.AddRange(places.chests.Select(c => ("chest", c.transform.position)));
+        targets.AddRange(places.groupAreas.Select(g => (g.name, g.center)));
+        Assert.True(nav.SamplePosition(places.playerStart, out var start, 0.75f, NavMesh.AllAreas));
 
         var corners = new List<Vector3>();
         foreach (var (what, at) in targets)
@@ -35,12 +49,12 @@ public sealed class ForestWorldTests(SmallForest forest) : IClassFixture<SmallFo
             Assert.True(nav.CalculatePath(start.position, hit.position, NavMesh.AllAreas, corners, out var status), $"no path to the {what}");
             Assert.Equal(NavMeshPathStatus.PathComplete, status);
         }
-        Assert.Equal(Places.spawnPoints.Count, Host.FindGameObjectsWithTag(PlayerDeathHandler.SpawnPointTag).Length);
-        foreach (var mode in Enum.GetValues<SpawnMode>()) Assert.NotEmpty(Places.GroupAreas(mode));
+        Assert.Equal(places.spawnPoints.Count, host.FindGameObjectsWithTag(PlayerDeathHandler.SpawnPointTag).Length);
+        foreach (var mode in Enum.GetValues<SpawnMode>()) Assert.NotEmpty(places.GroupAreas(mode));
     }
 
     [Fact]
-    public void The_pond_is_drinkable_at_its_surface_and_from_its_shore_but_not_from_the_clearing()
+    public void The_pond_is_drinkable_from_its_shore_and_waded_into_but_not_found_from_the_clearing()
     {
         var zone = Assert.Single(Places.waterZones);
         var surface = zone.surface;
@@ -51,8 +65,31 @@ public sealed class ForestWorldTests(SmallForest forest) : IClassFixture<SmallFo
         shore.Y = Places.layout.Height(shore.X, shore.Z);
         Assert.Same(zone, Places.WaterAt(shore));
         Assert.Null(Places.WaterAt(Places.playerStart));
-        // The shore can be walked to.
         Assert.True(Host.Navigation().SamplePosition(shore, out _, 2.5f, NavMesh.AllAreas));
+
+        // Looking down at the water from the shore finds something to drink.
+        var eye = shore + new Vector3(0f, 1.7f, 0f);
+        var look = Vector3.Normalize(surface + toStart * (zone.radius - 2f) - eye);
+        Assert.True(Host.Physics().Raycast(eye, look, out var hit, 10f));
+        var drink = hit.collider!.GetComponent<DrinkWater>();
+        Assert.NotNull(drink);
+        var player = Host.Scenes.activeScene.CreateObject("Drinker").AddComponent<PlayerEventHandler>();
+        player.Thirst.Set(50f);
+        drink.OnInteract(player);
+        drink.OnInteract(player);
+        drink.OnInteract(player);
+        Assert.Equal(100f, player.Thirst.Get());
+
+        // A walker is not held up by the surface the ray found.
+        var o = Host.Scenes.activeScene.CreateObject("Wader");
+        o.transform.position = surface + new Vector3(0f, 1f, 0f);
+        var walker = o.AddComponent<CharacterController>();
+        walker.height = 1.8f;
+        walker.radius = 0.4f;
+        for (var i = 0; i < 20; i++) walker.Move(new Vector3(0f, -0.2f, 0f));
+        Assert.True(o.transform.position.Y < surface.Y, $"the walker stands at {o.transform.position.Y}, over the water at {surface.Y}");
+        Host.DestroyImmediate(o);
+        Host.DestroyImmediate(player.gameObject);
     }
 
     [Fact]
