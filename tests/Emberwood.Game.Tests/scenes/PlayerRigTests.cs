@@ -268,4 +268,21 @@ public sealed class PlayerRigTests : IDisposable
         Assert.Single(game.Host.FindObjectsOfType<GameRoot>());
         Assert.Single(game.Host.FindObjectsOfType<MessageDisplayer>());
     }
+
+    [Fact]
+    public void Sleeping_in_the_bag_moves_the_clock_on_eight_hours_and_keeps_the_bag_as_the_sleeping_place()
+    {
+        var player = Rig.Player;
+        var before = _parts.Clock.NormalizedTime;
+        LookAt(PlayerTestScene.BagPosition);
+        WalkUntil(() => Distance2D(player.transform.position, PlayerTestScene.BagPosition) < 2f, "the player to reach the bag");
+        LookAt(PlayerTestScene.BagPosition + new Vector3(0f, 0.2f, 0f));
+        Assert.Equal("E  Sleep", Rig.Hud.Prompt.Shown);
+        Tap(KeyCode.E);
+
+        Assert.True(player.Sleep.Active);
+        Assert.Equal(_parts.Bag.transform.position - new Vector3(0f, 0.1f, 0f), player.LastSleepPosition.Get());
+        _game.RunUntil(() => !player.Sleep.Active, 600, "the player to wake");
+        Assert.Equal(before + 8f / 24f, _parts.Clock.NormalizedTime, 3);
+    }
 }
