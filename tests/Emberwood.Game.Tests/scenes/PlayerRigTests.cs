@@ -189,11 +189,10 @@ public sealed class PlayerRigTests : IDisposable
         Tap(KeyCode.Tab);
         Assert.True(input.cursorLockRequested);
 
-        _game.Host.Time.timeScale = 0f;             // paused
-        _game.Step();
+        Tap(KeyCode.Escape);                        // paused
+        Assert.Equal(0f, _game.Host.Time.timeScale);
         Assert.False(input.cursorLockRequested);
-        _game.Host.Time.timeScale = 1f;
-        _game.Step();
+        Tap(KeyCode.Escape);
         Assert.True(input.cursorLockRequested);
 
         Rig.Swipe.gameObject.SetActive(false);      // a menu face, with no look
