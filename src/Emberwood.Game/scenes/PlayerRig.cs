@@ -32,6 +32,9 @@ public sealed class PlayerRig
 {
     public const float EyeHeight = 1.65f;
 
+    /// <summary>How far the interaction ray reaches from the eyes.</summary>
+    public const float InteractionReach = 2.5f;
+
     /// <summary>The body's layer: creatures see and strike it, the player's own view rays pass through it.</summary>
     public const int PlayerLayer = 9;
 
@@ -192,6 +195,9 @@ public sealed class PlayerRig
         Raycast = body.AddComponent<RaycastManager>();
         Raycast.m_WorldCamera = ViewCamera;
         Raycast.m_LayerMask = ViewRayMask;
+        // From eyes 1.65 m up, 1.5 m reaches the ground only underfoot; things lying about should
+        // be usable from a step away.
+        Raycast.m_RayLength = InteractionReach;
         DeathHandler = body.AddComponent<PlayerDeathHandler>();
     }
 

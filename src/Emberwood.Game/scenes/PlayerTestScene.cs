@@ -154,6 +154,12 @@ public static class PlayerTestScene
 
         parts.Rig = PlayerRig.Build(scene, null, Start, StumpPosition + new Vector3(0f, 0.9f, 0f), inventory, clock);
         parts.Rig.Vitals.startPlayerVitals = true;
+        // No pause face here: Esc freezes and frees the pointer, and again carries on.
+        var rig = parts.Rig;
+        rig.Root.PauseRequested.AddListener(() =>
+        {
+            if (!rig.DeathHandler.playerDied) scene.host.Time.timeScale = scene.host.Time.timeScale == 0f ? 1f : 0f;
+        });
 
         if (pose != PlayerTestPose.None) scene.CreateObject("Pose").AddComponent<PlayerTestPoser>().Set(parts, pose);
         built?.Invoke(parts);

@@ -189,11 +189,10 @@ public sealed class PlayerRigTests : IDisposable
         Tap(KeyCode.Tab);
         Assert.True(input.cursorLockRequested);
 
-        _game.Host.Time.timeScale = 0f;             // paused
-        _game.Step();
+        Tap(KeyCode.Escape);                        // paused
+        Assert.Equal(0f, _game.Host.Time.timeScale);
         Assert.False(input.cursorLockRequested);
-        _game.Host.Time.timeScale = 1f;
-        _game.Step();
+        Tap(KeyCode.Escape);
         Assert.True(input.cursorLockRequested);
 
         Rig.Swipe.gameObject.SetActive(false);      // a menu face, with no look
@@ -267,5 +266,22 @@ public sealed class PlayerRigTests : IDisposable
         Assert.Same(messages, rig.Messages);
         Assert.Single(game.Host.FindObjectsOfType<GameRoot>());
         Assert.Single(game.Host.FindObjectsOfType<MessageDisplayer>());
+    }
+
+    [Fact]
+    public void Sleeping_in_the_bag_moves_the_clock_on_eight_hours_and_keeps_the_bag_as_the_sleeping_place()
+    {
+        var player = Rig.Player;
+        var before = _parts.Clock.NormalizedTime;
+        LookAt(PlayerTestScene.BagPosition);
+        WalkUntil(() => Distance2D(player.transform.position, PlayerTestScene.BagPosition) < 2f, "the player to reach the bag");
+        LookAt(PlayerTestScene.BagPosition + new Vector3(0f, 0.2f, 0f));
+        Assert.Equal("E  Sleep", Rig.Hud.Prompt.Shown);
+        Tap(KeyCode.E);
+
+        Assert.True(player.Sleep.Active);
+        Assert.Equal(_parts.Bag.transform.position - new Vector3(0f, 0.1f, 0f), player.LastSleepPosition.Get());
+        _game.RunUntil(() => !player.Sleep.Active, 600, "the player to wake");
+        Assert.Equal(before + 8f / 24f, _parts.Clock.NormalizedTime, 3);
     }
 }
