@@ -6,8 +6,9 @@ namespace Emberwood.Game.controls;
 
 /// <summary>
 /// Turns the player's view by the movement of the touch that began on this object's screen area.
-/// Pitch stays within ±80°, yaw is free. Pitch and yaw are read from the player once, at start;
-/// the mouse look turns through the same state and limits.
+/// Pitch stays within ±80°, yaw is free. Pitch and yaw are read from the player at start, and
+/// again whenever something else turns the player (a continued game, a revive), so the next swipe
+/// carries on from there; the mouse look turns through the same state and limits.
 /// </summary>
 public class SwipeRotationPlayer : TouchLogic
 {
@@ -26,6 +27,7 @@ public class SwipeRotationPlayer : TouchLogic
 
     [NonSerialized] private float pitch;
     [NonSerialized] private float yaw;
+    [NonSerialized] private Quaternion _applied;
 
     public float Pitch => pitch;
 
@@ -41,9 +43,24 @@ public class SwipeRotationPlayer : TouchLogic
         var euler = player.eulerAngles;
         pitch = euler.X;
         yaw = euler.Y;
+        _applied = player.rotation;
     }
 
-    protected override void Update() => CheckForTouches();
+    protected override void Update()
+    {
+        if (player is not null && player.rotation != _applied) ReadTurnedPlayer(player);
+        CheckForTouches();
+    }
+
+    // Read as a signed pitch: a view restored looking 10° up (350) must not snap to 80° down at
+    // the next swipe, as the literal start-up read would.
+    private void ReadTurnedPlayer(Transform turned)
+    {
+        var euler = turned.eulerAngles;
+        pitch = Mathf.Clamp(Mathf.DeltaAngle(0f, euler.X), -PitchLimit, PitchLimit);
+        yaw = euler.Y;
+        _applied = turned.rotation;
+    }
 
     public override void OnTouchBegan() => touch2Watch = currTouch;
 
@@ -70,5 +87,6 @@ public class SwipeRotationPlayer : TouchLogic
         yaw += right;
         pitch = Mathf.Clamp(pitch, -PitchLimit, PitchLimit);
         player.eulerAngles = new Vector3(pitch, yaw, 0f);
+        _applied = player.rotation;
     }
 }

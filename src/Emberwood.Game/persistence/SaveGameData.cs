@@ -22,6 +22,12 @@ public class SaveGameData : Behaviour, ISavedVitals
     /// <summary>The player's root: its world position and Euler angles are stored.</summary>
     public Transform? player;
 
+    /// <summary>
+    /// What turns with the view when the root does not (the look pivot): its world Euler angles
+    /// are the stored facing and get the loaded one. Null: the root's own.
+    /// </summary>
+    public Transform? facing;
+
     /// <summary>Its thirst and hunger are stored; <see cref="PlayerVitals.setSavedVitals"/> applies stored ones.</summary>
     public PlayerVitals? playerInfo;
 
@@ -241,7 +247,7 @@ public class SaveGameData : Behaviour, ISavedVitals
         if (player is not null)
         {
             Put(player.position, record.playerPos);
-            Put(player.eulerAngles, record.playerEulerAngles);
+            Put((facing ?? player).eulerAngles, record.playerEulerAngles);
         }
         record.itemList = new List<listModified>(itemListToSave.Count);
         for (var i = 0; i < itemListToSave.Count; i++)
@@ -269,7 +275,7 @@ public class SaveGameData : Behaviour, ISavedVitals
         if (player is not null)
         {
             if (TryVector(record.playerPos, "position") is { } position) player.position = position;
-            if (TryVector(record.playerEulerAngles, "facing") is { } angles) player.eulerAngles = angles;
+            if (TryVector(record.playerEulerAngles, "facing") is { } angles) (facing ?? player).eulerAngles = angles;
         }
         RestoreItems(record.itemList);
         playerVitalsToSave = Prefs.GetInt(PrefKeys.IsFirstTime, 0) != 0 && record.playerVitals is { Length: >= 2 } v

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberwood.Engine.Services;
+using Emberwood.Game.controls;
 using Emberwood.Game.persistence;
 
 namespace Emberwood.Game.Tests.persistence;
@@ -73,6 +74,39 @@ public sealed class SaveGameDataTests : IDisposable
         Assert.Equal(first.playerVitals, again.playerVitals);
         Assert.Equal(first.currentHour, again.currentHour);
         Assert.Equal(first.playerPos, again.playerPos);
+    }
+
+    [Fact]
+    public void A_look_pivot_carries_the_stored_facing_and_the_swipe_look_goes_on_from_the_loaded_one()
+    {
+        SwipeRotationPlayer swipe = null!;
+        void WithLook(SaveScene run, Engine.Scenes.Scene scene)
+        {
+            var look = scene.CreateObject("Look", run.Save.player);
+            run.Save.facing = look.transform;
+            swipe = scene.CreateObject("Swipe Area").AddComponent<SwipeRotationPlayer>();
+            swipe.player = look.transform;
+        }
+
+        using (var run = new SaveScene(_folder.Path, WithLook))
+        {
+            swipe.Turn(10f, 135f);
+            run.Save.save();
+        }
+        var stored = _folder.ReadStored();
+        Assert.Equal(350f, stored.playerEulerAngles[0], 2);
+        Assert.Equal(135f, stored.playerEulerAngles[1], 2);
+
+        using var later = new SaveScene(_folder.Path, WithLook);
+        later.Save.load();
+        later.Game.Step();
+        Assert.Equal(0f, later.Save.player!.eulerAngles.Y, 3);
+
+        swipe.Turn(0f, 10f);
+
+        Assert.Equal(-10f, swipe.Pitch, 2);
+        Assert.Equal(145f, later.Save.facing!.eulerAngles.Y, 2);
+        Assert.Equal(350f, later.Save.facing.eulerAngles.X, 2);
     }
 
     [Fact]
