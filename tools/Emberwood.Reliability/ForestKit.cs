@@ -7,9 +7,9 @@ using Emberwood.Game.scenes;
 namespace Emberwood.Reliability;
 
 /// <summary>
-/// The build's forest (scene 1, through the loading scene), headless, with what the long runs need
-/// and the scene may not carry yet: the save component on the camera, and an inventory service with
-/// "Inventory" and "Hotbar".
+/// The build's forest (scene 1, through the loading scene), headless, with what the long runs need:
+/// the scene's own save component and inventory service, or, while the scene carries none, a save
+/// component on the camera and an inventory service with "Inventory" and "Hotbar".
 /// </summary>
 public sealed class ForestKit : IDisposable
 {
@@ -32,8 +32,19 @@ public sealed class ForestKit : IDisposable
         game.RunUntil(() => game.Scene.name == GameScenes.Forest && game.Scene.IsRunning, 60 * 120, "the forest to load");
         var scene = game.Scene;
         var camera = game.Host.FindWithTag("MainCamera");
-        var save = scene.CreateObject("Save").AddComponent<SaveGameData>();
-        save.player = camera?.transform;
+        var save = game.Host.Singletons.Get<SaveGameData>();
+        if (save is null)
+        {
+            save = scene.CreateObject("Save").AddComponent<SaveGameData>();
+            save.player = camera?.transform;
+        }
+        var inventory = game.Host.Singletons.Get<InventoryController>() ?? AddInventory(scene);
+        game.Step();
+        return new ForestKit(game, save, inventory);
+    }
+
+    private static InventoryController AddInventory(Engine.Scenes.Scene scene)
+    {
         var ui = scene.CreateObject("Inventory UI");
         // Wired while asleep: the service checks its catalogue when it wakes.
         var holder = scene.CreateObject("Inventory Controller");
@@ -42,8 +53,7 @@ public sealed class ForestKit : IDisposable
         inventory.m_ItemDatabase = ItemCatalogue.LoadBuiltIn();
         inventory.m_AllCollections.AddRange([Container(ui, "Inventory", 16), Container(ui, "Hotbar", 6)]);
         holder.SetActive(true);
-        game.Step();
-        return new ForestKit(game, save, inventory);
+        return inventory;
     }
 
     private static ItemContainer Container(Engine.Core.GameObject ui, string name, int slots)

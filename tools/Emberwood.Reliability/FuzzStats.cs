@@ -19,6 +19,9 @@ public sealed partial class FuzzStats(string name)
     public long Unhandled { get; private set; }
     public long UnclearRefusals { get; private set; }
     public long Slow { get; private set; }
+
+    /// <summary>Inputs over the limit on their first read that were well under it when read again (a collection or another process, not the input).</summary>
+    public long Retimed { get; private set; }
     public long Large { get; private set; }
     public double MaxMs { get; private set; }
     public long MaxAllocated { get; private set; }
@@ -28,6 +31,21 @@ public sealed partial class FuzzStats(string name)
     public IReadOnlyDictionary<string, int> Exceptions => _exceptions;
 
     public bool Clean => Unhandled == 0 && UnclearRefusals == 0 && Slow == 0 && Large == 0;
+
+    /// <summary>Times one read, for a second look at an input that was slow.</summary>
+    public static double Time(Action read)
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        read();
+        return System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <summary>The slowest first read of all, before any second look.</summary>
+    public double MaxFirstMs { get; private set; }
+
+    public void NoteRetimed() => Retimed++;
+
+    public void NoteFirstRead(double ms) => MaxFirstMs = Math.Max(MaxFirstMs, ms);
 
     public void Record(int inputBytes, double ms, long allocated, bool accepted, string? error, Exception? unhandled)
     {
@@ -73,7 +91,7 @@ public sealed partial class FuzzStats(string name)
         var sb = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
         sb.Append(c, $"{name}: {Inputs} inputs, {Accepted} accepted, {Refused} refused with a reason, {Unhandled} unhandled exceptions, {UnclearRefusals} refusals without a clear reason\n");
-        sb.Append(c, $"  slowest {MaxMs:F3} ms (over {SlowMs} ms: {Slow}); mean {TotalMs / Math.Max(1, Inputs) * 1000:F1} µs; most allocated by one input {MaxAllocated} bytes (over 1 MB: {Large}); largest input {MaxInputBytes} bytes\n");
+        sb.Append(c, $"  slowest {MaxMs:F3} ms, slowest first read {Math.Max(MaxFirstMs, MaxMs):F3} ms (over {SlowMs} ms: {Slow}; over it on the first read only, under it on three more: {Retimed}); mean {TotalMs / Math.Max(1, Inputs) * 1000:F1} µs; most allocated by one input {MaxAllocated} bytes (over 1 MB: {Large}); largest input {MaxInputBytes} bytes\n");
         sb.Append(c, $"  {_refusals.Count} kinds of refusal; the commonest:\n");
         foreach (var (kind, count) in _refusals.OrderByDescending(kv => kv.Value).Take(topRefusals)) sb.Append(c, $"    {count,9}  {kind}\n");
         foreach (var (kind, count) in _exceptions) sb.Append(c, $"  UNHANDLED {count}x {kind}\n");

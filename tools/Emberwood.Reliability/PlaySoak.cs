@@ -41,7 +41,8 @@ public sealed class PlaySoak(int seed, string folder)
         var random = new Random(seed);
         var clock = kit.Game.Host.Singletons.Get<TimeOfDay>();
         var startTime = clock?.NormalizedTime ?? 0f;
-        var expected = new List<listModified>();
+        var expected = new List<listModified>(kit.Save.itemListToSave); // what the scene itself starts with (its starting items)
+        var initial = expected.Count;
         kit.Save.save();
         var samples = new List<Sample>();
         var frames = minutes * 60 * FramesPerSecond;
@@ -79,7 +80,7 @@ public sealed class PlaySoak(int seed, string folder)
             }
         }
         kit.Save.save();
-        return new Result(samples, game.Log.ErrorCount, Check(kit, expected), expected.Count, turns);
+        return new Result(samples, game.Log.ErrorCount, Check(kit, expected), expected.Count - initial, turns);
     }
 
     /// <summary>The clock's advance since the last look, across midnight.</summary>
@@ -97,7 +98,7 @@ public sealed class PlaySoak(int seed, string folder)
         var problems = new List<string>();
         var ledger = kit.Save.itemListToSave;
         if (!ledger.SequenceEqual(expected))
-            problems.Add($"the ledger holds {ledger.Count} lines, not the {expected.Count} pickups in their order");
+            problems.Add($"the ledger holds {ledger.Count} lines, not the {expected.Count} it started with and picked up, in their order");
         foreach (var collection in new[] { "Inventory", "Hotbar" })
         {
             var container = kit.Inventory.GetContainerWithName(collection)!;

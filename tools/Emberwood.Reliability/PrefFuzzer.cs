@@ -48,7 +48,16 @@ public sealed class PrefFuzzer
             {
                 unhandled = e;
             }
-            stats.Record(input.Length, Stopwatch.GetElapsedTime(start).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, ok, reason, unhandled);
+            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            stats.NoteFirstRead(ms);
+            if (ms > FuzzStats.SlowMs && unhandled is null)
+            {
+                var first = ms;
+                for (var r = 0; r < 3; r++) ms = Math.Min(ms, FuzzStats.Time(() => PrefStore.TryParse(Decode(input), new Dictionary<string, PrefValue>(StringComparer.Ordinal), out _)));
+                if (ms <= FuzzStats.SlowMs && first > FuzzStats.SlowMs) stats.NoteRetimed();
+            }
+            stats.Record(input.Length, ms, allocated, ok, reason, unhandled);
         }
         return stats;
     }

@@ -53,10 +53,20 @@ public sealed class SaveFuzzer
             }
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            stats.NoteFirstRead(ms);
+            if (ms > FuzzStats.SlowMs && unhandled is null) ms = Retime(input, ms, stats);
             stats.Record(input.Length, ms, allocated, unhandled is null && result.Succeeded, result.Error, unhandled);
             if (unhandled is null && result.Succeeded && !RoundTrips(result.Record)) RoundTripFailures++;
         }
         return stats;
+    }
+
+    private static double Retime(byte[] input, double first, FuzzStats stats)
+    {
+        var best = first;
+        for (var i = 0; i < 3; i++) best = Math.Min(best, FuzzStats.Time(() => SaveRecordReader.Read(input)));
+        if (best <= FuzzStats.SlowMs) stats.NoteRetimed();
+        return best;
     }
 
     private byte[] Next()

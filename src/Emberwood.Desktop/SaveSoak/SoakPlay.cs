@@ -6,7 +6,7 @@ namespace Emberwood.Desktop.SaveSoak;
 
 /// <summary>
 /// Stands in for a player in the save soak: continues the stored game, starts the save chain, then
-/// every frame walks, turns, changes the ledger and a setting, so each save differs from the one before.
+/// every frame walks, turns, changes the ledger (and now and then a setting), so each save differs from the one before.
 /// </summary>
 internal sealed class SoakPlay : Behaviour
 {
@@ -30,8 +30,8 @@ internal sealed class SoakPlay : Behaviour
 
     protected override void Update()
     {
-        // A setting that changes all the time, so kills also land while the preference file is rewritten.
-        Prefs.SetInt("soakFrame", Time.frameCount);
+        // A setting that changes about once a save, so kills also land while the preference file is rewritten.
+        if (Time.frameCount % 15 == 0) Prefs.SetInt("soakFrame", Time.frameCount);
         var player = save.player!;
         player.position += new Vector3(Random.Range(-1f, 1f), 0f, Random.Range(-1f, 1f));
         player.eulerAngles = new Vector3(0f, Random.Range(0f, 360f), 0f);

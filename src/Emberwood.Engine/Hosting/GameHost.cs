@@ -23,7 +23,7 @@ public sealed class GameHost : IDisposable
     public GameHost(GameHostOptions? options = null)
     {
         options ??= new GameHostOptions();
-        Log = new GameLog { Capture = options.CaptureLog, HomeFolder = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) };
+        Log = new GameLog { Capture = options.CaptureLog, HomeFolder = options.HideHomeInLog ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) : null };
         if (options.LogToConsole) Log.AddSink(new ConsoleLogSink());
         Paths = options.DataFolder is null ? null : new DataPaths(options.DataFolder);
         if (options.LogToFile && Paths is not null)

@@ -18,6 +18,9 @@ public sealed class GameHostOptions
 
     public bool CaptureLog { get; init; }
 
+    /// <summary>Show the player's home folder as "~" in the log (off for tests, which compare whole paths).</summary>
+    public bool HideHomeInLog { get; init; } = true;
+
     /// <summary>Real seconds a preference change waits before it is written (changes in a burst are written once).</summary>
     public double PrefFlushDelay { get; init; } = 0.5;
 }

@@ -18,7 +18,7 @@ public sealed class HeadlessGame : IDisposable
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "emberwood-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         FrameTime = frameTime;
-        Host = new GameHost(new GameHostOptions { DataFolder = DataFolder, Seed = seed, BuildSettings = buildSettings, CaptureLog = true });
+        Host = new GameHost(new GameHostOptions { DataFolder = DataFolder, Seed = seed, BuildSettings = buildSettings, CaptureLog = true, HideHomeInLog = false });
         Host.InputSource = Input;
     }
 
