@@ -14,7 +14,8 @@ namespace Emberwood.Game.world;
 /// <summary>The clearing's campfire: a stone ring with logs, flames, the fire's sparks, embers and smoke, its crackle and a flickering light, all following the station's burning state.</summary>
 internal static class ForestCampfire
 {
-    public static SmeltingStation Build(Scene scene, Vector3 at, int seed)
+    /// <param name="crackleClip">The fire's crackle loop (<see cref="SoundRecipes.FireCrackle"/>), made by the caller.</param>
+    public static SmeltingStation Build(Scene scene, Vector3 at, int seed, AudioClip crackleClip)
     {
         var o = scene.CreateObject("Campfire");
         o.SetActive(false);
@@ -36,7 +37,7 @@ internal static class ForestCampfire
         var fire = FireEmbers.Build(o.transform);
 
         var crackle = o.AddComponent<AudioSource>();
-        crackle.clip = SoundRecipes.FireCrackle(seed + 30);
+        crackle.clip = crackleClip;
         crackle.loop = true;
         crackle.playOnAwake = false;
         crackle.spatialBlend = 1f;

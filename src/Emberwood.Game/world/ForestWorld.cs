@@ -25,6 +25,11 @@ public static class ForestWorld
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(places);
         options ??= new ForestWorldOptions();
+        // The long sound loops need nothing of the scene: they are synthesised on other cores while
+        // the terrain and the trees are built, and picked up when their objects are made.
+        var crackle = Task.Run(() => SoundRecipes.FireCrackle(seed + 30));
+        var dayLoop = Task.Run(() => SoundRecipes.ForestDay(seed + 200));
+        var nightLoop = Task.Run(() => SoundRecipes.ForestNight(seed + 201));
         var loot = options.loot ?? LootTables.LoadBuiltIn(ItemCatalogue.LoadBuiltIn());
         var layout = new ForestLayout(seed, options.small);
         places.layout = layout;
@@ -38,7 +43,7 @@ public static class ForestWorld
         foreach (var p in ForestFlora.Build(scene, layout, loot, obstacles)) yield return 0.15f + 0.55f * p;
 
         places.campCentre = ForestCamp.Build(scene, layout, obstacles);
-        places.campfire = ForestCampfire.Build(scene, layout.campfire, seed);
+        places.campfire = ForestCampfire.Build(scene, layout.campfire, seed, crackle.GetAwaiter().GetResult());
         obstacles.Add(new Vector3(layout.campfire.X, layout.campfire.Z, 1f));
         ForestClearing.Build(scene, layout, loot, places, obstacles);
         ForestBounds.Build(scene, layout);
@@ -57,7 +62,7 @@ public static class ForestWorld
 
         places.clock = ForestSky.Build(scene, options, out var sky);
         places.sky = sky;
-        BuildAmbience(scene, seed);
+        BuildAmbience(scene, dayLoop.GetAwaiter().GetResult(), nightLoop.GetAwaiter().GetResult());
         yield return 1f;
     }
 
@@ -82,13 +87,13 @@ public static class ForestWorld
         return steps;
     }
 
-    private static void BuildAmbience(Scene scene, int seed)
+    private static void BuildAmbience(Scene scene, AudioClip dayLoop, AudioClip nightLoop)
     {
         var o = scene.CreateObject("Forest Ambience");
         var day = o.AddComponent<AudioSource>();
-        day.clip = SoundRecipes.ForestDay(seed + 200);
+        day.clip = dayLoop;
         var night = o.AddComponent<AudioSource>();
-        night.clip = SoundRecipes.ForestNight(seed + 201);
+        night.clip = nightLoop;
         foreach (var s in new[] { day, night })
         {
             s.loop = true;
