@@ -30,7 +30,9 @@ public static class ForestWorld
         var crackle = Task.Run(() => SoundRecipes.FireCrackle(seed + 30));
         var dayLoop = Task.Run(() => SoundRecipes.ForestDay(seed + 200));
         var nightLoop = Task.Run(() => SoundRecipes.ForestNight(seed + 201));
-        var loot = options.loot ?? LootTables.LoadBuiltIn(ItemCatalogue.LoadBuiltIn());
+        // Reading the catalogue and the loot tables takes about 0.2 s on a cold start: it runs
+        // beside the layout and the terrain, which do not need it.
+        var lootRead = options.loot is { } given ? Task.FromResult(given) : Task.Run(() => LootTables.LoadBuiltIn(ItemCatalogue.LoadBuiltIn()));
         var layout = new ForestLayout(seed, options.small);
         places.layout = layout;
         yield return 0.05f;
@@ -39,6 +41,7 @@ public static class ForestWorld
         places.waterZones.Add(ForestWater.Build(scene, layout));
         yield return 0.15f;
 
+        var loot = lootRead.GetAwaiter().GetResult();
         var obstacles = new List<Vector3>();
         foreach (var p in ForestFlora.Build(scene, layout, loot, obstacles)) yield return 0.15f + 0.55f * p;
 
