@@ -41,18 +41,24 @@ internal static class ForestTerrain
             if (pond < 2.5f) c = TerrainMesh.Mix(c, pond < 0f ? Mud : Shore, Mathf.Clamp01((2.5f - pond) / 2f));
             return TerrainMesh.Mix(c, Dirt, Mathf.Clamp01((0.9f - normal.Y) * 5f));
         }
-        // In chunks, so the ground behind the camera is culled rather than drawn.
-        for (var cz = 0; cz < field.resolution - 1; cz += Chunk)
+        // In chunks, so the ground behind the camera is culled rather than drawn. The chunks' meshes
+        // only read the height field and the layout: they are built on all cores, in a fixed order.
+        var across = (field.resolution - 1 + Chunk - 1) / Chunk;
+        var meshes = new Mesh[across * across];
+        Parallel.For(0, meshes.Length, i =>
         {
-            for (var cx = 0; cx < field.resolution - 1; cx += Chunk)
-            {
-                var part = scene.CreateObject("Ground", terrain.transform);
-                var r = part.AddComponent<MeshRenderer>();
-                r.mesh = TerrainMesh.BuildPainted(field, cx, cz, cx + Chunk, cz + Chunk, Paint);
-                r.material = material;
-                r.maxDrawDistance = float.MaxValue;
-                r.isStatic = true;
-            }
+            var cx = i % across * Chunk;
+            var cz = i / across * Chunk;
+            meshes[i] = TerrainMesh.BuildPainted(field, cx, cz, cx + Chunk, cz + Chunk, Paint);
+        });
+        foreach (var mesh in meshes)
+        {
+            var part = scene.CreateObject("Ground", terrain.transform);
+            var r = part.AddComponent<MeshRenderer>();
+            r.mesh = mesh;
+            r.material = material;
+            r.maxDrawDistance = float.MaxValue;
+            r.isStatic = true;
         }
         var collider = terrain.AddComponent<TerrainCollider>();
         collider.SetHeights(field.resolution, field.resolution, field.cellSize, field.heights);
