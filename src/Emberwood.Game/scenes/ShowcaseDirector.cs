@@ -30,7 +30,14 @@ public class ShowcaseDirector : Behaviour
     public SmeltingStation? m_Campfire;
     public MessageDisplayer? m_Messages;
 
-    protected override void Start() => StartCoroutine(m_Mode switch
+    protected override void Start()
+    {
+        // The showcase holds the game still for its picture; its messages must outlast that.
+        if (m_Messages is not null) m_Messages.m_MessageDuration = 600f;
+        StartCoroutine(Stage());
+    }
+
+    private IEnumerator Stage() => (m_Mode switch
     {
         ShowcaseMode.Inventory => C_Inventory(),
         ShowcaseMode.Chest => C_Chest(),
@@ -68,11 +75,17 @@ public class ShowcaseDirector : Behaviour
 
     private IEnumerator C_Chest()
     {
-        m_View!.parent!.position = new Vector3(0.5f, 0f, -3.4f);
-        m_View.LookAt(m_Chest!.transform.position + new Vector3(0.5f, 3.1f, 0f));
+        // In front of the chest and a few steps back, looking a little up and to its right, so the
+        // chest and its raised lid show below the open windows, in the screen's lower left corner.
+        var chest = m_Chest!.transform.position;
+        m_View!.parent!.position = chest + new Vector3(-1.2f, 0f, -3.6f);
+        var toChest = chest - m_View.parent.position;
+        var yaw = MathF.Atan2(toChest.X, toChest.Z) + 29f * MathF.PI / 180f;
+        var pitch = 5f * MathF.PI / 180f;
+        m_View.LookAt(m_View.position + new Vector3(MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch)));
         yield return new WaitForSeconds(0.6f);
         Give(("Wood", 6), ("Stick", 9), ("Berries", 5));
-        m_Chest.OnInteract(m_Player!);
+        m_Chest!.OnInteract(m_Player!);
         yield return new WaitForSeconds(1.2f);
         Hold();
     }
@@ -80,18 +93,19 @@ public class ShowcaseDirector : Behaviour
     private IEnumerator C_Chop()
     {
         var hatchet = Hatchet();
-        m_View!.parent!.position = new Vector3(-1.2f, 0f, -1.2f);
-        m_View.LookAt(m_Tree!.transform.position + new Vector3(0f, 1.6f, 0f));
+        m_View!.parent!.position = m_Tree!.transform.position + new Vector3(1.2f, -0.6f, -3f);
+        m_View.LookAt(m_Tree.transform.position + new Vector3(0f, 1.1f, 0f));
+        m_Inventory!.AddItemToCollection("Stone Hatchet", 1, "Hotbar", out _);
         // Tough enough to stand through the swings, so it shakes and sheds chips at each.
         m_Tree.m_DamagePerHit = 5f;
         yield return new WaitForSeconds(0.4f);
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < 5; i++)
         {
             m_Tree.OnToolHit(hatchet, TrunkFacing(m_View.position));
-            yield return new WaitForSeconds(0.45f);
+            yield return new WaitForSeconds(0.3f);
         }
         m_Tree.OnToolHit(hatchet, TrunkFacing(m_View.position));
-        yield return new WaitForSeconds(0.12f);
+        yield return new WaitForSeconds(0.2f);
         Hold();
     }
 
@@ -125,7 +139,7 @@ public class ShowcaseDirector : Behaviour
 
     private Vector3 TrunkFacing(Vector3 from)
     {
-        var trunk = m_Tree!.transform.position + Vector3.UnitY * 1.2f;
+        var trunk = m_Tree!.transform.position + Vector3.UnitY * 0.9f;
         var towards = from - trunk;
         towards.Y = 0f;
         return trunk + Vector3.Normalize(towards) * 0.3f;

@@ -133,8 +133,8 @@ public sealed class GatherableBuilder
         p.main.loop = false;
         p.main.simulationSpace = ParticleSystemSimulationSpace.World;
         p.main.startLifetime = new MinMaxCurve(0.5f, 0.9f);
-        p.main.startSpeed = new MinMaxCurve(1.5f, 3.5f);
-        p.main.startSize = new MinMaxCurve(0.06f, 0.14f);
+        p.main.startSpeed = new MinMaxCurve(2f, 4.5f);
+        p.main.startSize = new MinMaxCurve(0.16f, 0.3f);
         p.main.startColor = colour;
         p.main.gravityModifier = 1f;
         p.main.maxParticles = 64;
