@@ -298,8 +298,24 @@ public class SaveGameData : Behaviour, ISavedVitals
                 continue;
             }
             if (inventory is null) itemListToSave.Add(entry);
-            else inventory.AddItemToCollection(entry.item, entry.itemCount, entry.itemCatagory, out _);
+            else inventory.AddItemToCollection(entry.item, entry.itemCount, RestoreTarget(inventory, entry), out _);
         }
+    }
+
+    /// <summary>
+    /// The container a stored line goes back into: the one its category names. A line recorded
+    /// under the item's own catalogue category (a crafted unit, a refund) names no container
+    /// unless the scene has one of that name; such items were put into "Inventory", so they go
+    /// back there rather than being lost.
+    /// </summary>
+    private static string RestoreTarget(InventoryController inventory, listModified entry)
+    {
+        var category = entry.itemCatagory!;
+        if (inventory.GetContainerWithName(category) is not null) return category;
+        var definition = inventory.m_ItemDatabase?.GetItemByName(entry.item!);
+        return definition is not null && definition.Category == category && inventory.GetContainerWithName("Inventory") is not null
+            ? "Inventory"
+            : category;
     }
 
     /// <summary>Continue without a readable stored game: the live game stays as it is, with thirst and hunger full and running.</summary>
