@@ -297,8 +297,11 @@ public class SaveGameData : Behaviour, ISavedVitals
                 Log.Warning("A stored item entry has no name or category; it is skipped.");
                 continue;
             }
-            if (inventory is null) itemListToSave.Add(entry);
-            else inventory.AddItemToCollection(entry.item, entry.itemCount, RestoreTarget(inventory, entry), out _);
+            var target = inventory is null ? null : RestoreTarget(inventory, entry);
+            // The loot window shows a box's own holders and has none while no box is open: a line
+            // moved there is kept for the next save rather than offered to slots that cannot take it.
+            if (inventory is null || inventory.GetContainerWithName(target!) is { m_CreateHolders: false }) itemListToSave.Add(entry);
+            else inventory.AddItemToCollection(entry.item, entry.itemCount, target!, out _);
         }
     }
 

@@ -97,6 +97,8 @@ public sealed class GatherAndCraftPlaythroughTests
             Assert.Equal(1, inventory.GetItemCount("Wooden Club"));
             Assert.Equal(wood - 2, inventory.GetItemCount("Wood"));
             Assert.Contains(("Wooden Club", "Weapons", 1), run.Lines);
+            // A stack last dragged into a chest: chests fill afresh on load, the line stays as it is.
+            SaveLedger.For(run.Host).Append("Rope", "Loot", 2);
             run.Save.save();
         }
 
@@ -107,5 +109,8 @@ public sealed class GatherAndCraftPlaythroughTests
         // The wood the club took was taken off the ledger as the unit finished, so it stays spent.
         Assert.Equal(wood - 2, later.Window.Inventory.GetItemCount("Wood"));
         Assert.Contains(("Wooden Club", "Inventory", 1), later.Lines);
+        Assert.Contains(("Rope", "Loot", 2), later.Lines);
+        Assert.Equal(0, later.Window.Inventory.GetItemCount("Rope"));
+        Assert.DoesNotContain(later.Game.Log.Entries, e => e.Level == Engine.Services.LogLevel.Error);
     }
 }
