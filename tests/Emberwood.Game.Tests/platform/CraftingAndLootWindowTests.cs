@@ -46,7 +46,7 @@ public sealed class CraftingAndLootWindowTests
 
         var craft = WindowScene.ButtonNamed(w.View.m_CraftingPanel.transform, "Craft");
         w.Controller.AddItemToCollection("Wood", 5, "Inventory", out _);
-        list.Refresh();
+        w.Game.Step();
         Assert.Equal("Wood  5/6", list.m_IngredientsText!.text);
         w.Click(craft);
         Assert.Equal("Not enough materials to craft Wooden Club x 3.", w.Messages.Messages[^1].text);
@@ -72,6 +72,7 @@ public sealed class CraftingAndLootWindowTests
         Assert.True(order.IsDestroyed);
         Assert.Same(waiting, w.View.CraftingQueue.Active);
         Assert.Equal(6, w.View.Inventory.GetItemCount("Wood"));
+        Assert.Equal("Wood  6/2", list.m_IngredientsText.text);
         w.Game.RunSeconds(4.5f);
         Assert.Equal(1, w.View.Inventory.GetItemCount("Wooden Club"));
     }
