@@ -61,6 +61,7 @@ public static class DesktopApp
             Seed = options.Seed ?? Environment.TickCount,
             BuildSettings = options.PlayerTest is { } pose ? PlayerTestScene.Settings(pose)
                 : options.ShowSettings is { } page ? SettingsShowcase.Create(page)
+                : options.Showcase is { } showcase ? ItemShowcaseScene.Settings(showcase)
                 : GameScenes.Create(options.TimeOfDay),
             LogToConsole = true,
             LogToFile = true,

@@ -29,6 +29,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--stage", "--stage needs one of")]
     [InlineData("--player-test sideways", "--player-test takes prompt, hatchet, hurt or dead; 'sideways' is none of them")]
     [InlineData("--player-test 2", "--player-test takes")]
+    [InlineData("--showcase", "--showcase needs")]
+    [InlineData("--showcase bench", "--showcase needs")]
+    [InlineData("--showcase 1", "--showcase needs")]
     [InlineData("--headless --screenshot a.png", "needs a window")]
     [InlineData("frobnicate x.txt", "Unknown command 'frobnicate'")]
     public void Bad_command_lines_say_what_is_wrong_and_exit_with_2(string line, string message)
@@ -43,7 +46,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--seed", "--frames", "--screenshot", "--headless", "--show-settings", "--player-test", "--help" })
+        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--seed", "--frames", "--screenshot", "--headless", "--show-settings", "--player-test", "--showcase", "--help" })
             Assert.Contains(option, output);
     }
 
@@ -73,6 +76,18 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal("", err);
         Assert.Contains("Scene 'Player Test' is running.", File.ReadAllText(Path.Combine(_data, "emberwood.log")));
+    }
+
+    [Fact]
+    public void A_showcase_run_builds_the_item_showcase_in_the_forests_place()
+    {
+        var (code, _, err) = Run("--headless", "--frames", "200", "--seed", "5", "--showcase", "Chest", "--data-dir", _data);
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        var log = File.ReadAllText(Path.Combine(_data, "emberwood.log"));
+        Assert.Contains("Scene 'Forest' is running.", log);
+        Assert.DoesNotContain("error:", log);
+        Assert.DoesNotContain("warning: No categories", log);
     }
 
     [Fact]

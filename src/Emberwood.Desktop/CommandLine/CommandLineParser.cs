@@ -29,6 +29,8 @@ internal static class CommandLineParser
                               1 sound, 2 display, 3 keys), for screenshots
           --stage NAME        drive the game to a screen, then stop (with --screenshot, photograph it):
                               death-offer, rewarded-video or menu-banner
+          --showcase WHAT     show the item showcase instead of the forest, staged as
+                              inventory, chest, chop or felled
           --help              show this text
 
         Commands:
@@ -123,6 +125,12 @@ internal static class CommandLineParser
                     if (!Enum.TryParse<PlayerTestPose>(pose, ignoreCase: true, out var p) || !Enum.IsDefined(p) || int.TryParse(pose, out _))
                         return Fail(out error, $"--player-test takes prompt, hatchet, hurt or dead; '{pose}' is none of them.");
                     o = o with { PlayerTest = p };
+                    break;
+                case "--showcase":
+                    var what = Value();
+                    if (what is null || what.Length == 0 || !char.IsLetter(what[0]) || !Enum.TryParse<Emberwood.Game.scenes.ShowcaseMode>(what, ignoreCase: true, out var mode) || !Enum.IsDefined(mode))
+                        return Fail(out error, "--showcase needs one of: inventory, chest, chop, felled.");
+                    o = o with { Showcase = mode };
                     break;
                 default:
                     return Fail(out error, arg.StartsWith('-') ? $"Unknown option '{arg}'." : $"Unexpected argument '{arg}'.");

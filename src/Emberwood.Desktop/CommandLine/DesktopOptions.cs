@@ -38,6 +38,9 @@ internal sealed record DesktopOptions
     /// <summary>Quit as soon as the game answers input, after logging where the start-up time went.</summary>
     public bool MeasureStartup { get; init; }
 
+    /// <summary>Shows the item showcase in place of the forest, staged as asked.</summary>
+    public Emberwood.Game.scenes.ShowcaseMode? Showcase { get; init; }
+
     /// <summary>Lifts the 60 fps cap (benchmarks).</summary>
     public bool Unlimited { get; init; }
 

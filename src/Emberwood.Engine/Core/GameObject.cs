@@ -220,13 +220,27 @@ public sealed class GameObject : EngineObject
             // Ancestors may have changed even if this object did not flip; children follow their own state.
             return;
         }
-        _activeInHierarchy = now;
-        if (IsLive)
+        // The whole subtree takes its new state before any behaviour hears of it, so a parent
+        // waking up finds its active children (and their components) as active.
+        var flipped = new List<GameObject>();
+        Flip(now, flipped);
+        foreach (var o in flipped)
         {
-            if (now) host.Lifecycle.ActivateObject(this);
-            else host.Lifecycle.DeactivateObject(this);
+            if (!o.IsLive || o._activeInHierarchy != now) continue;
+            if (now) host.Lifecycle.ActivateObject(o);
+            else host.Lifecycle.DeactivateObject(o);
         }
-        foreach (var child in transform.ChildList.ToArray()) child.gameObject.RefreshActive();
+    }
+
+    private void Flip(bool now, List<GameObject> flipped)
+    {
+        _activeInHierarchy = now;
+        flipped.Add(this);
+        foreach (var child in transform.ChildList)
+        {
+            var c = child.gameObject;
+            if ((now ? c._activeSelf && !c.IsDestroyed : true) && c._activeInHierarchy != now) c.Flip(now, flipped);
+        }
     }
 
     /// <summary>Brings up a freshly running scene's subtree: every behaviour wakes and enables.</summary>

@@ -297,9 +297,28 @@ public class SaveGameData : Behaviour, ISavedVitals
                 Log.Warning("A stored item entry has no name or category; it is skipped.");
                 continue;
             }
-            if (inventory is null) itemListToSave.Add(entry);
-            else inventory.AddItemToCollection(entry.item, entry.itemCount, entry.itemCatagory, out _);
+            var target = inventory is null ? null : RestoreTarget(inventory, entry);
+            // The loot window shows a box's own holders and has none while no box is open: a line
+            // moved there is kept for the next save rather than offered to slots that cannot take it.
+            if (inventory is null || inventory.GetContainerWithName(target!) is { m_CreateHolders: false }) itemListToSave.Add(entry);
+            else inventory.AddItemToCollection(entry.item, entry.itemCount, target!, out _);
         }
+    }
+
+    /// <summary>
+    /// The container a stored line goes back into: the one its category names. A line recorded
+    /// under the item's own catalogue category (a crafted unit, a refund) names no container
+    /// unless the scene has one of that name; such items were put into "Inventory", so they go
+    /// back there rather than being lost.
+    /// </summary>
+    private static string RestoreTarget(InventoryController inventory, listModified entry)
+    {
+        var category = entry.itemCatagory!;
+        if (inventory.GetContainerWithName(category) is not null) return category;
+        var definition = inventory.m_ItemDatabase?.GetItemByName(entry.item!);
+        return definition is not null && definition.Category == category && inventory.GetContainerWithName("Inventory") is not null
+            ? "Inventory"
+            : category;
     }
 
     /// <summary>Continue without a readable stored game: the live game stays as it is, with thirst and hunger full and running.</summary>

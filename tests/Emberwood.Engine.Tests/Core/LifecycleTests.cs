@@ -168,4 +168,39 @@ public class LifecycleTests
         Assert.Equal(2, events.Count("bad.LateUpdate"));
         Assert.Equal(2, game.Log.Lines(Emberwood.Engine.Services.LogLevel.Error).Count(l => l.Contains("boom", StringComparison.Ordinal)));
     }
+
+    private sealed class ChildCounter : Behaviour
+    {
+        public int SeenInAwake = -1;
+
+        protected internal override void Awake() => SeenInAwake = GetComponentsInChildren<Probe>().Length;
+    }
+
+    [Fact]
+    public void A_parent_waking_with_its_subtree_finds_its_active_children_and_they_wake_after_it()
+    {
+        using var game = GameFixture.Create(out var events);
+        ChildCounter counter = null!;
+        GameObject panel = null!;
+        game.LoadScene(s =>
+        {
+            panel = s.CreateObject("panel");
+            var row = panel.CreateChild("row");
+            row.CreateChild("tab 1").AddComponent<Probe>();
+            row.CreateChild("tab 2").AddComponent<Probe>();
+            var hidden = row.CreateChild("hidden");
+            hidden.AddComponent<Probe>();
+            hidden.SetActive(false);
+            counter = row.AddComponent<ChildCounter>();
+            panel.SetActive(false);
+        });
+        Assert.Equal(-1, counter.SeenInAwake);
+
+        panel.SetActive(true);
+
+        Assert.Equal(2, counter.SeenInAwake);
+        Assert.Equal(["tab 1.Awake", "tab 1.OnEnable", "tab 2.Awake", "tab 2.OnEnable"], events.Events);
+        panel.SetActive(false);
+        Assert.Equal(["tab 1.OnDisable", "tab 2.OnDisable"], events.Events.Skip(4));
+    }
 }

@@ -6,6 +6,7 @@ using Emberwood.Game.items;
 using Emberwood.Game.persistence;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.inventory.catalogue;
+using Emberwood.Game.platform.inventory.ui;
 using Emberwood.Game.player;
 using Emberwood.Game.Tests.platform;
 
@@ -19,7 +20,7 @@ namespace Emberwood.Game.Tests.persistence;
 /// </summary>
 internal sealed class SaveScene : IDisposable
 {
-    public SaveScene(string folder, Action<SaveScene, Scene>? extra = null, bool step = true)
+    public SaveScene(string folder, Action<SaveScene, Scene>? extra = null, bool step = true, bool withWindows = false)
     {
         Game = new HeadlessGame(dataFolder: folder, frameTime: 0.05f);
         Game.LoadScene(scene =>
@@ -37,7 +38,8 @@ internal sealed class SaveScene : IDisposable
             Save = saveObject.AddComponent<SaveGameData>();
             Save.player = playerObject.transform;
             Save.playerInfo = Vitals;
-            BuildInventory(scene);
+            if (withWindows) BuildWindows(scene);
+            else BuildInventory(scene);
             extra?.Invoke(this, scene);
         });
         if (step) Game.Step();
@@ -49,6 +51,9 @@ internal sealed class SaveScene : IDisposable
     public TimeOfDay Clock { get; private set; } = null!;
     public SaveGameData Save { get; private set; } = null!;
     public InventoryController Inventory { get; private set; } = null!;
+
+    /// <summary>The game's own inventory interface, when the run was built with it.</summary>
+    public InventoryWindow? Window { get; private set; }
 
     public GameHost Host => Game.Host;
 
@@ -72,6 +77,15 @@ internal sealed class SaveScene : IDisposable
         Inventory = scene.CreateObject("Inventory Controller").AddComponent<InventoryController>();
         Inventory.m_ItemDatabase = ItemCatalogue.LoadBuiltIn();
         Inventory.m_AllCollections.AddRange([InventoryScene.Container(ui, "Inventory", 8), InventoryScene.Container(ui, "Hotbar", 4)]);
+    }
+
+    /// <summary>The inventory service with the game's own windows instead of bare containers.</summary>
+    private void BuildWindows(Scene scene)
+    {
+        Inventory = scene.CreateObject("Inventory Controller").AddComponent<InventoryController>();
+        Inventory.m_ItemDatabase = ItemCatalogue.LoadBuiltIn();
+        Inventory.m_Player = Player;
+        Window = InventoryUi.Build(InventoryUi.CreateCanvas(scene), Inventory);
     }
 
     public void Dispose() => Game.Dispose();

@@ -1,4 +1,8 @@
+using System.Numerics;
 using Emberwood.Engine.UI;
+using Emberwood.Game.content.objects;
+using Emberwood.Game.persistence;
+using Emberwood.Game.Tests.persistence;
 using Emberwood.Game.items;
 using Emberwood.Game.platform.crafting;
 using Emberwood.Game.platform.gathering;
@@ -61,5 +65,52 @@ public sealed class GatherAndCraftPlaythroughTests
         var woodLines = s.Lines.Where(l => l.Item1 == "Wood").ToArray();
         // Every gathered amount was recorded, and the first wood line was lowered by the two the club used.
         Assert.Equal(wood - 2, woodLines.Sum(l => l.Item3));
+    }
+
+    [Fact]
+    public void With_the_game_windows_a_club_made_from_chopped_wood_is_still_there_after_save_and_continue()
+    {
+        using var folder = new SaveFolder();
+        int wood;
+        using (var run = new SaveScene(folder.Path, withWindows: true, extra: (x, scene) =>
+               new GatherableBuilder(scene, LootTables.LoadBuiltIn(x.Inventory.m_ItemDatabase!), seed: 3).Tree(new Vector3(0f, 0f, 2f), 0f)))
+        {
+            var tree = run.Host.FindObjectOfType<GatherableObject>()!;
+            run.Inventory.AddItemToCollection("Stone Hatchet", 1, "Hotbar", out _);
+            var hatchet = run.Window!.Hotbar!.Slots[0].CurrentItem;
+            var inventory = run.Window.Inventory!;
+            while (inventory.GetItemCount("Wood") < 2)
+            {
+                Assert.True(tree.OnToolHit(hatchet, new Vector3(0f, 1f, 1.7f)), "the tree stopped taking hits before giving two wood");
+                run.Game.Step(5);
+            }
+            wood = inventory.GetItemCount("Wood");
+
+            run.Inventory.SetState.Try(Game.platform.inventory.InventoryState.Normal);
+            run.Game.Step();
+            var list = run.Window.CraftingList!;
+            run.Window.CraftingMenu!.m_Categories.Single(t => t.DisplayName == "Weapons").Press();
+            list.Select(list.Recipes.Single(r => r.Name == "Wooden Club"));
+            Assert.True(list.Craft());
+            run.Game.RunUntil(() => run.Window.CraftingQueue!.Count == 0, 600, "the club to be made");
+
+            Assert.Equal(1, inventory.GetItemCount("Wooden Club"));
+            Assert.Equal(wood - 2, inventory.GetItemCount("Wood"));
+            Assert.Contains(("Wooden Club", "Weapons", 1), run.Lines);
+            // A stack last dragged into a chest: chests fill afresh on load, the line stays as it is.
+            SaveLedger.For(run.Host).Append("Rope", "Loot", 2);
+            run.Save.save();
+        }
+
+        using var later = new SaveScene(folder.Path, withWindows: true);
+        later.Save.load();
+        Assert.Equal(1, later.Window!.Inventory!.GetItemCount("Wooden Club"));
+        Assert.Equal(1, later.Window.Hotbar!.GetItemCount("Stone Hatchet"));
+        // The wood the club took was taken off the ledger as the unit finished, so it stays spent.
+        Assert.Equal(wood - 2, later.Window.Inventory.GetItemCount("Wood"));
+        Assert.Contains(("Wooden Club", "Inventory", 1), later.Lines);
+        Assert.Contains(("Rope", "Loot", 2), later.Lines);
+        Assert.Equal(0, later.Window.Inventory.GetItemCount("Rope"));
+        Assert.DoesNotContain(later.Game.Log.Entries, e => e.Level == Engine.Services.LogLevel.Error);
     }
 }

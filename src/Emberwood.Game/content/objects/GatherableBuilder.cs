@@ -12,7 +12,7 @@ namespace Emberwood.Game.content.objects;
 
 /// <summary>
 /// Puts trees, rocks and bushes the player can gather from into a scene: the model, a collider,
-/// the <see cref="GatherableObject"/> with its loot table, the debris a hit knocks off and what is
+/// the <see cref="GatherableObject"/> with its loot table, the debris a hit knocks off (one effect per kind, shared) and what is
 /// left when it is depleted (a stump, rubble, bare twigs). Make one per scene and call it for every
 /// object; its meshes and materials are shared by all it builds. The forest may hand in its own
 /// model for the standing object.
@@ -30,6 +30,8 @@ public sealed class GatherableBuilder
     private readonly Mesh[] _rubble = new Mesh[Variants];
     private readonly Mesh[] _bushes = new Mesh[Variants];
     private readonly Mesh[] _bare = new Mesh[Variants];
+    private readonly Dictionary<GatherableKind, ParticleSystem> _debris = new();
+    private GameObject? _debrisRoot;
 
     public GatherableBuilder(Scene scene, LootTables loot, int seed)
     {
@@ -99,8 +101,7 @@ public sealed class GatherableBuilder
         var remains = root.CreateChild(kind.FallsWhenDepleted ? "Stump" : "Remains");
         Render(remains, depleted);
 
-        var debris = root.CreateChild("Debris").AddComponent<ParticleSystem>();
-        Debris(debris, kind.Debris);
+        var debris = SharedDebris(kind);
 
         // Woken only after it is wired, so its Awake sees the visual and hides the remains.
         root.SetActive(false);
@@ -126,6 +127,21 @@ public sealed class GatherableBuilder
         r.maxDrawDistance = MaxDrawDistance;
     }
 
+    /// <summary>
+    /// One debris effect per kind for everything this builder makes: a hit moves it to the point
+    /// struck and bursts there, and its bits fly in world space, so a forest of objects costs the
+    /// frame a few effects rather than one per tree.
+    /// </summary>
+    private ParticleSystem SharedDebris(GatherableKind kind)
+    {
+        if (_debris.TryGetValue(kind, out var shared)) return shared;
+        _debrisRoot ??= _scene.CreateObject("Gatherable Debris");
+        shared = _debrisRoot.CreateChild(kind.Name + " Debris").AddComponent<ParticleSystem>();
+        Debris(shared, kind.Debris);
+        _debris.Add(kind, shared);
+        return shared;
+    }
+
     /// <summary>A burst of small bits thrown up and out that fall back under gravity; it emits only when hit.</summary>
     private static void Debris(ParticleSystem p, Color colour)
     {
@@ -133,11 +149,11 @@ public sealed class GatherableBuilder
         p.main.loop = false;
         p.main.simulationSpace = ParticleSystemSimulationSpace.World;
         p.main.startLifetime = new MinMaxCurve(0.5f, 0.9f);
-        p.main.startSpeed = new MinMaxCurve(1.5f, 3.5f);
-        p.main.startSize = new MinMaxCurve(0.06f, 0.14f);
+        p.main.startSpeed = new MinMaxCurve(2f, 4.5f);
+        p.main.startSize = new MinMaxCurve(0.16f, 0.3f);
         p.main.startColor = colour;
         p.main.gravityModifier = 1f;
-        p.main.maxParticles = 64;
+        p.main.maxParticles = 160;
         p.emission.rateOverTime = 0f;
         p.shape.shapeType = ParticleSystemShapeType.Sphere;
         p.shape.radius = 0.15f;

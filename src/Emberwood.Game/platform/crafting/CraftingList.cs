@@ -39,6 +39,9 @@ public class CraftingList : Behaviour
 
     private readonly List<ItemDefinition> _recipes = new();
     private Action? _onCategoryChanged;
+    private Action<ItemHolder>? _onHolderUpdated;
+    private ItemContainer? _watched;
+    private bool _stale;
 
     public IReadOnlyList<ItemDefinition> Recipes => _recipes;
 
@@ -57,6 +60,31 @@ public class CraftingList : Behaviour
     protected override void OnDestroy()
     {
         if (_onCategoryChanged is not null) m_Menu?.SelectedCategory.RemoveChangeListener(_onCategoryChanged);
+    }
+
+    // While the list shows, what the player has follows the inventory: any change to its stacks
+    // marks the texts stale, and they are written once at the end of that frame.
+    protected override void OnEnable()
+    {
+        _watched = Inventory;
+        if (_watched is null) return;
+        _onHolderUpdated ??= _ => _stale = true;
+        foreach (var slot in _watched.Slots) slot.ItemHolder?.Updated.AddListener(_onHolderUpdated);
+        _stale = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_watched is null || _onHolderUpdated is null) return;
+        foreach (var slot in _watched.Slots) slot.ItemHolder?.Updated.RemoveListener(_onHolderUpdated);
+        _watched = null;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_stale) return;
+        _stale = false;
+        Refresh();
     }
 
     private ItemDatabase? Catalogue => host.Singletons.Get<InventoryController>()?.m_ItemDatabase;

@@ -44,7 +44,7 @@ public class GatherableObject : Interactable, IGatherable
 
     public ParticleSystem? m_HitParticles;
 
-    public int m_HitParticleCount = 12;
+    public int m_HitParticleCount = 16;
 
     /// <summary>Trees topple over before they vanish; rocks and bushes just break.</summary>
     public bool m_FallWhenDepleted;

@@ -14,7 +14,7 @@ namespace Emberwood.Game.platform.crafting.ui;
 /// </summary>
 public static class CraftingWindowBuilder
 {
-    /// <summary>The tabs: what each is called and the catalogue categories it lists.</summary>
+    /// <summary>The tabs: what each is called and the catalogue categories it lists (each tab gets its own copy).</summary>
     public static readonly IReadOnlyList<(string Name, string[] Categories)> Tabs =
     [
         ("Tools", ["Tools"]),
@@ -83,7 +83,7 @@ public static class CraftingWindowBuilder
             UiParts.Label(rect, "Caption", new Vector2(-tabWidth * 0.5f, 16f), new Vector2(tabWidth, 32f), 14, layout.TextColor, TextAnchor.MiddleCenter).text = name;
             var tab = rect.gameObject.AddComponent<CraftingCategoryTab>();
             tab.m_DisplayName = name;
-            tab.m_ItemCategories = categories;
+            tab.m_ItemCategories = [.. categories];
             tab.m_Button = button;
             first ??= tab;
         }

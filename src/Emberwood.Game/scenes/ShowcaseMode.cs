@@ -1,0 +1,17 @@
+namespace Emberwood.Game.scenes;
+
+/// <summary>What the item showcase stages for a screenshot.</summary>
+public enum ShowcaseMode
+{
+    /// <summary>The inventory open beside the crafting window with orders running in the queue.</summary>
+    Inventory,
+
+    /// <summary>A chest opened: its lid up and its contents in the loot window.</summary>
+    Chest,
+
+    /// <summary>A tree being chopped with the hatchet: it shakes and throws chips.</summary>
+    Chop,
+
+    /// <summary>A tree chopped until it falls, beside a broken rock and a picked bush.</summary>
+    Felled,
+}
