@@ -1,28 +1,289 @@
 using System.Globalization;
 using Emberwood.Engine.Core;
+using Emberwood.Engine.Rendering;
 using Emberwood.Engine.UI;
+using Emberwood.Game.controls;
 using Emberwood.Game.persistence;
+using Emberwood.Game.platform;
+using Emberwood.Game.platform.inventory;
+using Emberwood.Game.player;
 
 namespace Emberwood.Game.flow;
 
-// Local stand-in for the coin members of the game flow controller until it lands.
+/// <summary>
+/// Switches the forest scene between its faces: the menu over the still evening forest, the alert
+/// before a new game overwrites a stored one, the picture story, play and pause. The faces are
+/// made by switching scene objects, images, anchors, the camera's far clip, the clock's stop flag
+/// and the time scale; there is no state variable. The coin wallet and the shop live in the other
+/// half of this class.
+/// </summary>
 public partial class startManager : Behaviour
 {
-    public const int VideoReward = 10;
+    public const float MenuDelay = 0.5f;
+    public const float MenuClock = 0.719f;
+    public const float NewGameClock = 0.5f;
+    public const float PlayFarClip = 10f;
+    public const float MenuFarClip = 0.02f;
+    public const float ContinueFirstSave = 3f;
+    public const float PauseFreezeDelay = 0.5f;
 
+    public SmeltingStation campfire = null!;
+    public PlayerVitals vitals = null!;
+    public HelpManager helpManager = null!;
+
+    /// <summary>HUD images drawn only in play.</summary>
+    public Image[] objsToEnable = [];
+
+    /// <summary>Objects active only in play (HUD panels, controls, the player's rig).</summary>
+    public GameObject[] gameObjectsToEnable = [];
+
+    /// <summary>Objects active only in the menu (menu panels and the backdrop).</summary>
+    public GameObject[] gameObjectsToDisable = [];
+
+    public GameObject PausePanel = null!;
+    public GameObject continueBtn = null!;
+    public GameObject mainmenuBtnForStory = null!;
+
+    /// <summary>The HUD's inventory button; only its image is switched.</summary>
+    public GameObject InventoryBtn = null!;
+
+    public Camera FPcamera = null!;
+
+    /// <summary>The full-screen story picture; its object is the story screen.</summary>
+    public Image story = null!;
+
+    public GameObject AlertPanel = null!;
+    public Sprite[] storiesSprites = [];
+    public GameObject[] texts = [];
+    public GameObject prevBtn = null!;
+    public GameObject itemPanel = null!;
+    public GameObject shopPanel = null!;
+    public GameObject affirmationPanel = null!;
     public Text coinstext = null!;
+    public Slider swipeSlider = null!;
+    public SwipeRotationPlayer swipe = null!;
 
-    /// <summary>The next rewarded video is meant for coins.</summary>
-    public bool videoCoins;
+    /// <summary>The story page shown, 0–2.</summary>
+    public int count;
 
-    public void setVideoCoinsBool() => videoCoins = true;
+    /// <summary>Open/close toggle counter of the shop screen.</summary>
+    public int count1;
 
-    public void watchVideoForCoins()
+    /// <summary>The stored game has been loaded in this app run.</summary>
+    public bool found;
+
+    /// <summary>A new game has been started in this app run.</summary>
+    public bool isNewgame;
+
+    public GameObject player = null!;
+    public GameObject firstWeapon = null!;
+    public Transform orignalPlayerPos = null!;
+    public Transform playervitalsUi = null!;
+    public Transform playervitalsUiOriginalPos = null!;
+    public Transform PlayervitalsUiMenuPos = null!;
+    public Transform hotbarUi = null!;
+    public Transform hotbarUiOrignalPos = null!;
+    public Transform hotbarUiMenuPos = null!;
+
+    private bool StoredGameExists => Prefs.GetInt(PrefKeys.IsFirstTime, 0) != 0;
+
+    private bool TutorialDone => Prefs.GetInt(PrefKeys.IsPlayedFirstTime, 0) != 0;
+
+    protected override void Start()
     {
-        if (!videoCoins) return;
-        var balance = Prefs.GetInt(PrefKeys.Coins, 0) + VideoReward;
-        Prefs.SetInt(PrefKeys.Coins, balance);
-        coinstext.text = balance.ToString(CultureInfo.InvariantCulture);
-        videoCoins = false;
+        coinstext.text = Prefs.GetInt(PrefKeys.Coins, 0).ToString(CultureInfo.InvariantCulture);
+        Invoke(nameof(abc), MenuDelay);
+        if (StoredGameExists) continueBtn.SetActive(true);
+        if (!TutorialDone) InventoryImage.enabled = false;
+        swipeSlider.value = Prefs.GetFloat(PrefKeys.Sensitivity);
+        swipe.rotateSpeed = swipeSlider.value;
+        HudToMenuAnchors();
     }
+
+    /// <summary>New Game (true) or Continue (false).</summary>
+    public void startGame(bool newgame)
+    {
+        if (StoredGameExists && newgame)
+        {
+            AlertPanel.SetActive(true);
+            return;
+        }
+        if (newgame)
+        {
+            story.gameObject.SetActive(true);
+            texts[0].SetActive(true);
+            isNewgame = true;
+            return;
+        }
+        PlayFace();
+        if (TutorialDone) InventoryImage.enabled = true;
+        HudToPlayAnchors();
+        helpManager.enabled = true;
+        FPcamera.farClipPlane = PlayFarClip;
+        Clock.m_StopTime = false;
+        continueBtn.SetActive(false);
+        if (!found && !isNewgame)
+        {
+            Save.load();
+            found = true;
+        }
+        Invoke(nameof(StartSaving), ContinueFirstSave);
+    }
+
+    /// <summary>The player confirmed a new game over the stored one.</summary>
+    public void alertPanelContinue()
+    {
+        found = false;
+        isNewgame = true;
+        PrefKeys.WipeForNewGame(Prefs);
+        Save.resetData();
+        continueBtn.SetActive(false);
+        Clock.resetTime();
+        player.transform.position = orignalPlayerPos.position;
+        AlertPanel.SetActive(false);
+        story.gameObject.SetActive(true);
+    }
+
+    /// <summary>Story Next (true) and Back (false); Next on the last page starts play.</summary>
+    public void storyController(bool next)
+    {
+        if (!next)
+        {
+            if (count < 1) return;
+            count -= 1;
+            ShowPage(count);
+            if (count == 0)
+            {
+                mainmenuBtnForStory.SetActive(true);
+                prevBtn.SetActive(false);
+            }
+            return;
+        }
+        if (count > 2) return;
+        count += 1;
+        if (count <= 2)
+        {
+            ShowPage(count);
+            if (count == 1)
+            {
+                mainmenuBtnForStory.SetActive(false);
+                prevBtn.SetActive(true);
+            }
+            return;
+        }
+        EndStory();
+    }
+
+    public void pause()
+    {
+        Inventory?.SetState.Try(InventoryState.Closed);
+        PausePanel.SetActive(true);
+        HudToMenuAnchors();
+        foreach (var image in objsToEnable) image.enabled = false;
+        foreach (var o in gameObjectsToEnable)
+            if (o.GetComponent<Camera>() is null) o.SetActive(false);
+        if (StoredGameExists) InventoryImage.enabled = false;
+        Invoke(nameof(setTimeZero), PauseFreezeDelay);
+    }
+
+    public void resume()
+    {
+        // A resume inside the half second after Pause must not be followed by the freeze.
+        CancelInvoke(nameof(setTimeZero));
+        HudToPlayAnchors();
+        PausePanel.SetActive(false);
+        foreach (var image in objsToEnable) image.enabled = true;
+        foreach (var o in gameObjectsToEnable) o.SetActive(true);
+        if (StoredGameExists) InventoryImage.enabled = true;
+        Time.timeScale = 1f;
+    }
+
+    /// <summary>From the pause screen back to the menu face.</summary>
+    public void menu()
+    {
+        CancelInvoke(nameof(setTimeZero));
+        Time.timeScale = 1f;
+        vitals.startPlayerVitals = false;
+        PausePanel.SetActive(false);
+        abc();
+        foreach (var o in gameObjectsToDisable) o.SetActive(true);
+        foreach (var image in objsToEnable) image.enabled = false;
+        foreach (var o in gameObjectsToEnable) o.SetActive(false);
+        FPcamera.farClipPlane = MenuFarClip;
+        story.sprite = storiesSprites[0];
+        if (StoredGameExists) continueBtn.SetActive(true);
+    }
+
+    public void setSensitivity()
+    {
+        Prefs.SetFloat(PrefKeys.Sensitivity, swipeSlider.value);
+        swipe.rotateSpeed = swipeSlider.value;
+    }
+
+    /// <summary>The menu backdrop: the campfire burning and the clock stopped at evening.</summary>
+    public void abc()
+    {
+        campfire.setBurn();
+        Clock.NormalizedTime = MenuClock;
+        Clock.m_StopTime = true;
+    }
+
+    public void StartSaving() => Save.save();
+
+    public void setTimeZero() => Time.timeScale = 0f;
+
+    private void EndStory()
+    {
+        story.gameObject.SetActive(false);
+        count = 0;
+        PlayFace();
+        helpManager.enabled = true;
+        FPcamera.farClipPlane = PlayFarClip;
+        Clock.resetTime();
+        Clock.m_StopTime = false;
+        Clock.NormalizedTime = NewGameClock;
+        if (!StoredGameExists)
+        {
+            Save.playerVitalsToSave[0] = 100f;
+            Save.playerVitalsToSave[1] = 100f;
+            vitals.setSavedVitals();
+        }
+        Invoke(nameof(StartSaving), 0f);
+        HudToPlayAnchors();
+        firstWeapon.SetActive(true);
+        firstWeapon.transform.GetChild(1).gameObject.SetActive(true);
+    }
+
+    private void ShowPage(int page)
+    {
+        story.sprite = storiesSprites[page];
+        for (var i = 0; i < texts.Length; i++) texts[i].SetActive(i == page);
+    }
+
+    private void PlayFace()
+    {
+        foreach (var image in objsToEnable) image.enabled = true;
+        foreach (var o in gameObjectsToEnable) o.SetActive(true);
+        foreach (var o in gameObjectsToDisable) o.SetActive(false);
+    }
+
+    private void HudToPlayAnchors()
+    {
+        playervitalsUi.position = playervitalsUiOriginalPos.position;
+        hotbarUi.position = hotbarUiOrignalPos.position;
+    }
+
+    private void HudToMenuAnchors()
+    {
+        playervitalsUi.position = PlayervitalsUiMenuPos.position;
+        hotbarUi.position = hotbarUiMenuPos.position;
+    }
+
+    private Image InventoryImage => InventoryBtn.GetComponent<Image>()!;
+
+    private TimeOfDay Clock => host.Singletons.Get<TimeOfDay>()!;
+
+    private SaveGameData Save => host.Singletons.Get<SaveGameData>()!;
+
+    private InventoryController? Inventory => host.Singletons.Get<InventoryController>();
 }

@@ -1,0 +1,158 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Emberwood.Engine.Core;
+using Emberwood.Engine.Timing;
+using Emberwood.Engine.Tweening;
+using Emberwood.Engine.UI;
+using Emberwood.Game.persistence;
+using Emberwood.Game.platform;
+using Emberwood.Game.platform.inventory;
+
+namespace Emberwood.Game.flow;
+
+// The coin wallet and the item shop: bundles bought with coins from the "Coins" preference, the
+// confirmation, the coin panel, the coin video and the two store links.
+public partial class startManager
+{
+    public const int VideoReward = 10;
+    public const float PanelTime = 0.5f;
+
+    /// <summary>The next rewarded video is meant for coins.</summary>
+    public bool videoCoins;
+
+    /// <summary>The last bundle parameter, split at commas.</summary>
+    public string[] splittedParams = [];
+
+    /// <summary>Item name of the bundle being bought.</summary>
+    public string description = "";
+
+    public int amount;
+
+    public int requiredCoins;
+
+    private int Balance
+    {
+        get => Prefs.GetInt(PrefKeys.Coins, 0);
+        set => Prefs.SetInt(PrefKeys.Coins, value);
+    }
+
+    /// <summary>Opens or closes the shop screen, alternately.</summary>
+    public void openItemsPanel()
+    {
+        if (count1 % 2 != 0) StartCoroutine(CloseSequence());
+        else
+        {
+            itemPanel.transform.parent!.gameObject.SetActive(true);
+            Tweens.ScaleTo(itemPanel, Vector3.One, PanelTime);
+        }
+        count1 += 1;
+    }
+
+    public void OnItemsPanelCloseBtn() => StartCoroutine(CloseSequence());
+
+    /// <summary>An item button: "name,amount"; its price is on the button's price label.</summary>
+    public void addItem(string item)
+    {
+        splittedParams = (item ?? "").Split(',');
+        if (splittedParams.Length < 2)
+        {
+            Log.Error($"Shop bundle '{item}' has no amount: expected an item name, a comma and a number.");
+            return;
+        }
+        if (!int.TryParse(splittedParams[1].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var bundleAmount))
+        {
+            Log.Error($"Shop bundle '{item}' has an amount that is not a whole number: '{splittedParams[1]}'.");
+            return;
+        }
+        var button = EventSystem.Of(host).currentSelectedGameObject;
+        if (button is null || button.transform.childCount < 2 || button.transform.GetChild(1).childCount < 1
+            || button.transform.GetChild(1).GetChild(0).GetComponent<Text>() is not { } priceLabel)
+        {
+            Log.Error($"Shop bundle '{item}' was not bought from an item button with a price label.");
+            return;
+        }
+        if (!int.TryParse(priceLabel.text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var price))
+        {
+            Log.Error($"The price of shop bundle '{item}' is not a whole number: '{priceLabel.text}'.");
+            return;
+        }
+        description = splittedParams[0];
+        amount = bundleAmount;
+        requiredCoins = price;
+        if (Balance < requiredCoins)
+        {
+            openShop();
+            return;
+        }
+        affirmationPanel.SetActive(true);
+        var icon = button.transform.GetChild(0).GetComponent<Image>();
+        affirmationPanel.transform.GetChild(2).GetComponent<Image>()!.sprite = icon?.sprite;
+        affirmationPanel.transform.GetChild(3).GetComponent<Text>()!.text = PriceQuestion(requiredCoins);
+    }
+
+    /// <summary>"5 Coins?", "1 Coin?", "0 Coin?".</summary>
+    public static string PriceQuestion(int price) =>
+        price.ToString(CultureInfo.InvariantCulture) + (price > 1 ? " Coins?" : " Coin?");
+
+    /// <summary>Pays and adds the bundle of the last item button to the inventory, whether it fits or not.</summary>
+    public void affirmationYes()
+    {
+        Balance -= requiredCoins;
+        coinstext.text = Balance.ToString(CultureInfo.InvariantCulture);
+        var inventory = host.Singletons.Get<InventoryController>();
+        if (inventory is null) Log.Error($"There is no inventory to put {amount} {description} into; the coins are spent.");
+        else inventory.AddItemToCollection(description, amount, "Inventory", out _);
+        affirmationPanel.SetActive(false);
+    }
+
+    /// <summary>The coin panel in place of the item panel.</summary>
+    public void openShop()
+    {
+        Tweens.ScaleTo(itemPanel, Vector3.Zero, PanelTime);
+        Tweens.ScaleTo(shopPanel, Vector3.One, PanelTime);
+    }
+
+    public void setVideoCoinsBool() => videoCoins = true;
+
+    /// <summary>Every rewarded-video success: +10 coins when the coin offer armed it.</summary>
+    public void watchVideoForCoins()
+    {
+        if (!videoCoins) return;
+        Balance += VideoReward;
+        coinstext.text = Balance.ToString(CultureInfo.InvariantCulture);
+        videoCoins = false;
+    }
+
+    public void RateUs() => OpenStoreLink(Links.AppPage, "Rate Us");
+
+    public void MoreGames() => OpenStoreLink(Links.PublisherPage, "More Games");
+
+    private void OpenStoreLink(string url, string what)
+    {
+        if (!StoreLinks.IsWebLink(url))
+        {
+            Log.Error($"{what}: the store link '{url}' is not an http or https address; nothing is opened.");
+            return;
+        }
+        if (host.Singletons.Get<IUrlOpener>() is not { } opener)
+        {
+            Log.Warning($"{what}: this build cannot open links ({url}).");
+            return;
+        }
+        opener.Open(url);
+    }
+
+    private IEnumerator CloseSequence()
+    {
+        Tweens.ScaleTo(itemPanel, Vector3.Zero, PanelTime);
+        Tweens.ScaleTo(shopPanel, Vector3.Zero, PanelTime);
+        yield return new WaitForSeconds(PanelTime);
+        itemPanel.transform.parent!.gameObject.SetActive(false);
+        count1 = 0;
+    }
+
+    private StoreLinks Links => host.Singletons.Get<StoreLinks>() ?? StoreLinks.Default;
+
+    private TweenSystem Tweens => TweenSystem.Of(host);
+}
