@@ -1,0 +1,357 @@
+using System.Globalization;
+using System.Numerics;
+using Emberwood.Engine.Core;
+using Emberwood.Engine.Mathematics;
+using Emberwood.Engine.Rendering;
+using Emberwood.Engine.Scenes;
+using Emberwood.Engine.UI;
+using Emberwood.Game.ads;
+using Emberwood.Game.flow;
+using Emberwood.Game.platform.inventory;
+using static Emberwood.Game.scenes.UiKit;
+
+namespace Emberwood.Game.scenes;
+
+/// <summary>
+/// Builds the forest's screens — menu, alert, story, HUD, pause and shop — on one canvas scaled
+/// from 1280×720, and wires the game flow controller, the tutorial and the coin trickle to them
+/// the way a scene editor would.
+/// </summary>
+public sealed class ForestUi
+{
+    public const string StartOverLabel = "Start Over";
+
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 BottomRight = new(1f, 0f);
+    private static readonly Vector2 Left = new(0f, 0.5f);
+
+    private ForestUi() { }
+
+    public Canvas Canvas { get; private set; } = null!;
+    public startManager Manager { get; private set; } = null!;
+    public HelpManager Help { get; private set; } = null!;
+    public CoinTrickle Trickle { get; private set; } = null!;
+    public GameObject Menu { get; private set; } = null!;
+    public Button NewGameButton { get; private set; } = null!;
+    public Button ContinueButton { get; private set; } = null!;
+    public Button ShopButton { get; private set; } = null!;
+    public Button AlertConfirm { get; private set; } = null!;
+    public Button StoryNext { get; private set; } = null!;
+    public Button StoryBack { get; private set; } = null!;
+    public GameObject Hud { get; private set; } = null!;
+    public Button PauseButton { get; private set; } = null!;
+    public Button ResumeButton { get; private set; } = null!;
+    public Button MenuButton { get; private set; } = null!;
+    public Text DayLabel { get; private set; } = null!;
+    public Button[] ItemButtons { get; private set; } = [];
+    public Button WatchVideoButton { get; private set; } = null!;
+    public Button BuyYes { get; private set; } = null!;
+
+    public static ForestUi Build(Scene scene, ForestUiSetup setup)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(setup);
+        var ui = new ForestUi();
+        var root = scene.CreateObject("Forest Canvas");
+        ui.Canvas = root.AddComponent<Canvas>();
+        ui.Canvas.scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        ui.Canvas.referenceResolution = ReferenceResolution;
+        ui.Canvas.matchWidthOrHeight = 0.5f;
+        root.AddComponent<GraphicRaycaster>();
+
+        var flow = scene.CreateObject("Game Flow");
+        var m = ui.Manager = flow.AddComponent<startManager>();
+        ui.Help = flow.AddComponent<HelpManager>();
+        ui.Help.enabled = false;
+        ui.Trickle = flow.AddComponent<CoinTrickle>();
+        m.campfire = setup.Campfire;
+        m.vitals = setup.Vitals;
+        m.helpManager = ui.Help;
+        m.FPcamera = setup.FirstPersonCamera;
+        m.swipe = setup.Swipe;
+        m.player = setup.Player.gameObject;
+        m.firstWeapon = setup.FirstWeapon;
+        m.orignalPlayerPos = setup.PlayerStart;
+
+        var canvas = root.transform;
+        ui.BuildHud(canvas, setup);
+        ui.BuildMenu(canvas);
+        ui.BuildStory(canvas);
+        ui.BuildAlert(canvas);
+        ui.BuildPause(canvas);
+        ui.BuildShop(canvas, setup);
+        ui.BuildHints(canvas, setup);
+
+        m.gameObjectsToEnable = [ui.Hud, .. setup.PlayOnly];
+        m.gameObjectsToDisable = [ui.Menu, .. setup.MenuOnly];
+        foreach (var o in setup.PlayOnly) o.SetActive(false);
+        return ui;
+    }
+
+    private void BuildHud(Transform canvas, ForestUiSetup setup)
+    {
+        var m = Manager;
+        Hud = Fill(canvas, "HUD").gameObject;
+        var hud = Hud.transform;
+
+        // The vitals block and the hotbar sit outside the HUD object: pause and menu slide them off the screen.
+        var vitals = Box(canvas, "Vitals", TopLeft, new Vector2(176f, -78f), new Vector2(320f, 124f), Panel);
+        vitals.raycastTarget = false;
+        string[] names = ["Health", "Stamina", "Thirst", "Hunger"];
+        Color[] colours = [new(0.8f, 0.2f, 0.18f), new(0.9f, 0.75f, 0.25f), new(0.3f, 0.6f, 0.95f), new(0.55f, 0.8f, 0.3f)];
+        var p = setup.Player;
+        var values = new[] { p.Health, p.Stamina, p.Thirst, p.Hunger };
+        for (var i = 0; i < 4; i++)
+        {
+            var y = 40f - i * 27f;
+            Label(vitals.transform, names[i] + " Label", names[i], SmallSize, Centre, new Vector2(-100f, y), new Vector2(100f, 24f), TextAnchor.MiddleLeft);
+            var back = Box(vitals.transform, names[i] + " Bar", Centre, new Vector2(45f, y), new Vector2(190f, 14f), QuietButtonFace);
+            back.raycastTarget = false;
+            var fill = Box(back.transform, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero, colours[i]);
+            fill.rectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
+            fill.raycastTarget = false;
+            var bar = back.gameObject.AddComponent<VitalBar>();
+            bar.value = values[i];
+            bar.fill = fill.rectTransform;
+        }
+        m.playervitalsUi = vitals.transform;
+        m.playervitalsUiOriginalPos = Element(canvas, "Vitals Play Anchor", TopLeft, new Vector2(176f, -78f), Vector2.Zero).transform;
+        m.PlayervitalsUiMenuPos = Element(canvas, "Vitals Menu Anchor", TopLeft, new Vector2(176f, 140f), Vector2.Zero).transform;
+
+        var hotbar = setup.Hotbar ?? OwnHotbar(canvas);
+        m.hotbarUi = hotbar;
+        var local = hotbar.GetComponent<RectTransform>();
+        var playAt = local is null ? new Vector2(0f, 46f) : local.anchoredPosition;
+        m.hotbarUiOrignalPos = Element(canvas, "Hotbar Play Anchor", Bottom, playAt, Vector2.Zero).transform;
+        m.hotbarUiMenuPos = Element(canvas, "Hotbar Menu Anchor", Bottom, playAt - new Vector2(0f, 200f), Vector2.Zero).transform;
+
+        DayLabel = Label(hud, "Day", "Day 0", BodySize, Top, new Vector2(0f, -34f), new Vector2(200f, 40f), color: Ember);
+        if (setup.Clock is { } clock)
+        {
+            clock.dayCountText = DayLabel;
+            DayLabel.text = "Day " + clock.dayCount.ToString(CultureInfo.InvariantCulture);
+        }
+
+        var coins = Box(hud, "Coins", TopRight, new Vector2(-190f, -40f), new Vector2(150f, 48f), Panel);
+        coins.raycastTarget = false;
+        Coin(coins.transform, new Vector2(-48f, 0f));
+        Trickle.coinsText = Label(coins.transform, "Coins Label", "0", BodySize, Centre, new Vector2(20f, 0f), new Vector2(100f, 40f), TextAnchor.MiddleLeft);
+
+        PauseButton = Button(hud, "II", TopRight, new Vector2(-52f, -40f), Manager.pause, new Vector2(64f, 48f), QuietButtonFace);
+
+        var crosshair = Box(hud, "Crosshair", Centre, Vector2.Zero, new Vector2(6f, 6f), new Color(1f, 1f, 1f, 0.8f));
+        crosshair.raycastTarget = false;
+        m.objsToEnable = [crosshair];
+
+        var inventoryButton = Button(hud, "Bag", BottomRight, new Vector2(-84f, 84f), () =>
+        {
+            Help.stopInventoryBtnTween();
+            setup.Inventory?.SetState.Try(setup.Inventory.IsClosed ? InventoryState.Normal : InventoryState.Closed);
+        }, new Vector2(104f, 104f), ButtonFace, HeadingSize - 8);
+        m.InventoryBtn = inventoryButton.gameObject;
+        Help.inventoryBtn = inventoryButton.GetComponent<Image>();
+    }
+
+    private void BuildMenu(Transform canvas)
+    {
+        var m = Manager;
+        Menu = Fill(canvas, "Menu").gameObject;
+        var menu = Menu.transform;
+        var side = Box(menu, "Menu Panel", Left, new Vector2(230f, 0f), new Vector2(400f, 720f), new Color(0.03f, 0.025f, 0.02f, 0.72f));
+        side.rectTransform.Set(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(420f, 0f));
+        side.raycastTarget = false;
+        var panel = side.transform;
+        Label(panel, "Title", "EMBERWOOD", TitleSize, new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(400f, 80f), color: Ember);
+        Label(panel, "Subtitle", "a forest survival story", SmallSize, new Vector2(0.5f, 1f), new Vector2(0f, -142f), new Vector2(400f, 30f));
+        NewGameButton = Button(panel, "New Game", Centre, new Vector2(0f, 110f), () => m.startGame(true));
+        ContinueButton = Button(panel, "Continue", Centre, new Vector2(0f, 36f), () => m.startGame(false));
+        ContinueButton.gameObject.SetActive(false);
+        m.continueBtn = ContinueButton.gameObject;
+        ShopButton = Button(panel, "Shop", Centre, new Vector2(0f, -38f), m.openItemsPanel, face: QuietButtonFace);
+
+        Label(panel, "Sensitivity Label", "Look sensitivity", SmallSize, Centre, new Vector2(0f, -104f), new Vector2(300f, 28f));
+        m.swipeSlider = Slider(panel, "Sensitivity", Centre, new Vector2(0f, -138f), new Vector2(280f, 16f), 5f, 60f);
+        m.swipeSlider.onValueChanged.AddListener(_ => m.setSensitivity());
+
+        Button(panel, "Rate Us", new Vector2(0.5f, 0f), new Vector2(-76f, 60f), m.RateUs, new Vector2(144f, 48f), QuietButtonFace, SmallSize);
+        Button(panel, "More Games", new Vector2(0.5f, 0f), new Vector2(76f, 60f), m.MoreGames, new Vector2(144f, 48f), QuietButtonFace, SmallSize);
+
+        var wallet = Box(menu, "Wallet", TopRight, new Vector2(-110f, -44f), new Vector2(170f, 52f), Panel);
+        wallet.raycastTarget = false;
+        Coin(wallet.transform, new Vector2(-56f, 0f));
+        m.coinstext = Label(wallet.transform, "Coins", "0", BodySize, Centre, new Vector2(20f, 0f), new Vector2(110f, 40f), TextAnchor.MiddleLeft);
+    }
+
+    private void BuildStory(Transform canvas)
+    {
+        var m = Manager;
+        var pictures = StoryPictures.Paint();
+        m.storiesSprites = pictures;
+        m.story = Backdrop(canvas, "Story", Color.white);
+        m.story.sprite = pictures[0];
+        var screen = m.story.transform;
+        var band = Box(screen, "Caption Band", Bottom, new Vector2(0f, 90f), Vector2.Zero, new Color(0f, 0f, 0f, 0.7f));
+        band.rectTransform.Set(Vector2.Zero, new Vector2(1f, 0f), Bottom, new Vector2(0f, 0f), new Vector2(0f, 180f));
+        band.raycastTarget = false;
+        m.texts = new GameObject[StoryPictures.Captions.Length];
+        for (var i = 0; i < m.texts.Length; i++)
+        {
+            var caption = Label(band.transform, $"Caption {i}", StoryPictures.Captions[i], BodySize, Centre, new Vector2(0f, 20f), new Vector2(900f, 120f));
+            caption.gameObject.SetActive(i == 0);
+            m.texts[i] = caption.gameObject;
+        }
+        StoryNext = Button(band.transform, "Next", BottomRight, new Vector2(-120f, 46f), () => m.storyController(true), new Vector2(180f, 52f));
+        StoryBack = Button(band.transform, "Back", new Vector2(0f, 0f), new Vector2(120f, 46f), () => m.storyController(false), new Vector2(180f, 52f), QuietButtonFace);
+        StoryBack.gameObject.SetActive(false);
+        m.prevBtn = StoryBack.gameObject;
+        var toMenu = Button(band.transform, "Menu", new Vector2(0f, 0f), new Vector2(120f, 46f), () => m.story.gameObject.SetActive(false), new Vector2(180f, 52f), QuietButtonFace);
+        m.mainmenuBtnForStory = toMenu.gameObject;
+        m.story.gameObject.SetActive(false);
+    }
+
+    private void BuildAlert(Transform canvas)
+    {
+        var m = Manager;
+        var alert = Backdrop(canvas, "Alert", Shade);
+        var box = Box(alert.transform, "Alert Panel", Centre, Vector2.Zero, new Vector2(640f, 300f), Panel);
+        Label(box.transform, "Heading", "Start a new game?", HeadingSize, Centre, new Vector2(0f, 90f), new Vector2(600f, 50f), color: Ember);
+        Label(box.transform, "Message", "Your stored game will be lost. Your coins are kept.", BodySize, Centre, new Vector2(0f, 20f), new Vector2(580f, 70f));
+        AlertConfirm = Button(box.transform, StartOverLabel, Centre, new Vector2(-150f, -90f), m.alertPanelContinue, new Vector2(260f, 56f));
+        Button(box.transform, "Keep My Game", Centre, new Vector2(150f, -90f), () => alert.gameObject.SetActive(false), new Vector2(260f, 56f), QuietButtonFace);
+        alert.gameObject.SetActive(false);
+        m.AlertPanel = alert.gameObject;
+    }
+
+    private void BuildPause(Transform canvas)
+    {
+        var m = Manager;
+        var pause = Backdrop(canvas, "Pause", Shade);
+        var box = Box(pause.transform, "Pause Panel", Centre, Vector2.Zero, new Vector2(420f, 300f), Panel);
+        Label(box.transform, "Heading", "Paused", HeadingSize, Centre, new Vector2(0f, 96f), new Vector2(380f, 50f), color: Ember);
+        ResumeButton = Button(box.transform, "Resume", Centre, new Vector2(0f, 10f), m.resume);
+        MenuButton = Button(box.transform, "Main Menu", Centre, new Vector2(0f, -70f), m.menu, face: QuietButtonFace);
+        pause.gameObject.SetActive(false);
+        m.PausePanel = pause.gameObject;
+    }
+
+    private void BuildShop(Transform canvas, ForestUiSetup setup)
+    {
+        var m = Manager;
+        var shop = Backdrop(canvas, "Shop", Shade);
+        var panelSize = new Vector2(860f, 500f);
+
+        var items = Box(shop.transform, "Item Panel", Centre, Vector2.Zero, panelSize, Panel);
+        Label(items.transform, "Heading", "Shop", HeadingSize, Top, new Vector2(0f, -40f), new Vector2(400f, 50f), color: Ember);
+        var buttons = new List<Button>();
+        for (var i = 0; i < ShopBundles.All.Length; i++)
+        {
+            var (item, amount, price) = ShopBundles.All[i];
+            var at = new Vector2((i % 3 - 1) * 270f, 60f - i / 3 * 170f);
+            buttons.Add(ItemButton(items.transform, item, amount, price, at, setup.Inventory));
+        }
+        ItemButtons = [.. buttons];
+        Button(items.transform, "Get Coins", Bottom, new Vector2(-130f, 44f), m.openShop, new Vector2(220f, 52f), QuietButtonFace);
+        Button(items.transform, "Close", Bottom, new Vector2(130f, 44f), m.OnItemsPanelCloseBtn, new Vector2(220f, 52f), QuietButtonFace);
+        items.transform.localScale = Vector3.Zero;
+        m.itemPanel = items.gameObject;
+
+        var coins = Box(shop.transform, "Coin Panel", Centre, Vector2.Zero, panelSize, Panel);
+        Label(coins.transform, "Heading", "Get Coins", HeadingSize, Top, new Vector2(0f, -40f), new Vector2(400f, 50f), color: Ember);
+        Label(coins.transform, "Trickle Note", "The forest pays 2 coins every minute you play.", BodySize, Centre, new Vector2(0f, 90f), new Vector2(760f, 40f));
+        WatchVideoButton = Button(coins.transform, "Watch a video: +10 coins", Centre, new Vector2(0f, 0f), () =>
+        {
+            m.setVideoCoinsBool();
+            if (m.host.Singletons.Get<IRewardedVideoAd>() is { } ads) ads.ShowRewaredVideoAD();
+            else m.host.Log.Warning("No rewarded video can be shown: the game has no ad controller.");
+        }, new Vector2(420f, 64f));
+        Button(coins.transform, "Back to Items", Bottom, new Vector2(-130f, 44f), () =>
+        {
+            Engine.Tweening.TweenSystem.Of(m.host).ScaleTo(m.itemPanel, Vector3.One, startManager.PanelTime);
+            Engine.Tweening.TweenSystem.Of(m.host).ScaleTo(m.shopPanel, Vector3.Zero, startManager.PanelTime);
+        }, new Vector2(220f, 52f), QuietButtonFace);
+        Button(coins.transform, "Close", Bottom, new Vector2(130f, 44f), m.OnItemsPanelCloseBtn, new Vector2(220f, 52f), QuietButtonFace);
+        coins.transform.localScale = Vector3.Zero;
+        m.shopPanel = coins.gameObject;
+
+        // Children by index: 2 the icon, 3 the price question.
+        var confirm = Backdrop(shop.transform, "Confirm", Shade);
+        var frame = Box(confirm.transform, "Frame", Centre, Vector2.Zero, new Vector2(480f, 320f), Panel);
+        frame.raycastTarget = false;
+        Label(confirm.transform, "Heading", "Buy this bundle?", HeadingSize - 6, Centre, new Vector2(0f, 112f), new Vector2(440f, 44f), color: Ember);
+        var icon = Box(confirm.transform, "Icon", Centre, new Vector2(0f, 34f), new Vector2(96f, 96f), Color.white);
+        icon.preserveAspect = true;
+        icon.raycastTarget = false;
+        Label(confirm.transform, "Price", "", BodySize, Centre, new Vector2(0f, -44f), new Vector2(440f, 40f));
+        BuyYes = Button(confirm.transform, "Yes", Centre, new Vector2(-110f, -112f), m.affirmationYes, new Vector2(180f, 52f));
+        Button(confirm.transform, "No", Centre, new Vector2(110f, -112f), () => confirm.gameObject.SetActive(false), new Vector2(180f, 52f), QuietButtonFace);
+        confirm.gameObject.SetActive(false);
+        m.affirmationPanel = confirm.gameObject;
+
+        shop.gameObject.SetActive(false);
+    }
+
+    /// <summary>An item button: child 0 the icon, child 1 the price area with its label, child 2 the caption.</summary>
+    private Button ItemButton(Transform parent, string item, int amount, int price, Vector2 at, InventoryController? inventory)
+    {
+        var size = new Vector2(250f, 150f);
+        var face = Box(parent, item, Centre, at, size, QuietButtonFace);
+        var button = face.gameObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        var icon = Box(face.transform, "Icon", Centre, new Vector2(0f, 22f), new Vector2(72f, 72f), Color.white);
+        icon.sprite = inventory?.m_ItemDatabase?.GetItemByName(item)?.Icon;
+        icon.preserveAspect = true;
+        icon.raycastTarget = false;
+        var priceArea = Box(face.transform, "Price", new Vector2(1f, 1f), new Vector2(-40f, -20f), new Vector2(68f, 30f), new Color(0.15f, 0.12f, 0.05f, 0.95f));
+        priceArea.raycastTarget = false;
+        Label(priceArea.transform, "Amount", price.ToString(CultureInfo.InvariantCulture), SmallSize, Centre, new Vector2(10f, 0f), new Vector2(44f, 28f), color: Ember);
+        Coin(priceArea.transform, new Vector2(-20f, 0f), 18f);
+        Label(face.transform, "Caption", $"{amount} x {item}", SmallSize, Bottom, new Vector2(0f, 22f), new Vector2(240f, 30f));
+        var parameter = item + "," + amount.ToString(CultureInfo.InvariantCulture);
+        button.onClick.AddListener(() => Manager.addItem(parameter));
+        return button;
+    }
+
+    private void BuildHints(Transform canvas, ForestUiSetup setup)
+    {
+        var help = Help;
+        help.firstWeapon = setup.FirstWeapon;
+        help.weaponTip = setup.FirstWeapon.transform.childCount > 1 ? setup.FirstWeapon.transform.GetChild(1).gameObject : null;
+        var panel = Box(canvas, "Weapon Help", Centre, new Vector2(0f, 120f), new Vector2(560f, 170f), Panel);
+        Label(panel.transform, "Message", "Your hatchet is in the hotbar. Select it to hold it, then attack to chop trees and fend off what comes at night.", BodySize - 2, Centre, new Vector2(0f, 22f), new Vector2(520f, 100f));
+        Button(panel.transform, "Got it", Bottom, new Vector2(0f, 34f), () => panel.gameObject.SetActive(false), new Vector2(160f, 44f));
+        panel.gameObject.SetActive(false);
+        help.weaponHelpPanel = panel.gameObject;
+
+        var hand = Box(canvas, "Hand", Centre, Vector2.Zero, new Vector2(56f, 56f), Color.white);
+        hand.sprite = StoryPictures.Hand();
+        hand.raycastTarget = false;
+        hand.gameObject.SetActive(false);
+        help.handPng = hand.gameObject;
+        help.startPos = Element(canvas, "Hand Start", Centre, new Vector2(-120f, 60f), Vector2.Zero).transform;
+        help.endPos = Element(canvas, "Hand End", Bottom, new Vector2(-180f, 46f), Vector2.Zero).transform;
+        if (setup.Inventory is { } inventory)
+            inventory.State.AddChangeListener(() =>
+            {
+                if (!inventory.IsClosed && help.enabled) help.dragDropAnim();
+            });
+    }
+
+    private static Transform OwnHotbar(Transform canvas)
+    {
+        const int slots = 6;
+        var row = Element(canvas, "Hotbar", Bottom, new Vector2(0f, 46f), new Vector2(slots * 70f, 64f));
+        for (var i = 0; i < slots; i++)
+            Box(row.transform, $"Slot {i}", Centre, new Vector2((i - (slots - 1) * 0.5f) * 70f, 0f), new Vector2(64f, 64f), Panel).raycastTarget = false;
+        return row.transform;
+    }
+
+    private static void Coin(Transform parent, Vector2 at, float size = 28f)
+    {
+        var coin = Box(parent, "Coin", Centre, at, new Vector2(size, size), Color.white);
+        coin.sprite = StoryPictures.Coin();
+        coin.raycastTarget = false;
+    }
+}
