@@ -87,7 +87,8 @@ public sealed class ForestUi
 
         m.gameObjectsToEnable = [ui.Hud, .. setup.PlayOnly];
         m.gameObjectsToDisable = [ui.Menu, .. setup.MenuOnly];
-        foreach (var o in setup.PlayOnly) o.SetActive(false);
+        // The scene opens in the menu face: what only play shows starts switched off.
+        foreach (var o in m.gameObjectsToEnable) o.SetActive(false);
         return ui;
     }
 

@@ -1,0 +1,275 @@
+using System.Numerics;
+using Emberwood.Engine.Services;
+using Emberwood.Game.flow;
+using Emberwood.Game.persistence;
+
+namespace Emberwood.Game.Tests.flow;
+
+public class startManagerTests
+{
+    [Fact]
+    public void First_launch_shows_the_menu_over_the_still_evening_forest()
+    {
+        using var f = new FlowFixture();
+        var m = f.Manager;
+        Assert.False(m.continueBtn.activeSelf);
+        Assert.False(m.InventoryBtn.GetComponent<Engine.UI.Image>()!.enabled);
+        Assert.Equal("0", m.coinstext.text);
+        Assert.Equal(m.swipeSlider.minValue, m.swipeSlider.value);
+        Assert.Equal(m.swipeSlider.value, m.swipe.rotateSpeed);
+        Assert.True(f.Ui.Menu.activeInHierarchy);
+        Assert.False(f.Ui.Hud.activeSelf);
+        Assert.Equal(m.PlayervitalsUiMenuPos.position, m.playervitalsUi.position);
+        Assert.Equal(m.hotbarUiMenuPos.position, m.hotbarUi.position);
+        Assert.False(f.Rig.Campfire.IsBurning.Get());
+
+        f.Game.RunSeconds(0.52f);
+        Assert.True(f.Rig.Campfire.IsBurning.Get());
+        Assert.True(f.Rig.Clock.m_StopTime);
+        Assert.Equal(startManager.MenuClock, f.Rig.Clock.NormalizedTime);
+        f.Game.RunSeconds(3f);
+        Assert.Equal(startManager.MenuClock, f.Rig.Clock.NormalizedTime);
+
+        m.swipeSlider.value = 30f;
+        Assert.Equal(30f, f.Prefs.GetFloat(PrefKeys.Sensitivity));
+        Assert.Equal(30f, m.swipe.rotateSpeed);
+    }
+
+    [Fact]
+    public void A_returning_player_sees_Continue_the_balance_and_the_stored_sensitivity()
+    {
+        using var f = new FlowFixture(g =>
+        {
+            g.Host.Prefs.SetInt(PrefKeys.IsFirstTime, 100);
+            g.Host.Prefs.SetInt(PrefKeys.IsPlayedFirstTime, 100);
+            g.Host.Prefs.SetInt(PrefKeys.Coins, 41);
+            g.Host.Prefs.SetFloat(PrefKeys.Sensitivity, 22.5f);
+        });
+        Assert.True(f.Manager.continueBtn.activeSelf);
+        Assert.True(f.Manager.InventoryBtn.GetComponent<Engine.UI.Image>()!.enabled);
+        Assert.Equal("41", f.Manager.coinstext.text);
+        Assert.Equal(22.5f, f.Manager.swipe.rotateSpeed);
+    }
+
+    [Fact]
+    public void New_game_over_a_stored_game_asks_first_and_then_keeps_only_the_coins()
+    {
+        using var f = new FlowFixture(g =>
+        {
+            FlowFixture.StoreGame(g, new Vector3(30f, 0f, 30f));
+            foreach (var key in new[] { PrefKeys.IsPlayedFirstTime, PrefKeys.HandAnim, PrefKeys.DayCount }) g.Host.Prefs.SetInt(key, 100);
+            g.Host.Prefs.SetFloat(PrefKeys.Sensitivity, 20f);
+            g.Host.Prefs.SetInt(PrefKeys.Coins, 37);
+        });
+        var m = f.Manager;
+        f.Rig.Player.transform.position = new Vector3(30f, 0f, 30f);
+        var keysBefore = f.Prefs.Keys.Order().ToArray();
+        var balance = f.Prefs.GetInt(PrefKeys.Coins);
+        Assert.Equal(37 + 2, balance);
+
+        m.startGame(true);
+        Assert.True(m.AlertPanel.activeSelf);
+        Assert.False(m.story.gameObject.activeSelf);
+        Assert.False(m.isNewgame);
+        Assert.Equal(keysBefore, f.Prefs.Keys.Order().ToArray());
+
+        f.Press(f.Ui.AlertConfirm);
+        Assert.Equal([PrefKeys.Coins], f.Prefs.Keys.ToArray());
+        Assert.Equal(balance, f.Prefs.GetInt(PrefKeys.Coins));
+        Assert.False(m.AlertPanel.activeSelf);
+        Assert.True(m.story.gameObject.activeSelf);
+        Assert.False(m.continueBtn.activeSelf);
+        Assert.True(m.isNewgame);
+        Assert.False(m.found);
+        Assert.Equal(FlowFixture.Start, f.Rig.Player.transform.position);
+        Assert.Equal(0, f.Rig.Clock.dayCount);
+        var stored = new SaveFileStore(f.Game.DataFolder).Load().Record!;
+        Assert.Null(stored.itemList);
+        Assert.Equal([0f, 0f, 0f], stored.playerPos);
+    }
+
+    [Fact]
+    public void The_story_pages_back_and_forth_and_its_third_Next_starts_play()
+    {
+        using var f = new FlowFixture();
+        var m = f.Manager;
+        f.Press(f.Ui.NewGameButton);
+        Assert.True(m.story.gameObject.activeSelf);
+        Assert.True(m.texts[0].activeSelf);
+        Assert.True(m.mainmenuBtnForStory.activeSelf);
+        Assert.False(m.prevBtn.activeSelf);
+
+        m.storyController(false);
+        Assert.Equal(0, m.count);
+
+        f.Press(f.Ui.StoryNext);
+        Assert.Equal(1, m.count);
+        Assert.Same(m.storiesSprites[1], m.story.sprite);
+        Assert.Equal([false, true, false], m.texts.Select(t => t.activeSelf));
+        Assert.False(m.mainmenuBtnForStory.activeSelf);
+        Assert.True(m.prevBtn.activeSelf);
+
+        f.Press(f.Ui.StoryBack);
+        Assert.Equal(0, m.count);
+        Assert.Same(m.storiesSprites[0], m.story.sprite);
+        Assert.Equal([true, false, false], m.texts.Select(t => t.activeSelf));
+        Assert.True(m.mainmenuBtnForStory.activeSelf);
+        Assert.False(m.prevBtn.activeSelf);
+
+        m.storyController(true);
+        m.storyController(true);
+        Assert.Equal([false, false, true], m.texts.Select(t => t.activeSelf));
+        Assert.False(f.Ui.Hud.activeSelf);
+        m.storyController(true);
+        Assert.Equal(0, m.count);
+        Assert.False(m.story.gameObject.activeSelf);
+        Assert.True(f.Ui.Hud.activeSelf);
+        Assert.False(f.Ui.Menu.activeSelf);
+    }
+
+    [Fact]
+    public void The_end_of_a_first_story_starts_play_at_noon_with_full_vitals_and_saves_at_once()
+    {
+        using var f = new FlowFixture();
+        var m = f.Manager;
+        f.Game.RunSeconds(0.6f);
+        f.Rig.Player.Thirst.Set(10f);
+        m.startGame(true);
+        for (var i = 0; i < 3; i++) m.storyController(true);
+
+        Assert.Equal(0.5f, f.Rig.Clock.NormalizedTime);
+        Assert.False(f.Rig.Clock.m_StopTime);
+        Assert.Equal(100f, f.Rig.Player.Thirst.Get());
+        Assert.Equal(100f, f.Rig.Player.Hunger.Get());
+        Assert.True(f.Rig.Vitals.startPlayerVitals);
+        Assert.Equal(startManager.PlayFarClip, m.FPcamera.farClipPlane);
+        Assert.True(m.firstWeapon.activeSelf);
+        Assert.True(m.firstWeapon.transform.GetChild(1).gameObject.activeSelf);
+        Assert.True(m.helpManager.enabled);
+        Assert.Equal(m.playervitalsUiOriginalPos.position, m.playervitalsUi.position);
+        Assert.Equal(m.hotbarUiOrignalPos.position, m.hotbarUi.position);
+        Assert.Equal(0, f.Prefs.GetInt(PrefKeys.IsFirstTime));
+
+        f.Game.Step();
+        Assert.Equal(100, f.Prefs.GetInt(PrefKeys.IsFirstTime));
+        Assert.True(File.Exists(Path.Combine(f.Game.DataFolder, SaveFileStore.FileName)));
+        f.Game.RunSeconds(2f);
+        Assert.True(f.Rig.Clock.NormalizedTime > 0.5f);
+    }
+
+    [Fact]
+    public void Continue_loads_the_stored_game_once_per_run_and_saves_3_s_later()
+    {
+        var stored = new Vector3(12f, 0f, 4f);
+        using var f = new FlowFixture(g => FlowFixture.StoreGame(g, stored));
+        var m = f.Manager;
+        File.Delete(Path.Combine(f.Game.DataFolder, "preferences.txt"));
+        f.Press(f.Ui.ContinueButton);
+        Assert.True(m.found);
+        Assert.Equal(stored, f.Rig.Player.transform.position);
+        Assert.Equal(40f, f.Rig.Player.Thirst.Get());
+        Assert.False(m.continueBtn.activeSelf);
+        Assert.True(f.Ui.Hud.activeSelf);
+
+        var file = Path.Combine(f.Game.DataFolder, SaveFileStore.FileName);
+        var written = File.GetLastWriteTimeUtc(file);
+        f.Game.RunSeconds(2.9f);
+        Assert.Equal(written, File.GetLastWriteTimeUtc(file));
+
+        var walked = new Vector3(-3f, 0f, 9f);
+        f.Rig.Player.transform.position = walked;
+        m.pause();
+        m.menu();
+        Assert.True(m.continueBtn.activeSelf);
+        m.startGame(false);
+        Assert.Equal(walked, f.Rig.Player.transform.position);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Continue_after_a_new_game_never_loads_the_stored_game(bool overStoredGame)
+    {
+        var stored = new Vector3(12f, 0f, 4f);
+        using var f = new FlowFixture(g =>
+        {
+            if (overStoredGame) FlowFixture.StoreGame(g, stored);
+        });
+        var m = f.Manager;
+        m.startGame(true);
+        if (overStoredGame) m.alertPanelContinue();
+        else FlowFixture.StoreGame(f.Game, stored);
+        m.story.gameObject.SetActive(false);
+        m.startGame(false);
+        Assert.False(m.found);
+        Assert.Equal(FlowFixture.Start, f.Rig.Player.transform.position);
+    }
+
+    [Fact]
+    public void Pause_keeps_the_cameras_and_freezes_the_game_half_a_second_later()
+    {
+        using var f = new FlowFixture();
+        var m = f.Manager;
+        m.startGame(false);
+        f.Game.Step();
+        f.Press(f.Ui.PauseButton);
+        Assert.True(m.PausePanel.activeSelf);
+        Assert.False(f.Ui.Hud.activeSelf);
+        Assert.True(f.Rig.WeaponCamera.gameObject.activeSelf);
+        Assert.False(f.Rig.Swipe.gameObject.activeSelf);
+        Assert.Equal(m.PlayervitalsUiMenuPos.position, m.playervitalsUi.position);
+        f.Game.RunSeconds(0.46f);
+        Assert.Equal(1f, f.TimeScale);
+        f.Game.RunSeconds(0.06f);
+        Assert.Equal(0f, f.TimeScale);
+
+        f.Press(f.Ui.ResumeButton);
+        Assert.Equal(1f, f.TimeScale);
+        Assert.False(m.PausePanel.activeSelf);
+        Assert.True(f.Ui.Hud.activeSelf);
+        Assert.True(f.Rig.Swipe.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("resume")]
+    [InlineData("menu")]
+    public void Leaving_the_pause_screen_within_half_a_second_never_leaves_the_game_frozen(string how)
+    {
+        using var f = new FlowFixture();
+        var m = f.Manager;
+        m.startGame(false);
+        m.pause();
+        f.Game.RunSeconds(0.3f);
+        if (how == "resume") m.resume();
+        else m.menu();
+        f.Game.RunSeconds(1f);
+        Assert.Equal(1f, f.TimeScale);
+    }
+
+    [Fact]
+    public void Back_to_the_menu_stops_the_clock_at_evening_and_a_later_Continue_runs_it_on()
+    {
+        using var f = new FlowFixture(g => FlowFixture.StoreGame(g, new Vector3(1f, 0f, 1f), clock: 0.3f));
+        var m = f.Manager;
+        m.startGame(false);
+        f.Game.RunSeconds(4f);
+        Assert.True(f.Rig.Vitals.startPlayerVitals);
+        m.pause();
+        f.Game.RunSeconds(1f);
+        f.Press(f.Ui.MenuButton);
+        Assert.Equal(1f, f.TimeScale);
+        Assert.False(f.Rig.Vitals.startPlayerVitals);
+        Assert.Equal(startManager.MenuClock, f.Rig.Clock.NormalizedTime);
+        Assert.Equal(startManager.MenuFarClip, m.FPcamera.farClipPlane);
+        Assert.True(f.Ui.Menu.activeSelf);
+        Assert.False(m.PausePanel.activeSelf);
+        Assert.Same(m.storiesSprites[0], m.story.sprite);
+        f.Game.RunSeconds(2f);
+        Assert.Equal(startManager.MenuClock, f.Rig.Clock.NormalizedTime);
+
+        m.startGame(false);
+        f.Game.RunSeconds(2f);
+        Assert.True(f.Rig.Clock.NormalizedTime > startManager.MenuClock);
+        Assert.False(f.Rig.Vitals.startPlayerVitals);
+    }
+}
