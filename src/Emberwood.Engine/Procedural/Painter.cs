@@ -38,6 +38,12 @@ public sealed class Painter
         var a = Mathf.Clamp01(color.a * coverage);
         if (a <= 0f) return;
         ref var p = ref _pixels[y * width + x];
+        if (a >= 1f)
+        {
+            // Opaque paint covers whatever is there: no read-back, no blend.
+            p = new Color(color.r, color.g, color.b, 1f).ToColor32();
+            return;
+        }
         var dst = p.ToColor();
         var outA = a + dst.a * (1f - a);
         if (outA <= 0f)

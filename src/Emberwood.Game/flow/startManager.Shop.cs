@@ -74,7 +74,7 @@ public partial class startManager
         }
         if (!int.TryParse(priceLabel.text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var price))
         {
-            Log.Error($"The price of shop bundle '{item}' is not a whole number: '{priceLabel.text}'.");
+            Log.Error($"Shop bundle '{item}' has a price label that is not a whole number: '{priceLabel.text}'.");
             return;
         }
         description = splittedParams[0];

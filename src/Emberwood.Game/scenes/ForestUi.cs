@@ -6,6 +6,7 @@ using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Scenes;
 using Emberwood.Engine.UI;
 using Emberwood.Game.ads;
+using Emberwood.Game.content;
 using Emberwood.Game.flow;
 using Emberwood.Game.platform.inventory;
 using static Emberwood.Game.scenes.UiKit;
@@ -302,7 +303,7 @@ public sealed class ForestUi
         var button = face.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
         var icon = Box(face.transform, "Icon", Centre, new Vector2(0f, 22f), new Vector2(72f, 72f), Color.white);
-        icon.sprite = inventory?.m_ItemDatabase?.GetItemByName(item)?.Icon;
+        icon.sprite = inventory?.m_ItemDatabase?.GetItemByName(item)?.Icon ?? BundleIcons.Paint(item);
         icon.preserveAspect = true;
         icon.raycastTarget = false;
         var priceArea = Box(face.transform, "Price", new Vector2(1f, 1f), new Vector2(-40f, -20f), new Vector2(68f, 30f), new Color(0.15f, 0.12f, 0.05f, 0.95f));

@@ -26,11 +26,11 @@ public static class StoryPictures
     private static Sprite Village()
     {
         var (t, p) = Canvas("Story 1");
-        p.LinearGradient(0, 0, Width, Height, new Vector2(0, Height), new Vector2(0, 120), new Color(0.28f, 0.22f, 0.36f), new Color(0.98f, 0.6f, 0.32f));
+        Sky(t, 120, new Color(0.28f, 0.22f, 0.36f), new Color(0.98f, 0.6f, 0.32f));
         p.FillCircle(470, 150, 34, new Color(1f, 0.85f, 0.55f, 0.9f));
         Smoke(p, 420, 170, 9);
         Ridge(p, 150, 26, 0.011f, 1.3f, new Color(0.25f, 0.2f, 0.25f));
-        Pines(p, 110, 200, 22, 46, 7, new Color(0.12f, 0.13f, 0.14f));
+        Pines(p, 110, 22, 46, 7, new Color(0.12f, 0.13f, 0.14f));
         Ridge(p, 70, 14, 0.02f, 0.4f, new Color(0.3f, 0.26f, 0.18f));
         for (var i = 0; i < 4; i++) Cottage(p, 70 + i * 70, 58 + (i % 2) * 8);
         p.FillRect(0, 0, Width, 30, new Color(0.2f, 0.17f, 0.12f));
@@ -40,7 +40,7 @@ public static class StoryPictures
     private static Sprite Road()
     {
         var (t, p) = Canvas("Story 2");
-        p.LinearGradient(0, 0, Width, Height, new Vector2(0, Height), new Vector2(0, 140), new Color(0.08f, 0.1f, 0.2f), new Color(0.35f, 0.3f, 0.42f));
+        Sky(t, 140, new Color(0.08f, 0.1f, 0.2f), new Color(0.35f, 0.3f, 0.42f));
         Ridge(p, 170, 20, 0.015f, 2.1f, new Color(0.1f, 0.12f, 0.15f));
         p.FillPolygon([new(250, 0), new(390, 0), new(330, 150), new(310, 150)], new Color(0.36f, 0.3f, 0.24f));
         for (var side = 0; side < 2; side++)
@@ -66,11 +66,11 @@ public static class StoryPictures
     private static Sprite Camp()
     {
         var (t, p) = Canvas("Story 3");
-        p.LinearGradient(0, 0, Width, Height, new Vector2(0, Height), new Vector2(0, 100), new Color(0.05f, 0.06f, 0.14f), new Color(0.45f, 0.22f, 0.2f));
+        Sky(t, 100, new Color(0.05f, 0.06f, 0.14f), new Color(0.45f, 0.22f, 0.2f));
         var random = new Random(7);
         for (var i = 0; i < 70; i++) p.FillCircle(random.Next(Width), 200 + random.Next(Height - 200), 0.6f + (float)random.NextDouble(), new Color(1f, 1f, 0.9f, 0.7f));
         p.FillCircle(120, 300, 18, new Color(0.95f, 0.93f, 0.8f));
-        Pines(p, 80, 220, 34, 40, 3, new Color(0.05f, 0.07f, 0.07f));
+        Pines(p, 80, 34, 40, 3, new Color(0.05f, 0.07f, 0.07f));
         p.FillRect(0, 0, Width, 90, new Color(0.14f, 0.12f, 0.09f));
         p.RadialGradient(320, 70, 170, new Color(1f, 0.6f, 0.25f, 0.55f), new Color(1f, 0.4f, 0.1f, 0f));
         p.DrawLine(280, 44, 360, 60, 9, new Color(0.3f, 0.2f, 0.12f));
@@ -108,6 +108,16 @@ public static class StoryPictures
         return Finish(t, p);
     }
 
+    /// <summary>A vertical sky from the top colour down to the horizon colour at row <paramref name="horizon"/>, written row by row.</summary>
+    private static void Sky(Texture2D t, int horizon, Color top, Color low)
+    {
+        for (var y = 0; y < Height; y++)
+        {
+            var c = Color.Lerp(low, top, Math.Clamp((y - horizon) / (float)(Height - horizon), 0f, 1f)).ToColor32();
+            Array.Fill(t.pixels, c, y * Width, Width);
+        }
+    }
+
     private static (Texture2D, Painter) Canvas(string name)
     {
         var t = new Texture2D(Width, Height, name);
@@ -134,11 +144,11 @@ public static class StoryPictures
         p.FillPolygon(points, color);
     }
 
-    private static void Pines(Painter p, float baseY, float spread, float width, float height, int seed, Color color)
+    private static void Pines(Painter p, float baseY, float width, float height, int seed, Color color)
     {
         var random = new Random(seed);
         for (var x = -10f; x < Width + 10; x += width * 0.7f)
-            Pine(p, x + random.Next(-8, 8), baseY + random.Next(-6, 6), width, height + random.Next(-12, 24) + spread * 0f, color);
+            Pine(p, x + random.Next(-8, 8), baseY + random.Next(-6, 6), width, height + random.Next(-12, 24), color);
     }
 
     private static void Pine(Painter p, float x, float y, float width, float height, Color color)
