@@ -85,6 +85,7 @@ public static class DesktopApp
 
     private static int RunHeadless(GameHost host, DesktopOptions options, ScreenStage? stage, StartupTimeline startup, TextWriter error)
     {
+        var presses = new PressScript(options.Presses);
         for (var frame = 0; options.Frames is not { } n || frame < n; frame++)
         {
             var started = Stopwatch.GetTimestamp();
@@ -93,6 +94,7 @@ public static class DesktopApp
             var tick = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             var ready = startup.Frame(host, before, tick, 0, tick);
             stage?.Advance(host);
+            presses.Step(host);
             if (host.QuitRequested || stage is { IsOver: true } || (ready && options.MeasureStartup)) break;
         }
         return stage is not null && !stage.IsReady ? Unreached(stage, error) : ExitOk;

@@ -10,7 +10,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "emberwood-window-tests", Guid.NewGuid().ToString("N"));
 
     [SkippableFact]
-    public void The_demonstration_forest_renders_by_day_and_by_night()
+    public void The_forest_renders_behind_the_menu_by_day_and_by_night()
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display)) output.WriteLine("Skipped: no display (DISPLAY is not set); run under xvfb-run to test the window.");
@@ -57,7 +57,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     {
         var file = Path.Combine(_dir, name + ".png");
         using var o = new StringWriter();
-        var code = DesktopApp.Run(["--frames", "45", "--screenshot", file, "--data-dir", _dir, "--seed", "3", "--time-of-day", hour.ToString(System.Globalization.CultureInfo.InvariantCulture), "--width", "640", "--height", "360"], null, o, o);
+        var code = DesktopApp.Run(["--frames", "120", "--screenshot", file, "--data-dir", _dir, "--seed", "3", "--time-of-day", hour.ToString(System.Globalization.CultureInfo.InvariantCulture), "--width", "640", "--height", "360"], null, o, o);
         Assert.True(code == 0, $"the window run failed with {code}: {o}");
         Assert.True(File.Exists(file), "no screenshot was written");
         return Picture.Load(file);
@@ -101,7 +101,8 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
                     }
                     var n = (double)(w * h);
                     var mean = sum / n;
-                    return new Picture(w, h, distinct.Count, mean, Math.Sqrt(Math.Max(sumSq / n - mean * mean, 0)), Average(colours, w, 0, h / 10), Average(colours, w, h * 9 / 10, h));
+                    // Sky and ground between the menu's panel on the left and its wallet on the right, the sky below the banner.
+                    return new Picture(w, h, distinct.Count, mean, Math.Sqrt(Math.Max(sumSq / n - mean * mean, 0)), Average(colours, w, h * 14 / 100, h * 24 / 100), Average(colours, w, h * 9 / 10, h));
                 }
                 finally
                 {
@@ -119,7 +120,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
             double r = 0, g = 0, b = 0;
             var n = 0;
             for (var y = y0; y < y1; y++)
-                for (var x = 0; x < w; x++)
+                for (var x = w / 2; x < w * 8 / 10; x++)
                 {
                     var c = colours[y * w + x];
                     r += c.R;

@@ -19,7 +19,9 @@ internal static class CommandLineParser
           --frames N          quit after N frames
           --screenshot FILE   write a PNG of the last frame before quitting
           --headless          run without a window: fixed 60 Hz frames, nothing drawn
-          --time-of-day H     hour (0-24) the demonstration scene shows, held still
+          --time-of-day H     hold the forest's clock at hour H (0-24), whatever the screens ask
+          --press CAPTIONS    press these on-screen buttons in order once the forest is up,
+                              comma-separated captions, e.g. "New Game,Next" (for screenshots)
           --unlimited         do not cap the frame rate (for measuring)
           --measure-startup   quit as soon as the game answers input (the log's "Start-up:" line
                               tells where the time went)
@@ -131,6 +133,11 @@ internal static class CommandLineParser
                     if (what is null || what.Length == 0 || !char.IsLetter(what[0]) || !Enum.TryParse<Emberwood.Game.scenes.ShowcaseMode>(what, ignoreCase: true, out var mode) || !Enum.IsDefined(mode))
                         return Fail(out error, "--showcase needs one of: inventory, chest, chop, felled.");
                     o = o with { Showcase = mode };
+                    break;
+                case "--press":
+                    var captions = Value();
+                    if (string.IsNullOrWhiteSpace(captions)) return Fail(out error, "--press needs button captions separated by commas, such as \"New Game,Next\".");
+                    o = o with { Presses = captions.Split(',', StringSplitOptions.TrimEntries) };
                     break;
                 default:
                     return Fail(out error, arg.StartsWith('-') ? $"Unknown option '{arg}'." : $"Unexpected argument '{arg}'.");

@@ -26,7 +26,7 @@ internal sealed record DesktopOptions
     public bool Headless { get; init; }
     public bool Help { get; init; }
 
-    /// <summary>Hour of day (0–24) the demonstration scene starts at and holds.</summary>
+    /// <summary>Hour of day (0–24) the forest's clock is held at.</summary>
     public float? TimeOfDay { get; init; }
 
     /// <summary>Runs the player test scene, in this pose, instead of the forest.</summary>
@@ -34,6 +34,8 @@ internal sealed record DesktopOptions
 
     /// <summary>Drive the game to this screen, then stop (writing the screenshot, if asked for).</summary>
     public Staging.StageKind? Stage { get; init; }
+    /// <summary>Captions of on-screen buttons to press in order once the game scene is up (screenshots of later faces).</summary>
+    public IReadOnlyList<string> Presses { get; init; } = [];
 
     /// <summary>Quit as soon as the game answers input, after logging where the start-up time went.</summary>
     public bool MeasureStartup { get; init; }

@@ -25,6 +25,7 @@ internal sealed class GameWindow
     private readonly DesktopOptions _options;
     private readonly ScreenStage? _stage;
     private readonly StartupTimeline? _startup;
+    private readonly PressScript _presses;
     private volatile bool _interrupted;
     private long _frameEnd;
     private long _renderTicks;
@@ -35,6 +36,7 @@ internal sealed class GameWindow
         _options = options;
         _stage = stage;
         _startup = startup;
+        _presses = new PressScript(options.Presses);
     }
 
     public FrameClock Clock { get; } = new();
@@ -124,6 +126,7 @@ internal sealed class GameWindow
             _host.Tick(dt > 0f ? dt : 1f / 60f);
             Clock.EndSimulation();
             var ticked = Stopwatch.GetTimestamp();
+            _presses.Step(_host);
             FramesRun++;
             _stage?.Advance(_host);
             var last = (_options.Frames is { } n && FramesRun >= n) || _stage is { IsOver: true };

@@ -8,7 +8,10 @@ using Emberwood.Engine.UI;
 using Emberwood.Game.ads;
 using Emberwood.Game.content;
 using Emberwood.Game.flow;
+using Emberwood.Game.persistence;
+using Emberwood.Game.settings;
 using Emberwood.Game.platform.inventory;
+using Emberwood.Game.platform.player.view;
 using static Emberwood.Game.scenes.UiKit;
 
 namespace Emberwood.Game.scenes;
@@ -21,6 +24,7 @@ namespace Emberwood.Game.scenes;
 public sealed class ForestUi
 {
     public const string StartOverLabel = "Start Over";
+    public const string SettingsLabel = "Settings";
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
@@ -39,6 +43,7 @@ public sealed class ForestUi
     public Button NewGameButton { get; private set; } = null!;
     public Button ContinueButton { get; private set; } = null!;
     public Button ShopButton { get; private set; } = null!;
+    public Button? SettingsButton { get; private set; }
     public Button AlertConfirm { get; private set; } = null!;
     public Button StoryNext { get; private set; } = null!;
     public Button StoryBack { get; private set; } = null!;
@@ -50,18 +55,16 @@ public sealed class ForestUi
     public Button[] ItemButtons { get; private set; } = [];
     public Button WatchVideoButton { get; private set; } = null!;
     public Button BuyYes { get; private set; } = null!;
+    public SaveNotice SaveNotice { get; private set; } = null!;
 
-    public static ForestUi Build(Scene scene, ForestUiSetup setup)
+    /// <summary>Builds the faces on the scene's game canvas (the player's HUD is on it already).</summary>
+    public static ForestUi Build(Scene scene, Canvas canvas, ForestUiSetup setup)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(setup);
-        var ui = new ForestUi();
-        var root = scene.CreateObject("Forest Canvas");
-        ui.Canvas = root.AddComponent<Canvas>();
-        ui.Canvas.scaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        ui.Canvas.referenceResolution = ReferenceResolution;
-        ui.Canvas.matchWidthOrHeight = 0.5f;
-        root.AddComponent<GraphicRaycaster>();
+        var ui = new ForestUi { Canvas = canvas };
+        var root = canvas.gameObject;
 
         var flow = scene.CreateObject("Game Flow");
         var m = ui.Manager = flow.AddComponent<startManager>();
@@ -77,14 +80,17 @@ public sealed class ForestUi
         m.firstWeapon = setup.FirstWeapon;
         m.orignalPlayerPos = setup.PlayerStart;
 
-        var canvas = root.transform;
-        ui.BuildHud(canvas, setup);
-        ui.BuildMenu(canvas);
-        ui.BuildStory(canvas);
-        ui.BuildAlert(canvas);
-        ui.BuildPause(canvas);
-        ui.BuildShop(canvas, setup);
-        ui.BuildHints(canvas, setup);
+        var screen = root.transform;
+        ui.BuildHud(screen, setup);
+        ui.BuildMenu(screen, setup.Settings);
+        ui.BuildStory(screen);
+        ui.BuildAlert(screen);
+        ui.BuildPause(screen, setup.Settings);
+        ui.BuildShop(screen, setup);
+        ui.BuildHints(screen, setup);
+        ui.BuildSaveNotice(screen);
+        // The settings screen opens over either face: it comes after them.
+        setup.Settings?.Root.transform.SetAsLastSibling();
 
         m.gameObjectsToEnable = [ui.Hud, .. setup.PlayOnly];
         m.gameObjectsToDisable = [ui.Menu, .. setup.MenuOnly];
@@ -100,28 +106,11 @@ public sealed class ForestUi
         var hud = Hud.transform;
 
         // The vitals block and the hotbar sit outside the HUD object: pause and menu slide them off the screen.
-        var vitals = Box(canvas, "Vitals", TopLeft, new Vector2(176f, -78f), new Vector2(320f, 124f), Panel);
-        vitals.raycastTarget = false;
-        string[] names = ["Health", "Stamina", "Thirst", "Hunger"];
-        Color[] colours = [new(0.8f, 0.2f, 0.18f), new(0.9f, 0.75f, 0.25f), new(0.3f, 0.6f, 0.95f), new(0.55f, 0.8f, 0.3f)];
-        var p = setup.Player;
-        var values = new[] { p.Health, p.Stamina, p.Thirst, p.Hunger };
-        for (var i = 0; i < 4; i++)
-        {
-            var y = 40f - i * 27f;
-            Label(vitals.transform, names[i] + " Label", names[i], SmallSize, Centre, new Vector2(-100f, y), new Vector2(100f, 24f), TextAnchor.MiddleLeft);
-            var back = Box(vitals.transform, names[i] + " Bar", Centre, new Vector2(45f, y), new Vector2(190f, 14f), QuietButtonFace);
-            back.raycastTarget = false;
-            var fill = Box(back.transform, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero, colours[i]);
-            fill.rectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
-            fill.raycastTarget = false;
-            var bar = back.gameObject.AddComponent<VitalBar>();
-            bar.value = values[i];
-            bar.fill = fill.rectTransform;
-        }
-        m.playervitalsUi = vitals.transform;
-        m.playervitalsUiOriginalPos = Element(canvas, "Vitals Play Anchor", TopLeft, new Vector2(176f, -78f), Vector2.Zero).transform;
-        m.PlayervitalsUiMenuPos = Element(canvas, "Vitals Menu Anchor", TopLeft, new Vector2(176f, 140f), Vector2.Zero).transform;
+        var vitals = setup.VitalsPanel;
+        var vitalsAt = vitals.GetComponent<RectTransform>()?.anchoredPosition ?? new Vector2(176f, -78f);
+        m.playervitalsUi = vitals;
+        m.playervitalsUiOriginalPos = Element(canvas, "Vitals Play Anchor", TopLeft, vitalsAt, Vector2.Zero).transform;
+        m.PlayervitalsUiMenuPos = Element(canvas, "Vitals Menu Anchor", TopLeft, vitalsAt + new Vector2(0f, 220f), Vector2.Zero).transform;
 
         var hotbar = setup.Hotbar ?? OwnHotbar(canvas);
         m.hotbarUi = hotbar;
@@ -144,20 +133,21 @@ public sealed class ForestUi
 
         PauseButton = Button(hud, "II", TopRight, new Vector2(-52f, -40f), Manager.pause, new Vector2(64f, 48f), QuietButtonFace);
 
-        var crosshair = Box(hud, "Crosshair", Centre, Vector2.Zero, new Vector2(6f, 6f), new Color(1f, 1f, 1f, 0.8f));
-        crosshair.raycastTarget = false;
-        m.objsToEnable = [crosshair];
+        m.objsToEnable = setup.Crosshair is { } crosshair ? [crosshair] : [];
 
         var inventoryButton = Button(hud, "Bag", BottomRight, new Vector2(-84f, 84f), () =>
         {
             Help.stopInventoryBtnTween();
             setup.Inventory?.SetState.Try(setup.Inventory.IsClosed ? InventoryState.Normal : InventoryState.Closed);
-        }, new Vector2(104f, 104f), ButtonFace, HeadingSize - 8);
+        }, new Vector2(104f, 104f), Color.white, HeadingSize - 8);
+        // The picture is the whole button: switching its image shows or hides the button.
+        inventoryButton.GetComponent<Image>()!.sprite = StoryPictures.Bag();
+        inventoryButton.transform.GetChild(0).gameObject.SetActive(false);
         m.InventoryBtn = inventoryButton.gameObject;
         Help.inventoryBtn = inventoryButton.GetComponent<Image>();
     }
 
-    private void BuildMenu(Transform canvas)
+    private void BuildMenu(Transform canvas, SettingsScreen? settings)
     {
         var m = Manager;
         Menu = Fill(canvas, "Menu").gameObject;
@@ -166,22 +156,26 @@ public sealed class ForestUi
         side.rectTransform.Set(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(420f, 0f));
         side.raycastTarget = false;
         var panel = side.transform;
-        Label(panel, "Title", "EMBERWOOD", TitleSize, new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(400f, 80f), color: Ember);
-        Label(panel, "Subtitle", "a forest survival story", SmallSize, new Vector2(0.5f, 1f), new Vector2(0f, -142f), new Vector2(400f, 30f));
+        // The top strip stays clear: the menu's advert banner sits there.
+        Label(panel, "Title", "EMBERWOOD", TitleSize, new Vector2(0.5f, 1f), new Vector2(0f, -136f), new Vector2(400f, 80f), color: Ember);
+        Label(panel, "Subtitle", "a forest survival story", SmallSize, new Vector2(0.5f, 1f), new Vector2(0f, -184f), new Vector2(400f, 30f));
         NewGameButton = Button(panel, "New Game", Centre, new Vector2(0f, 110f), () => m.startGame(true));
         ContinueButton = Button(panel, "Continue", Centre, new Vector2(0f, 36f), () => m.startGame(false));
         ContinueButton.gameObject.SetActive(false);
         m.continueBtn = ContinueButton.gameObject;
         ShopButton = Button(panel, "Shop", Centre, new Vector2(0f, -38f), m.openItemsPanel, face: QuietButtonFace);
+        if (settings is not null) SettingsButton = Button(panel, SettingsLabel, Centre, new Vector2(0f, -112f), settings.Open, face: QuietButtonFace);
 
-        Label(panel, "Sensitivity Label", "Look sensitivity", SmallSize, Centre, new Vector2(0f, -104f), new Vector2(300f, 28f));
-        m.swipeSlider = Slider(panel, "Sensitivity", Centre, new Vector2(0f, -138f), new Vector2(280f, 16f), 5f, 60f);
+        Label(panel, "Sensitivity Label", "Look sensitivity", SmallSize, Centre, new Vector2(0f, -176f), new Vector2(300f, 28f));
+        m.swipeSlider = Slider(panel, "Sensitivity", Centre, new Vector2(0f, -210f), new Vector2(280f, 16f), GameSettings.SensitivityMin, GameSettings.SensitivityMax);
+        // The settings screen stores the same preference: the menu's slider shows it again afterwards.
+        if (settings is not null) settings.Closed += () => m.swipeSlider.value = m.host.Prefs.GetFloat(PrefKeys.Sensitivity);
         m.swipeSlider.onValueChanged.AddListener(_ => m.setSensitivity());
 
         Button(panel, "Rate Us", new Vector2(0.5f, 0f), new Vector2(-76f, 60f), m.RateUs, new Vector2(144f, 48f), QuietButtonFace, SmallSize);
         Button(panel, "More Games", new Vector2(0.5f, 0f), new Vector2(76f, 60f), m.MoreGames, new Vector2(144f, 48f), QuietButtonFace, SmallSize);
 
-        var wallet = Box(menu, "Wallet", TopRight, new Vector2(-110f, -44f), new Vector2(170f, 52f), Panel);
+        var wallet = Box(menu, "Wallet", TopRight, new Vector2(-110f, -124f), new Vector2(170f, 52f), Panel);
         wallet.raycastTarget = false;
         Coin(wallet.transform, new Vector2(-56f, 0f));
         m.coinstext = Label(wallet.transform, "Coins", "0", BodySize, Centre, new Vector2(20f, 0f), new Vector2(110f, 40f), TextAnchor.MiddleLeft);
@@ -227,14 +221,15 @@ public sealed class ForestUi
         m.AlertPanel = alert.gameObject;
     }
 
-    private void BuildPause(Transform canvas)
+    private void BuildPause(Transform canvas, SettingsScreen? settings)
     {
         var m = Manager;
         var pause = Backdrop(canvas, "Pause", Shade);
-        var box = Box(pause.transform, "Pause Panel", Centre, Vector2.Zero, new Vector2(420f, 300f), Panel);
-        Label(box.transform, "Heading", "Paused", HeadingSize, Centre, new Vector2(0f, 96f), new Vector2(380f, 50f), color: Ember);
-        ResumeButton = Button(box.transform, "Resume", Centre, new Vector2(0f, 10f), m.resume);
-        MenuButton = Button(box.transform, "Main Menu", Centre, new Vector2(0f, -70f), m.menu, face: QuietButtonFace);
+        var box = Box(pause.transform, "Pause Panel", Centre, Vector2.Zero, new Vector2(420f, 380f), Panel);
+        Label(box.transform, "Heading", "Paused", HeadingSize, Centre, new Vector2(0f, 130f), new Vector2(380f, 50f), color: Ember);
+        ResumeButton = Button(box.transform, "Resume", Centre, new Vector2(0f, 44f), m.resume);
+        if (settings is not null) Button(box.transform, SettingsLabel, Centre, new Vector2(0f, -36f), settings.Open, face: QuietButtonFace);
+        MenuButton = Button(box.transform, "Main Menu", Centre, new Vector2(0f, -116f), m.menu, face: QuietButtonFace);
         pause.gameObject.SetActive(false);
         m.PausePanel = pause.gameObject;
     }
@@ -243,7 +238,7 @@ public sealed class ForestUi
     {
         var m = Manager;
         var shop = Backdrop(canvas, "Shop", Shade);
-        var panelSize = new Vector2(860f, 500f);
+        var panelSize = new Vector2(860f, 540f);
 
         var items = Box(shop.transform, "Item Panel", Centre, Vector2.Zero, panelSize, Panel);
         Label(items.transform, "Heading", "Shop", HeadingSize, Top, new Vector2(0f, -40f), new Vector2(400f, 50f), color: Ember);
@@ -251,7 +246,7 @@ public sealed class ForestUi
         for (var i = 0; i < ShopBundles.All.Length; i++)
         {
             var (item, amount, price) = ShopBundles.All[i];
-            var at = new Vector2((i % 3 - 1) * 270f, 60f - i / 3 * 170f);
+            var at = new Vector2((i % 3 - 1) * 270f, 70f - i / 3 * 170f);
             buttons.Add(ItemButton(items.transform, item, amount, price, at, setup.Inventory));
         }
         ItemButtons = [.. buttons];
@@ -263,12 +258,8 @@ public sealed class ForestUi
         var coins = Box(shop.transform, "Coin Panel", Centre, Vector2.Zero, panelSize, Panel);
         Label(coins.transform, "Heading", "Get Coins", HeadingSize, Top, new Vector2(0f, -40f), new Vector2(400f, 50f), color: Ember);
         Label(coins.transform, "Trickle Note", "The forest pays 2 coins every minute you play.", BodySize, Centre, new Vector2(0f, 90f), new Vector2(760f, 40f));
-        WatchVideoButton = Button(coins.transform, "Watch a video: +10 coins", Centre, new Vector2(0f, 0f), () =>
-        {
-            m.setVideoCoinsBool();
-            if (m.host.Singletons.Get<IRewardedVideoAd>() is { } ads) ads.ShowRewaredVideoAD();
-            else m.host.Log.Warning("No rewarded video can be shown: the game has no ad controller.");
-        }, new Vector2(420f, 64f));
+        WatchVideoButton = Button(coins.transform, "Watch a video: +10 coins", Centre, new Vector2(0f, 0f), static () => { }, new Vector2(420f, 64f));
+        AdsBuilder.BindCoinVideoButton(WatchVideoButton, m);
         Button(coins.transform, "Back to Items", Bottom, new Vector2(-130f, 44f), () =>
         {
             Engine.Tweening.TweenSystem.Of(m.host).ScaleTo(m.itemPanel, Vector3.One, startManager.PanelTime);
@@ -339,6 +330,21 @@ public sealed class ForestUi
             {
                 if (!inventory.IsClosed && help.enabled) help.dragDropAnim();
             });
+    }
+
+    /// <summary>The notice Continue shows when the stored game could not be used as it was.</summary>
+    private void BuildSaveNotice(Transform canvas)
+    {
+        var screen = Backdrop(canvas, "Save Notice", Shade);
+        var box = Box(screen.transform, "Notice Panel", Centre, Vector2.Zero, new Vector2(640f, 300f), Panel);
+        Label(box.transform, "Heading", "About your saved game", HeadingSize, Centre, new Vector2(0f, 96f), new Vector2(600f, 50f), color: Ember);
+        var message = Label(box.transform, "Message", "", BodySize, Centre, new Vector2(0f, 10f), new Vector2(580f, 120f));
+        Button(box.transform, "OK", Centre, new Vector2(0f, -100f), () => screen.gameObject.SetActive(false), new Vector2(200f, 56f));
+        screen.gameObject.SetActive(false);
+        var notice = Manager.saveNotice = Manager.gameObject.AddComponent<SaveNotice>();
+        notice.panel = screen.gameObject;
+        notice.message = message;
+        SaveNotice = notice;
     }
 
     private static Transform OwnHotbar(Transform canvas)

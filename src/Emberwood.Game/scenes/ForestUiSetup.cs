@@ -24,10 +24,22 @@ public sealed class ForestUiSetup
     public required Transform PlayerStart { get; init; }
 
     public TimeOfDay? Clock { get; init; }
+
+    /// <summary>The save component; Continue tells the player on screen when it had to fall back.</summary>
+    public SaveGameData? Save { get; init; }
     public InventoryController? Inventory { get; init; }
 
     /// <summary>The hotbar row of the inventory's interface; without one the HUD draws a row of its own.</summary>
     public Transform? Hotbar { get; init; }
+
+    /// <summary>The player HUD's vitals block, moved between its play and menu places.</summary>
+    public required Transform VitalsPanel { get; init; }
+
+    /// <summary>The crosshair image, drawn only in play.</summary>
+    public Engine.UI.Image? Crosshair { get; init; }
+
+    /// <summary>The settings screen the menu and the pause screen open.</summary>
+    public SettingsScreen? Settings { get; init; }
 
     /// <summary>Further objects active only in play (touch controls, the player's rig).</summary>
     public GameObject[] PlayOnly { get; init; } = [];

@@ -94,6 +94,22 @@ public static class StoryPictures
         return Finish(t, p);
     }
 
+    /// <summary>The inventory button's face: a leather backpack on a round ember-coloured badge.</summary>
+    public static Sprite Bag()
+    {
+        var t = new Texture2D(96, 96, "Bag");
+        var p = new Painter(t);
+        p.FillCircle(48, 48, 46, new Color(0.55f, 0.27f, 0.1f, 0.95f));
+        var leather = new Color(0.62f, 0.42f, 0.24f);
+        var dark = new Color(0.36f, 0.22f, 0.12f);
+        p.StrokeCircle(48, 66, 10, 5, dark);
+        p.FillRoundedRect(24, 16, 48, 50, 12, leather);
+        p.FillRoundedRect(24, 44, 48, 18, 8, dark);
+        p.FillRoundedRect(34, 22, 28, 16, 5, dark);
+        p.FillRect(44, 38, 8, 10, new Color(0.95f, 0.78f, 0.35f));
+        return Finish(t, p);
+    }
+
     /// <summary>A pointing hand for the drag hint.</summary>
     public static Sprite Hand()
     {

@@ -3,21 +3,35 @@ using Emberwood.Engine.Hosting;
 using Emberwood.Engine.UI;
 using Emberwood.Game.flow;
 using Emberwood.Game.persistence;
+using Emberwood.Game.player;
 using Emberwood.Game.scenes;
+using Emberwood.Game.world;
 
 namespace Emberwood.Game.Tests.flow;
 
 /// <summary>The forest's game side and screens in a headless game, started and past its first frame.</summary>
 internal sealed class FlowFixture : IDisposable
 {
-    public static readonly Vector3 Start = new(0f, 0f, -6f);
-
     public FlowFixture(Action<HeadlessGame>? beforeStart = null)
     {
         beforeStart?.Invoke(Game);
-        Game.LoadScene(scene => Rig = ForestRig.Build(scene, Start, Vector3.Zero));
+        Game.LoadScene(scene =>
+        {
+            // The small forest: the real places, quick to build.
+            var places = new ForestPlaces();
+            foreach (var _ in ForestWorld.Build(scene, 3, places, new ForestWorldOptions { small = true }))
+            {
+            }
+            Start = places.playerStart;
+            Rig = ForestRig.Build(scene, places);
+        });
         Game.Step();
     }
+
+    /// <summary>Where the world puts the player at the start.</summary>
+    public Vector3 Start { get; private set; }
+
+    public PlayerEventHandler Hub => Rig.Player.Player;
 
     public HeadlessGame Game { get; } = new(frameTime: 0.02f);
     public ForestRig Rig { get; private set; } = null!;

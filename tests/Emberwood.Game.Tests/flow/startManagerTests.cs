@@ -62,7 +62,7 @@ public class startManagerTests
             g.Host.Prefs.SetInt(PrefKeys.Coins, 37);
         });
         var m = f.Manager;
-        f.Rig.Player.transform.position = new Vector3(30f, 0f, 30f);
+        f.Hub.transform.position = new Vector3(30f, 0f, 30f);
         var keysBefore = f.Prefs.Keys.Order().ToArray();
         var balance = f.Prefs.GetInt(PrefKeys.Coins);
         Assert.Equal(37 + 2, balance);
@@ -81,7 +81,8 @@ public class startManagerTests
         Assert.False(m.continueBtn.activeSelf);
         Assert.True(m.isNewgame);
         Assert.False(m.found);
-        Assert.Equal(FlowFixture.Start, f.Rig.Player.transform.position);
+        // Still at the start (the body settles on the floor by a hair), not at the stored place.
+        Assert.True(Vector3.Distance(f.Start, f.Hub.transform.position) < 0.01f, $"the player is at {f.Hub.transform.position}");
         Assert.Equal(0, f.Rig.Clock.dayCount);
         var stored = new SaveFileStore(f.Game.DataFolder).Load().Record!;
         Assert.Null(stored.itemList);
@@ -133,15 +134,15 @@ public class startManagerTests
         using var f = new FlowFixture();
         var m = f.Manager;
         f.Game.RunSeconds(0.6f);
-        f.Rig.Player.Thirst.Set(10f);
+        f.Hub.Thirst.Set(10f);
         m.startGame(true);
         for (var i = 0; i < 3; i++) m.storyController(true);
 
         Assert.Equal(0.5f, f.Rig.Clock.NormalizedTime);
         Assert.False(f.Rig.Clock.m_StopTime);
-        Assert.Equal(100f, f.Rig.Player.Thirst.Get());
-        Assert.Equal(100f, f.Rig.Player.Hunger.Get());
-        Assert.True(f.Rig.Vitals.startPlayerVitals);
+        Assert.Equal(100f, f.Hub.Thirst.Get());
+        Assert.Equal(100f, f.Hub.Hunger.Get());
+        Assert.True(f.Rig.Player.Vitals.startPlayerVitals);
         Assert.Equal(startManager.PlayFarClip, m.FPcamera.farClipPlane);
         Assert.True(m.firstWeapon.activeSelf);
         Assert.True(m.firstWeapon.transform.GetChild(1).gameObject.activeSelf);
@@ -166,8 +167,8 @@ public class startManagerTests
         File.Delete(Path.Combine(f.Game.DataFolder, "preferences.txt"));
         f.Press(f.Ui.ContinueButton);
         Assert.True(m.found);
-        Assert.Equal(stored, f.Rig.Player.transform.position);
-        Assert.Equal(40f, f.Rig.Player.Thirst.Get());
+        Assert.Equal(stored, f.Hub.transform.position);
+        Assert.Equal(40f, f.Hub.Thirst.Get());
         Assert.False(m.continueBtn.activeSelf);
         Assert.True(f.Ui.Hud.activeSelf);
 
@@ -177,12 +178,12 @@ public class startManagerTests
         Assert.Equal(written, File.GetLastWriteTimeUtc(file));
 
         var walked = new Vector3(-3f, 0f, 9f);
-        f.Rig.Player.transform.position = walked;
+        f.Hub.transform.position = walked;
         m.pause();
         m.menu();
         Assert.True(m.continueBtn.activeSelf);
         m.startGame(false);
-        Assert.Equal(walked, f.Rig.Player.transform.position);
+        Assert.Equal(walked, f.Hub.transform.position);
     }
 
     [Theory]
@@ -202,7 +203,8 @@ public class startManagerTests
         m.story.gameObject.SetActive(false);
         m.startGame(false);
         Assert.False(m.found);
-        Assert.Equal(FlowFixture.Start, f.Rig.Player.transform.position);
+        // Still at the start (the body settles on the floor by a hair), not at the stored place.
+        Assert.True(Vector3.Distance(f.Start, f.Hub.transform.position) < 0.01f, $"the player is at {f.Hub.transform.position}");
     }
 
     [Fact]
@@ -215,8 +217,8 @@ public class startManagerTests
         f.Press(f.Ui.PauseButton);
         Assert.True(m.PausePanel.activeSelf);
         Assert.False(f.Ui.Hud.activeSelf);
-        Assert.True(f.Rig.WeaponCamera.gameObject.activeSelf);
-        Assert.False(f.Rig.Swipe.gameObject.activeSelf);
+        Assert.True(f.Rig.Player.WeaponCamera.gameObject.activeSelf);
+        Assert.False(f.Rig.Player.Swipe.gameObject.activeInHierarchy);
         Assert.Equal(m.PlayervitalsUiMenuPos.position, m.playervitalsUi.position);
         f.Game.RunSeconds(0.46f);
         Assert.Equal(1f, f.TimeScale);
@@ -227,7 +229,7 @@ public class startManagerTests
         Assert.Equal(1f, f.TimeScale);
         Assert.False(m.PausePanel.activeSelf);
         Assert.True(f.Ui.Hud.activeSelf);
-        Assert.True(f.Rig.Swipe.gameObject.activeSelf);
+        Assert.True(f.Rig.Player.Swipe.gameObject.activeInHierarchy);
     }
 
     [Theory]
@@ -253,12 +255,12 @@ public class startManagerTests
         var m = f.Manager;
         m.startGame(false);
         f.Game.RunSeconds(4f);
-        Assert.True(f.Rig.Vitals.startPlayerVitals);
+        Assert.True(f.Rig.Player.Vitals.startPlayerVitals);
         m.pause();
         f.Game.RunSeconds(1f);
         f.Press(f.Ui.MenuButton);
         Assert.Equal(1f, f.TimeScale);
-        Assert.False(f.Rig.Vitals.startPlayerVitals);
+        Assert.False(f.Rig.Player.Vitals.startPlayerVitals);
         Assert.Equal(startManager.MenuClock, f.Rig.Clock.NormalizedTime);
         Assert.Equal(startManager.MenuFarClip, m.FPcamera.farClipPlane);
         Assert.True(f.Ui.Menu.activeSelf);
@@ -270,6 +272,6 @@ public class startManagerTests
         m.startGame(false);
         f.Game.RunSeconds(2f);
         Assert.True(f.Rig.Clock.NormalizedTime > startManager.MenuClock);
-        Assert.False(f.Rig.Vitals.startPlayerVitals);
+        Assert.False(f.Rig.Player.Vitals.startPlayerVitals);
     }
 }

@@ -1,0 +1,19 @@
+using Emberwood.Engine.Core;
+
+namespace Emberwood.Game.scenes;
+
+/// <summary>Enables its targets while its own object is active (the HUD: the player's controls run only in play).</summary>
+public sealed class EnableWhileActive : Behaviour
+{
+    public Behaviour[] targets = [];
+
+    protected override void OnEnable() => Set(true);
+
+    protected override void OnDisable() => Set(false);
+
+    private void Set(bool on)
+    {
+        foreach (var t in targets)
+            if (t is not null && !t.IsDestroyed) t.enabled = on;
+    }
+}

@@ -1,0 +1,55 @@
+using Emberwood.Engine.Scenes;
+using Emberwood.Game.ads;
+using Emberwood.Game.creatures.templates;
+using Emberwood.Game.platform.inventory.catalogue;
+using Emberwood.Game.platform.loot;
+using Emberwood.Game.world;
+
+namespace Emberwood.Game.scenes;
+
+/// <summary>
+/// The game scene, built step by step so the loading slider follows the work: the generated
+/// world, then the game side with its faces (<see cref="ForestRig"/>), the creature groups and the
+/// camp on the world's areas, and the ad controller with its banner on the menu and pause screens.
+/// </summary>
+public static class ForestScene
+{
+    /// <summary>The ad controller starts its three networks half a second apart.</summary>
+    private const float AdsStartUp = 3 * AdNetworkScript.StartUpStep + 0.1f;
+
+    public static IEnumerable<float> Build(Scene scene, ForestSceneOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        options ??= new ForestSceneOptions();
+        var seed = (int)scene.host.Random.NextUInt();
+        var loot = LootTables.LoadBuiltIn(ItemCatalogue.LoadBuiltIn());
+        var places = new ForestPlaces();
+        var world = new ForestWorldOptions { small = options.SmallWorld, startHour = options.Hour ?? 12f, holdClock = options.Hour is not null, loot = loot };
+        foreach (var p in ForestWorld.Build(scene, seed, places, world)) yield return p * 0.7f;
+
+        var rig = ForestRig.Build(scene, places);
+        if (options.Hour is { } hour)
+        {
+            var hold = rig.Clock.gameObject.AddComponent<HoldClock>();
+            hold.clock = rig.Clock;
+            hold.hour = hour;
+        }
+        yield return 0.85f;
+
+        var sites = CreaturePlacement.PlaceOnAreas(scene, seed + 500, places.groupAreas, places.campCentre, loot.Container("Creature Body"));
+        // Placed now, kept out of the menu's still evening; they come with play and stay through the pause.
+        if (sites.Camp.transform.parent is { } creatures) rig.Ui.Menu.AddComponent<HiddenWhileActive>().target = creatures.gameObject;
+        yield return 0.95f;
+
+        var ads = AdsBuilder.Build(scene, rig.Player.DeathHandler, rig.Ui.Manager, rig.Player.Vitals);
+        // The menu is up from the first frame; a banner asked for before the networks have started
+        // never comes, so the menu's binding waits for the start-up.
+        var menuBanner = AdsBuilder.ShowBannerWhileActive(rig.Ui.Menu, ads);
+        menuBanner.enabled = false;
+        var wait = ads.gameObject.AddComponent<EnableAfter>();
+        wait.targets = [menuBanner];
+        wait.delay = AdsStartUp;
+        AdsBuilder.ShowBannerWhileActive(rig.Ui.Manager.PausePanel, ads);
+        yield return 1f;
+    }
+}

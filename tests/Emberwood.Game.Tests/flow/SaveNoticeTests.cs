@@ -1,0 +1,43 @@
+using System.Numerics;
+using Emberwood.Game.flow;
+using Emberwood.Game.persistence;
+
+namespace Emberwood.Game.Tests.flow;
+
+public class SaveNoticeTests
+{
+    public enum Files
+    {
+        Good,
+        MainBroken,
+        BothBroken,
+        None,
+    }
+
+    [Theory]
+    [InlineData(Files.Good, null)]
+    [InlineData(Files.None, null)]
+    [InlineData(Files.MainBroken, SaveNotice.BackupMessage)]
+    [InlineData(Files.BothBroken, SaveNotice.UnreadableMessage)]
+    public void Continue_tells_the_player_on_screen_when_the_stored_game_could_not_be_used(Files files, string? message)
+    {
+        using var f = new FlowFixture(g =>
+        {
+            g.Host.Prefs.SetInt(PrefKeys.IsFirstTime, PrefKeys.FlagSet);
+            if (files == Files.None) return;
+            // Two saves: the second keeps the first as the backup.
+            FlowFixture.StoreGame(g, new Vector3(5f, 0f, 5f));
+            FlowFixture.StoreGame(g, new Vector3(6f, 0f, 6f));
+            var store = new SaveFileStore(g.DataFolder);
+            if (files is Files.MainBroken or Files.BothBroken) File.WriteAllBytes(store.FilePath, [1, 2, 3]);
+            if (files is Files.BothBroken) File.WriteAllBytes(store.BackupPath, [4, 5, 6]);
+        });
+        var notice = f.Ui.SaveNotice;
+        Assert.False(notice.panel!.activeSelf);
+
+        f.Press(f.Ui.ContinueButton);
+        Assert.Equal(message is not null, notice.panel.activeSelf);
+        if (message is not null) Assert.Equal(message, notice.message!.text);
+        if (files == Files.MainBroken) Assert.True(Vector3.Distance(new Vector3(5f, 0f, 5f), f.Hub.transform.position) < 0.01f, "the backup's place was not restored");
+    }
+}

@@ -1,0 +1,121 @@
+using Emberwood.Engine.Hosting;
+using Emberwood.Engine.Navigation;
+using Emberwood.Engine.Services;
+using Emberwood.Engine.UI;
+using Emberwood.Game.ads;
+using Emberwood.Game.controls;
+using Emberwood.Game.creatures;
+using Emberwood.Game.flow;
+using Emberwood.Game.persistence;
+using Emberwood.Game.platform;
+using Emberwood.Game.platform.ads;
+using Emberwood.Game.scenes;
+
+namespace Emberwood.Game.Tests.scenes;
+
+/// <summary>The real game scene, small, reached through the loading scene as the app does it.</summary>
+public sealed class ForestSceneTests : IDisposable
+{
+    private readonly HeadlessGame _game;
+
+    public ForestSceneTests() : this(null) { }
+
+    private ForestSceneTests(float? hour)
+    {
+        _game = new HeadlessGame(seed: 7, buildSettings: GameScenes.Create(new ForestSceneOptions { SmallWorld = true, Hour = hour }));
+    }
+
+    private startManager Manager => _game.Host.FindObjectOfType<startManager>()!;
+
+    private List<float> LoadForest()
+    {
+        _game.Host.Scenes.LoadScene(0);
+        _game.Step();
+        var seen = new List<float>();
+        _game.RunUntil(() =>
+        {
+            if (_game.Host.FindObjectOfType<Loading>()?.slider is { } s) seen.Add(s.value);
+            return _game.Scene.name == GameScenes.Forest;
+        }, 2000, "the Forest scene to replace the loading scene");
+        _game.Step();
+        return seen;
+    }
+
+    [Fact]
+    public void The_loading_slider_follows_the_forest_build_and_the_forest_opens_on_its_menu()
+    {
+        var seen = LoadForest();
+        Assert.True(seen.Count > 2, $"the slider was seen only {seen.Count} times");
+        Assert.True(seen[^1] > seen[0], $"the slider did not rise: {string.Join(", ", seen)}");
+        for (var i = 1; i < seen.Count; i++) Assert.True(seen[i] >= seen[i - 1], $"the slider went back at step {i}");
+
+        _game.RunSeconds(1f);
+        var clock = _game.Host.Singletons.Get<TimeOfDay>()!;
+        Assert.Equal(startManager.MenuClock, clock.NormalizedTime, 3);
+        Assert.True(clock.m_StopTime);
+        Assert.True(Manager.campfire.IsBurning.Get());
+        Assert.False(Manager.firstWeapon.activeSelf);
+        Assert.False(Manager.continueBtn.activeSelf);
+        Assert.NotNull(_game.Host.Singletons.Get<IRewardedVideoAd>());
+        Assert.NotNull(_game.Host.Navigation().grid);
+        // The creatures are placed but stay out of the menu's evening.
+        Assert.NotEmpty(_game.Host.FindObjectsOfType<AIGroup>(includeInactive: true));
+        Assert.Empty(_game.Host.FindObjectsOfType<AIGroup>());
+        Assert.NotNull(_game.Host.FindObjectOfType<CannibalResetter>(includeInactive: true));
+        Assert.DoesNotContain(_game.Log.Entries, e => e.Level >= LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_new_game_by_its_buttons_reaches_play_with_live_controls_and_no_banner_then_Esc_pauses()
+    {
+        LoadForest();
+        _game.RunSeconds(4f);
+        Assert.Contains(_game.Host.FindObjectsOfType<BannerStrip>(), b => b.gameObject.activeInHierarchy);
+
+        Press("New Game");
+        Press("Next");
+        Press("Next");
+        Press("Next");
+        _game.RunSeconds(1f);
+        var m = Manager;
+        Assert.True(m.playervitalsUi.gameObject.activeInHierarchy);
+        Assert.True(m.firstWeapon.activeSelf);
+        Assert.True(_game.Host.FindObjectOfType<PlayerInputHandler>()!.enabled);
+        Assert.False(_game.Host.Singletons.Get<TimeOfDay>()!.m_StopTime);
+        Assert.DoesNotContain(_game.Host.FindObjectsOfType<BannerStrip>(), b => b.gameObject.activeInHierarchy);
+        Assert.NotEmpty(_game.Host.FindObjectsOfType<AIGroup>());
+
+        var death = _game.Host.FindObjectOfType<Emberwood.Game.player.PlayerDeathHandler>()!;
+        Assert.False(death.playerDied, $"the player died: health {death.GetComponent<Emberwood.Game.player.PlayerEventHandler>()!.Health.Get()}");
+        Assert.True(m.gameObjectsToEnable[0].activeInHierarchy, "the HUD is not showing");
+        _game.Host.Singletons.Get<GameRoot>()!.PauseRequested.Send();
+        Assert.True(m.PausePanel.activeSelf);
+        _game.RunSeconds(0.6f);
+        Assert.Equal(0f, _game.Host.Time.timeScale);
+        Assert.False(_game.Host.FindObjectOfType<PlayerInputHandler>()!.enabled);
+    }
+
+    [Fact]
+    public void A_held_hour_outlasts_the_menu_evening()
+    {
+        using var held = new ForestSceneTests(22f);
+        held.LoadForest();
+        held._game.RunSeconds(1.5f);
+        Assert.Equal(22f / 24f, held._game.Host.Singletons.Get<TimeOfDay>()!.NormalizedTime, 3);
+    }
+
+    private void Press(string caption)
+    {
+        foreach (var button in _game.Host.FindObjectsOfType<Button>())
+        {
+            if (!button.gameObject.activeInHierarchy || button.GetComponentInChildren<Text>()?.text != caption) continue;
+            EventSystem.Of(_game.Host).SetSelectedGameObject(button.gameObject);
+            button.onClick.Invoke();
+            _game.Step();
+            return;
+        }
+        Assert.Fail($"no button '{caption}' is showing");
+    }
+
+    public void Dispose() => _game.Dispose();
+}
