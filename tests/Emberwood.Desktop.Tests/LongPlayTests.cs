@@ -32,7 +32,7 @@ public sealed class LongPlayTests : IDisposable
         var other = new Monkey(seed: 22, Path.Combine(_folder, "c")).Run(minutes: 1);
 
         Assert.True(first.Errors == 0, string.Join("; ", first.ErrorLines));
-        Assert.True(first.Answers, "the camera did not fly forward after the monkey");
+        Assert.True(first.Answers, "after the monkey the game answered neither W nor a tap on a button");
         Assert.True(first.Taps > 100 && first.Drags > 20 && first.Keys > 100, $"{first.Taps} taps, {first.Drags} drags, {first.Keys} keys");
         Assert.Equal((first.Trace, first.CameraAt), (again.Trace, again.CameraAt));
         Assert.NotEqual(first.Trace, other.Trace);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Input;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.UI;
@@ -127,8 +128,33 @@ public sealed class Monkey(int seed, string folder)
         input.Release(KeyCode.W);
         var after = camera?.position ?? Vector3.Zero;
         var answers = camera is not null && Vector3.Distance(before, after) > 0.5f;
+        // Outside play (a menu, the story, the pause screen) W moves nothing: a tap on a button still answers.
+        if (!answers) answers = TapAnswers(game, found);
         var errors = game.Log.Entries.Where(e => e.Level == Engine.Services.LogLevel.Error).Select(e => e.Message).Distinct().Take(5).ToArray();
         return new Result(actions, taps, drags, keys, buttons, game.Log.ErrorCount, errors, answers, after, trace);
+    }
+
+    private static bool TapAnswers(HeadlessGame game, List<Button> found)
+    {
+        found.Clear();
+        foreach (var b in game.Host.FindObjectsOfType<Button>())
+            if (b.IsInteractable()) found.Add(b);
+        // A button may lie under another face: try a few.
+        for (var i = 0; i < Math.Min(found.Count, 40); i++)
+        {
+            var button = found[i];
+            var clicked = false;
+            void Note() => clicked = true;
+            button.onClick.AddListener(Note);
+            var p = new Vector2(button.transform.position.X, button.transform.position.Y);
+            game.Input.TouchDown(6, p);
+            game.Step();
+            game.Input.TouchUp(6);
+            game.Step();
+            button.onClick.RemoveListener(Note);
+            if (clicked) return true;
+        }
+        return false;
     }
 
     private static Vector2 Point(Random random) => new((float)random.NextDouble() * Screen.X, (float)random.NextDouble() * Screen.Y);

@@ -5,39 +5,46 @@ using Emberwood.Game.persistence;
 namespace Emberwood.Game.flow;
 
 /// <summary>
-/// Tells the player in plain words when Continue could not use the stored game as it was: it
-/// fell back to the backup, or found nothing it could read and started afresh. The log has the
-/// details; this panel is what the player sees.
+/// Shows the save component's notice to the player in plain words: Continue fell back to the
+/// backup or found nothing it could read, saves are failing, the settings were reset. The log has
+/// the details; this panel is what the player sees. OK hides it until the next notice.
 /// </summary>
 public class SaveNotice : Behaviour
 {
-    public const string BackupMessage = "Your last save could not be read, so the game went on from the backup copy made a few seconds earlier. A little recent progress may be missing.";
-
-    public const string UnreadableMessage = "Your saved game could not be read, so a new game has started. Nothing was deleted: the unreadable file is still in the game's data folder.";
-
     /// <summary>The notice's panel, hidden until there is something to say.</summary>
     public GameObject? panel;
 
     public Text? message;
 
-    /// <summary>Shows the notice the save's last load calls for, if any; true when one is shown.</summary>
-    public bool showAfterLoad(SaveGameData save)
+    [NonSerialized] private SaveGameData? _save;
+    [NonSerialized] private Action<string?>? _onChanged;
+
+    protected override void Start()
     {
-        var text = MessageFor(save.lastLoad);
-        if (text is null || panel is null) return false;
+        _save = host.Singletons.Get<SaveGameData>();
+        if (_save is null) return;
+        _onChanged = show;
+        _save.PlayerNoticeChanged += _onChanged;
+        show(_save.PlayerNotice);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_save is not null && _onChanged is not null) _save.PlayerNoticeChanged -= _onChanged;
+    }
+
+    /// <summary>Shows the text; null (the notice withdrawn) hides the panel.</summary>
+    public void show(string? text)
+    {
+        if (panel is null) return;
+        if (text is null)
+        {
+            panel.SetActive(false);
+            return;
+        }
         if (message is not null) message.text = text;
         panel.SetActive(true);
-        return true;
     }
 
     public void hide() => panel?.SetActive(false);
-
-    /// <summary>The words for a load's outcome; null when all went well or there simply was no stored game.</summary>
-    public static string? MessageFor(SaveLoadResult? load) => load switch
-    {
-        null => null,
-        { Source: SaveFileKind.Backup } => BackupMessage,
-        { Loaded: false, NothingStored: false } => UnreadableMessage,
-        _ => null,
-    };
 }

@@ -85,9 +85,6 @@ public partial class startManager : Behaviour
     public Transform hotbarUiOrignalPos = null!;
     public Transform hotbarUiMenuPos = null!;
 
-    /// <summary>Tells the player when Continue fell back to the backup or found nothing readable; optional.</summary>
-    public SaveNotice? saveNotice;
-
     private bool StoredGameExists => Prefs.GetInt(PrefKeys.IsFirstTime, 0) != 0;
 
     private bool TutorialDone => Prefs.GetInt(PrefKeys.IsPlayedFirstTime, 0) != 0;
@@ -129,7 +126,6 @@ public partial class startManager : Behaviour
         {
             Save.load();
             found = true;
-            saveNotice?.showAfterLoad(Save);
         }
         Invoke(nameof(StartSaving), ContinueFirstSave);
     }

@@ -65,9 +65,6 @@ public class SaveGameData : Behaviour, ISavedVitals
     /// <summary>Which file the last load took its record from; <see cref="SaveFileKind.None"/> when it found none it could read.</summary>
     public SaveFileKind loadedFrom { get; private set; }
 
-    /// <summary>What the last load found, problems included; null before the first load or without a data folder.</summary>
-    public SaveLoadResult? lastLoad { get; private set; }
-
     /// <summary>The stored game on disk; null in a game that keeps nothing on disk. Tools and tests may hand it another.</summary>
     public SaveFileStore? Store
     {
@@ -172,7 +169,7 @@ public class SaveGameData : Behaviour, ISavedVitals
             StartFresh();
             return;
         }
-        var result = lastLoad = _store.Load();
+        var result = _store.Load();
         foreach (var problem in result.Problems) Log.Warning(problem);
         loadedFrom = result.Source;
         if (!result.Loaded)

@@ -332,16 +332,16 @@ public sealed class ForestUi
             });
     }
 
-    /// <summary>The notice Continue shows when the stored game could not be used as it was.</summary>
+    /// <summary>The save component's notice: a stored game that could not be used as it was, saves failing, settings reset.</summary>
     private void BuildSaveNotice(Transform canvas)
     {
         var screen = Backdrop(canvas, "Save Notice", Shade);
         var box = Box(screen.transform, "Notice Panel", Centre, Vector2.Zero, new Vector2(640f, 300f), Panel);
         Label(box.transform, "Heading", "About your saved game", HeadingSize, Centre, new Vector2(0f, 96f), new Vector2(600f, 50f), color: Ember);
         var message = Label(box.transform, "Message", "", BodySize, Centre, new Vector2(0f, 10f), new Vector2(580f, 120f));
-        Button(box.transform, "OK", Centre, new Vector2(0f, -100f), () => screen.gameObject.SetActive(false), new Vector2(200f, 56f));
+        var notice = Manager.gameObject.AddComponent<SaveNotice>();
+        Button(box.transform, "OK", Centre, new Vector2(0f, -100f), notice.hide, new Vector2(200f, 56f));
         screen.gameObject.SetActive(false);
-        var notice = Manager.saveNotice = Manager.gameObject.AddComponent<SaveNotice>();
         notice.panel = screen.gameObject;
         notice.message = message;
         SaveNotice = notice;

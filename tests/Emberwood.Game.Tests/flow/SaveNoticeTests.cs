@@ -1,5 +1,4 @@
 using System.Numerics;
-using Emberwood.Game.flow;
 using Emberwood.Game.persistence;
 
 namespace Emberwood.Game.Tests.flow;
@@ -17,8 +16,8 @@ public class SaveNoticeTests
     [Theory]
     [InlineData(Files.Good, null)]
     [InlineData(Files.None, null)]
-    [InlineData(Files.MainBroken, SaveNotice.BackupMessage)]
-    [InlineData(Files.BothBroken, SaveNotice.UnreadableMessage)]
+    [InlineData(Files.MainBroken, SaveGameData.NoticeContinuedFromBackup)]
+    [InlineData(Files.BothBroken, SaveGameData.NoticeStartedFresh)]
     public void Continue_tells_the_player_on_screen_when_the_stored_game_could_not_be_used(Files files, string? message)
     {
         using var f = new FlowFixture(g =>
@@ -38,6 +37,9 @@ public class SaveNoticeTests
         f.Press(f.Ui.ContinueButton);
         Assert.Equal(message is not null, notice.panel.activeSelf);
         if (message is not null) Assert.Equal(message, notice.message!.text);
+        // OK puts it away.
+        if (message is not null) f.Press(notice.panel.GetComponentsInChildren<Emberwood.Engine.UI.Button>()[0]);
+        Assert.False(notice.panel.activeSelf);
         if (files == Files.MainBroken) Assert.True(Vector3.Distance(new Vector3(5f, 0f, 5f), f.Hub.transform.position) < 0.01f, "the backup's place was not restored");
     }
 }
