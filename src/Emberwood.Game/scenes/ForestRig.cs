@@ -67,6 +67,7 @@ public sealed class ForestRig
         rig.Save = save.AddComponent<SaveGameData>();
         rig.Save.player = player.Player.transform;
         rig.Save.playerInfo = player.Vitals;
+        rig.Save.facing = player.Look;
 
         rig.FirstWeapon = GatherFirstWeapon(scene, places);
 
