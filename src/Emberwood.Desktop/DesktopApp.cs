@@ -33,6 +33,8 @@ public static class DesktopApp
         }
         var options = CommandLineParser.Parse(args, out var problem);
         if (problem is null && options.Headless && options.Screenshot is not null) problem = "--screenshot needs a window; it cannot be used with --headless.";
+        if (problem is null && options.Headless && options.ShotTour is not null) problem = "--shot-tour takes pictures, which need a window; it cannot be used with --headless.";
+        if (problem is null && options.ShotTour is not null && options.Stage is not null) problem = "--shot-tour plays every stop; use it or --stage, not both.";
         if (problem is not null)
         {
             error.WriteLine(problem);
@@ -70,12 +72,12 @@ public static class DesktopApp
         {
             host.Scenes.LoadScene(0);
             startup.Mark("host");
-            var stage = options.Stage is { } kind ? new ScreenStage(kind) : null;
-            if (options.Headless) return RunHeadless(host, options, stage, startup, error);
-            var window = new GameWindow(host, options, stage, startup);
+            var tour = options.Stage is not null || options.ShotTour is not null ? new ScreenTour(host, options.Stage) : null;
+            if (options.Headless) return RunHeadless(host, options, tour, startup, error);
+            var window = new GameWindow(host, options, tour, startup);
             if (!window.Run()) return ExitFailure;
-            if (stage is not null && !stage.IsReady) return Unreached(stage, error);
-            return options.Screenshot is not null && !window.ScreenshotWritten ? ExitFailure : ExitOk;
+            if (tour is not null && !tour.IsReady) return Unreached(tour, error);
+            return window.CaptureFailed || (options.Screenshot is not null && !window.ScreenshotWritten) ? ExitFailure : ExitOk;
         }
         finally
         {
@@ -83,8 +85,9 @@ public static class DesktopApp
         }
     }
 
-    private static int RunHeadless(GameHost host, DesktopOptions options, ScreenStage? stage, StartupTimeline startup, TextWriter error)
+    private static int RunHeadless(GameHost host, DesktopOptions options, ScreenTour? tour, StartupTimeline startup, TextWriter error)
     {
+        if (tour is not null) host.InputSource = tour.Input;
         var presses = new PressScript(options.Presses);
         for (var frame = 0; options.Frames is not { } n || frame < n; frame++)
         {
@@ -93,16 +96,16 @@ public static class DesktopApp
             host.Tick(1f / 60f);
             var tick = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             var ready = startup.Frame(host, before, tick, 0, tick);
-            stage?.Advance(host);
+            tour?.Advance();
             presses.Step(host);
-            if (host.QuitRequested || stage is { IsOver: true } || (ready && options.MeasureStartup)) break;
+            if (host.QuitRequested || tour is { IsOver: true } || (ready && options.MeasureStartup)) break;
         }
-        return stage is not null && !stage.IsReady ? Unreached(stage, error) : ExitOk;
+        return tour is not null && !tour.IsReady ? Unreached(tour, error) : ExitOk;
     }
 
-    private static int Unreached(ScreenStage stage, TextWriter error)
+    private static int Unreached(ScreenTour tour, TextWriter error)
     {
-        error.WriteLine(stage.Problem ?? $"The stage '{ScreenStage.Name(stage.Kind)}' was not reached in the frames given.");
+        error.WriteLine(tour.Problem ?? $"The tour was not done in the frames given; it reached {(tour.Reached.Count == 0 ? "no stop" : string.Join(", ", tour.Reached))}.");
         return ExitFailure;
     }
 }

@@ -25,7 +25,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--data-dir", "--data-dir needs")]
     [InlineData("--time-of-day 25", "--time-of-day needs")]
     [InlineData("--show-settings 4", "--show-settings needs")]
-    [InlineData("--stage nowhere", "--stage needs one of death-offer, rewarded-video or menu-banner")]
+    [InlineData("--stage nowhere", "--stage needs one of loading, menu, story, day, inventory, chest, night, death-offer, rewarded-video, pause, settings, alert, shop; 'nowhere' is none of them")]
     [InlineData("--stage", "--stage needs one of")]
     [InlineData("--player-test sideways", "--player-test takes prompt, hatchet, hurt or dead; 'sideways' is none of them")]
     [InlineData("--player-test 2", "--player-test takes")]
@@ -33,6 +33,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--showcase bench", "--showcase needs")]
     [InlineData("--showcase 1", "--showcase needs")]
     [InlineData("--headless --screenshot a.png", "needs a window")]
+    [InlineData("--headless --shot-tour pictures", "need a window")]
+    [InlineData("--shot-tour", "--shot-tour needs a folder")]
+    [InlineData("--shot-tour pictures --stage menu", "use it or --stage, not both")]
     [InlineData("frobnicate x.txt", "Unknown command 'frobnicate'")]
     public void Bad_command_lines_say_what_is_wrong_and_exit_with_2(string line, string message)
     {

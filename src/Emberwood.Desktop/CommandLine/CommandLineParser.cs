@@ -29,8 +29,12 @@ internal static class CommandLineParser
                               up a moment: prompt, hatchet, hurt or dead
           --show-settings P   show only the settings screen, on page P (0 controls,
                               1 sound, 2 display, 3 keys), for screenshots
-          --stage NAME        drive the game to a screen, then stop (with --screenshot, photograph it):
-                              death-offer, rewarded-video or menu-banner
+          --stage NAME        play the game to one stop of the photo tour, then stop (with
+                              --screenshot, photograph it): loading, menu, story, day, inventory,
+                              chest, night, death-offer, rewarded-video, pause, settings, alert or
+                              shop (menu-banner is the menu)
+          --shot-tour DIR     play the game through all of those stops with scripted input and
+                              write one PNG each into DIR (needs a window)
           --showcase WHAT     show the item showcase instead of the forest, staged as
                               inventory, chest, chop or felled
           --help              show this text
@@ -112,9 +116,14 @@ internal static class CommandLineParser
                     break;
                 case "--stage":
                     var stage = Value();
-                    if (!Staging.ScreenStage.TryParse(stage, out var kind))
-                        return Fail(out error, $"--stage needs one of {Staging.ScreenStage.DeathOfferName}, {Staging.ScreenStage.RewardedVideoName} or {Staging.ScreenStage.MenuBannerName}{(stage is null ? "" : $"; '{stage}' is none of them")}.");
-                    o = o with { Stage = kind };
+                    if (!Staging.ScreenTour.IsStop(stage))
+                        return Fail(out error, $"--stage needs one of {string.Join(", ", Staging.ScreenTour.Stops)}{(stage is null ? "" : $"; '{stage}' is none of them")}.");
+                    o = o with { Stage = stage };
+                    break;
+                case "--shot-tour":
+                    var tour = Value();
+                    if (string.IsNullOrWhiteSpace(tour)) return Fail(out error, "--shot-tour needs a folder for the pictures.");
+                    o = o with { ShotTour = tour };
                     break;
                 case "--time-of-day":
                     var t = Value();

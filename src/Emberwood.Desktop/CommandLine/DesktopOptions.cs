@@ -32,8 +32,11 @@ internal sealed record DesktopOptions
     /// <summary>Runs the player test scene, in this pose, instead of the forest.</summary>
     public PlayerTestPose? PlayerTest { get; init; }
 
-    /// <summary>Drive the game to this screen, then stop (writing the screenshot, if asked for).</summary>
-    public Staging.StageKind? Stage { get; init; }
+    /// <summary>Drive the game to this stop of the tour, then stop (writing the screenshot, if asked for).</summary>
+    public string? Stage { get; init; }
+
+    /// <summary>Play the whole tour, writing a PNG of each stop into this folder.</summary>
+    public string? ShotTour { get; init; }
     /// <summary>Captions of on-screen buttons to press in order once the game scene is up (screenshots of later faces).</summary>
     public IReadOnlyList<string> Presses { get; init; } = [];
 

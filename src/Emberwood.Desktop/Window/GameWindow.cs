@@ -23,18 +23,18 @@ internal sealed class GameWindow
 {
     private readonly GameHost _host;
     private readonly DesktopOptions _options;
-    private readonly ScreenStage? _stage;
+    private readonly ScreenTour? _tour;
     private readonly StartupTimeline? _startup;
     private readonly PressScript _presses;
     private volatile bool _interrupted;
     private long _frameEnd;
     private long _renderTicks;
 
-    public GameWindow(GameHost host, DesktopOptions options, ScreenStage? stage = null, StartupTimeline? startup = null)
+    public GameWindow(GameHost host, DesktopOptions options, ScreenTour? tour = null, StartupTimeline? startup = null)
     {
         _host = host;
         _options = options;
-        _stage = stage;
+        _tour = tour;
         _startup = startup;
         _presses = new PressScript(options.Presses);
     }
@@ -44,6 +44,9 @@ internal sealed class GameWindow
     public int FramesRun { get; private set; }
 
     public bool ScreenshotWritten { get; private set; }
+
+    /// <summary>A picture could not be written.</summary>
+    public bool CaptureFailed { get; private set; }
 
     /// <summary>Runs until the game ends; false when no window could be opened.</summary>
     public bool Run()
@@ -84,7 +87,8 @@ internal sealed class GameWindow
             _host.Singletons.Set<ITextMeasurer>(measurer);
             renderer.ScreenPasses.Add(new UiPass(_host, measurer, renderer.Textures));
             renderer.ScreenPasses.Add(new StatsOverlay(fonts, renderer));
-            _host.InputSource = new RaylibInput();
+            // A tour plays with its own scripted input in place of the keyboard and mouse.
+            _host.InputSource = _tour is null ? new RaylibInput() : _tour.Input;
             var display = new RaylibDisplay(log, _options.WindowGiven, _options.Unlimited);
             _host.Singletons.Set<IDisplay>(display);
             _startup?.Mark("renderer, fonts and audio");
@@ -112,7 +116,7 @@ internal sealed class GameWindow
         {
             if (Raylib.WindowShouldClose() || _host.QuitRequested || _interrupted)
             {
-                if (_options.Screenshot is not null && !ScreenshotWritten && _stage is not { IsReady: false }) DrawFrame(renderer, world, capture: true);
+                if (_options.Screenshot is not null && !ScreenshotWritten && _tour is null) DrawFrame(renderer, world, _options.Screenshot);
                 return;
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
@@ -121,6 +125,7 @@ internal sealed class GameWindow
             sound?.Hold(audio.Paused);
             Clock.BeginFrame();
             var dt = Raylib.GetFrameTime();
+            if (_tour is not null) _tour.Input.ScreenSize = new System.Numerics.Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             var before = _host.Scenes.activeScene;
             var started = Stopwatch.GetTimestamp();
             _host.Tick(dt > 0f ? dt : 1f / 60f);
@@ -128,10 +133,9 @@ internal sealed class GameWindow
             var ticked = Stopwatch.GetTimestamp();
             _presses.Step(_host);
             FramesRun++;
-            _stage?.Advance(_host);
-            var last = (_options.Frames is { } n && FramesRun >= n) || _stage is { IsOver: true };
-            // A stage not reached is not photographed: the picture would show something else.
-            DrawFrame(renderer, world, capture: last && _options.Screenshot is not null && _stage is not { IsReady: false });
+            _tour?.Advance();
+            var last = (_options.Frames is { } n && FramesRun >= n) || _tour is { IsOver: true };
+            DrawFrame(renderer, world, ShotPath(last));
             var drawn = Stopwatch.GetTimestamp();
             Clock.EndFrame(FramesRun > warmUp);
             if (_startup is { IsDone: false })
@@ -147,7 +151,15 @@ internal sealed class GameWindow
         }
     }
 
-    private void DrawFrame(WorldRenderer renderer, RenderWorld world, bool capture)
+    /// <summary>Where this frame's picture goes: a tour's stop as it is reached (a stop not reached is not photographed: the picture would show something else), else the last frame.</summary>
+    private string? ShotPath(bool last)
+    {
+        if (_tour is null) return last ? _options.Screenshot : null;
+        if (_tour.ShotDue is not { } stop) return null;
+        return _options.ShotTour is { } folder ? Path.Combine(folder, ScreenTour.FileName(stop)) : _options.Screenshot;
+    }
+
+    private void DrawFrame(WorldRenderer renderer, RenderWorld world, string? capture)
     {
         Raylib.BeginDrawing();
         var started = Stopwatch.GetTimestamp();
@@ -155,14 +167,14 @@ internal sealed class GameWindow
         // Flushed here so the drawing is counted as drawing, not as the swap's wait for the frame's turn.
         Rlgl.DrawRenderBatchActive();
         _renderTicks = Stopwatch.GetTimestamp() - started;
-        if (capture) Capture();
+        if (capture is not null) Capture(capture);
         Raylib.EndDrawing();
     }
 
-    private void Capture()
+    private void Capture(string file)
     {
         Rlgl.DrawRenderBatchActive();
-        var path = Path.GetFullPath(_options.Screenshot!);
+        var path = Path.GetFullPath(file);
         try
         {
             var dir = Path.GetDirectoryName(path);
@@ -170,12 +182,14 @@ internal sealed class GameWindow
             var image = Raylib.LoadImageFromScreen();
             var ok = Raylib.ExportImage(image, path);
             Raylib.UnloadImage(image);
-            ScreenshotWritten = ok;
+            ScreenshotWritten |= ok;
+            CaptureFailed |= !ok;
             if (ok) _host.Log.Info($"Screenshot written to {path}");
             else _host.Log.Error($"The screenshot could not be written to {path}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            CaptureFailed = true;
             _host.Log.Error($"The screenshot could not be written to {path}: {e.Message}");
         }
     }

@@ -1,0 +1,247 @@
+using System.Numerics;
+using Emberwood.Engine.Hosting;
+using Emberwood.Engine.Input;
+using Emberwood.Engine.Navigation;
+using Emberwood.Game.ads;
+using Emberwood.Game.creatures;
+using Emberwood.Game.flow;
+using Emberwood.Game.items;
+using Emberwood.Game.persistence;
+using Emberwood.Game.platform.ads;
+using Emberwood.Game.platform.inventory;
+using Emberwood.Game.player;
+using Emberwood.Game.scenes;
+using Emberwood.Game.scenes.scripting;
+
+namespace Emberwood.Desktop.Staging;
+
+/// <summary>
+/// A test aid: plays the game from its loading screen through its main faces with scripted input
+/// (clicks on the real buttons, keys, mouse looks, walking), stopping at each stop for a
+/// photograph ("--shot-tour DIR"), or only at one of them ("--stage NAME"). Two moments are set
+/// rather than played, because play would take minutes: the night (the clock is moved on) and the
+/// death (the player's health is emptied), and a creature is brought in front of the player.
+/// When a step cannot be reached the tour stops and says what it waited for.
+/// </summary>
+internal sealed class ScreenTour
+{
+    /// <summary>The stops in the order the tour reaches them; "menu-banner" is the menu's old stage name.</summary>
+    public static readonly string[] Stops =
+    [
+        "loading", "menu", "story", "day", "inventory", "chest", "night", "death-offer", "rewarded-video", "pause", "settings", "alert", "shop",
+    ];
+
+    public const string MenuBannerAlias = "menu-banner";
+
+    /// <summary>Frames a reached stop is left to settle (fades, tweens, the first drawn frame of a panel).</summary>
+    public const int SettleFrames = 10;
+
+    private readonly IEnumerator<object?> _script;
+    private readonly ScriptedPlayer _player;
+    private readonly string? _only;
+    private readonly GameHost _host;
+
+    /// <summary>A tour of every stop, or, with <paramref name="only"/>, up to that one stop.</summary>
+    public ScreenTour(GameHost host, string? only = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        _host = host;
+        _only = only == MenuBannerAlias ? "menu" : only;
+        _player = new ScriptedPlayer(host, Input);
+        _script = Script().GetEnumerator();
+    }
+
+    /// <summary>The input the tour plays with; the window or the headless loop installs it in the game.</summary>
+    public ScriptedInput Input { get; } = new();
+
+    /// <summary>The stop just reached and settled, to photograph now; null between stops.</summary>
+    public string? ShotDue { get; private set; }
+
+    /// <summary>The stops reached so far, in order.</summary>
+    public List<string> Reached { get; } = new();
+
+    public bool IsDone { get; private set; }
+
+    /// <summary>Why the tour could not go on; null while it can.</summary>
+    public string? Problem { get; private set; }
+
+    public bool IsOver => IsDone || Problem is not null;
+
+    /// <summary>Whether every stop asked for was reached.</summary>
+    public bool IsReady => IsDone && Problem is null;
+
+    public static bool IsStop(string? name) => name == MenuBannerAlias || Array.IndexOf(Stops, name) >= 0;
+
+    /// <summary>The picture's file name for a stop: its place in the tour and its name.</summary>
+    public static string FileName(string stop) => $"{Array.IndexOf(Stops, stop) + 1:00}-{stop}.png";
+
+    /// <summary>Moves the tour on by one frame, after the game's tick.</summary>
+    public void Advance()
+    {
+        ShotDue = null;
+        if (IsOver) return;
+        try
+        {
+            if (_script.MoveNext()) return;
+            IsDone = true;
+            _host.Log.Info($"Tour done: {Reached.Count} stops.");
+        }
+        catch (ScriptTimeoutException e)
+        {
+            Problem = $"The tour stopped after {(Reached.Count == 0 ? "no stop" : $"'{Reached[^1]}'")}: it {e.Message}.";
+            _host.Log.Error(Problem);
+        }
+    }
+
+    private IEnumerable<object?> Script()
+    {
+        var host = _host;
+        var p = _player;
+
+        foreach (var f in p.WaitUntil(() => host.FindObjectOfType<Loading>()?.slider is { value: > 0.1f }, "the loading screen's slider to move")) yield return f;
+        foreach (var f in Stop("loading")) yield return f;
+
+        foreach (var f in p.WaitUntil(() => host.FindObjectOfType<startManager>() is { } m && !m.story.gameObject.activeInHierarchy, "the Forest scene's menu", 120f)) yield return f;
+        var m = host.FindObjectOfType<startManager>()!;
+        foreach (var f in p.WaitUntil(() => BannerUp(host), "a banner over the menu (do the ad networks start?)")) yield return f;
+        foreach (var f in Stop("menu")) yield return f;
+
+        foreach (var f in p.Click("New Game")) yield return f;
+        // A game stored before the tour is started over, as a player would.
+        if (m.AlertPanel.activeInHierarchy)
+            foreach (var f in p.Click(ForestUi.StartOverLabel)) yield return f;
+        foreach (var f in p.WaitUntil(() => m.story.gameObject.activeInHierarchy, "the story's first page")) yield return f;
+        foreach (var f in Stop("story")) yield return f;
+
+        for (var page = 0; page < 3; page++)
+            foreach (var f in p.Click("Next")) yield return f;
+        foreach (var f in p.WaitUntil(() => m.playervitalsUi.gameObject.activeInHierarchy && !m.story.gameObject.activeInHierarchy, "play to start after the story")) yield return f;
+        foreach (var f in p.Wait(2f)) yield return f;
+        foreach (var f in Stop("day")) yield return f;
+
+        var inventory = host.Singletons.Get<InventoryController>()!;
+        foreach (var f in p.Tap(KeyCode.Tab)) yield return f;
+        foreach (var f in p.WaitUntil(() => !inventory.IsClosed, "Tab to open the inventory")) yield return f;
+        foreach (var f in Stop("inventory")) yield return f;
+        foreach (var f in p.Tap(KeyCode.Tab)) yield return f;
+
+        foreach (var f in OpenNearestChest(inventory)) yield return f;
+        foreach (var f in Stop("chest")) yield return f;
+        // The window opened by the chest takes a second Tab to close: the toggle counts its own presses.
+        foreach (var f in p.TapUntil(KeyCode.Tab, () => inventory.IsClosed, "the chest to close")) yield return f;
+
+        foreach (var f in NightWithCreature()) yield return f;
+        foreach (var f in Stop("night", settle: 2)) yield return f;
+
+        var death = host.FindObjectOfType<PlayerDeathHandler>()!;
+        death.Player.Health.Set(0f);
+        foreach (var f in p.WaitUntil(() => death.watchVideoPanel is { activeInHierarchy: true } && host.Time.timeScale == 0f, "the frozen game and the revive offer")) yield return f;
+        foreach (var f in Stop("death-offer")) yield return f;
+
+        var networks = host.Singletons.Get<SimulatedAdNetworks>()!;
+        foreach (var f in p.Click("Revive")) yield return f;
+        foreach (var f in p.WaitUntil(() => networks.overlay.isPlaying && networks.overlay.skipButton.gameObject.activeInHierarchy
+            && networks.overlay.elapsed >= networks.settings.Video.SkipAfter + 0.5f, "the rewarded video past its skip point (was one ready?)")) yield return f;
+        foreach (var f in Stop("rewarded-video")) yield return f;
+        foreach (var f in p.WaitUntil(() => networks.overlay.isOver, "the video to end", 60f)) yield return f;
+        foreach (var f in p.Click("Close")) yield return f;
+        foreach (var f in p.WaitUntil(() => !death.playerDied && host.Time.timeScale == 1f, "the video to end and the player to come back", 60f)) yield return f;
+        foreach (var f in p.Wait(1f)) yield return f;
+
+        foreach (var f in p.Tap(KeyCode.Escape)) yield return f;
+        foreach (var f in p.WaitUntil(() => m.PausePanel.activeInHierarchy && host.Time.timeScale == 0f, "Esc to pause")) yield return f;
+        foreach (var f in Stop("pause")) yield return f;
+
+        foreach (var f in p.Click(ForestUi.SettingsLabel)) yield return f;
+        foreach (var f in p.WaitUntil(() => p.FindButton("Back") is not null, "the settings screen")) yield return f;
+        foreach (var f in Stop("settings")) yield return f;
+        foreach (var f in p.Click("Back")) yield return f;
+
+        foreach (var f in p.Click("Main Menu")) yield return f;
+        foreach (var f in p.Click("New Game")) yield return f;
+        foreach (var f in p.WaitUntil(() => m.AlertPanel.activeInHierarchy, "the alert over a stored game")) yield return f;
+        foreach (var f in Stop("alert")) yield return f;
+        foreach (var f in p.Click("Keep My Game")) yield return f;
+
+        foreach (var f in p.Click("Shop")) yield return f;
+        foreach (var f in p.WaitUntil(() => m.itemPanel.transform.localScale.X > 0.99f, "the shop's panel to open")) yield return f;
+        foreach (var f in Stop("shop")) yield return f;
+    }
+
+    /// <summary>Settles, then shows the stop for one frame's photograph; the tour ends here when it was the one asked for.</summary>
+    private IEnumerable<object?> Stop(string name, int settle = SettleFrames)
+    {
+        foreach (var f in _player.Frames(settle)) yield return f;
+        Reached.Add(name);
+        _host.Log.Info($"Tour at '{name}'.");
+        if (_only is not null && _only != name) yield break;
+        ShotDue = name;
+        yield return null;
+        if (_only != name) yield break;
+        IsDone = true;
+        _host.Log.Info($"Stage '{name}' reached.");
+    }
+
+    /// <summary>Walks to the chest nearest the player, looks at it and opens it with E.</summary>
+    private IEnumerable<object?> OpenNearestChest(InventoryController inventory)
+    {
+        var p = _player;
+        var body = _host.FindObjectOfType<PlayerEventHandler>()!.transform;
+        LootObject? chest = null;
+        var best = float.MaxValue;
+        foreach (var c in _host.FindObjectsOfType<LootObject>())
+        {
+            var d = Vector3.DistanceSquared(c.transform.position, body.position);
+            if (d < best) (best, chest) = (d, c);
+        }
+        if (chest is null) throw new ScriptTimeoutException("found no chest in the forest");
+        foreach (var f in p.WalkTo(chest.transform.position, 2.2f, 60f)) yield return f;
+        foreach (var f in p.LookAt(chest.transform.position + new Vector3(0f, 0.3f, 0f))) yield return f;
+        foreach (var f in p.Tap(KeyCode.E)) yield return f;
+        foreach (var f in p.WaitUntil(() => inventory.OpenedLootContainer is not null && !inventory.IsClosed, "E to open the chest in view")) yield return f;
+    }
+
+    /// <summary>
+    /// The clock moved on to the night; once the groups have creatures out, the nearest is brought
+    /// some steps in front of the player and photographed as it comes on, before it is too close to see.
+    /// </summary>
+    private IEnumerable<object?> NightWithCreature()
+    {
+        var host = _host;
+        var clock = host.Singletons.Get<TimeOfDay>()!;
+        clock.NormalizedTime = 22f / 24f;
+        EntityEvents? creature = null;
+        var body = host.FindObjectOfType<PlayerEventHandler>()!.transform;
+        foreach (var f in _player.WaitUntil(() => (creature = NearestCreature(host, body.position)) is not null, "a creature to come out at night", 90f)) yield return f;
+        var eye = host.FindObjectOfType<Emberwood.Game.controls.SwipeRotationPlayer>()!.player!;
+        var ahead = Vector3.Normalize(eye.forward with { Y = 0f });
+        var spot = body.position + ahead * CreatureStart;
+        // The view first, then the creature: it comes on fast, and the picture is taken the moment it is there.
+        foreach (var f in _player.LookAt(spot + new Vector3(0f, 0.4f, 0f))) yield return f;
+        if (creature!.GetComponent<NavMeshAgent>() is { } agent) agent.Warp(spot);
+        else creature.transform.position = spot;
+    }
+
+    /// <summary>Metres ahead of the player the creature is brought to.</summary>
+    private const float CreatureStart = 6f;
+
+    private static EntityEvents? NearestCreature(GameHost host, Vector3 from)
+    {
+        EntityEvents? nearest = null;
+        var best = float.MaxValue;
+        foreach (var group in host.FindObjectsOfType<AIGroup>())
+            foreach (var agent in group.m_AliveAgents)
+            {
+                if (agent is null || !agent.gameObject.activeInHierarchy) continue;
+                var d = Vector3.DistanceSquared(agent.transform.position, from);
+                if (d < best) (best, nearest) = (d, agent);
+            }
+        return nearest;
+    }
+
+    private static bool BannerUp(GameHost host)
+    {
+        var ads = host.Singletons.Get<AdNetworkScript>();
+        return ads?.bannerView is { isLoaded: true, isVisible: true } || ads?.adView is { isLoaded: true, isDisposed: false };
+    }
+}
