@@ -1,0 +1,114 @@
+using System.Numerics;
+using Emberwood.Engine.Input;
+using Emberwood.Game.flow;
+using Emberwood.Game.persistence;
+using Emberwood.Game.player;
+using Emberwood.Game.scenes;
+
+namespace Emberwood.Game.Tests.endtoend;
+
+/// <summary>The game played through its real Forest scene with clicks and keys only.</summary>
+public sealed class PlayEndToEndTests : IDisposable
+{
+    private readonly ForestRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+
+    [Fact]
+    public void A_new_game_goes_through_the_story_into_the_day_and_the_first_weapon_is_taken_and_held()
+    {
+        var m = _run.Manager;
+        Assert.False(m.firstWeapon.activeSelf);
+        _run.NewGameThroughStory();
+
+        Assert.Equal(startManager.NewGameClock, _run.Clock.NormalizedTime, 2);
+        Assert.False(_run.Clock.m_StopTime);
+        Assert.True(m.firstWeapon.activeSelf);
+        var hatchet = m.firstWeapon.transform.GetChild(0);
+        var spot = hatchet.position;
+
+        var p = _run.Player;
+        _run.Play(p.WalkTo(spot, 1.4f));
+        _run.Play(p.LookAt(spot));
+        _run.Play(_run.Tap(KeyCode.E));
+        var bag = _run.Inventory.GetContainerWithName("Inventory")!;
+        Assert.Contains(bag.Slots, s => s.CurrentItem?.Name == "Stone Hatchet");
+
+        // Into the hands: the bag opened with Tab, the hatchet dragged onto the first hotbar slot.
+        _run.Play(_run.Tap(KeyCode.Tab));
+        Assert.False(_run.Inventory.IsClosed);
+        var from = bag.Slots.First(s => s.CurrentItem?.Name == "Stone Hatchet");
+        var hotbar = _run.Inventory.GetContainerWithName("Hotbar")!;
+        _run.Play(p.Drag(from.GetComponent<Engine.UI.RectTransform>()!, hotbar.Slots[0].GetComponent<Engine.UI.RectTransform>()!));
+        _run.Play(p.TapUntil(KeyCode.Tab, () => _run.Inventory.IsClosed, "the inventory to close"));
+        _run.Play(p.Frames(3));
+        Assert.Equal("Stone Hatchet", hotbar.Slots[0].CurrentItem?.Name);
+        Assert.Equal("Stone Hatchet", _run.Body.EquippedItem.Get()?.Name);
+    }
+
+    [Fact]
+    public void Thirst_kills_the_video_revives_then_a_second_death_declined_comes_back_at_a_spawn_point()
+    {
+        _run.NewGameThroughStory();
+        var death = _run.Death;
+        var body = _run.Body;
+        var p = _run.Player;
+
+        // Nothing to drink: thirst empties and hurts until the offer comes over the frozen game.
+        _run.Game.FrameTime = 0.25f;
+        _run.RunUntil(() => death.playerDied, "thirst to kill the player", 3000f);
+        _run.Game.FrameTime = ForestRun.FrameTime;
+        _run.Play(p.WaitUntil(() => death.watchVideoPanel is { activeInHierarchy: true } && _run.Host.Time.timeScale == 0f, "the revive offer"));
+
+        _run.Play(p.Click(DeathOfferPanel.ReviveLabel));
+        _run.Play(p.WaitUntil(() => _run.Video.isPlaying, "the rewarded video"));
+        Assert.True(death.playerDied);
+        _run.Play(p.WaitUntil(() => _run.Video.isOver, "the video's end", 60f));
+        _run.Play(p.Click("Close"));
+        _run.Play(p.WaitUntil(() => !death.playerDied && _run.Host.Time.timeScale == 1f, "the revive"));
+        Assert.True(body.Health.Get() > 0f);
+        var revivedAt = _run.Position;
+
+        _run.Game.FrameTime = 0.25f;
+        _run.RunUntil(() => death.playerDied, "thirst to kill the player again", 3000f);
+        _run.Game.FrameTime = ForestRun.FrameTime;
+        var respawned = false;
+        body.Respawn.AddListener(() => respawned = true);
+        _run.Play(p.Click(DeathOfferPanel.DeclineLabel));
+        _run.Play(p.WaitUntil(() => respawned, "the respawn after declining", 30f));
+        var points = _run.Host.FindGameObjectsWithTag(PlayerDeathHandler.SpawnPointTag);
+        Assert.Contains(points, s => Flat(s.transform.position, _run.Position) < 0.5f);
+        Assert.Equal(100f, body.Health.Get());
+        Assert.Equal(100f, body.Thirst.Get());
+        Assert.NotEqual(revivedAt, _run.Position);
+    }
+
+    [Fact]
+    public void Coins_from_the_trickle_buy_a_bundle_in_the_shop()
+    {
+        _run.NewGameThroughStory();
+        var p = _run.Player;
+        // The trickle pays on starting and then every minute of play.
+        _run.Game.FrameTime = 0.25f;
+        _run.Play(p.Wait(125f));
+        _run.Game.FrameTime = ForestRun.FrameTime;
+        var coins = _run.Host.Prefs.GetInt(PrefKeys.Coins, 0);
+        Assert.True(coins >= 6, $"only {coins} coins after two minutes");
+
+        _run.Play(_run.Tap(KeyCode.Escape));
+        _run.Play(p.Click("Main Menu"));
+        _run.Play(p.Click("Shop"));
+        _run.Play(p.WaitUntil(() => _run.Manager.itemPanel.transform.localScale.X > 0.99f, "the shop to open"));
+        _run.Play(p.ClickNamed("Berries"));
+        Assert.True(_run.Manager.affirmationPanel.activeInHierarchy, "no price question came");
+        Assert.Equal("3 Coins?", _run.Manager.affirmationPanel.transform.GetChild(3).GetComponent<Engine.UI.Text>()!.text);
+        _run.Play(p.Click("Yes"));
+
+        Assert.Equal(coins - 3, _run.Host.Prefs.GetInt(PrefKeys.Coins, 0));
+        Assert.Equal((coins - 3).ToString(System.Globalization.CultureInfo.InvariantCulture), _run.Manager.coinstext.text);
+        var berries = _run.Inventory.GetContainerWithName("Inventory")!.Slots.Sum(s => s.CurrentItem?.Name == "Berries" ? s.CurrentItem.Count : 0);
+        Assert.Equal(6, berries);
+    }
+}
