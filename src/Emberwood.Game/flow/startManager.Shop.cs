@@ -43,6 +43,8 @@ public partial class startManager
         if (count1 % 2 != 0) StartCoroutine(CloseSequence());
         else
         {
+            // The trickle pays during play: the wallet shows what there is now.
+            coinstext.text = Balance.ToString(CultureInfo.InvariantCulture);
             itemPanel.transform.parent!.gameObject.SetActive(true);
             Tweens.ScaleTo(itemPanel, Vector3.One, PanelTime);
         }

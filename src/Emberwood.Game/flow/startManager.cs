@@ -211,6 +211,7 @@ public partial class startManager : Behaviour
         foreach (var o in gameObjectsToEnable) o.SetActive(false);
         FPcamera.farClipPlane = MenuFarClip;
         story.sprite = storiesSprites[0];
+        coinstext.text = Prefs.GetInt(PrefKeys.Coins, 0).ToString(CultureInfo.InvariantCulture);
         if (StoredGameExists) continueBtn.SetActive(true);
     }
 

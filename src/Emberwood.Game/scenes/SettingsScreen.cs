@@ -18,6 +18,9 @@ public sealed partial class SettingsScreen
     public static readonly string[] PageNames = ["Controls", "Sound", "Display", "Keys"];
 
     private static readonly Vector2 PanelSize = new(1040f, 640f);
+
+    /// <summary>How far the panel sits below the middle of the screen.</summary>
+    private const float BannerClearance = 36f;
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
@@ -122,7 +125,9 @@ public sealed partial class SettingsScreen
 
     private void Build(Transform shade)
     {
-        var panel = Box(shade, "Settings Panel", Centre, Vector2.Zero, PanelSize, Panel).transform;
+        // Opaque, so the pause face under it does not show through; a little low, so the pause
+        // face's top banner leaves the heading clear.
+        var panel = Box(shade, "Settings Panel", Centre, new Vector2(0f, -BannerClearance), PanelSize, Panel with { a = 1f }).transform;
         Label(panel, "Heading", Title, HeadingSize, Top, new Vector2(0f, -40f), new Vector2(600f, 50f), color: Ember);
         for (var i = 0; i < PageNames.Length; i++)
         {

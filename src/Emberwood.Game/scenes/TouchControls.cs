@@ -57,7 +57,8 @@ public sealed class TouchControls
         controls.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
 
         t.Panel = Element(controls, test.PanelName, BottomLeft, new Vector2(230f, 190f), new Vector2(420f, 340f));
-        t.Panel.color = new Color(1f, 1f, 1f, 0.03f);
+        // Invisible: it only catches the press that starts the joystick.
+        t.Panel.color = new Color(1f, 1f, 1f, 0f);
         var disc = HudTextures.Disc();
         var knob = Element(controls, "Joystick", BottomLeft, new Vector2(230f, 190f), new Vector2(110f, 110f));
         knob.sprite = disc;

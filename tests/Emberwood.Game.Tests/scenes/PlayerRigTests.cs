@@ -186,8 +186,10 @@ public sealed class PlayerRigTests : IDisposable
 
         Tap(KeyCode.Tab);
         Assert.False(input.cursorLockRequested);   // the inventory wants the pointer
+        Assert.False(Rig.Hud.Prompt.m_Text!.enabled);   // and covers what the prompt would name
         Tap(KeyCode.Tab);
         Assert.True(input.cursorLockRequested);
+        Assert.True(Rig.Hud.Prompt.m_Text.enabled);
 
         Tap(KeyCode.Escape);                        // paused
         Assert.Equal(0f, _game.Host.Time.timeScale);

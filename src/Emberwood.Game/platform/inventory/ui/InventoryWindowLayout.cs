@@ -19,13 +19,13 @@ public sealed record InventoryWindowLayout
     public float SideWidth { get; init; } = 440f;
 
     /// <summary>Height of the open windows.</summary>
-    public float Height { get; init; } = 470f;
+    public float Height { get; init; } = 440f;
 
     /// <summary>Gap between the inventory and the window beside it.</summary>
     public float Gap { get; init; } = 12f;
 
-    /// <summary>Where the centre of the open windows sits, from the centre of the screen.</summary>
-    public Vector2 Centre { get; init; } = new(0f, 44f);
+    /// <summary>Where the centre of the open windows sits, from the centre of the screen: between the vitals panel above and the hotbar below.</summary>
+    public Vector2 Centre { get; init; } = new(0f, -14f);
 
     /// <summary>The worn-item slots from top to bottom: the attribute an item needs to go there.</summary>
     public IReadOnlyList<string> EquipmentParts { get; init; } = ["Head", "Torso", "Legs", "Feet"];

@@ -14,6 +14,10 @@ public class InteractionPrompt : UiComponent
 
     [NonSerialized] private Interactable? _shown;
 
+    [NonSerialized] private InventoryController? _inventory;
+
+    [NonSerialized] private Action? _onInventory;
+
     public string Shown => m_Text?.text ?? "";
 
     protected override void Start()
@@ -21,6 +25,24 @@ public class InteractionPrompt : UiComponent
         m_Text ??= GetComponent<Text>();
         if (m_Text is not null) m_Text.text = "";
         Player?.RaycastData.AddChangeListener(OnChanged_RaycastData);
+        // An open inventory or chest window covers the view: the prompt for the thing behind it goes.
+        if (host.Singletons.Get<InventoryController>() is { } inventory)
+        {
+            _inventory = inventory;
+            _onInventory = OnChanged_InventoryState;
+            inventory.State.AddChangeListener(_onInventory);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onInventory is not null) _inventory?.State.RemoveChangeListener(_onInventory);
+        base.OnDestroy();
+    }
+
+    private void OnChanged_InventoryState()
+    {
+        if (m_Text is not null && _inventory is not null) m_Text.enabled = _inventory.IsClosed;
     }
 
     // The record is new every frame something is in view; the words change only with the object.
