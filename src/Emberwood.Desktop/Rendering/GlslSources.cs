@@ -38,8 +38,7 @@ internal static class GlslSources
         #endif
         #ifdef POINT_LIGHTS
         out vec3 fragWorld;
-        out vec3 fragNormal;
-        out vec3 fragAlbedo;
+        out vec3 fragLight;
         #endif
         void main()
         {
@@ -57,7 +56,13 @@ internal static class GlslSources
                 + uSunColor * max(dot(n, -uSunDir), 0.0)
                 + uMoonColor * max(dot(n, -uMoonDir), 0.0);
             light = mix(light, vec3(1.0), uUnlit);
+        #ifdef POINT_LIGHTS
+            // The albedo and the light go apart, so the fragments can add the point lights' glow to the light.
+            fragColor = vertexColor;
+            fragLight = light;
+        #else
             fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
+        #endif
             float d = distance(world.xyz, uCameraPos);
             float f = 1.0;
             if (uFog.y > 2.5) { float k = uFog.x * d; f = exp(-k * k); }
@@ -69,8 +74,6 @@ internal static class GlslSources
         #endif
         #ifdef POINT_LIGHTS
             fragWorld = world.xyz;
-            fragNormal = n * (1.0 - uUnlit);
-            fragAlbedo = vertexColor.rgb;
         #endif
             gl_Position = uViewProj * world;
         }
@@ -87,11 +90,11 @@ internal static class GlslSources
         #endif
         #ifdef POINT_LIGHTS
         in vec3 fragWorld;
-        in vec3 fragNormal;
-        in vec3 fragAlbedo;
+        in vec3 fragLight;
         uniform vec4 uPointPos[4];    // xyz position, w range
         uniform vec3 uPointColor[4];
         uniform int uPointCount;
+        uniform float uUnlit;
         #endif
         out vec4 finalColor;
         void main()
@@ -103,15 +106,19 @@ internal static class GlslSources
         #endif
         #ifdef POINT_LIGHTS
             // Point lights (a campfire) per pixel: their pools are small next to the terrain's triangles.
+            // The faces are flat, so the face's normal comes from the screen derivatives of the
+            // position rather than from two more interpolated vectors (the software driver pays
+            // for every varying at every pixel).
+            vec3 n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
             vec3 glow = vec3(0.0);
             for (int i = 0; i < uPointCount; i++)
             {
                 vec3 toLight = uPointPos[i].xyz - fragWorld;
                 float d = length(toLight);
                 float fall = clamp(1.0 - d / uPointPos[i].w, 0.0, 1.0);
-                glow += uPointColor[i] * (fall * fall * max(dot(fragNormal, toLight) / max(d, 0.0001), 0.0));
+                glow += uPointColor[i] * (fall * fall * max(dot(n, toLight) / max(d, 0.0001), 0.0));
             }
-            c.rgb += fragAlbedo * uTint.rgb * glow;
+            c.rgb *= fragLight + glow * (1.0 - uUnlit);
         #endif
             finalColor = vec4(mix(uFogColor, c.rgb, fragFog), c.a);
         }

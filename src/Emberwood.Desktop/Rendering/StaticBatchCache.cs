@@ -16,9 +16,12 @@ internal sealed class StaticBatchCache : IDisposable
 
     public int Rebuilds { get; private set; }
 
+    /// <summary>Keeps each merged mesh on the CPU as well (for a recorder replaying the draws); off, only the GPU copy lives on.</summary>
+    public bool KeepMeshes { get; set; }
+
     public Entry Get(StaticCell cell)
     {
-        if (_entries.TryGetValue(cell, out var e) && e.Version == cell.version) return e;
+        if (_entries.TryGetValue(cell, out var e) && e.Version == cell.version && (e.Mesh is not null || !KeepMeshes || e.Gpu is null)) return e;
         e?.Gpu?.Dispose();
         e = Build(cell);
         _entries[cell] = e;
@@ -26,7 +29,7 @@ internal sealed class StaticBatchCache : IDisposable
         return e;
     }
 
-    private static Entry Build(StaticCell cell)
+    private Entry Build(StaticCell cell)
     {
         var members = cell.Renderers;
         var vertexCount = 0;
@@ -79,6 +82,7 @@ internal sealed class StaticBatchCache : IDisposable
         var merged = new Mesh($"Static {cell.material.name} {cell.x},{cell.z}");
         merged.SetData(positions, indices, normals, colors, uv);
         entry.Gpu = new GpuMesh(merged);
+        if (KeepMeshes) entry.Mesh = merged;
         entry.Bounds = bounds;
         entry.Reach = reach;
         return entry;
@@ -92,6 +96,7 @@ internal sealed class StaticBatchCache : IDisposable
             if (cell.Count != 0 || e.Gpu is null) continue;
             e.Gpu.Dispose();
             e.Gpu = null;
+            e.Mesh = null;
         }
     }
 
@@ -105,6 +110,7 @@ internal sealed class StaticBatchCache : IDisposable
     {
         public int Version;
         public GpuMesh? Gpu;
+        public Mesh? Mesh;
         public Bounds Bounds;
         public float Reach;
     }

@@ -79,6 +79,19 @@ internal sealed class WorldRenderer : IDisposable
 
     public int MeshUploads => _meshes.Uploads;
 
+    /// <summary>When set, told of every world draw; merged static meshes are then kept on the CPU too.</summary>
+    public IDrawRecorder? Recorder
+    {
+        get => _recorder;
+        set
+        {
+            _recorder = value;
+            _static.KeepMeshes = value is not null;
+        }
+    }
+
+    private IDrawRecorder? _recorder;
+
     /// <summary>Draws everything; call between BeginDrawing and EndDrawing.</summary>
     public void Render(RenderWorld world, int width, int height)
     {
@@ -265,6 +278,7 @@ internal sealed class WorldRenderer : IDisposable
         if (material.doubleSided) Rlgl.DisableBackfaceCulling();
         gpu.DrawInstanced(_matrices.AsSpan(0, count));
         if (material.doubleSided) Rlgl.EnableBackfaceCulling();
+        _recorder?.Record(batch.mesh, material, _matrices.AsSpan(0, count));
         Stats.DrawCalls++;
         Stats.Instances += count;
         Stats.Triangles += gpu.TriangleCount * count;
@@ -314,6 +328,7 @@ internal sealed class WorldRenderer : IDisposable
             if (material.doubleSided) Rlgl.DisableBackfaceCulling();
             e.Gpu!.DrawInstanced(identity);
             if (material.doubleSided) Rlgl.EnableBackfaceCulling();
+            if (e.Mesh is not null) _recorder?.Record(e.Mesh, material, identity);
             Stats.DrawCalls++;
             Stats.Instances += cell.Count;
             Stats.Triangles += e.Gpu.TriangleCount;

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Emberwood.Desktop.Rendering;
+using Emberwood.Desktop.Text;
+using Emberwood.Engine.Hosting;
+using Emberwood.Engine.UI;
+using Raylib_cs;
+using Camera = Emberwood.Engine.Rendering.Camera;
+using RenderWorld = Emberwood.Engine.Rendering.RenderWorld;
+
+namespace Emberwood.Bench.Runs;
+
+/// <summary>
+/// The forest in play at 1280×720, by day and by night, side by side with a bare Raylib loop
+/// drawing the geometry our frame drew (recorded from that frame) in the same window. The two
+/// alternate in rounds, so a load that comes and goes on the machine falls on both.
+/// </summary>
+internal static class RenderComparison
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+
+    public static int Run(BenchArguments args)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "Emberwood render comparison");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("No window could be opened (run under a display, e.g. xvfb-run).");
+            return 1;
+        }
+        Raylib.SetTargetFPS(0);
+        var frames = args.Int("--frames", 60);
+        var rounds = args.Int("--rounds", 5);
+        Console.WriteLine($"Render comparison at {Width}×{Height}, {rounds} rounds of {frames} frames each; renderer: {Rlgl.GetVersion()}");
+        try
+        {
+            foreach (var hour in args.Hours())
+            {
+                if (!Compare(hour, frames, rounds, args.Text("--screenshot"), args.Flag("--breakdown"))) return 1;
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    private static bool Compare(float hour, int frames, int rounds, string? screenshot, bool breakdown)
+    {
+        using var play = NightPlay.Start(hour, headless: false);
+        var host = play.Host;
+        host.Input.screenSize = new Vector2(Width, Height);
+        using var fonts = new FontLibrary(host.Log);
+        using var renderer = new WorldRenderer();
+        using var particles = new ParticlePass(host);
+        renderer.WorldPasses.Add(particles);
+        var measurer = new RaylibTextMeasurer(fonts.Font);
+        host.Singletons.Set<ITextMeasurer>(measurer);
+        renderer.ScreenPasses.Add(new UiPass(host, measurer, renderer.Textures));
+        var world = RenderWorld.Of(host);
+        for (var i = 0; i < 30; i++) OurFrame(play, renderer, world);
+
+        using var recorded = new RecordedDraws();
+        renderer.Recorder = recorded;
+        OurFrame(play, renderer, world);
+        renderer.Recorder = null;
+        var stats = renderer.Stats;
+        Console.WriteLine($"{hour:00}:00  our frame: {stats.DrawCalls} draws, {stats.Instances} instances, {stats.Triangles:N0} triangles, {stats.Culled} culled; {particles.Drawn} particles");
+        recorded.Upload();
+        var camera = BareCamera(world.mainCamera!);
+
+        var ours = new FrameSamples();
+        var bare = new FrameSamples();
+        var ratios = new List<double>();
+        var cpuRatios = new List<double>();
+        for (var r = 0; r < rounds; r++)
+        {
+            var o = new FrameSamples();
+            var b = new FrameSamples();
+            o.Measure(frames, () => OurFrame(play, renderer, world));
+            b.Measure(frames, () => recorded.DrawBare(camera, new Raylib_cs.Color(20, 24, 30, 255)));
+            ours.AddRange(o);
+            bare.AddRange(b);
+            ratios.Add(o.Median / b.Median);
+            cpuRatios.Add(o.Cpu!.Median / b.Cpu!.Median);
+        }
+        ratios.Sort();
+        Console.WriteLine($"       ours (tick, world, sky, particles, UI) {ours.Summary()}  = {1000 / ours.Median,5:0} fps");
+        Console.WriteLine($"       bare Raylib, same {recorded.Draws} meshes × {recorded.Instances} instances ({recorded.Triangles:N0} triangles) {bare.Summary()}  = {1000 / bare.Median,5:0} fps");
+        Console.WriteLine($"       ratio ours/bare, per round median {ratios[ratios.Count / 2]:0.00} (range {ratios[0]:0.00}–{ratios[^1]:0.00})");
+        if (breakdown)
+        {
+            Breakdown(recorded, camera, frames);
+            Variants(play, renderer, world, particles, frames);
+        }
+        if (screenshot is not null)
+        {
+            var path = screenshot.Replace("HOUR", ((int)hour).ToString("00"), StringComparison.Ordinal);
+            Raylib.BeginDrawing();
+            renderer.Render(world, Width, Height);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            Raylib.EndDrawing();
+            Console.WriteLine($"       screenshot {path}");
+        }
+        host.Singletons.Clear<ITextMeasurer>(measurer);
+        return true;
+    }
+
+    /// <summary>Each recorded draw alone in the bare loop, less an empty frame: where the bare frame's time goes.</summary>
+    private static void Breakdown(RecordedDraws recorded, Camera3D camera, int frames)
+    {
+        var background = new Raylib_cs.Color(20, 24, 30, 255);
+        var empty = new FrameSamples();
+        empty.Measure(frames, () => recorded.DrawBare(camera, background, -2));
+        Console.WriteLine($"       empty frame (clear, present) {empty.Summary()}");
+        var costs = new List<(double Ms, int Draw)>();
+        for (var d = 0; d < recorded.Draws; d++)
+        {
+            var s = new FrameSamples();
+            var draw = d;
+            s.Measure(Math.Max(5, frames / 4), () => recorded.DrawBare(camera, background, draw));
+            costs.Add((s.Cpu!.Median - empty.Cpu!.Median, d));
+        }
+        costs.Sort(static (a, b) => b.Ms.CompareTo(a.Ms));
+        foreach (var (ms, d) in costs.Take(15))
+        {
+            var (name, instances, triangles) = recorded.Describe(d);
+            Console.WriteLine($"       {ms,7:0.00} ms CPU  {name} × {instances} ({triangles:N0} triangles)");
+        }
+    }
+
+    /// <summary>Our frame with one part taken away at a time, measured in turns with the whole frame: what each part costs.</summary>
+    private static void Variants(NightPlay play, WorldRenderer renderer, RenderWorld world, ParticlePass particles, int frames)
+    {
+        var sky = world.settings.skybox;
+        var screen = renderer.ScreenPasses.ToArray();
+        var points = new List<Emberwood.Engine.Rendering.Light>();
+        foreach (var l in world.Lights)
+            if (l.type == Emberwood.Engine.Rendering.LightType.Point && l.enabled) points.Add(l);
+        (string Name, Action Off, Action On)[] variants =
+        [
+            ("whole frame", () => { }, () => { }),
+            ("without particles", () => renderer.WorldPasses.Remove(particles), () => renderer.WorldPasses.Insert(0, particles)),
+            ("without UI", () => renderer.ScreenPasses.Clear(), () => renderer.ScreenPasses.AddRange(screen)),
+            ("without sky", () => world.settings.skybox = null, () => world.settings.skybox = sky),
+            ("without point lights", () => points.ForEach(l => l.enabled = false), () => points.ForEach(l => l.enabled = true)),
+        ];
+        var samples = variants.Select(_ => new FrameSamples()).ToArray();
+        for (var round = 0; round < 3; round++)
+        {
+            for (var v = 0; v < variants.Length; v++)
+            {
+                variants[v].Off();
+                for (var i = 0; i < 3; i++) OurFrame(play, renderer, world);
+                var block = new FrameSamples();
+                block.Measure(frames / 3, () => OurFrame(play, renderer, world));
+                samples[v].AddRange(block);
+                variants[v].On();
+            }
+        }
+        for (var v = 0; v < variants.Length; v++) Console.WriteLine($"       ours {variants[v].Name,-22} {samples[v].Summary()}");
+    }
+
+    private static void OurFrame(NightPlay play, WorldRenderer renderer, RenderWorld world)
+    {
+        play.Step();
+        Raylib.BeginDrawing();
+        renderer.Render(world, Width, Height);
+        Raylib.EndDrawing();
+    }
+
+    private static Camera3D BareCamera(Camera camera)
+    {
+        var pose = camera.transform;
+        var eye = pose.position;
+        var forward = Vector3.Transform(Vector3.UnitZ, pose.rotation);
+        var up = Vector3.Transform(Vector3.UnitY, pose.rotation);
+        return new Camera3D(RaylibSpace.Point(eye), RaylibSpace.Point(eye + forward), RaylibSpace.Direction(up), camera.fieldOfView, CameraProjection.Perspective);
+    }
+}
