@@ -5,13 +5,18 @@ namespace Emberwood.Bench;
 
 public static class Program
 {
-    /// <summary>"render" runs the side-by-side render comparison; anything else goes to BenchmarkDotNet.</summary>
+    /// <summary>
+    /// "render" (the side-by-side render comparison), "simulation" (headless frame times and profile)
+    /// and "allocation" (steady play) are console runs; anything else goes to BenchmarkDotNet.
+    /// </summary>
     public static int Main(string[] args)
     {
         var rest = new BenchArguments(args.Skip(1).ToArray());
         switch (args.FirstOrDefault())
         {
             case "render": return RenderComparison.Run(rest);
+            case "simulation": return SimulationRun.Run(rest);
+            case "allocation": return AllocationRun.Run(rest);
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

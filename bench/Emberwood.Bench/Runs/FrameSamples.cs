@@ -51,6 +51,11 @@ internal sealed class FrameSamples
         return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
     }
 
+    /// <summary>The indices of the <paramref name="n"/> slowest samples, slowest first.</summary>
+    public int[] Slowest(int n) => Enumerable.Range(0, _ms.Count).OrderByDescending(i => _ms[i]).Take(n).ToArray();
+
+    public double this[int i] => _ms[i];
+
     public double Max => _ms.Count == 0 ? 0 : _ms.Max();
 
     /// <summary>"median (p10–p90)" in milliseconds.</summary>

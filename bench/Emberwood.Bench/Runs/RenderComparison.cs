@@ -48,7 +48,7 @@ internal static class RenderComparison
 
     private static bool Compare(float hour, int frames, int rounds, string? screenshot, bool breakdown)
     {
-        using var play = NightPlay.Start(hour, headless: false);
+        using var play = NightPlay.Start(hour);
         var host = play.Host;
         host.Input.screenSize = new Vector2(Width, Height);
         using var fonts = new FontLibrary(host.Log);

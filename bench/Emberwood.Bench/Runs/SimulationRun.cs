@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using Emberwood.Engine.Hosting;
+
+namespace Emberwood.Bench.Runs;
+
+/// <summary>
+/// Headless frames of the forest in play at night (<see cref="NightPlay"/>): the frame's time,
+/// median and 99th percentile, then the same frames again under the engine's profiler for the
+/// cost of each step, behaviour and system.
+/// </summary>
+internal static class SimulationRun
+{
+    public static int Run(BenchArguments args)
+    {
+        var hour = args.Float("--hour", 23f);
+        var frames = args.Int("--frames", 3600);
+        var handPlaced = args.Int("--creatures", 10);
+        var groupsScale = args.Int("--group-sets", 1);
+        using var play = NightPlay.Start(hour, handPlaced, groupsScale);
+        // A simulated minute first: creatures wake, brains plan, caches fill.
+        for (var i = 0; i < 3600; i++) play.Step();
+        Console.WriteLine($"Simulation at {hour:00}:00, {play.Creatures} creatures awake, {frames} frames of 1/60 s; {string.Join("; ", play.Notes)}");
+
+        var samples = new FrameSamples();
+        samples.Measure(frames, play.Step);
+        Console.WriteLine($"  frame {samples.Summary()}; p99 {samples.Percentile(99):0.000} ms, max {samples.Max:0.000} ms; stored game on disk {play.SavedBytes:N0} bytes");
+        Console.WriteLine($"  median {samples.Median:0.000} ms, p99 {samples.Percentile(99):0.000} ms, {Count(samples, 16.7)} frames over 16.7 ms, {Count(samples, 3)} over 3 ms");
+        Console.Write("  slowest frames (ms, frames since the last save):");
+        foreach (var i in samples.Slowest(8)) Console.Write($" {samples[i]:0.00} ({(i + 3600 + 10) % 300})");
+        Console.WriteLine();
+
+        var profiler = new FrameProfiler();
+        play.Host.Profiler = profiler;
+        for (var i = 0; i < frames; i++) play.Step();
+        play.Host.Profiler = null;
+        Console.WriteLine("  by engine step (ms a frame):");
+        foreach (var p in profiler.Phases()) Console.WriteLine($"    {p.MillisecondsPerFrame,8:0.0000}  {p.Name}");
+        Console.WriteLine("  costliest behaviours and systems (ms a frame):");
+        foreach (var p in profiler.Callers().Take(args.Int("--top", 20))) Console.WriteLine($"    {p.MillisecondsPerFrame,8:0.0000}  {p.Name}");
+        return 0;
+    }
+
+    private static int Count(FrameSamples samples, double over)
+    {
+        var n = 0;
+        for (var i = 0; i < samples.Count; i++)
+            if (samples[i] > over) n++;
+        return n;
+    }
+}
