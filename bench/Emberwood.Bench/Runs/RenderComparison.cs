@@ -36,7 +36,7 @@ internal static class RenderComparison
         {
             foreach (var hour in args.Hours())
             {
-                if (!Compare(hour, frames, rounds, args.Text("--screenshot"), args.Flag("--breakdown"))) return 1;
+                if (!Compare(hour, frames, rounds, args.Text("--screenshot"), args.Flag("--breakdown"), args.Text("--only"))) return 1;
             }
         }
         finally
@@ -46,7 +46,7 @@ internal static class RenderComparison
         return 0;
     }
 
-    private static bool Compare(float hour, int frames, int rounds, string? screenshot, bool breakdown)
+    private static bool Compare(float hour, int frames, int rounds, string? screenshot, bool breakdown, string? only)
     {
         using var play = NightPlay.Start(hour);
         var host = play.Host;
@@ -78,8 +78,9 @@ internal static class RenderComparison
         {
             var o = new FrameSamples();
             var b = new FrameSamples();
-            o.Measure(frames, () => OurFrame(play, renderer, world));
-            b.Measure(frames, () => recorded.DrawBare(camera, new Raylib_cs.Color(20, 24, 30, 255)));
+            o.Measure(only == "bare" ? 1 : frames, () => OurFrame(play, renderer, world));
+            if (only != "ours") b.Measure(frames, () => recorded.DrawBare(camera, new Raylib_cs.Color(20, 24, 30, 255)));
+            else b.Measure(1, () => recorded.DrawBare(camera, new Raylib_cs.Color(20, 24, 30, 255)));
             ours.AddRange(o);
             bare.AddRange(b);
             ratios.Add(o.Median / b.Median);
