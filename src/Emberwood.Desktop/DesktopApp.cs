@@ -5,6 +5,7 @@ using Emberwood.Desktop.Staging;
 using Emberwood.Desktop.Window;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Services;
+using Emberwood.Game.persistence;
 using Emberwood.Game.scenes;
 
 namespace Emberwood.Desktop;
@@ -81,6 +82,7 @@ public static class DesktopApp
         }
         finally
         {
+            host.Singletons.Get<SaveGameData>()?.FinishWrites();
             host.Shutdown();
         }
     }

@@ -37,6 +37,9 @@ internal sealed class NightPlay : IDisposable
 
     public GameHost Host { get; }
 
+    /// <summary>The game's data folder, a fresh one under the temporary folder.</summary>
+    public string Folder => _folder;
+
     /// <summary>What the driver had to add or could not do, for the report.</summary>
     public IReadOnlyList<string> Notes => _notes;
 
@@ -98,7 +101,9 @@ internal sealed class NightPlay : IDisposable
             save.player = camera?.transform;
             _notes.Add("the stored game's saver added by the driver (the scene has none)");
         }
-        SaveGameData.instance!.save();
+        // As the game runs it: the disk's part of each save on a worker thread.
+        SaveGameData.instance!.writeInBackground = true;
+        SaveGameData.instance.save();
 
         _queue = Find<CraftingQueue>(scene).FirstOrDefault();
         if (_queue is null) _notes.Add("no crafting queue in the scene: none running");
@@ -116,6 +121,7 @@ internal sealed class NightPlay : IDisposable
 
     public void Dispose()
     {
+        SaveGameData.instance?.FinishWrites();
         Host.Dispose();
         try
         {

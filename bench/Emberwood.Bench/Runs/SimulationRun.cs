@@ -25,9 +25,17 @@ internal static class SimulationRun
         samples.Measure(frames, play.Step);
         Console.WriteLine($"  frame {samples.Summary()}; p99 {samples.Percentile(99):0.000} ms, max {samples.Max:0.000} ms; stored game on disk {play.SavedBytes:N0} bytes");
         Console.WriteLine($"  median {samples.Median:0.000} ms, p99 {samples.Percentile(99):0.000} ms, {Count(samples, 16.7)} frames over 16.7 ms, {Count(samples, 3)} over 3 ms");
+        var saveFrames = new FrameSamples();
+        var otherFrames = new FrameSamples();
+        // Warm-up and start took 3,610 frames; the save chain fires every 300th frame after its first save.
+        for (var i = 0; i < samples.Count; i++) ((i + 3610) % 300 == 299 ? saveFrames : otherFrames).Add(samples[i]);
+        Console.WriteLine($"  frames that save: {saveFrames.Count}, {saveFrames.Summary()}, max {saveFrames.Max:0.00} ms; the others: median {otherFrames.Median:0.000} ms, p99 {otherFrames.Percentile(99):0.000} ms");
         Console.Write("  slowest frames (ms, frames since the last save):");
-        foreach (var i in samples.Slowest(8)) Console.Write($" {samples[i]:0.00} ({(i + 3600 + 10) % 300})");
+        foreach (var i in samples.Slowest(8)) Console.Write($" {samples[i]:0.00} ({(i + 3610) % 300})");
         Console.WriteLine();
+
+        play.Host.MakeCurrent();
+        SaveTiming.Report(Emberwood.Game.persistence.SaveGameData.gameData, play.Folder);
 
         var profiler = new FrameProfiler();
         play.Host.Profiler = profiler;

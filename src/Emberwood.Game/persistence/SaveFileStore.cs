@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using Emberwood.Engine.Services;
 
@@ -9,7 +10,8 @@ namespace Emberwood.Game.persistence;
 /// flushed to the disk, then put in place by one rename that keeps the stored game before it as
 /// "savedGames.txt.bak". Loading tries the stored game, then that backup. A file that cannot be
 /// read is renamed aside, never deleted. Nothing here logs: results say what happened.
-/// One save at a time; main thread only.
+/// One save at a time, called from the main thread; <see cref="SaveInBackground"/> hands the disk
+/// work to a worker thread.
 /// </summary>
 public sealed class SaveFileStore
 {
@@ -20,7 +22,12 @@ public sealed class SaveFileStore
 
     private readonly ISaveFileSystem _files;
     private readonly SaveRecordWriter _writer;
+    private readonly object _gate = new();
     private bool _saving;
+    // Background writes, under _gate: one in flight, the newest record waiting behind it, the outcome not yet taken.
+    private bool _writing;
+    private Encoded? _waiting;
+    private SaveWriteResult? _finished;
 
     public SaveFileStore(DataPaths paths, ISaveFileSystem? files = null)
         : this(paths?.persistentDataPath ?? throw new ArgumentNullException(nameof(paths)), files)
@@ -53,6 +60,8 @@ public sealed class SaveFileStore
         _saving = true;
         try
         {
+            // A background write in flight goes first: the two would share the temporary file.
+            WaitForWrites();
             ReadOnlySpan<byte> bytes;
             try
             {
@@ -62,27 +71,117 @@ public sealed class SaveFileStore
             {
                 return new SaveWriteResult($"The game record cannot be saved: {e.Message}");
             }
-            try
-            {
-                _files.CreateDirectory(Folder);
-                using (var stream = _files.Create(TemporaryPath))
-                {
-                    stream.Write(bytes);
-                    _files.FlushToDisk(stream);
-                }
-                if (_files.FileExists(FilePath)) _files.Replace(TemporaryPath, FilePath, BackupPath);
-                else _files.Move(TemporaryPath, FilePath);
-                return SaveWriteResult.Written;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                TryDelete(TemporaryPath);
-                return new SaveWriteResult($"The game could not be saved to {FilePath}: {e.Message}");
-            }
+            return WriteFile(bytes);
         }
         finally
         {
             _saving = false;
+        }
+    }
+
+    /// <summary>
+    /// Encodes <paramref name="record"/> now and writes it on a worker thread, by the same steps as
+    /// <see cref="Save"/> (temporary file flushed to the disk, then one replace), so the frame never
+    /// waits for the disk and a crash at any point still leaves a whole stored game. While a write
+    /// is in flight the newest record waits for it; a record still waiting when a newer one comes
+    /// is dropped, the newer supersedes it. Returns an encoding failure at once, else null: the
+    /// disk's outcome comes from <see cref="TakeFinished"/>.
+    /// </summary>
+    public SaveWriteResult? SaveInBackground(GameDataClass record)
+    {
+        ReadOnlySpan<byte> encoded;
+        try
+        {
+            encoded = _writer.Write(record);
+        }
+        catch (ArgumentException e)
+        {
+            return new SaveWriteResult($"The game record cannot be saved: {e.Message}");
+        }
+        var bytes = new Encoded(ArrayPool<byte>.Shared.Rent(encoded.Length), encoded.Length);
+        encoded.CopyTo(bytes.Buffer);
+        lock (_gate)
+        {
+            if (_writing)
+            {
+                if (_waiting is { } older) ArrayPool<byte>.Shared.Return(older.Buffer);
+                _waiting = bytes;
+                return null;
+            }
+            _writing = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static state => state.store.WriteInBackground(state.bytes), (store: this, bytes), preferLocal: false);
+        return null;
+    }
+
+    /// <summary>The outcome of the background writes finished since the last call (the first failure among them, else success), or null when none finished.</summary>
+    public SaveWriteResult? TakeFinished()
+    {
+        lock (_gate)
+        {
+            var result = _finished;
+            _finished = null;
+            return result;
+        }
+    }
+
+    /// <summary>Blocks until no background write is in flight or waiting (before quitting, or a save on the frame).</summary>
+    public void WaitForWrites()
+    {
+        lock (_gate)
+        {
+            while (_writing) Monitor.Wait(_gate);
+        }
+    }
+
+    private void WriteInBackground(Encoded bytes)
+    {
+        while (true)
+        {
+            SaveWriteResult result;
+            try
+            {
+                result = WriteFile(bytes.Buffer.AsSpan(0, bytes.Length));
+            }
+            catch (Exception e)
+            {
+                // Nothing may escape a worker thread; the stored game on disk is still whole.
+                result = new SaveWriteResult($"The game could not be saved to {FilePath}: {e.Message}");
+            }
+            ArrayPool<byte>.Shared.Return(bytes.Buffer);
+            lock (_gate)
+            {
+                if (_finished is not { Succeeded: false }) _finished = result;
+                if (_waiting is not { } next)
+                {
+                    _writing = false;
+                    Monitor.PulseAll(_gate);
+                    return;
+                }
+                bytes = next;
+                _waiting = null;
+            }
+        }
+    }
+
+    private SaveWriteResult WriteFile(ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            _files.CreateDirectory(Folder);
+            using (var stream = _files.Create(TemporaryPath))
+            {
+                stream.Write(bytes);
+                _files.FlushToDisk(stream);
+            }
+            if (_files.FileExists(FilePath)) _files.Replace(TemporaryPath, FilePath, BackupPath);
+            else _files.Move(TemporaryPath, FilePath);
+            return SaveWriteResult.Written;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(TemporaryPath);
+            return new SaveWriteResult($"The game could not be saved to {FilePath}: {e.Message}");
         }
     }
 
@@ -167,4 +266,6 @@ public sealed class SaveFileStore
             // Our own half-written temporary file; the next save truncates it.
         }
     }
+
+    private readonly record struct Encoded(byte[] Buffer, int Length);
 }

@@ -40,6 +40,13 @@ public class SaveGameData : Behaviour, ISavedVitals
     /// <summary>Repeat counter of <see cref="deleteItemsFromInventory"/>, 0–10.</summary>
     public int count;
 
+    /// <summary>
+    /// Writes the stored game on a worker thread, so the frame that saves does not wait for the
+    /// disk (its flush takes milliseconds); how a write went is reported at the next save or when
+    /// this goes. The game turns it on; off, each save is written before <see cref="save"/> returns.
+    /// </summary>
+    public bool writeInBackground;
+
     public const string NoticeContinuedFromBackup = "Your last save could not be read, so the game goes on from the save before it.";
     public const string NoticeStartedFresh = "Your saved game could not be read, so a new game has begun. The old file has been kept.";
     public const string NoticeCannotSave = "The game cannot be saved at the moment. Progress made now may be lost when you quit.";
@@ -115,6 +122,7 @@ public class SaveGameData : Behaviour, ISavedVitals
     protected override void OnDestroy()
     {
         if (host.Singletons.Get<SaveGameData>() != this) return;
+        FinishWrites();
         host.Singletons.Clear(this);
         host.Singletons.Clear<ISavedVitals>(this);
     }
@@ -128,11 +136,28 @@ public class SaveGameData : Behaviour, ISavedVitals
         setData(record);
         if (_store is not null)
         {
-            var written = _store.Save(record);
-            if (written.Succeeded) Prefs.SetInt(PrefKeys.IsFirstTime, PrefKeys.FlagSet);
-            Report(written);
+            if (writeInBackground)
+            {
+                if (_store.TakeFinished() is { } finished) Written(finished);
+                if (_store.SaveInBackground(record) is { } failed) Written(failed);
+            }
+            else Written(_store.Save(record));
         }
         Invoke(nameof(save), SaveInterval);
+    }
+
+    /// <summary>Waits for the background write in flight, if any, and reports how it went: the game calls it as it quits, so the latest progress reaches the disk.</summary>
+    public void FinishWrites()
+    {
+        if (_store is null) return;
+        _store.WaitForWrites();
+        if (_store.TakeFinished() is { } finished) Written(finished);
+    }
+
+    private void Written(SaveWriteResult written)
+    {
+        if (written.Succeeded) Prefs.SetInt(PrefKeys.IsFirstTime, PrefKeys.FlagSet);
+        Report(written);
     }
 
     /// <summary>A failing save is said once, not every 5 s (a full disk would flood the log), and its end is said too.</summary>

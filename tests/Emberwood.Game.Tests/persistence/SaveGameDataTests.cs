@@ -34,6 +34,26 @@ public sealed class SaveGameDataTests : IDisposable
     }
 
     [Fact]
+    public void A_save_written_in_the_background_is_reported_at_the_next_save_and_on_disk_once_the_game_finishes_its_writes()
+    {
+        using (var run = new SaveScene(_folder.Path))
+        {
+            run.Save.writeInBackground = true;
+            run.Inventory.AddItemToCollection("Wood", 3, "Inventory", out _);
+            run.Save.save();
+            run.Save.Store!.WaitForWrites();
+            Assert.Equal(0, run.Host.Prefs.GetInt("IsFirstTime"));
+            run.Save.save();
+            Assert.Equal(100, run.Host.Prefs.GetInt("IsFirstTime"));
+            run.Inventory.AddItemToCollection("Rope", 1, "Inventory", out _);
+            run.Save.save();
+            run.Save.FinishWrites();
+        }
+
+        Assert.Equal([new listModified("Wood", "Inventory", 3, 0), new listModified("Rope", "Inventory", 1, 0)], _folder.ReadStored().itemList);
+    }
+
+    [Fact]
     public void Save_load_continue_gives_back_position_facing_clock_items_and_vitals()
     {
         GameDataClass first;
