@@ -40,6 +40,8 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<RenderBatch> _transparent = new();
     private Matrix4x4[] _matrices = new Matrix4x4[256];
     private float[] _depthKeys = new float[256];
+    private Matrix4x4[] _litMatrices = new Matrix4x4[256];
+    private float[] _litKeys = new float[256];
     private WorldShader? _bound;
     private int _layoutVersion = -1;
     private RenderWorld? _layoutWorld;
@@ -241,10 +243,15 @@ internal sealed class WorldRenderer : IDisposable
         {
             _matrices = new Matrix4x4[Math.Max(renderers.Count, _matrices.Length * 2)];
             _depthKeys = new float[_matrices.Length];
+            _litMatrices = new Matrix4x4[_matrices.Length];
+            _litKeys = new float[_matrices.Length];
         }
         var eye = RaylibSpace.Point(view.Eye);
+        var material = batch.material;
+        // Only lit materials take point lights, and only the instances a light reaches pay for them.
+        var takesPointLights = material.shader == ShaderKind.Lit && _lighting.PointCount > 0;
         var count = 0;
-        var lit = false;
+        var litCount = 0;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -259,26 +266,49 @@ internal sealed class WorldRenderer : IDisposable
                 Stats.Culled++;
                 continue;
             }
-            lit = lit || _lighting.PointLightsReach(bounds);
-            _depthKeys[count] = batch.material.transparent ? -distance : distance;
-            _matrices[count++] = RaylibSpace.Matrix(m);
+            var key = material.transparent ? -distance : distance;
+            if (takesPointLights && _lighting.PointLightsReach(bounds))
+            {
+                _litKeys[litCount] = key;
+                _litMatrices[litCount++] = RaylibSpace.Matrix(m);
+            }
+            else
+            {
+                _depthKeys[count] = key;
+                _matrices[count++] = RaylibSpace.Matrix(m);
+            }
         }
-        if (count == 0) return;
-        // Near first, so the depth test rejects hidden fragments before they are shaded (far first for blending).
-        Array.Sort(_depthKeys, _matrices, 0, count);
-        var material = batch.material;
+        if (count + litCount == 0) return;
+        if (material.transparent && litCount > 0)
+        {
+            // Blended instances keep one back-to-front order: all of them take the lights.
+            Array.Copy(_matrices, 0, _litMatrices, litCount, count);
+            Array.Copy(_depthKeys, 0, _litKeys, litCount, count);
+            litCount += count;
+            count = 0;
+        }
         var textured = material.mainTexture is not null;
-        var shader = Use(textured, lit && material.shader == ShaderKind.Lit);
-        shader.SetMaterial(material.color, material.shader != ShaderKind.Lit, material.GetFloat(Material.WindProperty));
         if (textured)
         {
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(_textures.Get(material.mainTexture));
         }
         if (material.doubleSided) Rlgl.DisableBackfaceCulling();
-        gpu.DrawInstanced(_matrices.AsSpan(0, count));
+        // The lit ones first: they are the ones near the fire, mostly near the eye.
+        DrawInstances(batch.mesh, gpu, material, textured, pointLights: true, _litMatrices, _litKeys, litCount);
+        DrawInstances(batch.mesh, gpu, material, textured, pointLights: false, _matrices, _depthKeys, count);
         if (material.doubleSided) Rlgl.EnableBackfaceCulling();
-        _recorder?.Record(batch.mesh, material, _matrices.AsSpan(0, count));
+    }
+
+    private void DrawInstances(Mesh mesh, GpuMesh gpu, Material material, bool textured, bool pointLights, Matrix4x4[] matrices, float[] keys, int count)
+    {
+        if (count == 0) return;
+        // Near first, so the depth test rejects hidden fragments before they are shaded (far first for blending).
+        Array.Sort(keys, matrices, 0, count);
+        var shader = Use(textured, pointLights);
+        shader.SetMaterial(material.color, material.shader != ShaderKind.Lit, material.GetFloat(Material.WindProperty));
+        gpu.DrawInstanced(matrices.AsSpan(0, count));
+        _recorder?.Record(mesh, material, matrices.AsSpan(0, count));
         Stats.DrawCalls++;
         Stats.Instances += count;
         Stats.Triangles += gpu.TriangleCount * count;
