@@ -125,6 +125,15 @@ public sealed class SaveFileStore
         }
     }
 
+    /// <summary>Whether a background write is in flight or waiting.</summary>
+    public bool IsWriting
+    {
+        get
+        {
+            lock (_gate) return _writing;
+        }
+    }
+
     /// <summary>Blocks until no background write is in flight or waiting (before quitting, or a save on the frame).</summary>
     public void WaitForWrites()
     {

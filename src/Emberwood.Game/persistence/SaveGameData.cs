@@ -42,8 +42,8 @@ public class SaveGameData : Behaviour, ISavedVitals
 
     /// <summary>
     /// Writes the stored game on a worker thread, so the frame that saves does not wait for the
-    /// disk (its flush takes milliseconds); how a write went is reported at the next save or when
-    /// this goes. The game turns it on; off, each save is written before <see cref="save"/> returns.
+    /// disk (its flush takes milliseconds); how a write went is reported on the first frame after
+    /// it ends. The game turns it on; off, each save is written before <see cref="save"/> returns.
     /// </summary>
     public bool writeInBackground;
 
@@ -140,10 +140,19 @@ public class SaveGameData : Behaviour, ISavedVitals
             {
                 if (_store.TakeFinished() is { } finished) Written(finished);
                 if (_store.SaveInBackground(record) is { } failed) Written(failed);
+                else if (!IsInvoking(nameof(collectWrite))) Invoke(nameof(collectWrite), 0f);
             }
             else Written(_store.Save(record));
         }
         Invoke(nameof(save), SaveInterval);
+    }
+
+    /// <summary>Looks each frame for the end of the background write, and reports it as a save on the frame would.</summary>
+    public void collectWrite()
+    {
+        if (_store is null) return;
+        if (_store.TakeFinished() is { } finished) Written(finished);
+        if (_store.IsWriting) Invoke(nameof(collectWrite), 0f);
     }
 
     /// <summary>Waits for the background write in flight, if any, and reports how it went: the game calls it as it quits, so the latest progress reaches the disk.</summary>

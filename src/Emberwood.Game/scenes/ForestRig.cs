@@ -65,6 +65,8 @@ public sealed class ForestRig
 
         var save = scene.CreateObject("Save Game");
         rig.Save = save.AddComponent<SaveGameData>();
+        // The 5-second saves' disk work (flush and replace take milliseconds) stays off the frame.
+        rig.Save.writeInBackground = true;
         rig.Save.player = player.Player.transform;
         rig.Save.playerInfo = player.Vitals;
         rig.Save.facing = player.Look;

@@ -152,6 +152,9 @@ public class startManagerTests
         Assert.Equal(0, f.Prefs.GetInt(PrefKeys.IsFirstTime));
 
         f.Game.Step();
+        // The disk's part runs off the frame; the frame after it ends takes the outcome.
+        f.Rig.Save.Store!.WaitForWrites();
+        f.Game.Step();
         Assert.Equal(100, f.Prefs.GetInt(PrefKeys.IsFirstTime));
         Assert.True(File.Exists(Path.Combine(f.Game.DataFolder, SaveFileStore.FileName)));
         f.Game.RunSeconds(2f);
