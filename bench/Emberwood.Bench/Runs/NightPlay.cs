@@ -7,6 +7,9 @@ using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Scenes;
 using Emberwood.Game.creatures;
 using Emberwood.Game.creatures.templates;
+using Emberwood.Game.flow;
+using Emberwood.Game.player;
+using Emberwood.Game.platform.inventory;
 using Emberwood.Game.persistence;
 using Emberwood.Game.platform.crafting;
 using Emberwood.Game.platform.inventory.catalogue;
@@ -15,10 +18,10 @@ using Emberwood.Game.scenes;
 namespace Emberwood.Bench.Runs;
 
 /// <summary>
-/// The game's Forest scene (build index 1) put into play at a held hour and stepped one 60 Hz
-/// frame at a time: every creature group filled, hand-placed creatures round the player, the
-/// crafting queue kept busy where the scene has one, and the stored game written every 5 s into a
-/// folder of its own. What the scene lacks for that is added the way the scene would hold it.
+/// The game's Forest scene (build index 1) put into play at a held hour through its menu's
+/// Continue, then stepped one 60 Hz frame at a time: every creature group filled (they fill as
+/// play starts at night), hand-placed creatures round the player, the crafting queue kept busy
+/// with torches, and the game's own save every 5 s into a data folder of its own.
 /// </summary>
 internal sealed class NightPlay : IDisposable
 {
@@ -28,6 +31,8 @@ internal sealed class NightPlay : IDisposable
     private readonly List<string> _notes = new();
     private CraftingQueue? _queue;
     private CraftRequest? _order;
+    private InventoryController? _inventory;
+    private PlayerEventHandler? _player;
 
     private NightPlay(GameHost host, string folder)
     {
@@ -56,58 +61,83 @@ internal sealed class NightPlay : IDisposable
         host.Scenes.LoadScene(1);
         host.Tick(Step60);
         var play = new NightPlay(host, folder);
-        play.Populate(handPlaced, groupsScale);
+        play.Play(handPlaced, groupsScale);
         for (var i = 0; i < 10; i++) play.Step();
         play.Creatures = play.CountCreatures();
+        if (host.Time.timeScale != 1f) play._notes.Add($"time scale {host.Time.timeScale}");
         return play;
     }
 
     public void Step()
     {
-        if (_queue is not null && _order is not null && _queue.Count == 0) _queue.Enqueue(_order);
+        if (_queue is not null && _order is not null && _queue.Count == 0)
+        {
+            TopUpIngredients();
+            _queue.Enqueue(_order);
+        }
+        // The player stands their ground through the night: a dead player freezes the game under the revive offer.
+        if (_player is { } p && p.Health.Get() < 60f) p.Health.Set(100f);
         Host.Tick(Step60);
     }
 
-    private void Populate(int handPlaced, int groupsScale)
+    /// <summary>Past the menu into play (Continue, with nothing stored: the game as it starts), then the creatures and the crafting.</summary>
+    private void Play(int handPlaced, int groupsScale)
     {
         var scene = Host.Scenes.activeScene;
-        var camera = RenderWorld.Of(Host).mainCamera;
-        var eye = camera?.transform.position ?? Vector3.Zero;
-        var feet = eye with { Y = eye.Y - 1.7f };
+        // The menu opens after its delay; Continue then starts play and the save chain.
+        for (var i = 0; i < 60; i++) Host.Tick(Step60);
+        if (Find<startManager>(scene).FirstOrDefault() is { } manager) manager.startGame(false);
+        else _notes.Add("no menu in the scene: play not started through it");
+        for (var i = 0; i < 10; i++) Host.Tick(Step60);
+
+        _player = Host.Singletons.Get<PlayerEventHandler>();
+        var player = _player?.transform;
+        var feet = player?.position ?? RenderWorld.Of(Host).mainCamera?.transform.position ?? Vector3.Zero;
         var groups = Find<AIGroup>(scene);
-        CreatureSites? sites = null;
-        if (groups.Count == 0)
+        if (groups.Count == 0 || groupsScale > 1)
         {
-            for (var k = 0; k < groupsScale; k++) sites = CreaturePlacement.Place(scene, 7 + k, Vector3.Zero, 96f, feet);
-            _notes.Add("creature groups placed by the driver (the scene has none)");
+            for (var k = groups.Count == 0 ? 0 : 1; k < groupsScale; k++) CreaturePlacement.Place(scene, 7 + k, Vector3.Zero, 96f, feet);
+            _notes.Add(groups.Count == 0 ? "creature groups placed by the driver (the scene has none)" : $"{groupsScale - 1} more sets of groups placed by the driver");
+            groups = Find<AIGroup>(scene);
         }
-        var dweller = sites?.DwellerTemplate ?? CreatureTemplates.ForestDweller(Host, 1101);
-        var wolf = sites?.WolfTemplate ?? CreatureTemplates.Wolf(Host, 1202);
+        var templates = new List<GameObject>();
+        foreach (var g in groups)
+            foreach (var t in g.m_Templates)
+                if (t is not null && !templates.Contains(t)) templates.Add(t);
+        if (templates.Count == 0) templates.Add(CreatureTemplates.ForestDweller(Host, 1101));
         var navigation = Host.Navigation();
         for (var i = 0; i < handPlaced; i++)
         {
-            // A ring 12–30 m round the player, half dwellers and half wolves.
+            // A ring 12–30 m round the player, the templates in turn.
             var angle = i * MathF.Tau / handPlaced;
             var wanted = feet + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * (12f + 18f * (i % 3) / 2f);
             var at = navigation.SamplePosition(wanted, out var hit, 8f, NavMesh.AllAreas) ? hit.position : wanted;
-            var creature = Host.Instantiate(i % 2 == 0 ? dweller : wolf, at, Rotation.Euler(0f, angle * Mathf.Rad2Deg, 0f));
+            var creature = Host.Instantiate(templates[i % templates.Count], at, Rotation.Euler(0f, angle * Mathf.Rad2Deg, 0f));
             creature.SetActive(true);
         }
 
-        if (SaveGameData.instance is null)
+        if (SaveGameData.instance is not { } save)
         {
             var saver = scene.CreateObject("Save Game Data");
-            var save = saver.AddComponent<SaveGameData>();
-            save.player = camera?.transform;
+            save = saver.AddComponent<SaveGameData>();
+            save.player = player;
+            save.writeInBackground = true;
+            save.save();
             _notes.Add("the stored game's saver added by the driver (the scene has none)");
         }
-        // As the game runs it: the disk's part of each save on a worker thread.
-        SaveGameData.instance!.writeInBackground = true;
-        SaveGameData.instance.save();
+        else if (!save.writeInBackground) _notes.Add("the scene's saves write on the frame");
 
         _queue = Find<CraftingQueue>(scene).FirstOrDefault();
-        if (_queue is null) _notes.Add("no crafting queue in the scene: none running");
-        else _order = new CraftRequest(ItemCatalogue.LoadBuiltIn().Items.First(d => d.Recipe is not null), 1);
+        _inventory = Host.Singletons.Get<InventoryController>();
+        if (_queue is null || _inventory is null) _notes.Add("no crafting queue in the scene: none running");
+        else _order = new CraftRequest(ItemCatalogue.LoadBuiltIn().GetItemByName("Torch")!, 1);
+    }
+
+    /// <summary>What a torch takes, so the queue always has an order it can make.</summary>
+    private void TopUpIngredients()
+    {
+        foreach (var ingredient in _order!.Result.Recipe!.Ingredients)
+            _inventory!.AddItemToCollection(ingredient.Name, ingredient.Amount, "Inventory", out _);
     }
 
     private int CountCreatures() => Find<Emberwood.Game.platform.ai.AiBrain>(Host.Scenes.activeScene).Count(b => b.gameObject.activeInHierarchy);

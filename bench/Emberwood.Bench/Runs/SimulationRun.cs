@@ -19,6 +19,7 @@ internal static class SimulationRun
         using var play = NightPlay.Start(hour, handPlaced, groupsScale);
         // A simulated minute first: creatures wake, brains plan, caches fill.
         for (var i = 0; i < 3600; i++) play.Step();
+        if (play.Host.Time.timeScale != 1f) Console.WriteLine($"  (the game is frozen: time scale {play.Host.Time.timeScale})");
         Console.WriteLine($"Simulation at {hour:00}:00, {play.Creatures} creatures awake, {frames} frames of 1/60 s; {string.Join("; ", play.Notes)}");
 
         var samples = new FrameSamples();
