@@ -24,6 +24,7 @@ internal static class AllocationRun
         Console.WriteLine($"Steady play at night, {play.Creatures} creatures, {minutes:0.#} simulated minutes ({frames} frames); {string.Join("; ", play.Notes)}");
         Console.WriteLine($"  {bytes:N0} bytes allocated: {(double)bytes / frames:0.0} bytes a frame; a save every 5 s ({frames / 300} saves), stored game {play.SavedBytes:N0} bytes");
         Console.WriteLine($"  collections: gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
+        Console.WriteLine($"  peak working set of the process: {System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
         return 0;
     }
 }

@@ -43,6 +43,7 @@ internal static class RenderComparison
         {
             Raylib.CloseWindow();
         }
+        Console.WriteLine($"Peak working set of the process: {System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
         return 0;
     }
 

@@ -78,7 +78,7 @@ internal sealed unsafe class UiPass : IScreenPass
     {
         _triangles.Clear();
         image.BuildTriangles(_triangles);
-        if (_triangles.Count == 0) return;
+        if (_triangles.Count == 0 || Invisible(_triangles)) return;
         var texture = _textures.Get(image.activeSprite?.texture);
         // Everything here is drawn as quads, a triangle as a quad with its last corner twice. rlgl
         // opens a new draw on a texture change without setting its primitive kind, so a draw of
@@ -94,6 +94,17 @@ internal sealed unsafe class UiPass : IScreenPass
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Whether every corner is fully transparent (a faded-out overlay such as the blood screen):
+    /// such an image would still cost a blended pass over its whole area under the software driver.
+    /// </summary>
+    private static bool Invisible(List<UiVertex> triangles)
+    {
+        foreach (var v in triangles)
+            if (Byte(v.color.a) != 0) return false;
+        return true;
     }
 
     private static void Corner(in UiVertex v, int height)
@@ -113,6 +124,7 @@ internal sealed unsafe class UiPass : IScreenPass
         var scale = new Vector2(m.M11, m.M12).Length();
         var size = text.fontSize * scale;
         var c = text.drawColor;
+        if (Byte(c.a) == 0) return;
         var color = new Raylib_cs.Color(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
         for (var i = 0; i < lines.Count; i++)
         {
