@@ -19,7 +19,7 @@ namespace Emberwood.Bench.Runs;
 
 /// <summary>
 /// The game's Forest scene (build index 1) put into play at a held hour through its menu's
-/// Continue, then stepped one 60 Hz frame at a time: every creature group filled (they fill as
+/// New Game and story, then stepped one 60 Hz frame at a time: every creature group filled (they fill as
 /// play starts at night), hand-placed creatures round the player, the crafting queue kept busy
 /// with torches, and the game's own save every 5 s into a data folder of its own.
 /// </summary>
@@ -80,13 +80,18 @@ internal sealed class NightPlay : IDisposable
         Host.Tick(Step60);
     }
 
-    /// <summary>Past the menu into play (Continue, with nothing stored: the game as it starts), then the creatures and the crafting.</summary>
+    /// <summary>Past the menu into play as a new game, then the creatures and the crafting.</summary>
     private void Play(int handPlaced, int groupsScale)
     {
         var scene = Host.Scenes.activeScene;
-        // The menu opens after its delay; Continue then starts play and the save chain.
+        // The menu opens after its delay; New Game, then Next through the story's three pages,
+        // starts play (a fresh game: nothing is stored) and the save chain.
         for (var i = 0; i < 60; i++) Host.Tick(Step60);
-        if (Find<startManager>(scene).FirstOrDefault() is { } manager) manager.startGame(false);
+        if (Find<startManager>(scene).FirstOrDefault() is { } manager)
+        {
+            manager.startGame(true);
+            for (var page = 0; page < 3; page++) manager.storyController(true);
+        }
         else _notes.Add("no menu in the scene: play not started through it");
         for (var i = 0; i < 10; i++) Host.Tick(Step60);
 
