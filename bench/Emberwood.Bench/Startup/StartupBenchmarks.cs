@@ -11,11 +11,15 @@ namespace Emberwood.Bench.Startup;
 /// stops when the program logs its "Start-up:" line; its shutdown is not counted. The reference is
 /// the same program printing its help, which is the runtime's own start-up and nothing of ours.
 /// The window case needs a display (run under xvfb-run); the forest is generated from seed 3.
+/// The program is the build next to this assembly, or the one named by "EMBERWOOD_PROGRAM" (a
+/// published build, as players get it).
 /// </summary>
 [MedianColumn, MinColumn, MaxColumn]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 9)]
 public class StartupBenchmarks
 {
+    public const string ProgramVariable = "EMBERWOOD_PROGRAM";
+
     private readonly string _data = Path.Combine(Path.GetTempPath(), "emberwood-startup-bench");
     private Process? _running;
     private StreamReader _waited = StreamReader.Null;
@@ -49,7 +53,9 @@ public class StartupBenchmarks
     /// <param name="inLog">The line is in the log (standard error) rather than the program's own output.</param>
     private void Launch(string arguments, string waitFor, bool inLog)
     {
-        var program = Path.ChangeExtension(typeof(DesktopApp).Assembly.Location, null);
+        var program = Environment.GetEnvironmentVariable(ProgramVariable) is { Length: > 0 } given
+            ? given
+            : Path.ChangeExtension(typeof(DesktopApp).Assembly.Location, null);
         var start = new ProcessStartInfo(program, $"{arguments} --data-dir {_data}")
         {
             RedirectStandardOutput = true,

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Emberwood.Engine.Core;
+using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Scenes;
 using Emberwood.Engine.UI;
 using Emberwood.Game.persistence;
 using Emberwood.Game.platform;
 using Emberwood.Game.platform.inventory;
-using Emberwood.Game.platform.inventory.catalogue;
 using Emberwood.Game.platform.inventory.ui;
 using Emberwood.Game.world;
 
@@ -38,7 +38,8 @@ public sealed class ForestRig
     public SettingsScreen Settings { get; private set; } = null!;
     public ForestUi Ui { get; private set; } = null!;
 
-    public static ForestRig Build(Scene scene, ForestPlaces places)
+    /// <param name="storyPictures">The story's pictures when painted already (<see cref="StoryPictures.Paint"/>); painted here otherwise.</param>
+    public static ForestRig Build(Scene scene, ForestPlaces places, Sprite[]? storyPictures = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(places);
@@ -50,7 +51,7 @@ public sealed class ForestRig
 
         var inventory = scene.CreateObject("Inventory Controller");
         rig.Inventory = inventory.AddComponent<InventoryController>();
-        rig.Inventory.m_ItemDatabase = ItemCatalogue.LoadBuiltIn();
+        rig.Inventory.m_ItemDatabase = places.catalogue;
 
         var canvas = GameCanvas(scene);
         var fire = places.campfire.transform.position;
@@ -90,6 +91,7 @@ public sealed class ForestRig
             VitalsPanel = player.Hud.VitalsPanel.transform,
             Crosshair = player.Hud.Crosshair.m_Image,
             Settings = rig.Settings,
+            StoryPictures = storyPictures,
             PlayOnly = [player.Hud.Root, player.WeaponCamera.gameObject, player.Touch.SwipeArea],
         });
         if (rig.InventoryWindow.DragHandler is { } drag) drag.manager = rig.Ui.Help;

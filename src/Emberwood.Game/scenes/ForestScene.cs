@@ -1,8 +1,6 @@
 using Emberwood.Engine.Scenes;
 using Emberwood.Game.ads;
 using Emberwood.Game.creatures.templates;
-using Emberwood.Game.platform.inventory.catalogue;
-using Emberwood.Game.platform.loot;
 using Emberwood.Game.world;
 
 namespace Emberwood.Game.scenes;
@@ -22,12 +20,16 @@ public static class ForestScene
         ArgumentNullException.ThrowIfNull(scene);
         options ??= new ForestSceneOptions();
         var seed = (int)scene.host.Random.NextUInt();
-        var loot = LootTables.LoadBuiltIn(ItemCatalogue.LoadBuiltIn());
+        // The story's pictures and the creatures' voices need nothing of the scene: they are made on
+        // other cores while the world is built.
+        var story = Task.Run(StoryPictures.Paint);
+        var creatureSeed = seed + 500;
+        var voices = new CreatureVoices(creatureSeed);
         var places = new ForestPlaces();
-        var world = new ForestWorldOptions { small = options.SmallWorld, startHour = options.Hour ?? 12f, holdClock = options.Hour is not null, loot = loot };
+        var world = new ForestWorldOptions { small = options.SmallWorld, startHour = options.Hour ?? 12f, holdClock = options.Hour is not null };
         foreach (var p in ForestWorld.Build(scene, seed, places, world)) yield return p * 0.7f;
 
-        var rig = ForestRig.Build(scene, places);
+        var rig = ForestRig.Build(scene, places, story.GetAwaiter().GetResult());
         if (options.Hour is { } hour)
         {
             var hold = rig.Clock.gameObject.AddComponent<HoldClock>();
@@ -36,7 +38,7 @@ public static class ForestScene
         }
         yield return 0.85f;
 
-        var sites = CreaturePlacement.PlaceOnAreas(scene, seed + 500, places.groupAreas, places.campCentre, loot.Container("Creature Body"));
+        var sites = CreaturePlacement.PlaceOnAreas(scene, creatureSeed, places.groupAreas, places.campCentre, places.loot.Container("Creature Body"), voices);
         // Placed now, kept out of the menu's still evening; they come with play and stay through the pause.
         if (sites.Camp.transform.parent is { } creatures) rig.Ui.Menu.AddComponent<HiddenWhileActive>().target = creatures.gameObject;
         yield return 0.95f;

@@ -83,7 +83,7 @@ public sealed class ForestUi
         var screen = root.transform;
         ui.BuildHud(screen, setup);
         ui.BuildMenu(screen, setup.Settings);
-        ui.BuildStory(screen);
+        ui.BuildStory(screen, setup.StoryPictures);
         ui.BuildAlert(screen);
         ui.BuildPause(screen, setup.Settings);
         ui.BuildShop(screen, setup);
@@ -181,10 +181,10 @@ public sealed class ForestUi
         m.coinstext = Label(wallet.transform, "Coins", "0", BodySize, Centre, new Vector2(20f, 0f), new Vector2(110f, 40f), TextAnchor.MiddleLeft);
     }
 
-    private void BuildStory(Transform canvas)
+    private void BuildStory(Transform canvas, Sprite[]? painted)
     {
         var m = Manager;
-        var pictures = StoryPictures.Paint();
+        var pictures = painted ?? StoryPictures.Paint();
         m.storiesSprites = pictures;
         m.story = Backdrop(canvas, "Story", Color.white);
         m.story.sprite = pictures[0];

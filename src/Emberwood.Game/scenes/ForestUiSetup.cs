@@ -41,6 +41,9 @@ public sealed class ForestUiSetup
     /// <summary>The settings screen the menu and the pause screen open.</summary>
     public SettingsScreen? Settings { get; init; }
 
+    /// <summary>The story's pictures, painted beforehand; painted while the faces are built when not given.</summary>
+    public Sprite[]? StoryPictures { get; init; }
+
     /// <summary>Further objects active only in play (touch controls, the player's rig).</summary>
     public GameObject[] PlayOnly { get; init; } = [];
 

@@ -26,6 +26,7 @@ public sealed class ForestLayout
 
     private readonly ValueNoise _noise;
     private readonly List<Vector2[]> _paths = new();
+    private readonly PathLines _pathLines;
     private float _clearingLevel;
     private float _pondLevel;
     private float _campLevel;
@@ -64,6 +65,7 @@ public sealed class ForestLayout
         _paths.Add(Wiggle(pond, glade, random));
         _paths.Add(Wiggle(glade, camp, random));
         _paths.Add(Wiggle(lookout, Polar(pondAngle - 0.7f, 85f * s), random));
+        _pathLines = new PathLines(_paths);
 
         campfire = Ground(Vector2.Zero);
         playerStart = Ground(new Vector2(0f, -6f));
@@ -149,14 +151,7 @@ public sealed class ForestLayout
     public Vector3 Ground(Vector2 p) => new(p.X, Height(p.X, p.Y), p.Y);
 
     /// <summary>Distance from a world point (XZ) to the nearest path's centre line.</summary>
-    public float PathDistance(Vector2 p)
-    {
-        var best = float.PositiveInfinity;
-        foreach (var path in _paths)
-            for (var i = 1; i < path.Length; i++)
-                best = MathF.Min(best, SegmentDistance(p, path[i - 1], path[i]));
-        return best;
-    }
+    public float PathDistance(Vector2 p) => _pathLines.Distance(p);
 
     /// <summary>How much of the ground at a point is kept free of trees: the clearing, the pond's shore, the camp and the paths.</summary>
     public bool IsOpenGround(Vector2 p, float margin = 0f) =>
@@ -228,13 +223,6 @@ public sealed class ForestLayout
             points[i] = a + along * i + side * bend;
         }
         return points;
-    }
-
-    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        var t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
-        return Vector2.Distance(p, a + ab * t);
     }
 
     private void Scatter(GameRandom random)

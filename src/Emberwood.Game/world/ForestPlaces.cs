@@ -9,6 +9,7 @@ using Emberwood.Game.items;
 using Emberwood.Game.persistence;
 using Emberwood.Game.platform;
 using Emberwood.Game.platform.inventory;
+using Emberwood.Game.platform.loot;
 
 namespace Emberwood.Game.world;
 
@@ -20,6 +21,12 @@ public sealed class ForestPlaces
 {
     /// <summary>The plan the world was built from (heights, paths, open ground).</summary>
     public ForestLayout layout { get; internal set; } = null!;
+
+    /// <summary>The built-in item catalogue, read while the world was built.</summary>
+    public ItemDatabase catalogue { get; internal set; } = null!;
+
+    /// <summary>The loot tables the world's gatherables and chests were filled from.</summary>
+    public LootTables loot { get; internal set; } = null!;
 
     /// <summary>The player's feet at the start, in the clearing.</summary>
     public Vector3 playerStart { get; internal set; }

@@ -31,8 +31,13 @@ public static class ForestWorld
         var dayLoop = Task.Run(() => SoundRecipes.ForestDay(seed + 200));
         var nightLoop = Task.Run(() => SoundRecipes.ForestNight(seed + 201));
         // Reading the catalogue and the loot tables takes about 0.2 s on a cold start: it runs
-        // beside the layout and the terrain, which do not need it.
-        var lootRead = options.loot is { } given ? Task.FromResult(given) : Task.Run(() => LootTables.LoadBuiltIn(ItemCatalogue.LoadBuiltIn()));
+        // beside the layout and the terrain, which do not need it. The scene's builder takes both
+        // from the places rather than reading them again.
+        var lootRead = Task.Run(() =>
+        {
+            var catalogue = ItemCatalogue.LoadBuiltIn();
+            return (catalogue, loot: options.loot ?? LootTables.LoadBuiltIn(catalogue));
+        });
         var layout = new ForestLayout(seed, options.small);
         places.layout = layout;
         yield return 0.05f;
@@ -41,7 +46,9 @@ public static class ForestWorld
         places.waterZones.Add(ForestWater.Build(scene, layout));
         yield return 0.15f;
 
-        var loot = lootRead.GetAwaiter().GetResult();
+        var (catalogue, loot) = lootRead.GetAwaiter().GetResult();
+        places.catalogue = catalogue;
+        places.loot = loot;
         var obstacles = new List<Vector3>();
         foreach (var p in ForestFlora.Build(scene, layout, loot, obstacles)) yield return 0.15f + 0.55f * p;
 

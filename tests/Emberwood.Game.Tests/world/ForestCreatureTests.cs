@@ -32,9 +32,33 @@ public sealed class ForestCreatureTests
         }
     }
 
-    private static IEnumerable<float> Build(Engine.Scenes.Scene scene, ForestPlaces places, Action<CreatureSites> placed)
+    [Fact]
+    public void Voices_started_early_are_the_ones_the_placement_would_make_and_are_refused_for_another_seed()
+    {
+        using var game = new HeadlessGame(9);
+        var places = new ForestPlaces();
+        var voices = new CreatureVoices(9);
+        CreatureSites early = null!;
+        game.Host.Scenes.LoadNow("Forest", scene => Build(scene, places, s => early = s, voices));
+        game.Step(2);
+        Assert.Throws<ArgumentException>(() => CreaturePlacement.PlaceOnAreas(game.Host.Scenes.activeScene, 10, places.groupAreas, places.campCentre, voices: voices));
+        var inline = CreaturePlacement.PlaceOnAreas(game.Host.Scenes.activeScene, 9, places.groupAreas, places.campCentre);
+
+        Assert.Same(voices.Dweller.DeathCry, DeathCry(early.DwellerTemplate));
+        Assert.Same(voices.Wolf.DeathCry, DeathCry(early.WolfTemplate));
+        Assert.True(DeathCry(inline.DwellerTemplate).data.SequenceEqual(voices.Dweller.DeathCry.data));
+        Assert.True(DeathCry(inline.WolfTemplate).data.SequenceEqual(voices.Wolf.DeathCry.data));
+        var screams = inline.DwellerTemplate.GetComponent<Game.creatures.Chase>()!.screamingAudio.m_Clips;
+        Assert.Equal(voices.Dweller.Screams.Count, screams.Count);
+        for (var i = 0; i < screams.Count; i++) Assert.True(screams[i].data.SequenceEqual(voices.Dweller.Screams[i].data));
+    }
+
+    private static Engine.Audio.AudioClip DeathCry(Engine.Core.GameObject template) =>
+        Assert.Single(template.GetComponent<Game.creatures.CreatureDeath>()!.m_DeathAudio.m_Clips);
+
+    private static IEnumerable<float> Build(Engine.Scenes.Scene scene, ForestPlaces places, Action<CreatureSites> placed, CreatureVoices? voices = null)
     {
         foreach (var p in ForestWorld.Build(scene, 9, places, new ForestWorldOptions { small = true, holdClock = true })) yield return p;
-        placed(CreaturePlacement.PlaceOnAreas(scene, 9, places.groupAreas, places.campCentre));
+        placed(CreaturePlacement.PlaceOnAreas(scene, 9, places.groupAreas, places.campCentre, voices: voices));
     }
 }

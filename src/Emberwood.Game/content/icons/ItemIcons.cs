@@ -19,11 +19,16 @@ public static class ItemIcons
     public static void AttachMissing(ItemDatabase catalogue)
     {
         ArgumentNullException.ThrowIfNull(catalogue);
+        var missing = new List<ItemDefinition>();
         for (var i = 0; i < catalogue.Count; i++)
         {
             var item = catalogue.GetItemById(i)!;
-            if (item.Icon is null) catalogue.AttachIcon(item.Name, Paint(item));
+            if (item.Icon is null) missing.Add(item);
         }
+        // Every icon is painted from its item alone, so they are painted on all cores and attached in order.
+        var icons = new Sprite[missing.Count];
+        Parallel.For(0, missing.Count, i => icons[i] = Paint(missing[i]));
+        for (var i = 0; i < missing.Count; i++) catalogue.AttachIcon(missing[i].Name, icons[i]);
     }
 
     public static Sprite Paint(ItemDefinition item)

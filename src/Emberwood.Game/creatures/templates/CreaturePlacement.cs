@@ -20,6 +20,12 @@ public static class CreaturePlacement
     private const float CampPointRadius = 4f;
     private const int CampDwellers = 4;
 
+    /// <summary>The seed of the dwellers' template (looks and voice) for a placement seed.</summary>
+    internal static int DwellerSeed(int seed) => seed + 101;
+
+    /// <summary>The seed of the wolves' template for a placement seed.</summary>
+    internal static int WolfSeed(int seed) => seed + 202;
+
     /// <param name="scene">The scene being built.</param>
     /// <param name="seed">Spreads the sites and varies the creatures' looks and voices.</param>
     /// <param name="centre">Centre of the walkable field.</param>
@@ -31,8 +37,8 @@ public static class CreaturePlacement
     {
         var host = scene.host;
         var random = new GameRandom(seed);
-        var dweller = CreatureTemplates.ForestDweller(host, seed + 101, bodyLoot);
-        var wolf = CreatureTemplates.Wolf(host, seed + 202, bodyLoot);
+        var dweller = CreatureTemplates.ForestDweller(host, DwellerSeed(seed), bodyLoot);
+        var wolf = CreatureTemplates.Wolf(host, WolfSeed(seed), bodyLoot);
 
         var root = scene.CreateObject("Creatures");
         var reach = halfSize * 0.7f;
@@ -55,13 +61,15 @@ public static class CreaturePlacement
     /// mode deciding who comes (dwellers at night, wolves by day, a roaming pack at any hour), and
     /// the camp of hand-placed dwellers round the camp's centre.
     /// </summary>
-    public static CreatureSites PlaceOnAreas(Scene scene, int seed, IReadOnlyList<GroupArea> areas, Vector3 campCentre, IReadOnlyList<LootRoll>? bodyLoot = null)
+    /// <param name="voices">The voices started early for this <paramref name="seed"/>; synthesised here when not given.</param>
+    public static CreatureSites PlaceOnAreas(Scene scene, int seed, IReadOnlyList<GroupArea> areas, Vector3 campCentre, IReadOnlyList<LootRoll>? bodyLoot = null, CreatureVoices? voices = null)
     {
         ArgumentNullException.ThrowIfNull(areas);
+        if (voices is not null && voices.Seed != seed) throw new ArgumentException($"The voices were made for seed {voices.Seed}, the placement is for seed {seed}.", nameof(voices));
         var host = scene.host;
         var random = new GameRandom(seed);
-        var dweller = CreatureTemplates.ForestDweller(host, seed + 101, bodyLoot);
-        var wolf = CreatureTemplates.Wolf(host, seed + 202, bodyLoot);
+        var dweller = CreatureTemplates.ForestDweller(host, DwellerSeed(seed), bodyLoot, voices?.Dweller);
+        var wolf = CreatureTemplates.Wolf(host, WolfSeed(seed), bodyLoot, voices?.Wolf);
         var root = scene.CreateObject("Creatures");
         var groups = new List<AIGroup>(areas.Count);
         var nights = 0;

@@ -11,15 +11,29 @@ public sealed class CreatureSounds
 
     public CreatureSounds(int seed, float pitch)
     {
+        // Each clip is synthesised from its own seed, so they are made side by side on other cores
+        // and come out the same as one after another.
+        var screams = new Task<AudioClip>[Variations];
+        var hurt = new Task<AudioClip>[Variations];
         for (var i = 0; i < Variations; i++)
         {
-            Screams.Add(SoundRecipes.CreatureScream(seed + i, pitch));
-            Hurt.Add(SoundRecipes.Hit(seed + 10 + i, HitMaterial.Flesh));
+            var variation = i;
+            screams[i] = Task.Run(() => SoundRecipes.CreatureScream(seed + variation, pitch));
+            hurt[i] = Task.Run(() => SoundRecipes.Hit(seed + 10 + variation, HitMaterial.Flesh));
         }
-        InitialScream = SoundRecipes.CreatureScream(seed + 20, pitch * 0.9f);
-        AttackCry = SoundRecipes.CreatureScream(seed + 21, pitch * 1.3f);
-        AttackHit = SoundRecipes.Hit(seed + 22, HitMaterial.Wood);
-        DeathCry = SoundRecipes.CreatureScream(seed + 23, pitch * 0.6f);
+        var initial = Task.Run(() => SoundRecipes.CreatureScream(seed + 20, pitch * 0.9f));
+        var attackCry = Task.Run(() => SoundRecipes.CreatureScream(seed + 21, pitch * 1.3f));
+        var attackHit = Task.Run(() => SoundRecipes.Hit(seed + 22, HitMaterial.Wood));
+        var death = Task.Run(() => SoundRecipes.CreatureScream(seed + 23, pitch * 0.6f));
+        for (var i = 0; i < Variations; i++)
+        {
+            Screams.Add(screams[i].Result);
+            Hurt.Add(hurt[i].Result);
+        }
+        InitialScream = initial.Result;
+        AttackCry = attackCry.Result;
+        AttackHit = attackHit.Result;
+        DeathCry = death.Result;
     }
 
     public List<AudioClip> Screams { get; } = new();

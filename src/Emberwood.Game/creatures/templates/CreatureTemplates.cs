@@ -21,11 +21,12 @@ namespace Emberwood.Game.creatures.templates;
 public static class CreatureTemplates
 {
     /// <summary>A template of the given kind; <paramref name="bodyLoot"/> fills its body (copied, never shared).</summary>
-    public static GameObject Build(GameHost host, CreatureKind kind, int seed, IReadOnlyList<LootRoll>? bodyLoot = null)
+    /// <param name="sounds">Its voice when synthesised beforehand for the same kind and seed; made here otherwise.</param>
+    public static GameObject Build(GameHost host, CreatureKind kind, int seed, IReadOnlyList<LootRoll>? bodyLoot = null, CreatureSounds? sounds = null)
     {
         var root = host.CreateTemplate(kind.Name);
         root.layer = CreatureLayer.Index;
-        var sounds = new CreatureSounds(seed, kind.VoicePitch);
+        sounds ??= new CreatureSounds(seed, kind.VoicePitch);
 
         root.AddComponent<EntityEvents>();
         var audio = root.AddComponent<AudioSource>();
@@ -101,7 +102,9 @@ public static class CreatureTemplates
         return root;
     }
 
-    public static GameObject ForestDweller(GameHost host, int seed, IReadOnlyList<LootRoll>? bodyLoot = null) => Build(host, CreatureKind.ForestDweller, seed, bodyLoot);
+    public static GameObject ForestDweller(GameHost host, int seed, IReadOnlyList<LootRoll>? bodyLoot = null, CreatureSounds? sounds = null) =>
+        Build(host, CreatureKind.ForestDweller, seed, bodyLoot, sounds);
 
-    public static GameObject Wolf(GameHost host, int seed, IReadOnlyList<LootRoll>? bodyLoot = null) => Build(host, CreatureKind.Wolf, seed, bodyLoot);
+    public static GameObject Wolf(GameHost host, int seed, IReadOnlyList<LootRoll>? bodyLoot = null, CreatureSounds? sounds = null) =>
+        Build(host, CreatureKind.Wolf, seed, bodyLoot, sounds);
 }
