@@ -175,7 +175,10 @@ internal static class GlslSources
             {
                 float sun = max(dot(dir, -uSunDir), 0.0);
                 float s2 = sun * sun; float s4 = s2 * s2; float s8 = s4 * s4;
-                sky += uSunColor * (smoothstep(0.9985, 0.9992, sun) * 4.0 + s8 * s4 * 0.18);
+                // The disc takes the light's hue at full brightness: scaling the colour up instead
+                // clipped every channel to white, and the sunset sun lost its warmth.
+                vec3 hue = uSunColor / max(max(uSunColor.r, uSunColor.g), max(uSunColor.b, 0.0001));
+                sky = mix(sky, hue, smoothstep(0.9985, 0.9992, sun)) + uSunColor * (s8 * s4 * 0.18);
             }
             if (dot(uMoonColor, uMoonColor) > 0.0)
             {

@@ -159,18 +159,39 @@ public sealed class ForestUi
         // The top strip stays clear: the menu's advert banner sits there.
         Label(panel, "Title", "EMBERWOOD", TitleSize, new Vector2(0.5f, 1f), new Vector2(0f, -136f), new Vector2(400f, 80f), color: Ember);
         Label(panel, "Subtitle", "a forest survival story", SmallSize, new Vector2(0.5f, 1f), new Vector2(0f, -184f), new Vector2(400f, 30f));
-        NewGameButton = Button(panel, "New Game", Centre, new Vector2(0f, 110f), () => m.startGame(true));
-        ContinueButton = Button(panel, "Continue", Centre, new Vector2(0f, 36f), () => m.startGame(false));
+        NewGameButton = Button(panel, "New Game", Centre, Vector2.Zero, () => m.startGame(true));
+        ContinueButton = Button(panel, "Continue", Centre, Vector2.Zero, () => m.startGame(false));
         ContinueButton.gameObject.SetActive(false);
         m.continueBtn = ContinueButton.gameObject;
-        ShopButton = Button(panel, "Shop", Centre, new Vector2(0f, -38f), m.openItemsPanel, face: QuietButtonFace);
-        if (settings is not null) SettingsButton = Button(panel, SettingsLabel, Centre, new Vector2(0f, -112f), settings.Open, face: QuietButtonFace);
+        ShopButton = Button(panel, "Shop", Centre, Vector2.Zero, m.openItemsPanel, face: QuietButtonFace);
+        if (settings is not null) SettingsButton = Button(panel, SettingsLabel, Centre, Vector2.Zero, settings.Open, face: QuietButtonFace);
 
-        Label(panel, "Sensitivity Label", "Look sensitivity", SmallSize, Centre, new Vector2(0f, -176f), new Vector2(300f, 28f));
-        m.swipeSlider = Slider(panel, "Sensitivity", Centre, new Vector2(0f, -210f), new Vector2(280f, 16f), GameSettings.SensitivityMin, GameSettings.SensitivityMax);
+        var sensitivityLabel = Label(panel, "Sensitivity Label", "Look sensitivity", SmallSize, Centre, Vector2.Zero, new Vector2(300f, 28f));
+        m.swipeSlider = Slider(panel, "Sensitivity", Centre, Vector2.Zero, new Vector2(280f, 16f), GameSettings.SensitivityMin, GameSettings.SensitivityMax);
         // The settings screen stores the same preference: the menu's slider shows it again afterwards.
         if (settings is not null) settings.Closed += () => m.swipeSlider.value = m.host.Prefs.GetFloat(PrefKeys.Sensitivity);
         m.swipeSlider.onValueChanged.AddListener(_ => m.setSensitivity());
+
+        // Between the subtitle and the Rate Us row; Continue shows only over a stored game.
+        var column = side.gameObject.AddComponent<MenuColumn>();
+        column.centreY = -39f;
+        var items = new List<RectTransform>();
+        var spans = new List<float>();
+        void Stack(Component c, float span)
+        {
+            items.Add(c.GetComponent<RectTransform>()!);
+            spans.Add(span);
+        }
+        Stack(NewGameButton, 74f);
+        Stack(ContinueButton, 74f);
+        Stack(ShopButton, 74f);
+        if (SettingsButton is not null) Stack(SettingsButton, 74f);
+        Stack(sensitivityLabel, 44f);
+        Stack(m.swipeSlider, 30f);
+        column.items = [.. items];
+        column.spans = [.. spans];
+        ContinueButton.gameObject.AddComponent<ColumnMember>().column = column;
+        column.Layout();
 
         Button(panel, "Rate Us", new Vector2(0.5f, 0f), new Vector2(-76f, 60f), m.RateUs, new Vector2(144f, 48f), QuietButtonFace, SmallSize);
         Button(panel, "More Games", new Vector2(0.5f, 0f), new Vector2(76f, 60f), m.MoreGames, new Vector2(144f, 48f), QuietButtonFace, SmallSize);

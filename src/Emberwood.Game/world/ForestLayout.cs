@@ -70,7 +70,8 @@ public sealed class ForestLayout
         campfire = Ground(Vector2.Zero);
         playerStart = Ground(new Vector2(0f, -6f));
         // The sunset lies towards +Z: the start looks across the fire into it.
-        firstWeapon = Ground(new Vector2(1.8f, -1.8f));
+        // Left of the fire, in the open: the right of the screen holds the Use and Hit buttons.
+        firstWeapon = Ground(new Vector2(-2.2f, -1f));
         revivePoint = Ground(new Vector2(-3.5f, -9f));
         chestSpots.Add(Ground(new Vector2(-5.5f, 3.5f)));
         chestSpots.Add(Ground(Toward(camp, Vector2.Zero, 4f)));

@@ -30,11 +30,15 @@ internal static class ForestTerrain
         Color32 Paint(Vector3 local, Vector3 normal)
         {
             var p = new Vector2(local.X - half, local.Z - half);
-            var patch = noise.Sample(p.X * 0.06f, p.Y * 0.06f);
-            var c = TerrainMesh.Mix(Grass, Meadow, Mathf.Clamp01(patch * 1.6f - 0.4f));
+            // Value noise keeps its lattice's square cells (flat along each lattice line): two
+            // octaves on a turned grid soften them, so the meadow patches do not show up as a
+            // chequer of squares lined up with the chunks.
+            var q = new Vector2(p.X * 0.8f - p.Y * 0.6f, p.X * 0.6f + p.Y * 0.8f);
+            var patch = noise.Fbm(q.X * 0.05f + 13.7f, q.Y * 0.05f + 5.3f, 2);
+            var c = TerrainMesh.Mix(Grass, Meadow, Mathf.SmoothStep(0f, 1f, (patch - 0.3f) / 0.4f));
             c = TerrainMesh.Mix(c, Dry, Mathf.Clamp01((local.Y - 4f) / 10f) * 0.7f);
             // Open ground is lighter: a meadow round the clearing and the camp.
-            if (p.Length() < ForestLayout.ClearingRadius + 4f) c = TerrainMesh.Mix(c, Meadow, 0.5f);
+            c = TerrainMesh.Mix(c, Meadow, 0.5f * Mathf.Clamp01((ForestLayout.ClearingRadius + 6f - p.Length()) / 4f));
             var path = layout.PathDistance(p);
             c = TerrainMesh.Mix(c, Dirt, Mathf.Clamp01((1.6f - path) / 1.2f) * 0.85f);
             var pond = Vector2.Distance(p, layout.pond) - layout.PondRadius;
