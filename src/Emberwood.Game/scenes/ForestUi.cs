@@ -57,6 +57,9 @@ public sealed class ForestUi
     public Button BuyYes { get; private set; } = null!;
     public SaveNotice SaveNotice { get; private set; } = null!;
 
+    /// <summary>The save notice's own canvas: over the touch controls and the inventory's hotbar, under the death offer.</summary>
+    public const int SaveNoticeSortingOrder = PlayerHud.OverlaySortingOrder - 50;
+
     /// <summary>Builds the faces on the scene's game canvas (the player's HUD is on it already).</summary>
     public static ForestUi Build(Scene scene, Canvas canvas, ForestUiSetup setup)
     {
@@ -88,7 +91,7 @@ public sealed class ForestUi
         ui.BuildPause(screen, setup.Settings);
         ui.BuildShop(screen, setup);
         ui.BuildHints(screen, setup);
-        ui.BuildSaveNotice(screen);
+        ui.BuildSaveNotice(PlayerHud.CreateCanvas(scene.host, "Save Notice Canvas", SaveNoticeSortingOrder));
         // The settings screen opens over either face: it comes after them.
         setup.Settings?.Root.transform.SetAsLastSibling();
 

@@ -16,8 +16,8 @@ public class HandsView : PlayerComponent
 {
     public FirstPersonEquipment? m_Equipment;
 
-    /// <summary>Where the right hand rests, in the camera's space.</summary>
-    public Vector3 m_RestPosition = new(0.26f, -0.24f, 0.6f);
+    /// <summary>Where the right hand rests, in the camera's space: above the on-screen crouch and jump buttons, clear of the hotbar.</summary>
+    public Vector3 m_RestPosition = new(0.24f, -0.18f, 0.6f);
 
     public Vector3 m_AimPosition = new(0.02f, -0.2f, 0.5f);
 

@@ -13,20 +13,48 @@ namespace Emberwood.Game.platform.player.view;
 public static class HeldItemModels
 {
     private static readonly Color32 Skin = new(214, 170, 134);
-    private static readonly Color32 Sleeve = new(70, 84, 62);
+    private static readonly Color32 Knuckle = new(200, 154, 120);
+    private static readonly Color32 Sleeve = new(78, 92, 64);
+    private static readonly Color32 Cuff = new(58, 66, 48);
     private static readonly Color32 Wood = new(122, 86, 52);
     private static readonly Color32 StoneGrey = new(130, 128, 122);
     private static readonly Color32 Binding = new(170, 150, 100);
 
-    /// <summary>A forearm in its sleeve with the hand closed around the grip at the origin.</summary>
+    /// <summary>
+    /// A forearm in its sleeve with the hand closed around the grip at the origin: the back of the
+    /// hand towards the wrist, four curled fingers stacked along the grip in front of it, the thumb
+    /// over the top, a wrist and a cuff where the sleeve ends.
+    /// </summary>
     public static Mesh Arm()
     {
         var b = new MeshBuilder { color = Sleeve };
-        b.matrix = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, -0.02f, -0.36f);
-        MeshShapes.Cylinder(b, 0.055f, 0.045f, 0.3f, 7);
+        var alongArm = Matrix4x4.CreateRotationX(MathF.PI / 2f);
+        b.matrix = alongArm * Matrix4x4.CreateTranslation(0f, -0.012f, -0.42f);
+        MeshShapes.Cylinder(b, 0.056f, 0.05f, 0.3f, 8);
+        b.color = Cuff;
+        b.matrix = alongArm * Matrix4x4.CreateTranslation(0f, -0.012f, -0.135f);
+        MeshShapes.Cylinder(b, 0.056f, 0.056f, 0.035f, 8);
         b.color = Skin;
-        b.matrix = Matrix4x4.CreateTranslation(0f, 0f, -0.02f);
-        MeshShapes.Box(b, new Vector3(0.08f, 0.07f, 0.1f));
+        b.matrix = alongArm * Matrix4x4.CreateTranslation(0f, -0.008f, -0.115f);
+        MeshShapes.Cylinder(b, 0.034f, 0.03f, 0.07f, 7);
+        // The back of the hand, a little narrower at the wrist.
+        b.matrix = Matrix4x4.CreateRotationX(0.12f) * Matrix4x4.CreateTranslation(0.004f, -0.004f, -0.036f);
+        MeshShapes.Box(b, new Vector3(0.078f, 0.088f, 0.042f));
+        // Fingers wrapped round the grip, the little finger lowest and shortest.
+        b.color = Knuckle;
+        for (var i = 0; i < 4; i++)
+        {
+            var y = 0.03f - i * 0.021f;
+            var width = 0.066f - i * 0.005f;
+            b.matrix = Matrix4x4.CreateTranslation(0.006f - i * 0.002f, y, 0.006f);
+            MeshShapes.Box(b, new Vector3(width, 0.019f, 0.046f));
+            b.matrix = Matrix4x4.CreateTranslation(0.024f - i * 0.002f, y, 0.034f);
+            MeshShapes.Box(b, new Vector3(0.03f, 0.018f, 0.02f));
+        }
+        // The thumb lies across the top of the fingers, towards the player's side.
+        b.color = Skin;
+        b.matrix = Matrix4x4.CreateRotationY(-1.1f) * Matrix4x4.CreateRotationZ(-0.35f) * Matrix4x4.CreateTranslation(-0.008f, 0.036f, 0.012f);
+        MeshShapes.Box(b, new Vector3(0.02f, 0.02f, 0.048f));
         return b.ToMesh("Arm", flatShaded: true);
     }
 
