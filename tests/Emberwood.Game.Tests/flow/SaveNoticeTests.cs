@@ -33,6 +33,11 @@ public class SaveNoticeTests
         });
         var notice = f.Ui.SaveNotice;
         Assert.False(notice.panel!.activeSelf);
+        // Drawn over the play face's other canvases (touch controls, hotbar), under the death offer and the adverts.
+        var order = notice.panel.GetComponentInParent<Engine.UI.Canvas>()!.sortingOrder;
+        foreach (var other in f.Game.Host.FindObjectsOfType<Engine.UI.Canvas>(includeInactive: true))
+            if (other.sortingOrder < Game.scenes.PlayerHud.OverlaySortingOrder && other.gameObject != notice.panel.transform.parent!.gameObject)
+                Assert.True(other.sortingOrder < order, $"{other.gameObject.name} draws over the save notice");
 
         f.Press(f.Ui.ContinueButton);
         Assert.Equal(message is not null, notice.panel.activeSelf);
