@@ -18,7 +18,8 @@ public static class UiKit
     public const int SmallSize = 18;
     public static readonly Vector2 ButtonSize = new(300f, 60f);
 
-    public static readonly Color Panel = new(0.06f, 0.055f, 0.05f, 0.86f);
+    // Nearly opaque: a face opened over another (the shop over the menu) must not show its texts through.
+    public static readonly Color Panel = new(0.06f, 0.055f, 0.05f, 0.96f);
     public static readonly Color Shade = new(0f, 0f, 0f, 0.62f);
     public static readonly Color ButtonFace = new(0.55f, 0.27f, 0.1f, 0.95f);
     public static readonly Color QuietButtonFace = new(0.2f, 0.18f, 0.16f, 0.95f);
