@@ -138,11 +138,13 @@ public sealed class ForestUi
 
         m.objsToEnable = setup.Crosshair is { } crosshair ? [crosshair] : [];
 
-        var inventoryButton = Button(hud, "Bag", BottomRight, new Vector2(-84f, 84f), () =>
+        // In the top strip beside the coins: the bottom right corner belongs to the touch controls'
+        // Hit button, and below the strip the inventory's windows open.
+        var inventoryButton = Button(hud, "Bag", TopRight, new Vector2(-312f, -40f), () =>
         {
             Help.stopInventoryBtnTween();
             setup.Inventory?.SetState.Try(setup.Inventory.IsClosed ? InventoryState.Normal : InventoryState.Closed);
-        }, new Vector2(104f, 104f), Color.white, HeadingSize - 8);
+        }, new Vector2(64f, 64f), Color.white, HeadingSize - 8);
         // The picture is the whole button: switching its image shows or hides the button.
         inventoryButton.GetComponent<Image>()!.sprite = StoryPictures.Bag();
         inventoryButton.transform.GetChild(0).gameObject.SetActive(false);
