@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberwood.Engine.Input;
 using Emberwood.Engine.UI;
+using Emberwood.Game.persistence;
 
 namespace Emberwood.Game.Tests.endtoend;
 
@@ -57,9 +58,11 @@ public sealed class SaveAndContinueEndToEndTests : IDisposable
             first.Play(p.Wait(1.5f));
             first.Input().Release(KeyCode.D);
             first.Play(p.Wait(30f));
-            var file = Path.Combine(_folder, "savedGames.txt");
-            var last = File.GetLastWriteTimeUtc(file);
-            first.Play(p.WaitUntil(() => File.GetLastWriteTimeUtc(file) != last, "the next save"));
+            // The record is taken on the frame that saves and written to disk behind it: what the
+            // player had is read on that frame, and the run is closed only after the write.
+            first.Host.MakeCurrent();
+            var before = SaveGameData.gameData;
+            first.Play(p.WaitUntil(() => !ReferenceEquals(SaveGameData.gameData, before), "the next save"));
             saved = Look(first);
             first.Play(first.Tap(KeyCode.Escape));
             first.Play(p.WaitUntil(() => first.Host.Time.timeScale == 0f, "the pause to freeze the game"));
@@ -76,7 +79,7 @@ public sealed class SaveAndContinueEndToEndTests : IDisposable
         Assert.Equal(saved.Hotbar, back.Hotbar);
         Assert.True(Vector3.Distance(saved.Position, back.Position) < 0.3f, $"at {back.Position}, saved at {saved.Position}");
         Assert.Equal(saved.Clock, back.Clock, 2);
-        for (var i = 0; i < saved.Vitals.Length; i++) Assert.Equal(saved.Vitals[i], back.Vitals[i], 0);
+        for (var i = 0; i < saved.Vitals.Length; i++) Assert.InRange(back.Vitals[i] - saved.Vitals[i], -0.5f, 0.5f);
         Assert.Contains(back.Hotbar, s => s == "Stone Hatchet x1");
     }
 }
