@@ -72,4 +72,29 @@ public sealed class CreaturePlacementTests
         Assert.Equal(3, dwellers.childCount);
         Assert.Equal("Forest Dweller", dwellers.GetChild(0).gameObject.name);
     }
+
+    [Fact]
+    public void A_plain_field_gets_night_day_and_roaming_groups_and_a_camp_at_ground_height_away_from_the_start()
+    {
+        using var s = Scene();
+        var start = new Vector3(5f, GroupScene.Ground, -3f);
+        var layout = CreaturePlacement.FieldLayout(seed: 8, Vector3.Zero, halfSize: 40f, start, (x, z) => GroupScene.Ground + x * 0.01f, safeRadius: 15f);
+
+        Assert.Equal(4, layout.Groups.Count);
+        Assert.Equal(2, layout.Groups.Count(g => g.Mode == SpawnMode.AtNight));
+        Assert.Contains(layout.Groups, g => g.Mode == SpawnMode.AtDaytime);
+        Assert.Contains(layout.Groups, g => g.Mode == SpawnMode.AllDay);
+        var camp = Assert.Single(layout.Camps);
+        Vector3[] places = [.. layout.Groups.Select(g => g.Centre), camp.Centre];
+        foreach (var p in places)
+        {
+            Assert.Equal(GroupScene.Ground + p.X * 0.01f, p.Y, 4);
+            Assert.InRange(MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)), 0f, 40f);
+            Assert.True(Vector2.Distance(new(p.X, p.Z), new(start.X, start.Z)) >= 15f, $"{p} is too close to the start");
+        }
+        // Different directions, not a heap in one corner.
+        for (var i = 0; i < places.Length; i++)
+            for (var j = i + 1; j < places.Length; j++)
+                Assert.True(Vector3.Distance(places[i], places[j]) > 8f, $"{places[i]} and {places[j]} crowd each other");
+    }
 }
