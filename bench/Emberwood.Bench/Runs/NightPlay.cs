@@ -28,6 +28,7 @@ internal sealed class NightPlay : IDisposable
     public const float Step60 = 1f / 60f;
 
     private readonly string _folder;
+    private float _groundGuess;
     private readonly List<string> _notes = new();
     private CraftingQueue? _queue;
     private CraftRequest? _order;
@@ -99,9 +100,10 @@ internal sealed class NightPlay : IDisposable
         var player = _player?.transform;
         var feet = player?.position ?? RenderWorld.Of(Host).mainCamera?.transform.position ?? Vector3.Zero;
         var groups = Find<AIGroup>(scene);
+        _groundGuess = feet.Y;
         if (groups.Count == 0 || groupsScale > 1)
         {
-            for (var k = groups.Count == 0 ? 0 : 1; k < groupsScale; k++) CreaturePlacement.Place(scene, 7 + k, Vector3.Zero, 96f, feet);
+            for (var k = groups.Count == 0 ? 0 : 1; k < groupsScale; k++) CreaturePlacement.Place(scene, CreaturePlacement.FieldLayout(7 + k, Vector3.Zero, 96f, feet, GroundAt), 7 + k);
             _notes.Add(groups.Count == 0 ? "creature groups placed by the driver (the scene has none)" : $"{groupsScale - 1} more sets of groups placed by the driver");
             groups = Find<AIGroup>(scene);
         }
@@ -139,6 +141,10 @@ internal sealed class NightPlay : IDisposable
     }
 
     /// <summary>What a torch takes, so the queue always has an order it can make.</summary>
+    /// <summary>The walkable height nearest a point at the player's level, for places picked on the field.</summary>
+    private float GroundAt(float x, float z) =>
+        Host.Navigation().SamplePosition(new Vector3(x, _groundGuess, z), out var hit, 60f, NavMesh.AllAreas) ? hit.position.Y : _groundGuess;
+
     private void TopUpIngredients()
     {
         foreach (var ingredient in _order!.Result.Recipe!.Ingredients)

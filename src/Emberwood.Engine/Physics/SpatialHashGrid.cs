@@ -179,8 +179,9 @@ internal sealed class SpatialHashGrid
                 // Pull one item in from the overflow to keep the inline run full.
                 var list = _overflow[bucket];
                 _items[start + i] = list[^1];
+                // An emptied list stays for the next crowd: a creature walking past a thicket
+                // would otherwise make and drop one every few steps.
                 list.RemoveAt(list.Count - 1);
-                if (list.Count == 0) _overflow.Remove(bucket);
             }
             else _items[start + i] = _items[start + inline - 1];
             _counts[bucket] = n - 1;
@@ -188,11 +189,12 @@ internal sealed class SpatialHashGrid
         }
         if (n > Inline && _overflow.TryGetValue(bucket, out var extra))
         {
-            var at = extra.FindIndex(it => it.Slot == slot);
+            var at = -1;
+            for (var i = 0; i < extra.Count && at < 0; i++)
+                if (extra[i].Slot == slot) at = i;
             if (at < 0) return;
             extra[at] = extra[^1];
             extra.RemoveAt(extra.Count - 1);
-            if (extra.Count == 0) _overflow.Remove(bucket);
             _counts[bucket] = n - 1;
         }
     }

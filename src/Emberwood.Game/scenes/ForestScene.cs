@@ -40,7 +40,7 @@ public static class ForestScene
 
         var sites = CreaturePlacement.PlaceOnAreas(scene, creatureSeed, places.groupAreas, places.campCentre, places.loot.Container("Creature Body"), voices);
         // Placed now, kept out of the menu's still evening; they come with play and stay through the pause.
-        if (sites.Camp.transform.parent is { } creatures) rig.Ui.Menu.AddComponent<HiddenWhileActive>().target = creatures.gameObject;
+        rig.Ui.Menu.AddComponent<HiddenWhileActive>().target = sites.Root;
         yield return 0.95f;
 
         var ads = AdsBuilder.Build(scene, rig.Player.DeathHandler, rig.Ui.Manager, rig.Player.Vitals);

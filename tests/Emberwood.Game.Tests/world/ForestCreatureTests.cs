@@ -24,8 +24,9 @@ public sealed class ForestCreatureTests
             Assert.Equal((area.name, area.spawnMode, area.radius), (group.gameObject.name, group.m_SpawnMode, group.m_GroupRadius));
             Assert.True(System.Numerics.Vector3.Distance(area.center, group.transform.position) <= area.radius);
         }
-        Assert.Equal(4, sites.Camp.m_SpawnPoints.Count);
-        foreach (var point in sites.Camp.m_SpawnPoints.OfType<Engine.Core.Transform>())
+        var camp = Assert.Single(sites.Camps);
+        Assert.Equal(4, camp.m_SpawnPoints.Count);
+        foreach (var point in camp.m_SpawnPoints.OfType<Engine.Core.Transform>())
         {
             Assert.True(System.Numerics.Vector3.Distance(point.position, places.campCentre) < ForestLayout.CampRadius);
             Assert.True(game.Host.Navigation().SamplePosition(point.position, out _, 0.5f, NavMesh.AllAreas));

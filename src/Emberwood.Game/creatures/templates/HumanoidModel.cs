@@ -62,7 +62,8 @@ public static class HumanoidModel
         anim.m_Head = head;
         anim.m_Legs.AddRange([legR, legL]);
         anim.m_Arms.AddRange([right, left]);
-        anim.m_LyingHeight = 0.14f;
+        // On its side the hips' cloth, the widest part, rests on the ground.
+        anim.m_LyingHeight = 0.22f;
         return anim;
     }
 }
