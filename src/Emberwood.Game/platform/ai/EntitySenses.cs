@@ -108,17 +108,24 @@ public sealed class EntitySenses : Behaviour
     /// <summary>Looks for new targets: players in range, in the view cone and in plain sight.</summary>
     public void Scan()
     {
-        var physics = host.Physics();
         var origin = transform.position;
-        var count = physics.OverlapSphereNonAlloc(origin, m_SightRange, _overlaps, m_TargetMask);
+        // The game's own player first: in a thicket the overlap buffer can fill with trees before it reaches him.
+        if (host.Singletons.Get<PlayerEventHandler>() is { } local && (m_TargetMask & (1 << local.gameObject.layer)) != 0
+            && Vector3.DistanceSquared(origin, local.transform.position) <= m_SightRange * m_SightRange)
+            Consider(local);
+        var count = host.Physics().OverlapSphereNonAlloc(origin, m_SightRange, _overlaps, m_TargetMask);
         for (var i = 0; i < count; i++)
         {
             var collider = _overlaps[i];
             _overlaps[i] = null!;
-            var hub = collider.GetComponentInParent<PlayerEventHandler>();
-            if (hub is null || !IsLiving(hub) || _targets.Contains(hub)) continue;
-            if (InView(hub.transform) && InPlainSight(hub.transform)) _targets.Add(hub);
+            if (collider.GetComponentInParent<PlayerEventHandler>() is { } hub) Consider(hub);
         }
+    }
+
+    private void Consider(PlayerEventHandler hub)
+    {
+        if (!IsLiving(hub) || _targets.Contains(hub)) return;
+        if (InView(hub.transform) && InPlainSight(hub.transform)) _targets.Add(hub);
     }
 
     private bool CanAttackLastTarget()
