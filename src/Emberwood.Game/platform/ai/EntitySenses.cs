@@ -17,6 +17,12 @@ public sealed class EntitySenses : Behaviour
     private const int MaxOverlaps = 32;
     private const int MaxRayHits = 8;
 
+    /// <summary>
+    /// Every how many scans the sphere query runs. In a forest it returns every trunk and bush in
+    /// range, and the game's own player is looked at directly in every scan anyway.
+    /// </summary>
+    private const int WideScanEvery = 5;
+
     [SerializeField] private float m_SightRange = 20f;
     [SerializeField] private float m_ViewAngle = 140f;
     [SerializeField] private float m_EyeHeight = 1.6f;
@@ -33,6 +39,7 @@ public sealed class EntitySenses : Behaviour
     private readonly Collider[] _overlaps = new Collider[MaxOverlaps];
     private readonly RaycastHit[] _rayHits = new RaycastHit[MaxRayHits];
     private float _nextScan;
+    private int _scans;
 
     public float sightRange
     {
@@ -78,7 +85,7 @@ public sealed class EntitySenses : Behaviour
         if (Time.time >= _nextScan)
         {
             _nextScan = Time.time + m_ScanInterval;
-            Scan();
+            Scan(wide: _scans++ % WideScanEvery == 0);
         }
         brain.SetFact(AiFacts.PlayerInSight, HasTarget());
         brain.SetFact(AiFacts.CanAttackPlayer, CanAttackLastTarget());
@@ -106,19 +113,30 @@ public sealed class EntitySenses : Behaviour
     }
 
     /// <summary>Looks for new targets: players in range, in the view cone and in plain sight.</summary>
-    public void Scan()
+    public void Scan() => Scan(wide: true);
+
+    /// <param name="wide">Also query the physics world for other players, not only the game's own.</param>
+    private void Scan(bool wide)
     {
-        var physics = host.Physics();
         var origin = transform.position;
-        var count = physics.OverlapSphereNonAlloc(origin, m_SightRange, _overlaps, m_TargetMask);
+        // The game's own player first: in a thicket the overlap buffer can fill with trees before it reaches him.
+        if (host.Singletons.Get<PlayerEventHandler>() is { } local && (m_TargetMask & (1 << local.gameObject.layer)) != 0
+            && Vector3.DistanceSquared(origin, local.transform.position) <= m_SightRange * m_SightRange)
+            Consider(local);
+        if (!wide) return;
+        var count = host.Physics().OverlapSphereNonAlloc(origin, m_SightRange, _overlaps, m_TargetMask);
         for (var i = 0; i < count; i++)
         {
             var collider = _overlaps[i];
             _overlaps[i] = null!;
-            var hub = collider.GetComponentInParent<PlayerEventHandler>();
-            if (hub is null || !IsLiving(hub) || _targets.Contains(hub)) continue;
-            if (InView(hub.transform) && InPlainSight(hub.transform)) _targets.Add(hub);
+            if (collider.GetComponentInParent<PlayerEventHandler>() is { } hub) Consider(hub);
         }
+    }
+
+    private void Consider(PlayerEventHandler hub)
+    {
+        if (!IsLiving(hub) || _targets.Contains(hub)) return;
+        if (InView(hub.transform) && InPlainSight(hub.transform)) _targets.Add(hub);
     }
 
     private bool CanAttackLastTarget()

@@ -35,6 +35,24 @@ public sealed class EntitySensesTests
     }
 
     [Fact]
+    public void SeesThePlayerThroughAThicketOfMoreCollidersThanItsOverlapBuffer()
+    {
+        // Sixty posts around the creature, none between it and the player straight ahead.
+        using var world = new CreatureWorld(new Vector3(0f, 0f, 15f), scenery: scene =>
+        {
+            for (var i = 0; i < 60; i++)
+            {
+                var post = scene.CreateObject("Post");
+                post.transform.position = new Vector3(-12f + i % 10 * 2.4f + (i % 10 < 5 ? -3f : 3f), 1f, -10f + i / 10 * 4f);
+                post.AddComponent<BoxCollider>().size = new Vector3(0.3f, 2f, 0.3f);
+            }
+        });
+        world.Brain.enabled = false;
+        world.Senses.Scan();
+        Assert.True(world.Senses.HasTarget());
+    }
+
+    [Fact]
     public void KeepsASeenTargetWhileItIsAliveAndInRange()
     {
         using var world = World(new Vector3(0f, 0f, 10f));
