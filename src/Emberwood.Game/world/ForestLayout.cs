@@ -18,6 +18,12 @@ public sealed class ForestLayout
 
     public const float CampRadius = 9f;
 
+    /// <summary>
+    /// The camp's least distance from the clearing in any layout: its dwellers stand well out of
+    /// a creature's sight of the player's start, so a new game does not open with a chase.
+    /// </summary>
+    public const float CampLeastDistance = 42f;
+
     /// <summary>Nothing grows within this distance of a path's centre line.</summary>
     public const float PathClearance = 2.6f;
 
@@ -49,7 +55,7 @@ public sealed class ForestLayout
         // The big places first: the pond and the camp lie in different directions from the clearing.
         var pondAngle = random.Range(0f, MathF.Tau);
         pond = Polar(pondAngle, random.Range(36f, 44f) * s);
-        camp = Polar(pondAngle + random.Range(2.2f, 2.8f), random.Range(58f, 66f) * s);
+        camp = Polar(pondAngle + random.Range(2.2f, 2.8f), MathF.Max(random.Range(58f, 66f) * s, CampLeastDistance));
         lookout = Polar(pondAngle - random.Range(1.5f, 1.9f), random.Range(66f, 76f) * s);
         var glade = Polar(pondAngle + random.Range(0.9f, 1.3f), random.Range(70f, 80f) * s);
 

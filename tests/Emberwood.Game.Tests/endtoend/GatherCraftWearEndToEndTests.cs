@@ -51,13 +51,16 @@ public sealed class GatherCraftWearEndToEndTests : IDisposable
         Assert.True(character.m_EquipmentPieces.Single(x => x.m_ItemName == "Fiber Hat").m_Object!.activeSelf, "the worn hat does not show");
     }
 
+    /// <summary>The nearest unpicked bush out of the camp dwellers' sight: this is a forager's day, not a fight.</summary>
     private GatherableObject? NearestBush(HashSet<GatherableObject> picked)
     {
+        var camp = _run.Host.FindObjectOfType<Emberwood.Game.creatures.CannibalResetter>()!.transform.position;
         GatherableObject? best = null;
         var bestDistance = float.MaxValue;
         foreach (var g in _run.Host.FindObjectsOfType<GatherableObject>())
         {
             if (g.m_RequiredTool != ToolPurpose.Hands || !g.CanGather || picked.Contains(g)) continue;
+            if (System.Numerics.Vector3.Distance(g.transform.position, camp) < 40f) continue;
             var d = System.Numerics.Vector3.Distance(g.transform.position, _run.Position);
             if (d < bestDistance) (bestDistance, best) = (d, g);
         }

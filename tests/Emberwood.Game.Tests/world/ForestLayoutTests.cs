@@ -69,4 +69,18 @@ public sealed class ForestLayoutTests
         var near = ForestLayout.ClearingRadius;
         Assert.True(Density(near + 20f, layout.PlayHalf - 4f) > Density(near, near + 12f));
     }
+
+    [Fact]
+    public void The_camp_dwellers_cannot_see_the_player_start()
+    {
+        var dweller = Emberwood.Game.creatures.templates.CreatureKind.ForestDweller;
+        var ring = new Emberwood.Game.creatures.templates.CreatureCampSite(Vector3.Zero).Radius;
+        foreach (var (seed, small) in new[] { (1, false), (2, false), (3, true), (4, true), (5, true), (6, true), (7, true), (8, true) })
+        {
+            var layout = new ForestLayout(seed, small);
+            var start = new Vector2(layout.playerStart.X, layout.playerStart.Z);
+            // A dweller wanders about its place on the ring.
+            Assert.True(Vector2.Distance(layout.camp, start) - ring - dweller.WanderRadius > dweller.SightRange, $"seed {seed}: the camp at {layout.camp} watches the start");
+        }
+    }
 }
