@@ -33,7 +33,7 @@ public sealed class ScreenTourTests
         using (game)
         {
             Assert.Equal(ScreenTour.Stops, tour.Reached);
-            Assert.Contains("Tour done: 13 stops.", game.Log.Entries.Select(e => e.Message));
+            Assert.Contains("Tour done: 14 stops.", game.Log.Entries.Select(e => e.Message));
             Assert.DoesNotContain(game.Log.Entries, e => e.Level >= LogLevel.Error);
         }
     }

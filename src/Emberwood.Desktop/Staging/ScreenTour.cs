@@ -2,11 +2,13 @@ using System.Numerics;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Input;
 using Emberwood.Engine.Navigation;
+using Emberwood.Engine.Physics;
 using Emberwood.Game.ads;
 using Emberwood.Game.creatures;
 using Emberwood.Game.flow;
 using Emberwood.Game.items;
 using Emberwood.Game.persistence;
+using Emberwood.Game.platform;
 using Emberwood.Game.platform.ads;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.inventory.ui;
@@ -224,7 +226,7 @@ internal sealed class ScreenTour
             var slot = hotbar.Slots.FindIndex(s => s.CurrentItem?.Name == item);
             foreach (var f in p.Tap(KeyCode.Alpha1 + slot)) yield return f;
             foreach (var f in p.Wait(0.5f)) yield return f;
-            foreach (var f in p.LookAt(centre + side * offset)) yield return f;
+            foreach (var f in p.LookAt(Ground(centre + side * offset))) yield return f;
             foreach (var f in p.Frames(3)) yield return f;
             Input.SetMouseButton(0, true);
             yield return null;
@@ -232,13 +234,19 @@ internal sealed class ScreenTour
             foreach (var f in p.WaitUntil(() => !hotbar.Slots.Exists(s => s.CurrentItem?.Name == item), $"a click to place the {item}")) yield return f;
         }
         // Lit from the window by the fire: sticks in its fuel slots and the light button.
+        var fire = Array.Find(_host.FindObjectsOfType<BuildPiece>(), b => b.m_Name == "Campfire")!;
+        foreach (var f in p.WalkTo(fire.transform.position, 2.5f)) yield return f;
         foreach (var f in p.Tap(KeyCode.Tab)) yield return f;
         foreach (var f in p.WaitUntil(() => !inventory.IsClosed, "Tab to open the inventory by the built fire")) yield return f;
         inventory.AddItemToCollection("Stick", 2, CampfirePanelBuilder.FuelName, out _);
         foreach (var f in p.Click("Light")) yield return f;
         foreach (var f in p.TapUntil(KeyCode.Tab, () => inventory.IsClosed, "the inventory to close")) yield return f;
-        foreach (var f in p.LookAt(centre + new Vector3(0f, 0.6f, 0f))) yield return f;
+        foreach (var f in p.LookAt(Ground(centre) + new Vector3(0f, 0.6f, 0f))) yield return f;
     }
+
+    /// <summary>The ground under a point.</summary>
+    private Vector3 Ground(Vector3 at) =>
+        _host.Physics().Raycast(at + new Vector3(0f, 30f, 0f), -Vector3.UnitY, out var hit, 60f, PlayerRig.ViewRayMask) ? hit.point : at;
 
     /// <summary>Metres ahead of the player the camp is built.</summary>
     private const float CampAhead = 3.2f;
