@@ -219,7 +219,8 @@ internal sealed class ScreenTour
         var ahead = -Vector3.Normalize(eye.forward with { Y = 0f });
         var side = new Vector3(ahead.Z, 0f, -ahead.X);
         var hotbar = inventory.GetContainerWithName("Hotbar")!;
-        var centre = body.position + ahead * CampAhead;
+        var stand = body.position;
+        var centre = stand + ahead * CampAhead;
         foreach (var (item, offset) in new[] { ("Campfire", -0.9f), ("Sleeping Bag", 1.1f) })
         {
             if (!inventory.AddItemToCollection(item, 1, "Hotbar", out _)) throw new ScriptTimeoutException($"found no room for the {item} in the hotbar");
@@ -241,6 +242,7 @@ internal sealed class ScreenTour
         inventory.AddItemToCollection("Stick", 2, CampfirePanelBuilder.FuelName, out _);
         foreach (var f in p.Click("Light")) yield return f;
         foreach (var f in p.TapUntil(KeyCode.Tab, () => inventory.IsClosed, "the inventory to close")) yield return f;
+        foreach (var f in p.WalkTo(stand - ahead * 1.5f, 0.8f)) yield return f;
         foreach (var f in p.LookAt(Ground(centre) + new Vector3(0f, 0.6f, 0f))) yield return f;
     }
 
