@@ -45,11 +45,11 @@ public class ForestBuildPiecesTests
         return (s, tool, clock);
     }
 
-    /// <summary>Places the item from the first hotbar slot with the player standing at <paramref name="x"/>; the placed object.</summary>
+    /// <summary>Places the item, added to the hotbar's first slot, with the player standing at <paramref name="x"/>; the placed object.</summary>
     private static GameObject Place(InventoryScene s, BuildingTool tool, string name, float x)
     {
         s.Player.transform.position = new Vector3(x, 0f, 0f);
-        s.Put(s.Hotbar, 0, name, 1);
+        Assert.True(s.Controller.AddItemToCollection(name, 1, "Hotbar", out _));
         s.Player.CanShowObjectPreview.Set(true);
         s.Game.Step(2);
         Assert.True(tool.PreviewIsValid, name);
@@ -64,6 +64,8 @@ public class ForestBuildPiecesTests
         Assert.Equal(at, placed[0].transform.position);
         Assert.InRange(Vector3.Distance(new Vector3(x, 0f, 1.6f), at), 0f, 0.05f);
         Assert.Contains(placed[0].GetComponentsInChildren<Collider>(true), c => c.enabled);
+        // Placing is not one of the ledger's operations: the stored game still counts the item.
+        Assert.Single(s.Ledger, e => e.item == name && e.itemCatagory == "Hotbar" && e.itemCount == 1);
         return placed[0].gameObject;
     }
 
