@@ -2,13 +2,16 @@ using System.Numerics;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Input;
 using Emberwood.Engine.Navigation;
+using Emberwood.Engine.Physics;
 using Emberwood.Game.ads;
 using Emberwood.Game.creatures;
 using Emberwood.Game.flow;
 using Emberwood.Game.items;
 using Emberwood.Game.persistence;
+using Emberwood.Game.platform;
 using Emberwood.Game.platform.ads;
 using Emberwood.Game.platform.inventory;
+using Emberwood.Game.platform.inventory.ui;
 using Emberwood.Game.player;
 using Emberwood.Game.scenes;
 using Emberwood.Game.scenes.scripting;
@@ -18,7 +21,9 @@ namespace Emberwood.Desktop.Staging;
 /// <summary>
 /// A test aid: plays the game from its loading screen through its main faces with scripted input
 /// (clicks on the real buttons, keys, mouse looks, walking), stopping at each stop for a
-/// photograph ("--shot-tour DIR"), or only at one of them ("--stage NAME"). Two moments are set
+/// photograph ("--shot-tour DIR"), or only at one of them ("--stage NAME"). The camp's campfire
+/// and sleeping bag are put into the hotbar rather than crafted, then placed with the building
+/// tool as a player would, and the fire is lit from the inventory window. Two moments are set
 /// rather than played, because play would take minutes: the night (the clock is moved on) and the
 /// death (the player's health is emptied), and a creature is brought in front of the player.
 /// When a step cannot be reached the tour stops and says what it waited for.
@@ -28,7 +33,7 @@ internal sealed class ScreenTour
     /// <summary>The stops in the order the tour reaches them; "menu-banner" is the menu's old stage name.</summary>
     public static readonly string[] Stops =
     [
-        "loading", "menu", "story", "day", "inventory", "chest", "night", "death-offer", "rewarded-video", "pause", "settings", "alert", "shop",
+        "loading", "menu", "story", "day", "inventory", "chest", "camp", "night", "death-offer", "rewarded-video", "pause", "settings", "alert", "shop",
     ];
 
     public const string MenuBannerAlias = "menu-banner";
@@ -130,6 +135,9 @@ internal sealed class ScreenTour
         // The window opened by the chest takes a second Tab to close: the toggle counts its own presses.
         foreach (var f in p.TapUntil(KeyCode.Tab, () => inventory.IsClosed, "the chest to close")) yield return f;
 
+        foreach (var f in BuildCamp(inventory)) yield return f;
+        foreach (var f in Stop("camp")) yield return f;
+
         foreach (var f in NightWithCreature()) yield return f;
         foreach (var f in Stop("night", settle: 2)) yield return f;
 
@@ -200,6 +208,50 @@ internal sealed class ScreenTour
         foreach (var f in p.Tap(KeyCode.E)) yield return f;
         foreach (var f in p.WaitUntil(() => inventory.OpenedLootContainer is not null && !inventory.IsClosed, "E to open the chest in view")) yield return f;
     }
+
+    /// <summary>A campfire and a sleeping bag side by side a few steps ahead, each placed from the hotbar with its number key and a click; the view back on both.</summary>
+    private IEnumerable<object?> BuildCamp(InventoryController inventory)
+    {
+        var p = _player;
+        var body = _host.FindObjectOfType<PlayerEventHandler>()!.transform;
+        var eye = _host.FindObjectOfType<Emberwood.Game.controls.SwipeRotationPlayer>()!.player!;
+        // The tour faces the chest it opened; the camp goes behind the player, on open ground.
+        var ahead = -Vector3.Normalize(eye.forward with { Y = 0f });
+        var side = new Vector3(ahead.Z, 0f, -ahead.X);
+        var hotbar = inventory.GetContainerWithName("Hotbar")!;
+        var stand = body.position;
+        var centre = stand + ahead * CampAhead;
+        foreach (var (item, offset) in new[] { ("Campfire", -0.9f), ("Sleeping Bag", 1.1f) })
+        {
+            if (!inventory.AddItemToCollection(item, 1, "Hotbar", out _)) throw new ScriptTimeoutException($"found no room for the {item} in the hotbar");
+            var slot = hotbar.Slots.FindIndex(s => s.CurrentItem?.Name == item);
+            foreach (var f in p.Tap(KeyCode.Alpha1 + slot)) yield return f;
+            foreach (var f in p.Wait(0.5f)) yield return f;
+            foreach (var f in p.LookAt(Ground(centre + side * offset))) yield return f;
+            foreach (var f in p.Frames(3)) yield return f;
+            Input.SetMouseButton(0, true);
+            yield return null;
+            Input.SetMouseButton(0, false);
+            foreach (var f in p.WaitUntil(() => !hotbar.Slots.Exists(s => s.CurrentItem?.Name == item), $"a click to place the {item}")) yield return f;
+        }
+        // Lit from the window by the fire: sticks in its fuel slots and the light button.
+        var fire = Array.Find(_host.FindObjectsOfType<BuildPiece>(), b => b.m_Name == "Campfire")!;
+        foreach (var f in p.WalkTo(fire.transform.position, 2.5f)) yield return f;
+        foreach (var f in p.Tap(KeyCode.Tab)) yield return f;
+        foreach (var f in p.WaitUntil(() => !inventory.IsClosed, "Tab to open the inventory by the built fire")) yield return f;
+        inventory.AddItemToCollection("Stick", 2, CampfirePanelBuilder.FuelName, out _);
+        foreach (var f in p.Click("Light")) yield return f;
+        foreach (var f in p.TapUntil(KeyCode.Tab, () => inventory.IsClosed, "the inventory to close")) yield return f;
+        foreach (var f in p.WalkTo(stand - ahead * 1.5f, 0.8f)) yield return f;
+        foreach (var f in p.LookAt(Ground(centre) + new Vector3(0f, 0.6f, 0f))) yield return f;
+    }
+
+    /// <summary>The ground under a point.</summary>
+    private Vector3 Ground(Vector3 at) =>
+        _host.Physics().Raycast(at + new Vector3(0f, 30f, 0f), -Vector3.UnitY, out var hit, 60f, PlayerRig.ViewRayMask) ? hit.point : at;
+
+    /// <summary>Metres ahead of the player the camp is built.</summary>
+    private const float CampAhead = 3.2f;
 
     /// <summary>
     /// The clock moved on to the night; once the groups have creatures out, the nearest is brought

@@ -14,7 +14,7 @@ namespace Emberwood.Game.scenes;
 /// <summary>
 /// The forest's game side on a built world, wired as a scene editor would: the save component,
 /// the inventory with its windows, the player (<see cref="PlayerRig"/>) at the world's start with
-/// its revive and spawn points, the first weapon gathered under one object with its tip, the
+/// its revive and spawn points and what it can build, the first weapon gathered under one object with its tip, the
 /// settings screen, and the faces of <see cref="ForestUi"/> over all of it.
 /// </summary>
 public sealed class ForestRig
@@ -61,6 +61,8 @@ public sealed class ForestRig
         var player = rig.Player = PlayerRig.Build(scene, canvas.transform, places.playerStart, lookAt, rig.Inventory, places.clock);
         player.RevivePoint.position = places.revivePoint.position;
         ForestWorld.AddFootsteps(player.Player.gameObject, player.Controller, places, (int)scene.host.Random.NextUInt());
+        if (places.campfire.m_FireAudio?.clip is { } crackle)
+            player.BuildingTool.m_Pieces = ForestBuildPieces.Build(scene.host, (int)scene.host.Random.NextUInt(), crackle);
         rig.Inventory.m_WorldCamera = player.ViewCamera.transform;
         rig.InventoryWindow = InventoryUi.Build(InventoryUi.CreateCanvas(scene), rig.Inventory, places.campfire);
 

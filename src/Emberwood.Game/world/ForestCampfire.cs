@@ -20,6 +20,14 @@ internal static class ForestCampfire
         var o = scene.CreateObject("Campfire");
         o.SetActive(false);
         o.transform.position = at;
+        var station = Dress(o, seed, crackleClip);
+        o.SetActive(true);
+        return station;
+    }
+
+    /// <summary>Puts the fire's parts on <paramref name="o"/>: a scene object, or the template of a campfire the player builds.</summary>
+    public static SmeltingStation Dress(GameObject o, int seed, AudioClip crackleClip)
+    {
         var pit = o.AddComponent<MeshRenderer>();
         pit.mesh = ForestModels.FirePit(seed + 20);
         pit.material = new Material("Stone");
@@ -27,7 +35,7 @@ internal static class ForestCampfire
         ring.radius = 1f;
         ring.center = new Vector3(0f, -0.55f, 0f);
 
-        var flame = scene.CreateObject("Flame", o.transform);
+        var flame = o.CreateChild("Flame");
         flame.transform.localPosition = new Vector3(0f, 0.1f, 0f);
         var fr = flame.AddComponent<MeshRenderer>();
         fr.mesh = ForestModels.Flame();
@@ -44,7 +52,7 @@ internal static class ForestCampfire
         crackle.minDistance = 2f;
         crackle.maxDistance = 30f;
 
-        var ember = scene.CreateObject("Fire Light", o.transform);
+        var ember = o.CreateChild("Fire Light");
         ember.transform.localPosition = new Vector3(0f, 1.2f, 0f);
         var light = ember.AddComponent<Light>();
         light.type = LightType.Point;
@@ -59,7 +67,6 @@ internal static class ForestCampfire
         glow.station = station;
         glow.fireLight = light;
         glow.flame = flame;
-        o.SetActive(true);
         return station;
     }
 }

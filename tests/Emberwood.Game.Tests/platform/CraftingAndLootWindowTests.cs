@@ -3,6 +3,7 @@ using Emberwood.Engine.UI;
 using Emberwood.Game.content.objects;
 using Emberwood.Game.items;
 using Emberwood.Game.platform.crafting;
+using Emberwood.Game.platform;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.inventory.ui;
 using Emberwood.Game.platform.loot;
@@ -125,6 +126,48 @@ public sealed class CraftingAndLootWindowTests
         Assert.False(w.View.m_LootPanel.activeSelf);
         Assert.All(loot.Slots, s => Assert.Null(s.ItemHolder));
         Assert.InRange(chest.m_CurrentRotation, 0f, 0.1f);
+    }
+
+    [Fact]
+    public void The_window_shows_the_nearest_fire_and_each_fire_keeps_its_own_items()
+    {
+        SmeltingStation built = null!;
+        using var w = new WindowScene(withCampfire: true, extra: (_, scene) =>
+        {
+            built = scene.CreateObject("Built Campfire").AddComponent<SmeltingStation>();
+            built.transform.position = new Vector3(30f, 0f, 0f);
+        });
+        var panel = w.View.m_CampfirePanel!.GetComponent<CampfirePanel>()!;
+        var fuel = w.Controller.GetContainerWithName(CampfirePanelBuilder.FuelName)!;
+        var raw = w.Controller.GetContainerWithName(CampfirePanelBuilder.InputName)!;
+        w.Open();
+        w.Game.Step();
+        w.Controller.AddItemToCollection("Stick", 2, CampfirePanelBuilder.FuelName, out _);
+
+        w.Controller.SetState.Try(InventoryState.Closed);
+        w.Player.transform.position = new Vector3(28f, 0f, 0f);
+        w.Open();
+        w.Game.Step();
+        Assert.True(panel.gameObject.activeSelf);
+        Assert.Same(built, panel.m_Station);
+        Assert.Equal(0, fuel.GetItemCount("Stick"));
+        w.Controller.AddItemToCollection("Raw Meat", 1, CampfirePanelBuilder.InputName, out _);
+        Assert.Equal(1, built.m_InputSlots!.GetItemCount("Raw Meat"));
+        Assert.Equal((2, 0), (w.Campfire!.m_FuelSlots!.GetItemCount("Stick"), w.Campfire.m_InputSlots!.GetItemCount("Raw Meat")));
+
+        // Halfway between, neither is in reach.
+        w.Controller.SetState.Try(InventoryState.Closed);
+        w.Player.transform.position = new Vector3(15f, 0f, 0f);
+        w.Open();
+        w.Game.Step();
+        Assert.False(panel.gameObject.activeSelf);
+
+        w.Controller.SetState.Try(InventoryState.Closed);
+        w.Player.transform.position = new Vector3(2f, 0f, 1f);
+        w.Open();
+        w.Game.Step();
+        Assert.Same(w.Campfire, panel.m_Station);
+        Assert.Equal((2, 0), (fuel.GetItemCount("Stick"), raw.GetItemCount("Raw Meat")));
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public class InventoryWindowTests
         // Every slot and button lies on screen and no two overlap, so the pointer can reach each one.
         var buttons = w.View.m_CraftingPanel.GetComponentsInChildren<Engine.UI.Button>().Concat(w.View.m_CampfirePanel.GetComponentsInChildren<Engine.UI.Button>());
         var slots = w.View.Inventory.Slots.Concat(w.View.Hotbar.Slots).Concat(w.View.Equipment.Slots)
-            .Concat(w.Campfire!.m_FuelSlots!.Slots).Concat(w.Campfire.m_InputSlots!.Slots).Concat(w.Campfire.m_OutputSlots!.Slots);
+            .Concat(new[] { CampfirePanelBuilder.FuelName, CampfirePanelBuilder.InputName, CampfirePanelBuilder.OutputName }.SelectMany(n => w.Controller.GetContainerWithName(n)!.Slots));
         var rects = slots.Cast<Engine.Core.Component>().Concat(buttons)
             .Select(s => s.GetComponent<RectTransform>()!.GetScreenRect()).ToArray();
         Assert.Equal(24 + 6 + 4 + 6 + 6 + 4 + 3 + 1, rects.Length); // slots, tabs, the tools' recipes, amount and craft, light

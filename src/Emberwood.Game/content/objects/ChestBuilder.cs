@@ -26,9 +26,19 @@ public static class ChestBuilder
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(rolls);
-        material ??= new Material("Chest");
         var root = scene.CreateObject("Chest", parent);
         root.transform.SetPositionAndRotation(position, Rotation.Euler(0f, yaw, 0f));
+        root.SetActive(false);
+        var chest = Dress(root, rolls, material);
+        root.SetActive(true);
+        return chest;
+    }
+
+    /// <summary>Puts the chest's parts on <paramref name="root"/>: a scene object, or the template of a chest the player builds.</summary>
+    public static LootObject Dress(GameObject root, LootRoll[] rolls, Material? material = null)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        material ??= new Material("Chest");
         var box = root.AddComponent<BoxCollider>();
         box.size = Size + new Vector3(0f, LidHeight, 0f);
         box.center = new Vector3(0f, (Size.Y + LidHeight) * 0.5f, 0f);
@@ -42,12 +52,10 @@ public static class ChestBuilder
         hinge.transform.localPosition = new Vector3(0f, Size.Y, Size.Z * 0.5f);
         Render(hinge, Lid(), material);
 
-        root.SetActive(false);
         var chest = root.AddComponent<LootObject>();
         chest.m_InitialItems = rolls;
         chest.m_Cover = hinge.transform;
         chest.m_InteractionText = "Open the chest";
-        root.SetActive(true);
         return chest;
     }
 

@@ -3,10 +3,20 @@ using Emberwood.Engine.UI;
 
 namespace Emberwood.Game.platform.inventory.ui;
 
-/// <summary>The campfire's part of the inventory window: whether it burns, and how far the food on it has cooked.</summary>
+/// <summary>
+/// The campfire's part of the inventory window: the slots of the fire shown, whether it burns, and
+/// how far the food on it has cooked. One panel serves every fire; each fire keeps its own items.
+/// </summary>
 public class CampfirePanel : Behaviour
 {
     public SmeltingStation? m_Station;
+
+    /// <summary>The window's sections, linked with the shown fire's own slots.</summary>
+    public ItemContainer? m_Fuel;
+
+    public ItemContainer? m_Input;
+
+    public ItemContainer? m_Output;
 
     public Text? m_Status;
 
@@ -45,6 +55,24 @@ public class CampfirePanel : Behaviour
     protected override void Update()
     {
         if (m_Station is not null && m_CookBar is not null) m_CookBar.fillAmount = m_Station.CookProgress;
+    }
+
+    /// <summary>Shows <paramref name="station"/>'s slots and state; call while the panel is inactive.</summary>
+    public void Show(SmeltingStation station)
+    {
+        ArgumentNullException.ThrowIfNull(station);
+        if (m_Fuel is not null) CampfireSlots.Give(station, m_Fuel.Slots.Count);
+        m_Station = station;
+        Link(m_Fuel, station.m_FuelSlots);
+        Link(m_Input, station.m_InputSlots);
+        Link(m_Output, station.m_OutputSlots);
+    }
+
+    private static void Link(ItemContainer? shown, ItemContainer? own)
+    {
+        if (shown is null || own is null) return;
+        for (var i = 0; i < shown.Slots.Count; i++)
+            shown.Slots[i].LinkWithHolder(i < own.Slots.Count ? own.Slots[i].ItemHolder : null);
     }
 
     /// <summary>What the light button does: lights the fire from its fuel, and says so when there is none.</summary>

@@ -5,8 +5,8 @@ namespace Emberwood.Game.platform.inventory.ui;
 
 /// <summary>
 /// The campfire's slots in the inventory window, below the grid: fuel, raw food and what is cooked,
-/// with the fire's state, a light button and the cooking progress. The station takes its slots
-/// from here.
+/// with the fire's state, a light button and the cooking progress. The sections show the slots of
+/// the fire the window is by, starting with <c>station</c>.
 /// </summary>
 public static class CampfirePanelBuilder
 {
@@ -41,10 +41,15 @@ public static class CampfirePanelBuilder
         var input = Section(strip, InputName, "Raw", row + new Vector2(2f * step + 24f, 0f), layout);
         var output = Section(strip, OutputName, "Cooked", row + new Vector2(4f * step + 48f, 0f), layout);
         panel.m_CookBar = UiParts.Bar(strip, "Cooking", row + new Vector2(2f * step + 24f, -layout.SlotSize - 18f), new Vector2(2f * step - layout.Spacing, 4f), layout.PanelColor, layout.ProgressColor);
-        foreach (var c in new[] { fuel, input, output }) window.Join(c, window.DragHandler!);
-        station.m_FuelSlots = fuel;
-        station.m_InputSlots = input;
-        station.m_OutputSlots = output;
+        foreach (var c in new[] { fuel, input, output })
+        {
+            c.m_CreateHolders = false;
+            window.Join(c, window.DragHandler!);
+        }
+        panel.m_Fuel = fuel;
+        panel.m_Input = input;
+        panel.m_Output = output;
+        panel.Show(station);
 
         window.m_Campfire = station;
         window.m_CampfirePanel = strip.gameObject;

@@ -26,9 +26,10 @@ public class InventoryWindow : Behaviour
 
     public GameObject? m_CampfirePanel;
 
+    /// <summary>The fire the campfire panel shows: the scene's own at first, then the nearest one at each opening.</summary>
     public SmeltingStation? m_Campfire;
 
-    /// <summary>How near the player must stand to the campfire to see its slots.</summary>
+    /// <summary>How near the player must stand to a campfire to see its slots.</summary>
     public float m_CampfireReach = 4f;
 
     public Canvas? Canvas;
@@ -73,17 +74,31 @@ public class InventoryWindow : Behaviour
         m_WindowPanel?.SetActive(open);
         m_LootPanel?.SetActive(looting);
         m_CraftingPanel?.SetActive(open && !looting);
-        m_CampfirePanel?.SetActive(open && NearCampfire());
+        m_CampfirePanel?.SetActive(false);
+        if (open && NearestCampfire() is { } fire && m_CampfirePanel is not null)
+        {
+            if (!ReferenceEquals(fire, m_Campfire) && m_CampfirePanel.GetComponent<CampfirePanel>() is { } panel) panel.Show(fire);
+            m_Campfire = fire;
+            m_CampfirePanel.SetActive(true);
+        }
         if (looting && m_LootTitle is not null)
             m_LootTitle.text = m_Controller!.OpenedLootContainer is Component { gameObject: var o } ? o.name : "Loot";
         if (open) CraftingList?.Refresh();
         else Tooltip?.Hide();
     }
 
-    private bool NearCampfire()
+    /// <summary>The nearest burning place within reach (built ones too), looked up once per opening; with no player, the scene's own.</summary>
+    private SmeltingStation? NearestCampfire()
     {
-        if (m_Campfire is null || m_Campfire.IsDestroyed) return false;
-        if (m_Controller?.m_Player is not { } player) return true;
-        return System.Numerics.Vector3.Distance(player.transform.position, m_Campfire.transform.position) <= m_CampfireReach;
+        if (m_Controller?.m_Player is not { } player) return m_Campfire is { IsDestroyed: false } ? m_Campfire : null;
+        var at = player.transform.position;
+        SmeltingStation? nearest = null;
+        var best = m_CampfireReach;
+        foreach (var fire in host.FindObjectsOfType<SmeltingStation>())
+        {
+            var d = System.Numerics.Vector3.Distance(at, fire.transform.position);
+            if (d <= best) (nearest, best) = (fire, d);
+        }
+        return nearest;
     }
 }
