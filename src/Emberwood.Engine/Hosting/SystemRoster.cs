@@ -38,10 +38,15 @@ internal sealed class SystemRoster<T> where T : class, ISystemMember
             _gaps++;
             return;
         }
-        var last = _members[^1]!;
-        _members[i] = last;
-        last.SystemIndex = i;
-        _members.RemoveAt(_members.Count - 1);
+        var end = _members.Count - 1;
+        // The last member fills the gap, unless it is the one leaving: it must keep its -1.
+        if (i != end)
+        {
+            var last = _members[end]!;
+            _members[i] = last;
+            last.SystemIndex = i;
+        }
+        _members.RemoveAt(end);
     }
 
     /// <summary>Runs an action on every member, in order; state avoids a capturing lambda.</summary>

@@ -13,7 +13,8 @@ namespace Emberwood.Engine.Navigation;
 /// </summary>
 public sealed class NavMeshAgent : Behaviour, ISystemMember
 {
-    int ISystemMember.SystemIndex { get; set; } = -1;
+    // The system's list position, not a setting: a copy of a live member starts outside the list.
+    [field: NonSerialized] int ISystemMember.SystemIndex { get; set; } = -1;
 
     private readonly List<Vector3> _corners = new();
     private int _corner;

@@ -12,7 +12,8 @@ namespace Emberwood.Engine.Physics;
 /// </summary>
 public sealed class CharacterController : Collider, ISystemMember
 {
-    int ISystemMember.SystemIndex { get; set; } = -1;
+    // The system's list position, not a setting: a copy of a live member starts outside the list.
+    [field: NonSerialized] int ISystemMember.SystemIndex { get; set; } = -1;
 
     private Vector3 _center;
     private float _radius = 0.5f;

@@ -12,15 +12,16 @@ namespace Emberwood.Engine.Physics;
 public abstract class Collider : Behaviour
 {
     private bool _isTrigger;
-    private PhysicsWorld? _world;
+    [NonSerialized] private PhysicsWorld? _world;
     private int _shapeVersion = int.MinValue;
     private Bounds _bounds;
     private Action? _onPoseChanged;
 
-    internal int Slot = -1;
-    internal int Id;
-    internal bool QueuedForSync;
-    internal Rigidbody? Body;
+    // The world's bookkeeping of this collider: a copy of a live one starts unregistered.
+    [NonSerialized] internal int Slot = -1;
+    [NonSerialized] internal int Id;
+    [NonSerialized] internal bool QueuedForSync;
+    [NonSerialized] internal Rigidbody? Body;
 
     /// <summary>A trigger is passed through by bodies and rays and only reports overlaps.</summary>
     public bool isTrigger

@@ -13,7 +13,8 @@ namespace Emberwood.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : Behaviour, ISystemMember
 {
-    int ISystemMember.SystemIndex { get; set; } = -1;
+    // The system's list position, not a setting: a copy of a live member starts outside the list.
+    [field: NonSerialized] int ISystemMember.SystemIndex { get; set; } = -1;
 
     private const int StepsToSleep = 10;
 
@@ -24,7 +25,7 @@ public sealed class Rigidbody : Behaviour, ISystemMember
     private bool _sleeping;
     private int _stillSteps;
     private int _writtenVersion = int.MinValue;
-    private PhysicsWorld? _world;
+    [NonSerialized] private PhysicsWorld? _world;
     private readonly List<ContactPoint> _contacts = new();
 
     public float mass { get; set; } = 1f;

@@ -33,8 +33,11 @@ public class PlayerInputHandler : PlayerComponent
 
     public GameObject? JoystickPanel;
 
-    /// <summary>"Open Inventory" presses so far: even means the next one opens.</summary>
+    /// <summary>"Open Inventory" presses so far.</summary>
     [NonSerialized] public int count;
+
+    private InventoryController? _inventory;
+    private Action? _onInventoryState;
 
     [NonSerialized] private VirtualInputSystem? _virtual;
 
@@ -99,28 +102,41 @@ public class PlayerInputHandler : PlayerComponent
 
     private void ToggleInventory()
     {
-        var inventory = host.Singletons.Get<InventoryController>();
-        if (inventory is null)
-        {
-            count++;
-            return;
-        }
-        var closed = inventory.IsClosed;
-        if (count % 2 == 0 && closed)
-        {
-            swipeRotation?.SetActive(false);
-            SetPanelImage(false);
-            inventory.SetState.Try(InventoryState.Normal);
-            SetButtons(false);
-        }
-        else if (count % 2 == 1 && !closed)
-        {
-            swipeRotation?.SetActive(true);
-            SetPanelImage(true);
-            inventory.SetState.Try(InventoryState.Closed);
-            SetButtons(true);
-        }
+        var inventory = Inventory;
         count++;
+        if (inventory is null) return;
+        // By the state, not by the number of presses: the Bag button, the pause screen and death also
+        // open or close the inventory, and a count kept here would then be one press out of step.
+        inventory.SetState.Try(inventory.IsClosed ? InventoryState.Normal : InventoryState.Closed);
+    }
+
+    private InventoryController? Inventory
+    {
+        get
+        {
+            if (_inventory is null && host.Singletons.Get<InventoryController>() is { } found)
+            {
+                _inventory = found;
+                found.State.AddChangeListener(_onInventoryState ??= OnChanged_InventoryState);
+            }
+            return _inventory;
+        }
+    }
+
+    /// <summary>The look area, the joystick's panel and the on-screen buttons follow the inventory, whoever opened or closed it.</summary>
+    private void OnChanged_InventoryState()
+    {
+        var closed = _inventory!.IsClosed;
+        swipeRotation?.SetActive(closed);
+        SetPanelImage(closed);
+        SetButtons(closed);
+    }
+
+    protected override void Start() => _ = Inventory;
+
+    protected override void OnDestroy()
+    {
+        if (_inventory is not null && _onInventoryState is not null) _inventory.State.RemoveChangeListener(_onInventoryState);
     }
 
     private void SetPanelImage(bool on)

@@ -33,6 +33,9 @@ public class CreatureDeath : EntityComponent
 
     public Engine.Audio.AudioSource? m_AudioSource;
 
+    /// <summary>Seconds a body lies before it goes; groups keep spawning, so bodies must not pile up for ever.</summary>
+    public float m_BodyLifetime = 300f;
+
     [NonSerialized] private bool _dead;
 
     public bool isDead => _dead;
@@ -74,5 +77,16 @@ public class CreatureDeath : EntityComponent
         m_DeathAudio.Play(m_AudioSource);
         if (m_BodyLoot is not null) m_BodyLoot.enabled = true;
         Entity.Death.Send();
+        if (m_BodyLifetime > 0f) StartCoroutine(C_RemoveBody());
+    }
+
+    /// <summary>Removes the body after its lifetime, never while the player has it open.</summary>
+    private System.Collections.IEnumerator C_RemoveBody()
+    {
+        yield return new Engine.Timing.WaitForSeconds(m_BodyLifetime);
+        var inventory = host.Singletons.Get<platform.inventory.InventoryController>();
+        while (m_BodyLoot is not null && inventory is not null && ReferenceEquals(inventory.OpenedLootContainer, m_BodyLoot))
+            yield return new Engine.Timing.WaitForSeconds(1f);
+        Destroy(gameObject);
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Emberwood.Engine.Core;
+using Emberwood.Engine.Timing;
 using Emberwood.Engine.UI;
 using Emberwood.Game.persistence;
 using Emberwood.Game.platform.crafting;
@@ -40,6 +41,8 @@ public class QueueElement : Behaviour
     private Action? _onCancelClick;
     private float _shownSeconds = float.NaN;
     private int _shownAmount = -1;
+    private Coroutine? _task;
+    private Behaviour? _taskOwner;
 
     public Signal<QueueElement> Cancel { get; } = new();
 
@@ -54,6 +57,7 @@ public class QueueElement : Behaviour
     protected override void OnDestroy()
     {
         if (_onCancelClick is not null) m_CancelButton?.onClick.RemoveListener(_onCancelClick);
+        StopTask();
     }
 
     public void Initialize(CraftRequest craftData, ItemContainer inventory)
@@ -77,7 +81,17 @@ public class QueueElement : Behaviour
     public void StartCrafting()
     {
         if (!m_Initialized) return;
-        StartCoroutine(C_Update(m_CraftData!, m_Inventory!));
+        // The element sits in the crafting window, which closing deactivates, and that ends a routine of
+        // its own: the order runs on the inventory service instead, so it counts down with the window shut.
+        _taskOwner = m_Inventory!.Controller is { } controller && controller.isActiveAndEnabled ? controller : this;
+        _task = _taskOwner.StartCoroutine(C_Update(m_CraftData!, m_Inventory!));
+    }
+
+    private void StopTask()
+    {
+        if (_task is not null && _taskOwner is not null && !_taskOwner.IsDestroyed) _taskOwner.StopCoroutine(_task);
+        _task = null;
+        _taskOwner = null;
     }
 
     private IEnumerator C_Update(CraftRequest craftData, ItemContainer inventory)
@@ -96,6 +110,7 @@ public class QueueElement : Behaviour
             }
             FinishUnit(recipe, inventory);
         }
+        _task = null;
         Complete.Send();
         Destroy(gameObject);
     }
@@ -130,7 +145,7 @@ public class QueueElement : Behaviour
                     m_Inventory.TryAddItem(definition, ingredient.Amount * m_AmountToCraftRemained);
         }
         Cancel.Send(this);
-        StopAllCoroutines();
+        StopTask();
         Destroy(gameObject);
     }
 

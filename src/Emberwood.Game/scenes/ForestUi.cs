@@ -338,7 +338,8 @@ public sealed class ForestUi
         var help = Help;
         help.firstWeapon = setup.FirstWeapon;
         help.weaponTip = setup.FirstWeapon.transform.childCount > 1 ? setup.FirstWeapon.transform.GetChild(1).gameObject : null;
-        var panel = Box(canvas, "Weapon Help", Centre, new Vector2(0f, 120f), new Vector2(560f, 170f), Panel);
+        // A play hint: inside the HUD, so the pause and menu faces hide it instead of it covering their buttons.
+        var panel = Box(Hud.transform, "Weapon Help", Centre, new Vector2(0f, 120f), new Vector2(560f, 170f), Panel);
         Label(panel.transform, "Message", "Your hatchet is in the hotbar. Select it to hold it, then attack to chop trees and fend off what comes at night.", BodySize - 2, Centre, new Vector2(0f, 22f), new Vector2(520f, 100f));
         Button(panel.transform, "Got it", Bottom, new Vector2(0f, 34f), () => panel.gameObject.SetActive(false), new Vector2(160f, 44f));
         panel.gameObject.SetActive(false);

@@ -41,4 +41,28 @@ public sealed class SystemRosterTests
         roster.ForEach(0, (m, _) => m.visits++);
         Assert.Equal(1, late.visits);
     }
+
+    [Theory]
+    [InlineData("a", "a")]      // the only member
+    [InlineData("ab", "b")]     // the last of several
+    [InlineData("abc", "a")]    // one the last moves in for
+    public void A_member_removed_outside_a_pass_leaves_the_list_and_can_come_back(string names, string leaving)
+    {
+        var roster = new SystemRoster<Member>();
+        var members = names.Select(c => new Member(c.ToString())).ToDictionary(m => m.name);
+        foreach (var m in members.Values) roster.Add(m);
+        var m0 = members[leaving];
+
+        roster.Remove(m0);
+        Assert.Equal(-1, m0.SystemIndex);
+        Assert.Equal(names.Length - 1, roster.Count);
+        roster.Remove(m0);
+        Assert.Equal(names.Length - 1, roster.Count);
+
+        roster.Add(m0);
+        Assert.Equal(names.Length, roster.Count);
+        for (var i = 0; i < roster.Count; i++) Assert.Equal(i, roster[i].SystemIndex);
+        roster.ForEach(0, (m, _) => m.visits++);
+        Assert.All(members.Values, m => Assert.Equal(1, m.visits));
+    }
 }

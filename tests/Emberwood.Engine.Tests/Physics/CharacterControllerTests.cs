@@ -139,4 +139,36 @@ public sealed class CharacterControllerTests
             Assert.True(MathF.Abs(walker.Controller.velocity.Y) < 0.2f);
         }
     }
+    [Fact]
+    public void Copies_of_a_live_controller_and_body_join_the_world_on_their_own_and_every_one_leaves_it_cleanly()
+    {
+        using var game = new HeadlessGame();
+        GameObject walker = null!, crate = null!, other = null!;
+        game.LoadScene(s =>
+        {
+            walker = s.CreateObject("walker");
+            walker.AddComponent<CharacterController>();
+            other = s.CreateObject("other walker");
+            other.AddComponent<CharacterController>();
+            crate = s.CreateObject("crate");
+            crate.AddComponent<Rigidbody>();
+            crate.AddComponent<BoxCollider>();
+        });
+        game.Step();
+        var world = game.Host.Physics();
+        var before = world.colliderCount;
+
+        // Copies of live objects, as a spawner copies a creature standing in the scene.
+        GameObject[] copies = [game.Host.Instantiate(walker), game.Host.Instantiate(walker), game.Host.Instantiate(crate)];
+        game.Step();
+        Assert.Equal(before + 3, world.colliderCount);
+
+        foreach (var o in new[] { walker, copies[0], other, copies[2], copies[1], crate })
+        {
+            o.SetActive(false);
+            game.Step();
+        }
+        Assert.Equal(0, world.colliderCount);
+        Assert.DoesNotContain(game.Log.Entries, e => e.Level >= Engine.Services.LogLevel.Error);
+    }
 }

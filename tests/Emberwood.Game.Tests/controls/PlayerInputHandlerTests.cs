@@ -10,7 +10,7 @@ public class PlayerInputHandlerTests
         $"{(s.Inventory.IsClosed ? "closed" : "open")} swipe:{s.Swipe.activeSelf} panel:{s.Panel.enabled} buttons:{s.JumpButton.enabled && s.CrouchButton.enabled}";
 
     [Fact]
-    public void Open_Inventory_opens_on_even_presses_and_closes_on_odd_ones()
+    public void Open_Inventory_toggles_by_the_inventory_state_and_the_look_and_buttons_follow_whoever_changed_it()
     {
         using var s = new InputScene();
         var seen = new List<string>();
@@ -21,11 +21,15 @@ public class PlayerInputHandlerTests
         seen.Add(Shown(s));
         s.Tap("Open Inventory");
         seen.Add(Shown(s));
-        // Closed by other means: the next (even-count) press finds it closed and does nothing…
+        // Closed by other means (the Bag button, the pause screen): the look comes back at once…
         s.Inventory.SetState.Try(InventoryState.Closed);
+        seen.Add(Shown(s));
+        // …and the next press opens it again.
         s.Tap("Open Inventory");
         seen.Add(Shown(s));
-        // …and the one after opens it again.
+        // Opened by other means: the next press closes it.
+        s.Inventory.SetState.Try(InventoryState.Closed);
+        s.Inventory.SetState.Try(InventoryState.Normal);
         s.Tap("Open Inventory");
         seen.Add(Shown(s));
 
@@ -34,8 +38,9 @@ public class PlayerInputHandlerTests
             "open swipe:False panel:False buttons:False",
             "closed swipe:True panel:True buttons:True",
             "open swipe:False panel:False buttons:False",
-            "closed swipe:False panel:False buttons:False",
+            "closed swipe:True panel:True buttons:True",
             "open swipe:False panel:False buttons:False",
+            "closed swipe:True panel:True buttons:True",
         ], seen);
         Assert.Equal(5, s.Handler.count);
     }

@@ -162,4 +162,24 @@ public sealed class CreatureTemplateTests
         Assert.Equal(0f, hub.Health.Get());
         Assert.NotNull(loot.ItemHolders);
     }
+
+    [Fact]
+    public void A_body_goes_after_its_lifetime_but_never_while_the_player_has_it_open()
+    {
+        var (s, creature, _) = Spawn("Wolf", new LootRoll("Raw Meat", 2));
+        using var _s = s;
+        var inventory = s.Host.Singletons.Get<InventoryController>() ?? s.Host.CreateObject("Inventory").AddComponent<InventoryController>();
+        var death = creature.GetComponent<CreatureDeath>()!;
+        creature.GetComponent<EntityEvents>()!.ChangeHealth.Try(new HealthChange(-300f));
+        var loot = creature.GetComponent<LootObject>()!;
+        s.Game.RunSeconds(2f);
+        Assert.True(inventory.OpenLootContainer.Try(loot), "the body opens");
+
+        s.Game.RunSeconds(death.m_BodyLifetime + 5f);
+        Assert.False(creature.IsDestroyed);
+
+        inventory.SetState.Try(InventoryState.Closed);
+        s.Game.RunSeconds(1.5f);
+        Assert.True(creature.IsDestroyed, "the body is still there once closed");
+    }
 }

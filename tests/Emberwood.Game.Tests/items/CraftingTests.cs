@@ -98,6 +98,24 @@ public sealed class CraftingTests
         Assert.Equal(1, s.Inventory.GetItemCount("Test Knife"));
     }
 
+    [Fact]
+    public void An_order_counts_down_with_its_window_shut_and_a_cancel_there_stops_it()
+    {
+        var (s, e) = Order(2, 3);
+        using var _ = s;
+        e.StartCrafting();
+        s.Game.Step();
+        // Closing the crafting window deactivates the elements in it.
+        e.gameObject.SetActive(false);
+        s.Game.RunSeconds(2.5f);
+        Assert.Equal(1, s.Inventory.GetItemCount("Test Knife"));
+
+        e.CancelCrafting();
+        s.Game.RunSeconds(6f);
+        Assert.True(e.IsDestroyed);
+        Assert.Equal((8, 4, 1), (s.Inventory.GetItemCount("Stone"), s.Inventory.GetItemCount("Stick"), s.Inventory.GetItemCount("Test Knife")));
+    }
+
     [Theory]
     [InlineData(0, 2, 2, "0s (x0)")]
     [InlineData(5, 0, 0, "5s (x0)")]

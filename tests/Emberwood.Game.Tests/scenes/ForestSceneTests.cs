@@ -96,6 +96,37 @@ public sealed class ForestSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_weapon_hint_hides_with_the_pause_screen_and_leaves_its_Resume_to_the_pointer()
+    {
+        LoadForest();
+        _game.RunSeconds(1f);
+        Press("New Game");
+        Press("Next");
+        Press("Next");
+        Press("Next");
+        var hint = Manager.helpManager.weaponHelpPanel!;
+        Manager.helpManager.setWeaponPanel();
+        _game.Step();
+        Assert.True(hint.activeInHierarchy);
+
+        _game.Host.Singletons.Get<GameRoot>()!.PauseRequested.Send();
+        _game.RunSeconds(0.6f);
+        Assert.False(hint.activeInHierarchy);
+        var resume = Manager.PausePanel.GetComponentsInChildren<Button>().Single(b => b.GetComponentInChildren<Text>()?.text == "Resume");
+        var at = resume.GetComponent<RectTransform>()!.GetScreenRect().center;
+        _game.Input.MousePosition = at;
+        _game.Step();
+        _game.Input.SetMouseButton(0, true);
+        _game.Step();
+        _game.Input.SetMouseButton(0, false);
+        _game.Step();
+
+        Assert.False(Manager.PausePanel.activeSelf);
+        Assert.Equal(1f, _game.Host.Time.timeScale);
+        Assert.True(hint.activeInHierarchy);
+    }
+
+    [Fact]
     public void A_held_hour_outlasts_the_menu_evening()
     {
         using var held = new ForestSceneTests(22f);

@@ -6,6 +6,7 @@ using Emberwood.Engine.UI;
 using Emberwood.Game.platform;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.messages;
+using Emberwood.Game.player;
 using Emberwood.Game.scenes;
 
 namespace Emberwood.Game.Tests.scenes;
@@ -176,6 +177,24 @@ public sealed class PlayerRigTests : IDisposable
         // The carried items went with the death.
         Assert.Null(hotbar.Slots[0].CurrentItem);
         Assert.Null(player.EquippedItem.Get());
+    }
+
+    [Fact]
+    public void A_swing_of_the_hatchet_hurts_a_creature_in_reach()
+    {
+        var player = Rig.Player;
+        _parts.Inventory.AddItemToCollection("Stone Hatchet", 1, "Hotbar", out _);
+        Tap(KeyCode.Alpha1);
+        Assert.Equal("Stone Hatchet", player.EquippedItem.Get()?.Name);
+        var ahead = player.transform.position + Vector3.Normalize(player.transform.forward with { Y = 0f }) * 1.4f;
+        var template = Emberwood.Game.creatures.templates.CreatureTemplates.ForestDweller(_game.Host, seed: 3);
+        var creature = _game.Host.Instantiate(template, ahead, Quaternion.Identity).GetComponent<EntityEvents>()!;
+        _game.Step();
+
+        LookAt(creature.transform.position + new Vector3(0f, 1f, 0f));
+        _game.Input.SetMouseButton(0, true);
+        _game.RunUntil(() => creature.Health.Get() < 100f, 120, "a swing to hurt the creature");
+        _game.Input.SetMouseButton(0, false);
     }
 
     [Fact]
