@@ -6,10 +6,10 @@ namespace Emberwood.Desktop.Rendering;
 /// </summary>
 internal static class GlslSources
 {
-    /// <summary>The world's vertex shader; the builds differ in what they hand on to the fragments.</summary>
+    /// <summary>The world's vertex shader; the point-light build adds the lights' glow to each vertex's light.</summary>
     public static string WorldVertex(bool textured, bool pointLights) => Header(textured, pointLights) + WorldVertexBody;
 
-    /// <summary>The world's fragment shader. Each build interpolates only what it uses: the software driver pays for every varying at every pixel.</summary>
+    /// <summary>The world's fragment shader. It interpolates only what it uses: the software driver pays for every varying at every pixel.</summary>
     public static string WorldFragment(bool textured, bool pointLights) => Header(textured, pointLights) + WorldFragmentBody;
 
     private static string Header(bool textured, bool pointLights) =>
@@ -31,14 +31,15 @@ internal static class GlslSources
         uniform vec4 uFog;      // density, mode (0 off, 1 linear, 2 exp, 3 exp2), start, end
         uniform float uUnlit;
         uniform vec2 uWind;     // sway in metres per metre of height squared, seconds
+        #ifdef POINT_LIGHTS
+        uniform vec4 uPointPos[4];    // xyz position, w range
+        uniform vec3 uPointColor[4];
+        uniform int uPointCount;
+        #endif
         out vec4 fragColor;
         out float fragFog;
         #ifdef TEXTURED
         out vec2 fragTexCoord;
-        #endif
-        #ifdef POINT_LIGHTS
-        out vec3 fragWorld;
-        out vec3 fragLight;
         #endif
         void main()
         {
@@ -55,14 +56,20 @@ internal static class GlslSources
             vec3 light = uAmbient
                 + uSunColor * max(dot(n, -uSunDir), 0.0)
                 + uMoonColor * max(dot(n, -uMoonDir), 0.0);
-            light = mix(light, vec3(1.0), uUnlit);
         #ifdef POINT_LIGHTS
-            // The albedo and the light go apart, so the fragments can add the point lights' glow to the light.
-            fragColor = vertexColor;
-            fragLight = light;
-        #else
-            fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
+            // Point lights (a campfire) per vertex: the ground is finely tessellated, so the pool stays
+            // round, and the fragments pay nothing for it (a per-pixel pool ran over most of the
+            // screen whenever the eye stood inside the light's reach).
+            for (int i = 0; i < uPointCount; i++)
+            {
+                vec3 toLight = uPointPos[i].xyz - world.xyz;
+                float d = length(toLight);
+                float fall = clamp(1.0 - d / uPointPos[i].w, 0.0, 1.0);
+                light += uPointColor[i] * (fall * fall * max(dot(n, toLight) / max(d, 0.0001), 0.0));
+            }
         #endif
+            light = mix(light, vec3(1.0), uUnlit);
+            fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
             float d = distance(world.xyz, uCameraPos);
             float f = 1.0;
             if (uFog.y > 2.5) { float k = uFog.x * d; f = exp(-k * k); }
@@ -71,9 +78,6 @@ internal static class GlslSources
             fragFog = f;
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
-        #endif
-        #ifdef POINT_LIGHTS
-            fragWorld = world.xyz;
         #endif
             gl_Position = uViewProj * world;
         }
@@ -88,14 +92,6 @@ internal static class GlslSources
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         #endif
-        #ifdef POINT_LIGHTS
-        in vec3 fragWorld;
-        in vec3 fragLight;
-        uniform vec4 uPointPos[4];    // xyz position, w range
-        uniform vec3 uPointColor[4];
-        uniform int uPointCount;
-        uniform float uUnlit;
-        #endif
         out vec4 finalColor;
         void main()
         {
@@ -103,22 +99,6 @@ internal static class GlslSources
             vec4 c = texture(texture0, fragTexCoord) * fragColor * uTint;
         #else
             vec4 c = fragColor * uTint;
-        #endif
-        #ifdef POINT_LIGHTS
-            // Point lights (a campfire) per pixel: their pools are small next to the terrain's triangles.
-            // The faces are flat, so the face's normal comes from the screen derivatives of the
-            // position rather than from two more interpolated vectors (the software driver pays
-            // for every varying at every pixel).
-            vec3 n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
-            vec3 glow = vec3(0.0);
-            for (int i = 0; i < uPointCount; i++)
-            {
-                vec3 toLight = uPointPos[i].xyz - fragWorld;
-                float d = length(toLight);
-                float fall = clamp(1.0 - d / uPointPos[i].w, 0.0, 1.0);
-                glow += uPointColor[i] * (fall * fall * max(dot(n, toLight) / max(d, 0.0001), 0.0));
-            }
-            c.rgb *= fragLight + glow * (1.0 - uUnlit);
         #endif
             finalColor = vec4(mix(uFogColor, c.rgb, fragFog), c.a);
         }
