@@ -2,6 +2,7 @@ using Emberwood.Desktop;
 
 namespace Emberwood.Desktop.Tests;
 
+[Collection(WindowCollection.Name)]
 public sealed class CommandLineTests : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "emberwood-desktop-tests", Guid.NewGuid().ToString("N"));

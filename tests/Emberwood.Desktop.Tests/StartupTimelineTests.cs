@@ -3,6 +3,7 @@ using Emberwood.Engine.Hosting;
 
 namespace Emberwood.Desktop.Tests;
 
+[Collection(WindowCollection.Name)]
 public sealed class StartupTimelineTests : IDisposable
 {
     private readonly HeadlessGame _game = new();

@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 namespace Emberwood.Desktop.Tests;
 
 /// <summary>Opens the real window; needs a display (CI gives it Xvfb) and is skipped without one.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "emberwood-window-tests", Guid.NewGuid().ToString("N"));

@@ -16,13 +16,15 @@ namespace Emberwood.Bench.Runs;
 /// </summary>
 internal static class RenderComparison
 {
-    private const int Width = 1280;
-    private const int Height = 720;
 
     public static int Run(BenchArguments args)
     {
+        // "--size 640x360": a quarter of the pixels tells fill from geometry.
+        var size = (args.Text("--size") ?? "1280x720").Split('x');
+        var width = int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture);
+        var height = int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "Emberwood render comparison");
+        Raylib.InitWindow(width, height, "Emberwood render comparison");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("No window could be opened (run under a display, e.g. xvfb-run).");
@@ -31,12 +33,12 @@ internal static class RenderComparison
         Raylib.SetTargetFPS(0);
         var frames = args.Int("--frames", 60);
         var rounds = args.Int("--rounds", 5);
-        Console.WriteLine($"Render comparison at {Width}×{Height}, {rounds} rounds of {frames} frames each; renderer: {Rlgl.GetVersion()}");
+        Console.WriteLine($"Render comparison at {width}×{height}, {rounds} rounds of {frames} frames each; renderer: {Rlgl.GetVersion()}");
         try
         {
             foreach (var hour in args.Hours())
             {
-                if (!Compare(hour, frames, rounds, args.Text("--screenshot"), args.Flag("--breakdown"), args.Text("--only"))) return 1;
+                if (!Compare(new Shot(width, height), hour, frames, rounds, args.Text("--screenshot"), args.Flag("--breakdown") ? Detail.Breakdown : args.Flag("--list-draws") ? Detail.Draws : Detail.None, args.Text("--only"))) return 1;
             }
         }
         finally
@@ -47,11 +49,11 @@ internal static class RenderComparison
         return 0;
     }
 
-    private static bool Compare(float hour, int frames, int rounds, string? screenshot, bool breakdown, string? only)
+    private static bool Compare(Shot shot, float hour, int frames, int rounds, string? screenshot, Detail detail, string? only)
     {
         using var play = NightPlay.Start(hour);
         var host = play.Host;
-        host.Input.screenSize = new Vector2(Width, Height);
+        host.Input.screenSize = new Vector2(shot.Width, shot.Height);
         using var fonts = new FontLibrary(host.Log);
         using var renderer = new WorldRenderer();
         using var particles = new ParticlePass(host);
@@ -60,14 +62,17 @@ internal static class RenderComparison
         host.Singletons.Set<ITextMeasurer>(measurer);
         renderer.ScreenPasses.Add(new UiPass(host, measurer, renderer.Textures));
         var world = RenderWorld.Of(host);
-        for (var i = 0; i < 30; i++) OurFrame(play, renderer, world);
+        for (var i = 0; i < 30; i++) OurFrame(shot, play, renderer, world);
 
         using var recorded = new RecordedDraws();
         renderer.Recorder = recorded;
-        OurFrame(play, renderer, world);
+        OurFrame(shot, play, renderer, world);
         renderer.Recorder = null;
         var stats = renderer.Stats;
         Console.WriteLine($"{hour:00}:00  our frame: {stats.DrawCalls} draws, {stats.Instances} instances, {stats.Triangles:N0} triangles, {stats.Culled} culled; {particles.Drawn} particles");
+        if (detail == Detail.Draws)
+            foreach (var g in Enumerable.Range(0, recorded.Draws).Select(recorded.Describe).GroupBy(d => d.Name.Split(' ')[0] + (d.Name.EndsWith("far", StringComparison.Ordinal) ? " far" : "")).OrderByDescending(g => g.Sum(x => x.Triangles)))
+                Console.WriteLine($"         {g.Key}: {g.Sum(x => x.Instances)} instances, {g.Sum(x => x.Triangles):N0} triangles");
         recorded.Upload();
         var camera = BareCamera(world.mainCamera!);
 
@@ -79,7 +84,7 @@ internal static class RenderComparison
         {
             var o = new FrameSamples();
             var b = new FrameSamples();
-            o.Measure(only == "bare" ? 1 : frames, () => OurFrame(play, renderer, world));
+            o.Measure(only == "bare" ? 1 : frames, () => OurFrame(shot, play, renderer, world));
             if (only != "ours") b.Measure(frames, () => recorded.DrawBare(camera, new Raylib_cs.Color(20, 24, 30, 255)));
             else b.Measure(1, () => recorded.DrawBare(camera, new Raylib_cs.Color(20, 24, 30, 255)));
             ours.AddRange(o);
@@ -91,16 +96,16 @@ internal static class RenderComparison
         Console.WriteLine($"       ours (tick, world, sky, particles, UI) {ours.Summary()}  = {1000 / ours.Median,5:0} fps");
         Console.WriteLine($"       bare Raylib, same {recorded.Draws} meshes × {recorded.Instances} instances ({recorded.Triangles:N0} triangles) {bare.Summary()}  = {1000 / bare.Median,5:0} fps");
         Console.WriteLine($"       ratio ours/bare, per round median {ratios[ratios.Count / 2]:0.00} (range {ratios[0]:0.00}–{ratios[^1]:0.00})");
-        if (breakdown)
+        if (detail == Detail.Breakdown)
         {
             Breakdown(recorded, camera, frames);
-            Variants(play, renderer, world, particles, frames);
+            Variants(shot, play, renderer, world, particles, frames);
         }
         if (screenshot is not null)
         {
             var path = screenshot.Replace("HOUR", ((int)hour).ToString("00"), StringComparison.Ordinal);
             Raylib.BeginDrawing();
-            renderer.Render(world, Width, Height);
+            renderer.Render(world, shot.Width, shot.Height);
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             Raylib.ExportImage(image, path);
@@ -136,7 +141,7 @@ internal static class RenderComparison
     }
 
     /// <summary>Our frame with one part taken away at a time, measured in turns with the whole frame: what each part costs.</summary>
-    private static void Variants(NightPlay play, WorldRenderer renderer, RenderWorld world, ParticlePass particles, int frames)
+    private static void Variants(Shot shot, NightPlay play, WorldRenderer renderer, RenderWorld world, ParticlePass particles, int frames)
     {
         var sky = world.settings.skybox;
         var screen = renderer.ScreenPasses.ToArray();
@@ -157,9 +162,9 @@ internal static class RenderComparison
             for (var v = 0; v < variants.Length; v++)
             {
                 variants[v].Off();
-                for (var i = 0; i < 3; i++) OurFrame(play, renderer, world);
+                for (var i = 0; i < 3; i++) OurFrame(shot, play, renderer, world);
                 var block = new FrameSamples();
-                block.Measure(frames / 3, () => OurFrame(play, renderer, world));
+                block.Measure(frames / 3, () => OurFrame(shot, play, renderer, world));
                 samples[v].AddRange(block);
                 variants[v].On();
             }
@@ -167,11 +172,11 @@ internal static class RenderComparison
         for (var v = 0; v < variants.Length; v++) Console.WriteLine($"       ours {variants[v].Name,-22} {samples[v].Summary()}");
     }
 
-    private static void OurFrame(NightPlay play, WorldRenderer renderer, RenderWorld world)
+    private static void OurFrame(Shot shot, NightPlay play, WorldRenderer renderer, RenderWorld world)
     {
         play.Step();
         Raylib.BeginDrawing();
-        renderer.Render(world, Width, Height);
+        renderer.Render(world, shot.Width, shot.Height);
         Raylib.EndDrawing();
     }
 
@@ -182,5 +187,16 @@ internal static class RenderComparison
         var forward = Vector3.Transform(Vector3.UnitZ, pose.rotation);
         var up = Vector3.Transform(Vector3.UnitY, pose.rotation);
         return new Camera3D(RaylibSpace.Point(eye), RaylibSpace.Point(eye + forward), RaylibSpace.Direction(up), camera.fieldOfView, CameraProjection.Perspective);
+    }
+
+    /// <summary>The window's size in pixels.</summary>
+    private readonly record struct Shot(int Width, int Height);
+
+    /// <summary>What is printed beyond the comparison: the draws our frame made, or where the time goes.</summary>
+    private enum Detail
+    {
+        None,
+        Draws,
+        Breakdown,
     }
 }

@@ -38,10 +38,10 @@ internal sealed class WorldRenderer : IDisposable
     private readonly GpuMesh _skyTriangle;
     private readonly List<RenderBatch> _opaque = new();
     private readonly List<RenderBatch> _transparent = new();
-    private Matrix4x4[] _matrices = new Matrix4x4[256];
-    private float[] _depthKeys = new float[256];
-    private Matrix4x4[] _litMatrices = new Matrix4x4[256];
-    private float[] _litKeys = new float[256];
+    private readonly InstanceList _near = new();
+    private readonly InstanceList _nearLit = new();
+    private readonly InstanceList _far = new();
+    private readonly InstanceList _farLit = new();
     private WorldShader? _bound;
     private int _layoutVersion = -1;
     private RenderWorld? _layoutWorld;
@@ -239,19 +239,17 @@ internal sealed class WorldRenderer : IDisposable
         if (renderers.Count == 0) return;
         var gpu = _meshes.Get(batch.mesh);
         if (gpu is null) return;
-        if (_matrices.Length < renderers.Count)
-        {
-            _matrices = new Matrix4x4[Math.Max(renderers.Count, _matrices.Length * 2)];
-            _depthKeys = new float[_matrices.Length];
-            _litMatrices = new Matrix4x4[_matrices.Length];
-            _litKeys = new float[_matrices.Length];
-        }
+        _near.Reset(renderers.Count);
+        _nearLit.Reset(renderers.Count);
+        _far.Reset(renderers.Count);
+        _farLit.Reset(renderers.Count);
         var eye = RaylibSpace.Point(view.Eye);
         var material = batch.material;
         // Only lit materials take point lights, and only the instances a light reaches pay for them.
         var takesPointLights = material.shader == ShaderKind.Lit && _lighting.PointCount > 0;
-        var count = 0;
-        var litCount = 0;
+        var lodMesh = batch.mesh.lod;
+        var lodGpu = lodMesh is null ? null : _meshes.Get(lodMesh);
+        var lodFrom = lodGpu is null ? float.PositiveInfinity : batch.mesh.lodDistance;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -267,25 +265,16 @@ internal sealed class WorldRenderer : IDisposable
                 continue;
             }
             var key = material.transparent ? -distance : distance;
-            if (takesPointLights && _lighting.PointLightsReach(bounds))
-            {
-                _litKeys[litCount] = key;
-                _litMatrices[litCount++] = RaylibSpace.Matrix(m);
-            }
-            else
-            {
-                _depthKeys[count] = key;
-                _matrices[count++] = RaylibSpace.Matrix(m);
-            }
+            var lit = takesPointLights && _lighting.PointLightsReach(bounds);
+            var list = distance > lodFrom ? (lit ? _farLit : _far) : (lit ? _nearLit : _near);
+            list.Add(key, RaylibSpace.Matrix(m));
         }
-        if (count + litCount == 0) return;
-        if (material.transparent && litCount > 0)
+        if (_near.Count + _nearLit.Count + _far.Count + _farLit.Count == 0) return;
+        if (material.transparent)
         {
             // Blended instances keep one back-to-front order: all of them take the lights.
-            Array.Copy(_matrices, 0, _litMatrices, litCount, count);
-            Array.Copy(_depthKeys, 0, _litKeys, litCount, count);
-            litCount += count;
-            count = 0;
+            if (_nearLit.Count > 0) _nearLit.TakeAll(_near);
+            if (_farLit.Count > 0) _farLit.TakeAll(_far);
         }
         var textured = material.mainTexture is not null;
         if (textured)
@@ -294,15 +283,24 @@ internal sealed class WorldRenderer : IDisposable
             Rlgl.EnableTexture(_textures.Get(material.mainTexture));
         }
         if (material.doubleSided) Rlgl.DisableBackfaceCulling();
-        // The lit ones first: they are the ones near the fire, mostly near the eye.
-        DrawInstances(batch.mesh, gpu, material, textured, pointLights: true, _litMatrices, _litKeys, litCount);
-        DrawInstances(batch.mesh, gpu, material, textured, pointLights: false, _matrices, _depthKeys, count);
+        // Near first, the lit ones first among them (they are by the fire, mostly near the eye), so
+        // the depth test rejects what they hide before it is shaded.
+        DrawInstances(batch.mesh, gpu, material, textured, pointLights: true, _nearLit);
+        DrawInstances(batch.mesh, gpu, material, textured, pointLights: false, _near);
+        if (lodMesh is not null && lodGpu is not null)
+        {
+            DrawInstances(lodMesh, lodGpu, material, textured, pointLights: true, _farLit);
+            DrawInstances(lodMesh, lodGpu, material, textured, pointLights: false, _far);
+        }
         if (material.doubleSided) Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawInstances(Mesh mesh, GpuMesh gpu, Material material, bool textured, bool pointLights, Matrix4x4[] matrices, float[] keys, int count)
+    private void DrawInstances(Mesh mesh, GpuMesh gpu, Material material, bool textured, bool pointLights, InstanceList instances)
     {
+        var count = instances.Count;
         if (count == 0) return;
+        var matrices = instances.Matrices;
+        var keys = instances.Keys;
         // Near first, so the depth test rejects hidden fragments before they are shaded (far first for blending).
         Array.Sort(keys, matrices, 0, count);
         var shader = Use(textured, pointLights);

@@ -27,6 +27,15 @@ public sealed class Mesh : EngineObject
 
     public int triangleCount => _triangles.Length / 3;
 
+    /// <summary>
+    /// A simpler version drawn in this one's place beyond <see cref="lodDistance"/> from the eye,
+    /// where its detail is a few pixels: a forest's far trees cost the vertices of its near ones.
+    /// </summary>
+    public Mesh? lod { get; set; }
+
+    /// <summary>Metres from the eye to the nearest point of an object's bounds beyond which <see cref="lod"/> is drawn.</summary>
+    public float lodDistance { get; set; }
+
     public Vector3[] vertices
     {
         get => _vertices;

@@ -51,16 +51,30 @@ public static class GatherableModels
         return b.ToMesh($"Stump {seed}", flatShaded: true);
     }
 
-    /// <summary>A rock: a squashed sphere pushed in and out by noise, resting on the origin.</summary>
+    /// <summary>A rock: a squashed sphere pushed in and out by noise, resting on the origin; with a coarser one for the distance.</summary>
     public static Mesh Rock(int seed)
+    {
+        var near = RockModel(seed, 8, 6);
+        near.lod = RockModel(seed, 6, 4);
+        near.lodDistance = RockLodDistance;
+        return near;
+    }
+
+    /// <summary>Beyond this a rock is drawn coarser: it is a few dozen pixels across.</summary>
+    public const float RockLodDistance = 30f;
+
+    /// <summary>Beyond this a bush is drawn coarser, its berries still red dots that say it can be picked.</summary>
+    public const float BushLodDistance = 18f;
+
+    private static Mesh RockModel(int seed, int segments, int rings)
     {
         var noise = new ValueNoise(seed);
         var b = new MeshBuilder { color = Stone };
-        MeshShapes.Sphere(b, 0.6f, 8, 6);
+        MeshShapes.Sphere(b, 0.6f, segments, rings);
         var lumpy = MeshShapes.Jitter(b.ToMesh(), noise, 0.4f);
         var flat = new MeshBuilder();
         flat.Append(lumpy, Matrix4x4.CreateScale(1.2f, 0.75f, 1f) * Matrix4x4.CreateTranslation(0f, 0.3f, 0f));
-        return flat.ToMesh($"Gatherable Rock {seed}", flatShaded: true);
+        return flat.ToMesh(segments < 8 ? $"Gatherable Rock {seed} far" : $"Gatherable Rock {seed}", flatShaded: true);
     }
 
     /// <summary>The pieces of a broken rock lying low around where it stood.</summary>
@@ -81,12 +95,20 @@ public static class GatherableModels
         return b.ToMesh($"Rubble {seed}", flatShaded: true);
     }
 
-    /// <summary>A round leafy bush with red berries on it, resting on the origin.</summary>
+    /// <summary>A round leafy bush with red berries on it, resting on the origin; with a coarser one for the distance.</summary>
     public static Mesh Bush(int seed)
+    {
+        var near = BushModel(seed, far: false);
+        near.lod = BushModel(seed, far: true);
+        near.lodDistance = BushLodDistance;
+        return near;
+    }
+
+    private static Mesh BushModel(int seed, bool far)
     {
         var noise = new ValueNoise(seed);
         var leaves = new MeshBuilder { color = Leaves };
-        MeshShapes.Sphere(leaves, 0.6f, 7, 5);
+        MeshShapes.Sphere(leaves, 0.6f, far ? 5 : 7, far ? 3 : 5);
         var lump = MeshShapes.Jitter(leaves.ToMesh(), noise, 0.3f);
         var b = new MeshBuilder();
         b.Append(lump, Matrix4x4.CreateScale(1.1f, 0.8f, 1.1f) * Matrix4x4.CreateTranslation(0f, 0.45f, 0f));
@@ -97,9 +119,9 @@ public static class GatherableModels
             var a = i * 2.4f;
             var up = 0.3f + noise.Lattice(i, 8) * 0.45f;
             b.matrix = Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.62f, up, MathF.Sin(a) * 0.62f);
-            MeshShapes.Sphere(b, 0.06f, 4, 3);
+            MeshShapes.Sphere(b, far ? 0.07f : 0.06f, far ? 3 : 4, far ? 2 : 3);
         }
-        return b.ToMesh($"Gatherable Bush {seed}", flatShaded: true);
+        return b.ToMesh(far ? $"Gatherable Bush {seed} far" : $"Gatherable Bush {seed}", flatShaded: true);
     }
 
     /// <summary>A picked bush: bare twigs standing out of the ground.</summary>

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Emberwood.Desktop.Rendering;
+using Emberwood.Engine.Hosting;
+using Emberwood.Engine.Procedural;
+using Emberwood.Engine.Rendering;
+using Raylib_cs;
+using Material = Emberwood.Engine.Rendering.Material;
+using Mesh = Emberwood.Engine.Rendering.Mesh;
+
+namespace Emberwood.Desktop.Tests;
+
+/// <summary>The renderer in a real window: which mesh each instance is drawn with.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class LodDrawTests
+{
+    private sealed class Draws : IDrawRecorder
+    {
+        public readonly List<(string Mesh, int Instances)> Seen = new();
+
+        public void Record(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> matrices) => Seen.Add((mesh.name, matrices.Length));
+    }
+
+    private static Mesh Box(string name)
+    {
+        var b = new MeshBuilder();
+        MeshShapes.Box(b, Vector3.One);
+        return b.ToMesh(name);
+    }
+
+    [SkippableFact]
+    public void Instances_beyond_the_lod_distance_are_drawn_with_the_simpler_mesh_and_the_rest_with_their_own()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run under xvfb-run.");
+        var near = Box("near");
+        near.lod = Box("far");
+        near.lodDistance = 20f;
+        var plain = Box("plain");
+        using var game = new HeadlessGame();
+        game.LoadScene(s =>
+        {
+            var eye = s.CreateObject("Eye");
+            eye.tag = Camera.MainCameraTag;
+            eye.AddComponent<Camera>().farClipPlane = 500f;
+            var material = new Material("m");
+            // Ahead of the eye (it looks along +Z): two near, three past the switch, one without a simpler mesh.
+            foreach (var (z, mesh) in new[] { (5f, near), (12f, near), (30f, near), (60f, near), (90f, near), (90f, plain) })
+            {
+                var o = s.CreateObject("Box");
+                o.transform.position = new Vector3(0f, 0f, z);
+                var r = o.AddComponent<MeshRenderer>();
+                r.mesh = mesh;
+                r.material = material;
+                r.maxDrawDistance = 400f;
+            }
+        });
+
+        Raylib.InitWindow(320, 180, "lod test");
+        try
+        {
+            using var renderer = new WorldRenderer();
+            var draws = new Draws();
+            renderer.Recorder = draws;
+            Raylib.BeginDrawing();
+            renderer.Render(RenderWorld.Of(game.Host), 320, 180);
+            Raylib.EndDrawing();
+            Assert.Contains(("near", 2), draws.Seen);
+            Assert.Contains(("far", 3), draws.Seen);
+            Assert.Contains(("plain", 1), draws.Seen);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+}
