@@ -17,8 +17,8 @@ namespace Emberwood.Bench.Rendering;
 /// <summary>
 /// Frames at 1280×720 in a real window (run under a display; the software driver under Xvfb is
 /// the reference): 5,000 trees drawn by our renderer and by a bare Raylib loop drawing the same
-/// mesh at the same places, and one frame of the demonstration forest (engine tick plus drawing,
-/// particles and UI included).
+/// mesh at the same places, and one frame of the Forest scene behind its menu (engine tick plus
+/// drawing, particles and UI included).
 /// One benchmark invocation is one whole frame, swap included; allocations are per frame.
 /// </summary>
 [MemoryDiagnoser]
@@ -47,6 +47,8 @@ public class RenderBenchmarks
     {
         OpenWindow();
         var mesh = Emberwood.Game.world.ForestModels.Fir(7);
+        // The bare loop draws this one mesh at every place, so ours must not switch to the far model.
+        mesh.lod = null;
         var placements = TreeField.Placements();
         _host = new GameHost();
         _host.Scenes.LoadNow("Trees", scene =>
@@ -87,8 +89,8 @@ public class RenderBenchmarks
         _bareCamera = new Camera3D(RaylibSpace.Point(eye), RaylibSpace.Point(eye + forward), Vector3.UnitY, 60f, CameraProjection.Perspective);
     }
 
-    [GlobalSetup(Target = nameof(DemoForest_Frame))]
-    public void SetupDemo()
+    [GlobalSetup(Target = nameof(ForestMenu_Frame))]
+    public void SetupForestMenu()
     {
         OpenWindow();
         _host = new GameHost(new GameHostOptions { Seed = 7, BuildSettings = GameScenes.Create(12f) });
@@ -138,8 +140,8 @@ public class RenderBenchmarks
         Raylib.EndDrawing();
     }
 
-    [Benchmark(Description = "Demonstration forest, one frame")]
-    public void DemoForest_Frame()
+    [Benchmark(Description = "Forest behind the menu, one frame")]
+    public void ForestMenu_Frame()
     {
         _host!.Tick(1f / 60f);
         Raylib.BeginDrawing();
