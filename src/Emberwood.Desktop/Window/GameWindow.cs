@@ -197,6 +197,6 @@ internal sealed class GameWindow
     private void ReportFrames(Engine.Services.GameLog log)
     {
         if (Clock.Measured == 0) return;
-        log.Info($"{Clock.Measured} frames measured: {Clock.MeanMilliseconds:0.00} ms a frame ({1000.0 / Clock.MeanMilliseconds:0} fps; simulation {Clock.SimulationMilliseconds:0.00} ms, drawing and presenting the rest), {Clock.BytesPerFrame:0} bytes allocated a frame.");
+        log.Info($"{Clock.Measured} frames measured: {Clock.MeanMilliseconds:0.00} ms a frame ({1000.0 / Clock.MeanMilliseconds:0} fps; simulation {Clock.SimulationMilliseconds:0.00} ms, drawing and presenting the rest), {Clock.BytesPerFrame:0} bytes allocated a frame; peak working set {System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB.");
     }
 }
