@@ -1,93 +1,425 @@
 using System.Numerics;
 using Emberwood.Engine.Input;
 using Emberwood.Engine.Physics;
+using Emberwood.Engine.UI;
+using Emberwood.Game.creatures;
+using Emberwood.Game.flow;
+using Emberwood.Game.items;
+using Emberwood.Game.persistence;
 using Emberwood.Game.platform;
+using Emberwood.Game.platform.gathering;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.inventory.ui;
 using Emberwood.Game.platform.player;
 using Emberwood.Game.player;
 using Emberwood.Game.scenes;
+using Emberwood.Game.scenes.scripting;
 using Emberwood.Game.world;
 
 namespace Emberwood.Game.Tests.endtoend;
 
-/// <summary>A campfire and a sleeping bag built in the forest with the building tool; the fire cooks, the bag is slept in, and after a death the player wakes at the bag.</summary>
+/// <summary>
+/// A whole day in the forest by input alone: stones from the chests, wood chopped, fibre picked, a
+/// spear made and two wolves hunted for their hides and meat; the campfire and the sleeping bag
+/// crafted and built, meat cooked, the bag slept in; then the night's dwellers kill the player, the
+/// video revives him, they kill him again and, the offer declined, he wakes at the bag.
+/// </summary>
 public sealed class BuildAndSleepEndToEndTests : IDisposable
 {
     private readonly ForestRun _run = new();
 
     public void Dispose() => _run.Dispose();
 
+    private ScriptedPlayer P => _run.Player;
+
+    private InventoryWindow Window => _run.Host.FindObjectOfType<InventoryWindow>()!;
+
+    private ItemContainer Bag => _run.Inventory.GetContainerWithName("Inventory")!;
+
+    private ItemContainer Hotbar => _run.Inventory.GetContainerWithName("Hotbar")!;
+
+    private int Count(string item) => Bag.GetItemCount(item);
+
     private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
     [Fact]
-    public void A_built_campfire_cooks_a_built_bag_moves_the_night_on_and_a_death_after_wakes_at_the_bag()
+    public void A_day_gathered_crafted_built_cooked_and_slept_then_a_night_of_two_deaths_wakes_the_player_at_his_bag()
     {
         _run.NewGameThroughStory();
-        var p = _run.Player;
-        var hotbar = _run.Inventory.GetContainerWithName("Hotbar")!;
-        // Crafting them is covered by the crafting tests; here they come ready into the hotbar.
-        Assert.True(_run.Inventory.AddItemToCollection(ForestBuildPieces.Campfire, 1, "Hotbar", out _));
-        Assert.True(_run.Inventory.AddItemToCollection(ForestBuildPieces.SleepingBag, 1, "Hotbar", out _));
+        TakeTheHatchet();
+        _quiet = QuietSide();
 
-        // Away from the clearing's fire, on the ground a few steps ahead.
+        while (Count("Stone") < 6) LootNearestChest("Stone", "Water Bottle");
+        Select("Stone Hatchet");
+        var chopped = new HashSet<GatherableObject>();
+        while (Count("Wood") < 6 || Count("Stick") < 2) Chop(Nearest(ToolPurpose.Axe, chopped));
+        var picked = new HashSet<GatherableObject>();
+        while (Count("Fiber") < 11) Pick(Nearest(ToolPurpose.Hands, picked));
+        EatAndDrink();
+
+        Craft("Weapons", "Spear");
+        ToHotbar("Spear", 1);
+        var pack = _run.Host.FindObjectsOfType<AIGroup>().Single(g => g.gameObject.name == "Pond Meadow");
+        for (var wolf = 0; wolf < 2; wolf++)
+        {
+            var prey = pack.m_AliveAgents.Where(a => a.Health.Get() > 0f).MinBy(a => Flat(a.transform.position, _run.Position))
+                ?? throw new Xunit.Sdk.XunitException("the meadow's wolves are gone");
+            Select("Spear");
+            Hunt(prey);
+            LootBody(prey, "Leather", "Raw Meat");
+        }
+        EatAndDrink();
+        Assert.True(_run.Body.Health.Get() > 0f);
+        Assert.Equal(4, Count("Leather"));
+
+        Craft("Building", ForestBuildPieces.Campfire);
+        Craft("Building", ForestBuildPieces.SleepingBag);
+        ToHotbar(ForestBuildPieces.Campfire, 2);
+        ToHotbar(ForestBuildPieces.SleepingBag, 3);
+
+        // Back at the clearing, a few steps from its own fire.
         var clearing = _run.Host.FindObjectsOfType<SmeltingStation>().Single().transform.position;
+        var start = _run.Host.FindObjectOfType<PlayerDeathHandler>()!.spawnPointOnVideo!.position + new Vector3(4f, 0f, 4f);
+        _run.Play(P.WalkTo(start, 0.6f, 60f));
         var away = Vector3.Normalize((_run.Position - clearing) with { Y = 0f });
         var side = new Vector3(away.Z, 0f, -away.X);
-        var fire = Build(hotbar, ForestBuildPieces.Campfire, Ground(_run.Position + away * 3f)).GetComponent<SmeltingStation>()!;
+        var fire = Build(ForestBuildPieces.Campfire, Ground(_run.Position + away * 3f)).GetComponent<SmeltingStation>()!;
+        Cook(fire);
+        var hunger = _run.Body.Hunger.Get();
+        EatAndDrink();
+        Assert.True(_run.Body.Hunger.Get() > hunger + 25f, $"the cooked meat fed nothing: hunger {hunger}, then {_run.Body.Hunger.Get()}");
+        var bag = Build(ForestBuildPieces.SleepingBag, Ground(_run.Position + away * 3f + side * 2.5f));
+        Sleep(bag);
 
-        _run.Play(_run.Tap(KeyCode.Tab));
-        Assert.False(_run.Inventory.IsClosed);
-        var panel = _run.Host.FindObjectOfType<CampfirePanel>()!;
-        Assert.Same(fire, panel.m_Station);
-        _run.Inventory.AddItemToCollection("Stick", 2, CampfirePanelBuilder.FuelName, out _);
-        _run.Inventory.AddItemToCollection("Raw Meat", 1, CampfirePanelBuilder.InputName, out _);
-        _run.Play(p.Click("Light"));
-        Assert.True(fire.IsBurning.Get());
-        _run.Play(p.WaitUntil(() => fire.m_OutputSlots!.GetItemCount("Cooked Meat") == 1, "the meat to cook on the built fire", 30f));
-        _run.Play(p.TapUntil(KeyCode.Tab, () => _run.Inventory.IsClosed, "the inventory to close"));
+        NightDeaths(bag.transform.position);
+    }
 
-        var bag = Build(hotbar, ForestBuildPieces.SleepingBag, Ground(_run.Position + away * 3f + side * 2.5f));
-        _run.Play(p.WalkTo(bag.transform.position, 1.3f));
-        _run.Play(p.LookAt(bag.transform.position));
-        var before = _run.Clock.NormalizedTime;
-        _run.Play(p.TapUntil(KeyCode.E, () => _run.Body.Sleep.Active, "sleep in the built bag"));
-        _run.Play(p.WaitUntil(() => !_run.Body.Sleep.Active, "waking up", 20f));
-        var slept = ((_run.Clock.NormalizedTime - before) % 1f + 1f) % 1f * 24f;
-        Assert.InRange(slept, 8f, 8.5f);
+    private void TakeTheHatchet()
+    {
+        var spot = _run.Manager.firstWeapon.transform.GetChild(0).position;
+        _run.Play(P.WalkTo(spot, 1.4f));
+        _run.Play(P.LookAt(spot));
+        _run.Play(_run.Tap(KeyCode.E));
+        Assert.Equal(1, Count("Stone Hatchet"));
+        ToHotbar("Stone Hatchet", 0);
+    }
 
-        var death = _run.Death;
-        _run.Body.ChangeHealth.Try(new HealthChange(-1000f));
-        _run.Play(p.WaitUntil(() => death.watchVideoPanel is { activeInHierarchy: true } && _run.Host.Time.timeScale == 0f, "the revive offer"));
-        var respawned = false;
-        _run.Body.Respawn.AddListener(() => respawned = true);
-        _run.Play(p.Click(DeathOfferPanel.DeclineLabel));
-        _run.Play(p.WaitUntil(() => respawned, "the respawn after declining", 30f));
-        Assert.True(Flat(bag.transform.position, _run.Position) < 0.5f, $"woke at {_run.Position}, the bag is at {bag.transform.position}");
+    /// <summary>Opens the nearest unopened chest and drags the item out into the bag.</summary>
+    private void LootNearestChest(string item, params string[] more)
+    {
+        var chest = _run.Host.FindObjectsOfType<LootObject>()
+            .Where(c => c.gameObject.name == "Chest" && c.ItemHolders is { } h && h.Any(x => x.CurrentItem?.Name == item) && OutOfTheCamp(c.transform.position) && Quiet(c.transform.position))
+            .MinBy(c => Flat(c.transform.position, _quiet)) ?? throw new Xunit.Sdk.XunitException($"no chest left with {item}");
+        _run.Play(P.WalkTo(chest.transform.position, 1.3f, 60f));
+        Open(chest, chest.transform.position + new Vector3(0f, 0.3f, 0f));
+        Take(item);
+        foreach (var other in more) Take(other);
+        Close();
+    }
+
+    /// <summary>A water bottle when thirsty, berries or cooked meat when hungry: thirst and hunger fall by one a second.</summary>
+    private void EatAndDrink()
+    {
+        var body = _run.Body;
+        if (body.Thirst.Get() < 70f && Count("Water Bottle") > 0) Consume("Water Bottle", 4, () => 1);
+        foreach (var food in new[] { "Cooked Meat", "Berries" })
+            if (body.Hunger.Get() < 70f && Count(food) > 0) Consume(food, food == "Berries" ? 5 : 2, () => (int)((100f - body.Hunger.Get()) / (food == "Berries" ? 8f : 30f)));
+    }
+
+    /// <summary>The stack onto its own hotbar slot, into the hands, and a click a mouthful.</summary>
+    private void Consume(string item, int slot, Func<int> mouthfuls)
+    {
+        ToHotbar(item, slot);
+        Select(item);
+        Centre();
+        for (var n = Math.Max(1, mouthfuls()); n > 0 && Hotbar.Slots[slot].CurrentItem is not null; n--)
+        {
+            _run.Input().SetMouseButton(0, true);
+            _run.Play(P.Frames(1));
+            _run.Input().SetMouseButton(0, false);
+            _run.Play(P.Wait(0.9f));
+        }
+    }
+
+    private void LootBody(EntityEvents creature, params string[] items)
+    {
+        var body = creature.GetComponent<LootObject>()!;
+        _run.Play(P.WaitUntil(() => body.enabled && body.ItemHolders is not null, "the body to be lootable"));
+        _run.Play(P.WalkTo(body.transform.position, 1.2f));
+        Open(body, body.transform.position + new Vector3(0f, 0.2f, 0f));
+        foreach (var item in items) Take(item);
+        Close();
+    }
+
+    private void Open(LootObject container, Vector3 lookAt)
+    {
+        _run.Play(P.LookAt(lookAt));
+        _run.Play(P.TapUntil(KeyCode.E, () => ReferenceEquals(_run.Inventory.OpenedLootContainer, container), $"the {container.gameObject.name} to open"));
+        _run.Play(P.Frames(2));
+    }
+
+    private void Take(string item)
+    {
+        var from = Window.Loot!.Slots.FirstOrDefault(s => s.CurrentItem?.Name == item) ?? throw new Xunit.Sdk.XunitException($"no {item} in the {Window.m_LootTitle?.text}");
+        var want = from.CurrentItem!.Count + Count(item);
+        _run.Play(P.Drag(Rect(from), Rect(FreeSlot(Bag))));
+        Assert.Equal(want, Count(item));
+    }
+
+    private void Chop(GatherableObject tree)
+    {
+        _run.Play(P.WalkTo(tree.transform.position, 1.3f));
+        _run.Play(P.LookAt(tree.transform.position + new Vector3(0f, 1.3f, 0f)));
+        Centre();
+        _run.Play(P.HoldMouseUntil(() => !tree.CanGather, "the tree to fall", 20f));
+        _run.Play(P.Wait(0.5f));
+    }
+
+    private void Pick(GatherableObject bush)
+    {
+        _run.Play(P.WalkTo(bush.transform.position, 1.6f));
+        _run.Play(P.LookAt(bush.transform.position + new Vector3(0f, 0.3f, 0f)));
+        for (var pick = 0; pick < 8 && bush.CanGather; pick++)
+        {
+            _run.Play(_run.Tap(KeyCode.E));
+            _run.Play(P.Frames(4));
+        }
+    }
+
+    /// <summary>Walks at the creature with the weapon swinging, the view kept on its body, until it lies dead.</summary>
+    private void Hunt(EntityEvents creature)
+    {
+        var input = _run.Input();
+        Centre();
+        var start = _run.Host.Time.unscaledTimeAsDouble;
+        try
+        {
+            while (creature.Health.Get() > 0f)
+            {
+                if (_run.Host.Time.unscaledTimeAsDouble - start > 90f) throw new ScriptTimeoutException($"hunted the {creature.gameObject.name} 90 s in vain; its health {creature.Health.Get()}");
+                if (_run.Death.playerDied) throw new Xunit.Sdk.XunitException($"the {creature.gameObject.name} killed the hunter");
+                var at = creature.transform.position + new Vector3(0f, 0.45f, 0f);
+                var close = Flat(at, _run.Position) < 1.5f;
+                if (close) input.Release(KeyCode.W);
+                else input.Press(KeyCode.W);
+                input.SetMouseButton(0, close);
+                _run.Play(P.LookAt(at).Take(2));
+                _run.Play(P.Frames(1));
+            }
+        }
+        finally
+        {
+            input.Release(KeyCode.W);
+            input.SetMouseButton(0, false);
+        }
+        _run.Play(P.Frames(2));
+    }
+
+    private void Craft(string tab, string item)
+    {
+        var had = Count(item);
+        Open();
+        _run.Play(P.Click(tab));
+        _run.Play(P.Click(item));
+        _run.Play(P.Click("Craft"));
+        _run.Play(P.WaitUntil(() => Count(item) == had + 1, $"the {item} to be made", 30f));
+        Close();
+    }
+
+    /// <summary>Drags the item from the bag onto a hotbar slot.</summary>
+    private void ToHotbar(string item, int slot)
+    {
+        Open();
+        var from = Bag.Slots.First(s => s.CurrentItem?.Name == item);
+        _run.Play(P.Drag(Rect(from), Rect(Hotbar.Slots[slot])));
+        Close();
+        Assert.Equal(item, Hotbar.Slots[slot].CurrentItem?.Name);
+    }
+
+    private void Select(string item)
+    {
+        var slot = Hotbar.Slots.FindIndex(s => s.CurrentItem?.Name == item);
+        Assert.True(slot >= 0, $"no {item} in the hotbar");
+        _run.Play(_run.Tap(KeyCode.Alpha1 + slot));
+        _run.Play(P.Wait(0.5f));
+        Assert.Equal(item, _run.Body.EquippedItem.Get()?.Name);
     }
 
     /// <summary>Takes the item into the hands with its number key, looks at the spot and clicks to place it; the placed piece.</summary>
-    private Engine.Core.GameObject Build(ItemContainer hotbar, string item, Vector3 spot)
+    private Engine.Core.GameObject Build(string item, Vector3 spot)
     {
-        var p = _run.Player;
-        var slot = hotbar.Slots.FindIndex(s => s.CurrentItem?.Name == item);
-        Assert.True(slot >= 0, $"no {item} in the hotbar");
-        _run.Play(_run.Tap(KeyCode.Alpha1 + slot));
-        _run.Play(p.Wait(0.5f));
-        Assert.Equal(item, _run.Body.EquippedItem.Get()?.Name);
-        _run.Play(p.LookAt(spot));
-        _run.Play(p.Frames(3));
+        Select(item);
+        _run.Play(P.LookAt(spot));
+        _run.Play(P.Frames(3));
         var tool = _run.Host.FindObjectOfType<BuildingTool>()!;
         Assert.True(tool.PreviewIsValid, $"no place for the {item} at {spot}");
+        Centre();
         _run.Input().SetMouseButton(0, true);
-        _run.Play(p.Frames(1));
+        _run.Play(P.Frames(1));
         _run.Input().SetMouseButton(0, false);
-        _run.Play(p.Frames(2));
+        _run.Play(P.Frames(2));
         var placed = _run.Host.FindObjectsOfType<BuildPiece>().Where(b => b.gameObject.name == item).ToArray();
         Assert.Single(placed);
         Assert.True(Flat(placed[0].transform.position, spot) < 0.3f, $"the {item} went to {placed[0].transform.position}, not {spot}");
-        Assert.DoesNotContain(hotbar.Slots, s => s.CurrentItem?.Name == item);
+        Assert.DoesNotContain(Hotbar.Slots, s => s.CurrentItem?.Name == item);
         return placed[0].gameObject;
+    }
+
+    /// <summary>Wood dragged onto the fire's fuel, the meat onto its grill, the fire lit, the meat taken off cooked.</summary>
+    private void Cook(SmeltingStation fire)
+    {
+        Open();
+        var panel = _run.Host.FindObjectOfType<CampfirePanel>()!;
+        Assert.Same(fire, panel.m_Station);
+        var fuel = _run.Inventory.GetContainerWithName(CampfirePanelBuilder.FuelName)!;
+        var grill = _run.Inventory.GetContainerWithName(CampfirePanelBuilder.InputName)!;
+        _run.Play(P.Drag(Rect(Bag.Slots.First(s => s.CurrentItem?.Name == "Wood")), Rect(fuel.Slots[0])));
+        _run.Play(P.Drag(Rect(Bag.Slots.First(s => s.CurrentItem?.Name == "Raw Meat")), Rect(grill.Slots[0])));
+        Assert.Equal("Wood", fuel.Slots[0].CurrentItem?.Name);
+        Assert.Equal("Raw Meat", grill.Slots[0].CurrentItem?.Name);
+        _run.Play(P.Click("Light"));
+        Assert.True(fire.IsBurning.Get());
+        _run.Play(P.WaitUntil(() => fire.m_OutputSlots!.GetItemCount("Cooked Meat") >= 1, "the meat to cook on the built fire", 60f));
+        var cooked = _run.Inventory.GetContainerWithName(CampfirePanelBuilder.OutputName)!.Slots.First(s => s.CurrentItem?.Name == "Cooked Meat");
+        _run.Play(P.Drag(Rect(cooked), Rect(FreeSlot(Bag))));
+        Assert.True(Count("Cooked Meat") >= 1, "the cooked meat did not come off the fire");
+        Close();
+    }
+
+    private void Sleep(Engine.Core.GameObject bag)
+    {
+        _run.Play(P.WalkTo(bag.transform.position, 1.3f));
+        _run.Play(P.LookAt(bag.transform.position));
+        var before = _run.Clock.NormalizedTime;
+        _run.Play(P.TapUntil(KeyCode.E, () => _run.Body.Sleep.Active, "sleep in the built bag"));
+        _run.Play(P.WaitUntil(() => !_run.Body.Sleep.Active, "waking up", 20f));
+        var slept = ((_run.Clock.NormalizedTime - before) % 1f + 1f) % 1f * 24f;
+        Assert.InRange(slept, 8f, 8.5f);
+    }
+
+    /// <summary>
+    /// Out to the nearest night woods after dark: the dwellers come and kill; the video revives at
+    /// the revive point; back out, killed again, the offer declined: the player wakes at the bag.
+    /// </summary>
+    private void NightDeaths(Vector3 bag)
+    {
+        var death = _run.Death;
+        var body = _run.Body;
+        _run.Game.FrameTime = 0.25f;
+        _run.RunUntil(() => _run.Clock.State.Get() == TimeOfDayState.Night, "the night", 600f);
+        _run.Game.FrameTime = ForestRun.FrameTime;
+
+        var woods = _run.Host.FindObjectsOfType<AIGroup>().Where(g => g.m_SpawnMode == SpawnMode.AtNight)
+            .MinBy(g => Flat(g.transform.position, _run.Position))!;
+        StandForTheDwellers(woods, "the dwellers to kill the player");
+        var frozen = Offer();
+
+        var revivePoint = death.spawnPointOnVideo!.position;
+        _run.Play(P.Click(DeathOfferPanel.ReviveLabel));
+        _run.Play(P.WaitUntil(() => _run.Video.isPlaying, "the rewarded video"));
+        Assert.Equal(frozen, _run.Clock.NormalizedTime);
+        _run.Play(P.WaitUntil(() => _run.Video.isOver, "the video's end", 60f));
+        _run.Play(P.Click("Close"));
+        _run.Play(P.WaitUntil(() => !death.playerDied && _run.Host.Time.timeScale == 1f, "the revive"));
+        Assert.True(Flat(revivePoint, _run.Position) < 0.5f, $"revived at {_run.Position}, the revive point is at {revivePoint}");
+        Assert.True(body.Health.Get() > 0f);
+
+        StandForTheDwellers(woods, "the dwellers to kill the player again");
+        Offer();
+        var respawned = false;
+        body.Respawn.AddListener(() => respawned = true);
+        _run.Play(P.Click(DeathOfferPanel.DeclineLabel));
+        _run.Play(P.WaitUntil(() => respawned, "the respawn after declining", 30f));
+        Assert.True(Flat(bag, _run.Position) < 0.5f, $"woke at {_run.Position}, the bag is at {bag}");
+        Assert.Equal([100f, 100f, 100f], new[] { body.Health.Get(), body.Thirst.Get(), body.Hunger.Get() });
+    }
+
+    /// <summary>Walks towards the woods, turns away (they come out unseen) and stands until dead.</summary>
+    private void StandForTheDwellers(AIGroup woods, string what)
+    {
+        var towards = Vector3.Normalize((woods.transform.position - _run.Position) with { Y = 0f });
+        _run.Play(P.WalkTo(woods.transform.position - towards * 16f, 1f, 60f));
+        _run.Play(P.LookAt(_run.Position - towards * 10f + new Vector3(0f, 1.6f, 0f)));
+        _run.Play(P.WaitUntil(() => _run.Death.playerDied, what, 240f));
+        var night = _run.Host.FindObjectsOfType<AIGroup>().Where(g => g.m_SpawnMode == SpawnMode.AtNight).SelectMany(g => g.m_AliveAgents);
+        Assert.Contains(night, a => Flat(a.transform.position, _run.Position) < 3f);
+    }
+
+    /// <summary>The offer over a frozen game; the clock it froze at.</summary>
+    private float Offer()
+    {
+        var death = _run.Death;
+        _run.Play(P.WaitUntil(() => death.watchVideoPanel is { activeInHierarchy: true } && _run.Host.Time.timeScale == 0f, "the revive offer"));
+        var clock = _run.Clock.NormalizedTime;
+        _run.Play(P.Wait(2f));
+        Assert.Equal(clock, _run.Clock.NormalizedTime);
+        Assert.True(death.watchVideoPanel!.activeInHierarchy);
+        return clock;
+    }
+
+    /// <summary>In play the window holds the hidden pointer at the screen's centre, off every on-screen control.</summary>
+    private void Centre() => _run.Input().MousePosition = _run.Input().ScreenSize * 0.5f;
+
+    private void Open()
+    {
+        _run.Play(P.TapUntil(KeyCode.Tab, () => !_run.Inventory.IsClosed, "the inventory to open"));
+        _run.Play(P.Frames(2));
+    }
+
+    private void Close() => _run.Play(P.TapUntil(KeyCode.Tab, () => _run.Inventory.IsClosed, "the inventory to close"));
+
+    private static RectTransform Rect(SlotWidget slot) => slot.GetComponent<RectTransform>()!;
+
+    private static SlotWidget FreeSlot(ItemContainer container) =>
+        container.Slots.FirstOrDefault(s => s.CurrentItem is null) ?? throw new Xunit.Sdk.XunitException($"the {container.Name} is full");
+
+    /// <summary>The clearing's side away from the pond's wolves and the camp: a day's work there goes on unbothered.</summary>
+    private Vector3 _quiet;
+
+    private Vector3 QuietSide()
+    {
+        var clearing = _run.Host.FindObjectsOfType<SmeltingStation>().Single().transform.position;
+        Vector3 Towards(Vector3 at) => Vector3.Normalize((at - clearing) with { Y = 0f });
+        var pond = _run.Host.FindObjectsOfType<AIGroup>().Single(g => g.gameObject.name == "Pond Meadow").transform.position;
+        var camp = _run.Host.FindObjectOfType<CannibalResetter>()!.transform.position;
+        return clearing - Vector3.Normalize(Towards(pond) + Towards(camp)) * 14f;
+    }
+
+    private bool Quiet(Vector3 at) =>
+        Flat(at, _run.Host.FindObjectsOfType<AIGroup>().Single(g => g.gameObject.name == "Pond Meadow").transform.position) > 25f;
+
+    private bool OutOfTheCamp(Vector3 at) =>
+        Vector3.Distance(at, _run.Host.FindObjectOfType<CannibalResetter>()!.transform.position) > 40f;
+
+    /// <summary>The standing tree or bush for the tool nearest the quiet side that a straight walk reaches.</summary>
+    private GatherableObject Nearest(ToolPurpose tool, HashSet<GatherableObject> done)
+    {
+        var best = _run.Host.FindObjectsOfType<GatherableObject>()
+            .Where(g => g.m_RequiredTool == tool && g.CanGather && !done.Contains(g) && OutOfTheCamp(g.transform.position) && WalkableTo(g))
+            .MinBy(g => Flat(g.transform.position, _quiet)) ?? throw new Xunit.Sdk.XunitException($"nothing left to gather with {tool}");
+        done.Add(best);
+        return best;
+    }
+
+    /// <summary>Whether a straight walk reaches the thing: knee-high rays down the middle and both shoulders meet nothing else first.</summary>
+    private bool WalkableTo(Engine.Core.Component target)
+    {
+        var from = _run.Position;
+        var to = target.transform.position;
+        var along = (to - from) with { Y = 0f };
+        var length = along.Length();
+        if (length < 1.5f) return true;
+        along /= length;
+        var side = new Vector3(along.Z, 0f, -along.X);
+        var knee = new Vector3(0f, 0.6f, 0f);
+        foreach (var offset in new[] { -0.35f, 0f, 0.35f })
+        {
+            var origin = from + knee + side * offset;
+            var direction = Vector3.Normalize(to + knee + side * offset - origin);
+            if (_run.Host.Physics().Raycast(origin, direction, out var hit, length - 1.2f, PlayerRig.ViewRayMask)
+                && hit.collider?.GetComponentInParent<GatherableObject>() != target as GatherableObject) return false;
+        }
+        return true;
     }
 
     private Vector3 Ground(Vector3 at)
