@@ -115,7 +115,7 @@ public class SaveGameData : Behaviour, ISavedVitals
     protected override void Start()
     {
         if (_store is null) Log.Warning("There is no data folder: the game will not be saved.");
-        else Log.Info(host.Paths!.persistentDataPath);
+        else Log.Info($"Data folder (the stored game, settings and log): {host.Paths!.persistentDataPath}");
         if (Prefs.LoadProblem is not null) Notify(NoticeSettingsReset);
     }
 

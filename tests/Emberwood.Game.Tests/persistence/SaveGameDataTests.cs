@@ -323,7 +323,7 @@ public sealed class SaveGameDataTests : IDisposable
         Assert.True(second.IsDestroyed);
         Assert.True(later.IsDestroyed);
         Assert.Empty(run.Save.itemListToSave);
-        Assert.True(run.Game.Log.Contains(LogLevel.Info, Path.GetFullPath(_folder.Path)));
+        Assert.True(run.Game.Log.Contains(LogLevel.Info, "Data folder (the stored game, settings and log): " + Path.GetFullPath(_folder.Path)));
 
         using var other = new SaveScene(Path.Combine(_folder.Path, "other"));
         Assert.Same(other.Save, SaveGameData.instance);
