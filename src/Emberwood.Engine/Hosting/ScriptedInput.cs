@@ -5,7 +5,8 @@ namespace Emberwood.Engine.Hosting;
 
 /// <summary>
 /// Input from a test's script: keys, mouse and fingers are held until released, and touches get
-/// their phases frame by frame as a real screen would report them.
+/// their phases frame by frame as a real screen would report them. While the game asks for the
+/// pointer to be captured it rests at the screen's centre, as the window keeps it.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
@@ -63,6 +64,9 @@ public sealed class ScriptedInput : IInputSource
         input.hasFocus = HasFocus;
         for (var k = KeyCode.None + 1; k < KeyCode.Count; k++) input.SetKey(k, _keys.Contains(k));
         for (var b = 0; b < _mouse.Length; b++) input.SetMouseButton(b, _mouse[b]);
+        // As in the window: a pointer the game has captured stays hidden at the screen's centre, off
+        // every on-screen control, and only its motion turns the view.
+        if (input.cursorLockRequested) MousePosition = ScreenSize * 0.5f;
         input.mousePosition = MousePosition;
         input.mouseDelta = _mouseDelta;
         input.mouseScrollDelta = _scroll;

@@ -49,7 +49,7 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
         TakeTheHatchet();
         _quiet = QuietSide();
 
-        while (Count("Stone") < 6) LootNearestChest("Stone", "Water Bottle");
+        while (Count("Stone") < 6) LootNearestChest("Stone", "Water Bottle", "Bandage");
         Select("Stone Hatchet");
         var chopped = new HashSet<GatherableObject>();
         while (Count("Wood") < 6 || Count("Stick") < 2) Chop(Nearest(ToolPurpose.Axe, chopped));
@@ -64,6 +64,7 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
         {
             var prey = pack.m_AliveAgents.Where(a => a.Health.Get() > 0f).MinBy(a => Flat(a.transform.position, _run.Position))
                 ?? throw new Xunit.Sdk.XunitException("the meadow's wolves are gone");
+            Heal();
             Select("Spear");
             Hunt(prey);
             LootBody(prey, "Leather", "Raw Meat");
@@ -74,21 +75,21 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
 
         Craft("Building", ForestBuildPieces.Campfire);
         Craft("Building", ForestBuildPieces.SleepingBag);
-        ToHotbar(ForestBuildPieces.Campfire, 2);
-        ToHotbar(ForestBuildPieces.SleepingBag, 3);
 
-        // Back at the clearing, a few steps from its own fire.
+        // Back by the start, a few steps from the clearing's own fire.
         var clearing = _run.Host.FindObjectsOfType<SmeltingStation>().Single().transform.position;
         var start = _run.Host.FindObjectOfType<PlayerDeathHandler>()!.spawnPointOnVideo!.position + new Vector3(4f, 0f, 4f);
         _run.Play(P.WalkTo(start, 0.6f, 60f));
         var away = Vector3.Normalize((_run.Position - clearing) with { Y = 0f });
         var side = new Vector3(away.Z, 0f, -away.X);
+        ToHotbar(ForestBuildPieces.Campfire, 5);
         var fire = Build(ForestBuildPieces.Campfire, Ground(_run.Position + away * 3f)).GetComponent<SmeltingStation>()!;
         Cook(fire);
+        ToHotbar(ForestBuildPieces.SleepingBag, 5);
+        var bag = Build(ForestBuildPieces.SleepingBag, Ground(_run.Position + away * 3f + side * 2.5f));
         var hunger = _run.Body.Hunger.Get();
         EatAndDrink();
         Assert.True(_run.Body.Hunger.Get() > hunger + 25f, $"the cooked meat fed nothing: hunger {hunger}, then {_run.Body.Hunger.Get()}");
-        var bag = Build(ForestBuildPieces.SleepingBag, Ground(_run.Position + away * 3f + side * 2.5f));
         Sleep(bag);
 
         NightDeaths(bag.transform.position);
@@ -121,9 +122,15 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
     private void EatAndDrink()
     {
         var body = _run.Body;
-        if (body.Thirst.Get() < 70f && Count("Water Bottle") > 0) Consume("Water Bottle", 4, () => 1);
+        if (body.Thirst.Get() < 70f && Count("Water Bottle") > 0) Consume("Water Bottle", 3, () => 1);
         foreach (var food in new[] { "Cooked Meat", "Berries" })
-            if (body.Hunger.Get() < 70f && Count(food) > 0) Consume(food, food == "Berries" ? 5 : 2, () => (int)((100f - body.Hunger.Get()) / (food == "Berries" ? 8f : 30f)));
+            if (body.Hunger.Get() < 70f && Count(food) > 0) Consume(food, food == "Berries" ? 4 : 5, () => (int)((100f - body.Hunger.Get()) / (food == "Berries" ? 8f : 30f)));
+    }
+
+    /// <summary>Bandages on before a fight: the player's health does not come back by itself.</summary>
+    private void Heal()
+    {
+        if (_run.Body.Health.Get() < 80f && Count("Bandage") > 0) Consume("Bandage", 2, () => (int)((100f - _run.Body.Health.Get()) / 20f));
     }
 
     /// <summary>The stack onto its own hotbar slot, into the hands, and a click a mouthful.</summary>
@@ -131,7 +138,6 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
     {
         ToHotbar(item, slot);
         Select(item);
-        Centre();
         for (var n = Math.Max(1, mouthfuls()); n > 0 && Hotbar.Slots[slot].CurrentItem is not null; n--)
         {
             _run.Input().SetMouseButton(0, true);
@@ -170,7 +176,6 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
     {
         _run.Play(P.WalkTo(tree.transform.position, 1.3f));
         _run.Play(P.LookAt(tree.transform.position + new Vector3(0f, 1.3f, 0f)));
-        Centre();
         _run.Play(P.HoldMouseUntil(() => !tree.CanGather, "the tree to fall", 20f));
         _run.Play(P.Wait(0.5f));
     }
@@ -190,7 +195,6 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
     private void Hunt(EntityEvents creature)
     {
         var input = _run.Input();
-        Centre();
         var start = _run.Host.Time.unscaledTimeAsDouble;
         try
         {
@@ -253,7 +257,6 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
         _run.Play(P.Frames(3));
         var tool = _run.Host.FindObjectOfType<BuildingTool>()!;
         Assert.True(tool.PreviewIsValid, $"no place for the {item} at {spot}");
-        Centre();
         _run.Input().SetMouseButton(0, true);
         _run.Play(P.Frames(1));
         _run.Input().SetMouseButton(0, false);
@@ -309,9 +312,11 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
         _run.RunUntil(() => _run.Clock.State.Get() == TimeOfDayState.Night, "the night", 600f);
         _run.Game.FrameTime = ForestRun.FrameTime;
 
-        var woods = _run.Host.FindObjectsOfType<AIGroup>().Where(g => g.m_SpawnMode == SpawnMode.AtNight)
-            .MinBy(g => Flat(g.transform.position, _run.Position))!;
-        StandForTheDwellers(woods, "the dwellers to kill the player");
+        // The night woods farthest from the wolves that live there at every hour.
+        var groups = _run.Host.FindObjectsOfType<AIGroup>();
+        var woods = groups.Where(g => g.m_SpawnMode == SpawnMode.AtNight)
+            .MaxBy(g => groups.Where(o => o.m_SpawnMode != SpawnMode.AtNight).Min(o => Flat(o.transform.position, g.transform.position)))!;
+        StandForTheDwellers(woods, "the dwellers to kill the player", night: true);
         var frozen = Offer();
 
         var revivePoint = death.spawnPointOnVideo!.position;
@@ -324,7 +329,8 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
         Assert.True(Flat(revivePoint, _run.Position) < 0.5f, $"revived at {_run.Position}, the revive point is at {revivePoint}");
         Assert.True(body.Health.Get() > 0f);
 
-        StandForTheDwellers(woods, "the dwellers to kill the player again");
+        // Whatever has followed the player out of the dark may come first this time.
+        StandForTheDwellers(woods, "the creatures to kill the player again", night: false);
         Offer();
         var respawned = false;
         body.Respawn.AddListener(() => respawned = true);
@@ -335,14 +341,16 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
     }
 
     /// <summary>Walks towards the woods, turns away (they come out unseen) and stands until dead.</summary>
-    private void StandForTheDwellers(AIGroup woods, string what)
+    private void StandForTheDwellers(AIGroup woods, string what, bool night)
     {
         var towards = Vector3.Normalize((woods.transform.position - _run.Position) with { Y = 0f });
-        _run.Play(P.WalkTo(woods.transform.position - towards * 16f, 1f, 60f));
+        _run.Play(P.WalkTo(woods.transform.position - towards * 10f, 1f, 60f));
         _run.Play(P.LookAt(_run.Position - towards * 10f + new Vector3(0f, 1.6f, 0f)));
         _run.Play(P.WaitUntil(() => _run.Death.playerDied, what, 240f));
-        var night = _run.Host.FindObjectsOfType<AIGroup>().Where(g => g.m_SpawnMode == SpawnMode.AtNight).SelectMany(g => g.m_AliveAgents);
-        Assert.Contains(night, a => Flat(a.transform.position, _run.Position) < 3f);
+        var near = _run.Host.FindObjectsOfType<AIGroup>().SelectMany(g => g.m_AliveAgents.Select(a => (g, a)))
+            .Where(x => Flat(x.a.transform.position, _run.Position) < 3f).ToArray();
+        Assert.True(near.Any(x => !night || x.g.m_SpawnMode == SpawnMode.AtNight),
+            $"no {(night ? "night " : "")}creature by the body; near it: {string.Join(", ", near.Select(x => $"{x.a.gameObject.name} of {x.g.gameObject.name}"))}");
     }
 
     /// <summary>The offer over a frozen game; the clock it froze at.</summary>
@@ -356,9 +364,6 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
         Assert.True(death.watchVideoPanel!.activeInHierarchy);
         return clock;
     }
-
-    /// <summary>In play the window holds the hidden pointer at the screen's centre, off every on-screen control.</summary>
-    private void Centre() => _run.Input().MousePosition = _run.Input().ScreenSize * 0.5f;
 
     private void Open()
     {
