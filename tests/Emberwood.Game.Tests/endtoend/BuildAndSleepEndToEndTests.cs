@@ -88,8 +88,9 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
         ToHotbar(ForestBuildPieces.SleepingBag, 5);
         var bag = Build(ForestBuildPieces.SleepingBag, Ground(_run.Position + away * 3f + side * 2.5f));
         var hunger = _run.Body.Hunger.Get();
-        EatAndDrink();
-        Assert.True(_run.Body.Hunger.Get() > hunger + 25f, $"the cooked meat fed nothing: hunger {hunger}, then {_run.Body.Hunger.Get()}");
+        Consume("Cooked Meat", 5, () => 1);
+        // The meat is thirty of hunger, less the few seconds it took to take it into the hands and eat.
+        Assert.InRange(_run.Body.Hunger.Get(), MathF.Min(100f, hunger + 30f) - 4f, 100f);
         Sleep(bag);
 
         NightDeaths(bag.transform.position);
@@ -118,13 +119,12 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
         Close();
     }
 
-    /// <summary>A water bottle when thirsty, berries or cooked meat when hungry: thirst and hunger fall by one a second.</summary>
+    /// <summary>A water bottle when thirsty, berries when hungry: thirst and hunger fall by one a second.</summary>
     private void EatAndDrink()
     {
         var body = _run.Body;
         if (body.Thirst.Get() < 70f && Count("Water Bottle") > 0) Consume("Water Bottle", 3, () => 1);
-        foreach (var food in new[] { "Cooked Meat", "Berries" })
-            if (body.Hunger.Get() < 70f && Count(food) > 0) Consume(food, food == "Berries" ? 4 : 5, () => (int)((100f - body.Hunger.Get()) / (food == "Berries" ? 8f : 30f)));
+        if (body.Hunger.Get() < 70f && Count("Berries") > 0) Consume("Berries", 4, () => (int)((100f - body.Hunger.Get()) / 8f));
     }
 
     /// <summary>Bandages on before a fight: the player's health does not come back by itself.</summary>
