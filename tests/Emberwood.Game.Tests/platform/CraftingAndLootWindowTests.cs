@@ -96,6 +96,7 @@ public sealed class CraftingAndLootWindowTests
         Assert.True(w.View.m_LootPanel!.activeSelf);
         Assert.False(w.View.m_CraftingPanel!.activeSelf);
         Assert.Equal("Chest", w.View.m_LootTitle!.text);
+        Assert.Equal("Drag items between the Chest and your inventory.", w.View.m_LootHint!.text);
         var loot = w.View.Loot!;
         Assert.Same(loot, w.Controller.m_LootContainer);
         Assert.Equal(chest.ItemHolders!.Select(h => h.CurrentItem?.Name), loot.Slots.Select(s => s.CurrentItem?.Name));

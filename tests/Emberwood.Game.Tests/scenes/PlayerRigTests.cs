@@ -3,6 +3,8 @@ using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Input;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.UI;
+using Emberwood.Game.creatures.templates;
+using Emberwood.Game.items;
 using Emberwood.Game.platform;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.messages;
@@ -304,5 +306,26 @@ public sealed class PlayerRigTests : IDisposable
         Assert.Equal(_parts.Bag.transform.position - new Vector3(0f, 0.1f, 0f), player.LastSleepPosition.Get());
         _game.RunUntil(() => !player.Sleep.Active, 600, "the player to wake");
         Assert.Equal(before + 8f / 24f, _parts.Clock.NormalizedTime, 3);
+    }
+
+    [Theory]
+    [InlineData("Forest Dweller")]
+    [InlineData("Wolf")]
+    public void A_dead_creature_in_view_is_named_by_the_prompt_and_its_loot_window(string kind)
+    {
+        var template = CreatureTemplates.Build(_game.Host, kind == "Wolf" ? CreatureKind.Wolf : CreatureKind.ForestDweller, 3, [new LootRoll("Raw Meat", 2)]);
+        var at = PlayerTestScene.Start + new Vector3(0f, 0f, 1.1f);
+        var creature = _game.Host.Instantiate(template, at, Quaternion.Identity);
+        _game.Step();
+        creature.GetComponent<EntityEvents>()!.ChangeHealth.Try(new HealthChange(-500f));
+        _game.RunSeconds(2.5f);
+
+        LookAt(at + new Vector3(0f, creature.GetComponent<Engine.Physics.CapsuleCollider>()!.radius, 0f));
+        Assert.Equal($"E  {kind}", Rig.Hud.Prompt.Shown);
+        Tap(KeyCode.E);
+        Assert.False(_parts.Inventory.IsClosed);
+        Assert.Equal(kind, _parts.Window.m_LootTitle!.text);
+        Assert.Equal($"Drag items between the {kind} and your inventory.", _parts.Window.m_LootHint!.text);
+        Assert.Equal("Raw Meat", _parts.Window.Loot!.Slots[0].CurrentItem?.Name);
     }
 }

@@ -87,6 +87,8 @@ public static class CreatureTemplates
         var brain = root.AddComponent<AiBrain>();
 
         var loot = root.AddComponent<LootObject>();
+        // The prompt names the body, as it names a tree by its kind; the window's title and line follow the object's name.
+        loot.m_InteractionText = kind.Name;
         loot.m_Capacity = Math.Max(4, bodyLoot?.Count ?? 0);
         loot.m_InitialItems = bodyLoot?.Select(r => r.m_RandomItem ? LootRoll.Random() : new LootRoll(r.m_ItemName, r.m_ItemCount)).ToArray() ?? [];
         loot.enabled = false;

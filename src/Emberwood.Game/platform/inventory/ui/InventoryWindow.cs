@@ -22,6 +22,9 @@ public class InventoryWindow : Behaviour
     /// <summary>Names the open container in the loot window.</summary>
     public Text? m_LootTitle;
 
+    /// <summary>The line under the title, which names the open container too.</summary>
+    public Text? m_LootHint;
+
     public GameObject? m_CraftingPanel;
 
     public GameObject? m_CampfirePanel;
@@ -81,8 +84,12 @@ public class InventoryWindow : Behaviour
             m_Campfire = fire;
             m_CampfirePanel.SetActive(true);
         }
-        if (looting && m_LootTitle is not null)
-            m_LootTitle.text = m_Controller!.OpenedLootContainer is Component { gameObject: var o } ? o.name : "Loot";
+        if (looting)
+        {
+            var name = m_Controller!.OpenedLootContainer is Component { gameObject: var o } ? o.name : LootWindowBuilder.DefaultTitle;
+            if (m_LootTitle is not null) m_LootTitle.text = name;
+            if (m_LootHint is not null) m_LootHint.text = LootWindowBuilder.Hint(name);
+        }
         if (open) CraftingList?.Refresh();
         else Tooltip?.Hide();
     }

@@ -11,6 +11,12 @@ public static class LootWindowBuilder
 {
     public const string ContainerName = "Loot";
 
+    /// <summary>The title while no container is named.</summary>
+    public const string DefaultTitle = "Loot";
+
+    /// <summary>The line under the title: it names the open chest or body, as the title does.</summary>
+    public static string Hint(string container) => $"Drag items between the {container} and your inventory.";
+
     public static ItemContainer Build(InventoryWindow window, RectTransform parent, Vector2 centre, Vector2 size, InventoryWindowLayout layout)
     {
         ArgumentNullException.ThrowIfNull(window);
@@ -18,9 +24,9 @@ public static class LootWindowBuilder
         var inner = size - new Vector2(2f * layout.Padding);
         var origin = new Vector2(-inner.X * 0.5f, inner.Y * 0.5f);
         window.m_LootTitle = UiParts.Label(panel, "Title", origin, new Vector2(inner.X, 28f), 20, layout.TextColor);
-        window.m_LootTitle.text = "Loot";
-        var hint = UiParts.Label(panel, "Hint", new Vector2(origin.X, origin.Y - 30f), new Vector2(inner.X, 22f), 14, layout.DimTextColor);
-        hint.text = "Drag items between the chest and your inventory.";
+        window.m_LootTitle.text = DefaultTitle;
+        window.m_LootHint = UiParts.Label(panel, "Hint", new Vector2(origin.X, origin.Y - 30f), new Vector2(inner.X, 22f), 14, layout.DimTextColor);
+        window.m_LootHint.text = Hint(DefaultTitle);
 
         var columns = Math.Max(1, (int)((inner.X + layout.Spacing) / (layout.SlotSize + layout.Spacing)));
         columns = Math.Min(columns, 4);
