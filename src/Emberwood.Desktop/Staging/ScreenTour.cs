@@ -33,7 +33,7 @@ internal sealed class ScreenTour
     /// <summary>The stops in the order the tour reaches them; "menu-banner" is the menu's old stage name.</summary>
     public static readonly string[] Stops =
     [
-        "loading", "menu", "story", "day", "inventory", "chest", "camp", "night", "death-offer", "rewarded-video", "pause", "settings", "alert", "shop",
+        "loading", "menu", "story", "day", "inventory", "chest", "camp", "night", "body-loot", "death-offer", "rewarded-video", "pause", "settings", "alert", "shop",
     ];
 
     public const string MenuBannerAlias = "menu-banner";
@@ -104,7 +104,8 @@ internal sealed class ScreenTour
         var p = _player;
 
         foreach (var f in p.WaitUntil(() => host.FindObjectOfType<Loading>()?.slider is { value: > 0.1f }, "the loading screen's slider to move")) yield return f;
-        foreach (var f in Stop("loading")) yield return f;
+        // The load is quick: the picture is taken on the next drawn frame, before the menu replaces it.
+        foreach (var f in Stop("loading", settle: 1)) yield return f;
 
         foreach (var f in p.WaitUntil(() => host.FindObjectOfType<startManager>() is { } m && !m.story.gameObject.activeInHierarchy, "the Forest scene's menu", 120f)) yield return f;
         var m = host.FindObjectOfType<startManager>()!;
@@ -140,6 +141,10 @@ internal sealed class ScreenTour
 
         foreach (var f in NightWithCreature()) yield return f;
         foreach (var f in Stop("night", settle: 2)) yield return f;
+
+        foreach (var f in KillAndOpenBody(inventory)) yield return f;
+        foreach (var f in Stop("body-loot")) yield return f;
+        foreach (var f in p.TapUntil(KeyCode.Tab, () => inventory.IsClosed, "the body to close")) yield return f;
 
         var death = host.FindObjectOfType<PlayerDeathHandler>()!;
         death.Player.Health.Set(0f);
@@ -209,18 +214,30 @@ internal sealed class ScreenTour
         foreach (var f in p.WaitUntil(() => inventory.OpenedLootContainer is not null && !inventory.IsClosed, "E to open the chest in view")) yield return f;
     }
 
-    /// <summary>A campfire and a sleeping bag side by side a few steps ahead, each placed from the hotbar with its number key and a click; the view back on both.</summary>
+    /// <summary>
+    /// A campfire and a sleeping bag side by side a few steps ahead, each placed from the hotbar with its
+    /// number key and a click; the camp keeps clear of the clearing's own fire, the player walking up to
+    /// where it goes when that is beyond the building reach. The view back on both.
+    /// </summary>
     private IEnumerable<object?> BuildCamp(InventoryController inventory)
     {
         var p = _player;
         var body = _host.FindObjectOfType<PlayerEventHandler>()!.transform;
         var eye = _host.FindObjectOfType<Emberwood.Game.controls.SwipeRotationPlayer>()!.player!;
         // The tour faces the chest it opened; the camp goes behind the player, on open ground.
-        var ahead = -Vector3.Normalize(eye.forward with { Y = 0f });
+        var centre = body.position - Vector3.Normalize(eye.forward with { Y = 0f }) * CampAhead;
+        if (ClearingFire() is { } clearing)
+        {
+            var away = (centre - clearing) with { Y = 0f };
+            if (away.Length() < CampClearOfFire)
+                centre = clearing + (away.LengthSquared() > 0.01f ? Vector3.Normalize(away) : Vector3.UnitX) * CampClearOfFire;
+        }
+        if (Flat(centre - body.position) > CampAhead + 0.5f)
+            foreach (var f in p.WalkTo(centre, CampAhead)) yield return f;
+        var stand = body.position;
+        var ahead = Vector3.Normalize((centre - stand) with { Y = 0f });
         var side = new Vector3(ahead.Z, 0f, -ahead.X);
         var hotbar = inventory.GetContainerWithName("Hotbar")!;
-        var stand = body.position;
-        var centre = stand + ahead * CampAhead;
         foreach (var (item, offset) in new[] { ("Campfire", -0.9f), ("Sleeping Bag", 1.1f) })
         {
             if (!inventory.AddItemToCollection(item, 1, "Hotbar", out _)) throw new ScriptTimeoutException($"found no room for the {item} in the hotbar");
@@ -253,6 +270,25 @@ internal sealed class ScreenTour
     /// <summary>Metres ahead of the player the camp is built.</summary>
     private const float CampAhead = 3.2f;
 
+    /// <summary>Metres at least from the clearing's fire to the middle of the built camp, so the two fires stand apart.</summary>
+    private const float CampClearOfFire = 6f;
+
+    /// <summary>The clearing's own campfire: the fire nearest the player that nobody built.</summary>
+    private Vector3? ClearingFire()
+    {
+        var from = _host.FindObjectOfType<PlayerEventHandler>()!.transform.position;
+        Vector3? nearest = null;
+        foreach (var fire in _host.FindObjectsOfType<SmeltingStation>())
+        {
+            if (fire.GetComponent<BuildPiece>() is not null) continue;
+            var at = fire.transform.position;
+            if (nearest is null || Flat(at - from) < Flat(nearest.Value - from)) nearest = at;
+        }
+        return nearest;
+    }
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
     /// <summary>
     /// The clock moved on to the night; once the groups have creatures out, the nearest is brought
     /// some steps in front of the player and photographed as it comes on, before it is too close to see.
@@ -265,6 +301,7 @@ internal sealed class ScreenTour
         EntityEvents? creature = null;
         var body = host.FindObjectOfType<PlayerEventHandler>()!.transform;
         foreach (var f in _player.WaitUntil(() => (creature = NearestCreature(host, body.position)) is not null, "a creature to come out at night", 90f)) yield return f;
+        _nightCreature = creature;
         var eye = host.FindObjectOfType<Emberwood.Game.controls.SwipeRotationPlayer>()!.player!;
         var ahead = Vector3.Normalize(eye.forward with { Y = 0f });
         var spot = body.position + ahead * CreatureStart;
@@ -276,6 +313,67 @@ internal sealed class ScreenTour
 
     /// <summary>Metres ahead of the player the creature is brought to.</summary>
     private const float CreatureStart = 6f;
+
+    /// <summary>The creature brought on at night, fought and looted next.</summary>
+    private EntityEvents? _nightCreature;
+
+    /// <summary>What the player fights the night's creature with, put into the hotbar like the camp's pieces.</summary>
+    private const string Weapon = "Spear";
+
+    /// <summary>
+    /// The night's creature fought with a spear from the hotbar, the view kept on it and the attack
+    /// button held, stepping in while it is out of reach; once it lies still, its body is opened with E.
+    /// </summary>
+    private IEnumerable<object?> KillAndOpenBody(InventoryController inventory)
+    {
+        var p = _player;
+        var creature = _nightCreature ?? throw new ScriptTimeoutException("had no creature from the night to fight");
+        var death = creature.GetComponent<CreatureDeath>()!;
+        var collider = creature.GetComponent<CapsuleCollider>()!;
+        var loot = creature.GetComponent<LootObject>()!;
+        var player = _host.FindObjectOfType<PlayerEventHandler>()!;
+        var hotbar = inventory.GetContainerWithName("Hotbar")!;
+        if (!inventory.AddItemToCollection(Weapon, 1, "Hotbar", out _)) throw new ScriptTimeoutException($"found no room for the {Weapon} in the hotbar");
+        foreach (var f in p.Tap(KeyCode.Alpha1 + hotbar.Slots.FindIndex(s => s.CurrentItem?.Name == Weapon))) yield return f;
+        foreach (var f in p.WaitUntil(() => player.EquippedItem.Get()?.Name == Weapon, $"the {Weapon} in hand")) yield return f;
+
+        Vector3 Middle() => creature.transform.position + new Vector3(0f, collider.center.Y, 0f);
+        float Apart() => Flat(creature.transform.position - player.transform.position);
+        Input.SetMouseButton(0, true);
+        try
+        {
+            var frames = 0;
+            foreach (var f in p.WaitUntil(() => death.isDead, $"the creature to fall to the {Weapon}", 40f))
+            {
+                if (Apart() > FightDistance) Input.Press(KeyCode.W);
+                else Input.Release(KeyCode.W);
+                if (frames++ % 4 == 0)
+                    foreach (var g in p.LookAt(Middle())) yield return g;
+                yield return f;
+            }
+        }
+        finally
+        {
+            Input.SetMouseButton(0, false);
+            Input.Release(KeyCode.W);
+        }
+        // It collapses before its body can be aimed at; the use ray is short, so the player steps up to it.
+        foreach (var f in p.Wait(2.5f)) yield return f;
+        var at = creature.transform.position;
+        if (Apart() > LootDistance)
+            foreach (var f in p.WalkTo(at, LootDistance, 15f)) yield return f;
+        foreach (var f in p.LookAt(at + new Vector3(0f, collider.radius, 0f))) yield return f;
+        foreach (var f in p.WaitUntil(() => ReferenceEquals(player.RaycastData.Get()?.Interactable, loot), "the body in view to use")) yield return f;
+        _host.Log.Info($"Tour: the prompt over the body reads '{_host.FindObjectOfType<Emberwood.Game.platform.player.view.InteractionPrompt>()?.Shown}'.");
+        foreach (var f in p.Tap(KeyCode.E)) yield return f;
+        foreach (var f in p.WaitUntil(() => ReferenceEquals(inventory.OpenedLootContainer, loot) && !inventory.IsClosed, "E to open the body in view")) yield return f;
+    }
+
+    /// <summary>Metres from the creature beyond which the player steps in to strike it.</summary>
+    private const float FightDistance = 1.6f;
+
+    /// <summary>Metres from a body within which the use ray reaches it.</summary>
+    private const float LootDistance = 1.1f;
 
     private static EntityEvents? NearestCreature(GameHost host, Vector3 from)
     {

@@ -139,8 +139,9 @@ public sealed class ForestUi
         m.objsToEnable = setup.Crosshair is { } crosshair ? [crosshair] : [];
 
         // In the top strip beside the coins: the bottom right corner belongs to the touch controls'
-        // Hit button, and below the strip the inventory's windows open.
-        var inventoryButton = Button(hud, "Bag", TopRight, new Vector2(-312f, -40f), () =>
+        // Hit button, and below the strip the inventory's windows open. Far enough from the coins
+        // that the first interaction's pulse (about half as large again) does not reach them.
+        var inventoryButton = Button(hud, "Bag", TopRight, new Vector2(-330f, -40f), () =>
         {
             Help.stopInventoryBtnTween();
             setup.Inventory?.SetState.Try(setup.Inventory.IsClosed ? InventoryState.Normal : InventoryState.Closed);

@@ -42,6 +42,16 @@ public class InventoryWindowTests
         for (var i = 0; i < rects.Length; i++)
             for (var j = i + 1; j < rects.Length; j++)
                 Assert.False(rects[i].Overlaps(rects[j]), $"{rects[i]} and {rects[j]}");
+
+        // The campfire's strip, with everything on it, stays inside the inventory panel; the open windows keep clear of the hotbar.
+        var panel = w.View.InventoryPanel!.GetScreenRect();
+        foreach (var part in w.View.m_CampfirePanel.GetComponentsInChildren<RectTransform>())
+        {
+            var r = part.GetScreenRect();
+            Assert.True(r.xMin >= panel.xMin && r.yMin >= panel.yMin && r.xMax <= panel.xMax && r.yMax <= panel.yMax, $"{part.name} {r} outside {panel}");
+        }
+        var hotbarTop = w.View.Hotbar.Slots.Max(s => s.GetComponent<RectTransform>()!.GetScreenRect().yMax);
+        Assert.True(panel.yMin > hotbarTop, $"{panel} reaches down to the hotbar at {hotbarTop}");
     }
 
     [Fact]

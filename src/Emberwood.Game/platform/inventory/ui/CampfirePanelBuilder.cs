@@ -22,9 +22,10 @@ public static class CampfirePanelBuilder
         var size = InventoryUi.InventoryPanelSize(layout);
         var step = layout.SlotSize + layout.Spacing;
         var left = -size.X * 0.5f + layout.Padding;
-        var top = size.Y * 0.5f - layout.Padding - 32f - layout.Rows * step - 8f;
+        // From just under the grid down to the panel's inner edge: the window's height leaves room for it.
+        var top = size.Y * 0.5f - layout.Padding - 32f - layout.Rows * step;
         var width = size.X - 2f * layout.Padding;
-        var height = layout.SlotSize + 54f;
+        var height = top + size.Y * 0.5f - layout.Padding;
         var strip = UiParts.Rect(panelRect, "Campfire", new Vector2(left, top), new Vector2(width, height));
         strip.gameObject.AddComponent<Image>().color = layout.SlotColor.WithAlpha(0.45f);
         var o = new Vector2(-width * 0.5f + 8f, height * 0.5f - 4f);
@@ -36,11 +37,12 @@ public static class CampfirePanelBuilder
         panel.m_Status = UiParts.Label(strip, "Status", o + new Vector2(100f, 0f), new Vector2(320f, 22f), 14, layout.HighlightColor);
         panel.m_LightButton = UiParts.Button(strip, "Light", o + new Vector2(width - 96f, 2f), new Vector2(80f, 24f), "Light", layout, 14);
 
-        var row = o + new Vector2(0f, -28f);
+        var row = o + new Vector2(0f, -TitleRow);
         var fuel = Section(strip, FuelName, "Fuel", row, layout);
         var input = Section(strip, InputName, "Raw", row + new Vector2(2f * step + 24f, 0f), layout);
         var output = Section(strip, OutputName, "Cooked", row + new Vector2(4f * step + 48f, 0f), layout);
-        panel.m_CookBar = UiParts.Bar(strip, "Cooking", row + new Vector2(2f * step + 24f, -layout.SlotSize - 18f), new Vector2(2f * step - layout.Spacing, 4f), layout.PanelColor, layout.ProgressColor);
+        // The cooking progress runs along the raw food's caption, after the word.
+        panel.m_CookBar = UiParts.Bar(strip, "Cooking", row + new Vector2(2f * step + 24f + CaptionWord, -5f), new Vector2(2f * step - layout.Spacing - CaptionWord, 4f), layout.PanelColor, layout.ProgressColor);
         foreach (var c in new[] { fuel, input, output })
         {
             c.m_CreateHolders = false;
@@ -56,10 +58,17 @@ public static class CampfirePanelBuilder
         return panel;
     }
 
+    private const float TitleRow = 24f;
+
+    private const float CaptionRow = 14f;
+
+    /// <summary>Room left on a caption's line for its word.</summary>
+    private const float CaptionWord = 34f;
+
     private static ItemContainer Section(Engine.UI.RectTransform strip, string name, string caption, Vector2 topLeft, InventoryWindowLayout layout)
     {
-        var label = UiParts.Label(strip, name + " Caption", topLeft + new Vector2(-2f, 0f), new Vector2(2f * layout.SlotSize, 14f), 11, layout.DimTextColor);
+        var label = UiParts.Label(strip, name + " Caption", topLeft + new Vector2(-2f, 0f), new Vector2(2f * layout.SlotSize, CaptionRow), 11, layout.DimTextColor);
         label.text = caption;
-        return UiParts.Grid(strip, name, topLeft + new Vector2(0f, -14f), 2, 2, layout);
+        return UiParts.Grid(strip, name, topLeft + new Vector2(0f, -CaptionRow), 2, 2, layout);
     }
 }

@@ -18,8 +18,8 @@ public sealed record InventoryWindowLayout
     /// <summary>Width of the window beside the inventory: crafting, or a chest's contents.</summary>
     public float SideWidth { get; init; } = 440f;
 
-    /// <summary>Height of the open windows.</summary>
-    public float Height { get; init; } = 440f;
+    /// <summary>Height of the open windows: the inventory's title, its grid and the campfire's slots under it.</summary>
+    public float Height { get; init; } = 456f;
 
     /// <summary>Gap between the inventory and the window beside it.</summary>
     public float Gap { get; init; } = 12f;
