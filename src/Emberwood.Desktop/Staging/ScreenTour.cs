@@ -25,7 +25,8 @@ namespace Emberwood.Desktop.Staging;
 /// and sleeping bag are put into the hotbar rather than crafted, then placed with the building
 /// tool as a player would, and the fire is lit from the inventory window. Two moments are set
 /// rather than played, because play would take minutes: the night (the clock is moved on) and the
-/// death (the player's health is emptied), and a creature is brought in front of the player.
+/// death (the player's health is emptied), and a creature is brought in front of the player. It is
+/// fought with a spear put into the hotbar, and its body opened with the use key.
 /// When a step cannot be reached the tour stops and says what it waited for.
 /// </summary>
 internal sealed class ScreenTour
@@ -145,6 +146,9 @@ internal sealed class ScreenTour
         foreach (var f in KillAndOpenBody(inventory)) yield return f;
         foreach (var f in Stop("body-loot")) yield return f;
         foreach (var f in p.TapUntil(KeyCode.Tab, () => inventory.IsClosed, "the body to close")) yield return f;
+        // Up from the body at the player's feet to the camp, the view the death comes over.
+        if (Array.Find(host.FindObjectsOfType<BuildPiece>(), b => b.m_Name == "Campfire") is { } builtFire)
+            foreach (var f in p.LookAt(builtFire.transform.position + new Vector3(0f, 0.6f, 0f))) yield return f;
 
         var death = host.FindObjectOfType<PlayerDeathHandler>()!;
         death.Player.Health.Set(0f);

@@ -94,8 +94,11 @@ public class InventoryWindowTests
         w.Controller.AddItemToCollection("Fiber", 12, "Inventory", out _);
         var inventory = w.View.Inventory!;
 
-        w.DragMouse(WindowScene.At(inventory.Slots[0]), WindowScene.At(w.View.Equipment!.Slots[3]));
+        var feet = w.View.Equipment!.Slots[3];
+        Assert.Equal(("Feet", true), (feet.m_EmptyCaption!.text, feet.m_EmptyCaption.enabled));
+        w.DragMouse(WindowScene.At(inventory.Slots[0]), WindowScene.At(feet));
         Assert.Equal(6, w.Player.Defense.Get());
+        Assert.False(feet.m_EmptyCaption.enabled, "the worn boots cover the part's name");
         Assert.Equal("12", inventory.Slots[1].m_Count!.text);
 
         // The stack lands in the world as its own object, and its line is gone.

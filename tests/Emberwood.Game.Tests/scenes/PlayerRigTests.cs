@@ -327,5 +327,14 @@ public sealed class PlayerRigTests : IDisposable
         Assert.Equal(kind, _parts.Window.m_LootTitle!.text);
         Assert.Equal($"Drag items between the {kind} and your inventory.", _parts.Window.m_LootHint!.text);
         Assert.Equal("Raw Meat", _parts.Window.Loot!.Slots[0].CurrentItem?.Name);
+        Assert.False(Rig.Hud.Prompt.m_Text!.enabled, "the open window covers the prompt");
+
+        _parts.Inventory.SetState.Try(InventoryState.Closed);
+        _game.Step();
+        Assert.True(Rig.Hud.Prompt.m_Text.enabled);
+        // Nor does it show through the revive offer.
+        Rig.Player.Health.Set(0f);
+        _game.Step();
+        Assert.False(Rig.Hud.Prompt.m_Text.enabled, "the prompt under the revive offer");
     }
 }

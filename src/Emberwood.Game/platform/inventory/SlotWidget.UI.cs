@@ -11,6 +11,9 @@ public partial class SlotWidget : IBeginDragHandler, IDragHandler, IEndDragHandl
     /// <summary>The stack's count; empty for a single item.</summary>
     public Text? m_Count;
 
+    /// <summary>What goes here, shown while the slot is empty (a worn-item slot's part).</summary>
+    public Text? m_EmptyCaption;
+
     /// <summary>Who runs the drags of this slot; the scene's drag handler when unset.</summary>
     public ItemDragHandler? m_DragHandler;
 
@@ -24,6 +27,7 @@ public partial class SlotWidget : IBeginDragHandler, IDragHandler, IEndDragHandl
             m_Icon.enabled = item is not null;
         }
         if (m_Count is not null) m_Count.text = CountLabel;
+        if (m_EmptyCaption is not null) m_EmptyCaption.enabled = item is null;
     }
 
     public void OnBeginDrag(PointerEventData eventData)

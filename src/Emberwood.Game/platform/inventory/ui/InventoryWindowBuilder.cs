@@ -47,6 +47,10 @@ public static class InventoryWindowBuilder
             var slot = UiParts.Slot(equipment.transform, $"{layout.EquipmentParts[i]} Slot", new Vector2(0f, -i * step), layout);
             slot.m_RequiredCategory = "Clothing";
             slot.m_RequiredAttributes = [layout.EquipmentParts[i]];
+            // Named while empty, so the column reads as the worn items rather than more of the bag.
+            var caption = UiParts.Label(slot.GetComponent<RectTransform>()!, "Part", new Vector2(-layout.SlotSize * 0.5f, layout.SlotSize * 0.5f), new Vector2(layout.SlotSize), 12, layout.DimTextColor, TextAnchor.MiddleCenter);
+            caption.text = layout.EquipmentParts[i];
+            slot.m_EmptyCaption = caption;
         }
 
         var gridLeft = origin.X + layout.SlotSize + layout.Padding;

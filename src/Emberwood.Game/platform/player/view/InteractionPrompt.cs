@@ -18,6 +18,10 @@ public class InteractionPrompt : UiComponent
 
     [NonSerialized] private Action? _onInventory;
 
+    [NonSerialized] private Action? _onHealth;
+
+    [NonSerialized] private PlayerEventHandler? _listeningTo;
+
     public string Shown => m_Text?.text ?? "";
 
     protected override void Start()
@@ -29,20 +33,28 @@ public class InteractionPrompt : UiComponent
         if (host.Singletons.Get<InventoryController>() is { } inventory)
         {
             _inventory = inventory;
-            _onInventory = OnChanged_InventoryState;
+            _onInventory = OnChanged_Covered;
             inventory.State.AddChangeListener(_onInventory);
+        }
+        // So does death: the revive offer is no place to offer the thing the body last looked at.
+        if (Player is { } player)
+        {
+            _listeningTo = player;
+            _onHealth = OnChanged_Covered;
+            player.Health.AddChangeListener(_onHealth);
         }
     }
 
     protected override void OnDestroy()
     {
         if (_onInventory is not null) _inventory?.State.RemoveChangeListener(_onInventory);
+        if (_onHealth is not null) _listeningTo?.Health.RemoveChangeListener(_onHealth);
         base.OnDestroy();
     }
 
-    private void OnChanged_InventoryState()
+    private void OnChanged_Covered()
     {
-        if (m_Text is not null && _inventory is not null) m_Text.enabled = _inventory.IsClosed;
+        if (m_Text is not null) m_Text.enabled = (_inventory is null || _inventory.IsClosed) && (_listeningTo is null || _listeningTo.Health.Get() > 0f);
     }
 
     // The record is new every frame something is in view; the words change only with the object.
