@@ -31,8 +31,8 @@ internal static class CommandLineParser
                               1 sound, 2 display, 3 keys), for screenshots
           --stage NAME        play the game to one stop of the photo tour, then stop (with
                               --screenshot, photograph it): loading, menu, story, day, inventory,
-                              chest, camp, night, death-offer, rewarded-video, pause, settings, alert or
-                              shop (menu-banner is the menu)
+                              chest, camp, night, body-loot, death-offer, rewarded-video, pause,
+                              settings, alert or shop (menu-banner is the menu)
           --shot-tour DIR     play the game through all of those stops with scripted input and
                               write one PNG each into DIR (needs a window)
           --showcase WHAT     show the item showcase instead of the forest, staged as
