@@ -230,7 +230,8 @@ internal sealed class ScreenTour
         var eye = _host.FindObjectOfType<Emberwood.Game.controls.SwipeRotationPlayer>()!.player!;
         // The tour faces the chest it opened; the camp goes behind the player, on open ground.
         var centre = body.position - Vector3.Normalize(eye.forward with { Y = 0f }) * CampAhead;
-        if (ClearingFire() is { } clearing)
+        var clearingFire = ClearingFire();
+        if (clearingFire is { } clearing)
         {
             var away = (centre - clearing) with { Y = 0f };
             if (away.Length() < CampClearOfFire)
@@ -257,6 +258,7 @@ internal sealed class ScreenTour
         }
         // Lit from the window by the fire: sticks in its fuel slots and the light button.
         var fire = Array.Find(_host.FindObjectsOfType<BuildPiece>(), b => b.m_Name == "Campfire")!;
+        if (clearingFire is { } c) _host.Log.Info($"Tour: the camp's fire stands {Flat(fire.transform.position - c):0.0} m from the clearing's.");
         foreach (var f in p.WalkTo(fire.transform.position, 2.5f)) yield return f;
         foreach (var f in p.Tap(KeyCode.Tab)) yield return f;
         foreach (var f in p.WaitUntil(() => !inventory.IsClosed, "Tab to open the inventory by the built fire")) yield return f;
@@ -373,8 +375,11 @@ internal sealed class ScreenTour
         foreach (var f in p.WaitUntil(() => ReferenceEquals(inventory.OpenedLootContainer, loot) && !inventory.IsClosed, "E to open the body in view")) yield return f;
     }
 
-    /// <summary>Metres from the creature beyond which the player steps in to strike it.</summary>
-    private const float FightDistance = 1.6f;
+    /// <summary>
+    /// Metres from the creature beyond which the player steps in to strike it: about the spear's reach,
+    /// so the player mostly lets it come and the fight stays off the camp behind it.
+    /// </summary>
+    private const float FightDistance = 2f;
 
     /// <summary>Metres from a body within which the use ray reaches it.</summary>
     private const float LootDistance = 1.1f;
