@@ -26,6 +26,7 @@ public class test : Behaviour
     [NonSerialized] private bool found;
     [NonSerialized] private bool dragging;
     [NonSerialized] private readonly List<RaycastResult> _results = new();
+    [NonSerialized] private Image? _knob;
 
     public bool Found => found;
 
@@ -64,8 +65,15 @@ public class test : Behaviour
                 // Past the anchoring second the press that anchored keeps dragging.
                 if (result.gameObject?.name == PanelName && (found || dragging)) stick.abc();
         }
-        if (input.GetMouseButtonUp(0)) setJoystickImgOff();
+        // A release can fall in a frame that runs no physics step (a high frame rate), and then this
+        // step never sees it: a knob still showing with nothing held is let go all the same.
+        if (input.GetMouseButtonUp(0) || (!input.GetMouseButton(0) && KnobShown)) setJoystickImgOff();
     }
+
+    private bool KnobShown => Knob is { enabled: true };
+
+    // Looked up once: the step asks every tick.
+    private Image? Knob => _knob ??= stick?.GetComponent<Image>();
 
     public void setJoystickImgOff()
     {
@@ -89,7 +97,6 @@ public class test : Behaviour
 
     private void ShowKnob(bool show)
     {
-        var image = stick!.GetComponent<Image>();
-        if (image is not null) image.enabled = show;
+        if (Knob is { } image) image.enabled = show;
     }
 }

@@ -77,8 +77,9 @@ public sealed class TouchControls
         var run = Button(controls, ControlBindings.Run, "Run", new Vector2(-260f, 220f), 84f, disc);
         var interact = Button(controls, ControlBindings.Interact, "Use", new Vector2(-130f, 300f), 90f, disc);
         t.CrouchButton = Button(controls, ControlBindings.Crouch, "", new Vector2(-370f, 70f), 84f, t.Crouched);
-        // The bag button stays: it is how the inventory closes again.
-        Button(controls, ControlBindings.OpenInventory, "Bag", new Vector2(-60f, 400f), 76f, disc);
+        // The bag button stays: it is how the inventory closes again, so it sits in the corner under
+        // the open windows rather than behind them, clear of the Hit button above it.
+        Button(controls, ControlBindings.OpenInventory, "Bag", new Vector2(-50f, 50f), 76f, disc);
         t.Buttons = [attack, jump, run, interact, t.CrouchButton];
 
         var swipe = t.SwipeArea = scene.CreateObject("Swipe Area");

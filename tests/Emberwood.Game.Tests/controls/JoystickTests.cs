@@ -128,6 +128,25 @@ public class JoystickTests
     }
 
     [Fact]
+    public void A_release_in_a_frame_without_a_physics_step_still_hides_the_knob()
+    {
+        using var s = new Scene();
+        s.Press(new Vector2(650, 300));
+        Assert.True(s.Knob.enabled);
+        // Short frames, as at a high frame rate: wait for one that ran a physics step, so the next runs none.
+        var frameTime = s.Game.FrameTime;
+        s.Game.FrameTime = 0.001f;
+        var fixedTime = s.Game.Host.Time.fixedTimeAsDouble;
+        s.Game.RunUntil(() => s.Game.Host.Time.fixedTimeAsDouble > fixedTime, 100, "a physics step");
+        var before = s.Game.Host.Time.fixedTimeAsDouble;
+        s.Release();
+        Assert.Equal(before, s.Game.Host.Time.fixedTimeAsDouble);
+        s.Game.FrameTime = frameTime;
+        s.Game.Step(2);
+        Assert.False(s.Knob.enabled, "the knob stays after a release the physics step never saw");
+    }
+
+    [Fact]
     public void Holding_past_the_anchoring_second_keeps_dragging()
     {
         using var s = new Scene();

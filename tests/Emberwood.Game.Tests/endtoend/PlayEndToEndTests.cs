@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberwood.Engine.Input;
+using Emberwood.Game.platform;
 using Emberwood.Game.flow;
 using Emberwood.Game.persistence;
 using Emberwood.Game.player;
@@ -110,5 +111,19 @@ public sealed class PlayEndToEndTests : IDisposable
         Assert.Equal((coins - 3).ToString(System.Globalization.CultureInfo.InvariantCulture), _run.Manager.coinstext.text);
         var berries = _run.Inventory.GetContainerWithName("Inventory")!.Slots.Sum(s => s.CurrentItem?.Name == "Berries" ? s.CurrentItem.Count : 0);
         Assert.Equal(6, berries);
+    }
+
+    [Fact]
+    public void The_on_screen_bag_opens_the_inventory_and_closes_it_again_from_clear_of_its_windows()
+    {
+        _run.NewGameThroughStory();
+        var p = _run.Player;
+        var bag = _run.Host.FindObjectsOfType<Engine.UI.RectTransform>().First(r => r.gameObject.name == ControlBindings.OpenInventory + " Button");
+        _run.Play(p.Click(bag));
+        Assert.False(_run.Inventory.IsClosed);
+        var windows = _run.Host.FindObjectOfType<Game.platform.inventory.ui.InventoryWindow>()!.m_WindowPanel!.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect();
+        Assert.False(bag.GetScreenRect().Overlaps(windows), $"the bag {bag.GetScreenRect()} lies under the windows {windows}");
+        _run.Play(p.Click(bag));
+        Assert.True(_run.Inventory.IsClosed, "a second press on the bag closes the inventory");
     }
 }
