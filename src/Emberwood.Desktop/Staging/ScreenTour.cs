@@ -251,7 +251,6 @@ internal sealed class ScreenTour
             foreach (var f in p.Wait(0.5f)) yield return f;
             foreach (var f in p.LookAt(Ground(centre + side * offset))) yield return f;
             foreach (var f in p.Frames(3)) yield return f;
-            CentrePointer();
             Input.SetMouseButton(0, true);
             yield return null;
             Input.SetMouseButton(0, false);
@@ -269,12 +268,6 @@ internal sealed class ScreenTour
         foreach (var f in p.WalkTo(stand - ahead * 1.5f, 0.8f)) yield return f;
         foreach (var f in p.LookAt(Ground(centre) + new Vector3(0f, 0.6f, 0f))) yield return f;
     }
-
-    /// <summary>
-    /// The pointer where the window keeps a captured one, the middle of the screen: a press left where
-    /// the last click was could land on an on-screen control (the joystick's panel) instead of the world.
-    /// </summary>
-    private void CentrePointer() => Input.MousePosition = Input.ScreenSize * 0.5f;
 
     /// <summary>The ground under a point.</summary>
     private Vector3 Ground(Vector3 at) =>
@@ -352,7 +345,6 @@ internal sealed class ScreenTour
 
         Vector3 Middle() => creature.transform.position + new Vector3(0f, collider.center.Y, 0f);
         float Apart() => Flat(creature.transform.position - player.transform.position);
-        CentrePointer();
         Input.SetMouseButton(0, true);
         try
         {

@@ -117,13 +117,20 @@ public sealed class PlayEndToEndTests : IDisposable
     public void The_on_screen_bag_opens_the_inventory_and_closes_it_again_from_clear_of_its_windows()
     {
         _run.NewGameThroughStory();
-        var p = _run.Player;
         var bag = _run.Host.FindObjectsOfType<Engine.UI.RectTransform>().First(r => r.gameObject.name == ControlBindings.OpenInventory + " Button");
-        _run.Play(p.Click(bag));
+        // A finger, as on a touch screen: the desktop's captured pointer rests off every on-screen control.
+        void TapBag()
+        {
+            _run.Input().TouchDown(0, bag.GetScreenRect().center);
+            _run.Play(_run.Player.Frames(2));
+            _run.Input().TouchUp(0);
+            _run.Play(_run.Player.Frames(2));
+        }
+        TapBag();
         Assert.False(_run.Inventory.IsClosed);
         var windows = _run.Host.FindObjectOfType<Game.platform.inventory.ui.InventoryWindow>()!.m_WindowPanel!.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect();
         Assert.False(bag.GetScreenRect().Overlaps(windows), $"the bag {bag.GetScreenRect()} lies under the windows {windows}");
-        _run.Play(p.Click(bag));
-        Assert.True(_run.Inventory.IsClosed, "a second press on the bag closes the inventory");
+        TapBag();
+        Assert.True(_run.Inventory.IsClosed, "a second tap on the bag closes the inventory");
     }
 }
