@@ -14,6 +14,9 @@ public sealed class NavigationSystem : IEngineSystem
 
     private readonly GameHost _host;
     private readonly SystemRoster<NavMeshAgent> _agents = new();
+    private readonly CrowdGrid _crowd = new();
+    private readonly List<int> _near = new();
+    private Vector2[] _points = [];
 
     public NavigationSystem(GameHost host) => _host = host;
 
@@ -66,15 +69,32 @@ public sealed class NavigationSystem : IEngineSystem
         Separate(grid);
     }
 
-    /// <summary>Crude crowd avoidance: agents closer than their radii are moved apart, each by half the overlap.</summary>
-    private void Separate(NavGrid g)
+    /// <summary>
+    /// Crude crowd avoidance: agents closer than their radii are moved apart, each by half the
+    /// overlap, pair by pair in the agents' order. Only pairs from neighbouring cells of twice the
+    /// widest reach are tried, so a pass is not quadratic in the crowd; a pair that starts farther
+    /// apart than that could only meet if the pass itself carried one of them a whole reach.
+    /// </summary>
+    internal void Separate(NavGrid g)
     {
         var n = _agents.Count;
+        if (n < 2) return;
+        if (_points.Length < n) _points = new Vector2[Math.Max(n, _points.Length * 2)];
+        var widest = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var a = _agents[i];
+            var p = a.transform.position;
+            _points[i] = new Vector2(p.X, p.Z);
+            if (a.updatePosition) widest = MathF.Max(widest, a.radius);
+        }
+        _crowd.Build(_points.AsSpan(0, n), MathF.Max(4f * widest, 1e-2f));
         for (var i = 0; i < n; i++)
         {
             var a = _agents[i];
             if (!a.updatePosition) continue;
-            for (var j = i + 1; j < n; j++)
+            _crowd.CollectAfter(i, _near);
+            foreach (var j in _near)
             {
                 var b = _agents[j];
                 if (!b.updatePosition) continue;

@@ -135,7 +135,7 @@ public abstract class Collider : Behaviour
     private protected virtual bool IsEdge(Vector3 surfacePoint) => false;
 
     /// <summary>Whether a capsule overlaps the shape.</summary>
-    internal bool Overlaps(Vector3 a, Vector3 b, float r) => CapsuleContact(a, b, r, out _, out _, out _);
+    internal virtual bool Overlaps(Vector3 a, Vector3 b, float r) => CapsuleContact(a, b, r, out _, out _, out _);
 
     protected internal override void OnEnable()
     {

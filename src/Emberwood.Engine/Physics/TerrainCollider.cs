@@ -233,12 +233,16 @@ public sealed class TerrainCollider : Collider
         normal = Vector3.Zero;
         depth = 0f;
         edge = false;
-        var length = Vector3.Distance(a, b);
-        var samples = Math.Clamp((int)MathF.Ceiling(length / MathF.Max(r, 1e-3f)) + 1, 2, 8);
+        var samples = SampleCount(a, b, r);
+        // A sphere whose bottom clears the highest corner under the whole capsule meets no
+        // triangle: one pass over the heights spares the triangle tests of an upright body's
+        // upper spheres, and of the whole capsule when it stands clear of the ground.
+        var top = FootprintTop(a, b, r);
         var found = false;
         for (var i = 0; i < samples; i++)
         {
             var p = Vector3.Lerp(a, b, i / (float)(samples - 1));
+            if (p.Y - r > top) continue;
             if (SphereContact(p, r, out var n, out var d) && d > depth)
             {
                 depth = d;
@@ -249,15 +253,59 @@ public sealed class TerrainCollider : Collider
         return found;
     }
 
+    /// <summary>
+    /// A sphere of the capsule whose centre stands above the ground by less than its radius
+    /// touches the triangle under it, so one height test answers most queries; a creature's
+    /// sight sphere, tens of metres wide, would otherwise test thousands of triangles.
+    /// </summary>
+    internal override bool Overlaps(Vector3 a, Vector3 b, float r)
+    {
+        // Clear of rounding either side, so the triangle tests could not say otherwise.
+        const float slack = 1e-3f;
+        EnsureShape();
+        var samples = SampleCount(a, b, r);
+        for (var i = 0; i < samples; i++)
+        {
+            var p = Vector3.Lerp(a, b, i / (float)(samples - 1));
+            if (!Covers(p)) continue;
+            Surface(p.X, p.Z, out var h, out _);
+            var above = p.Y - (_origin.Y + h);
+            if (above > slack && above < r - slack) return true;
+        }
+        return CapsuleContact(a, b, r, out _, out _, out _);
+    }
+
+    private static int SampleCount(Vector3 a, Vector3 b, float r) =>
+        Math.Clamp((int)MathF.Ceiling(Vector3.Distance(a, b) / MathF.Max(r, 1e-3f)) + 1, 2, 8);
+
+    /// <summary>The highest corner of the cells a capsule's box stands over, in world height.</summary>
+    private float FootprintTop(Vector3 a, Vector3 b, float r)
+    {
+        CellRange(MathF.Min(a.X, b.X) - r, MathF.Max(a.X, b.X) + r, MathF.Min(a.Z, b.Z) - r, MathF.Max(a.Z, b.Z) + r, out var x0, out var x1, out var z0, out var z1);
+        var top = float.NegativeInfinity;
+        for (var z = z0; z <= z1 + 1; z++)
+        {
+            var row = z * _samplesX;
+            for (var x = x0; x <= x1 + 1; x++) top = MathF.Max(top, _heights[row + x]);
+        }
+        return _origin.Y + top;
+    }
+
+    /// <summary>The cells under a box on XZ, clamped to the grid (empty when it lies outside).</summary>
+    private void CellRange(float minX, float maxX, float minZ, float maxZ, out int x0, out int x1, out int z0, out int z1)
+    {
+        x0 = Math.Max((int)MathF.Floor((minX - _origin.X) / _cellSize), 0);
+        x1 = Math.Min((int)MathF.Floor((maxX - _origin.X) / _cellSize), _samplesX - 2);
+        z0 = Math.Max((int)MathF.Floor((minZ - _origin.Z) / _cellSize), 0);
+        z1 = Math.Min((int)MathF.Floor((maxZ - _origin.Z) / _cellSize), _samplesZ - 2);
+    }
+
     private bool SphereContact(Vector3 p, float r, out Vector3 normal, out float depth)
     {
         normal = Vector3.Zero;
         depth = 0f;
         var found = false;
-        var x0 = Math.Max((int)MathF.Floor((p.X - r - _origin.X) / _cellSize), 0);
-        var x1 = Math.Min((int)MathF.Floor((p.X + r - _origin.X) / _cellSize), _samplesX - 2);
-        var z0 = Math.Max((int)MathF.Floor((p.Z - r - _origin.Z) / _cellSize), 0);
-        var z1 = Math.Min((int)MathF.Floor((p.Z + r - _origin.Z) / _cellSize), _samplesZ - 2);
+        CellRange(p.X - r, p.X + r, p.Z - r, p.Z + r, out var x0, out var x1, out var z0, out var z1);
         for (var cz = z0; cz <= z1; cz++)
         for (var cx = x0; cx <= x1; cx++)
         {
