@@ -254,23 +254,27 @@ public sealed class TerrainCollider : Collider
     }
 
     /// <summary>
-    /// A sphere of the capsule whose centre stands above the ground by less than its radius
-    /// touches the triangle under it, so one height test answers most queries; a creature's
-    /// sight sphere, tens of metres wide, would otherwise test thousands of triangles.
+    /// Whether a capsule overlaps the ground: the cells round each sphere's centre first, since
+    /// a sphere that touches the ground at all nearly always touches it there; only when none
+    /// does are all the cells under it tried. A creature's sight sphere, tens of metres wide,
+    /// stands over thousands of triangles.
     /// </summary>
     internal override bool Overlaps(Vector3 a, Vector3 b, float r)
     {
-        // Clear of rounding either side, so the triangle tests could not say otherwise.
-        const float slack = 1e-3f;
         EnsureShape();
         var samples = SampleCount(a, b, r);
         for (var i = 0; i < samples; i++)
         {
             var p = Vector3.Lerp(a, b, i / (float)(samples - 1));
-            if (!Covers(p)) continue;
-            Surface(p.X, p.Z, out var h, out _);
-            var above = p.Y - (_origin.Y + h);
-            if (above > slack && above < r - slack) return true;
+            // Only cells the full test would try, so a contact found here is one it finds too.
+            CellRange(p.X - r, p.X + r, p.Z - r, p.Z + r, out var x0, out var x1, out var z0, out var z1);
+            var cx = (int)MathF.Floor((p.X - _origin.X) / _cellSize);
+            var cz = (int)MathF.Floor((p.Z - _origin.Z) / _cellSize);
+            var normal = Vector3.Zero;
+            var depth = 0f;
+            for (var z = Math.Max(z0, cz - 1); z <= Math.Min(z1, cz + 1); z++)
+            for (var x = Math.Max(x0, cx - 1); x <= Math.Min(x1, cx + 1); x++)
+                if (CellContact(x, z, p, r, ref normal, ref depth)) return true;
         }
         return CapsuleContact(a, b, r, out _, out _, out _);
     }
@@ -308,23 +312,29 @@ public sealed class TerrainCollider : Collider
         CellRange(p.X - r, p.X + r, p.Z - r, p.Z + r, out var x0, out var x1, out var z0, out var z1);
         for (var cz = z0; cz <= z1; cz++)
         for (var cx = x0; cx <= x1; cx++)
+            found |= CellContact(cx, cz, p, r, ref normal, ref depth);
+        return found;
+    }
+
+    /// <summary>A sphere against a cell's two triangles; true when one overlaps deeper than <paramref name="depth"/>, which it then holds.</summary>
+    private bool CellContact(int cx, int cz, Vector3 p, float r, ref Vector3 normal, ref float depth)
+    {
+        Corners(cx, cz, out var p00, out var p10, out var p01, out var p11, out var top, out _);
+        if (p.Y - r > top) return false;
+        var found = false;
+        var na = Vector3.Normalize(Vector3.Cross(p01 - p00, p11 - p00));
+        var nb = Vector3.Normalize(Vector3.Cross(p11 - p00, p10 - p00));
+        if (ShapeMath.SphereTriangleContact(p, r, p00, p01, p11, na, out var n1, out var d1) && d1 > depth)
         {
-            Corners(cx, cz, out var p00, out var p10, out var p01, out var p11, out var top, out _);
-            if (p.Y - r > top) continue;
-            var na = Vector3.Normalize(Vector3.Cross(p01 - p00, p11 - p00));
-            var nb = Vector3.Normalize(Vector3.Cross(p11 - p00, p10 - p00));
-            if (ShapeMath.SphereTriangleContact(p, r, p00, p01, p11, na, out var n1, out var d1) && d1 > depth)
-            {
-                depth = d1;
-                normal = n1;
-                found = true;
-            }
-            if (ShapeMath.SphereTriangleContact(p, r, p00, p11, p10, nb, out var n2, out var d2) && d2 > depth)
-            {
-                depth = d2;
-                normal = n2;
-                found = true;
-            }
+            depth = d1;
+            normal = n1;
+            found = true;
+        }
+        if (ShapeMath.SphereTriangleContact(p, r, p00, p11, p10, nb, out var n2, out var d2) && d2 > depth)
+        {
+            depth = d2;
+            normal = n2;
+            found = true;
         }
         return found;
     }
