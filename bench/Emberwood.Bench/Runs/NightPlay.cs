@@ -51,10 +51,14 @@ internal sealed class NightPlay : IDisposable
 
     public int Creatures { get; private set; }
 
+    /// <summary>Gatherable trees standing in the play area, when the run set their number; 0 otherwise.</summary>
+    public int Trees { get; private set; }
+
     /// <summary>The stored game's size on disk now, 0 when none was written.</summary>
     public long SavedBytes => SaveGameData.instance?.Store is { } store && File.Exists(store.FilePath) ? new FileInfo(store.FilePath).Length : 0;
 
-    public static NightPlay Start(float hour, int handPlaced = 10, int groupsScale = 1)
+    /// <param name="trees">How many gatherable trees the play area holds; 0 leaves the forest's own.</param>
+    public static NightPlay Start(float hour, int handPlaced = 10, int groupsScale = 1, int trees = 0)
     {
         var folder = Path.Combine(Path.GetTempPath(), "emberwood-bench-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(folder);
@@ -63,6 +67,12 @@ internal sealed class NightPlay : IDisposable
         host.Tick(Step60);
         var play = new NightPlay(host, folder);
         play.Play(handPlaced, groupsScale);
+        if (trees > 0)
+        {
+            var feet = play._player?.transform.position ?? Vector3.Zero;
+            (play.Trees, var note) = ForestTrees.Set(host, host.Scenes.activeScene, trees, feet);
+            play._notes.Add(note);
+        }
         for (var i = 0; i < 10; i++) play.Step();
         play.Creatures = play.CountCreatures();
         if (host.Time.timeScale != 1f) play._notes.Add($"time scale {host.Time.timeScale}");

@@ -16,11 +16,11 @@ internal static class SimulationRun
         var frames = args.Int("--frames", 3600);
         var handPlaced = args.Int("--creatures", 10);
         var groupsScale = args.Int("--group-sets", 1);
-        using var play = NightPlay.Start(hour, handPlaced, groupsScale);
+        using var play = NightPlay.Start(hour, handPlaced, groupsScale, args.Int("--trees", 0));
         // A simulated minute first: creatures wake, brains plan, caches fill.
         for (var i = 0; i < 3600; i++) play.Step();
         if (play.Host.Time.timeScale != 1f) Console.WriteLine($"  (the game is frozen: time scale {play.Host.Time.timeScale})");
-        Console.WriteLine($"Simulation at {hour:00}:00, {play.Creatures} creatures awake, {frames} frames of 1/60 s; {string.Join("; ", play.Notes)}");
+        Console.WriteLine($"Simulation at {hour:00}:00, {play.Creatures} creatures awake{(play.Trees > 0 ? $", {play.Trees:N0} trees" : "")}, {frames} frames of 1/60 s; {string.Join("; ", play.Notes)}");
 
         var samples = new FrameSamples();
         samples.Measure(frames, play.Step);

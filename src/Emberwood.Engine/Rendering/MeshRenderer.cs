@@ -9,17 +9,19 @@ public sealed class MeshRenderer : Behaviour
 {
     private Mesh? _mesh;
     private Material? _material;
-    private RenderWorld? _world;
-    private Matrix4x4 _matrix;
-    private Bounds _worldBounds;
-    private int _transformVersion = -1;
-    private int _meshVersion = -1;
+    // Where it is registered and what it cached are its own: a copy of a live renderer starts
+    // outside every batch and works its matrix out for its own transform.
+    [NonSerialized] private RenderWorld? _world;
+    [NonSerialized] private Matrix4x4 _matrix;
+    [NonSerialized] private Bounds _worldBounds;
+    [NonSerialized] private int _transformVersion = -1;
+    [NonSerialized] private int _meshVersion = -1;
 
     private bool _isStatic;
 
-    internal RenderBatch? Batch;
-    internal StaticCell? Cell;
-    internal int BatchIndex = -1;
+    [NonSerialized] internal RenderBatch? Batch;
+    [NonSerialized] internal StaticCell? Cell;
+    [NonSerialized] internal int BatchIndex = -1;
 
     public Mesh? mesh
     {

@@ -61,6 +61,31 @@ public class RenderWorldTests
         Assert.Equal(1, RenderWorld.Of(game.Host).Batches.Sum(b => b.Count));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_of_a_live_renderer_is_drawn_beside_it_at_its_own_place(bool isStatic)
+    {
+        using var game = new HeadlessGame();
+        MeshRenderer original = null!;
+        game.LoadScene(s =>
+        {
+            original = Add(s.CreateObject("tree"), Cube(), new Material("bark"));
+            original.isStatic = isStatic;
+        });
+        var world = RenderWorld.Of(game.Host);
+        var copy = game.Host.Instantiate(original.gameObject, new Vector3(100f, 0f, 0f), Quaternion.Identity).GetComponent<MeshRenderer>()!;
+        Assert.True(copy.isRegistered);
+        Assert.Equal(2, world.Batches.Sum(b => b.Count) + world.StaticCells.Sum(c => c.Count));
+        Assert.Equal(100f, copy.worldBounds.center.X, 3);
+        Assert.Equal(0f, original.worldBounds.center.X, 3);
+
+        game.Host.Destroy(copy.gameObject);
+        game.Step();
+        Assert.True(original.isRegistered);
+        Assert.Equal(1, world.Batches.Sum(b => b.Count) + world.StaticCells.Sum(c => c.Count));
+    }
+
     [Fact]
     public void Static_renderers_gather_in_cells_by_place_material_and_size()
     {
