@@ -84,11 +84,11 @@ public sealed class NavigationSystem : IEngineSystem
         for (var i = 0; i < n; i++)
         {
             var a = _agents[i];
-            var p = a.transform.position;
-            _points[i] = new Vector2(p.X, p.Z);
+            _points[i] = Ground(a);
             if (a.updatePosition) widest = MathF.Max(widest, a.radius);
         }
         _crowd.Build(_points.AsSpan(0, n), MathF.Max(4f * widest, 1e-2f));
+        // Positions are read from the transforms once and again only after a push moves them.
         for (var i = 0; i < n; i++)
         {
             var a = _agents[i];
@@ -98,9 +98,7 @@ public sealed class NavigationSystem : IEngineSystem
             {
                 var b = _agents[j];
                 if (!b.updatePosition) continue;
-                var pa = a.transform.position;
-                var pb = b.transform.position;
-                var d = new Vector2(pb.X - pa.X, pb.Z - pa.Z);
+                var d = _points[j] - _points[i];
                 var reach = a.radius + b.radius;
                 var dist2 = d.LengthSquared();
                 if (dist2 >= reach * reach) continue;
@@ -109,7 +107,16 @@ public sealed class NavigationSystem : IEngineSystem
                 var push = (reach - dist) * 0.5f;
                 a.Nudge(g, new Vector3(-dir.X * push, 0f, -dir.Y * push));
                 b.Nudge(g, new Vector3(dir.X * push, 0f, dir.Y * push));
+                _points[i] = Ground(a);
+                _points[j] = Ground(b);
             }
         }
+    }
+
+    /// <summary>Where an agent stands on the ground plane.</summary>
+    private static Vector2 Ground(NavMeshAgent a)
+    {
+        var p = a.transform.position;
+        return new Vector2(p.X, p.Z);
     }
 }
