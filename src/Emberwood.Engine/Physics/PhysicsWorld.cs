@@ -202,16 +202,11 @@ public sealed class PhysicsWorld : IEngineSystem
     public int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = LayerMask.Everything)
     {
         ArgumentNullException.ThrowIfNull(results);
-        var count = 0;
-        CollectCandidates(center - new Vector3(radius), center + new Vector3(radius), _candidates);
-        foreach (var c in _candidates)
-        {
-            if (count == results.Length) break;
-            if ((layerMask & (1 << c.gameObject.layer)) == 0) continue;
-            if (c.Overlaps(center, center, radius)) results[count++] = c;
-        }
-        _candidates.Clear();
-        return count;
+        if (results.Length == 0) return 0;
+        SyncTransforms();
+        var v = new SphereOverlapVisitor { Colliders = _colliders, Results = results, Center = center, Radius = radius, Mask = layerMask };
+        _grid.Overlap(center - new Vector3(radius), center + new Vector3(radius), ref v);
+        return v.Count;
     }
 
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = LayerMask.Everything)

@@ -188,4 +188,22 @@ public sealed class RaycastTests : IDisposable
         Assert.True(Vector3.Distance(expected, ray.direction) < 1e-4f, $"{ray.direction} vs {expected}");
         Assert.Equal(0.3f / Vector3.Dot(ray.direction, Vector3.Transform(Vector3.UnitZ, rotation)), Vector3.Distance(ray.origin, new Vector3(1f, 2f, 3f)), 4);
     }
+
+    [Fact]
+    public void A_sphere_overlap_into_a_buffer_keeps_the_first_found_and_honours_the_mask()
+    {
+        // Centred among the crate, the sensor, the prop and the post; the ball and the turned box are out of reach.
+        var centre = new Vector3(0f, 0.5f, 4f);
+        var all = Physics.OverlapSphere(centre, 3.2f).Select(c => c.gameObject.name).ToList();
+        Assert.Equal(["Crate", "Post", "Prop", "Sensor"], all.Order());
+
+        var buffer = new Collider[2];
+        Assert.Equal(2, Physics.OverlapSphereNonAlloc(centre, 3.2f, buffer));
+        Assert.Equal(all.Take(2), buffer.Select(c => c.gameObject.name));
+
+        var wide = new Collider[8];
+        var count = Physics.OverlapSphereNonAlloc(centre, 3.2f, wide, ~(1 << Props));
+        Assert.Equal(all.Where(n => n != "Prop"), wide.Take(count).Select(c => c.gameObject.name));
+        Assert.Equal(0, Physics.OverlapSphereNonAlloc(centre, 3.2f, []));
+    }
 }
