@@ -19,8 +19,9 @@ internal static class SimulationRun
         using var play = NightPlay.Start(hour, handPlaced, groupsScale, args.Int("--trees", 0));
         // A simulated minute first: creatures wake, brains plan, caches fill.
         for (var i = 0; i < 3600; i++) play.Step();
+        var settle = SettleCompiler(play);
         if (play.Host.Time.timeScale != 1f) Console.WriteLine($"  (the game is frozen: time scale {play.Host.Time.timeScale})");
-        Console.WriteLine($"Simulation at {hour:00}:00, {play.Creatures} creatures awake{(play.Trees > 0 ? $", {play.Trees:N0} trees" : "")}, {frames} frames of 1/60 s; {string.Join("; ", play.Notes)}");
+        Console.WriteLine($"Simulation at {hour:00}:00, {play.Creatures} creatures awake{(play.Trees > 0 ? $", {play.Trees:N0} trees" : "")}, {frames} frames of 1/60 s; {settle}; {string.Join("; ", play.Notes)}");
 
         var samples = new FrameSamples();
         samples.Measure(frames, play.Step);
@@ -47,6 +48,24 @@ internal static class SimulationRun
         Console.WriteLine("  costliest behaviours and systems (ms a frame):");
         foreach (var p in profiler.Callers().Take(args.Int("--top", 20))) Console.WriteLine($"    {p.MillisecondsPerFrame,8:0.0000}  {p.Name}");
         return 0;
+    }
+
+    /// <summary>
+    /// Steps on until a block of frames compiles no method: the runtime recompiles hot methods
+    /// optimised on a background thread some time after their first calls, and a cheap frame
+    /// reaches the measured frames sooner, with that work (and the slower first code) still in them.
+    /// </summary>
+    private static string SettleCompiler(NightPlay play)
+    {
+        // Whole save intervals (300 frames), so the saves still fall where the report looks for them.
+        const int block = 600;
+        for (var blocks = 1; blocks <= 30; blocks++)
+        {
+            var before = System.Runtime.JitInfo.GetCompiledMethodCount();
+            for (var i = 0; i < block; i++) play.Step();
+            if (System.Runtime.JitInfo.GetCompiledMethodCount() == before) return $"compiler settled after {blocks * block} more frames";
+        }
+        return "the compiler was still at work after 18,000 more frames";
     }
 
     private static int Count(FrameSamples samples, double over)
