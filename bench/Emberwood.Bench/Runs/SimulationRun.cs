@@ -17,9 +17,11 @@ internal static class SimulationRun
         var handPlaced = args.Int("--creatures", 10);
         var groupsScale = args.Int("--group-sets", 1);
         using var play = NightPlay.Start(hour, handPlaced, groupsScale, args.Int("--trees", 0));
-        // A simulated minute first: creatures wake, brains plan, caches fill.
-        for (var i = 0; i < 3600; i++) play.Step();
-        var settle = SettleCompiler(play);
+        // A simulated minute first (--warmup frames): creatures wake, brains plan, caches fill.
+        // Whole save intervals (300 frames), so the saves still fall where the report looks for them.
+        var warmUp = (args.Int("--warmup", 3600) + 299) / 300 * 300;
+        warmUp = Math.Max(warmUp, 600);
+        var settle = WarmUp(play, warmUp);
         if (play.Host.Time.timeScale != 1f) Console.WriteLine($"  (the game is frozen: time scale {play.Host.Time.timeScale})");
         Console.WriteLine($"Simulation at {hour:00}:00, {play.Creatures} creatures awake{(play.Trees > 0 ? $", {play.Trees:N0} trees" : "")}, {frames} frames of 1/60 s; {settle}; {string.Join("; ", play.Notes)}");
 
@@ -29,11 +31,11 @@ internal static class SimulationRun
         Console.WriteLine($"  median {samples.Median:0.000} ms, p99 {samples.Percentile(99):0.000} ms, {Count(samples, 16.7)} frames over 16.7 ms, {Count(samples, 3)} over 3 ms");
         var saveFrames = new FrameSamples();
         var otherFrames = new FrameSamples();
-        // Warm-up and start took 3,610 frames; the save chain fires every 300th frame after its first save.
-        for (var i = 0; i < samples.Count; i++) ((i + 3610) % 300 == 299 ? saveFrames : otherFrames).Add(samples[i]);
+        // Start and warm-up took warmUp + 10 frames; the save chain fires every 300th frame after its first save.
+        for (var i = 0; i < samples.Count; i++) ((i + warmUp + 10) % 300 == 299 ? saveFrames : otherFrames).Add(samples[i]);
         Console.WriteLine($"  frames that save: {saveFrames.Count}, {saveFrames.Summary()}, max {saveFrames.Max:0.00} ms; the others: median {otherFrames.Median:0.000} ms, p99 {otherFrames.Percentile(99):0.000} ms");
         Console.Write("  slowest frames (ms, frames since the last save):");
-        foreach (var i in samples.Slowest(8)) Console.Write($" {samples[i]:0.00} ({(i + 3610) % 300})");
+        foreach (var i in samples.Slowest(8)) Console.Write($" {samples[i]:0.00} ({(i + warmUp + 10) % 300})");
         Console.WriteLine();
 
         play.Host.MakeCurrent();
@@ -51,21 +53,17 @@ internal static class SimulationRun
     }
 
     /// <summary>
-    /// Steps on until a block of frames compiles no method: the runtime recompiles hot methods
-    /// optimised on a background thread some time after their first calls, and a cheap frame
-    /// reaches the measured frames sooner, with that work (and the slower first code) still in them.
+    /// The warm-up: a fixed number of frames, so two builds are measured at the same point of
+    /// play. The runtime recompiles hot methods optimised on a background thread some time after
+    /// their first calls; the methods compiled in the warm-up's last 600 frames tell whether that
+    /// was still going on.
     /// </summary>
-    private static string SettleCompiler(NightPlay play)
+    private static string WarmUp(NightPlay play, int frames)
     {
-        // Whole save intervals (300 frames), so the saves still fall where the report looks for them.
-        const int block = 600;
-        for (var blocks = 1; blocks <= 30; blocks++)
-        {
-            var before = System.Runtime.JitInfo.GetCompiledMethodCount();
-            for (var i = 0; i < block; i++) play.Step();
-            if (System.Runtime.JitInfo.GetCompiledMethodCount() == before) return $"compiler settled after {blocks * block} more frames";
-        }
-        return "the compiler was still at work after 18,000 more frames";
+        for (var i = 0; i < frames - 600; i++) play.Step();
+        var before = System.Runtime.JitInfo.GetCompiledMethodCount();
+        for (var i = 0; i < 600; i++) play.Step();
+        return $"{frames:N0} frames of warm-up, {System.Runtime.JitInfo.GetCompiledMethodCount() - before} methods compiled in its last 600";
     }
 
     private static int Count(FrameSamples samples, double over)
