@@ -13,15 +13,21 @@ public sealed class LongPlayTests : IDisposable
     }
 
     [Fact]
-    public void Scripted_play_logs_no_error_leaks_no_timer_routine_or_object_and_keeps_ledger_inventory_and_save_in_step()
+    public void Scripted_play_through_the_faces_logs_no_error_leaks_nothing_and_keeps_save_ledger_and_inventory_in_step()
     {
-        var result = new PlaySoak(seed: 3, Path.Combine(_folder, "soak")).Run(minutes: 3);
+        var result = new PlaySoak(seed: 3, Path.Combine(_folder, "soak")).Run(minutes: 4);
+        var played = result.Played;
 
-        Assert.Equal(0, result.Errors);
+        Assert.True(result.Errors == 0, string.Join("; ", result.ErrorLines));
         Assert.Empty(result.Inconsistencies);
-        Assert.Equal(9, result.Pickups);
-        Assert.Single(result.Samples.Select(s => (s.PendingCalls, s.RunningRoutines, s.SceneObjects)).Distinct());
-        Assert.True(result.Days > 0.19, $"the clock went through {result.Days} days");
+        // It played what it says: gathering, crafting, eating, pausing, dying both ways.
+        Assert.True(played.Gathers > 10 && played.Crafts > 0 && played.Meals > 0 && played.Pauses > 0, played.ToString());
+        Assert.True(played.Revives > 0 && played.Respawns > 0, played.ToString());
+        Assert.True(played.Saves > 30, $"{played.Saves} saves in four minutes");
+        var late = result.Samples.Skip(1).ToArray();
+        Assert.True(late.Max(s => s.PendingCalls) - late.Min(s => s.PendingCalls) < 10, "timed calls keep growing");
+        Assert.True(late.Max(s => s.RunningRoutines) < 10, "routines keep growing");
+        Assert.True(result.Days > 0.2, $"the clock went through {result.Days} days");
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public sealed class Monkey(int seed, string folder)
     private const int FramesPerSecond = 60;
     private static readonly Vector2 Screen = new(1280, 720);
 
-    public sealed record Result(long Actions, int Taps, int Drags, int Keys, int Buttons, int Errors, IReadOnlyList<string> ErrorLines, bool Answers, Vector3 CameraAt, ulong Trace);
+    public sealed record Result(long Actions, int Taps, int Drags, int Keys, int Buttons, int Errors, IReadOnlyList<string> ErrorLines, bool Answers, Vector3 CameraAt, ulong Trace, Faces Seen, string Answer);
 
     public Result Run(double minutes)
     {
@@ -38,6 +38,7 @@ public sealed class Monkey(int seed, string folder)
         var drag = (Finger: -1, Left: 0, To: Vector2.Zero);
         var found = new List<Button>();
         var frames = (int)(minutes * 60 * FramesPerSecond);
+        var faces = new MonkeyFaces(new ForestPlayer(game), kit);
         for (var frame = 0; frame < frames; frame++)
         {
             if (drag.Finger >= 0)
@@ -112,6 +113,9 @@ public sealed class Monkey(int seed, string folder)
                     break;
             }
             game.Step();
+            if (frame % 15 == 0) faces.Look();
+            // Every 8 s, a few presses towards a face not met yet, so every face gets its share of noise.
+            if (frame % 480 == 240) faces.Steer();
         }
 
         // Let go of everything, then ask for one thing the forest always does.
@@ -119,42 +123,12 @@ public sealed class Monkey(int seed, string folder)
         input.ReleaseAllKeys();
         for (var b = 0; b < 3; b++) input.SetMouseButton(b, false);
         if (drag.Finger >= 0) input.TouchUp(drag.Finger);
-        game.Host.Time.timeScale = 1f;
         game.Step(5);
-        var camera = game.Host.FindWithTag(Camera.MainCameraTag)?.transform;
-        var before = camera?.position ?? Vector3.Zero;
-        input.Press(KeyCode.W);
-        game.Step(FramesPerSecond);
-        input.Release(KeyCode.W);
-        var after = camera?.position ?? Vector3.Zero;
-        var answers = camera is not null && Vector3.Distance(before, after) > 0.5f;
-        // Outside play (a menu, the story, the pause screen) W moves nothing: a tap on a button still answers.
-        if (!answers) answers = TapAnswers(game, found);
+        // The game answers when the ordinary way back to play works and W then walks the player.
+        var (answers, answer) = faces.BackToPlayAndWalk();
+        var after = game.Host.FindWithTag(Camera.MainCameraTag)?.transform.position ?? Vector3.Zero;
         var errors = game.Log.Entries.Where(e => e.Level == Engine.Services.LogLevel.Error).Select(e => e.Message).Distinct().Take(5).ToArray();
-        return new Result(actions, taps, drags, keys, buttons, game.Log.ErrorCount, errors, answers, after, trace);
-    }
-
-    private static bool TapAnswers(HeadlessGame game, List<Button> found)
-    {
-        found.Clear();
-        foreach (var b in game.Host.FindObjectsOfType<Button>())
-            if (b.IsInteractable()) found.Add(b);
-        // A button may lie under another face: try a few.
-        for (var i = 0; i < Math.Min(found.Count, 40); i++)
-        {
-            var button = found[i];
-            var clicked = false;
-            void Note() => clicked = true;
-            button.onClick.AddListener(Note);
-            var p = new Vector2(button.transform.position.X, button.transform.position.Y);
-            game.Input.TouchDown(6, p);
-            game.Step();
-            game.Input.TouchUp(6);
-            game.Step();
-            button.onClick.RemoveListener(Note);
-            if (clicked) return true;
-        }
-        return false;
+        return new Result(actions, taps, drags, keys, buttons, game.Log.ErrorCount, errors, answers, after, trace, faces.Seen, answer);
     }
 
     private static Vector2 Point(Random random) => new((float)random.NextDouble() * Screen.X, (float)random.NextDouble() * Screen.Y);

@@ -1,26 +1,44 @@
 using System.Globalization;
-using System.Numerics;
 using Emberwood.Engine.Input;
+using Emberwood.Game.creatures;
+using Emberwood.Game.flow;
+using Emberwood.Game.items;
 using Emberwood.Game.persistence;
+using Emberwood.Game.platform.gathering;
+using Emberwood.Game.platform.inventory;
+using Emberwood.Game.platform.inventory.ui;
+using Emberwood.Game.controls;
+using Emberwood.Game.player;
 
 namespace Emberwood.Reliability;
 
 /// <summary>
-/// Scripted play in the build's forest at 60 frames a simulated second: flying about with keys and
-/// mouse, the clock running through days and nights, an item picked up every 20 s, a save every 5 s.
-/// Every simulated minute it samples managed memory (after a full collection), pending timed
-/// calls, running routines and the objects of the scene; at the end it checks the ledger against
-/// the pickups, the inventory against the ledger and the stored game against the ledger.
+/// Scripted play of the real game at 60 frames a simulated second: a new game through the menu and
+/// the story, the hatchet taken and put in the hotbar, then round after round of walking,
+/// gathering, eating, crafting, a pause, fights with the creatures at night and, every few
+/// rounds, a death that is revived through the video or declined (the carried things are lost and
+/// the player wakes elsewhere). The game saves itself every 5 s. Every simulated minute it samples
+/// managed memory (after a full collection), pending timed calls, running routines and the objects
+/// of the scene; at the end it checks the stored game, the ledger and the inventory.
 /// </summary>
 public sealed class PlaySoak(int seed, string folder)
 {
-    private const int FramesPerSecond = 60;
-    private static readonly string[] Pickups = ["Wood", "Stone", "Fiber", "Berries"];
+    private const int FramesPerMinute = 60 * 60;
+    private const string Hatchet = "Stone Hatchet";
     private static readonly KeyCode[] Moves = [KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D];
+    private static readonly string[] Food = ["Berries", "Cooked Meat", "Raw Meat", "Mushroom", "Water Bottle"];
 
     public sealed record Sample(int Minute, long ManagedBytes, int PendingCalls, int RunningRoutines, int SceneObjects, int Errors);
 
-    public sealed record Result(IReadOnlyList<Sample> Samples, int Errors, IReadOnlyList<string> Inconsistencies, int Pickups, double Days)
+    /// <summary>What was played, counted as it happened.</summary>
+    public sealed class Tally
+    {
+        public int Rounds, Gathers, Crafts, Meals, Swings, CreatureHits, Kills, Deaths, Revives, Respawns, Pauses, Saves, Gifts, Nights;
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+            $"{Rounds} rounds: {Gathers} gathers, {Crafts} crafts, {Meals} meals, {Swings} swings at creatures ({CreatureHits} hits, {Kills} kills) over {Nights} nights, {Deaths} deaths ({Revives} revived by the video, {Respawns} declined and respawned), {Pauses} pauses, {Saves} saves seen on disk, {Gifts} hatchets handed back after a decline");
+    }
+
+    public sealed record Result(IReadOnlyList<Sample> Samples, int Errors, IReadOnlyList<string> ErrorLines, IReadOnlyList<string> Inconsistencies, Tally Played, double Days)
     {
         /// <summary>Memory at the end over memory after the first ten minutes (or the first sample), in per cent.</summary>
         public double MemoryGrowthPercent
@@ -37,50 +55,350 @@ public sealed class PlaySoak(int seed, string folder)
     {
         using var kit = ForestKit.Start(seed, folder);
         var game = kit.Game;
-        var input = game.Input;
+        var player = new ForestPlayer(game);
         var random = new Random(seed);
-        var clock = kit.Game.Host.Singletons.Get<TimeOfDay>();
-        var startTime = clock?.NormalizedTime ?? 0f;
-        var expected = new List<listModified>(kit.Save.itemListToSave); // what the scene itself starts with (its starting items)
-        var initial = expected.Count;
-        kit.Save.save();
+        var tally = new Tally();
+        var clock = game.Host.Singletons.Get<TimeOfDay>()!;
         var samples = new List<Sample>();
-        var frames = minutes * 60 * FramesPerSecond;
-        var held = KeyCode.None;
-        var turns = 0f;
-        for (var frame = 1; frame <= frames; frame++)
+        var errorLines = new List<string>();
+        var problems = new List<string>();
+        var frames = 0;
+        var lastClock = clock.NormalizedTime;
+        var turns = 0.0;
+        var savePath = Path.Combine(folder, SaveFileStore.FileName);
+        var lastWrite = DateTime.MinValue;
+        var wasNight = false;
+        var playing = false;
+        Round? rounds = null;
+        player.AfterFrame = () =>
         {
-            if (frame % (3 * FramesPerSecond) == 0)
+            frames++;
+            if (frames % 60 == 0)
             {
-                if (held != KeyCode.None) input.Release(held);
-                held = Moves[random.Next(Moves.Length)];
-                input.Press(held);
-                input.SetMouseButton(1, random.Next(2) == 0);
+                var now = clock.NormalizedTime;
+                if (playing && !clock.m_StopTime) turns += Wrap(now - lastClock);
+                lastClock = now;
+                var night = clock.State.Get() == Emberwood.Game.persistence.TimeOfDayState.Night;
+                if (night && !wasNight) tally.Nights++;
+                wasNight = night;
+                var written = File.Exists(savePath) ? File.GetLastWriteTimeUtc(savePath) : DateTime.MinValue;
+                if (written != lastWrite) tally.Saves++;
+                lastWrite = written;
             }
-            if (frame % 30 == 0) input.MoveMouse(new Vector2(random.Next(-20, 21), random.Next(-10, 11)));
-            if (frame % (20 * FramesPerSecond) == 0)
-            {
-                var item = Pickups[random.Next(Pickups.Length)];
-                var collection = random.Next(4) == 0 ? "Hotbar" : "Inventory";
-                var count = random.Next(1, 6);
-                kit.Inventory.AddItemToCollection(item, count, collection, out _);
-                expected.Add(new listModified(item, collection, count));
-            }
-            game.Step();
-            if (clock is not null && frame % 60 == 0) turns += Wrap(clock.NormalizedTime - startTime - turns);
-            if (frame % (60 * FramesPerSecond) == 0)
-            {
-                GC.Collect();
-                GC.WaitForPendingFinalizers();
-                var sample = new Sample(frame / (60 * FramesPerSecond), GC.GetTotalMemory(forceFullCollection: true),
-                    game.Host.Scheduler.PendingCalls, game.Host.Scheduler.RunningRoutines, CountObjects(game.Scene), game.Log.ErrorCount);
-                samples.Add(sample);
-                progress?.Invoke(sample);
-                game.Log.ClearCaptured(); // the captured log is the harness's, not the game's memory
-            }
-        }
+            if (frames % FramesPerMinute != 0) return;
+            foreach (var e in game.Log.Entries)
+                if (e.Level >= Engine.Services.LogLevel.Error && errorLines.Count < 5) errorLines.Add($"minute {frames / FramesPerMinute}, {rounds?.Doing}: {e.Message}");
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            var sample = new Sample(frames / FramesPerMinute, GC.GetTotalMemory(forceFullCollection: true),
+                game.Host.Scheduler.PendingCalls, game.Host.Scheduler.RunningRoutines, CountObjects(game.Scene), game.Log.ErrorCount);
+            samples.Add(sample);
+            progress?.Invoke(sample);
+            game.Log.ClearCaptured(); // the captured log is the harness's, not the game's memory
+        };
+
+        rounds = new Round(player, kit, random, tally, problems);
+        rounds.StartNewGame();
+        playing = true;
+        lastClock = clock.NormalizedTime;
+        var total = minutes * FramesPerMinute;
+        while (frames < total) rounds.Play(total - frames);
         kit.Save.save();
-        return new Result(samples, game.Log.ErrorCount, Check(kit, expected), expected.Count - initial, turns);
+        problems.AddRange(Check(kit));
+        return new Result(samples, game.Log.ErrorCount, errorLines, problems, tally, turns);
+    }
+
+    /// <summary>The scripted rounds of play.</summary>
+    private sealed class Round(ForestPlayer player, ForestKit kit, Random random, Tally tally, List<string> problems)
+    {
+        private InventoryWindow Window => kit.Game.Host.FindObjectOfType<InventoryWindow>(includeInactive: true)!;
+        private startManager Manager => kit.Game.Host.FindObjectOfType<startManager>()!;
+
+        /// <summary>What the round is doing, for an error's line.</summary>
+        public string Doing { get; private set; } = "starting";
+
+        public void StartNewGame()
+        {
+            player.Seconds(1.5f);
+            Require(player.Press("New Game"), "the menu shows New Game");
+            player.Seconds(0.5f);
+            if (player.Showing(Emberwood.Game.scenes.ForestUi.StartOverLabel) is { } over) player.Press(over);
+            for (var page = 0; page < 3; page++)
+            {
+                Require(player.Press("Next"), $"the story shows Next on page {page + 1}");
+                player.Seconds(0.5f);
+            }
+            Require(kit.Game.Host.FindObjectOfType<PlayerInputHandler>()?.enabled == true, "the story ends in play");
+            TakeTheHatchet();
+        }
+
+        private void TakeTheHatchet()
+        {
+            var weapon = Manager.firstWeapon.transform.GetChild(0);
+            var at = weapon.position;
+            player.StandBy(at, 1.2f);
+            player.LookAt(at);
+            player.Tap(KeyCode.E);
+            Require(Held(Hatchet) > 0, "E takes the first weapon");
+            HatchetInHand();
+        }
+
+        /// <summary>Puts the hatchet in hotbar slot 1 and selects it, dragging it there from the bag when needed.</summary>
+        private void HatchetInHand()
+        {
+            var window = Window;
+            var hotbar = window.Hotbar!;
+            if (hotbar.Slots[0].CurrentItem?.Name != Hatchet)
+            {
+                var from = window.Inventory!.Slots.FirstOrDefault(s => s.CurrentItem?.Name == Hatchet);
+                if (from is null && hotbar.Slots.FirstOrDefault(s => s.CurrentItem?.Name == Hatchet) is { } elsewhere) from = elsewhere;
+                if (from is null) return;
+                OpenBag();
+                player.Drag(from, hotbar.Slots[0]);
+                CloseBag();
+            }
+            player.Tap(KeyCode.Alpha1);
+        }
+
+        private void OpenBag()
+        {
+            if (kit.Inventory.IsClosed) player.Tap(KeyCode.Tab);
+        }
+
+        private void CloseBag()
+        {
+            if (!kit.Inventory.IsClosed) player.Tap(KeyCode.Tab);
+            kit.Game.Input.MousePosition = new System.Numerics.Vector2(640f, 360f);
+        }
+
+        public void Play(int framesLeft)
+        {
+            tally.Rounds++;
+            Walk();
+            Gather(ToolPurpose.Hands);
+            Gather(ToolPurpose.Axe);
+            Eat();
+            Craft();
+            if (tally.Rounds % 7 == 0) Pause();
+            if (kit.Save.playerInfo is not null && IsNight()) Fight();
+            if (tally.Rounds % 12 == 0) Die();
+            ComeBackIfDead();
+        }
+
+        private int Held(string item) =>
+            (kit.Inventory.GetContainerWithName("Inventory")?.GetItemCount(item) ?? 0) + (kit.Inventory.GetContainerWithName("Hotbar")?.GetItemCount(item) ?? 0);
+
+        private bool IsNight() => kit.Game.Host.Singletons.Get<TimeOfDay>()!.State.Get() == TimeOfDayState.Night;
+
+        private void Walk()
+        {
+            Doing = "walk";
+            ComeBackIfDead();
+            player.Walk(Moves[random.Next(Moves.Length)], random.Next(2, 8), random);
+        }
+
+        private void Gather(ToolPurpose tool)
+        {
+            Doing = "gather";
+            ComeBackIfDead();
+            var body = player.Hub.transform.position;
+            var target = ForestPlayer.Nearest(kit.Game.Host.FindObjectsOfType<GatherableObject>(), body, g => g.CanGather && g.RequiredTool == tool);
+            if (target is null) return;
+            var before = kit.Save.itemListToSave.Count;
+            var gathered = 0;
+            void Count(GatherResult _) => gathered++;
+            target.Gathered.AddListener(Count);
+            var centre = target.transform.position + new System.Numerics.Vector3(0f, tool == ToolPurpose.Hands ? 0.4f : 1.1f, 0f);
+            player.StandBy(target.transform.position, tool == ToolPurpose.Hands ? 1.2f : 1.5f);
+            player.LookAt(centre);
+            if (tool == ToolPurpose.Hands) player.Tap(KeyCode.E);
+            else
+            {
+                HatchetInHand();
+                player.LookAt(centre);
+                player.Hold(0, 6f, () => gathered > 0 || player.Death.playerDied);
+            }
+            target.Gathered.RemoveListener(Count);
+            if (gathered > 0) tally.Gathers++;
+            if (gathered > 0 && kit.Save.itemListToSave.Count == before && !InventoryFull())
+                problems.Add($"round {tally.Rounds}: a gather at {target.name} added nothing to the ledger");
+        }
+
+        private bool InventoryFull() => Window.Inventory!.Slots.All(s => s.CurrentItem is not null);
+
+        private void Eat()
+        {
+            Doing = "eat";
+            ComeBackIfDead();
+            var hub = player.Hub;
+            var window = Window;
+            var food = window.Inventory!.Slots.FirstOrDefault(s => s.CurrentItem is { } i && Array.IndexOf(Food, i.Name) >= 0);
+            if (food is null) return;
+            var hotbar = window.Hotbar!;
+            OpenBag();
+            player.Drag(food, hotbar.Slots[1]);
+            CloseBag();
+            var item = hotbar.Slots[1].CurrentItem;
+            if (item is null || Array.IndexOf(Food, item.Name) < 0) return;
+            var count = item.Count;
+            var (hunger, thirst) = (hub.Hunger.Get(), hub.Thirst.Get());
+            player.Tap(KeyCode.Alpha2);
+            // A click inside the last swing's interval is refused, as it is for a player: click again.
+            for (var click = 0; click < 4 && (hotbar.Slots[1].CurrentItem?.Count ?? 0) >= count; click++)
+            {
+                player.Hold(0, 0.05f);
+                player.Seconds(0.4f);
+            }
+            var left = hotbar.Slots[1].CurrentItem?.Count ?? 0;
+            if (left < count) tally.Meals++;
+            else if (hunger < 99f && thirst < 99f) problems.Add($"round {tally.Rounds}: {item.Name} in the hands was not eaten");
+            player.Tap(KeyCode.Alpha1);
+        }
+
+        private void Craft()
+        {
+            Doing = "craft";
+            ComeBackIfDead();
+            var list = Window.CraftingList;
+            if (list is null) return;
+            ItemDefinition? recipe = null;
+            foreach (var r in list.Recipes)
+                if (list.CanCraft(r, 1) && (recipe is null || random.Next(3) == 0)) recipe = r;
+            if (recipe is null) return;
+            OpenBag();
+            var index = list.Recipes.ToList().IndexOf(recipe);
+            var row = kit.Game.Host.FindObjectsOfType<Emberwood.Game.platform.crafting.CraftingRecipeRow>().FirstOrDefault(r => r.m_Index == index && r.m_List == list);
+            if (row?.m_Button is { } button) player.Press(button);
+            else
+            {
+                foreach (var tab in kit.Game.Host.FindObjectsOfType<Emberwood.Game.platform.crafting.CraftingCategoryTab>())
+                {
+                    if (tab.m_Button is null) continue;
+                    player.Press(tab.m_Button);
+                    row = kit.Game.Host.FindObjectsOfType<Emberwood.Game.platform.crafting.CraftingRecipeRow>().FirstOrDefault(r => r.m_Index == index && r.m_List == list);
+                    if (row?.m_Button is { } b)
+                    {
+                        player.Press(b);
+                        break;
+                    }
+                }
+            }
+            if (list.Selected != recipe)
+            {
+                CloseBag();
+                problems.Add($"round {tally.Rounds}: no row of the crafting list chose {recipe.Name}");
+                return;
+            }
+            var had = Held(recipe.Name);
+            var ledger = kit.Save.itemListToSave.Count;
+            if (!player.Press("Craft"))
+                Require(false, $"the crafting window shows Craft (inventory {kit.Inventory.State.Get()}, crafting panel {Window.m_CraftingPanel?.activeInHierarchy}, dead {player.Death.playerDied}, time scale {kit.Game.Host.Time.timeScale}, paused {Manager.PausePanel.activeSelf})");
+            CloseBag();
+            var done = player.Until(() => Held(recipe.Name) > had || kit.Save.itemListToSave.Count > ledger || player.Death.playerDied, recipe.Recipe!.Duration + 3f);
+            if (done && !player.Death.playerDied) tally.Crafts++;
+            else if (!player.Death.playerDied && !InventoryFull()) problems.Add($"round {tally.Rounds}: {recipe.Name} was ordered but never came");
+        }
+
+        private void Pause()
+        {
+            Doing = "pause";
+            ComeBackIfDead();
+            player.Tap(KeyCode.Escape);
+            Require(Manager.PausePanel.activeSelf, "Esc pauses");
+            player.Seconds(1f);
+            Require(player.Press("Resume"), "the pause screen shows Resume");
+            player.Seconds(0.2f);
+            if (kit.Game.Host.Time.timeScale != 1f)
+                Require(false, $"Resume lets time run (pause screen showing: {Manager.PausePanel.activeSelf}; at Resume: {(player.Showing("Resume") is { } r ? player.Over(r) : "none")})");
+            tally.Pauses++;
+        }
+
+        private void Fight()
+        {
+            Doing = "fight";
+            ComeBackIfDead();
+            EntityEvents? foe = null;
+            var body = player.Hub.transform.position;
+            var best = float.MaxValue;
+            foreach (var group in kit.Game.Host.FindObjectsOfType<AIGroup>())
+                foreach (var agent in group.m_AliveAgents)
+                {
+                    if (agent.IsDestroyed || agent.Health.Get() <= 0f) continue;
+                    var d = System.Numerics.Vector3.DistanceSquared(agent.transform.position, body);
+                    if (d < best) (best, foe) = (d, agent);
+                }
+            if (foe is null) return;
+            HatchetInHand();
+            tally.Swings++;
+            var start = foe.Health.Get();
+            for (var swing = 0; swing < 12 && !player.Death.playerDied && !foe.IsDestroyed && foe.Health.Get() > 0f; swing++)
+            {
+                // Creatures do not stand still: close in again before each blow.
+                player.StandBy(foe.transform.position, 1.3f);
+                player.LookAt(foe.transform.position + new System.Numerics.Vector3(0f, 0.9f, 0f));
+                player.Hold(0, 0.8f, () => player.Death.playerDied);
+            }
+            if (!foe.IsDestroyed && foe.Health.Get() < start || foe.IsDestroyed) tally.CreatureHits++;
+            if (foe.IsDestroyed || foe.Health.Get() <= 0f) tally.Kills++;
+        }
+
+        /// <summary>A fatal fall, then the offer.</summary>
+        private void Die()
+        {
+            Doing = "die";
+            ComeBackIfDead();
+            var hub = player.Hub;
+            hub.ChangeHealth.Try(new HealthChange(-1000f));
+            player.Step();
+        }
+
+        private void ComeBackIfDead()
+        {
+            var death = player.Death;
+            if (!death.playerDied) return;
+            tally.Deaths++;
+            Require(death.watchVideoPanel?.activeSelf == true, "death shows the offer");
+            player.Step(10);
+            if (tally.Deaths % 2 == 1) Revive();
+            else Decline();
+        }
+
+        private void Revive()
+        {
+            Doing = "revive";
+            Require(player.Press(Emberwood.Game.scenes.DeathOfferPanel.ReviveLabel), "the offer shows Revive");
+            var overlay = kit.Game.Host.FindObjectOfType<Emberwood.Game.platform.ads.RewardedVideoOverlay>();
+            Require(overlay is not null && overlay.isPlaying, "Revive plays the video");
+            Require(player.Until(() => overlay!.isOver, 60f), "the video reaches its end");
+            Require(player.Press("Close"), "the video's end shows Close");
+            player.Seconds(0.5f);
+            Require(!player.Death.playerDied && player.Hub.Health.Get() == 100f, "the video's end revives the player");
+            tally.Revives++;
+            HatchetInHand();
+        }
+
+        private void Decline()
+        {
+            Doing = "decline";
+            var respawned = false;
+            void Note() => respawned = true;
+            player.Hub.Respawn.AddListener(Note);
+            Require(player.Press(Emberwood.Game.scenes.DeathOfferPanel.DeclineLabel), "the offer shows Decline");
+            Require(player.Until(() => respawned, 20f), "a decline ends in a respawn");
+            player.Hub.Respawn.RemoveListener(Note);
+            player.Seconds(0.5f);
+            Require(Held(Hatchet) == 0, "a decline loses what was carried");
+            tally.Respawns++;
+            // A new hatchet, as the next one a player would make; the ledger records it like any add.
+            kit.Inventory.AddItemToCollection(Hatchet, 1, "Hotbar", out _);
+            tally.Gifts++;
+            HatchetInHand();
+        }
+
+        private void Require(bool condition, string what)
+        {
+            if (!condition) throw new InvalidOperationException($"round {tally.Rounds}, after {kit.Game.Host.Time.frameCount} frames: not true that {what}");
+        }
     }
 
     /// <summary>The clock's advance since the last look, across midnight.</summary>
@@ -89,27 +407,37 @@ public sealed class PlaySoak(int seed, string folder)
     private static int CountObjects(Engine.Scenes.Scene scene)
     {
         var count = 0;
-        foreach (var root in scene.GetRootGameObjects()) count += 1 + root.transform.GetComponentsInChildren<Engine.Core.Transform>(true).Length - 1;
+        foreach (var root in scene.GetRootGameObjects()) count += root.transform.GetComponentsInChildren<Engine.Core.Transform>(true).Length;
         return count;
     }
 
-    private List<string> Check(ForestKit kit, List<listModified> expected)
+    /// <summary>The stored game against the ledger; the ledger against the catalogue and what the windows hold.</summary>
+    private List<string> Check(ForestKit kit)
     {
         var problems = new List<string>();
         var ledger = kit.Save.itemListToSave;
-        if (!ledger.SequenceEqual(expected))
-            problems.Add($"the ledger holds {ledger.Count} lines, not the {expected.Count} it started with and picked up, in their order");
-        foreach (var collection in new[] { "Inventory", "Hotbar" })
+        var catalogue = kit.Inventory.m_ItemDatabase!;
+        var totals = new Dictionary<string, long>(StringComparer.Ordinal);
+        foreach (var line in ledger)
         {
-            var container = kit.Inventory.GetContainerWithName(collection)!;
-            foreach (var item in Pickups)
-            {
-                var held = container.GetItemCount(item);
-                var listed = ledger.Where(e => e.item == item && e.itemCatagory == collection).Sum(e => e.itemCount);
-                // Pickups that did not fit stay in the ledger; the container can never hold more than it lists.
-                if (held > listed) problems.Add(string.Create(CultureInfo.InvariantCulture, $"{collection} holds {held} {item}, the ledger lists {listed}"));
-            }
+            var definition = catalogue.GetItemByName(line.item);
+            if (definition is null) problems.Add($"the ledger names {line.item}, which the catalogue does not know");
+            else if (line.itemCatagory is not ("Inventory" or "Hotbar" or "Equipment" or "Loot") && line.itemCatagory != definition.Category)
+                problems.Add($"the ledger puts {line.item} under {line.itemCatagory}");
+            // A line may fall to 0 or below: a crafted unit lowers the item's first line by what it used.
+            totals[line.item] = totals.GetValueOrDefault(line.item) + line.itemCount;
         }
+        var held = new Dictionary<string, long>(StringComparer.Ordinal);
+        foreach (var container in kit.Game.Host.FindObjectsOfType<ItemContainer>(includeInactive: true))
+        {
+            if (container.m_Name is not ("Inventory" or "Hotbar" or "Equipment")) continue;
+            foreach (var slot in container.Slots)
+                if (slot.CurrentItem is { } item) held[item.Name] = held.GetValueOrDefault(item.Name) + item.Count;
+        }
+        // Eating, crafting's ingredients and death leave the ledger alone, so it may list more than is held, never less.
+        foreach (var (item, count) in held)
+            if (count > totals.GetValueOrDefault(item))
+                problems.Add(string.Create(CultureInfo.InvariantCulture, $"the windows hold {count} {item}, the ledger lists {totals.GetValueOrDefault(item)}"));
         var stored = SaveRecordReader.Read(File.ReadAllBytes(Path.Combine(folder, SaveFileStore.FileName)));
         if (!stored.Succeeded) problems.Add($"the stored game does not decode: {stored.Error}");
         else if (!stored.Record.itemList!.SequenceEqual(ledger)) problems.Add("the stored game's items differ from the ledger");

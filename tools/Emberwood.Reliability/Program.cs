@@ -43,7 +43,9 @@ public static class Program
         var after10 = result.Samples.Where(s => s.Minute >= 10).ToArray();
         Console.WriteLine($"{result.Samples.Count} samples; {result.Errors} errors logged; memory growth after minute 10: {result.MemoryGrowthPercent:F2} % (largest sample {result.Samples.Max(s => s.ManagedBytes) / 1024.0 / 1024.0:F2} MB)");
         Console.WriteLine($"  timed calls {Range(after10, s => s.PendingCalls)}, routines {Range(after10, s => s.RunningRoutines)}, scene objects {Range(after10, s => s.SceneObjects)} from minute 10 on");
-        Console.WriteLine($"  {result.Pickups} pickups; {result.Days:F2} days passed on the clock; inconsistencies: {(result.Inconsistencies.Count == 0 ? "none" : string.Join("; ", result.Inconsistencies))}");
+        Console.WriteLine($"  played: {result.Played}");
+        Console.WriteLine($"  {result.Days:F2} days passed on the clock; inconsistencies: {(result.Inconsistencies.Count == 0 ? "none" : string.Join("; ", result.Inconsistencies))}");
+        foreach (var line in result.ErrorLines) Console.WriteLine("  error: " + line);
         Directory.Delete(folder, recursive: true);
         return result.Errors == 0 && result.Inconsistencies.Count == 0 && result.MemoryGrowthPercent <= 5 ? 0 : 1;
     }
@@ -57,10 +59,10 @@ public static class Program
         var folder = Path.Combine(Path.GetTempPath(), "emberwood-monkey-" + seed.ToString(CultureInfo.InvariantCulture));
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         var r = new Monkey(seed, folder).Run(minutes);
-        Console.WriteLine($"Monkey, seed {seed}, {minutes} simulated minutes: {r.Actions} actions ({r.Taps} taps, {r.Drags} drags, {r.Keys} key presses or releases, {r.Buttons} buttons pressed); {r.Errors} errors logged; still answers: {(r.Answers ? "yes" : "NO")}; trace {r.Trace:X16}");
+        Console.WriteLine($"Monkey, seed {seed}, {minutes} simulated minutes: {r.Actions} actions ({r.Taps} taps, {r.Drags} drags, {r.Keys} key presses or releases, {r.Buttons} buttons pressed); {r.Errors} errors logged; still answers: {(r.Answers ? "yes" : "NO")} ({r.Answer}); faces seen: {r.Seen}; trace {r.Trace:X16}");
         foreach (var line in r.ErrorLines) Console.WriteLine("  error: " + line);
         Directory.Delete(folder, recursive: true);
-        return r.Errors == 0 && r.Answers ? 0 : 1;
+        return r.Errors == 0 && r.Answers && r.Seen == Emberwood.Reliability.Faces.All ? 0 : 1;
     }
 
     private static int Kill(Dictionary<string, string> options, int seed)

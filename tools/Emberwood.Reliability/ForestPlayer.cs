@@ -1,0 +1,186 @@
+using System.Numerics;
+using Emberwood.Engine.Core;
+using Emberwood.Engine.Hosting;
+using Emberwood.Engine.Input;
+using Emberwood.Engine.Mathematics;
+using Emberwood.Engine.Physics;
+using Emberwood.Engine.UI;
+using Emberwood.Game.controls;
+using Emberwood.Game.platform.inventory;
+using Emberwood.Game.player;
+
+namespace Emberwood.Reliability;
+
+/// <summary>
+/// Hands and eyes for scripted play in the forest: presses on-screen buttons with the mouse where
+/// they are drawn, taps keys, turns the view with the mouse and drags slots, all through the game's
+/// input. Walking to far places is the one shortcut: <see cref="StandBy"/> puts the player beside a
+/// thing, as a long walk would.
+/// </summary>
+public sealed class ForestPlayer(HeadlessGame game)
+{
+    public HeadlessGame Game { get; } = game;
+    private ScriptedInput Input => Game.Input;
+
+    /// <summary>Called after every frame the player steps (the soak samples from it).</summary>
+    public Action? AfterFrame { get; set; }
+
+    public PlayerEventHandler Hub => Game.Host.FindObjectOfType<PlayerEventHandler>()!;
+    public PlayerDeathHandler Death => Game.Host.FindObjectOfType<PlayerDeathHandler>()!;
+    private SwipeRotationPlayer Swipe => Game.Host.FindObjectOfType<SwipeRotationPlayer>(includeInactive: true)!;
+    private DesktopControls Desktop => Game.Host.FindObjectOfType<DesktopControls>(includeInactive: true)!;
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Game.Step();
+            AfterFrame?.Invoke();
+        }
+    }
+
+    public void Seconds(float seconds) => Step((int)MathF.Round(seconds * 60f));
+
+    /// <summary>Steps until the condition holds or the seconds run out; false when they ran out.</summary>
+    public bool Until(Func<bool> condition, float seconds)
+    {
+        var frames = (int)(seconds * 60f);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    public void Tap(KeyCode key)
+    {
+        Input.Press(key);
+        Step();
+        Input.Release(key);
+        Step();
+    }
+
+    public void Click(Vector2 at)
+    {
+        Input.MousePosition = at;
+        Step();
+        Input.SetMouseButton(0, true);
+        Step();
+        Input.SetMouseButton(0, false);
+        Step();
+    }
+
+    /// <summary>The showing, interactable button whose label reads the caption, or null.</summary>
+    public Button? Showing(string caption)
+    {
+        foreach (var button in Game.Host.FindObjectsOfType<Button>())
+            if (button.IsInteractable() && button.GetComponentInChildren<Text>()?.text == caption) return button;
+        return null;
+    }
+
+    /// <summary>Clicks the button with the caption where it is drawn; false when none is showing.</summary>
+    public bool Press(string caption)
+    {
+        if (Showing(caption) is not { } button) return false;
+        Press(button);
+        return true;
+    }
+
+    public void Press(Button button) => Click(Centre(button.GetComponent<RectTransform>()!));
+
+    /// <summary>What the pointer would hit at the button's centre, top first (for a failure's message).</summary>
+    public string Over(Button button)
+    {
+        var hits = new List<RaycastResult>();
+        EventSystem.Of(Game.Host).RaycastAll(Centre(button.GetComponent<RectTransform>()!), hits);
+        return string.Join(" > ", hits.Take(4).Select(h => h.gameObject?.name));
+    }
+
+    public void Drag(SlotWidget from, SlotWidget to)
+    {
+        var a = Centre(from.GetComponent<RectTransform>()!);
+        var b = Centre(to.GetComponent<RectTransform>()!);
+        Input.MousePosition = a;
+        Step();
+        Input.SetMouseButton(0, true);
+        Step();
+        for (var i = 1; i <= 4; i++)
+        {
+            Input.MousePosition = Vector2.Lerp(a, b, i / 4f);
+            Step();
+        }
+        Input.SetMouseButton(0, false);
+        Step();
+    }
+
+    /// <summary>Turns the view onto a point with the mouse.</summary>
+    public void LookAt(Vector3 point)
+    {
+        var look = Game.Host.Singletons.Get<Emberwood.Game.persistence.SaveGameData>()!.facing!;
+        var d = point - look.position;
+        var pitch = MathF.Atan2(-d.Y, new Vector2(d.X, d.Z).Length()) * Mathf.Rad2Deg;
+        var yaw = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
+        var turn = yaw - Swipe.Yaw;
+        turn -= 360f * MathF.Round(turn / 360f);
+        var sensitivity = Desktop.mouseSensitivity;
+        Input.MoveMouse(new Vector2(turn / sensitivity, (Swipe.Pitch - pitch) / sensitivity));
+        Step(2);
+    }
+
+    /// <summary>Puts the player on the ground a distance short of a point, facing it.</summary>
+    public void StandBy(Vector3 point, float distance)
+    {
+        var body = Hub.transform;
+        var from = body.position - point;
+        from.Y = 0f;
+        var away = from.LengthSquared() < 0.01f ? Vector3.UnitX : Vector3.Normalize(from);
+        var spot = point + away * distance;
+        if (Game.Host.Physics().Raycast(spot + new Vector3(0f, 60f, 0f), -Vector3.UnitY, out var hit, 120f, LayerMask.Everything & ~(1 << 9) & ~(1 << 10)))
+            spot.Y = hit.point.Y + 0.05f;
+        body.position = spot;
+        Step(3);
+    }
+
+    public void Hold(int mouseButton, float seconds, Func<bool>? until = null)
+    {
+        Input.SetMouseButton(mouseButton, true);
+        var frames = (int)(seconds * 60f);
+        for (var i = 0; i < frames && !(until?.Invoke() ?? false); i++) Step();
+        Input.SetMouseButton(mouseButton, false);
+        Step();
+    }
+
+    /// <summary>Holds a key for a while, turning the view a little every half second.</summary>
+    public void Walk(KeyCode key, float seconds, Random random)
+    {
+        Input.Press(key);
+        var frames = (int)(seconds * 60f);
+        for (var i = 0; i < frames; i++)
+        {
+            if (i % 30 == 0) Input.MoveMouse(new Vector2(random.Next(-20, 21), random.Next(-5, 6)));
+            Step();
+        }
+        Input.Release(key);
+        Step();
+    }
+
+    public static Vector2 Centre(RectTransform rect) => rect.GetScreenRect().center;
+
+    public static T? Nearest<T>(IEnumerable<T> candidates, Vector3 from, Func<T, bool> fits) where T : Component
+    {
+        T? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var c in candidates)
+        {
+            if (!fits(c)) continue;
+            var d = Vector3.DistanceSquared(c.transform.position, from);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = c;
+            }
+        }
+        return best;
+    }
+}
