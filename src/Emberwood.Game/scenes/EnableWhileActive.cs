@@ -11,6 +11,9 @@ public sealed class EnableWhileActive : Behaviour
 
     protected override void OnDisable() => Set(false);
 
+    /// <summary>Sets the targets again by this object's state, after someone else switched them (a respawn ending behind the menu).</summary>
+    public void Apply() => Set(isActiveAndEnabled);
+
     private void Set(bool on)
     {
         foreach (var t in targets)

@@ -107,7 +107,10 @@ public sealed class ForestRig
         var ui = Ui;
         Behaviour[] controls = [player.InputHandler, player.Desktop];
         foreach (var b in controls) b.enabled = false;
-        ui.Hud.AddComponent<EnableWhileActive>().targets = controls;
+        var inPlay = ui.Hud.AddComponent<EnableWhileActive>();
+        inPlay.targets = controls;
+        // A respawn turns its list back on when it ends, and may end while the menu shows.
+        player.Player.Respawn.AddListener(inPlay.Apply);
         // The HUD shows the on-screen controls (as the settings say); the settings only store the choice.
         player.Desktop.touchControls = [];
         player.Touch.Root.SetActive(false);

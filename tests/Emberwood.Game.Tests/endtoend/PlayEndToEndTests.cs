@@ -87,6 +87,38 @@ public sealed class PlayEndToEndTests : IDisposable
     }
 
     [Fact]
+    public void A_respawn_that_ends_while_the_menu_shows_leaves_the_controls_off_until_play_resumes()
+    {
+        _run.NewGameThroughStory();
+        var death = _run.Death;
+        var body = _run.Body;
+        var p = _run.Player;
+        var respawned = false;
+        body.Respawn.AddListener(() => respawned = true);
+        body.ChangeHealth.Try(new HealthChange(-1000f));
+        _run.Play(p.WaitUntil(() => death.watchVideoPanel is { activeInHierarchy: true }, "the revive offer"));
+        _run.Play(p.Click(DeathOfferPanel.DeclineLabel));
+        // Off to the menu during the respawn's wait; the wait runs on while the menu shows.
+        _run.Play(_run.Tap(KeyCode.Escape));
+        _run.Play(p.Click("Main Menu"));
+        _run.Play(p.WaitUntil(() => respawned, "the respawn after declining", 30f));
+        _run.Play(p.Frames(3));
+
+        var at = _run.Position;
+        _run.Play(_run.Tap(KeyCode.Tab));
+        _run.Input().Press(KeyCode.W);
+        _run.Play(p.Wait(1f));
+        _run.Input().Release(KeyCode.W);
+        Assert.True(_run.Inventory.IsClosed, "Tab on the menu opened the inventory");
+        Assert.True(Flat(at, _run.Position) < 0.1f, $"W on the menu walked the player {Flat(at, _run.Position):F2} m");
+
+        _run.Play(p.Click("Continue"));
+        _run.Play(p.WaitUntil(() => _run.InPlay, "play after Continue"));
+        _run.Play(_run.Tap(KeyCode.Tab));
+        Assert.False(_run.Inventory.IsClosed, "Tab in play after Continue did not open the inventory");
+    }
+
+    [Fact]
     public void Coins_from_the_trickle_buy_a_bundle_in_the_shop()
     {
         _run.NewGameThroughStory();
