@@ -2,7 +2,7 @@ using Emberwood.Reliability;
 
 namespace Emberwood.Desktop.Tests;
 
-/// <summary>Short forms of the long runs in the forest (the tool's "soak" plays 2 simulated hours, "monkey" 10 minutes).</summary>
+/// <summary>Short forms of the long runs in the forest (the tool's "soak" plays 2 simulated hours, "monkey" 10).</summary>
 public sealed class LongPlayTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "emberwood-long-play", Guid.NewGuid().ToString("N"));
@@ -31,16 +31,19 @@ public sealed class LongPlayTests : IDisposable
     }
 
     [Fact]
-    public void Random_input_over_the_forest_logs_no_error_the_game_still_answers_and_a_seed_replays_its_run()
+    public void Random_input_on_every_face_logs_no_error_the_game_still_answers_its_save_decodes_and_a_seed_replays_its_run()
     {
         var first = new Monkey(seed: 21, Path.Combine(_folder, "a")).Run(minutes: 1);
         var again = new Monkey(seed: 21, Path.Combine(_folder, "b")).Run(minutes: 1);
         var other = new Monkey(seed: 22, Path.Combine(_folder, "c")).Run(minutes: 1);
 
         Assert.True(first.Errors == 0, string.Join("; ", first.ErrorLines));
-        Assert.True(first.Answers, "after the monkey the game answered neither W nor a tap on a button");
+        Assert.True(first.Answers, first.Answer);
+        Assert.Null(first.SaveProblem);
+        Assert.True(first.Missed == Faces.None, $"no action landed on {first.Missed}");
         Assert.True(first.Taps > 100 && first.Drags > 20 && first.Keys > 100, $"{first.Taps} taps, {first.Drags} drags, {first.Keys} keys");
         Assert.Equal((first.Trace, first.CameraAt), (again.Trace, again.CameraAt));
+        Assert.Equal(first.PerFace.OrderBy(p => p.Key), again.PerFace.OrderBy(p => p.Key));
         Assert.NotEqual(first.Trace, other.Trace);
     }
 }

@@ -30,11 +30,16 @@ public sealed class ForestPlayer(HeadlessGame game)
     private SwipeRotationPlayer Swipe => Game.Host.FindObjectOfType<SwipeRotationPlayer>(includeInactive: true)!;
     private DesktopControls Desktop => Game.Host.FindObjectOfType<DesktopControls>(includeInactive: true)!;
 
+    /// <summary>Wall-clock ticks (<see cref="System.Diagnostics.Stopwatch"/>) the last frame took the game, the script's own work left out.</summary>
+    public long LastFrameTicks { get; private set; }
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
         {
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
             Game.Step();
+            LastFrameTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
             AfterFrame?.Invoke();
         }
     }
@@ -71,13 +76,28 @@ public sealed class ForestPlayer(HeadlessGame game)
         Step();
     }
 
-    /// <summary>The showing, interactable button whose label reads the caption, or null.</summary>
+    /// <summary>The interactable button whose label reads the caption and that a click at its centre reaches, or null.</summary>
     public Button? Showing(string caption)
     {
         foreach (var button in Game.Host.FindObjectsOfType<Button>())
-            if (button.IsInteractable() && button.GetComponentInChildren<Text>()?.text == caption) return button;
+            if (button.IsInteractable() && button.GetComponentInChildren<Text>()?.text == caption && Reaches(button)) return button;
         return null;
     }
+
+    /// <summary>
+    /// True when the top thing under the button's centre is the button or part of it: a panel
+    /// shrunk to nothing or covered by another face keeps its buttons interactable but unreachable.
+    /// </summary>
+    public bool Reaches(Button button)
+    {
+        EventSystem.Of(Game.Host).RaycastAll(Centre(button.GetComponent<RectTransform>()!), _hits);
+        if (_hits.Count == 0 || _hits[0].gameObject is not { } top) return false;
+        for (var t = top.transform; t is not null; t = t.parent)
+            if (ReferenceEquals(t, button.transform)) return true;
+        return false;
+    }
+
+    private readonly List<RaycastResult> _hits = [];
 
     /// <summary>Clicks the button with the caption where it is drawn; false when none is showing.</summary>
     public bool Press(string caption)

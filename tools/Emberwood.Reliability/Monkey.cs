@@ -3,6 +3,7 @@ using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Input;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.UI;
+using Emberwood.Game.persistence;
 
 namespace Emberwood.Reliability;
 
@@ -17,7 +18,8 @@ public sealed class Monkey(int seed, string folder)
     private const int FramesPerSecond = 60;
     private static readonly Vector2 Screen = new(1280, 720);
 
-    public sealed record Result(long Actions, int Taps, int Drags, int Keys, int Buttons, int Errors, IReadOnlyList<string> ErrorLines, bool Answers, Vector3 CameraAt, ulong Trace, Faces Seen, string Answer);
+    public sealed record Result(long Actions, int Taps, int Drags, int Keys, int Buttons, int Errors, IReadOnlyList<string> ErrorLines, bool Answers, Vector3 CameraAt, ulong Trace,
+        Faces Seen, IReadOnlyDictionary<Faces, int> PerFace, Faces Missed, string Answer, string? SaveProblem);
 
     public Result Run(double minutes)
     {
@@ -28,8 +30,10 @@ public sealed class Monkey(int seed, string folder)
         long actions = 0;
         int taps = 0, drags = 0, keys = 0, buttons = 0;
         var trace = 14695981039346656037UL;
-        void Note(int what, float a = 0, float b = 0)
+        var faces = new MonkeyFaces(new ForestPlayer(game), kit);
+        void Note(int what, float a = 0, float b = 0, Vector2? at = null)
         {
+            faces.Count(at);
             actions++;
             trace = (trace ^ (ulong)what ^ ((ulong)BitConverter.SingleToUInt32Bits(a) << 8) ^ ((ulong)BitConverter.SingleToUInt32Bits(b) << 32)) * 1099511628211UL;
         }
@@ -38,7 +42,6 @@ public sealed class Monkey(int seed, string folder)
         var drag = (Finger: -1, Left: 0, To: Vector2.Zero);
         var found = new List<Button>();
         var frames = (int)(minutes * 60 * FramesPerSecond);
-        var faces = new MonkeyFaces(new ForestPlayer(game), kit);
         for (var frame = 0; frame < frames; frame++)
         {
             if (drag.Finger >= 0)
@@ -59,7 +62,7 @@ public sealed class Monkey(int seed, string folder)
                     input.TouchDown(5, p);
                     input.TouchUp(5);
                     taps++;
-                    Note(1, p.X, p.Y);
+                    Note(1, p.X, p.Y, p);
                     break;
                 }
                 case 1 when drag.Finger < 0:
@@ -68,7 +71,7 @@ public sealed class Monkey(int seed, string folder)
                     drag = (random.Next(0, 3), random.Next(2, 40), Point(random));
                     input.TouchDown(drag.Finger, p);
                     drags++;
-                    Note(2, p.X, p.Y);
+                    Note(2, p.X, p.Y, p);
                     break;
                 }
                 case 2:
@@ -89,7 +92,7 @@ public sealed class Monkey(int seed, string folder)
                     var button = random.Next(3);
                     input.SetMouseButton(button, random.Next(2) == 0);
                     input.MoveMouse(new Vector2(random.Next(-40, 41), random.Next(-40, 41)));
-                    Note(4, button);
+                    Note(4, button, at: input.MousePosition);
                     break;
                 }
                 case 4 when frame % 15 == 0:
@@ -103,7 +106,7 @@ public sealed class Monkey(int seed, string folder)
                     input.TouchDown(6, p);
                     input.TouchUp(6);
                     buttons++;
-                    Note(5, p.X, p.Y);
+                    Note(5, p.X, p.Y, p);
                     break;
                 }
                 case 5 when held.Count > 0 && random.Next(4) == 0:
@@ -114,21 +117,44 @@ public sealed class Monkey(int seed, string folder)
             }
             game.Step();
             if (frame % 15 == 0) faces.Look();
-            // Every 8 s, a few presses towards a face not met yet, so every face gets its share of noise.
-            if (frame % 480 == 240) faces.Steer();
+            // Every 8 s the monkey lets go and a few ordinary presses lead to the face that has had
+            // the fewest actions, so every face gets its share of noise.
+            if (frame % 480 == 240)
+            {
+                LetGo();
+                faces.Steer();
+            }
         }
 
         // Let go of everything, then ask for one thing the forest always does.
-        foreach (var k in held) input.Release(k);
-        input.ReleaseAllKeys();
-        for (var b = 0; b < 3; b++) input.SetMouseButton(b, false);
-        if (drag.Finger >= 0) input.TouchUp(drag.Finger);
+        LetGo();
         game.Step(5);
         // The game answers when the ordinary way back to play works and W then walks the player.
         var (answers, answer) = faces.BackToPlayAndWalk();
         var after = game.Host.FindWithTag(Camera.MainCameraTag)?.transform.position ?? Vector3.Zero;
         var errors = game.Log.Entries.Where(e => e.Level == Engine.Services.LogLevel.Error).Select(e => e.Message).Distinct().Take(5).ToArray();
-        return new Result(actions, taps, drags, keys, buttons, game.Log.ErrorCount, errors, answers, after, trace, faces.Seen, answer);
+        return new Result(actions, taps, drags, keys, buttons, game.Log.ErrorCount, errors, answers, after, trace,
+            faces.Seen, faces.Actions, faces.Missed, answer, StoredGameProblem(kit));
+
+        void LetGo()
+        {
+            foreach (var k in held) input.Release(k);
+            held.Clear();
+            input.ReleaseAllKeys();
+            for (var b = 0; b < 3; b++) input.SetMouseButton(b, false);
+            if (drag.Finger >= 0) input.TouchUp(drag.Finger);
+            drag.Finger = -1;
+        }
+    }
+
+    /// <summary>Null when the game's last save (written on its own schedule during the run) decodes; else why not.</summary>
+    private string? StoredGameProblem(ForestKit kit)
+    {
+        kit.Save.FinishWrites();
+        var path = Path.Combine(folder, SaveFileStore.FileName);
+        if (!File.Exists(path)) return "no game was saved during the run";
+        var stored = SaveRecordReader.Read(File.ReadAllBytes(path));
+        return stored.Succeeded ? null : $"the stored game does not decode: {stored.Error}";
     }
 
     private static Vector2 Point(Random random) => new((float)random.NextDouble() * Screen.X, (float)random.NextDouble() * Screen.Y);

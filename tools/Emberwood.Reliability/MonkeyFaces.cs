@@ -3,37 +3,30 @@ using Emberwood.Engine.Input;
 using Emberwood.Engine.UI;
 using Emberwood.Game.controls;
 using Emberwood.Game.flow;
+using Emberwood.Game.items;
+using Emberwood.Game.platform;
 using Emberwood.Game.platform.ads;
+using Emberwood.Game.platform.inventory.ui;
 using Emberwood.Game.player;
 using Emberwood.Game.scenes;
 
 namespace Emberwood.Reliability;
 
-[Flags]
-public enum Faces
-{
-    None = 0,
-    Menu = 1,
-    Alert = 2,
-    Story = 4,
-    Play = 8,
-    Pause = 16,
-    Shop = 32,
-    Settings = 64,
-    Inventory = 128,
-    DeathOffer = 256,
-    Video = 512,
-    All = 1023,
-}
-
 /// <summary>
-/// Which faces of the forest are showing, the presses that lead to one not met yet, and the
-/// ordinary way back to play from wherever the monkey left the game.
+/// Which faces of the forest are showing, which one a press lands on, the presses that lead to
+/// the face that has had the fewest, and the ordinary way back to play from wherever the monkey
+/// left the game.
 /// </summary>
 public sealed class MonkeyFaces
 {
+    // Top first: a press lands on the first of these that is showing.
+    private static readonly Faces[] Stack =
+        [Faces.Video, Faces.DeathOffer, Faces.Settings, Faces.Alert, Faces.Shop, Faces.Pause, Faces.Inventory, Faces.Story, Faces.Menu, Faces.Play];
+
     private readonly ForestPlayer player;
     private readonly ForestKit kit;
+    private readonly Dictionary<Faces, int> _actions = [];
+    private readonly List<RaycastResult> _hits = [];
 
     public MonkeyFaces(ForestPlayer player, ForestKit kit)
     {
@@ -46,11 +39,42 @@ public sealed class MonkeyFaces
     /// <summary>Every face shown so far.</summary>
     public Faces Seen { get; private set; }
 
+    /// <summary>Actions by the face they landed on; <see cref="Faces.None"/> for one between faces (a load, a respawn's wait).</summary>
+    public IReadOnlyDictionary<Faces, int> Actions => _actions;
+
+    /// <summary>The faces that had no action land on them.</summary>
+    public Faces Missed
+    {
+        get
+        {
+            var missed = Faces.None;
+            foreach (var f in Enum.GetValues<Faces>())
+                if (f is not Faces.None and not Faces.All && _actions.GetValueOrDefault(f) == 0) missed |= f;
+            return missed;
+        }
+    }
+
     public void Look() => Seen |= Showing();
 
-    private startManager Manager => kit.Game.Host.FindObjectOfType<startManager>()!;
-    private PlayerDeathHandler Death => player.Death;
-    private RewardedVideoOverlay? Video => kit.Game.Host.FindObjectOfType<RewardedVideoOverlay>();
+    /// <summary>Counts one action on the face it lands on: under the pointer for a press, the top face for a key.</summary>
+    public void Count(Vector2? at)
+    {
+        var face = Landing(at);
+        _actions[face] = _actions.GetValueOrDefault(face) + 1;
+    }
+
+    // Looked up once: the forest builds each of them once, and a look over the whole scene for
+    // every action would make the monkey slower than the game it tests.
+    private startManager? _manager;
+    private InventoryWindow? _window;
+    private PlayerDeathHandler? _death;
+    private RewardedVideoOverlay? _video;
+    private Button? _settingsBack;
+
+    private startManager Manager => _manager ??= kit.Game.Host.FindObjectOfType<startManager>()!;
+    private InventoryWindow? Window => _window ??= kit.Game.Host.FindObjectOfType<InventoryWindow>(includeInactive: true);
+    private PlayerDeathHandler Death => _death ??= player.Death;
+    private RewardedVideoOverlay? Video => _video ??= kit.Game.Host.FindObjectOfType<RewardedVideoOverlay>(includeInactive: true);
 
     public Faces Showing()
     {
@@ -58,52 +82,147 @@ public sealed class MonkeyFaces
         var f = Faces.None;
         if (m.gameObjectsToDisable.Length > 0 && m.gameObjectsToDisable[0].activeInHierarchy) f |= Faces.Menu;
         if (m.AlertPanel.activeInHierarchy) f |= Faces.Alert;
-        if (player.Showing("Next") is not null) f |= Faces.Story;
+        if (m.story.gameObject.activeInHierarchy) f |= Faces.Story;
         if (m.gameObjectsToEnable.Length > 0 && m.gameObjectsToEnable[0].activeInHierarchy) f |= Faces.Play;
         if (m.PausePanel.activeInHierarchy) f |= Faces.Pause;
-        if (m.shopPanel.activeInHierarchy) f |= Faces.Shop;
-        if (SettingsOpen()) f |= Faces.Settings;
-        if (!kit.Inventory.IsClosed) f |= Faces.Inventory;
+        if (m.itemPanel.transform.parent!.gameObject.activeInHierarchy) f |= Faces.Shop;
+        if (SettingsBack() is not null) f |= Faces.Settings;
+        if (!kit.Inventory.IsClosed)
+        {
+            f |= Faces.Inventory;
+            var window = Window;
+            if (window?.m_LootPanel?.activeInHierarchy == true) f |= Faces.Chest;
+            if (window?.m_CraftingPanel?.activeInHierarchy == true) f |= Faces.Crafting;
+            if (window?.m_CampfirePanel?.activeInHierarchy == true) f |= Faces.Campfire;
+        }
         if (Death.watchVideoPanel?.activeInHierarchy == true) f |= Faces.DeathOffer;
         if (Video?.isPlaying == true) f |= Faces.Video;
         return f;
     }
 
-    private bool SettingsOpen() => SettingsBack() is not null;
+    private Faces Landing(Vector2? at)
+    {
+        var now = Showing();
+        foreach (var face in Stack)
+        {
+            if (!Has(now, face)) continue;
+            return face == Faces.Inventory ? InsideInventory(now, at) : face;
+        }
+        return Faces.None;
+    }
 
+    /// <summary>The inventory's part under the pointer; for a key, the loot or the campfire when one is open.</summary>
+    private Faces InsideInventory(Faces now, Vector2? at)
+    {
+        if (at is not { } point)
+            return Has(now, Faces.Chest) ? Faces.Chest : Has(now, Faces.Campfire) ? Faces.Campfire : Faces.Inventory;
+        var window = Window;
+        EventSystem.Of(kit.Game.Host).RaycastAll(point, _hits);
+        if (_hits.Count == 0 || _hits[0].gameObject is not { } top || window is null) return Faces.Inventory;
+        for (var t = top.transform; t is not null; t = t.parent)
+        {
+            var o = t.gameObject;
+            if (ReferenceEquals(o, window.m_LootPanel)) return Faces.Chest;
+            if (ReferenceEquals(o, window.m_CampfirePanel)) return Faces.Campfire;
+            if (ReferenceEquals(o, window.m_CraftingPanel)) return Faces.Crafting;
+        }
+        return Faces.Inventory;
+    }
+
+    /// <summary>The settings screen's Back button while the screen shows, else null.</summary>
     private Button? SettingsBack()
     {
-        foreach (var button in kit.Game.Host.FindObjectsOfType<Button>())
+        _settingsBack ??= FindSettingsBack();
+        return _settingsBack is { } back && back.gameObject.activeInHierarchy && back.IsInteractable() ? back : null;
+    }
+
+    private Button? FindSettingsBack()
+    {
+        foreach (var button in kit.Game.Host.FindObjectsOfType<Button>(includeInactive: true))
         {
-            if (!button.IsInteractable() || button.GetComponentInChildren<Text>()?.text != "Back") continue;
+            if (button.GetComponentInChildren<Text>(true)?.text != "Back") continue;
             for (var t = button.transform.parent; t is not null; t = t.parent)
-                if (t.name == SettingsScreen.Title) return button;
+                if (t.gameObject.name == SettingsScreen.Title) return button;
         }
         return null;
     }
 
-    /// <summary>A few presses towards a face not seen yet: play's faces first, as the alert needs a stored game.</summary>
+    /// <summary>
+    /// The ordinary presses towards the face that has had the fewest actions so far; each try
+    /// weighs as a few actions, so a face that cannot be reached now (the alert with no stored
+    /// game) does not take every turn.
+    /// </summary>
     public void Steer()
     {
-        var missing = Faces.All & ~Seen;
-        if (missing == Faces.None) return;
-        if (Has(missing, Faces.Story | Faces.Play | Faces.Inventory | Faces.Pause | Faces.DeathOffer | Faces.Video))
+        var target = Faces.Play;
+        var fewest = int.MaxValue;
+        foreach (var face in Enum.GetValues<Faces>())
         {
-            if (!BackToPlay()) return;
-            if (Has(missing, Faces.Inventory)) player.Tap(KeyCode.Tab);
-            else if (Has(missing, Faces.Pause)) player.Tap(KeyCode.Escape);
-            else if (Has(missing, Faces.DeathOffer | Faces.Video))
+            if (face is Faces.None or Faces.All) continue;
+            var n = _actions.GetValueOrDefault(face) + TryWeight * _tries.GetValueOrDefault(face);
+            if (n < fewest) (target, fewest) = (face, n);
+        }
+        _tries[target] = _tries.GetValueOrDefault(target) + 1;
+        Toward(target);
+    }
+
+    private const int TryWeight = 40;
+    private readonly Dictionary<Faces, int> _tries = [];
+
+    private void Toward(Faces face)
+    {
+        if (face is Faces.Menu or Faces.Shop or Faces.Alert or Faces.Story)
+        {
+            if (!Has(Showing(), Faces.Menu) && !ToMenu()) return;
+            if (face == Faces.Shop) player.Press("Shop");
+            else if (face != Faces.Menu && player.Press("New Game") && face == Faces.Story)
             {
-                player.Hub.ChangeHealth.Try(new HealthChange(-1000f));
-                player.Step(2);
-                if (Has(Seen, Faces.DeathOffer)) player.Press(DeathOfferPanel.ReviveLabel);
+                player.Seconds(0.3f);
+                if (player.Showing(ForestUi.StartOverLabel) is { } over) player.Press(over);
             }
             return;
         }
-        if (!Has(Showing(), Faces.Menu) && !ToMenu()) return;
-        if (Has(missing, Faces.Shop)) player.Press("Shop");
-        else if (Has(missing, Faces.Settings)) player.Press(ForestUi.SettingsLabel);
-        else if (Has(missing, Faces.Alert)) player.Press("New Game");
+        if (!BackToPlay()) return;
+        switch (face)
+        {
+            case Faces.Inventory or Faces.Crafting:
+                player.Tap(KeyCode.Tab);
+                break;
+            case Faces.Chest:
+                OpenChest();
+                break;
+            case Faces.Campfire:
+                if (kit.Game.Host.FindObjectsOfType<SmeltingStation>() is { Length: > 0 } fires)
+                {
+                    player.StandBy(ForestPlayer.Nearest(fires, player.Hub.transform.position, _ => true)!.transform.position, 2f);
+                    player.Tap(KeyCode.Tab);
+                }
+                break;
+            case Faces.Pause:
+                player.Tap(KeyCode.Escape);
+                break;
+            case Faces.Settings:
+                player.Tap(KeyCode.Escape);
+                player.Seconds(0.2f);
+                player.Press(ForestUi.SettingsLabel);
+                break;
+            case Faces.DeathOffer or Faces.Video:
+                player.Hub.ChangeHealth.Try(new HealthChange(-1000f));
+                player.Step(10);
+                if (face == Faces.Video) player.Press(DeathOfferPanel.ReviveLabel);
+                break;
+        }
+    }
+
+    private void OpenChest()
+    {
+        var body = player.Hub.transform.position;
+        var chest = ForestPlayer.Nearest(kit.Game.Host.FindObjectsOfType<LootObject>(), body, c => c.gameObject.name == "Chest" && c.ItemHolders is not null);
+        if (chest is null) return;
+        var at = chest.transform.position;
+        player.StandBy(at, 1.3f);
+        player.LookAt(at + new Vector3(0f, 0.3f, 0f));
+        player.Tap(KeyCode.E);
     }
 
     private static bool Has(Faces set, Faces any) => (set & any) != 0;
@@ -127,7 +246,7 @@ public sealed class MonkeyFaces
             if (Has(now, Faces.Video))
             {
                 if (!player.Until(() => Video is not { isPlaying: true } v || v.isOver, 40f)) return false;
-                player.Press("Close");
+                if (Video is { isPlaying: true } v) player.Press(v.closeButton);
             }
             else if (Has(now, Faces.DeathOffer)) player.Press(DeathOfferPanel.DeclineLabel);
             else if (Death.playerDied || !player.Hub.gameObject.GetComponent<PlayerInputHandler>()!.enabled && Has(now, Faces.Play))
@@ -152,7 +271,7 @@ public sealed class MonkeyFaces
             if (player.Press(caption)) return;
     }
 
-    /// <summary>Back to play by its buttons, then W for a second must walk the player.</summary>
+    /// <summary>Back to play by its buttons, then a second of each movement key must walk the player.</summary>
     public (bool Answers, string What) BackToPlayAndWalk()
     {
         if (!BackToPlay()) return (false, $"the presses back to play got stuck on {Showing()}");

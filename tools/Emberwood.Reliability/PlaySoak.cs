@@ -28,14 +28,20 @@ public sealed class PlaySoak(int seed, string folder)
     private static readonly KeyCode[] Moves = [KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D];
     private static readonly string[] Food = ["Berries", "Cooked Meat", "Raw Meat", "Mushroom", "Water Bottle"];
 
-    public sealed record Sample(int Minute, long ManagedBytes, int PendingCalls, int RunningRoutines, int SceneObjects, int Errors);
+    /// <summary>
+    /// One simulated minute: memory after a full collection, the process's working set, the
+    /// generation-2 collections the game caused in the minute (not the one the sample forces), and
+    /// the mean and longest wall-clock time of its frames (headless: no drawing).
+    /// </summary>
+    public sealed record Sample(int Minute, long ManagedBytes, long WorkingSetBytes, int Gen2Collections, double MeanFrameMs, double MaxFrameMs,
+        int PendingCalls, int RunningRoutines, int SceneObjects, int Errors);
 
     /// <summary>What was played, counted as it happened.</summary>
     public sealed class Tally
     {
-        public int Rounds, Gathers, Crafts, Meals, Swings, CreatureHits, Kills, Deaths, Revives, Respawns, Pauses, Saves, Gifts, Nights;
+        public int Rounds, Gathers, Crafts, Meals, Swings, CreatureHits, Kills, Deaths, DeathsInPause, Revives, Respawns, Pauses, Saves, Gifts, Nights;
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"{Rounds} rounds: {Gathers} gathers, {Crafts} crafts, {Meals} meals, {Swings} swings at creatures ({CreatureHits} hits, {Kills} kills) over {Nights} nights, {Deaths} deaths ({Revives} revived by the video, {Respawns} declined and respawned), {Pauses} pauses, {Saves} saves seen on disk, {Gifts} hatchets handed back after a decline");
+            $"{Rounds} rounds: {Gathers} gathers, {Crafts} crafts, {Meals} meals, {Swings} swings at creatures ({CreatureHits} hits, {Kills} kills) over {Nights} nights, {Deaths} deaths ({Revives} revived by the video, {Respawns} declined and respawned, {DeathsInPause} over the pause face), {Pauses} pauses, {Saves} saves seen on disk, {Gifts} hatchets handed back after a decline");
     }
 
     public sealed record Result(IReadOnlyList<Sample> Samples, int Errors, IReadOnlyList<string> ErrorLines, IReadOnlyList<string> Inconsistencies, Tally Played, double Days)
@@ -47,6 +53,20 @@ public sealed class PlaySoak(int seed, string folder)
             {
                 var baseline = Samples.FirstOrDefault(s => s.Minute == 10) ?? Samples[0];
                 return (Samples[^1].ManagedBytes - baseline.ManagedBytes) * 100.0 / baseline.ManagedBytes;
+            }
+        }
+
+        /// <summary>Mean frame time of the last ten samples over that of the ten after minute 10 (or the first ten), in per cent.</summary>
+        public double FrameTimeDriftPercent
+        {
+            get
+            {
+                var settled = Samples.Where(s => s.Minute > 10).ToArray();
+                if (settled.Length < 2) settled = [.. Samples];
+                var n = Math.Max(1, Math.Min(10, settled.Length / 2));
+                var early = settled.Take(n).Average(s => s.MeanFrameMs);
+                var late = settled.TakeLast(n).Average(s => s.MeanFrameMs);
+                return (late - early) * 100.0 / early;
             }
         }
     }
@@ -70,8 +90,14 @@ public sealed class PlaySoak(int seed, string folder)
         var wasNight = false;
         var playing = false;
         Round? rounds = null;
+        var (frameTicks, longestTicks) = (0L, 0L);
+        var gen2 = GC.CollectionCount(2);
+        var process = System.Diagnostics.Process.GetCurrentProcess();
         player.AfterFrame = () =>
         {
+            var took = player.LastFrameTicks;
+            frameTicks += took;
+            longestTicks = Math.Max(longestTicks, took);
             frames++;
             if (frames % 60 == 0)
             {
@@ -86,15 +112,21 @@ public sealed class PlaySoak(int seed, string folder)
                 lastWrite = written;
             }
             if (frames % FramesPerMinute != 0) return;
+            var causedGen2 = GC.CollectionCount(2) - gen2;
+            var ms = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+            var (meanMs, maxMs) = (frameTicks * ms / FramesPerMinute, longestTicks * ms);
+            (frameTicks, longestTicks) = (0L, 0L);
             foreach (var e in game.Log.Entries)
                 if (e.Level >= Engine.Services.LogLevel.Error && errorLines.Count < 5) errorLines.Add($"minute {frames / FramesPerMinute}, {rounds?.Doing}: {e.Message}");
             GC.Collect();
             GC.WaitForPendingFinalizers();
-            var sample = new Sample(frames / FramesPerMinute, GC.GetTotalMemory(forceFullCollection: true),
+            process.Refresh();
+            var sample = new Sample(frames / FramesPerMinute, GC.GetTotalMemory(forceFullCollection: true), process.WorkingSet64, causedGen2, meanMs, maxMs,
                 game.Host.Scheduler.PendingCalls, game.Host.Scheduler.RunningRoutines, CountObjects(game.Scene), game.Log.ErrorCount);
             samples.Add(sample);
             progress?.Invoke(sample);
             game.Log.ClearCaptured(); // the captured log is the harness's, not the game's memory
+            gen2 = GC.CollectionCount(2);
         };
 
         rounds = new Round(player, kit, random, tally, problems);
@@ -221,7 +253,14 @@ public sealed class PlaySoak(int seed, string folder)
             target.Gathered.RemoveListener(Count);
             if (gathered > 0) tally.Gathers++;
             if (gathered > 0 && kit.Save.itemListToSave.Count == before && !InventoryFull())
-                problems.Add($"round {tally.Rounds}: a gather at {target.name} added nothing to the ledger");
+                problems.Add($"round {tally.Rounds}: a gather at {target.gameObject.name} added nothing to the ledger");
+        }
+
+        private IEnumerable<string?> Over(System.Numerics.Vector2 at)
+        {
+            var hits = new List<Engine.UI.RaycastResult>();
+            Engine.UI.EventSystem.Of(kit.Game.Host).RaycastAll(at, hits);
+            return hits.Take(3).Select(h => h.gameObject?.name);
         }
 
         private bool InventoryFull() => Window.Inventory!.Slots.All(s => s.CurrentItem is not null);
@@ -251,7 +290,7 @@ public sealed class PlaySoak(int seed, string folder)
             }
             var left = hotbar.Slots[1].CurrentItem?.Count ?? 0;
             if (left < count) tally.Meals++;
-            else if (hunger < 99f && thirst < 99f) problems.Add($"round {tally.Rounds}: {item.Name} in the hands was not eaten");
+            else if (hunger < 99f && thirst < 99f && !player.Death.playerDied) problems.Add($"round {tally.Rounds}: {item.Name} in the hands was not eaten (holding {hub.EquippedItem.Get()?.Name ?? "nothing"}, asleep {hub.Sleep.Active}, inventory {kit.Inventory.State.Get()}, over {string.Join(">", Over(kit.Game.Input.MousePosition))}, time scale {kit.Game.Host.Time.timeScale}, dead {player.Death.playerDied})");
             player.Tap(KeyCode.Alpha1);
         }
 
@@ -306,7 +345,21 @@ public sealed class PlaySoak(int seed, string folder)
             player.Tap(KeyCode.Escape);
             Require(Manager.PausePanel.activeSelf, "Esc pauses");
             player.Seconds(1f);
-            Require(player.Press("Resume"), "the pause screen shows Resume");
+            // A creature's blow inside the pause's half second before the freeze kills as anywhere:
+            // the offer comes over the pause face, and once it is settled the pause freezes again.
+            if (player.Death.playerDied)
+            {
+                tally.Deaths++;
+                tally.DeathsInPause++;
+                Revive(inHand: false);
+                player.Seconds(1f);
+                Require(Manager.PausePanel.activeSelf && kit.Game.Host.Time.timeScale == 0f, "the pause face holds, frozen, after a revive over it");
+            }
+            if (!player.Press("Resume"))
+            {
+                var resume = kit.Game.Host.FindObjectsOfType<Engine.UI.Button>().FirstOrDefault(b => b.GetComponentInChildren<Engine.UI.Text>()?.text == "Resume");
+                Require(false, $"the pause screen shows Resume (at its centre: {(resume is null ? "no Resume button" : player.Over(resume))}; interactable {resume?.IsInteractable()})");
+            }
             player.Seconds(0.2f);
             if (kit.Game.Host.Time.timeScale != 1f)
                 Require(false, $"Resume lets time run (pause screen showing: {Manager.PausePanel.activeSelf}; at Resume: {(player.Showing("Resume") is { } r ? player.Over(r) : "none")})");
@@ -359,11 +412,12 @@ public sealed class PlaySoak(int seed, string folder)
             tally.Deaths++;
             Require(death.watchVideoPanel?.activeSelf == true, "death shows the offer");
             player.Step(10);
-            if (tally.Deaths % 2 == 1) Revive();
+            // Revive and decline by turns (a death over the pause face is always revived).
+            if (tally.Revives <= tally.Respawns) Revive();
             else Decline();
         }
 
-        private void Revive()
+        private void Revive(bool inHand = true)
         {
             Doing = "revive";
             Require(player.Press(Emberwood.Game.scenes.DeathOfferPanel.ReviveLabel), "the offer shows Revive");
@@ -374,7 +428,7 @@ public sealed class PlaySoak(int seed, string folder)
             player.Seconds(0.5f);
             Require(!player.Death.playerDied && player.Hub.Health.Get() == 100f, "the video's end revives the player");
             tally.Revives++;
-            HatchetInHand();
+            if (inHand) HatchetInHand();
         }
 
         private void Decline()

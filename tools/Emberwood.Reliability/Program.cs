@@ -38,10 +38,12 @@ public static class Program
         var result = new PlaySoak(seed, folder).Run(minutes, s =>
         {
             if (s.Minute % 10 == 0 || s.Minute == 1)
-                Console.WriteLine($"  minute {s.Minute,4}: {s.ManagedBytes / 1024.0 / 1024.0,8:F2} MB managed, {s.PendingCalls} timed calls, {s.RunningRoutines} routines, {s.SceneObjects} objects, {s.Errors} errors");
+                Console.WriteLine($"  minute {s.Minute,4}: {Mb(s.ManagedBytes),8:F2} MB managed, {Mb(s.WorkingSetBytes),7:F1} MB working set, {s.Gen2Collections} gen-2 collections, frames {s.MeanFrameMs:F3} ms mean / {s.MaxFrameMs:F1} ms longest, {s.PendingCalls} timed calls, {s.RunningRoutines} routines, {s.SceneObjects} objects, {s.Errors} errors");
         });
         var after10 = result.Samples.Where(s => s.Minute >= 10).ToArray();
         Console.WriteLine($"{result.Samples.Count} samples; {result.Errors} errors logged; memory growth after minute 10: {result.MemoryGrowthPercent:F2} % (largest sample {result.Samples.Max(s => s.ManagedBytes) / 1024.0 / 1024.0:F2} MB)");
+        var (first, last) = (result.Samples[0], result.Samples[^1]);
+        Console.WriteLine($"  managed {Mb(first.ManagedBytes):F2} -> {Mb(last.ManagedBytes):F2} MB, working set {Mb(first.WorkingSetBytes):F1} -> {Mb(last.WorkingSetBytes):F1} MB (minute {first.Minute} -> {last.Minute}); gen-2 collections the game caused: {result.Samples.Sum(s => s.Gen2Collections)}; frame time drift {result.FrameTimeDriftPercent:F1} % (mean {result.Samples.Average(s => s.MeanFrameMs):F3} ms, longest {result.Samples.Max(s => s.MaxFrameMs):F1} ms)");
         Console.WriteLine($"  timed calls {Range(after10, s => s.PendingCalls)}, routines {Range(after10, s => s.RunningRoutines)}, scene objects {Range(after10, s => s.SceneObjects)} from minute 10 on");
         Console.WriteLine($"  played: {result.Played}");
         Console.WriteLine($"  {result.Days:F2} days passed on the clock; inconsistencies: {(result.Inconsistencies.Count == 0 ? "none" : string.Join("; ", result.Inconsistencies))}");
@@ -49,6 +51,8 @@ public static class Program
         Directory.Delete(folder, recursive: true);
         return result.Errors == 0 && result.Inconsistencies.Count == 0 && result.MemoryGrowthPercent <= 5 ? 0 : 1;
     }
+
+    private static double Mb(long bytes) => bytes / 1024.0 / 1024.0;
 
     private static string Range(PlaySoak.Sample[] samples, Func<PlaySoak.Sample, int> value) =>
         samples.Length == 0 ? "n/a" : $"{samples.Min(value)}–{samples.Max(value)}";
@@ -59,10 +63,12 @@ public static class Program
         var folder = Path.Combine(Path.GetTempPath(), "emberwood-monkey-" + seed.ToString(CultureInfo.InvariantCulture));
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         var r = new Monkey(seed, folder).Run(minutes);
-        Console.WriteLine($"Monkey, seed {seed}, {minutes} simulated minutes: {r.Actions} actions ({r.Taps} taps, {r.Drags} drags, {r.Keys} key presses or releases, {r.Buttons} buttons pressed); {r.Errors} errors logged; still answers: {(r.Answers ? "yes" : "NO")} ({r.Answer}); faces seen: {r.Seen}; trace {r.Trace:X16}");
+        Console.WriteLine($"Monkey, seed {seed}, {minutes} simulated minutes: {r.Actions} actions ({r.Taps} taps, {r.Drags} drags, {r.Keys} key presses or releases, {r.Buttons} buttons pressed); {r.Errors} errors logged; still answers: {(r.Answers ? "yes" : "NO")} ({r.Answer}); trace {r.Trace:X16}");
+        Console.WriteLine("  actions by face: " + string.Join(", ", r.PerFace.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value}")));
+        Console.WriteLine($"  faces with no action: {r.Missed}; the game's last save: {r.SaveProblem ?? "decodes"}");
         foreach (var line in r.ErrorLines) Console.WriteLine("  error: " + line);
         Directory.Delete(folder, recursive: true);
-        return r.Errors == 0 && r.Answers && r.Seen == Emberwood.Reliability.Faces.All ? 0 : 1;
+        return r.Errors == 0 && r.Answers && r.Missed == Emberwood.Reliability.Faces.None && r.SaveProblem is null ? 0 : 1;
     }
 
     private static int Kill(Dictionary<string, string> options, int seed)
