@@ -186,7 +186,7 @@ public sealed class MonkeyFaces
         switch (face)
         {
             case Faces.Inventory or Faces.Crafting:
-                player.Tap(KeyCode.Tab);
+                player.Tap(Key(ControlBindings.OpenInventory, KeyCode.Tab));
                 break;
             case Faces.Chest:
                 OpenChest();
@@ -195,14 +195,14 @@ public sealed class MonkeyFaces
                 if (kit.Game.Host.FindObjectsOfType<SmeltingStation>() is { Length: > 0 } fires)
                 {
                     player.StandBy(ForestPlayer.Nearest(fires, player.Hub.transform.position, _ => true)!.transform.position, 2f);
-                    player.Tap(KeyCode.Tab);
+                    player.Tap(Key(ControlBindings.OpenInventory, KeyCode.Tab));
                 }
                 break;
             case Faces.Pause:
-                player.Tap(KeyCode.Escape);
+                player.Tap(Key(ControlBindings.Pause, KeyCode.Escape));
                 break;
             case Faces.Settings:
-                player.Tap(KeyCode.Escape);
+                player.Tap(Key(ControlBindings.Pause, KeyCode.Escape));
                 player.Seconds(0.2f);
                 player.Press(ForestUi.SettingsLabel);
                 break;
@@ -222,7 +222,7 @@ public sealed class MonkeyFaces
         var at = chest.transform.position;
         player.StandBy(at, 1.3f);
         player.LookAt(at + new Vector3(0f, 0.3f, 0f));
-        player.Tap(KeyCode.E);
+        player.Tap(Key(ControlBindings.Interact, KeyCode.E));
     }
 
     private static bool Has(Faces set, Faces any) => (set & any) != 0;
@@ -230,7 +230,7 @@ public sealed class MonkeyFaces
     private bool ToMenu()
     {
         if (!BackToPlay()) return false;
-        player.Tap(KeyCode.Escape);
+        player.Tap(Key(ControlBindings.Pause, KeyCode.Escape));
         player.Seconds(0.2f);
         player.Press("Main Menu");
         player.Seconds(0.5f);
@@ -253,7 +253,7 @@ public sealed class MonkeyFaces
                 player.Seconds(1f);   // the respawn's wait
             else if (Has(now, Faces.Settings)) player.Press(SettingsBack()!);
             else if (Has(now, Faces.Shop)) PressAny("No", "Close");
-            else if (Has(now, Faces.Inventory)) player.Tap(KeyCode.Tab);
+            else if (Has(now, Faces.Inventory)) player.Tap(Key(ControlBindings.OpenInventory, KeyCode.Tab));
             else if (Has(now, Faces.Pause)) player.Press("Resume");
             else if (Has(now, Faces.Alert)) player.Press(ForestUi.StartOverLabel);
             else if (Has(now, Faces.Story)) player.Press("Next");
@@ -265,6 +265,34 @@ public sealed class MonkeyFaces
         return false;
     }
 
+    private ControlBindings? Bindings => kit.Game.Host.Singletons.Get<GameRoot>()?.Bindings;
+
+    /// <summary>The key bound to an action now: the monkey may have rebound it in the settings, and a player knows their own keys.</summary>
+    private KeyCode Key(string action, KeyCode fallback)
+    {
+        if (Bindings is { } bindings)
+            foreach (var b in bindings.Entries)
+                if (b.Name == action && b.Source == BindingSource.Key && b.Key != KeyCode.None) return b.Key;
+        return fallback;
+    }
+
+    private IEnumerable<KeyCode> WalkKeys()
+    {
+        var keys = new List<KeyCode>();
+        if (Bindings is { } bindings)
+            foreach (var b in bindings.Entries)
+                if (b.Name is ControlBindings.Vertical or ControlBindings.Horizontal && b.Source == BindingSource.KeyPair) keys.AddRange([b.Key, b.NegativeKey]);
+        return keys.Count > 0 ? keys : [KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D];
+    }
+
+    /// <summary>What the player's controls are, for a failure's line: a random rebind in the settings can move a key.</summary>
+    private string Controls()
+    {
+        var handler = player.Hub.gameObject.GetComponent<PlayerInputHandler>();
+        var keys = Bindings?.Entries.Where(b => b.Name == ControlBindings.OpenInventory).Select(b => b.Key.ToString()) ?? [];
+        return $"controls {(handler?.isActiveAndEnabled == true ? "on" : "off")}, time scale {kit.Game.Host.Time.timeScale}, the inventory opens with {string.Join(" or ", keys)}";
+    }
+
     private void PressAny(params string[] captions)
     {
         foreach (var caption in captions)
@@ -274,10 +302,10 @@ public sealed class MonkeyFaces
     /// <summary>Back to play by its buttons, then a second of each movement key must walk the player.</summary>
     public (bool Answers, string What) BackToPlayAndWalk()
     {
-        if (!BackToPlay()) return (false, $"the presses back to play got stuck on {Showing()}");
+        if (!BackToPlay()) return (false, $"the presses back to play got stuck on {Showing()} ({Controls()})");
         player.Seconds(0.5f);
         var body = player.Hub.transform;
-        foreach (var key in new[] { KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D })
+        foreach (var key in WalkKeys())
         {
             var before = body.position;
             kit.Game.Input.Press(key);

@@ -56,18 +56,16 @@ public sealed class PlaySoak(int seed, string folder)
             }
         }
 
-        /// <summary>Mean frame time of the last ten samples over that of the ten after minute 10 (or the first ten), in per cent.</summary>
-        public double FrameTimeDriftPercent
+        /// <summary>The least-squares trend of a figure over the samples after minute 10, per simulated hour.</summary>
+        public double TrendPerHour(Func<Sample, double> figure)
         {
-            get
-            {
-                var settled = Samples.Where(s => s.Minute > 10).ToArray();
-                if (settled.Length < 2) settled = [.. Samples];
-                var n = Math.Max(1, Math.Min(10, settled.Length / 2));
-                var early = settled.Take(n).Average(s => s.MeanFrameMs);
-                var late = settled.TakeLast(n).Average(s => s.MeanFrameMs);
-                return (late - early) * 100.0 / early;
-            }
+            var settled = Samples.Where(s => s.Minute > 10).ToArray();
+            if (settled.Length < 2) return 0;
+            var meanX = settled.Average(s => (double)s.Minute);
+            var meanY = settled.Average(figure);
+            var num = settled.Sum(s => (s.Minute - meanX) * (figure(s) - meanY));
+            var den = settled.Sum(s => (s.Minute - meanX) * (s.Minute - meanX));
+            return num / den * 60;
         }
     }
 
@@ -136,6 +134,7 @@ public sealed class PlaySoak(int seed, string folder)
         var total = minutes * FramesPerMinute;
         while (frames < total) rounds.Play(total - frames);
         kit.Save.save();
+        kit.Save.FinishWrites(); // the write runs in the background; the check reads the file
         problems.AddRange(Check(kit));
         return new Result(samples, game.Log.ErrorCount, errorLines, problems, tally, turns);
     }

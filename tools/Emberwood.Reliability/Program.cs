@@ -43,7 +43,10 @@ public static class Program
         var after10 = result.Samples.Where(s => s.Minute >= 10).ToArray();
         Console.WriteLine($"{result.Samples.Count} samples; {result.Errors} errors logged; memory growth after minute 10: {result.MemoryGrowthPercent:F2} % (largest sample {result.Samples.Max(s => s.ManagedBytes) / 1024.0 / 1024.0:F2} MB)");
         var (first, last) = (result.Samples[0], result.Samples[^1]);
-        Console.WriteLine($"  managed {Mb(first.ManagedBytes):F2} -> {Mb(last.ManagedBytes):F2} MB, working set {Mb(first.WorkingSetBytes):F1} -> {Mb(last.WorkingSetBytes):F1} MB (minute {first.Minute} -> {last.Minute}); gen-2 collections the game caused: {result.Samples.Sum(s => s.Gen2Collections)}; frame time drift {result.FrameTimeDriftPercent:F1} % (mean {result.Samples.Average(s => s.MeanFrameMs):F3} ms, longest {result.Samples.Max(s => s.MaxFrameMs):F1} ms)");
+        var settled = result.Samples.Where(s => s.Minute > 10).DefaultIfEmpty(last).ToArray();
+        Console.WriteLine($"  managed {Mb(first.ManagedBytes):F2} -> {Mb(last.ManagedBytes):F2} MB, working set {Mb(first.WorkingSetBytes):F1} -> {Mb(last.WorkingSetBytes):F1} MB (minute {first.Minute} -> {last.Minute}); gen-2 collections the game caused: {result.Samples.Sum(s => s.Gen2Collections)}");
+        Console.WriteLine($"  trend after minute 10, per simulated hour: managed {result.TrendPerHour(s => Mb(s.ManagedBytes)):+0.000;-0.000} MB, working set {result.TrendPerHour(s => Mb(s.WorkingSetBytes)):+0.00;-0.00} MB, mean frame {result.TrendPerHour(s => s.MeanFrameMs):+0.0000;-0.0000} ms");
+        Console.WriteLine($"  frames after minute 10: {settled.Average(s => s.MeanFrameMs):F3} ms mean (minutes {settled.Min(s => s.MeanFrameMs):F3}–{settled.Max(s => s.MeanFrameMs):F3}), longest {settled.Max(s => s.MaxFrameMs):F1} ms; longest overall {result.Samples.Max(s => s.MaxFrameMs):F1} ms");
         Console.WriteLine($"  timed calls {Range(after10, s => s.PendingCalls)}, routines {Range(after10, s => s.RunningRoutines)}, scene objects {Range(after10, s => s.SceneObjects)} from minute 10 on");
         Console.WriteLine($"  played: {result.Played}");
         Console.WriteLine($"  {result.Days:F2} days passed on the clock; inconsistencies: {(result.Inconsistencies.Count == 0 ? "none" : string.Join("; ", result.Inconsistencies))}");
