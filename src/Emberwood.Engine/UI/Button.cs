@@ -7,6 +7,10 @@ public class Button : Selectable, IPointerClickHandler
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {
-        if (IsInteractable()) onClick.Invoke();
+        if (!IsInteractable()) return;
+        // The clicked button is the selection while its listeners run: another finger's press since
+        // this one went down moved or cleared it, and a listener may read it to know its button.
+        eventData.eventSystem?.SetSelectedGameObject(gameObject);
+        onClick.Invoke();
     }
 }

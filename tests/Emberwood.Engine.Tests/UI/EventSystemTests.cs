@@ -94,7 +94,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void Buttons_answer_while_the_game_is_frozen_and_fingers_press_independently()
+    public void Buttons_answer_while_the_game_is_frozen_and_fingers_press_independently_each_click_selecting_its_own_button()
     {
         using var ui = new UiScene();
         Button a = null!, b = null!;
@@ -104,8 +104,9 @@ public class EventSystemTests
             b = s.Box("B", AtB, new Vector2(100, 100)).gameObject.AddComponent<Button>();
         });
         var log = new List<string>();
-        a.onClick.AddListener(() => log.Add("A"));
-        b.onClick.AddListener(() => log.Add("B"));
+        // A click's listener may read the selection to learn which button it was (the shop's item buttons do).
+        a.onClick.AddListener(() => log.Add("A, selected " + ui.Events.currentSelectedGameObject?.name));
+        b.onClick.AddListener(() => log.Add("B, selected " + ui.Events.currentSelectedGameObject?.name));
         ui.Game.Host.Time.timeScale = 0f;
 
         ui.Game.Input.TouchDown(0, AtA);
@@ -118,7 +119,7 @@ public class EventSystemTests
         ui.Game.Input.TouchUp(0);
         ui.Game.Step();
 
-        Assert.Equal(new[] { "B", "A" }, log);
+        Assert.Equal(new[] { "B, selected B", "A, selected A" }, log);
         Assert.Equal(Color.white, b.targetGraphic.tintColor);
     }
 
