@@ -162,8 +162,10 @@ public sealed class ForestPlayer(HeadlessGame game)
         Step(3);
     }
 
+    /// <summary>Holds a mouse button with the pointer on the crosshair, where a swing or a bite is aimed (not over a button left from the last click).</summary>
     public void Hold(int mouseButton, float seconds, Func<bool>? until = null)
     {
+        Input.MousePosition = Input.ScreenSize / 2f;
         Input.SetMouseButton(mouseButton, true);
         var frames = (int)(seconds * 60f);
         for (var i = 0; i < frames && !(until?.Invoke() ?? false); i++) Step();

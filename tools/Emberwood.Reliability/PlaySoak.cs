@@ -342,7 +342,11 @@ public sealed class PlaySoak(int seed, string folder)
             Doing = "pause";
             ComeBackIfDead();
             player.Tap(KeyCode.Escape);
-            Require(Manager.PausePanel.activeSelf, "Esc pauses");
+            if (!Manager.PausePanel.activeSelf)
+            {
+                var desktop = kit.Game.Host.FindObjectOfType<DesktopControls>(includeInactive: true);
+                Require(false, $"Esc pauses (HUD {Manager.gameObjectsToEnable[0].activeInHierarchy}, desktop controls {desktop?.isActiveAndEnabled}, dead {player.Death.playerDied}, inventory {kit.Inventory.State.Get()}, time scale {kit.Game.Host.Time.timeScale}, menu {Manager.gameObjectsToDisable[0].activeInHierarchy}, story {Manager.story.gameObject.activeInHierarchy}, alert {Manager.AlertPanel.activeInHierarchy})");
+            }
             player.Seconds(1f);
             // A creature's blow inside the pause's half second before the freeze kills as anywhere:
             // the offer comes over the pause face, and once it is settled the pause freezes again.
@@ -360,7 +364,8 @@ public sealed class PlaySoak(int seed, string folder)
                 Require(false, $"the pause screen shows Resume (at its centre: {(resume is null ? "no Resume button" : player.Over(resume))}; interactable {resume?.IsInteractable()})");
             }
             player.Seconds(0.2f);
-            if (kit.Game.Host.Time.timeScale != 1f)
+            // A blow in the frames after Resume may kill, which freezes time again; the next step settles the offer.
+            if (kit.Game.Host.Time.timeScale != 1f && !player.Death.playerDied)
                 Require(false, $"Resume lets time run (pause screen showing: {Manager.PausePanel.activeSelf}; at Resume: {(player.Showing("Resume") is { } r ? player.Over(r) : "none")})");
             tally.Pauses++;
         }
