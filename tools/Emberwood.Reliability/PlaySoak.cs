@@ -44,7 +44,9 @@ public sealed class PlaySoak(int seed, string folder)
             $"{Rounds} rounds: {Gathers} gathers, {Crafts} crafts, {Meals} meals, {Swings} swings at creatures ({CreatureHits} hits, {Kills} kills) over {Nights} nights, {Deaths} deaths ({Revives} revived by the video, {Respawns} declined and respawned, {DeathsInPause} over the pause face), {Pauses} pauses, {Saves} saves seen on disk, {Gifts} hatchets handed back after a decline");
     }
 
-    public sealed record Result(IReadOnlyList<Sample> Samples, int Errors, IReadOnlyList<string> ErrorLines, IReadOnlyList<string> Inconsistencies, Tally Played, double Days)
+    /// <summary>What a run found; <paramref name="LedgerLines"/> and <paramref name="StoredBytes"/> are the save ledger and the stored game at the end.</summary>
+    public sealed record Result(IReadOnlyList<Sample> Samples, int Errors, IReadOnlyList<string> ErrorLines, IReadOnlyList<string> Inconsistencies, Tally Played, double Days,
+        int LedgerLines, long StoredBytes)
     {
         /// <summary>Memory at the end over memory after the first ten minutes (or the first sample), in per cent.</summary>
         public double MemoryGrowthPercent
@@ -136,7 +138,7 @@ public sealed class PlaySoak(int seed, string folder)
         kit.Save.save();
         kit.Save.FinishWrites(); // the write runs in the background; the check reads the file
         problems.AddRange(Check(kit));
-        return new Result(samples, game.Log.ErrorCount, errorLines, problems, tally, turns);
+        return new Result(samples, game.Log.ErrorCount, errorLines, problems, tally, turns, kit.Save.itemListToSave.Count, new FileInfo(savePath).Length);
     }
 
     /// <summary>The scripted rounds of play.</summary>
@@ -329,6 +331,7 @@ public sealed class PlaySoak(int seed, string folder)
             }
             var had = Held(recipe.Name);
             var ledger = kit.Save.itemListToSave.Count;
+            if (player.Death.playerDied) return; // killed while choosing: the offer covers the window, the next step settles it
             if (!player.Press("Craft"))
                 Require(false, $"the crafting window shows Craft (inventory {kit.Inventory.State.Get()}, crafting panel {Window.m_CraftingPanel?.activeInHierarchy}, dead {player.Death.playerDied}, time scale {kit.Game.Host.Time.timeScale}, paused {Manager.PausePanel.activeSelf})");
             CloseBag();
@@ -342,6 +345,7 @@ public sealed class PlaySoak(int seed, string folder)
             Doing = "pause";
             ComeBackIfDead();
             player.Tap(KeyCode.Escape);
+            if (player.Death.playerDied) return; // a blow in between: no pause while the offer shows
             if (!Manager.PausePanel.activeSelf)
             {
                 var desktop = kit.Game.Host.FindObjectOfType<DesktopControls>(includeInactive: true);
@@ -419,6 +423,7 @@ public sealed class PlaySoak(int seed, string folder)
             // Revive and decline by turns (a death over the pause face is always revived).
             if (tally.Revives <= tally.Respawns) Revive();
             else Decline();
+            CloseBag(); // a death with the bag open leaves it open
         }
 
         private void Revive(bool inHand = true)
