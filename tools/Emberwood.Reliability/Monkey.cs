@@ -19,7 +19,7 @@ public sealed class Monkey(int seed, string folder)
     private static readonly Vector2 Screen = new(1280, 720);
 
     public sealed record Result(long Actions, int Taps, int Drags, int Keys, int Buttons, int Errors, IReadOnlyList<string> ErrorLines, bool Answers, Vector3 CameraAt, ulong Trace,
-        Faces Seen, IReadOnlyDictionary<Faces, int> PerFace, Faces Missed, string Answer, string? SaveProblem);
+        Faces Seen, IReadOnlyDictionary<Faces, int> PerFace, Faces Missed, string Answer, string? SaveProblem, IReadOnlyDictionary<string, int> Warnings);
 
     public Result Run(double minutes)
     {
@@ -133,8 +133,9 @@ public sealed class Monkey(int seed, string folder)
         var (answers, answer) = faces.BackToPlayAndWalk();
         var after = game.Host.FindWithTag(Camera.MainCameraTag)?.transform.position ?? Vector3.Zero;
         var errors = game.Log.Entries.Where(e => e.Level == Engine.Services.LogLevel.Error).Select(e => e.Message).Distinct().Take(5).ToArray();
+        var warnings = game.Log.Entries.Where(e => e.Level == Engine.Services.LogLevel.Warning).GroupBy(e => e.Message).ToDictionary(g => g.Key, g => g.Count());
         return new Result(actions, taps, drags, keys, buttons, game.Log.ErrorCount, errors, answers, after, trace,
-            faces.Seen, faces.Actions, faces.Missed, answer, StoredGameProblem(kit));
+            faces.Seen, faces.Actions, faces.Missed, answer, StoredGameProblem(kit), warnings);
 
         void LetGo()
         {

@@ -71,6 +71,7 @@ public static class Program
         Console.WriteLine("  actions by face: " + string.Join(", ", r.PerFace.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value}")));
         Console.WriteLine($"  faces with no action: {r.Missed}; the game's last save: {r.SaveProblem ?? "decodes"}");
         foreach (var line in r.ErrorLines) Console.WriteLine("  error: " + line);
+        foreach (var (line, count) in r.Warnings.OrderByDescending(w => w.Value)) Console.WriteLine($"  warning ×{count}: {line}");
         Directory.Delete(folder, recursive: true);
         return r.Errors == 0 && r.Answers && r.Missed == Emberwood.Reliability.Faces.None && r.SaveProblem is null ? 0 : 1;
     }
