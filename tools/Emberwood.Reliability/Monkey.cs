@@ -8,10 +8,10 @@ using Emberwood.Game.persistence;
 namespace Emberwood.Reliability;
 
 /// <summary>
-/// Random taps, drags, mouse presses, keys and button presses over whatever the build's forest
-/// shows, at 60 frames a simulated second, all drawn from one seed so a run can be replayed. Then
-/// the input is let go and the game is asked one plain thing (fly forward for a second) to see it
-/// still answers.
+/// Random taps, drags, mouse presses, keys and button presses over whatever the forest shows, at 60
+/// frames a simulated second, all drawn from one seed so a run can be replayed; every 8 s a few
+/// ordinary presses lead to the face that has had the fewest actions. Then the input is let go,
+/// the ordinary way back to play is taken and a movement key must walk the player.
 /// </summary>
 public sealed class Monkey(int seed, string folder)
 {

@@ -5,7 +5,9 @@ namespace Emberwood.Reliability;
 /// <summary>
 /// Long reliability runs, kept out of the test suite because they take minutes:
 /// "kill [--kills N] [--seed N] [--dir DIR]" kills the saving game at random moments;
-/// "fuzz [--inputs N] [--seed N] [--fixtures DIR]" attacks the save reader and the preference file.
+/// "fuzz [--inputs N] [--seed N] [--fixtures DIR]" attacks the save reader and the preference file;
+/// "soak [--minutes N] [--seed N]" plays the forest for hours; "monkey [--minutes N] [--seed N]"
+/// throws random input at every face of it.
 /// Exit code 0 when nothing was found, 1 when something was.
 /// </summary>
 public static class Program
