@@ -97,6 +97,7 @@ public sealed class PlayEndToEndTests : IDisposable
         body.Respawn.AddListener(() => respawned = true);
         body.ChangeHealth.Try(new HealthChange(-1000f));
         _run.Play(p.WaitUntil(() => death.watchVideoPanel is { activeInHierarchy: true }, "the revive offer"));
+        _run.Play(p.Frames(2)); // the offer lets the pointer go at the end of a frame
         _run.Play(p.Click(DeathOfferPanel.DeclineLabel));
         // Off to the menu during the respawn's wait; the wait runs on while the menu shows.
         _run.Play(_run.Tap(KeyCode.Escape));
