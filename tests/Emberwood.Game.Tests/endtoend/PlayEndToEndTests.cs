@@ -90,6 +90,8 @@ public sealed class PlayEndToEndTests : IDisposable
     public void A_respawn_that_ends_while_the_menu_shows_leaves_the_controls_off_until_play_resumes()
     {
         _run.NewGameThroughStory();
+        // The story's end saves on a background thread; once that save is on disk the menu offers Continue.
+        _run.Host.Singletons.Get<SaveGameData>()!.FinishWrites();
         var death = _run.Death;
         var body = _run.Body;
         var p = _run.Player;
