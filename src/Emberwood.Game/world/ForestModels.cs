@@ -67,7 +67,7 @@ public static class ForestModels
         MeshShapes.Cylinder(b, 0.25f, 0.18f, 2.6f, far ? 3 : 6, caps: false);
         var crown = new MeshBuilder { color = new Color32((byte)(70 + noise.Lattice(1, 1) * 30), (byte)(110 + noise.Lattice(2, 1) * 40), 42) };
         MeshShapes.Sphere(crown, 1.8f, far ? 5 : 7, far ? 3 : 5);
-        var lumpy = Jitter(crown.ToMesh(), noise, 0.35f);
+        var lumpy = MeshShapes.Jitter(crown.ToMesh(), noise, 0.35f);
         b.matrix = Matrix4x4.Identity;
         b.Append(lumpy, Matrix4x4.CreateScale(1f, 0.85f, 1f) * Matrix4x4.CreateTranslation(0, 3.6f, 0));
         return b.ToMesh(far ? $"Broadleaf {seed} far" : $"Broadleaf {seed}", flatShaded: true);
@@ -79,7 +79,7 @@ public static class ForestModels
         var noise = new ValueNoise(seed);
         var b = new MeshBuilder { color = Stone };
         MeshShapes.Sphere(b, 0.6f, 7, 5);
-        var rock = Jitter(b.ToMesh(), noise, 0.45f);
+        var rock = MeshShapes.Jitter(b.ToMesh(), noise, 0.45f);
         var flat = new MeshBuilder();
         flat.Append(rock, Matrix4x4.CreateScale(1.2f, 0.7f, 1f), new Color32((byte)(200 + noise.Lattice(9, 9) * 55), 255, 255));
         return flat.ToMesh($"Rock {seed}", flatShaded: true);
@@ -149,7 +149,7 @@ public static class ForestModels
         {
             var crown = new MeshBuilder { color = leaf };
             MeshShapes.Sphere(crown, 1.15f - i * 0.25f, far ? 4 : 6, far ? 3 : 4);
-            var lumpy = Jitter(crown.ToMesh(), new ValueNoise(seed + i), 0.3f);
+            var lumpy = MeshShapes.Jitter(crown.ToMesh(), new ValueNoise(seed + i), 0.3f);
             b.Append(lumpy, Matrix4x4.CreateScale(1f, 1.2f, 1f) * Matrix4x4.CreateTranslation(noise.Lattice(7, i) * 0.6f - 0.3f, 3.6f + i * 1.1f, noise.Lattice(8, i) * 0.6f - 0.3f));
         }
         return b.ToMesh(far ? $"Birch {seed} far" : $"Birch {seed}", flatShaded: true);
@@ -221,20 +221,5 @@ public static class ForestModels
         b.matrix = Matrix4x4.CreateTranslation(0f, 0.35f, 0f);
         MeshShapes.Cylinder(b, 0.05f, 0.05f, 0.3f, 4);
         return b.ToMesh("Tip", flatShaded: true);
-    }
-
-    private static Mesh Jitter(Mesh mesh, ValueNoise noise, float amount)
-    {
-        var v = mesh.vertices;
-        var moved = new Vector3[v.Length];
-        for (var i = 0; i < v.Length; i++)
-        {
-            var n = Mathf.NormalizeSafe(v[i]);
-            var k = noise.Sample(n.X * 2.3f + 5f, n.Z * 2.3f + n.Y * 1.7f + 5f);
-            moved[i] = v[i] * (1f + (k - 0.5f) * amount * 2f);
-        }
-        var m = new Mesh(mesh.name);
-        m.SetData(moved, mesh.triangles, null, mesh.colors, mesh.uv);
-        return m;
     }
 }
