@@ -283,16 +283,20 @@ internal sealed class WorldRenderer : IDisposable
             Rlgl.EnableTexture(_textures.Get(material.mainTexture));
         }
         if (material.doubleSided) Rlgl.DisableBackfaceCulling();
-        // Near first, the lit ones first among them (they are by the fire, mostly near the eye), so
-        // the depth test rejects what they hide before it is shaded.
+        // Opaque: near first, the lit ones first among them (they are by the fire, mostly near the
+        // eye), so the depth test rejects what they hide before it is shaded. Blended: far first.
+        if (material.transparent) DrawFar(lodMesh, lodGpu, material, textured);
         DrawInstances(batch.mesh, gpu, material, textured, pointLights: true, _nearLit);
         DrawInstances(batch.mesh, gpu, material, textured, pointLights: false, _near);
-        if (lodMesh is not null && lodGpu is not null)
-        {
-            DrawInstances(lodMesh, lodGpu, material, textured, pointLights: true, _farLit);
-            DrawInstances(lodMesh, lodGpu, material, textured, pointLights: false, _far);
-        }
+        if (!material.transparent) DrawFar(lodMesh, lodGpu, material, textured);
         if (material.doubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawFar(Mesh? lodMesh, GpuMesh? lodGpu, Material material, bool textured)
+    {
+        if (lodMesh is null || lodGpu is null) return;
+        DrawInstances(lodMesh, lodGpu, material, textured, pointLights: true, _farLit);
+        DrawInstances(lodMesh, lodGpu, material, textured, pointLights: false, _far);
     }
 
     private void DrawInstances(Mesh mesh, GpuMesh gpu, Material material, bool textured, bool pointLights, InstanceList instances)
