@@ -9,7 +9,7 @@ namespace Emberwood.Game.Tests.items;
 public sealed class ReachableRecipesTests
 {
     [Fact]
-    public void Every_recipe_but_the_mushroom_one_is_within_reach_of_a_new_game_without_luck()
+    public void Every_recipe_is_within_reach_of_a_new_game_without_luck()
     {
         var catalogue = ItemCatalogue.LoadBuiltIn();
         var tables = LootTables.LoadBuiltIn(catalogue);
@@ -33,7 +33,6 @@ public sealed class ReachableRecipesTests
         }
 
         var outOfReach = catalogue.Items.Where(i => i.Recipe is not null && !have.Contains(i.Name)).Select(i => i.Name);
-        // Mushrooms lie only in the chests' random rolls.
-        Assert.Equal(["Herbal Medicine"], outOfReach);
+        Assert.Empty(outOfReach);
     }
 }
