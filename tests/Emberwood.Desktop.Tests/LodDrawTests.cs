@@ -52,6 +52,17 @@ public sealed class LodDrawTests
                 r.material = material;
                 r.maxDrawDistance = 400f;
             }
+            var ground = new Material("s");
+            foreach (var z in new[] { 8f, 150f })
+            {
+                var o = s.CreateObject("Ground");
+                o.transform.position = new Vector3(0f, -2f, z);
+                var r = o.AddComponent<MeshRenderer>();
+                r.mesh = near;
+                r.material = ground;
+                r.maxDrawDistance = 400f;
+                r.isStatic = true;
+            }
         });
 
         Raylib.InitWindow(320, 180, "lod test");
@@ -66,6 +77,9 @@ public sealed class LodDrawTests
             Assert.Contains(("near", 2), draws.Seen);
             Assert.Contains(("far", 3), draws.Seen);
             Assert.Contains(("plain", 1), draws.Seen);
+            // Static cells merge their members; a cell past the switch draws its members' far meshes merged.
+            Assert.Contains(draws.Seen, d => d.Mesh.StartsWith("Static s ", StringComparison.Ordinal) && !d.Mesh.EndsWith(" far", StringComparison.Ordinal));
+            Assert.Contains(draws.Seen, d => d.Mesh.StartsWith("Static s ", StringComparison.Ordinal) && d.Mesh.EndsWith(" far", StringComparison.Ordinal));
         }
         finally
         {

@@ -23,6 +23,7 @@ internal sealed class StaticBatchCache : IDisposable
     {
         if (_entries.TryGetValue(cell, out var e) && e.Version == cell.version && (e.Mesh is not null || !KeepMeshes || e.Gpu is null)) return e;
         e?.Gpu?.Dispose();
+        e?.LodGpu?.Dispose();
         e = Build(cell);
         _entries[cell] = e;
         Rebuilds++;
@@ -32,26 +33,50 @@ internal sealed class StaticBatchCache : IDisposable
     private Entry Build(StaticCell cell)
     {
         var members = cell.Renderers;
+        var entry = new Entry { Version = cell.version };
+        var merged = Merge(members, static r => r.mesh!, $"Static {cell.material.name} {cell.x},{cell.z}", out var bounds, out var reach);
+        if (merged is null) return entry;
+        entry.Gpu = new GpuMesh(merged);
+        if (KeepMeshes) entry.Mesh = merged;
+        entry.Bounds = bounds;
+        entry.Reach = reach;
+        // A cell has a far version when every member's mesh has one; it switches where the first of them would.
+        var lodDistance = float.PositiveInfinity;
+        foreach (var r in members)
+        {
+            if (r.mesh!.lod is null) return entry;
+            lodDistance = MathF.Min(lodDistance, r.mesh.lodDistance);
+        }
+        var far = Merge(members, static r => r.mesh!.lod!, $"Static {cell.material.name} {cell.x},{cell.z} far", out _, out _);
+        if (far is null) return entry;
+        entry.LodGpu = new GpuMesh(far);
+        if (KeepMeshes) entry.LodMesh = far;
+        entry.LodDistance = lodDistance;
+        return entry;
+    }
+
+    private static Mesh? Merge(IReadOnlyList<MeshRenderer> members, Func<MeshRenderer, Mesh> pick, string name, out Bounds bounds, out float reach)
+    {
         var vertexCount = 0;
         var indexCount = 0;
         foreach (var r in members)
         {
-            vertexCount += r.mesh!.vertexCount;
-            indexCount += r.mesh.triangles.Length;
+            vertexCount += pick(r).vertexCount;
+            indexCount += pick(r).triangles.Length;
         }
-        var entry = new Entry { Version = cell.version };
-        if (vertexCount == 0 || indexCount == 0) return entry;
+        bounds = default;
+        reach = 0f;
+        if (vertexCount == 0 || indexCount == 0) return null;
         var positions = new Vector3[vertexCount];
         var normals = new Vector3[vertexCount];
         var colors = new Color32[vertexCount];
         var uv = new Vector2[vertexCount];
         var indices = new int[indexCount];
         int v = 0, t = 0;
-        var bounds = members[0].worldBounds;
-        var reach = 0f;
+        bounds = members[0].worldBounds;
         foreach (var r in members)
         {
-            var mesh = r.mesh!;
+            var mesh = pick(r);
             var m = r.WorldMatrix;
             var wb = r.worldBounds;
             bounds = Bounds.FromMinMax(Vector3.Min(bounds.min, wb.min), Vector3.Max(bounds.max, wb.max));
@@ -79,13 +104,9 @@ internal sealed class StaticBatchCache : IDisposable
             v += mv.Length;
             t += tris.Length;
         }
-        var merged = new Mesh($"Static {cell.material.name} {cell.x},{cell.z}");
+        var merged = new Mesh(name);
         merged.SetData(positions, indices, normals, colors, uv);
-        entry.Gpu = new GpuMesh(merged);
-        if (KeepMeshes) entry.Mesh = merged;
-        entry.Bounds = bounds;
-        entry.Reach = reach;
-        return entry;
+        return merged;
     }
 
     /// <summary>Frees merged meshes of cells that are empty now.</summary>
@@ -97,12 +118,19 @@ internal sealed class StaticBatchCache : IDisposable
             e.Gpu.Dispose();
             e.Gpu = null;
             e.Mesh = null;
+            e.LodGpu?.Dispose();
+            e.LodGpu = null;
+            e.LodMesh = null;
         }
     }
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) e.Gpu?.Dispose();
+        foreach (var e in _entries.Values)
+        {
+            e.Gpu?.Dispose();
+            e.LodGpu?.Dispose();
+        }
         _entries.Clear();
     }
 
@@ -113,5 +141,10 @@ internal sealed class StaticBatchCache : IDisposable
         public Mesh? Mesh;
         public Bounds Bounds;
         public float Reach;
+
+        /// <summary>The members' far meshes merged, when every member has one; drawn beyond <see cref="LodDistance"/>.</summary>
+        public GpuMesh? LodGpu;
+        public Mesh? LodMesh;
+        public float LodDistance = float.PositiveInfinity;
     }
 }

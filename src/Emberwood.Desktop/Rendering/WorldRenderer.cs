@@ -357,13 +357,15 @@ internal sealed class WorldRenderer : IDisposable
                 Rlgl.ActiveTextureSlot(0);
                 Rlgl.EnableTexture(_textures.Get(material.mainTexture));
             }
+            var far = e.LodGpu is not null && Vector3.Distance(eye, e.Bounds.center) - e.Bounds.extents.Length() > e.LodDistance;
+            var gpu = far ? e.LodGpu! : e.Gpu!;
             if (material.doubleSided) Rlgl.DisableBackfaceCulling();
-            e.Gpu!.DrawInstanced(identity);
+            gpu.DrawInstanced(identity);
             if (material.doubleSided) Rlgl.EnableBackfaceCulling();
-            if (e.Mesh is not null) _recorder?.Record(e.Mesh, material, identity);
+            if ((far ? e.LodMesh : e.Mesh) is { } drawn) _recorder?.Record(drawn, material, identity);
             Stats.DrawCalls++;
             Stats.Instances += cell.Count;
-            Stats.Triangles += e.Gpu.TriangleCount;
+            Stats.Triangles += gpu.TriangleCount;
         }
         Array.Clear(_visibleCells, 0, count);
     }

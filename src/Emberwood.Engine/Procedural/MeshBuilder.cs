@@ -27,6 +27,16 @@ public sealed class MeshBuilder
 
     public int triangleCount => _indices.Count / 3;
 
+    /// <summary>Adds a copy of vertex <paramref name="index"/>, its colour, normal and texture place, <paramref name="depth"/> lower.</summary>
+    public int CopyVertexLowered(int index, float depth)
+    {
+        _positions.Add(_positions[index] - new Vector3(0f, depth, 0f));
+        _normals.Add(_normals[index]);
+        _colors.Add(_colors[index]);
+        _uv.Add(_uv[index]);
+        return _positions.Count - 1;
+    }
+
     /// <summary>Adds a vertex (in the builder's current space) and returns its index.</summary>
     public int AddVertex(Vector3 position, Vector2 uv = default, Vector3 normal = default)
     {

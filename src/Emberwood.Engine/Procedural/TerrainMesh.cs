@@ -26,38 +26,75 @@ public static class TerrainMesh
     /// As <see cref="Build(Heightfield, int, int, int, int, Func{float, float, Color32}, bool, string)"/>, with a colour
     /// function of the vertex's local position and normal, for ground painted by place (paths, shores).
     /// </summary>
-    public static Mesh BuildPainted(Heightfield field, int x0, int z0, int x1, int z1, Func<Vector3, Vector3, Color32> color, bool flatShaded = true, string name = "Terrain")
+    /// <param name="step">Samples between vertices: 2 gives a quarter of the triangles, for ground seen from afar.</param>
+    /// <param name="skirt">
+    /// Metres of wall hung from each edge: a coarser piece beside a finer one leaves slits where the
+    /// finer edge's middle samples stand off the coarser straight edge, and the wall fills them.
+    /// </param>
+    public static Mesh BuildPainted(Heightfield field, int x0, int z0, int x1, int z1, Func<Vector3, Vector3, Color32> color, bool flatShaded = true, string name = "Terrain", int step = 1, float skirt = 0f)
     {
         var last = field.resolution - 1;
         x0 = Math.Clamp(x0, 0, last);
         z0 = Math.Clamp(z0, 0, last);
         x1 = Math.Clamp(x1, x0, last);
         z1 = Math.Clamp(z1, z0, last);
+        step = Math.Max(step, 1);
+        var xs = Samples(x0, x1, step);
+        var zs = Samples(z0, z1, step);
         var b = new MeshBuilder();
-        var w = x1 - x0 + 1;
-        var idx = new int[w * (z1 - z0 + 1)];
-        for (var z = z0; z <= z1; z++)
+        var w = xs.Length;
+        var idx = new int[w * zs.Length];
+        for (var j = 0; j < zs.Length; j++)
         {
-            for (var x = x0; x <= x1; x++)
+            for (var i = 0; i < w; i++)
             {
+                var (x, z) = (xs[i], zs[j]);
                 var px = x * field.cellSize;
                 var pz = z * field.cellSize;
                 var point = new Vector3(px, field[x, z], pz);
                 var normal = field.SampleNormal(px, pz);
                 b.color = color(point, normal);
-                idx[(z - z0) * w + x - x0] = b.AddVertex(point, new Vector2((float)x / last, (float)z / last), normal);
+                idx[j * w + i] = b.AddVertex(point, new Vector2((float)x / last, (float)z / last), normal);
             }
         }
-        for (var z = 0; z < z1 - z0; z++)
+        for (var j = 0; j + 1 < zs.Length; j++)
         {
-            for (var x = 0; x < x1 - x0; x++)
+            for (var i = 0; i + 1 < w; i++)
             {
-                int a = idx[z * w + x], bx = idx[z * w + x + 1], c = idx[(z + 1) * w + x + 1], d = idx[(z + 1) * w + x];
+                int a = idx[j * w + i], bx = idx[j * w + i + 1], c = idx[(j + 1) * w + i + 1], d = idx[(j + 1) * w + i];
                 b.AddTriangle(a, bx, c, Vector3.UnitY);
                 b.AddTriangle(a, c, d, Vector3.UnitY);
             }
         }
+        if (skirt > 0f)
+        {
+            var h = zs.Length;
+            Skirt(b, skirt, w, i => idx[i], -Vector3.UnitZ);
+            Skirt(b, skirt, w, i => idx[(h - 1) * w + i], Vector3.UnitZ);
+            Skirt(b, skirt, h, j => idx[j * w], -Vector3.UnitX);
+            Skirt(b, skirt, h, j => idx[j * w + w - 1], Vector3.UnitX);
+        }
         return b.ToMesh(name, flatShaded);
+    }
+
+    private static int[] Samples(int from, int to, int step)
+    {
+        var count = (to - from + step - 1) / step + 1;
+        var samples = new int[count];
+        for (var i = 0; i < count; i++) samples[i] = Math.Min(from + i * step, to);
+        return samples;
+    }
+
+    private static void Skirt(MeshBuilder b, float depth, int count, Func<int, int> edge, Vector3 outward)
+    {
+        var previous = -1;
+        for (var i = 0; i < count; i++)
+        {
+            var top = edge(i);
+            var bottom = b.CopyVertexLowered(top, depth);
+            if (previous >= 0) b.AddQuad(edge(i - 1), top, bottom, previous, outward);
+            previous = bottom;
+        }
     }
 
     /// <summary>A flat plane on XZ centred on the origin, facing +Y, split into cells.</summary>

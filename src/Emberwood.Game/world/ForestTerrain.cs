@@ -12,6 +12,12 @@ internal static class ForestTerrain
 {
     private const int Chunk = 16;
 
+    /// <summary>Beyond this the ground is drawn from every second sample: a quarter of its triangles where a cell is a few pixels.</summary>
+    private const float FarGround = 70f;
+
+    /// <summary>Deep enough to close the slit between a far piece and a near one on the forest's slopes.</summary>
+    private const float FarSkirt = 2f;
+
     private static readonly Color32 Grass = new(84, 118, 54);
     private static readonly Color32 Meadow = new(112, 134, 60);
     private static readonly Color32 Dry = new(128, 122, 72);
@@ -53,7 +59,10 @@ internal static class ForestTerrain
         {
             var cx = i % across * Chunk;
             var cz = i / across * Chunk;
-            meshes[i] = TerrainMesh.BuildPainted(field, cx, cz, cx + Chunk, cz + Chunk, Paint);
+            var near = TerrainMesh.BuildPainted(field, cx, cz, cx + Chunk, cz + Chunk, Paint);
+            near.lod = TerrainMesh.BuildPainted(field, cx, cz, cx + Chunk, cz + Chunk, Paint, name: "Terrain far", step: 2, skirt: FarSkirt);
+            near.lodDistance = FarGround;
+            meshes[i] = near;
         });
         foreach (var mesh in meshes)
         {

@@ -57,4 +57,38 @@ public class HeightfieldTests
         w = new Vector3(l1, l2, 1f - l1 - l2);
         return w.X >= -1e-5f && w.Y >= -1e-5f && w.Z >= -1e-5f;
     }
+
+    [Fact]
+    public void A_coarse_piece_keeps_the_fine_one_s_even_samples_and_hangs_a_skirt_from_its_edges()
+    {
+        var noise = new ValueNoise(5);
+        var field = new Heightfield(33, 64f);
+        field.Fill((x, z) => noise.Sample(x * 0.2f, z * 0.2f) * 5f);
+        var grey = new Color32(90, 90, 90);
+        var fine = TerrainMesh.BuildPainted(field, 0, 0, 16, 16, (_, _) => grey);
+        var coarse = TerrainMesh.BuildPainted(field, 0, 0, 16, 16, (_, _) => grey, step: 2, skirt: 2f);
+
+        // 8 × 8 quads and a wall of 8 quads on each of the four edges.
+        Assert.Equal(16 * 16 * 2, fine.triangleCount);
+        Assert.Equal(8 * 8 * 2 + 4 * 8 * 2, coarse.triangleCount);
+        // Where the two meet, the coarse edge runs through every second sample of the fine one.
+        var finePoints = fine.vertices.Select(v => (MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3))).ToHashSet();
+        for (var x = 0; x <= 16; x += 2)
+        {
+            var p = new Vector3(x * field.cellSize, field[x, 16], 16 * field.cellSize);
+            Assert.Contains((MathF.Round(p.X, 3), MathF.Round(p.Y, 3), MathF.Round(p.Z, 3)), finePoints);
+            Assert.Contains(coarse.vertices, v => Vector3.Distance(v, p) < 1e-3f);
+            Assert.Contains(coarse.vertices, v => Vector3.Distance(v, p - new Vector3(0f, 2f, 0f)) < 1e-3f);
+        }
+        // The walls face out of the piece.
+        var v = coarse.vertices;
+        var t = coarse.triangles;
+        for (var k = 0; k < t.Length; k += 3)
+        {
+            var n = Vector3.Cross(v[t[k + 1]] - v[t[k]], v[t[k + 2]] - v[t[k]]);
+            if (MathF.Abs(n.Y) > 1e-4f * n.Length()) continue;
+            var middle = (v[t[k]] + v[t[k + 1]] + v[t[k + 2]]) / 3f - coarse.bounds.center;
+            Assert.True(Vector3.Dot(n, middle with { Y = 0f }) > 0f, $"a skirt face at {middle} faces inward");
+        }
+    }
 }
