@@ -50,4 +50,28 @@ public sealed class SaveKillTests : IDisposable
         Assert.True(After(next[..^3], saidMidSave).Corrupt);
         Assert.True(After(null, saidMidSave).Corrupt);
     }
+
+    /// <summary>A report whose reader has gone away, as a pipe to a dead parent does.</summary>
+    private sealed class ClosedPipe : TextWriter
+    {
+        public int Lines;
+
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+
+        public override void WriteLine(string? value)
+        {
+            if (++Lines > 1) throw new IOException("Broken pipe");
+        }
+    }
+
+    [Fact]
+    public async Task The_save_soak_stops_when_whoever_reads_its_report_is_gone()
+    {
+        // Its killer died (a crashed test host, say): the soak must not go on saving for ever.
+        var pipe = new ClosedPipe();
+        var run = Task.Run(() => SaveSoak.SaveSoakRun.Run(_folder, seed: 5, ledgerSize: 20, saves: null, pipe));
+        var first = await Task.WhenAny(run, Task.Delay(TimeSpan.FromMinutes(2)));
+        Assert.True(first == run, "the soak went on after its report was cut");
+        Assert.True(pipe.Lines > 1);
+    }
 }

@@ -18,6 +18,15 @@ internal sealed class ReportingSaveFileSystem(TextWriter report) : ISaveFileSyst
     /// <summary>Saves put in place so far.</summary>
     public int Written { get; private set; }
 
+    /// <summary>
+    /// The report could not be written: whoever read it (and was to kill this process) is gone,
+    /// so the run stops rather than saving on forever.
+    /// </summary>
+    public bool ReaderGone => _readerGone;
+
+    // Saves may be written off the game thread.
+    private volatile bool _readerGone;
+
     public bool FileExists(string path) => _disk.FileExists(path);
 
     public long FileLength(string path) => _disk.FileLength(path);
@@ -61,8 +70,15 @@ internal sealed class ReportingSaveFileSystem(TextWriter report) : ISaveFileSyst
 
     private void Say(string line)
     {
-        report.WriteLine(line);
-        report.Flush();
+        try
+        {
+            report.WriteLine(line);
+            report.Flush();
+        }
+        catch (IOException)
+        {
+            _readerGone = true;
+        }
     }
 
     /// <summary>Passes writes through and keeps a running SHA-256 of them.</summary>

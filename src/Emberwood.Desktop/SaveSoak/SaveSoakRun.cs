@@ -33,7 +33,7 @@ internal static class SaveSoakRun
         });
         report.WriteLine($"ready {Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}");
         report.Flush();
-        while (saves is not { } n || disk.Written < n) host.Tick(Frame);
+        while ((saves is not { } n || disk.Written < n) && !disk.ReaderGone) host.Tick(Frame);
         host.Shutdown();
         return host.Log.ErrorCount == 0 ? DesktopApp.ExitOk : DesktopApp.ExitFailure;
     }
