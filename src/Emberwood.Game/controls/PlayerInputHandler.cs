@@ -55,7 +55,8 @@ public class PlayerInputHandler : PlayerComponent
         var input = _virtual ??= VirtualInputSystem.Of(host);
         var player = Player;
 
-        if (input.GetButtonDown(ControlBindings.OpenInventory)) ToggleInventory();
+        // The death offer is the one thing on screen while the player lies dead: no bag under it.
+        if (input.GetButtonDown(ControlBindings.OpenInventory) && player.Health.Get() > 0f) ToggleInventory();
 
         player.MovementInput.Set(new Vector2(input.GetAxis(ControlBindings.Horizontal), input.GetAxis(ControlBindings.Vertical)));
 

@@ -46,6 +46,18 @@ public class PlayerInputHandlerTests
     }
 
     [Fact]
+    public void Open_Inventory_does_nothing_while_the_player_lies_dead()
+    {
+        using var s = new InputScene();
+        s.Player.Health.Set(0f);
+        s.Tap("Open Inventory");
+        Assert.True(s.Inventory.IsClosed);
+        s.Player.Health.Set(100f);
+        s.Tap("Open Inventory");
+        Assert.False(s.Inventory.IsClosed);
+    }
+
+    [Fact]
     public void Fire1_asks_for_both_attacks_on_its_first_frame_and_only_the_single_one_while_held()
     {
         using var s = new InputScene();
