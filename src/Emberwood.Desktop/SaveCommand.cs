@@ -20,7 +20,7 @@ public static class SaveCommand
         if (args.Count == 0 || args[0] != "save") return false;
         if (args.Count == 3 && args[1] == "inspect")
         {
-            exitCode = new SaveInspector().Run(args[2], stdout, stderr);
+            exitCode = new SaveFileViewer().Run(args[2], stdout, stderr);
             return true;
         }
         if (args.Count >= 3 && args[1] == "soak" && TrySoakOptions(args, out var seed, out var ledger, out var saves))

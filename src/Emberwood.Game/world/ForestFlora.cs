@@ -42,10 +42,10 @@ internal static class ForestFlora
         var trees = new Mesh[4 * Variants];
         for (var v = 0; v < Variants; v++)
         {
-            trees[(int)TreeSpecies.Fir * Variants + v] = ForestModels.Fir(seed + 11 + v);
-            trees[(int)TreeSpecies.Broadleaf * Variants + v] = ForestModels.Broadleaf(seed + 21 + v);
-            trees[(int)TreeSpecies.Pine * Variants + v] = ForestModels.Pine(seed + 31 + v);
-            trees[(int)TreeSpecies.Birch * Variants + v] = ForestModels.Birch(seed + 41 + v);
+            trees[(int)TreeKind.Fir * Variants + v] = ForestModels.Fir(seed + 11 + v);
+            trees[(int)TreeKind.Broadleaf * Variants + v] = ForestModels.Broadleaf(seed + 21 + v);
+            trees[(int)TreeKind.Pine * Variants + v] = ForestModels.Pine(seed + 31 + v);
+            trees[(int)TreeKind.Birch * Variants + v] = ForestModels.Birch(seed + 41 + v);
         }
         var forest = scene.CreateObject("Forest").transform;
         var edge = scene.CreateObject("Forest Edge").transform;
@@ -69,7 +69,7 @@ internal static class ForestFlora
             {
                 var tree = builder.Tree(t.position, t.yaw, t.scale, variant, mesh, forest);
                 Sway(tree, foliage);
-                tree.m_InteractionText = ((TreeSpecies)t.variant).ToString();
+                tree.m_InteractionText = ((TreeKind)t.variant).ToString();
                 Footprint(obstacles, tree);
             }
             if (++count % 250 == 0) yield return 0.8f * count / layout.trees.Count;

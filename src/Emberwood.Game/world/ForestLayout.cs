@@ -267,9 +267,9 @@ public sealed class ForestLayout
                 if (normal.Y < 0.8f) continue;
                 // Pines on high ground, birches near water, firs and broadleaves elsewhere.
                 var h = Height(p.X, p.Y);
-                var species = kind < 0.4f ? TreeSpecies.Fir : kind < 0.62f ? TreeSpecies.Broadleaf : kind < 0.84f ? TreeSpecies.Pine : TreeSpecies.Birch;
-                if (h > _clearingLevel + 5f && kind < 0.6f) species = TreeSpecies.Pine;
-                if (Vector2.Distance(p, pond) < PondRadius + 14f && kind > 0.5f) species = TreeSpecies.Birch;
+                var species = kind < 0.4f ? TreeKind.Fir : kind < 0.62f ? TreeKind.Broadleaf : kind < 0.84f ? TreeKind.Pine : TreeKind.Birch;
+                if (h > _clearingLevel + 5f && kind < 0.6f) species = TreeKind.Pine;
+                if (Vector2.Distance(p, pond) < PondRadius + 14f && kind > 0.5f) species = TreeKind.Birch;
                 trees.Add(new Placement(new Vector3(p.X, h - 0.1f, p.Y), yaw, scale, (int)species));
             }
         }

@@ -3,7 +3,7 @@ using Emberwood.Game.persistence;
 
 namespace Emberwood.Game.Tests.persistence;
 
-public class SaveInspectorTests
+public class SaveFileViewerTests
 {
     public static TheoryData<string> Fixtures => SaveFixtures.All();
 
@@ -14,7 +14,7 @@ public class SaveInspectorTests
         var stdout = new StringWriter();
         var stderr = new StringWriter();
 
-        var code = new SaveInspector().Run(SaveFixtures.StreamPath(name), stdout, stderr);
+        var code = new SaveFileViewer().Run(SaveFixtures.StreamPath(name), stdout, stderr);
 
         Assert.Equal(0, code);
         Assert.Equal(SaveFixtures.Json(name), stdout.ToString());
@@ -31,7 +31,7 @@ public class SaveInspectorTests
         try
         {
             var stdout = new StringWriter();
-            Assert.Equal(0, new SaveInspector().Run(path, stdout, new StringWriter()));
+            Assert.Equal(0, new SaveFileViewer().Run(path, stdout, new StringWriter()));
 
             using var doc = System.Text.Json.JsonDocument.Parse(stdout.ToString());
             Assert.Equal("NaN", doc.RootElement.GetProperty("currentHour").GetString());
@@ -57,7 +57,7 @@ public class SaveInspectorTests
             var stdout = new StringWriter();
             var stderr = new StringWriter();
 
-            var code = new SaveInspector().Run(path, stdout, stderr);
+            var code = new SaveFileViewer().Run(path, stdout, stderr);
 
             Assert.Equal(2, code);
             Assert.Equal("", stdout.ToString());

@@ -1,14 +1,14 @@
 namespace Emberwood.Game.persistence;
 
 /// <summary>The command-line look into a save file: the record as JSON, or one line saying why not.</summary>
-public sealed class SaveInspector
+public sealed class SaveFileViewer
 {
     public const int Success = 0;
     public const int Unreadable = 2;
 
     private readonly ISaveFileSystem _files;
 
-    public SaveInspector(ISaveFileSystem? files = null) => _files = files ?? PhysicalSaveFileSystem.Instance;
+    public SaveFileViewer(ISaveFileSystem? files = null) => _files = files ?? PhysicalSaveFileSystem.Instance;
 
     public int Run(string path, TextWriter stdout, TextWriter stderr)
     {

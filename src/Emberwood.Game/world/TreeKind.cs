@@ -1,7 +1,7 @@
 namespace Emberwood.Game.world;
 
 /// <summary>The kinds of tree in the forest.</summary>
-public enum TreeSpecies
+public enum TreeKind
 {
     Fir = 0,
     Broadleaf = 1,
