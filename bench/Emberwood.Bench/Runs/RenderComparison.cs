@@ -38,7 +38,7 @@ internal static class RenderComparison
         {
             foreach (var hour in args.Hours())
             {
-                if (!Compare(new Shot(width, height), hour, frames, rounds, args.Text("--screenshot"), args.Flag("--breakdown") ? Detail.Breakdown : args.Flag("--list-draws") ? Detail.Draws : Detail.None, args.Text("--only"), args.Int("--trees", 0))) return 1;
+                if (!Compare(new Shot(width, height), hour, frames, rounds, args.Text("--screenshot"), args.Flag("--breakdown") ? Detail.Breakdown : args.Flag("--list-draws") ? Detail.Draws : args.Flag("--phases") ? Detail.Phases : Detail.None, args.Text("--only"), args.Int("--trees", 0), args.Int("--slice", 0))) return 1;
             }
         }
         finally
@@ -49,7 +49,7 @@ internal static class RenderComparison
         return 0;
     }
 
-    private static bool Compare(Shot shot, float hour, int frames, int rounds, string? screenshot, Detail detail, string? only, int trees)
+    private static bool Compare(Shot shot, float hour, int frames, int rounds, string? screenshot, Detail detail, string? only, int trees, int slice)
     {
         using var play = NightPlay.Start(hour, trees: trees);
         if (play.Trees > 0) Console.WriteLine($"{play.Trees:N0} trees in the play area: {string.Join("; ", play.Notes)}");
@@ -57,6 +57,8 @@ internal static class RenderComparison
         host.Input.screenSize = new Vector2(shot.Width, shot.Height);
         using var fonts = new FontLibrary(host.Log);
         using var renderer = new WorldRenderer();
+        // "--slice N": triangles issued between flushes to the driver, to try other slices than the game's.
+        if (slice > 0) renderer.Queue.SliceTriangles = slice;
         using var particles = new ParticlePass(host);
         renderer.WorldPasses.Add(particles);
         var measurer = new RaylibTextMeasurer(fonts.Font);
@@ -97,6 +99,7 @@ internal static class RenderComparison
         Console.WriteLine($"       ours (tick, world, sky, particles, UI) {ours.Summary()}  = {1000 / ours.Median,5:0} fps");
         Console.WriteLine($"       bare Raylib, same {recorded.Draws} meshes × {recorded.Instances} instances ({recorded.Triangles:N0} triangles) {bare.Summary()}  = {1000 / bare.Median,5:0} fps");
         Console.WriteLine($"       ratio ours/bare, per round median {ratios[ratios.Count / 2]:0.00} (range {ratios[0]:0.00}–{ratios[^1]:0.00})");
+        if (detail == Detail.Phases) FramePhases.Measure(frames * rounds, play.Step, () => renderer.Render(world, shot.Width, shot.Height));
         if (detail == Detail.Breakdown)
         {
             Breakdown(recorded, camera, frames);
@@ -199,5 +202,6 @@ internal static class RenderComparison
         None,
         Draws,
         Breakdown,
+        Phases,
     }
 }

@@ -32,6 +32,7 @@ internal sealed class WorldRenderer : IDisposable
     private float[] _cellKeys = new float[64];
     private readonly TextureCache _textures = new();
     private readonly WorldLighting _lighting = new();
+    private readonly DriverQueue _queue = new();
     // Builds of the world shader: [textured, point lights]; a draw takes the cheapest that does its job.
     private readonly WorldShader[] _shaders = new WorldShader[4];
     private readonly ShaderProgram _sky;
@@ -76,6 +77,9 @@ internal sealed class WorldRenderer : IDisposable
 
     public RenderStats Stats { get; } = new();
 
+    /// <summary>How the frame's work goes to the driver in slices.</summary>
+    public DriverQueue Queue => _queue;
+
     /// <summary>The GPU copies of textures, shared with the screen passes.</summary>
     public TextureCache Textures => _textures;
 
@@ -113,6 +117,8 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        // The world rasterises while the UI is issued.
+        _queue.Flush();
         foreach (var pass in ScreenPasses) pass.Draw(width, height);
         if (++_frame % 300 == 0)
         {
@@ -175,7 +181,11 @@ internal sealed class WorldRenderer : IDisposable
             DrawStatic(view, camera.cullingMask, limit);
             foreach (var b in _opaque) DrawBatch(b, view, camera.cullingMask, limit);
         }
-        if (camera.clearFlags == CameraClearFlags.Skybox && world.settings.skybox is { } sky) DrawSky(sky, view, world.settings);
+        if (camera.clearFlags == CameraClearFlags.Skybox && world.settings.skybox is { } sky)
+        {
+            _queue.Flush();
+            DrawSky(sky, view, world.settings);
+        }
         if (camera.hasClipRange && _transparent.Count > 0)
         {
             BeginWorldShader(view);
@@ -314,6 +324,7 @@ internal sealed class WorldRenderer : IDisposable
         Stats.DrawCalls++;
         Stats.Instances += count;
         Stats.Triangles += gpu.TriangleCount * count;
+        _queue.Issued(gpu.TriangleCount * count);
     }
 
     private void DrawStatic(in RenderView view, int cullingMask, float limit)
@@ -366,6 +377,7 @@ internal sealed class WorldRenderer : IDisposable
             Stats.DrawCalls++;
             Stats.Instances += cell.Count;
             Stats.Triangles += gpu.TriangleCount;
+            _queue.Issued(gpu.TriangleCount);
         }
         Array.Clear(_visibleCells, 0, count);
     }

@@ -1,0 +1,57 @@
+using System.Runtime.InteropServices;
+
+namespace Emberwood.Desktop.Rendering;
+
+/// <summary>
+/// Hands finished parts of a frame to the GL driver while the rest is still being issued. A
+/// software driver shades and bins triangles on the calling thread and rasterises only once the
+/// work is flushed, so without this its rasterising threads sit idle until the frame's end; a
+/// hardware driver simply starts sooner. Flushes come after a slice of triangles, not per draw,
+/// as each one starts a new batch of work in the driver.
+/// </summary>
+internal sealed unsafe class DriverQueue
+{
+    /// <summary>About a fifth of a forest frame's triangles: the rasterisers get work early without a flush per draw.</summary>
+    public int SliceTriangles { get; set; } = 6000;
+
+    private readonly delegate* unmanaged<void> _glFlush;
+    private int _pending;
+
+    public DriverQueue()
+    {
+        foreach (var name in LibraryNames())
+        {
+            if (!NativeLibrary.TryLoad(name, out var library)) continue;
+            if (NativeLibrary.TryGetExport(library, "glFlush", out var flush))
+            {
+                _glFlush = (delegate* unmanaged<void>)flush;
+                break;
+            }
+        }
+    }
+
+    /// <summary>False where no GL library could be found: the frame then goes to the driver whole at its end.</summary>
+    public bool CanFlush => _glFlush != null;
+
+    /// <summary>Counts issued triangles and flushes once a slice's worth has gathered.</summary>
+    public void Issued(int triangles)
+    {
+        _pending += triangles;
+        if (_pending >= SliceTriangles) Flush();
+    }
+
+    /// <summary>
+    /// Sends the GL calls made so far to the driver. Raylib's own batch of quads is left to be
+    /// drawn when it would have been: flushing it here would change the bound shader under the caller.
+    /// </summary>
+    public void Flush()
+    {
+        _pending = 0;
+        if (_glFlush != null) _glFlush();
+    }
+
+    private static string[] LibraryNames() =>
+        OperatingSystem.IsWindows() ? ["opengl32.dll"]
+        : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+        : ["libGL.so.1", "libGL.so"];
+}
