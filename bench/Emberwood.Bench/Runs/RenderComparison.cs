@@ -76,6 +76,8 @@ internal static class RenderComparison
         if (detail == Detail.Draws)
             foreach (var g in Enumerable.Range(0, recorded.Draws).Select(recorded.Describe).GroupBy(d => d.Name.Split(' ')[0] + (d.Name.EndsWith("far", StringComparison.Ordinal) ? " far" : "")).OrderByDescending(g => g.Sum(x => x.Triangles)))
                 Console.WriteLine($"         {g.Key}: {g.Sum(x => x.Instances)} instances, {g.Sum(x => x.Triangles):N0} triangles");
+        if (detail == Detail.Draws)
+            for (var d = 0; d < recorded.Draws; d++) { var x = recorded.Describe(d); Console.WriteLine($"           draw {d,3}: {x.Name} × {x.Instances} ({x.Triangles:N0} triangles)"); }
         recorded.Upload();
         var camera = BareCamera(world.mainCamera!);
 

@@ -6,14 +6,13 @@ namespace Emberwood.Desktop.Rendering;
 /// </summary>
 internal static class GlslSources
 {
-    /// <summary>The world's vertex shader; the point-light build adds the lights' glow to each vertex's light.</summary>
-    public static string WorldVertex(bool textured, bool pointLights) => Header(textured, pointLights) + WorldVertexBody;
+    /// <summary>The world's vertex shader: sun, moon, ambient and the nearest point lights, per vertex.</summary>
+    public static string WorldVertex(bool textured) => Header(textured) + WorldVertexBody;
 
     /// <summary>The world's fragment shader. It interpolates only what it uses: the software driver pays for every varying at every pixel.</summary>
-    public static string WorldFragment(bool textured, bool pointLights) => Header(textured, pointLights) + WorldFragmentBody;
+    public static string WorldFragment(bool textured) => Header(textured) + WorldFragmentBody;
 
-    private static string Header(bool textured, bool pointLights) =>
-        "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (pointLights ? "#define POINT_LIGHTS\n" : "");
+    private static string Header(bool textured) => "#version 330\n" + (textured ? "#define TEXTURED\n" : "");
 
     private const string WorldVertexBody = """
         layout(location = 0) in vec3 vertexPosition;
@@ -31,11 +30,9 @@ internal static class GlslSources
         uniform vec4 uFog;      // density, mode (0 off, 1 linear, 2 exp, 3 exp2), start, end
         uniform float uUnlit;
         uniform vec2 uWind;     // sway in metres per metre of height squared, seconds
-        #ifdef POINT_LIGHTS
         uniform vec4 uPointPos[4];    // xyz position, w range
         uniform vec3 uPointColor[4];
         uniform int uPointCount;
-        #endif
         out vec4 fragColor;
         out float fragFog;
         #ifdef TEXTURED
@@ -56,10 +53,10 @@ internal static class GlslSources
             vec3 light = uAmbient
                 + uSunColor * max(dot(n, -uSunDir), 0.0)
                 + uMoonColor * max(dot(n, -uMoonDir), 0.0);
-        #ifdef POINT_LIGHTS
             // Point lights (a campfire) per vertex: the ground is finely tessellated, so the pool stays
             // round, and the fragments pay nothing for it (a per-pixel pool ran over most of the
-            // screen whenever the eye stood inside the light's reach).
+            // screen whenever the eye stood inside the light's reach). Every draw takes them: a
+            // separate build for lit instances cost more in extra draws than the loop costs vertices.
             for (int i = 0; i < uPointCount; i++)
             {
                 vec3 toLight = uPointPos[i].xyz - world.xyz;
@@ -67,7 +64,6 @@ internal static class GlslSources
                 float fall = clamp(1.0 - d / uPointPos[i].w, 0.0, 1.0);
                 light += uPointColor[i] * (fall * fall * max(dot(n, toLight) / max(d, 0.0001), 0.0));
             }
-        #endif
             light = mix(light, vec3(1.0), uUnlit);
             fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
             float d = distance(world.xyz, uCameraPos);

@@ -102,28 +102,38 @@ internal sealed unsafe class GpuMesh : IDisposable
         if (identity) RaylibSpace.FlipWinding(tris, indices, static i => i);
         else RaylibSpace.FlipWinding(tris, indices, i => map![i]);
 
-        var part = new Part { Vao = Rlgl.LoadVertexArray(), IndexCount = indices.Length };
-        Rlgl.EnableVertexArray(part.Vao);
-        fixed (Vector3* p = positions) part.Buffers[0] = Attribute(0, p, count * 12, 3, GlFloat, false);
-        fixed (Vector2* p = uv) part.Buffers[1] = Attribute(1, p, count * 8, 2, GlFloat, false);
-        fixed (Vector3* p = normals) part.Buffers[2] = Attribute(2, p, count * 12, 3, GlFloat, false);
-        fixed (Color32* p = colors) part.Buffers[3] = Attribute(3, p, count * 4, 4, GlUnsignedByte, true);
-        fixed (ushort* p = indices) part.Ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * 2, false);
-        BindInstances(part.Vao);
+        var part = new Part { IndexCount = indices.Length };
+        fixed (Vector3* p = positions) part.Buffers[0] = Rlgl.LoadVertexBuffer(p, count * 12, false);
+        fixed (Vector2* p = uv) part.Buffers[1] = Rlgl.LoadVertexBuffer(p, count * 8, false);
+        fixed (Vector3* p = normals) part.Buffers[2] = Rlgl.LoadVertexBuffer(p, count * 12, false);
+        fixed (Color32* p = colors) part.Buffers[3] = Rlgl.LoadVertexBuffer(p, count * 4, false);
+        // One vertex array per instance buffer of the ring: a draw binds one and re-points nothing.
+        for (var r = 0; r < Ring; r++)
+        {
+            part.Vaos[r] = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(part.Vaos[r]);
+            Attribute(0, part.Buffers[0], 3, GlFloat, false);
+            Attribute(1, part.Buffers[1], 2, GlFloat, false);
+            Attribute(2, part.Buffers[2], 3, GlFloat, false);
+            Attribute(3, part.Buffers[3], 4, GlUnsignedByte, true);
+            if (r == 0)
+            {
+                fixed (ushort* p = indices) part.Ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * 2, false);
+            }
+            else Rlgl.EnableVertexBufferElement(part.Ebo);
+            BindInstances(part.Vaos[r], _instanceVbos[r]);
+        }
         Rlgl.DisableVertexArray();
         _parts.Add(part);
         TriangleCount += indices.Length / 3;
     }
 
-    private static uint Attribute(uint location, void* data, int bytes, int size, int type, bool normalized)
+    private static void Attribute(uint location, uint vbo, int size, int type, bool normalized)
     {
-        var vbo = Rlgl.LoadVertexBuffer(data, bytes, false);
+        Rlgl.EnableVertexBuffer(vbo);
         Rlgl.SetVertexAttribute(location, size, type, normalized, 0, 0);
         Rlgl.EnableVertexAttribute(location);
-        return vbo;
     }
-
-    private void BindInstances(uint vao) => BindInstances(vao, _instanceVbos[_ringIndex]);
 
     private static void BindInstances(uint vao, uint vbo)
     {
@@ -148,7 +158,8 @@ internal sealed unsafe class GpuMesh : IDisposable
             _instanceVbos[i] = Rlgl.LoadVertexBuffer(null, capacity * MatrixBytes, true);
         }
         _instanceCapacity = capacity;
-        foreach (var part in _parts) BindInstances(part.Vao);
+        foreach (var part in _parts)
+            for (var r = 0; r < Ring; r++) BindInstances(part.Vaos[r], _instanceVbos[r]);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
     }
@@ -163,7 +174,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         fixed (Matrix4x4* p = matrices) Rlgl.UpdateVertexBuffer(vbo, p, matrices.Length * MatrixBytes, 0);
         foreach (var part in _parts)
         {
-            BindInstances(part.Vao, vbo);
+            Rlgl.EnableVertexArray(part.Vaos[_ringIndex]);
             Rlgl.DrawVertexArrayElementsInstanced(0, part.IndexCount, null, matrices.Length);
         }
         Rlgl.DisableVertexArray();
@@ -176,7 +187,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         {
             foreach (var b in part.Buffers) Rlgl.UnloadVertexBuffer(b);
             Rlgl.UnloadVertexBuffer(part.Ebo);
-            Rlgl.UnloadVertexArray(part.Vao);
+            foreach (var a in part.Vaos) Rlgl.UnloadVertexArray(a);
         }
         _parts.Clear();
         for (var i = 0; i < Ring; i++)
@@ -188,7 +199,7 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     private sealed class Part
     {
-        public uint Vao;
+        public readonly uint[] Vaos = new uint[Ring];
         public uint Ebo;
         public int IndexCount;
         public readonly uint[] Buffers = new uint[4];

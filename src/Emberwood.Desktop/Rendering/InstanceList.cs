@@ -26,13 +26,4 @@ internal sealed class InstanceList
         Keys[Count] = key;
         Matrices[Count++] = matrix;
     }
-
-    /// <summary>Moves every instance of <paramref name="other"/> to the end of this list.</summary>
-    public void TakeAll(InstanceList other)
-    {
-        Array.Copy(other.Matrices, 0, Matrices, Count, other.Count);
-        Array.Copy(other.Keys, 0, Keys, Count, other.Count);
-        Count += other.Count;
-        other.Count = 0;
-    }
 }

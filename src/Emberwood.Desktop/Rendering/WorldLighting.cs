@@ -56,19 +56,6 @@ internal sealed class WorldLighting
         }
     }
 
-    /// <summary>Whether any gathered point light reaches into a box (engine space); others need no per-pixel loop.</summary>
-    public bool PointLightsReach(in Bounds bounds)
-    {
-        for (var i = 0; i < PointCount; i++)
-        {
-            var p = PointPositions[i];
-            var center = RaylibSpace.Point(new Vector3(p.X, p.Y, p.Z));
-            var d = Vector3.Max(Vector3.Abs(center - bounds.center) - bounds.extents, Vector3.Zero);
-            if (d.LengthSquared() < p.W * p.W) return true;
-        }
-        return false;
-    }
-
     public void Gather(RenderWorld world)
     {
         var s = world.settings;

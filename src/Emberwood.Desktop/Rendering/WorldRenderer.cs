@@ -33,16 +33,20 @@ internal sealed class WorldRenderer : IDisposable
     private readonly TextureCache _textures = new();
     private readonly WorldLighting _lighting = new();
     private readonly DriverQueue _queue = new();
-    // Builds of the world shader: [textured, point lights]; a draw takes the cheapest that does its job.
-    private readonly WorldShader[] _shaders = new WorldShader[4];
+    // Builds of the world shader: untextured and textured.
+    private readonly WorldShader[] _shaders = new WorldShader[2];
     private readonly ShaderProgram _sky;
     private readonly GpuMesh _skyTriangle;
     private readonly List<RenderBatch> _opaque = new();
     private readonly List<RenderBatch> _transparent = new();
-    private readonly InstanceList _near = new();
-    private readonly InstanceList _nearLit = new();
-    private readonly InstanceList _far = new();
-    private readonly InstanceList _farLit = new();
+    /// <summary>A mesh, its simpler version and that one's own: the levels of detail one batch may draw.</summary>
+    private const int MaxLevels = 3;
+
+    // Per level of detail, its instances, the mesh and where it starts.
+    private readonly InstanceList[] _levelInstances = [new(), new(), new()];
+    private readonly Mesh?[] _levelMesh = new Mesh?[MaxLevels];
+    private readonly GpuMesh?[] _levelGpu = new GpuMesh?[MaxLevels];
+    private readonly float[] _levelFrom = new float[MaxLevels];
     private WorldShader? _bound;
     private int _layoutVersion = -1;
     private RenderWorld? _layoutWorld;
@@ -52,7 +56,7 @@ internal sealed class WorldRenderer : IDisposable
 
     public WorldRenderer()
     {
-        for (var i = 0; i < _shaders.Length; i++) _shaders[i] = new WorldShader(textured: (i & 1) != 0, pointLights: (i & 2) != 0);
+        for (var i = 0; i < _shaders.Length; i++) _shaders[i] = new WorldShader(textured: i == 1);
         _sky = new ShaderProgram(GlslSources.SkyVertex, GlslSources.SkyFragment);
         _sInvViewProj = _sky.Location("uInvViewProj");
         _sBlend = _sky.Location("uBlend");
@@ -232,9 +236,9 @@ internal sealed class WorldRenderer : IDisposable
         _bound = _shaders[^1];
     }
 
-    private WorldShader Use(bool textured, bool pointLights)
+    private WorldShader Use(bool textured)
     {
-        var shader = _shaders[(textured ? 1 : 0) | (pointLights ? 2 : 0)];
+        var shader = _shaders[textured ? 1 : 0];
         if (!ReferenceEquals(shader, _bound))
         {
             Rlgl.EnableShader(shader.Id);
@@ -249,17 +253,11 @@ internal sealed class WorldRenderer : IDisposable
         if (renderers.Count == 0) return;
         var gpu = _meshes.Get(batch.mesh);
         if (gpu is null) return;
-        _near.Reset(renderers.Count);
-        _nearLit.Reset(renderers.Count);
-        _far.Reset(renderers.Count);
-        _farLit.Reset(renderers.Count);
+        var levels = Levels(batch.mesh, gpu);
+        for (var l = 0; l < levels; l++) _levelInstances[l].Reset(renderers.Count);
         var eye = RaylibSpace.Point(view.Eye);
         var material = batch.material;
-        // Only lit materials take point lights, and only the instances a light reaches pay for them.
-        var takesPointLights = material.shader == ShaderKind.Lit && _lighting.PointCount > 0;
-        var lodMesh = batch.mesh.lod;
-        var lodGpu = lodMesh is null ? null : _meshes.Get(lodMesh);
-        var lodFrom = lodGpu is null ? float.PositiveInfinity : batch.mesh.lodDistance;
+        var drawn = 0;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -275,17 +273,12 @@ internal sealed class WorldRenderer : IDisposable
                 continue;
             }
             var key = material.transparent ? -distance : distance;
-            var lit = takesPointLights && _lighting.PointLightsReach(bounds);
-            var list = distance > lodFrom ? (lit ? _farLit : _far) : (lit ? _nearLit : _near);
-            list.Add(key, RaylibSpace.Matrix(m));
+            var level = 0;
+            while (level + 1 < levels && distance > _levelFrom[level + 1]) level++;
+            _levelInstances[level].Add(key, RaylibSpace.Matrix(m));
+            drawn++;
         }
-        if (_near.Count + _nearLit.Count + _far.Count + _farLit.Count == 0) return;
-        if (material.transparent)
-        {
-            // Blended instances keep one back-to-front order: all of them take the lights.
-            if (_nearLit.Count > 0) _nearLit.TakeAll(_near);
-            if (_farLit.Count > 0) _farLit.TakeAll(_far);
-        }
+        if (drawn == 0) return;
         var textured = material.mainTexture is not null;
         if (textured)
         {
@@ -293,23 +286,37 @@ internal sealed class WorldRenderer : IDisposable
             Rlgl.EnableTexture(_textures.Get(material.mainTexture));
         }
         if (material.doubleSided) Rlgl.DisableBackfaceCulling();
-        // Opaque: near first, the lit ones first among them (they are by the fire, mostly near the
-        // eye), so the depth test rejects what they hide before it is shaded. Blended: far first.
-        if (material.transparent) DrawFar(lodMesh, lodGpu, material, textured);
-        DrawInstances(batch.mesh, gpu, material, textured, pointLights: true, _nearLit);
-        DrawInstances(batch.mesh, gpu, material, textured, pointLights: false, _near);
-        if (!material.transparent) DrawFar(lodMesh, lodGpu, material, textured);
+        // Opaque: near first, so the depth test rejects what they hide before it is shaded. Blended: far first.
+        if (material.transparent)
+        {
+            for (var l = levels - 1; l >= 0; l--) DrawInstances(_levelMesh[l]!, _levelGpu[l]!, material, textured, _levelInstances[l]);
+        }
+        else
+        {
+            for (var l = 0; l < levels; l++) DrawInstances(_levelMesh[l]!, _levelGpu[l]!, material, textured, _levelInstances[l]);
+        }
         if (material.doubleSided) Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawFar(Mesh? lodMesh, GpuMesh? lodGpu, Material material, bool textured)
+    /// <summary>Fills the level tables from a mesh's chain of simpler versions that are on the GPU; returns how many levels there are.</summary>
+    private int Levels(Mesh mesh, GpuMesh gpu)
     {
-        if (lodMesh is null || lodGpu is null) return;
-        DrawInstances(lodMesh, lodGpu, material, textured, pointLights: true, _farLit);
-        DrawInstances(lodMesh, lodGpu, material, textured, pointLights: false, _far);
+        _levelMesh[0] = mesh;
+        _levelGpu[0] = gpu;
+        _levelFrom[0] = 0f;
+        var levels = 1;
+        while (levels < MaxLevels && mesh.lod is { } next && _meshes.Get(next) is { } nextGpu)
+        {
+            _levelFrom[levels] = MathF.Max(mesh.lodDistance, _levelFrom[levels - 1]);
+            _levelMesh[levels] = next;
+            _levelGpu[levels] = nextGpu;
+            levels++;
+            mesh = next;
+        }
+        return levels;
     }
 
-    private void DrawInstances(Mesh mesh, GpuMesh gpu, Material material, bool textured, bool pointLights, InstanceList instances)
+    private void DrawInstances(Mesh mesh, GpuMesh gpu, Material material, bool textured, InstanceList instances)
     {
         var count = instances.Count;
         if (count == 0) return;
@@ -317,7 +324,7 @@ internal sealed class WorldRenderer : IDisposable
         var keys = instances.Keys;
         // Near first, so the depth test rejects hidden fragments before they are shaded (far first for blending).
         Array.Sort(keys, matrices, 0, count);
-        var shader = Use(textured, pointLights);
+        var shader = Use(textured);
         shader.SetMaterial(material.color, material.shader != ShaderKind.Lit, material.GetFloat(Material.WindProperty));
         gpu.DrawInstanced(matrices.AsSpan(0, count));
         _recorder?.Record(mesh, material, matrices.AsSpan(0, count));
@@ -361,7 +368,7 @@ internal sealed class WorldRenderer : IDisposable
             var e = _static.Get(cell);
             var material = cell.material;
             var textured = material.mainTexture is not null;
-            var shader = Use(textured, material.shader == ShaderKind.Lit && _lighting.PointLightsReach(e.Bounds));
+            var shader = Use(textured);
             shader.SetMaterial(material.color, material.shader != ShaderKind.Lit);
             if (textured)
             {

@@ -9,10 +9,14 @@ internal sealed class WorldShader : IDisposable
     private readonly ShaderProgram _program;
     private readonly int _viewProj, _cameraPos, _sunDir, _sunColor, _moonDir, _moonColor, _ambient, _fog, _fogColor, _unlit, _tint, _pointPos, _pointColor, _pointCount, _wind;
     private float _time;
+    // What the program holds: a uniform set again to the same value still costs the driver a constants update.
+    private Vector2 _setWind = new(float.NaN);
+    private Vector4 _setTint = new(float.NaN);
+    private float _setUnlit = float.NaN;
 
-    public WorldShader(bool textured, bool pointLights)
+    public WorldShader(bool textured)
     {
-        _program = new ShaderProgram(GlslSources.WorldVertex(textured, pointLights), GlslSources.WorldFragment(textured, pointLights));
+        _program = new ShaderProgram(GlslSources.WorldVertex(textured), GlslSources.WorldFragment(textured));
         _viewProj = _program.Location("uViewProj");
         _cameraPos = _program.Location("uCameraPos");
         _sunDir = _program.Location("uSunDir");
@@ -53,9 +57,12 @@ internal sealed class WorldShader : IDisposable
     /// <param name="wind">The material's "_Wind" sway; 0 for meshes already in world space (static cells).</param>
     public void SetMaterial(Color tint, bool unlit, float wind = 0f)
     {
-        _program.Set(_wind, new Vector2(wind, _time));
-        _program.Set(_tint, new Vector4(tint.r, tint.g, tint.b, tint.a));
-        _program.Set(_unlit, unlit ? 1f : 0f);
+        var w = new Vector2(wind, _time);
+        if (w != _setWind) _program.Set(_wind, _setWind = w);
+        var t = new Vector4(tint.r, tint.g, tint.b, tint.a);
+        if (t != _setTint) _program.Set(_tint, _setTint = t);
+        var u = unlit ? 1f : 0f;
+        if (u != _setUnlit) _program.Set(_unlit, _setUnlit = u);
     }
 
     public void Dispose() => _program.Dispose();

@@ -50,11 +50,12 @@ internal static class ForestClearing
 
         var chests = scene.CreateObject("Chests").transform;
         var wood = new Material("Chest");
+        var chestMeshes = ChestMeshes.Create();
         foreach (var spot in layout.chestSpots)
         {
             // Front to the clearing, where the player comes from.
             var yaw = MathF.Atan2(-spot.X, -spot.Z) * Mathf.Rad2Deg;
-            var chest = ChestBuilder.Build(scene, spot, yaw, loot.Container("Chest"), chests, wood);
+            var chest = ChestBuilder.Build(scene, spot, yaw, loot.Container("Chest"), chests, wood, chestMeshes);
             places.chests.Add(chest);
             obstacles.Add(new Vector3(spot.X, spot.Z, 0.5f));
         }

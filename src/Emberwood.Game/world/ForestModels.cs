@@ -12,24 +12,40 @@ public static class ForestModels
     private static readonly Color32 Stone = new(128, 126, 120);
 
     /// <summary>A fir: a trunk and three stacked cones, each variant a little different; far, with a simpler version for the distance.</summary>
-    public static Mesh Fir(int seed) => WithLod(FirModel(seed, far: false), FirModel(seed, far: true));
+    public static Mesh Fir(int seed) => WithLod(FirModel(seed, Detail.Near), FirModel(seed, Detail.Far), FirModel(seed, Detail.Distant));
 
-    private static Mesh FirModel(int seed, bool far)
+    private static Mesh FirModel(int seed, Detail detail)
     {
         var noise = new ValueNoise(seed);
         var b = new MeshBuilder { color = Bark };
         // Unseen faces cost vertices for nothing: the trunk's ends are in the ground and the crown.
-        MeshShapes.Cylinder(b, 0.22f, 0.14f, 2.2f, far ? 3 : 6, caps: false);
+        MeshShapes.Cylinder(b, 0.22f, 0.14f, 2.2f, detail == Detail.Near ? 6 : 3, caps: false);
         var green = new Color32((byte)(38 + noise.Lattice(1, 0) * 25), (byte)(86 + noise.Lattice(2, 0) * 40), (byte)(40 + noise.Lattice(3, 0) * 20));
-        Tiers(b, noise, green, tiers: 3, far, y: 1.1f, radius: 1.9f + noise.Lattice(4, 0) * 0.5f, firstHeight: 2.6f, heightStep: 0.35f, rise: 0.55f, narrowing: 0.72f, segments: 7, shadeStep: 12);
-        return b.ToMesh(far ? $"Fir {seed} far" : $"Fir {seed}", flatShaded: true);
+        Tiers(b, noise, green, tiers: 3, detail, y: 1.1f, radius: 1.9f + noise.Lattice(4, 0) * 0.5f, firstHeight: 2.6f, heightStep: 0.35f, rise: 0.55f, narrowing: 0.72f, segments: 7, shadeStep: 12);
+        return b.ToMesh(Name("Fir", seed, detail), flatShaded: true);
     }
+
+    /// <summary>How finely a model is built: near, far (from <see cref="TreeLodDistance"/>) or distant (from <see cref="TreeDistantDistance"/>).</summary>
+    private enum Detail
+    {
+        Near,
+        Far,
+        Distant,
+    }
+
+    private static string Name(string kind, int seed, Detail detail) => detail switch
+    {
+        Detail.Far => $"{kind} {seed} far",
+        Detail.Distant => $"{kind} {seed} distant",
+        _ => $"{kind} {seed}",
+    };
 
     /// <summary>
     /// A conifer's stacked cones. The far version keeps the first tier and lets one cone run from
-    /// the second tier's foot to the top, with fewer sides: the same outline in a third of the vertices.
+    /// the second tier's foot to the top, with fewer sides: the same outline in a third of the
+    /// vertices. The distant one is a single four-sided cone from the first tier's foot to the top.
     /// </summary>
-    private static void Tiers(MeshBuilder b, ValueNoise noise, Color32 green, int tiers, bool far, float y, float radius, float firstHeight, float heightStep, float rise, float narrowing, int segments, int shadeStep)
+    private static void Tiers(MeshBuilder b, ValueNoise noise, Color32 green, int tiers, Detail detail, float y, float radius, float firstHeight, float heightStep, float rise, float narrowing, int segments, int shadeStep)
     {
         var top = y;
         var r = radius;
@@ -39,6 +55,17 @@ public static class ForestModels
             top = i == tiers - 1 ? top + h : top + h * rise;
             r *= narrowing;
         }
+        if (detail == Detail.Distant)
+        {
+            // The middle tier's shade: through the haze the crown reads as one colour.
+            var shade = (byte)(shadeStep * (tiers - 1) / 2);
+            b.color = new Color32((byte)(green.r + shade), (byte)(green.g + shade), (byte)(green.b + shade / 2));
+            b.matrix = Matrix4x4.CreateRotationY(noise.Lattice(5, 0) * 3f) * Matrix4x4.CreateTranslation(0, y, 0);
+            MeshShapes.Cone(b, radius, top - y, 4, cap: false);
+            b.matrix = Matrix4x4.Identity;
+            return;
+        }
+        var far = detail == Detail.Far;
         for (var i = 0; i < tiers; i++)
         {
             var shade = (byte)(i * shadeStep);
@@ -58,19 +85,23 @@ public static class ForestModels
     }
 
     /// <summary>A broadleaf tree: a trunk under a lumpy round crown; far, with a simpler version for the distance.</summary>
-    public static Mesh Broadleaf(int seed) => WithLod(BroadleafModel(seed, far: false), BroadleafModel(seed, far: true));
+    public static Mesh Broadleaf(int seed) => WithLod(BroadleafModel(seed, Detail.Near), BroadleafModel(seed, Detail.Far), BroadleafModel(seed, Detail.Distant));
 
-    private static Mesh BroadleafModel(int seed, bool far)
+    private static Mesh BroadleafModel(int seed, Detail detail)
     {
         var noise = new ValueNoise(seed);
         var b = new MeshBuilder { color = Bark };
-        MeshShapes.Cylinder(b, 0.25f, 0.18f, 2.6f, far ? 3 : 6, caps: false);
+        MeshShapes.Cylinder(b, 0.25f, 0.18f, 2.6f, detail == Detail.Near ? 6 : 3, caps: false);
         var crown = new MeshBuilder { color = new Color32((byte)(70 + noise.Lattice(1, 1) * 30), (byte)(110 + noise.Lattice(2, 1) * 40), 42) };
-        MeshShapes.Sphere(crown, 1.8f, far ? 5 : 7, far ? 3 : 5);
-        var lumpy = MeshShapes.Jitter(crown.ToMesh(), noise, 0.35f);
+        var (segments, rings) = detail switch { Detail.Near => (7, 5), Detail.Far => (5, 3), _ => (4, 2) };
+        MeshShapes.Sphere(crown, 1.8f, segments, rings);
+        // The distant crown keeps its bulk: a plain eight-faced one would look pinched beside the lumpy ones.
+        var lumpy = detail == Detail.Distant ? crown.ToMesh() : MeshShapes.Jitter(crown.ToMesh(), noise, 0.35f);
         b.matrix = Matrix4x4.Identity;
-        b.Append(lumpy, Matrix4x4.CreateScale(1f, 0.85f, 1f) * Matrix4x4.CreateTranslation(0, 3.6f, 0));
-        return b.ToMesh(far ? $"Broadleaf {seed} far" : $"Broadleaf {seed}", flatShaded: true);
+        var bulk = detail == Detail.Distant ? 1.15f : 1f;
+        var turn = detail == Detail.Distant ? Matrix4x4.CreateRotationY(noise.Lattice(5, 1) * 3f) : Matrix4x4.Identity;
+        b.Append(lumpy, Matrix4x4.CreateScale(bulk, 0.85f * bulk, bulk) * turn * Matrix4x4.CreateTranslation(0, 3.6f, 0));
+        return b.ToMesh(Name("Broadleaf", seed, detail), flatShaded: true);
     }
 
     /// <summary>A rock: a squashed sphere pushed in and out by noise.</summary>
@@ -116,23 +147,24 @@ public static class ForestModels
     }
 
     /// <summary>A tall slender pine: a long bare trunk and a narrow crown of four tiers; far, with a simpler version for the distance.</summary>
-    public static Mesh Pine(int seed) => WithLod(PineModel(seed, far: false), PineModel(seed, far: true));
+    public static Mesh Pine(int seed) => WithLod(PineModel(seed, Detail.Near), PineModel(seed, Detail.Far), PineModel(seed, Detail.Distant));
 
-    private static Mesh PineModel(int seed, bool far)
+    private static Mesh PineModel(int seed, Detail detail)
     {
         var noise = new ValueNoise(seed);
         var b = new MeshBuilder { color = new Color32(104, 70, 46) };
-        MeshShapes.Cylinder(b, 0.2f, 0.1f, 4.2f, far ? 3 : 6, caps: false);
+        MeshShapes.Cylinder(b, 0.2f, 0.1f, 4.2f, detail == Detail.Near ? 6 : 3, caps: false);
         var green = new Color32((byte)(30 + noise.Lattice(1, 0) * 20), (byte)(70 + noise.Lattice(2, 0) * 30), (byte)(48 + noise.Lattice(3, 0) * 20));
-        Tiers(b, noise, green, tiers: 4, far, y: 2.6f, radius: 1.35f + noise.Lattice(4, 0) * 0.3f, firstHeight: 2.1f, heightStep: 0.2f, rise: 0.6f, narrowing: 0.8f, segments: 6, shadeStep: 9);
-        return b.ToMesh(far ? $"Pine {seed} far" : $"Pine {seed}", flatShaded: true);
+        Tiers(b, noise, green, tiers: 4, detail, y: 2.6f, radius: 1.35f + noise.Lattice(4, 0) * 0.3f, firstHeight: 2.1f, heightStep: 0.2f, rise: 0.6f, narrowing: 0.8f, segments: 6, shadeStep: 9);
+        return b.ToMesh(Name("Pine", seed, detail), flatShaded: true);
     }
 
     /// <summary>A birch: a pale trunk with dark marks under a small light-green crown of two lumps; far, with a simpler version for the distance.</summary>
-    public static Mesh Birch(int seed) => WithLod(BirchModel(seed, far: false), BirchModel(seed, far: true));
+    public static Mesh Birch(int seed) => WithLod(BirchModel(seed, Detail.Near), BirchModel(seed, Detail.Far), BirchModel(seed, Detail.Distant));
 
-    private static Mesh BirchModel(int seed, bool far)
+    private static Mesh BirchModel(int seed, Detail detail)
     {
+        var far = detail != Detail.Near;
         var noise = new ValueNoise(seed);
         var b = new MeshBuilder { color = new Color32(214, 208, 194) };
         MeshShapes.Cylinder(b, 0.16f, 0.1f, 3.4f, far ? 3 : 6, caps: false);
@@ -145,6 +177,14 @@ public static class ForestModels
         }
         b.matrix = Matrix4x4.Identity;
         var leaf = new Color32((byte)(112 + noise.Lattice(1, 2) * 30), (byte)(150 + noise.Lattice(2, 2) * 30), 58);
+        if (detail == Detail.Distant)
+        {
+            // One tall lump where the two stand.
+            var crown = new MeshBuilder { color = leaf };
+            MeshShapes.Sphere(crown, 1.1f, 4, 2);
+            b.Append(crown.ToMesh(), Matrix4x4.CreateScale(1.05f, 1.75f, 1.05f) * Matrix4x4.CreateRotationY(noise.Lattice(7, 2) * 3f) * Matrix4x4.CreateTranslation(0f, 4.1f, 0f));
+            return b.ToMesh(Name("Birch", seed, detail), flatShaded: true);
+        }
         for (var i = 0; i < 2; i++)
         {
             var crown = new MeshBuilder { color = leaf };
@@ -152,16 +192,21 @@ public static class ForestModels
             var lumpy = MeshShapes.Jitter(crown.ToMesh(), new ValueNoise(seed + i), 0.3f);
             b.Append(lumpy, Matrix4x4.CreateScale(1f, 1.2f, 1f) * Matrix4x4.CreateTranslation(noise.Lattice(7, i) * 0.6f - 0.3f, 3.6f + i * 1.1f, noise.Lattice(8, i) * 0.6f - 0.3f));
         }
-        return b.ToMesh(far ? $"Birch {seed} far" : $"Birch {seed}", flatShaded: true);
+        return b.ToMesh(Name("Birch", seed, detail), flatShaded: true);
     }
 
     /// <summary>Beyond this a tree is drawn with its far version: about 70 pixels tall at 1280×720, where a side more or less does not show.</summary>
     public const float TreeLodDistance = 45f;
 
-    private static Mesh WithLod(Mesh near, Mesh far)
+    /// <summary>Beyond this a tree is drawn with its distant version: some 35 pixels tall and mostly hidden by the haze.</summary>
+    public const float TreeDistantDistance = 85f;
+
+    private static Mesh WithLod(Mesh near, Mesh far, Mesh distant)
     {
         near.lod = far;
         near.lodDistance = TreeLodDistance;
+        far.lod = distant;
+        far.lodDistance = TreeDistantDistance;
         return near;
     }
 

@@ -13,7 +13,7 @@ internal static class ForestTerrain
     private const int Chunk = 16;
 
     /// <summary>Beyond this the ground is drawn from every second sample: a quarter of its triangles where a cell is a few pixels.</summary>
-    private const float FarGround = 70f;
+    private const float FarGround = 35f;
 
     /// <summary>Deep enough to close the slit between a far piece and a near one on the forest's slopes.</summary>
     private const float FarSkirt = 2f;

@@ -22,23 +22,25 @@ public static class ChestBuilder
     private static readonly Color32 Bands = new(58, 52, 48);
     private static readonly Color32 Lock = new(206, 170, 70);
 
-    public static LootObject Build(Scene scene, Vector3 position, float yaw, LootRoll[] rolls, Transform? parent = null, Material? material = null)
+    /// <param name="meshes">Shared by every chest built with them, so the chests are drawn together.</param>
+    public static LootObject Build(Scene scene, Vector3 position, float yaw, LootRoll[] rolls, Transform? parent = null, Material? material = null, ChestMeshes? meshes = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(rolls);
         var root = scene.CreateObject("Chest", parent);
         root.transform.SetPositionAndRotation(position, Rotation.Euler(0f, yaw, 0f));
         root.SetActive(false);
-        var chest = Dress(root, rolls, material);
+        var chest = Dress(root, rolls, material, meshes);
         root.SetActive(true);
         return chest;
     }
 
     /// <summary>Puts the chest's parts on <paramref name="root"/>: a scene object, or the template of a chest the player builds.</summary>
-    public static LootObject Dress(GameObject root, LootRoll[] rolls, Material? material = null)
+    public static LootObject Dress(GameObject root, LootRoll[] rolls, Material? material = null, ChestMeshes? meshes = null)
     {
         ArgumentNullException.ThrowIfNull(root);
         material ??= new Material("Chest");
+        meshes ??= ChestMeshes.Create();
         var box = root.AddComponent<BoxCollider>();
         box.size = Size + new Vector3(0f, LidHeight, 0f);
         box.center = new Vector3(0f, (Size.Y + LidHeight) * 0.5f, 0f);
@@ -47,10 +49,10 @@ public static class ChestBuilder
         // model is turned round: its −Z is the chest's front.
         var model = root.CreateChild("Model");
         model.transform.localRotation = Rotation.Euler(0f, 180f, 0f);
-        Render(model, Body(), material);
+        Render(model, meshes.Body, material);
         var hinge = model.CreateChild("Lid");
         hinge.transform.localPosition = new Vector3(0f, Size.Y, Size.Z * 0.5f);
-        Render(hinge, Lid(), material);
+        Render(hinge, meshes.Lid, material);
 
         var chest = root.AddComponent<LootObject>();
         chest.m_InitialItems = rolls;
@@ -67,7 +69,7 @@ public static class ChestBuilder
         r.maxDrawDistance = 80f;
     }
 
-    private static Mesh Body()
+    internal static Mesh Body()
     {
         var b = new MeshBuilder { color = Planks };
         b.matrix = Matrix4x4.CreateTranslation(0f, Size.Y * 0.5f, 0f);
@@ -85,7 +87,7 @@ public static class ChestBuilder
     }
 
     /// <summary>The lid with its hinge at the origin, lying along −Z.</summary>
-    private static Mesh Lid()
+    internal static Mesh Lid()
     {
         var b = new MeshBuilder { color = new Color32(152, 104, 62) };
         b.matrix = Matrix4x4.CreateTranslation(0f, LidHeight * 0.5f, -Size.Z * 0.5f);
