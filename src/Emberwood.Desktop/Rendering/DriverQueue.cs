@@ -11,8 +11,8 @@ namespace Emberwood.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class DriverQueue
 {
-    /// <summary>About a fifth of a forest frame's triangles: the rasterisers get work early without a flush per draw.</summary>
-    public int SliceTriangles { get; set; } = 6000;
+    /// <summary>About a third of a forest frame's triangles: the rasterisers get work early without a flush per draw.</summary>
+    public int SliceTriangles { get; set; } = 8000;
 
     private readonly delegate* unmanaged<void> _glFlush;
     private int _pending;

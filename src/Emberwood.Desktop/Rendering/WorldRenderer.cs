@@ -48,6 +48,9 @@ internal sealed class WorldRenderer : IDisposable
     private readonly GpuMesh?[] _levelGpu = new GpuMesh?[MaxLevels];
     private readonly float[] _levelFrom = new float[MaxLevels];
     private WorldShader? _bound;
+    // The layers each batch's renderers stood on in this frame, found by the frame's first camera:
+    // a later camera whose mask misses them all (the hands camera) skips the batch unvisited.
+    private readonly Dictionary<RenderBatch, (int Frame, int Layers)> _batchLayers = new(ReferenceEqualityComparer.Instance);
     private int _layoutVersion = -1;
     private RenderWorld? _layoutWorld;
     private int _frame;
@@ -129,6 +132,8 @@ internal sealed class WorldRenderer : IDisposable
             _meshes.Sweep();
             _textures.Sweep();
             _static.Sweep();
+            foreach (var (batch, seen) in _batchLayers)
+                if (seen.Frame < _frame - 1) _batchLayers.Remove(batch);
         }
     }
 
@@ -251,9 +256,12 @@ internal sealed class WorldRenderer : IDisposable
     {
         var renderers = batch.Renderers;
         if (renderers.Count == 0) return;
+        var known = _batchLayers.TryGetValue(batch, out var seen) && seen.Frame == _frame;
+        if (known && (seen.Layers & cullingMask) == 0) return;
         var gpu = _meshes.Get(batch.mesh);
         if (gpu is null) return;
         var levels = Levels(batch.mesh, gpu);
+        var layers = 0;
         for (var l = 0; l < levels; l++) _levelInstances[l].Reset(renderers.Count);
         var eye = RaylibSpace.Point(view.Eye);
         var material = batch.material;
@@ -261,7 +269,9 @@ internal sealed class WorldRenderer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if ((cullingMask & (1 << r.gameObject.layer)) == 0) continue;
+            var layer = 1 << r.gameObject.layer;
+            layers |= layer;
+            if ((cullingMask & layer) == 0) continue;
             ref readonly var m = ref r.WorldMatrix;
             var bounds = r.worldBounds;
             var radius = bounds.extents.Length();
@@ -278,6 +288,7 @@ internal sealed class WorldRenderer : IDisposable
             _levelInstances[level].Add(key, RaylibSpace.Matrix(m));
             drawn++;
         }
+        if (!known) _batchLayers[batch] = (_frame, layers);
         if (drawn == 0) return;
         var textured = material.mainTexture is not null;
         if (textured)

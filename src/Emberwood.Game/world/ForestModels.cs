@@ -199,7 +199,7 @@ public static class ForestModels
     public const float TreeLodDistance = 45f;
 
     /// <summary>Beyond this a tree is drawn with its distant version: some 35 pixels tall and mostly hidden by the haze.</summary>
-    public const float TreeDistantDistance = 85f;
+    public const float TreeDistantDistance = 60f;
 
     private static Mesh WithLod(Mesh near, Mesh far, Mesh distant)
     {

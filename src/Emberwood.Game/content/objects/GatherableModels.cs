@@ -66,6 +66,9 @@ public static class GatherableModels
     /// <summary>Beyond this a bush is drawn coarser, its berries still red dots that say it can be picked.</summary>
     public const float BushLodDistance = 18f;
 
+    /// <summary>Beyond this a bush is a single lump: some 25 pixels across.</summary>
+    public const float BushDistantDistance = 40f;
+
     private static Mesh RockModel(int seed, int segments, int rings)
     {
         var noise = new ValueNoise(seed);
@@ -98,30 +101,34 @@ public static class GatherableModels
     /// <summary>A round leafy bush with red berries on it, resting on the origin; with a coarser one for the distance.</summary>
     public static Mesh Bush(int seed)
     {
-        var near = BushModel(seed, far: false);
-        near.lod = BushModel(seed, far: true);
+        var near = BushModel(seed, far: false, distant: false);
+        var far = BushModel(seed, far: true, distant: false);
+        near.lod = far;
         near.lodDistance = BushLodDistance;
+        far.lod = BushModel(seed, far: true, distant: true);
+        far.lodDistance = BushDistantDistance;
         return near;
     }
 
-    private static Mesh BushModel(int seed, bool far)
+    private static Mesh BushModel(int seed, bool far, bool distant)
     {
         var noise = new ValueNoise(seed);
         var leaves = new MeshBuilder { color = Leaves };
         MeshShapes.Sphere(leaves, 0.6f, far ? 5 : 7, far ? 3 : 5);
         var lump = MeshShapes.Jitter(leaves.ToMesh(), noise, 0.3f);
         var b = new MeshBuilder();
-        b.Append(lump, Matrix4x4.CreateScale(1.1f, 0.8f, 1.1f) * Matrix4x4.CreateTranslation(0f, 0.45f, 0f));
-        b.Append(lump, Matrix4x4.CreateScale(0.7f) * Matrix4x4.CreateTranslation(0.45f, 0.35f, 0.2f));
+        // Distant: one lump over both, and a few berries where nine would be a pixel each.
+        b.Append(lump, distant ? Matrix4x4.CreateScale(1.3f, 0.85f, 1.25f) * Matrix4x4.CreateTranslation(0.12f, 0.45f, 0.06f) : Matrix4x4.CreateScale(1.1f, 0.8f, 1.1f) * Matrix4x4.CreateTranslation(0f, 0.45f, 0f));
+        if (!distant) b.Append(lump, Matrix4x4.CreateScale(0.7f) * Matrix4x4.CreateTranslation(0.45f, 0.35f, 0.2f));
         b.color = new Color32(168, 28, 52);
-        for (var i = 0; i < 9; i++)
+        for (var i = 0; i < 9; i += distant ? 3 : 1)
         {
             var a = i * 2.4f;
             var up = 0.3f + noise.Lattice(i, 8) * 0.45f;
             b.matrix = Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.62f, up, MathF.Sin(a) * 0.62f);
             MeshShapes.Sphere(b, far ? 0.07f : 0.06f, far ? 3 : 4, far ? 2 : 3);
         }
-        return b.ToMesh(far ? $"Gatherable Bush {seed} far" : $"Gatherable Bush {seed}", flatShaded: true);
+        return b.ToMesh(distant ? $"Gatherable Bush {seed} distant" : far ? $"Gatherable Bush {seed} far" : $"Gatherable Bush {seed}", flatShaded: true);
     }
 
     /// <summary>A picked bush: bare twigs standing out of the ground.</summary>
