@@ -28,12 +28,15 @@ public sealed class LodDrawTests
     }
 
     [SkippableFact]
-    public void Instances_beyond_the_lod_distance_are_drawn_with_the_simpler_mesh_and_the_rest_with_their_own()
+    public void Instances_beyond_each_lod_distance_are_drawn_with_that_simpler_mesh_and_the_rest_with_their_own()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run under xvfb-run.");
         var near = Box("near");
-        near.lod = Box("far");
+        var far = Box("far");
+        near.lod = far;
         near.lodDistance = 20f;
+        far.lod = Box("distant");
+        far.lodDistance = 75f;
         var plain = Box("plain");
         using var game = new HeadlessGame();
         game.LoadScene(s =>
@@ -42,7 +45,7 @@ public sealed class LodDrawTests
             eye.tag = Camera.MainCameraTag;
             eye.AddComponent<Camera>().farClipPlane = 500f;
             var material = new Material("m");
-            // Ahead of the eye (it looks along +Z): two near, three past the switch, one without a simpler mesh.
+            // Ahead of the eye (it looks along +Z): two near, two past the first switch, one past the second, one without a simpler mesh.
             foreach (var (z, mesh) in new[] { (5f, near), (12f, near), (30f, near), (60f, near), (90f, near), (90f, plain) })
             {
                 var o = s.CreateObject("Box");
@@ -75,11 +78,64 @@ public sealed class LodDrawTests
             renderer.Render(RenderWorld.Of(game.Host), 320, 180);
             Raylib.EndDrawing();
             Assert.Contains(("near", 2), draws.Seen);
-            Assert.Contains(("far", 3), draws.Seen);
+            Assert.Contains(("far", 2), draws.Seen);
+            Assert.Contains(("distant", 1), draws.Seen);
             Assert.Contains(("plain", 1), draws.Seen);
             // Static cells merge their members; a cell past the switch draws its members' far meshes merged.
             Assert.Contains(draws.Seen, d => d.Mesh.StartsWith("Static s ", StringComparison.Ordinal) && !d.Mesh.EndsWith(" far", StringComparison.Ordinal));
             Assert.Contains(draws.Seen, d => d.Mesh.StartsWith("Static s ", StringComparison.Ordinal) && d.Mesh.EndsWith(" far", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    [SkippableFact]
+    public void A_second_camera_draws_only_what_stands_on_its_layers()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run under xvfb-run.");
+        const int hands = 8;
+        var world = Box("world");
+        var mixed = Box("mixed");
+        using var game = new HeadlessGame();
+        game.LoadScene(s =>
+        {
+            var eye = s.CreateObject("Eye");
+            eye.tag = Camera.MainCameraTag;
+            var main = eye.AddComponent<Camera>();
+            main.cullingMask = ~(1 << hands);
+            var second = s.CreateObject("Hands eye").AddComponent<Camera>();
+            second.depth = 1f;
+            second.clearFlags = CameraClearFlags.Depth;
+            second.cullingMask = 1 << hands;
+            var material = new Material("m");
+            // One batch wholly on the world's layer, one with an instance on each.
+            foreach (var (z, mesh, layer) in new[] { (6f, world, 0), (8f, world, 0), (6f, mixed, 0), (7f, mixed, hands) })
+            {
+                var o = s.CreateObject("Box");
+                o.layer = layer;
+                o.transform.position = new Vector3(0f, 0f, z);
+                var r = o.AddComponent<MeshRenderer>();
+                r.mesh = mesh;
+                r.material = material;
+            }
+        });
+
+        Raylib.InitWindow(320, 180, "layer test");
+        try
+        {
+            using var renderer = new WorldRenderer();
+            var draws = new Draws();
+            renderer.Recorder = draws;
+            for (var frame = 0; frame < 2; frame++)
+            {
+                draws.Seen.Clear();
+                Raylib.BeginDrawing();
+                renderer.Render(RenderWorld.Of(game.Host), 320, 180);
+                Raylib.EndDrawing();
+                Assert.Equal([("mixed", 1), ("mixed", 1), ("world", 2)], draws.Seen.Order());
+            }
         }
         finally
         {
