@@ -142,4 +142,57 @@ public sealed class LodDrawTests
             Raylib.CloseWindow();
         }
     }
+
+    [SkippableTheory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(225f)]
+    public void An_impostor_card_turns_to_face_the_eye_from_any_side(float bearing)
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run under xvfb-run.");
+        var model = new MeshBuilder { color = new Emberwood.Engine.Mathematics.Color32(250, 40, 40) };
+        MeshShapes.Box(model, new Vector3(2f, 2f, 0.2f));
+        // A card of a flat slab: seen edge-on it would vanish, were it not turned to the eye.
+        var card = ImpostorBaker.Bake(model.ToMesh("slab"), "slab card", 32, 32);
+        using var game = new HeadlessGame();
+        game.LoadScene(s =>
+        {
+            var eye = s.CreateObject("Eye");
+            eye.tag = Camera.MainCameraTag;
+            var camera = eye.AddComponent<Camera>();
+            camera.clearFlags = CameraClearFlags.SolidColor;
+            camera.backgroundColor = new Emberwood.Engine.Mathematics.Color(0f, 0f, 0f);
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, bearing * MathF.PI / 180f);
+            eye.transform.SetPositionAndRotation(Vector3.Transform(new Vector3(0f, 0f, -8f), turn), turn);
+            var o = s.CreateObject("Card");
+            o.transform.position = new Vector3(0f, -1f, 0f);
+            var r = o.AddComponent<MeshRenderer>();
+            r.mesh = card;
+            r.material = new Material("m", ShaderKind.Unlit);
+        });
+
+        Raylib.InitWindow(160, 120, "card test");
+        try
+        {
+            using var renderer = new WorldRenderer();
+            Raylib.BeginDrawing();
+            renderer.Render(RenderWorld.Of(game.Host), 160, 120);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            try
+            {
+                var centre = Raylib.GetImageColor(image, 80, 60);
+                Assert.True(centre.R > 150 && centre.G < 100, $"the card is not in front of the eye at bearing {bearing}: {centre.R},{centre.G},{centre.B}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
 }

@@ -6,13 +6,17 @@ namespace Emberwood.Desktop.Rendering;
 /// </summary>
 internal static class GlslSources
 {
-    /// <summary>The world's vertex shader: sun, moon, ambient and the nearest point lights, per vertex.</summary>
-    public static string WorldVertex(bool textured) => Header(textured) + WorldVertexBody;
+    /// <summary>
+    /// The world's vertex shader: sun, moon, ambient and the nearest point lights, per vertex. The
+    /// card build turns each instance's quad about its up axis to face the eye (far impostors).
+    /// </summary>
+    public static string WorldVertex(bool textured, bool card = false) => Header(textured, card) + WorldVertexBody;
 
     /// <summary>The world's fragment shader. It interpolates only what it uses: the software driver pays for every varying at every pixel.</summary>
-    public static string WorldFragment(bool textured) => Header(textured) + WorldFragmentBody;
+    public static string WorldFragment(bool textured, bool card = false) => Header(textured, card) + WorldFragmentBody;
 
-    private static string Header(bool textured) => "#version 330\n" + (textured ? "#define TEXTURED\n" : "");
+    private static string Header(bool textured, bool card) =>
+        "#version 330\n" + (textured || card ? "#define TEXTURED\n" : "") + (card ? "#define CARD\n" : "");
 
     private const string WorldVertexBody = """
         layout(location = 0) in vec3 vertexPosition;
@@ -40,6 +44,17 @@ internal static class GlslSources
         #endif
         void main()
         {
+        #ifdef CARD
+            // The quad's x runs across the line of sight, its y up the model's own (scaled) up axis;
+            // it is lit as the faces that look at the eye would be, half towards it and half up.
+            vec3 foot = instanceTransform[3].xyz;
+            vec3 toEye = uCameraPos - foot;
+            toEye.y = 0.0;
+            toEye = dot(toEye, toEye) > 1e-6 ? normalize(toEye) : vec3(0.0, 0.0, 1.0);
+            vec3 across = vec3(toEye.z, 0.0, -toEye.x) * length(instanceTransform[0].xyz);
+            vec4 world = vec4(foot + across * vertexPosition.x + instanceTransform[1].xyz * vertexPosition.y, 1.0);
+            vec3 n = normalize(toEye * 0.75 + vec3(0.0, 0.66, 0.0));
+        #else
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             if (uWind.x > 0.0)
             {
@@ -50,6 +65,7 @@ internal static class GlslSources
                 world.xz += vec2(sin(phase), 0.6 * sin(phase * 0.77 + 1.7)) * (uWind.x * h * h);
             }
             vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+        #endif
             vec3 light = uAmbient
                 + uSunColor * max(dot(n, -uSunDir), 0.0)
                 + uMoonColor * max(dot(n, -uMoonDir), 0.0);
@@ -93,6 +109,11 @@ internal static class GlslSources
         {
         #ifdef TEXTURED
             vec4 c = texture(texture0, fragTexCoord) * fragColor * uTint;
+        #ifdef CARD
+            // A card's clear texels are not there at all: cut, not blended, so cards need no sorting.
+            if (c.a < 0.5) discard;
+            c.a = 1.0;
+        #endif
         #else
             vec4 c = fragColor * uTint;
         #endif

@@ -33,8 +33,8 @@ internal sealed class WorldRenderer : IDisposable
     private readonly TextureCache _textures = new();
     private readonly WorldLighting _lighting = new();
     private readonly DriverQueue _queue = new();
-    // Builds of the world shader: untextured and textured.
-    private readonly WorldShader[] _shaders = new WorldShader[2];
+    // Builds of the world shader: untextured, textured, and the cards of far impostors.
+    private readonly WorldShader[] _shaders = new WorldShader[3];
     private readonly ShaderProgram _sky;
     private readonly GpuMesh _skyTriangle;
     private readonly List<RenderBatch> _opaque = new();
@@ -59,7 +59,7 @@ internal sealed class WorldRenderer : IDisposable
 
     public WorldRenderer()
     {
-        for (var i = 0; i < _shaders.Length; i++) _shaders[i] = new WorldShader(textured: i == 1);
+        for (var i = 0; i < _shaders.Length; i++) _shaders[i] = new WorldShader(textured: i == 1, card: i == 2);
         _sky = new ShaderProgram(GlslSources.SkyVertex, GlslSources.SkyFragment);
         _sInvViewProj = _sky.Location("uInvViewProj");
         _sBlend = _sky.Location("uBlend");
@@ -241,9 +241,9 @@ internal sealed class WorldRenderer : IDisposable
         _bound = _shaders[^1];
     }
 
-    private WorldShader Use(bool textured)
+    private WorldShader Use(bool textured, bool card = false)
     {
-        var shader = _shaders[textured ? 1 : 0];
+        var shader = _shaders[card ? 2 : textured ? 1 : 0];
         if (!ReferenceEquals(shader, _bound))
         {
             Rlgl.EnableShader(shader.Id);
@@ -335,14 +335,34 @@ internal sealed class WorldRenderer : IDisposable
         var keys = instances.Keys;
         // Near first, so the depth test rejects hidden fragments before they are shaded (far first for blending).
         Array.Sort(keys, matrices, 0, count);
-        var shader = Use(textured);
-        shader.SetMaterial(material.color, material.shader != ShaderKind.Lit, material.GetFloat(Material.WindProperty));
-        gpu.DrawInstanced(matrices.AsSpan(0, count));
+        if (mesh.impostor is { } picture)
+        {
+            DrawCards(gpu, material, picture, matrices.AsSpan(0, count), textured);
+        }
+        else
+        {
+            var shader = Use(textured);
+            shader.SetMaterial(material.color, material.shader != ShaderKind.Lit, material.GetFloat(Material.WindProperty));
+            gpu.DrawInstanced(matrices.AsSpan(0, count));
+        }
         _recorder?.Record(mesh, material, matrices.AsSpan(0, count));
         Stats.DrawCalls++;
         Stats.Instances += count;
         Stats.Triangles += gpu.TriangleCount * count;
         _queue.Issued(gpu.TriangleCount * count);
+    }
+
+    /// <summary>Impostor cards: both sides show (a card turns to the eye, but its winding depends on the side), then the material's own texture is bound again.</summary>
+    private void DrawCards(GpuMesh gpu, Material material, Emberwood.Engine.Rendering.Texture2D picture, ReadOnlySpan<Matrix4x4> matrices, bool textured)
+    {
+        var shader = Use(textured: true, card: true);
+        shader.SetMaterial(material.color, material.shader != ShaderKind.Lit);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(_textures.Get(picture));
+        if (!material.doubleSided) Rlgl.DisableBackfaceCulling();
+        gpu.DrawInstanced(matrices);
+        if (!material.doubleSided) Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableTexture(textured ? _textures.Get(material.mainTexture) : Rlgl.GetTextureIdDefault());
     }
 
     private void DrawStatic(in RenderView view, int cullingMask, float limit)

@@ -14,9 +14,9 @@ internal sealed class WorldShader : IDisposable
     private Vector4 _setTint = new(float.NaN);
     private float _setUnlit = float.NaN;
 
-    public WorldShader(bool textured)
+    public WorldShader(bool textured, bool card = false)
     {
-        _program = new ShaderProgram(GlslSources.WorldVertex(textured), GlslSources.WorldFragment(textured));
+        _program = new ShaderProgram(GlslSources.WorldVertex(textured, card), GlslSources.WorldFragment(textured, card));
         _viewProj = _program.Location("uViewProj");
         _cameraPos = _program.Location("uCameraPos");
         _sunDir = _program.Location("uSunDir");

@@ -36,6 +36,13 @@ public sealed class Mesh : EngineObject
     /// <summary>Metres from the eye to the nearest point of an object's bounds beyond which <see cref="lod"/> is drawn.</summary>
     public float lodDistance { get; set; }
 
+    /// <summary>
+    /// When set, this mesh is a card in its XY plane that turns about its up axis to face the eye,
+    /// painted with this picture and cut out where the picture is clear: a model's image for the
+    /// distance, two triangles in place of dozens.
+    /// </summary>
+    public Texture2D? impostor { get; set; }
+
     public Vector3[] vertices
     {
         get => _vertices;

@@ -20,6 +20,9 @@ public sealed class Texture2D
 
     public string name { get; set; }
 
+    /// <summary>Drawn with smaller copies for its far, small sight (no shimmer where many texels fall on a pixel).</summary>
+    public bool mipmaps { get; set; }
+
     public int width { get; }
 
     public int height { get; }

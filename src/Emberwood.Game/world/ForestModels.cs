@@ -12,7 +12,7 @@ public static class ForestModels
     private static readonly Color32 Stone = new(128, 126, 120);
 
     /// <summary>A fir: a trunk and three stacked cones, each variant a little different; far, with a simpler version for the distance.</summary>
-    public static Mesh Fir(int seed) => WithLod(FirModel(seed, Detail.Near), FirModel(seed, Detail.Far), FirModel(seed, Detail.Distant));
+    public static Mesh Fir(int seed) => WithLod(FirModel(seed, Detail.Near), FirModel(seed, Detail.Far), $"Fir {seed} distant");
 
     private static Mesh FirModel(int seed, Detail detail)
     {
@@ -25,25 +25,18 @@ public static class ForestModels
         return b.ToMesh(Name("Fir", seed, detail), flatShaded: true);
     }
 
-    /// <summary>How finely a model is built: near, far (from <see cref="TreeLodDistance"/>) or distant (from <see cref="TreeDistantDistance"/>).</summary>
+    /// <summary>How finely a model is built: near, or far (from <see cref="TreeLodDistance"/>). From <see cref="TreeDistantDistance"/> on a tree is a picture of its near model.</summary>
     private enum Detail
     {
         Near,
         Far,
-        Distant,
     }
 
-    private static string Name(string kind, int seed, Detail detail) => detail switch
-    {
-        Detail.Far => $"{kind} {seed} far",
-        Detail.Distant => $"{kind} {seed} distant",
-        _ => $"{kind} {seed}",
-    };
+    private static string Name(string kind, int seed, Detail detail) => detail == Detail.Far ? $"{kind} {seed} far" : $"{kind} {seed}";
 
     /// <summary>
     /// A conifer's stacked cones. The far version keeps the first tier and lets one cone run from
-    /// the second tier's foot to the top, with fewer sides: the same outline in a third of the
-    /// vertices. The distant one is a single four-sided cone from the first tier's foot to the top.
+    /// the second tier's foot to the top, with fewer sides: the same outline in a third of the vertices.
     /// </summary>
     private static void Tiers(MeshBuilder b, ValueNoise noise, Color32 green, int tiers, Detail detail, float y, float radius, float firstHeight, float heightStep, float rise, float narrowing, int segments, int shadeStep)
     {
@@ -54,16 +47,6 @@ public static class ForestModels
             var h = firstHeight - i * heightStep;
             top = i == tiers - 1 ? top + h : top + h * rise;
             r *= narrowing;
-        }
-        if (detail == Detail.Distant)
-        {
-            // The middle tier's shade: through the haze the crown reads as one colour.
-            var shade = (byte)(shadeStep * (tiers - 1) / 2);
-            b.color = new Color32((byte)(green.r + shade), (byte)(green.g + shade), (byte)(green.b + shade / 2));
-            b.matrix = Matrix4x4.CreateRotationY(noise.Lattice(5, 0) * 3f) * Matrix4x4.CreateTranslation(0, y, 0);
-            MeshShapes.Cone(b, radius, top - y, 4, cap: false);
-            b.matrix = Matrix4x4.Identity;
-            return;
         }
         var far = detail == Detail.Far;
         for (var i = 0; i < tiers; i++)
@@ -85,7 +68,7 @@ public static class ForestModels
     }
 
     /// <summary>A broadleaf tree: a trunk under a lumpy round crown; far, with a simpler version for the distance.</summary>
-    public static Mesh Broadleaf(int seed) => WithLod(BroadleafModel(seed, Detail.Near), BroadleafModel(seed, Detail.Far), BroadleafModel(seed, Detail.Distant));
+    public static Mesh Broadleaf(int seed) => WithLod(BroadleafModel(seed, Detail.Near), BroadleafModel(seed, Detail.Far), $"Broadleaf {seed} distant");
 
     private static Mesh BroadleafModel(int seed, Detail detail)
     {
@@ -93,14 +76,11 @@ public static class ForestModels
         var b = new MeshBuilder { color = Bark };
         MeshShapes.Cylinder(b, 0.25f, 0.18f, 2.6f, detail == Detail.Near ? 6 : 3, caps: false);
         var crown = new MeshBuilder { color = new Color32((byte)(70 + noise.Lattice(1, 1) * 30), (byte)(110 + noise.Lattice(2, 1) * 40), 42) };
-        var (segments, rings) = detail switch { Detail.Near => (7, 5), Detail.Far => (5, 3), _ => (4, 2) };
-        MeshShapes.Sphere(crown, 1.8f, segments, rings);
-        // The distant crown keeps its bulk: a plain eight-faced one would look pinched beside the lumpy ones.
-        var lumpy = detail == Detail.Distant ? crown.ToMesh() : MeshShapes.Jitter(crown.ToMesh(), noise, 0.35f);
+        var far = detail == Detail.Far;
+        MeshShapes.Sphere(crown, 1.8f, far ? 5 : 7, far ? 3 : 5);
+        var lumpy = MeshShapes.Jitter(crown.ToMesh(), noise, 0.35f);
         b.matrix = Matrix4x4.Identity;
-        var bulk = detail == Detail.Distant ? 1.15f : 1f;
-        var turn = detail == Detail.Distant ? Matrix4x4.CreateRotationY(noise.Lattice(5, 1) * 3f) : Matrix4x4.Identity;
-        b.Append(lumpy, Matrix4x4.CreateScale(bulk, 0.85f * bulk, bulk) * turn * Matrix4x4.CreateTranslation(0, 3.6f, 0));
+        b.Append(lumpy, Matrix4x4.CreateScale(1f, 0.85f, 1f) * Matrix4x4.CreateTranslation(0, 3.6f, 0));
         return b.ToMesh(Name("Broadleaf", seed, detail), flatShaded: true);
     }
 
@@ -147,7 +127,7 @@ public static class ForestModels
     }
 
     /// <summary>A tall slender pine: a long bare trunk and a narrow crown of four tiers; far, with a simpler version for the distance.</summary>
-    public static Mesh Pine(int seed) => WithLod(PineModel(seed, Detail.Near), PineModel(seed, Detail.Far), PineModel(seed, Detail.Distant));
+    public static Mesh Pine(int seed) => WithLod(PineModel(seed, Detail.Near), PineModel(seed, Detail.Far), $"Pine {seed} distant");
 
     private static Mesh PineModel(int seed, Detail detail)
     {
@@ -160,7 +140,7 @@ public static class ForestModels
     }
 
     /// <summary>A birch: a pale trunk with dark marks under a small light-green crown of two lumps; far, with a simpler version for the distance.</summary>
-    public static Mesh Birch(int seed) => WithLod(BirchModel(seed, Detail.Near), BirchModel(seed, Detail.Far), BirchModel(seed, Detail.Distant));
+    public static Mesh Birch(int seed) => WithLod(BirchModel(seed, Detail.Near), BirchModel(seed, Detail.Far), $"Birch {seed} distant");
 
     private static Mesh BirchModel(int seed, Detail detail)
     {
@@ -177,14 +157,6 @@ public static class ForestModels
         }
         b.matrix = Matrix4x4.Identity;
         var leaf = new Color32((byte)(112 + noise.Lattice(1, 2) * 30), (byte)(150 + noise.Lattice(2, 2) * 30), 58);
-        if (detail == Detail.Distant)
-        {
-            // One tall lump where the two stand.
-            var crown = new MeshBuilder { color = leaf };
-            MeshShapes.Sphere(crown, 1.1f, 4, 2);
-            b.Append(crown.ToMesh(), Matrix4x4.CreateScale(1.05f, 1.75f, 1.05f) * Matrix4x4.CreateRotationY(noise.Lattice(7, 2) * 3f) * Matrix4x4.CreateTranslation(0f, 4.1f, 0f));
-            return b.ToMesh(Name("Birch", seed, detail), flatShaded: true);
-        }
         for (var i = 0; i < 2; i++)
         {
             var crown = new MeshBuilder { color = leaf };
@@ -198,14 +170,14 @@ public static class ForestModels
     /// <summary>Beyond this a tree is drawn with its far version: about 70 pixels tall at 1280×720, where a side more or less does not show.</summary>
     public const float TreeLodDistance = 45f;
 
-    /// <summary>Beyond this a tree is drawn with its distant version: some 35 pixels tall and mostly hidden by the haze.</summary>
+    /// <summary>Beyond this a tree is a card turned to the eye with a picture of its near model on it: some 45 pixels tall, half hidden by the haze.</summary>
     public const float TreeDistantDistance = 60f;
 
-    private static Mesh WithLod(Mesh near, Mesh far, Mesh distant)
+    private static Mesh WithLod(Mesh near, Mesh far, string distantName)
     {
         near.lod = far;
         near.lodDistance = TreeLodDistance;
-        far.lod = distant;
+        far.lod = ImpostorBaker.Bake(near, distantName);
         far.lodDistance = TreeDistantDistance;
         return near;
     }
