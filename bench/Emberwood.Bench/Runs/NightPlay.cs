@@ -79,6 +79,12 @@ internal sealed class NightPlay : IDisposable
         return play;
     }
 
+    /// <summary>Turns the player's view right by <paramref name="degrees"/>, as a swipe would.</summary>
+    public void Turn(float degrees)
+    {
+        foreach (var look in Find<Emberwood.Game.controls.SwipeRotationPlayer>(Host.Scenes.activeScene)) look.Turn(0f, degrees);
+    }
+
     public void Step()
     {
         if (_queue is not null && _order is not null && _queue.Count == 0)

@@ -38,7 +38,7 @@ internal static class RenderComparison
         {
             foreach (var hour in args.Hours())
             {
-                if (!Compare(new Shot(width, height), hour, frames, rounds, args.Text("--screenshot"), args.Flag("--breakdown") ? Detail.Breakdown : args.Flag("--list-draws") ? Detail.Draws : args.Flag("--phases") ? Detail.Phases : Detail.None, args.Text("--only"), args.Int("--trees", 0), args.Int("--slice", 0))) return 1;
+                if (!Compare(new Shot(width, height), hour, frames, rounds, args.Text("--screenshot"), args.Flag("--breakdown") ? Detail.Breakdown : args.Flag("--list-draws") ? Detail.Draws : args.Flag("--phases") ? Detail.Phases : Detail.None, args.Text("--only"), args.Int("--trees", 0), args.Int("--slice", 0), args.Float("--yaw", 0f))) return 1;
             }
         }
         finally
@@ -49,11 +49,13 @@ internal static class RenderComparison
         return 0;
     }
 
-    private static bool Compare(Shot shot, float hour, int frames, int rounds, string? screenshot, Detail detail, string? only, int trees, int slice)
+    private static bool Compare(Shot shot, float hour, int frames, int rounds, string? screenshot, Detail detail, string? only, int trees, int slice, float yaw)
     {
         using var play = NightPlay.Start(hour, trees: trees);
         if (play.Trees > 0) Console.WriteLine($"{play.Trees:N0} trees in the play area: {string.Join("; ", play.Notes)}");
         var host = play.Host;
+        // "--yaw D": the view turned D degrees right of the start's, for other parts of the forest.
+        if (yaw != 0f) play.Turn(yaw);
         host.Input.screenSize = new Vector2(shot.Width, shot.Height);
         using var fonts = new FontLibrary(host.Log);
         using var renderer = new WorldRenderer();
