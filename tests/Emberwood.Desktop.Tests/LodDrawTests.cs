@@ -56,7 +56,7 @@ public sealed class LodDrawTests
                 r.maxDrawDistance = 400f;
             }
             var ground = new Material("s");
-            foreach (var z in new[] { 8f, 150f })
+            foreach (var z in new[] { 8f, 50f, 150f })
             {
                 var o = s.CreateObject("Ground");
                 o.transform.position = new Vector3(0f, -2f, z);
@@ -81,9 +81,9 @@ public sealed class LodDrawTests
             Assert.Contains(("far", 2), draws.Seen);
             Assert.Contains(("distant", 1), draws.Seen);
             Assert.Contains(("plain", 1), draws.Seen);
-            // Static cells merge their members; a cell past the switch draws its members' far meshes merged.
-            Assert.Contains(draws.Seen, d => d.Mesh.StartsWith("Static s ", StringComparison.Ordinal) && !d.Mesh.EndsWith(" far", StringComparison.Ordinal));
-            Assert.Contains(draws.Seen, d => d.Mesh.StartsWith("Static s ", StringComparison.Ordinal) && d.Mesh.EndsWith(" far", StringComparison.Ordinal));
+            // Static cells merge their members; a cell past a switch draws its members' simpler meshes merged.
+            var statics = draws.Seen.Where(d => d.Mesh.StartsWith("Static s ", StringComparison.Ordinal)).Select(d => d.Mesh.Split(' ')[^1]).Order();
+            Assert.Equal(["0,0", "distant", "far"], statics);
         }
         finally
         {

@@ -21,9 +21,8 @@ internal sealed class StaticBatchCache : IDisposable
 
     public Entry Get(StaticCell cell)
     {
-        if (_entries.TryGetValue(cell, out var e) && e.Version == cell.version && (e.Mesh is not null || !KeepMeshes || e.Gpu is null)) return e;
-        e?.Gpu?.Dispose();
-        e?.LodGpu?.Dispose();
+        if (_entries.TryGetValue(cell, out var e) && e.Version == cell.version && (e.Levels.Count == 0 || e.Levels[0].Mesh is not null || !KeepMeshes)) return e;
+        e?.Free();
         e = Build(cell);
         _entries[cell] = e;
         Rebuilds++;
@@ -34,29 +33,40 @@ internal sealed class StaticBatchCache : IDisposable
     {
         var members = cell.Renderers;
         var entry = new Entry { Version = cell.version };
-        var merged = Merge(members, static r => r.mesh!, $"Static {cell.material.name} {cell.x},{cell.z}", out var bounds, out var reach);
+        var merged = Merge(members, 0, $"Static {cell.material.name} {cell.x},{cell.z}", out var bounds, out var reach);
         if (merged is null) return entry;
-        entry.Gpu = new GpuMesh(merged);
-        if (KeepMeshes) entry.Mesh = merged;
+        entry.Add(merged, 0f, KeepMeshes);
         entry.Bounds = bounds;
         entry.Reach = reach;
-        // A cell has a far version when every member's mesh has one; it switches where the first of them would.
-        var lodDistance = float.PositiveInfinity;
-        foreach (var r in members)
+        // A cell has a simpler level when every member's mesh has one; it switches where the first of them would.
+        for (var depth = 1; depth < MaxLevels; depth++)
         {
-            if (r.mesh!.lod is null) return entry;
-            lodDistance = MathF.Min(lodDistance, r.mesh.lodDistance);
+            var from = float.PositiveInfinity;
+            foreach (var r in members)
+            {
+                var previous = Level(r.mesh!, depth - 1);
+                if (previous?.lod is null) return entry;
+                from = MathF.Min(from, previous.lodDistance);
+            }
+            var simpler = Merge(members, depth, $"Static {cell.material.name} {cell.x},{cell.z} {(depth == 1 ? "far" : "distant")}", out _, out _);
+            if (simpler is null) return entry;
+            entry.Add(simpler, MathF.Max(from, entry.Levels[^1].From), KeepMeshes);
         }
-        var far = Merge(members, static r => r.mesh!.lod!, $"Static {cell.material.name} {cell.x},{cell.z} far", out _, out _);
-        if (far is null) return entry;
-        entry.LodGpu = new GpuMesh(far);
-        if (KeepMeshes) entry.LodMesh = far;
-        entry.LodDistance = lodDistance;
         return entry;
     }
 
-    private static Mesh? Merge(IReadOnlyList<MeshRenderer> members, Func<MeshRenderer, Mesh> pick, string name, out Bounds bounds, out float reach)
+    /// <summary>The mesh's own levels a cell can merge: itself, its simpler version and that one's.</summary>
+    public const int MaxLevels = 3;
+
+    private static Mesh? Level(Mesh mesh, int depth)
     {
+        for (var d = 0; d < depth && mesh is not null; d++) mesh = mesh.lod!;
+        return mesh;
+    }
+
+    private static Mesh? Merge(IReadOnlyList<MeshRenderer> members, int depth, string name, out Bounds bounds, out float reach)
+    {
+        Mesh pick(MeshRenderer r) => Level(r.mesh!, depth)!;
         var vertexCount = 0;
         var indexCount = 0;
         foreach (var r in members)
@@ -114,37 +124,44 @@ internal sealed class StaticBatchCache : IDisposable
     {
         foreach (var (cell, e) in _entries)
         {
-            if (cell.Count != 0 || e.Gpu is null) continue;
-            e.Gpu.Dispose();
-            e.Gpu = null;
-            e.Mesh = null;
-            e.LodGpu?.Dispose();
-            e.LodGpu = null;
-            e.LodMesh = null;
+            if (cell.Count == 0) e.Free();
         }
     }
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values)
-        {
-            e.Gpu?.Dispose();
-            e.LodGpu?.Dispose();
-        }
+        foreach (var e in _entries.Values) e.Free();
         _entries.Clear();
     }
 
     internal sealed class Entry
     {
         public int Version;
-        public GpuMesh? Gpu;
-        public Mesh? Mesh;
         public Bounds Bounds;
         public float Reach;
 
-        /// <summary>The members' far meshes merged, when every member has one; drawn beyond <see cref="LodDistance"/>.</summary>
-        public GpuMesh? LodGpu;
-        public Mesh? LodMesh;
-        public float LodDistance = float.PositiveInfinity;
+        /// <summary>The members' meshes merged, finest first; each drawn from its <see cref="MergedLevel.From"/> metres on.</summary>
+        public readonly List<MergedLevel> Levels = new();
+
+        public GpuMesh? Gpu => Levels.Count > 0 ? Levels[0].Gpu : null;
+
+        /// <summary>The level to draw at this many metres from the cell's bounds.</summary>
+        public MergedLevel At(float distance)
+        {
+            var level = Levels[0];
+            for (var i = 1; i < Levels.Count && distance > Levels[i].From; i++) level = Levels[i];
+            return level;
+        }
+
+        public void Add(Mesh mesh, float from, bool keep) => Levels.Add(new MergedLevel(new GpuMesh(mesh), keep ? mesh : null, from));
+
+        public void Free()
+        {
+            foreach (var level in Levels) level.Gpu.Dispose();
+            Levels.Clear();
+        }
     }
+
+    /// <param name="Mesh">Kept on the CPU only for a recorder replaying the draws.</param>
+    internal sealed record MergedLevel(GpuMesh Gpu, Mesh? Mesh, float From);
 }

@@ -406,12 +406,12 @@ internal sealed class WorldRenderer : IDisposable
                 Rlgl.ActiveTextureSlot(0);
                 Rlgl.EnableTexture(_textures.Get(material.mainTexture));
             }
-            var far = e.LodGpu is not null && Vector3.Distance(eye, e.Bounds.center) - e.Bounds.extents.Length() > e.LodDistance;
-            var gpu = far ? e.LodGpu! : e.Gpu!;
+            var level = e.At(Vector3.Distance(eye, e.Bounds.center) - e.Bounds.extents.Length());
+            var gpu = level.Gpu;
             if (material.doubleSided) Rlgl.DisableBackfaceCulling();
             gpu.DrawInstanced(identity);
             if (material.doubleSided) Rlgl.EnableBackfaceCulling();
-            if ((far ? e.LodMesh : e.Mesh) is { } drawn) _recorder?.Record(drawn, material, identity);
+            if (level.Mesh is { } drawn) _recorder?.Record(drawn, material, identity);
             Stats.DrawCalls++;
             Stats.Instances += cell.Count;
             Stats.Triangles += gpu.TriangleCount;

@@ -15,8 +15,14 @@ internal static class ForestTerrain
     /// <summary>Beyond this the ground is drawn from every second sample: a quarter of its triangles where a cell is a few pixels.</summary>
     private const float FarGround = 35f;
 
+    /// <summary>Beyond this the ground is drawn from every fourth sample: deep in the haze a hill's shape is all that shows.</summary>
+    private const float DistantGround = 75f;
+
     /// <summary>Deep enough to close the slit between a far piece and a near one on the forest's slopes.</summary>
     private const float FarSkirt = 2f;
+
+    /// <summary>A distant piece stands off its neighbours' edges by more: its edge cuts across twice as many samples.</summary>
+    private const float DistantSkirt = 4f;
 
     private static readonly Color32 Grass = new(84, 118, 54);
     private static readonly Color32 Meadow = new(112, 134, 60);
@@ -60,8 +66,11 @@ internal static class ForestTerrain
             var cx = i % across * Chunk;
             var cz = i / across * Chunk;
             var near = TerrainMesh.BuildPainted(field, cx, cz, cx + Chunk, cz + Chunk, Paint);
-            near.lod = TerrainMesh.BuildPainted(field, cx, cz, cx + Chunk, cz + Chunk, Paint, name: "Terrain far", step: 2, skirt: FarSkirt);
+            var far = TerrainMesh.BuildPainted(field, cx, cz, cx + Chunk, cz + Chunk, Paint, name: "Terrain far", step: 2, skirt: FarSkirt);
+            near.lod = far;
             near.lodDistance = FarGround;
+            far.lod = TerrainMesh.BuildPainted(field, cx, cz, cx + Chunk, cz + Chunk, Paint, name: "Terrain distant", step: 4, skirt: DistantSkirt);
+            far.lodDistance = DistantGround;
             meshes[i] = near;
         });
         foreach (var mesh in meshes)
