@@ -29,6 +29,11 @@ internal sealed unsafe class TextureCache : IDisposable
             if (e.Version != texture.version)
             {
                 fixed (Color32* p = texture.pixels) Rlgl.UpdateTexture(e.Id, 0, 0, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, p);
+                if (texture.mipmaps)
+                {
+                    var mipmaps = 1;
+                    Rlgl.GenTextureMipmaps(e.Id, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, &mipmaps);
+                }
             }
             if (e.Version != texture.version || e.LastUsed != _frame) _textures[texture] = e with { Version = texture.version, LastUsed = _frame };
             return e.Id;
