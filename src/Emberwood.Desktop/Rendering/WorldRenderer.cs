@@ -19,11 +19,9 @@ namespace Emberwood.Desktop.Rendering;
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
-    /// <summary>A thing is drawn up to this many times its bounding radius away, unless it says otherwise.</summary>
-    public const float SizeDistanceFactor = 160f;
+    public const float SizeDistanceFactor = DrawReach.SizeDistanceFactor;
 
-    /// <summary>Even tiny things are drawn this close.</summary>
-    public const float MinimumDrawDistance = 25f;
+    public const float MinimumDrawDistance = DrawReach.MinimumDrawDistance;
 
     private readonly MeshCache _meshes = new();
     private readonly StaticBatchCache _static = new();
@@ -47,10 +45,8 @@ internal sealed class WorldRenderer : IDisposable
     private readonly Mesh?[] _levelMesh = new Mesh?[MaxLevels];
     private readonly GpuMesh?[] _levelGpu = new GpuMesh?[MaxLevels];
     private readonly float[] _levelFrom = new float[MaxLevels];
+    private readonly VisibleInstances _visible;
     private WorldShader? _bound;
-    // The layers each batch's renderers stood on in this frame, found by the frame's first camera:
-    // a later camera whose mask misses them all (the hands camera) skips the batch unvisited.
-    private readonly Dictionary<RenderBatch, (int Frame, int Layers)> _batchLayers = new(ReferenceEqualityComparer.Instance);
     private int _layoutVersion = -1;
     private RenderWorld? _layoutWorld;
     private int _frame;
@@ -59,6 +55,7 @@ internal sealed class WorldRenderer : IDisposable
 
     public WorldRenderer()
     {
+        _visible = new VisibleInstances(_levelInstances, _levelFrom);
         for (var i = 0; i < _shaders.Length; i++) _shaders[i] = new WorldShader(textured: i == 1, card: i == 2);
         _sky = new ShaderProgram(GlslSources.SkyVertex, GlslSources.SkyFragment);
         _sInvViewProj = _sky.Location("uInvViewProj");
@@ -132,8 +129,6 @@ internal sealed class WorldRenderer : IDisposable
             _meshes.Sweep();
             _textures.Sweep();
             _static.Sweep();
-            foreach (var (batch, seen) in _batchLayers)
-                if (seen.Frame < _frame - 1) _batchLayers.Remove(batch);
         }
     }
 
@@ -254,41 +249,18 @@ internal sealed class WorldRenderer : IDisposable
 
     private void DrawBatch(RenderBatch batch, in RenderView view, int cullingMask, float limit)
     {
-        var renderers = batch.Renderers;
-        if (renderers.Count == 0) return;
-        var known = _batchLayers.TryGetValue(batch, out var seen) && seen.Frame == _frame;
-        if (known && (seen.Layers & cullingMask) == 0) return;
+        // A camera whose mask misses every renderer's layer (the hands camera) skips the batch unvisited.
+        if (batch.Count == 0 || (batch.Layers & cullingMask) == 0) return;
         var gpu = _meshes.Get(batch.mesh);
         if (gpu is null) return;
         var levels = Levels(batch.mesh, gpu);
-        var layers = 0;
-        for (var l = 0; l < levels; l++) _levelInstances[l].Reset(renderers.Count);
-        var eye = RaylibSpace.Point(view.Eye);
+        for (var l = 0; l < levels; l++) _levelInstances[l].Reset(batch.Count);
         var material = batch.material;
-        var drawn = 0;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            var layer = 1 << r.gameObject.layer;
-            layers |= layer;
-            if ((cullingMask & layer) == 0) continue;
-            ref readonly var m = ref r.WorldMatrix;
-            var bounds = r.worldBounds;
-            var radius = bounds.extents.Length();
-            var reach = r.maxDrawDistance > 0f ? r.maxDrawDistance : MathF.Max(radius * SizeDistanceFactor, MinimumDrawDistance);
-            var distance = Vector3.Distance(eye, bounds.center) - radius;
-            if (distance > MathF.Min(reach, limit) || !view.Frustum.Intersects(bounds))
-            {
-                Stats.Culled++;
-                continue;
-            }
-            var key = material.transparent ? -distance : distance;
-            var level = 0;
-            while (level + 1 < levels && distance > _levelFrom[level + 1]) level++;
-            _levelInstances[level].Add(key, RaylibSpace.Matrix(m));
-            drawn++;
-        }
-        if (!known) _batchLayers[batch] = (_frame, layers);
+        _visible.Levels = levels;
+        _visible.Transparent = material.transparent;
+        _visible.Drawn = 0;
+        Stats.Culled += batch.Query(new CullView(RaylibSpace.Point(view.Eye), view.Frustum, limit, cullingMask), _visible);
+        var drawn = _visible.Drawn;
         if (drawn == 0) return;
         var textured = material.mainTexture is not null;
         if (textured)

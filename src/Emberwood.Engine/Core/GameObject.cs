@@ -14,6 +14,7 @@ public sealed class GameObject : EngineObject
     private string _tag = Tags.Untagged;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
+    private int _layer;
 
     internal GameObject(GameHost host, string objectName, Scene? scene)
     {
@@ -37,7 +38,19 @@ public sealed class GameObject : EngineObject
 
     public Transform transform { get; }
 
-    public int layer { get; set; }
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            LayerChanged?.Invoke();
+        }
+    }
+
+    /// <summary>Engine services that index objects by layer (the renderers' grids) listen here.</summary>
+    internal Action? LayerChanged;
 
     public string tag
     {

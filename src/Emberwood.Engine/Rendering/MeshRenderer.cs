@@ -22,6 +22,14 @@ public sealed class MeshRenderer : Behaviour
     [NonSerialized] internal RenderBatch? Batch;
     [NonSerialized] internal StaticCell? Cell;
     [NonSerialized] internal int BatchIndex = -1;
+    // Its place in its batch's grid: the square, its slot there, its slot in the queue of moved
+    // renderers, and the layer it was filed under.
+    [NonSerialized] internal int GridCell = -1;
+    [NonSerialized] internal int CellSlot = -1;
+    [NonSerialized] internal int MovedIndex = -1;
+    [NonSerialized] internal int GridLayer;
+    [NonSerialized] private Action? _onMoved;
+    private float _maxDrawDistance;
 
     public Mesh? mesh
     {
@@ -59,7 +67,16 @@ public sealed class MeshRenderer : Behaviour
     /// Farthest distance from the camera at which this is drawn; 0 lets the renderer choose from
     /// the object's size (small things stop being drawn long before trees do).
     /// </summary>
-    public float maxDrawDistance { get; set; }
+    public float maxDrawDistance
+    {
+        get => _maxDrawDistance;
+        set
+        {
+            if (_maxDrawDistance == value) return;
+            _maxDrawDistance = value;
+            Batch?.Moved(this);
+        }
+    }
 
     /// <summary>
     /// A static renderer never moves: the renderer merges it with its static neighbours into one
@@ -113,11 +130,20 @@ public sealed class MeshRenderer : Behaviour
     protected internal override void OnEnable()
     {
         _world = RenderWorld.Of(host);
+        // Moves and layer changes re-file it in its batch's grid, on the next query.
+        _onMoved ??= () => Batch?.Moved(this);
+        transform.PoseChanged += _onMoved;
+        gameObject.LayerChanged += _onMoved;
         Join();
     }
 
     protected internal override void OnDisable()
     {
+        if (_onMoved is not null)
+        {
+            transform.PoseChanged -= _onMoved;
+            gameObject.LayerChanged -= _onMoved;
+        }
         Leave();
         _world = null;
     }
