@@ -10,6 +10,8 @@ namespace Emberwood.Engine.Rendering;
 internal struct GridCell
 {
     public List<MeshRenderer> Members;
+    // Kept beside the summary, so passing over a square reads only this array.
+    public int Count;
     public (int X, int Z) Key;
     /// <summary>No finite box has been taken in yet.</summary>
     public bool Empty;

@@ -74,18 +74,18 @@ internal sealed class RenderGrid
         for (var c = 0; c < _cellCount; c++)
         {
             ref readonly var cell = ref _cells[c];
-            var members = cell.Members;
-            if (members.Count == 0 || (cell.Layers & mask) == 0) continue;
+            if (cell.Count == 0 || (cell.Layers & mask) == 0) continue;
             if (!cell.Unbounded)
             {
                 // No member is nearer than the union box less the largest radius, nor reaches farther than the largest reach.
                 var near = MathF.Sqrt(cell.Bounds.SqrDistance(eye)) - cell.MaxRadius;
                 if (near > MathF.Min(cell.MaxReach, view.Limit) || !view.Frustum.Intersects(cell.Bounds))
                 {
-                    culled += members.Count;
+                    culled += cell.Count;
                     continue;
                 }
             }
+            var members = cell.Members;
             for (var i = 0; i < members.Count; i++)
             {
                 var r = members[i];
@@ -133,6 +133,7 @@ internal sealed class RenderGrid
         r.GridCell = index;
         r.CellSlot = cell.Members.Count;
         cell.Members.Add(r);
+        cell.Count++;
         r.GridLayer = 1 << r.gameObject.layer;
         Grow(ref cell, r, b);
         _layers |= r.GridLayer;
@@ -151,6 +152,7 @@ internal sealed class RenderGrid
             members[i].CellSlot = i;
         }
         members.RemoveAt(last);
+        cell.Count--;
         if (!cell.Dirty)
         {
             cell.Dirty = true;
