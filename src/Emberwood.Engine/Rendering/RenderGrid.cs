@@ -17,6 +17,9 @@ internal sealed class RenderGrid
     // A column's summary is widened by this much so that rounding never rejects a column a member of which passes.
     private const float Margin = 0.01f;
 
+    private static readonly RendererSlots.SlotOf CellSlot = static r => ref r.CellSlot;
+    private static readonly RendererSlots.SlotOf MovedSlot = static r => ref r.MovedIndex;
+
     private GridCell[] _cells = new GridCell[8];
     private int _cellCount;
     private readonly Dictionary<(int X, int Z), int> _cellByKey = new();
@@ -34,16 +37,14 @@ internal sealed class RenderGrid
 
     public void Remove(MeshRenderer r)
     {
-        if (r.MovedIndex >= 0) Unqueue(r);
+        if (r.MovedIndex >= 0) RendererSlots.Remove(_moved, r, MovedSlot);
         Take(r);
     }
 
     /// <summary>Queues a renderer whose bounds, layer or reach may have changed.</summary>
     public void Moved(MeshRenderer r)
     {
-        if (r.MovedIndex >= 0) return;
-        r.MovedIndex = _moved.Count;
-        _moved.Add(r);
+        if (r.MovedIndex < 0) RendererSlots.Add(_moved, r, MovedSlot);
     }
 
     /// <summary>Files the queued renderers again and rebuilds the summaries of columns that lost or changed members.</summary>
@@ -131,8 +132,7 @@ internal sealed class RenderGrid
         }
         ref var cell = ref _cells[index];
         r.GridCell = index;
-        r.CellSlot = cell.Members.Count;
-        cell.Members.Add(r);
+        RendererSlots.Add(cell.Members, r, CellSlot);
         cell.Count++;
         r.GridLayer = 1 << r.gameObject.layer;
         Grow(ref cell, r, b);
@@ -143,15 +143,7 @@ internal sealed class RenderGrid
     {
         if (r.GridCell < 0) return;
         ref var cell = ref _cells[r.GridCell];
-        var members = cell.Members;
-        var i = r.CellSlot;
-        var last = members.Count - 1;
-        if (i != last)
-        {
-            members[i] = members[last];
-            members[i].CellSlot = i;
-        }
-        members.RemoveAt(last);
+        RendererSlots.Remove(cell.Members, r, CellSlot);
         cell.Count--;
         if (!cell.Dirty)
         {
@@ -159,20 +151,6 @@ internal sealed class RenderGrid
             _dirty.Add(r.GridCell);
         }
         r.GridCell = -1;
-        r.CellSlot = -1;
-    }
-
-    private void Unqueue(MeshRenderer r)
-    {
-        var i = r.MovedIndex;
-        var last = _moved.Count - 1;
-        if (i != last)
-        {
-            _moved[i] = _moved[last];
-            _moved[i].MovedIndex = i;
-        }
-        _moved.RemoveAt(last);
-        r.MovedIndex = -1;
     }
 
     private static void Reset(ref GridCell cell)
