@@ -34,9 +34,6 @@ public sealed class RenderBatch
         }
     }
 
-    /// <summary>How many squares of the batch's grid have ever held a renderer.</summary>
-    public int CellCount => _grid.CellCount;
-
     /// <summary>
     /// Hands the renderers that a view sees (in its layers, within their reach and the view's
     /// limit, inside its frustum) to <paramref name="sink"/>, touching only those in squares of

@@ -31,8 +31,6 @@ internal sealed class RenderGrid
     /// <summary>The layers the renderers stand on, as a mask; call <see cref="Sync"/> first.</summary>
     public int Layers => _layers;
 
-    public int CellCount => _cellCount;
-
     public void Insert(MeshRenderer r) => Place(r);
 
     public void Remove(MeshRenderer r)
