@@ -23,4 +23,6 @@ internal struct GridCell
     public bool Unbounded;
     /// <summary>A member left or changed: the summary is rebuilt from the members before the next query.</summary>
     public bool Dirty;
+    /// <summary>Listed among the squares that emptied (it may have filled again since).</summary>
+    public bool Free;
 }

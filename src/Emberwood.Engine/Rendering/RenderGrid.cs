@@ -25,6 +25,7 @@ internal sealed class RenderGrid
     private readonly Dictionary<(int X, int Z), int> _cellByKey = new();
     private readonly List<MeshRenderer> _moved = new();
     private readonly List<int> _dirty = new();
+    private readonly List<int> _free = new();
     private int _layers;
     private bool _layersDirty;
 
@@ -121,13 +122,7 @@ internal sealed class RenderGrid
     {
         var b = r.worldBounds;
         var key = Key(b);
-        if (!_cellByKey.TryGetValue(key, out var index))
-        {
-            if (_cellCount == _cells.Length) Array.Resize(ref _cells, _cellCount * 2);
-            index = _cellCount++;
-            _cells[index] = new GridCell { Members = new List<MeshRenderer>(), Key = key, Empty = true };
-            _cellByKey.Add(key, index);
-        }
+        if (!_cellByKey.TryGetValue(key, out var index)) index = NewCell(key);
         ref var cell = ref _cells[index];
         r.GridCell = index;
         RendererSlots.Add(cell.Members, r, CellSlot);
@@ -137,12 +132,39 @@ internal sealed class RenderGrid
         _layers |= r.GridLayer;
     }
 
+    // A square that emptied is taken over before any is made, so a creature roaming new ground allocates nothing.
+    private int NewCell((int X, int Z) key)
+    {
+        while (_free.Count > 0)
+        {
+            var i = _free[^1];
+            _free.RemoveAt(_free.Count - 1);
+            ref var c = ref _cells[i];
+            c.Free = false;
+            if (c.Count > 0) continue;
+            _cellByKey.Remove(c.Key);
+            c.Key = key;
+            _cellByKey.Add(key, i);
+            return i;
+        }
+        if (_cellCount == _cells.Length) Array.Resize(ref _cells, _cellCount * 2);
+        var index = _cellCount++;
+        _cells[index] = new GridCell { Members = new List<MeshRenderer>(), Key = key, Empty = true };
+        _cellByKey.Add(key, index);
+        return index;
+    }
+
     private void Take(MeshRenderer r)
     {
         if (r.GridCell < 0) return;
         ref var cell = ref _cells[r.GridCell];
         RendererSlots.Remove(cell.Members, r, CellSlot);
         cell.Count--;
+        if (cell.Count == 0 && !cell.Free)
+        {
+            cell.Free = true;
+            _free.Add(r.GridCell);
+        }
         if (!cell.Dirty)
         {
             cell.Dirty = true;
