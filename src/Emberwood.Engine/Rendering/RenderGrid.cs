@@ -23,9 +23,9 @@ internal sealed class RenderGrid
     private GridCell[] _cells = new GridCell[8];
     private int _cellCount;
     private readonly Dictionary<(int X, int Z), int> _cellByKey = new();
-    private readonly List<MeshRenderer> _moved = new();
-    private readonly List<int> _dirty = new();
-    private readonly List<int> _free = new();
+    private readonly List<MeshRenderer> _moved = new(64);
+    private readonly List<int> _dirty = new(64);
+    private readonly List<int> _free = new(64);
     private int _layers;
     private bool _layersDirty;
 
