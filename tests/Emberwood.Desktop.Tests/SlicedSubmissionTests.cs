@@ -15,7 +15,7 @@ namespace Emberwood.Desktop.Tests;
 public sealed class SlicedSubmissionTests
 {
     [SkippableFact]
-    public void Flushing_after_every_triangle_changes_no_pixel()
+    public void Flushing_in_slices_from_the_first_triangle_on_changes_no_pixel()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run under xvfb-run.");
         using var game = new HeadlessGame();

@@ -7,15 +7,18 @@ namespace Emberwood.Desktop.Rendering;
 /// software driver shades and bins triangles on the calling thread and rasterises only once the
 /// work is flushed, so without this its rasterising threads sit idle until the frame's end; a
 /// hardware driver simply starts sooner. Flushes come after a slice of triangles, not per draw,
-/// as each one starts a new batch of work in the driver.
+/// as each one wakes the driver's threads; each slice is twice the one before, so a frame of a
+/// few thousand triangles starts rasterising early and one of hundreds of thousands still
+/// flushes only a handful of times.
 /// </summary>
 internal sealed unsafe class DriverQueue
 {
-    /// <summary>About a third of a forest frame's triangles: the rasterisers get work early without a flush per draw.</summary>
-    public int SliceTriangles { get; set; } = 8000;
+    /// <summary>The frame's first slice: about a quarter of a forest frame's triangles.</summary>
+    public int SliceTriangles { get; set; } = 4000;
 
     private readonly delegate* unmanaged<void> _glFlush;
     private int _pending;
+    private int _slice;
 
     public DriverQueue()
     {
@@ -33,11 +36,20 @@ internal sealed unsafe class DriverQueue
     /// <summary>False where no GL library could be found: the frame then goes to the driver whole at its end.</summary>
     public bool CanFlush => _glFlush != null;
 
+    /// <summary>Starts a frame's slices again from the first, smallest one.</summary>
+    public void BeginFrame()
+    {
+        _pending = 0;
+        _slice = SliceTriangles;
+    }
+
     /// <summary>Counts issued triangles and flushes once a slice's worth has gathered.</summary>
     public void Issued(int triangles)
     {
         _pending += triangles;
-        if (_pending >= SliceTriangles) Flush();
+        if (_pending < Math.Max(_slice, 1)) return;
+        Flush();
+        _slice = _slice > int.MaxValue / 2 ? int.MaxValue : _slice * 2;
     }
 
     /// <summary>

@@ -106,6 +106,7 @@ internal sealed class WorldRenderer : IDisposable
     public void Render(RenderWorld world, int width, int height)
     {
         Stats.Reset();
+        _queue.BeginFrame();
         _textures.NextFrame();
         Rlgl.DrawRenderBatchActive();
         _lighting.Gather(world);
