@@ -55,6 +55,19 @@ public sealed class LodDrawTests
                 r.material = material;
                 r.maxDrawDistance = 400f;
             }
+            // A static thing whose last level is a card keeps its far level: a card cannot be merged.
+            var carded = Box("carded");
+            carded.lod = Box("carded far");
+            carded.lodDistance = 20f;
+            carded.lod.lod = ImpostorBaker.Bake(carded, "carded card", 8, 8);
+            carded.lod.lodDistance = 75f;
+            var still = s.CreateObject("Still");
+            still.transform.position = new Vector3(3f, -2f, 150f);
+            var sr = still.AddComponent<MeshRenderer>();
+            sr.mesh = carded;
+            sr.material = new Material("c");
+            sr.maxDrawDistance = 400f;
+            sr.isStatic = true;
             var ground = new Material("s");
             foreach (var z in new[] { 8f, 50f, 150f })
             {
@@ -84,6 +97,7 @@ public sealed class LodDrawTests
             // Static cells merge their members; a cell past a switch draws its members' simpler meshes merged.
             var statics = draws.Seen.Where(d => d.Mesh.StartsWith("Static s ", StringComparison.Ordinal)).Select(d => d.Mesh.Split(' ')[^1]).Order();
             Assert.Equal(["0,0", "distant", "far"], statics);
+            Assert.Contains(draws.Seen, d => d.Mesh.StartsWith("Static c ", StringComparison.Ordinal) && d.Mesh.EndsWith(" far", StringComparison.Ordinal));
         }
         finally
         {

@@ -45,7 +45,8 @@ internal sealed class StaticBatchCache : IDisposable
             foreach (var r in members)
             {
                 var previous = Level(r.mesh!, depth - 1);
-                if (previous?.lod is null) return entry;
+                // A card turns to the eye per instance: merged into world space it would be a flat, blank quad.
+                if (previous?.lod is null || previous.lod.impostor is not null) return entry;
                 from = MathF.Min(from, previous.lodDistance);
             }
             var simpler = Merge(members, depth, $"Static {cell.material.name} {cell.x},{cell.z} {(depth == 1 ? "far" : "distant")}", out _, out _);
