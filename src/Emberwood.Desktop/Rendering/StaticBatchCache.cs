@@ -39,7 +39,7 @@ internal sealed class StaticBatchCache : IDisposable
         entry.Bounds = bounds;
         entry.Reach = reach;
         // A cell has a simpler level when every member's mesh has one; it switches where the first of them would.
-        for (var depth = 1; depth < MaxLevels; depth++)
+        for (var depth = 1; depth < WorldRenderer.MaxLevels; depth++)
         {
             var from = float.PositiveInfinity;
             foreach (var r in members)
@@ -55,9 +55,6 @@ internal sealed class StaticBatchCache : IDisposable
         }
         return entry;
     }
-
-    /// <summary>The mesh's own levels a cell can merge: itself, its simpler version and that one's.</summary>
-    public const int MaxLevels = 3;
 
     private static Mesh? Level(Mesh mesh, int depth)
     {
@@ -92,7 +89,7 @@ internal sealed class StaticBatchCache : IDisposable
             var wb = r.worldBounds;
             bounds = Bounds.FromMinMax(Vector3.Min(bounds.min, wb.min), Vector3.Max(bounds.max, wb.max));
             var radius = wb.extents.Length();
-            reach = MathF.Max(reach, r.maxDrawDistance > 0f ? r.maxDrawDistance : MathF.Max(radius * WorldRenderer.SizeDistanceFactor, WorldRenderer.MinimumDrawDistance));
+            reach = MathF.Max(reach, DrawReach.Of(r.maxDrawDistance, radius));
             var mv = mesh.vertices;
             var mn = mesh.normals;
             var mc = mesh.colors;

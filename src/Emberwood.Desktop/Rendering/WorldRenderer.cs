@@ -19,10 +19,6 @@ namespace Emberwood.Desktop.Rendering;
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
-    public const float SizeDistanceFactor = DrawReach.SizeDistanceFactor;
-
-    public const float MinimumDrawDistance = DrawReach.MinimumDrawDistance;
-
     private readonly MeshCache _meshes = new();
     private readonly StaticBatchCache _static = new();
     private readonly List<StaticCell> _staticCells = new();
@@ -37,11 +33,11 @@ internal sealed class WorldRenderer : IDisposable
     private readonly GpuMesh _skyTriangle;
     private readonly List<RenderBatch> _opaque = new();
     private readonly List<RenderBatch> _transparent = new();
-    /// <summary>A mesh, its simpler version and that one's own: the levels of detail one batch may draw.</summary>
-    private const int MaxLevels = 3;
+    /// <summary>A mesh, its simpler version and that one's own: the levels of detail a batch or a static cell may draw.</summary>
+    internal const int MaxLevels = 3;
 
     // Per level of detail, its instances, the mesh and where it starts.
-    private readonly InstanceList[] _levelInstances = [new(), new(), new()];
+    private readonly InstanceList[] _levelInstances = Enumerable.Range(0, MaxLevels).Select(_ => new InstanceList()).ToArray();
     private readonly Mesh?[] _levelMesh = new Mesh?[MaxLevels];
     private readonly GpuMesh?[] _levelGpu = new GpuMesh?[MaxLevels];
     private readonly float[] _levelFrom = new float[MaxLevels];
