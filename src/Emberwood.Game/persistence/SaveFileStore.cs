@@ -1,15 +1,19 @@
 using System.Buffers;
 using System.Globalization;
 using Emberwood.Engine.Services;
+using Emberwood.Game.persistence.world;
 
 namespace Emberwood.Game.persistence;
 
 /// <summary>
-/// The stored game on disk, "savedGames.txt" in the data folder. A save never leaves a half-written
-/// stored game: the whole record is encoded in memory, written to a temporary file beside it and
-/// flushed to the disk, then put in place by one rename that keeps the stored game before it as
-/// "savedGames.txt.bak". Loading tries the stored game, then that backup. A file that cannot be
-/// read is renamed aside, never deleted. Nothing here logs: results say what happened.
+/// The stored game on disk: the record "savedGames.txt" and beside it the world record
+/// "savedGames.world", always written as a pair. A save never leaves a half-written stored game:
+/// both are encoded in memory (the world record names the record by its SHA-256), written to
+/// temporary files and flushed to the disk, then put in place by one rename each, world first,
+/// each keeping the one before as ".bak". Whenever a kill lands, the record on disk has its own
+/// world record beside it or in the world's backup, and loading takes the one that names it.
+/// Loading tries the stored game, then its backup. A file that cannot be read is renamed aside,
+/// never deleted. Nothing here logs: results say what happened.
 /// One save at a time, called from the main thread; <see cref="SaveInBackground"/> hands the disk
 /// work to a worker thread.
 /// </summary>
@@ -17,11 +21,16 @@ public sealed class SaveFileStore
 {
     public const string FileName = "savedGames.txt";
 
+    public const string WorldFileName = "savedGames.world";
+
     /// <summary>Far above any real stored game (a 2,000-entry ledger is about 60 KB); anything larger is not one.</summary>
     public const long MaxFileBytes = 8L * 1024 * 1024;
 
     private readonly ISaveFileSystem _files;
     private readonly SaveRecordWriter _writer;
+    // Tools and tests that keep no world still write a pair: an empty world record.
+    private readonly WorldSave _noWorld = new();
+    private readonly byte[] _recordHash = new byte[WorldRecordFormat.HashBytes];
     private readonly object _gate = new();
     private bool _saving;
     // Background writes, under _gate: one in flight, the newest record waiting behind it, the outcome not yet taken.
@@ -41,6 +50,9 @@ public sealed class SaveFileStore
         FilePath = Path.Combine(folder, FileName);
         BackupPath = FilePath + ".bak";
         TemporaryPath = FilePath + ".tmp";
+        WorldPath = Path.Combine(folder, WorldFileName);
+        WorldBackupPath = WorldPath + ".bak";
+        WorldTemporaryPath = WorldPath + ".tmp";
         _files = files ?? PhysicalSaveFileSystem.Instance;
         _writer = writer ?? new SaveRecordWriter();
     }
@@ -53,8 +65,14 @@ public sealed class SaveFileStore
 
     public string TemporaryPath { get; }
 
-    /// <summary>Writes <paramref name="record"/> as the stored game. On failure the stored game on disk is the one before.</summary>
-    public SaveWriteResult Save(GameDataClass record)
+    public string WorldPath { get; }
+
+    public string WorldBackupPath { get; }
+
+    public string WorldTemporaryPath { get; }
+
+    /// <summary>Writes <paramref name="record"/> and <paramref name="world"/>'s record as the stored game. On failure the stored game on disk is the one before.</summary>
+    public SaveWriteResult Save(GameDataClass record, WorldSave? world = null)
     {
         if (_saving) return new SaveWriteResult("a save is already in progress");
         _saving = true;
@@ -63,15 +81,17 @@ public sealed class SaveFileStore
             // A background write in flight goes first: the two would share the temporary file.
             WaitForWrites();
             ReadOnlySpan<byte> bytes;
+            ReadOnlySpan<byte> worldBytes;
             try
             {
                 bytes = _writer.Write(record);
+                worldBytes = EncodeWorld(bytes, world);
             }
             catch (ArgumentException e)
             {
                 return new SaveWriteResult($"The game record cannot be saved: {e.Message}");
             }
-            return WriteFile(bytes);
+            return WriteFiles(bytes, worldBytes);
         }
         finally
         {
@@ -87,19 +107,22 @@ public sealed class SaveFileStore
     /// is dropped, the newer supersedes it. Returns an encoding failure at once, else null: the
     /// disk's outcome comes from <see cref="TakeFinished"/>.
     /// </summary>
-    public SaveWriteResult? SaveInBackground(GameDataClass record)
+    public SaveWriteResult? SaveInBackground(GameDataClass record, WorldSave? world = null)
     {
         ReadOnlySpan<byte> encoded;
+        ReadOnlySpan<byte> worldEncoded;
         try
         {
             encoded = _writer.Write(record);
+            worldEncoded = EncodeWorld(encoded, world);
         }
         catch (ArgumentException e)
         {
             return new SaveWriteResult($"The game record cannot be saved: {e.Message}");
         }
-        var bytes = new Encoded(ArrayPool<byte>.Shared.Rent(encoded.Length), encoded.Length);
+        var bytes = new Encoded(ArrayPool<byte>.Shared.Rent(encoded.Length + worldEncoded.Length), encoded.Length, worldEncoded.Length);
         encoded.CopyTo(bytes.Buffer);
+        worldEncoded.CopyTo(bytes.Buffer.AsSpan(encoded.Length));
         lock (_gate)
         {
             if (_writing)
@@ -115,6 +138,12 @@ public sealed class SaveFileStore
     }
 
     /// <summary>The outcome of the background writes finished since the last call (the first failure among them, else success), or null when none finished.</summary>
+    private ReadOnlySpan<byte> EncodeWorld(ReadOnlySpan<byte> recordBytes, WorldSave? world)
+    {
+        WorldRecordFormat.HashRecord(recordBytes, _recordHash);
+        return (world ?? _noWorld).Encode(_recordHash);
+    }
+
     public SaveWriteResult? TakeFinished()
     {
         lock (_gate)
@@ -150,7 +179,7 @@ public sealed class SaveFileStore
             SaveWriteResult result;
             try
             {
-                result = WriteFile(bytes.Buffer.AsSpan(0, bytes.Length));
+                result = WriteFiles(bytes.Buffer.AsSpan(0, bytes.Length), bytes.Buffer.AsSpan(bytes.Length, bytes.WorldLength));
             }
             catch (Exception e)
             {
@@ -173,40 +202,126 @@ public sealed class SaveFileStore
         }
     }
 
-    private SaveWriteResult WriteFile(ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// Both files flushed before either is put in place; the world goes first, so a record on disk
+    /// always has its world record in place or (killed between the two renames) in the world's backup.
+    /// </summary>
+    private SaveWriteResult WriteFiles(ReadOnlySpan<byte> record, ReadOnlySpan<byte> world)
     {
         try
         {
             _files.CreateDirectory(Folder);
-            using (var stream = _files.Create(TemporaryPath))
-            {
-                stream.Write(bytes);
-                _files.FlushToDisk(stream);
-            }
-            if (_files.FileExists(FilePath)) _files.Replace(TemporaryPath, FilePath, BackupPath);
-            else _files.Move(TemporaryPath, FilePath);
+            WriteFlushed(WorldTemporaryPath, world);
+            WriteFlushed(TemporaryPath, record);
+            PutInPlace(WorldTemporaryPath, WorldPath, WorldBackupPath);
+            PutInPlace(TemporaryPath, FilePath, BackupPath);
             return SaveWriteResult.Written;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(TemporaryPath);
+            TryDelete(WorldTemporaryPath);
             return new SaveWriteResult($"The game could not be saved to {FilePath}: {e.Message}");
         }
     }
 
-    /// <summary>Reads the stored game, or failing that the backup; unreadable files are set aside.</summary>
+    private void WriteFlushed(string path, ReadOnlySpan<byte> bytes)
+    {
+        using var stream = _files.Create(path);
+        stream.Write(bytes);
+        _files.FlushToDisk(stream);
+    }
+
+    private void PutInPlace(string temporary, string path, string backup)
+    {
+        if (_files.FileExists(path)) _files.Replace(temporary, path, backup);
+        else _files.Move(temporary, path);
+    }
+
+    /// <summary>
+    /// Reads the stored game, or failing that the backup, and the world record that names it;
+    /// unreadable files, and world records that name no record on disk, are set aside.
+    /// </summary>
     public SaveLoadResult Load()
     {
         var problems = new List<string>();
+        var source = SaveFileKind.Stored;
         var stored = TryRead(FilePath, "stored game", problems);
-        if (stored is not null) return new SaveLoadResult(stored, SaveFileKind.Stored, problems);
-        var backup = TryRead(BackupPath, "backup of the stored game", problems);
-        if (backup is not null) return new SaveLoadResult(backup, SaveFileKind.Backup, problems);
-        return new SaveLoadResult(null, SaveFileKind.None, problems);
+        if (stored is null)
+        {
+            source = SaveFileKind.Backup;
+            stored = TryRead(BackupPath, "backup of the stored game", problems);
+        }
+        if (stored is not { } found) return new SaveLoadResult(null, SaveFileKind.None, problems);
+        var world = FindWorld(found.Hash, out var worldProblem);
+        return new SaveLoadResult(found.Record, source, problems, world, worldProblem);
+    }
+
+    /// <summary>
+    /// The forest the stored game was played in, read without changing anything on disk, so the
+    /// forest can be built as it was before Continue is chosen; null without a stored world that fits.
+    /// </summary>
+    public WorldHeader? PeekWorld()
+    {
+        var hash = new byte[WorldRecordFormat.HashBytes];
+        foreach (var path in (ReadOnlySpan<string>)[FilePath, BackupPath])
+        {
+            if (!ReadFile(_files, path, hash).Succeeded) continue;
+            foreach (var worldPath in (ReadOnlySpan<string>)[WorldPath, WorldBackupPath])
+                if (ReadWorldFile(_files, worldPath) is { Succeeded: true } world && world.Record.BelongsTo(hash)) return world.Record.Header;
+            return null;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The world record that names the record of <paramref name="recordHash"/>: the stored world,
+    /// else its backup (a kill between the pair's two renames leaves it there). None with no world
+    /// file on disk (an earlier build's stored game) is no problem; otherwise the files that do not
+    /// fit are set aside and <paramref name="problem"/> says why.
+    /// </summary>
+    private WorldRecord? FindWorld(byte[] recordHash, out string? problem)
+    {
+        problem = null;
+        var reasons = new List<string>();
+        var misfits = new List<string>();
+        foreach (var path in (ReadOnlySpan<string>)[WorldPath, WorldBackupPath])
+        {
+            var read = ReadWorldFile(_files, path);
+            if (read is null) continue;
+            if (read.Value.Succeeded && read.Value.Record.BelongsTo(recordHash)) return read.Value.Record;
+            reasons.Add(read.Value.Succeeded ? $"{path} belongs to another save" : $"{path} cannot be read ({read.Value.Error})");
+            misfits.Add(path);
+        }
+        if (misfits.Count == 0) return null;
+        var kept = new List<string>();
+        foreach (var path in misfits) kept.Add(SetAside(path) ?? $"{path} (could not be moved aside)");
+        problem = $"The stored world does not fit the stored game: {string.Join("; ", reasons)}. The forest starts fresh; the files are kept as {string.Join(", ", kept)}.";
+        return null;
+    }
+
+    /// <summary>Reads and decodes one world record file; null when there is none.</summary>
+    public static WorldReadResult? ReadWorldFile(ISaveFileSystem files, string path)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        try
+        {
+            if (!files.FileExists(path)) return null;
+            var length = files.FileLength(path);
+            if (length > WorldRecordFormat.MaxFileBytes)
+                return WorldReadResult.Failed($"the file is {length.ToString(CultureInfo.InvariantCulture)} bytes, more than any world record");
+            return WorldRecordFormat.Read(files.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return WorldReadResult.Failed(e.Message);
+        }
     }
 
     /// <summary>Reads and decodes one file at most <see cref="MaxFileBytes"/> long.</summary>
-    public static SaveReadResult ReadFile(ISaveFileSystem files, string path)
+    public static SaveReadResult ReadFile(ISaveFileSystem files, string path) => ReadFile(files, path, null);
+
+    private static SaveReadResult ReadFile(ISaveFileSystem files, string path, byte[]? hash)
     {
         ArgumentNullException.ThrowIfNull(files);
         try
@@ -215,7 +330,9 @@ public sealed class SaveFileStore
             var length = files.FileLength(path);
             if (length > MaxFileBytes)
                 return SaveReadResult.Failed($"the file is {length.ToString(CultureInfo.InvariantCulture)} bytes, more than any stored game");
-            return SaveRecordReader.Read(files.ReadAllBytes(path));
+            var bytes = files.ReadAllBytes(path);
+            if (hash is not null) WorldRecordFormat.HashRecord(bytes, hash);
+            return SaveRecordReader.Read(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -223,7 +340,7 @@ public sealed class SaveFileStore
         }
     }
 
-    private GameDataClass? TryRead(string path, string what, List<string> problems)
+    private (GameDataClass Record, byte[] Hash)? TryRead(string path, string what, List<string> problems)
     {
         bool exists;
         try
@@ -236,8 +353,9 @@ public sealed class SaveFileStore
             return null;
         }
         if (!exists) return null;
-        var result = ReadFile(_files, path);
-        if (result.Succeeded) return result.Record;
+        var hash = new byte[WorldRecordFormat.HashBytes];
+        var result = ReadFile(_files, path, hash);
+        if (result.Succeeded) return (result.Record, hash);
         var kept = SetAside(path);
         problems.Add(kept is null
             ? $"The {what} {path} cannot be read ({result.Error}); it could not be moved aside."
@@ -276,5 +394,6 @@ public sealed class SaveFileStore
         }
     }
 
-    private readonly record struct Encoded(byte[] Buffer, int Length);
+    /// <summary>The record's bytes, then the world record's, in one rented buffer.</summary>
+    private readonly record struct Encoded(byte[] Buffer, int Length, int WorldLength);
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Hosting;
+using Emberwood.Game.persistence.world;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.player;
 
@@ -51,6 +52,7 @@ public class SaveGameData : Behaviour, ISavedVitals
     public const string NoticeStartedFresh = "Your saved game could not be read, so a new game has begun. The old file has been kept.";
     public const string NoticeCannotSave = "The game cannot be saved at the moment. Progress made now may be lost when you quit.";
     public const string NoticeSettingsReset = "Your settings could not be read and are back to their defaults.";
+    public const string NoticeWorldFresh = "The forest of your saved game could not be read, so it is as new. Your items are kept, and so is the old file.";
 
     private SaveFileStore? _store;
     private bool _warnedNoClock;
@@ -110,6 +112,16 @@ public class SaveGameData : Behaviour, ISavedVitals
         host.Singletons.Set<ISavedVitals>(this);
         host.DontDestroyOnLoad(gameObject);
         if (host.Paths is { } paths) _store = new SaveFileStore(paths);
+        World.ProblemFound += WorldProblem;
+    }
+
+    /// <summary>The world record saved and loaded with the record: where world state plugs in (docs/saving.md).</summary>
+    public WorldSave World => WorldSave.Of(host);
+
+    private void WorldProblem(string problem)
+    {
+        Log.Warning(problem);
+        Notify(NoticeWorldFresh);
     }
 
     protected override void Start()
@@ -123,6 +135,7 @@ public class SaveGameData : Behaviour, ISavedVitals
     {
         if (host.Singletons.Get<SaveGameData>() != this) return;
         FinishWrites();
+        World.ProblemFound -= WorldProblem;
         host.Singletons.Clear(this);
         host.Singletons.Clear<ISavedVitals>(this);
     }
@@ -139,10 +152,10 @@ public class SaveGameData : Behaviour, ISavedVitals
             if (writeInBackground)
             {
                 if (_store.TakeFinished() is { } finished) Written(finished);
-                if (_store.SaveInBackground(record) is { } failed) Written(failed);
+                if (_store.SaveInBackground(record, World) is { } failed) Written(failed);
                 else if (!IsInvoking(nameof(collectWrite))) Invoke(nameof(collectWrite), 0f);
             }
-            else Written(_store.Save(record));
+            else Written(_store.Save(record, World));
         }
         Invoke(nameof(save), SaveInterval);
     }
@@ -222,16 +235,21 @@ public class SaveGameData : Behaviour, ISavedVitals
         }
         Current = result.Record;
         getData(result.Record);
+        // The record's items are in place before the world's sections read theirs (slot positions refer to them).
+        if (result.WorldProblem is { } unfit) WorldProblem(unfit);
+        else if (result.World is null) Log.Info("The stored game has no world record (an earlier build wrote it); the forest is as new.");
+        if (World.Apply(result.World) is { } refused) WorldProblem(refused);
     }
 
-    /// <summary>Empties inventory, hotbar and ledger, and stores an empty record.</summary>
+    /// <summary>Empties inventory, hotbar and ledger, puts the world back as new, and stores an empty record with it.</summary>
     public void resetData()
     {
         deleteItemsFromInventory();
+        World.Reset();
         var record = new GameDataClass();
         Current = record;
         if (_store is null) return;
-        Report(_store.Save(record));
+        Report(_store.Save(record, World));
     }
 
     /// <summary>One clearing pass over the current record's items; repeats 10 more times at 0.1 s.</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Emberwood.Game.persistence.world;
 
 namespace Emberwood.Game.persistence;
 
@@ -9,12 +10,20 @@ namespace Emberwood.Game.persistence;
 /// </summary>
 public sealed class SaveLoadResult
 {
-    internal SaveLoadResult(GameDataClass? record, SaveFileKind source, IReadOnlyList<string> problems)
+    internal SaveLoadResult(GameDataClass? record, SaveFileKind source, IReadOnlyList<string> problems, WorldRecord? world = null, string? worldProblem = null)
     {
         Record = record;
         Source = source;
         Problems = problems;
+        World = world;
+        WorldProblem = worldProblem;
     }
+
+    /// <summary>The world record written with <see cref="Record"/>; null when there is none (an earlier build's stored game) or none fits.</summary>
+    public WorldRecord? World { get; }
+
+    /// <summary>Why no world record fits the record though world files are on disk (and where they were set aside); null otherwise.</summary>
+    public string? WorldProblem { get; }
 
     public GameDataClass? Record { get; }
 

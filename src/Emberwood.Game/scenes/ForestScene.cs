@@ -1,5 +1,7 @@
 using Emberwood.Engine.Scenes;
 using Emberwood.Game.ads;
+using Emberwood.Game.persistence;
+using Emberwood.Game.persistence.world;
 using Emberwood.Game.creatures.templates;
 using Emberwood.Game.world;
 
@@ -19,12 +21,15 @@ public static class ForestScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         options ??= new ForestSceneOptions();
-        var seed = (int)scene.host.Random.NextUInt();
+        var seed = ForestSeed(scene, options.SmallWorld);
         // The story's pictures and the creatures' voices need nothing of the scene: they are made on
         // other cores while the world is built.
         var story = Task.Run(StoryPictures.Paint);
         var creatureSeed = seed + 500;
         var voices = new CreatureVoices(creatureSeed);
+        var worldSave = WorldSave.Of(scene.host);
+        worldSave.ForestSeed = seed;
+        worldSave.ForestKind = ForestKindOf(options.SmallWorld);
         var places = new ForestPlaces();
         var world = new ForestWorldOptions { small = options.SmallWorld, startHour = options.Hour ?? 12f, holdClock = options.Hour is not null };
         foreach (var p in ForestWorld.Build(scene, seed, places, world)) yield return p * 0.7f;
@@ -53,5 +58,17 @@ public static class ForestScene
         wait.delay = AdsStartUp;
         AdsBuilder.ShowBannerWhileActive(rig.Ui.Manager.PausePanel, ads);
         yield return 1f;
+    }
+
+    private static int ForestKindOf(bool small) => small ? 1 : 0;
+
+    /// <summary>The seed of the forest the stored game was played in, so Continue finds its world where it was left; a new one without it.</summary>
+    private static int ForestSeed(Scene scene, bool small)
+    {
+        // The random source moves on either way, so the rest of the scene draws the same numbers.
+        var drawn = (int)scene.host.Random.NextUInt();
+        if (scene.host.Paths is not { } paths) return drawn;
+        var header = new SaveFileStore(paths).PeekWorld();
+        return header is { } h && h.ForestKind == ForestKindOf(small) ? h.ForestSeed : drawn;
     }
 }

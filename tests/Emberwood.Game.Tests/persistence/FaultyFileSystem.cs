@@ -15,6 +15,9 @@ internal sealed class FaultyFileSystem : ISaveFileSystem
 
     public long? ReportedLength { get; set; }
 
+    /// <summary>Throws for the operation and path it says yes to (a fault in one step of several).</summary>
+    public Func<string, string, bool>? FailsWhen { get; set; }
+
     public Action? OnCreate { get; set; }
 
     public bool FileExists(string path) => _disk.FileExists(path);
@@ -45,6 +48,7 @@ internal sealed class FaultyFileSystem : ISaveFileSystem
     public void Replace(string source, string destination, string backup)
     {
         Throw("replace");
+        if (FailsWhen?.Invoke("replace", destination) == true) throw new IOException($"injected fault in replace of {destination}");
         _disk.Replace(source, destination, backup);
     }
 
