@@ -27,7 +27,7 @@ public sealed class PrefFuzzer
     public FuzzStats RunParser(long inputs, int warmUp = 2000)
     {
         var into = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        for (var i = 0; i < warmUp; i++) PrefStore.TryParse(Decode(Next()), into, out _);
+        for (var i = 0; i < warmUp; i++) PrefStore.Parse(Decode(Next()), into);
         var stats = new FuzzStats("preference file parser");
         for (long i = 0; i < inputs; i++)
         {
@@ -40,7 +40,10 @@ public sealed class PrefFuzzer
             Exception? unhandled = null;
             try
             {
-                ok = PrefStore.TryParse(Decode(input), into, out reason);
+                // A damaged line costs that line alone: every problem says where, and what was kept is a whole store.
+                var problems = PrefStore.Parse(Decode(input), into);
+                ok = problems.Count == 0;
+                if (!ok && problems.TrueForAll(Placed)) reason = problems[0];
             }
 #pragma warning disable CA1031 // counting every escape is the point
             catch (Exception e)
@@ -54,12 +57,31 @@ public sealed class PrefFuzzer
             if (ms > FuzzStats.SlowMs && unhandled is null)
             {
                 var first = ms;
-                for (var r = 0; r < 3; r++) ms = Math.Min(ms, FuzzStats.Time(() => PrefStore.TryParse(Decode(input), new Dictionary<string, PrefValue>(StringComparer.Ordinal), out _)));
+                for (var r = 0; r < 3; r++) ms = Math.Min(ms, FuzzStats.Time(() => PrefStore.Parse(Decode(input), new Dictionary<string, PrefValue>(StringComparer.Ordinal))));
                 if (ms <= FuzzStats.SlowMs && first > FuzzStats.SlowMs) stats.NoteRetimed();
             }
+            if (unhandled is null && !KeptWhole(into)) unhandled = new InvalidDataException("what was kept does not write and read back the same");
             stats.Record(input.Length, ms, allocated, ok, reason, unhandled);
         }
         return stats;
+    }
+
+    private static bool Placed(string problem) =>
+        problem.StartsWith("line ", StringComparison.Ordinal) || problem.StartsWith("the file ends", StringComparison.Ordinal);
+
+    private static bool KeptWhole(Dictionary<string, PrefValue> kept)
+    {
+        var store = new PrefStore(new GameLog());
+        foreach (var (key, v) in kept)
+        {
+            if (v.Kind == PrefKind.Int) store.SetInt(key, v.Int);
+            else if (v.Kind == PrefKind.Float) store.SetFloat(key, v.Float);
+            else store.SetString(key, v.String!);
+        }
+        var again = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        return PrefStore.Parse(store.Serialize(), again).Count == 0 && again.Count == kept.Count
+            && again.All(kv => kept.TryGetValue(kv.Key, out var v) && v.Kind == kv.Value.Kind && v.Int == kv.Value.Int
+                && v.String == kv.Value.String && (v.Float.Equals(kv.Value.Float) || (float.IsNaN(v.Float) && float.IsNaN(kv.Value.Float))));
     }
 
     /// <summary>Whole start-ups of the store on damaged files; counts files that were lost or left without a warning.</summary>

@@ -146,7 +146,7 @@ public sealed class SaveKillHarness
         if (hash != lastWritten && hash != pending)
             return trial with { Problem = $"the stored game is neither the save before ({lastWritten ?? "none"}) nor the one in progress ({pending ?? "none"}) but {hash}", Corrupt = true };
         var prefs = Path.Combine(Path.GetDirectoryName(storedPath)!, PrefStore.FileName);
-        if (File.Exists(prefs) && !PrefStore.TryParse(File.ReadAllText(prefs), new Dictionary<string, PrefValue>(StringComparer.Ordinal), out var reason))
+        if (File.Exists(prefs) && PrefStore.Parse(File.ReadAllText(prefs), new Dictionary<string, PrefValue>(StringComparer.Ordinal)) is [var reason, ..])
             return trial with { Problem = $"the preference file is damaged ({reason})", Corrupt = true };
         var backup = storedPath + ".bak";
         if (File.Exists(backup) && !SaveRecordReader.Read(File.ReadAllBytes(backup)).Succeeded)

@@ -29,9 +29,7 @@ internal sealed class ReportingSaveFileSystem(TextWriter report) : ISaveFileSyst
 
     public bool FileExists(string path) => _disk.FileExists(path);
 
-    public long FileLength(string path) => _disk.FileLength(path);
-
-    public byte[] ReadAllBytes(string path) => _disk.ReadAllBytes(path);
+    public byte[] ReadAllBytes(string path, long maxBytes) => _disk.ReadAllBytes(path, maxBytes);
 
     public void CreateDirectory(string path) => _disk.CreateDirectory(path);
 

@@ -1,18 +1,26 @@
 using System.Globalization;
 using System.Text;
+using Emberwood.Engine.Files;
 
 namespace Emberwood.Engine.Services;
 
 /// <summary>
 /// Typed values under string keys, kept in one file in the data folder. Writes go through a
-/// temporary file and a rename, so the file on disk is always a whole one; a file that cannot
-/// be read is set aside under a new name and the store starts empty.
+/// temporary file and a rename, so the file on disk is always a whole one. Reading keeps every
+/// line it can: a damaged line loses that line alone (logged with its number), and a file with
+/// any damage is set aside under a new name, so nothing the player had is lost.
 /// </summary>
 public sealed class PrefStore
 {
     public const string FileName = "preferences.txt";
     private const string Header = "# emberwood preferences 1";
     private const string EndMarker = "end";
+
+    /// <summary>Far above any real preference file; a larger one is not one.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    // Enough to find the damage; a file of garbage must not flood the log.
+    private const int MaxLinesLogged = 20;
 
     private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     private readonly GameLog _log;
@@ -30,8 +38,14 @@ public sealed class PrefStore
 
     public string? FilePath => _path;
 
-    /// <summary>Why the file was not read at start (the store then began empty); null when it was read or there was none.</summary>
+    /// <summary>Why the file was not read whole at start; null when it was read whole or there was none.</summary>
     public string? LoadProblem { get; private set; }
+
+    /// <summary>With <see cref="LoadProblem"/> set: whether some values were still read from the file.</summary>
+    public bool LoadKeptSome { get; private set; }
+
+    /// <summary>Where the file is opened for writing; tests put a failing one in.</summary>
+    internal Func<string, Stream> CreateFile = static path => SafeFile.CreateExclusive(path);
 
     /// <summary>True while there are changes the file does not hold yet.</summary>
     public bool IsDirty { get; private set; }
@@ -141,11 +155,13 @@ public sealed class PrefStore
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Created new: a link planted at the temporary name is removed, never written through.
+            using (var fs = CreateFile(tmp))
             {
                 var bytes = Encoding.UTF8.GetBytes(Serialize());
                 fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                if (fs is FileStream file) file.Flush(flushToDisk: true);
+                else fs.Flush();
             }
             File.Move(tmp, _path, overwrite: true);
             IsDirty = false;
@@ -199,101 +215,112 @@ public sealed class PrefStore
 
     private void Load()
     {
-        if (_path is null || !File.Exists(_path)) return;
+        if (_path is null) return;
         string text;
         try
         {
-            var info = new FileInfo(_path);
-            if (info.Length > 4 * 1024 * 1024) throw new InvalidDataException("the file is larger than any preference file can be");
-            text = File.ReadAllText(_path, Encoding.UTF8);
+            var bytes = SafeFile.ReadRegular(_path, MaxFileBytes);
+            var bom = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+            text = Encoding.UTF8.GetString(bytes, bom, bytes.Length - bom);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (FileNotFoundException)
         {
-            LoadProblem = e.Message;
-            _log.Warning($"The preferences file {_path} cannot be read ({e.Message}); starting with default settings.");
-            SetAside();
             return;
         }
-        if (!TryParse(text, _values, out var reason))
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _values.Clear();
-            LoadProblem = reason;
-            var kept = SetAside();
-            _log.Warning($"The preferences file {_path} is damaged ({reason}); starting with default settings. The damaged file was kept as {kept ?? "(could not be moved)"}.");
+            LoadProblem = e.Message;
+            var aside = SetAside();
+            _log.Warning($"The preferences file {_path} cannot be read ({e.Message}); starting with default settings. {KeptAs(aside)}");
+            return;
         }
+        var problems = Parse(text, _values);
+        if (problems.Count == 0) return;
+        for (var i = 0; i < problems.Count && i < MaxLinesLogged; i++) _log.Warning($"The preferences file {_path}: {problems[i]}.");
+        if (problems.Count > MaxLinesLogged)
+            _log.Warning($"The preferences file {_path}: {(problems.Count - MaxLinesLogged).ToString(CultureInfo.InvariantCulture)} more problems.");
+        LoadProblem = problems[0];
+        LoadKeptSome = _values.Count > 0;
+        var kept = SetAside();
+        // What was read is written back soon, so the next start finds a whole file.
+        if (_values.Count > 0) MarkDirty();
+        _log.Warning($"The preferences file {_path} is damaged; {_values.Count.ToString(CultureInfo.InvariantCulture)} values were read, the rest are back to their defaults. {KeptAs(kept)}");
     }
 
-    /// <summary>Parses the file format; false with a reason for anything but a whole, well-formed file.</summary>
-    internal static bool TryParse(string text, Dictionary<string, PrefValue> into, out string reason)
+    private static string KeptAs(string? aside) =>
+        aside is null ? "The damaged file could not be moved aside." : $"The damaged file was kept as {aside}.";
+
+    /// <summary>
+    /// Reads every well-formed line of the file format into <paramref name="into"/> and returns what
+    /// was wrong, one entry per problem, each naming its line: a bad line is skipped alone, a wrong
+    /// header, a lost end marker or an entry count that does not match are noted. Empty: a whole, well-formed file.
+    /// </summary>
+    internal static List<string> Parse(string text, Dictionary<string, PrefValue> into)
     {
+        var problems = new List<string>();
         var lines = text.Split('\n');
-        if (lines.Length == 0 || lines[0].TrimEnd('\r') != Header)
-        {
-            reason = "unknown header";
-            return false;
-        }
-        for (var i = 1; i < lines.Length; i++)
+        var read = 0;
+        for (var i = 0; i < lines.Length; i++)
         {
             var line = lines[i].TrimEnd('\r');
+            var number = (i + 1).ToString(CultureInfo.InvariantCulture);
+            if (i == 0 && line == Header) continue;
             var parts = line.Split('\t');
+            if (i == 0 && !TryParseLine(parts, out _, out _))
+            {
+                problems.Add("line 1 is not the preference file's header");
+                continue;
+            }
+            if (i == 0) problems.Add("line 1 is an entry where the header should be");
             if (parts.Length == 2 && parts[0] == EndMarker)
             {
-                if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count != into.Count)
-                {
-                    reason = "the entry count does not match";
-                    return false;
-                }
-                reason = "";
-                return true;
+                if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count != read)
+                    problems.Add($"line {number}: the end marker counts {parts[1]} entries, {read.ToString(CultureInfo.InvariantCulture)} were read");
+                if (lines.Skip(i + 1).Any(l => l.TrimEnd('\r').Length > 0)) problems.Add($"line {number}: there is more after the end marker; it is not read");
+                return problems;
             }
-            if (parts.Length != 3 || !TryUnescape(parts[1], out var key))
+            if (line.Length == 0 && i == lines.Length - 1) break;
+            if (TryParseLine(parts, out var key, out var value))
             {
-                reason = $"line {i + 1} is malformed";
-                return false;
+                into[key] = value;
+                read++;
             }
-            PrefValue value;
-            switch (parts[0])
-            {
-                case "int" when int.TryParse(parts[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n):
-                    value = new PrefValue(PrefKind.Int, n, 0f, null);
-                    break;
-                case "float" when float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var f):
-                    value = new PrefValue(PrefKind.Float, 0, f, null);
-                    break;
-                case "string" when TryUnescape(parts[2], out var s):
-                    value = new PrefValue(PrefKind.String, 0, 0f, s);
-                    break;
-                default:
-                    reason = $"line {i + 1} has a bad value";
-                    return false;
-            }
-            into[key] = value;
+            else problems.Add(parts.Length == 3 && parts[0] is "int" or "float" or "string" ? $"line {number} has a bad value" : $"line {number} is malformed");
         }
-        reason = "the file ends before its end marker";
-        return false;
+        problems.Add("the file ends before its end marker");
+        return problems;
+    }
+
+    private static bool TryParseLine(string[] parts, out string key, out PrefValue value)
+    {
+        value = default;
+        if (parts.Length != 3 || !TryUnescape(parts[1], out key))
+        {
+            key = "";
+            return false;
+        }
+        switch (parts[0])
+        {
+            case "int" when int.TryParse(parts[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n):
+                value = new PrefValue(PrefKind.Int, n, 0f, null);
+                return true;
+            case "float" when float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var f):
+                value = new PrefValue(PrefKind.Float, 0, f, null);
+                return true;
+            case "string" when TryUnescape(parts[2], out var s):
+                value = new PrefValue(PrefKind.String, 0, 0f, s);
+                return true;
+            default:
+                return false;
+        }
     }
 
     private string? SetAside()
     {
         if (_path is null) return null;
-        string? lastError = null;
-        for (var n = 1; n < 1000; n++)
-        {
-            var target = $"{_path}.damaged-{n}";
-            if (File.Exists(target) || Directory.Exists(target)) continue;
-            try
-            {
-                File.Move(_path, target);
-                return target;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // The name may have been taken in the meantime: try the next one.
-                lastError = e.Message;
-            }
-        }
-        _log.Warning($"The damaged preferences file could not be moved aside: {lastError ?? "no free name"}");
-        return null;
+        var kept = SafeFile.SetAside(_path, out var error);
+        if (kept is null) _log.Warning($"The damaged preferences file could not be moved aside: {error}");
+        return kept;
     }
 
     private static string Escape(string s) =>

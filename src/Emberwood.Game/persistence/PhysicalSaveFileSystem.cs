@@ -1,3 +1,5 @@
+using Emberwood.Engine.Files;
+
 namespace Emberwood.Game.persistence;
 
 /// <summary>The real disk.</summary>
@@ -5,15 +7,13 @@ public sealed class PhysicalSaveFileSystem : ISaveFileSystem
 {
     public static PhysicalSaveFileSystem Instance { get; } = new();
 
-    public bool FileExists(string path) => File.Exists(path);
+    public bool FileExists(string path) => SafeFile.Exists(path);
 
-    public long FileLength(string path) => new FileInfo(path).Length;
-
-    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+    public byte[] ReadAllBytes(string path, long maxBytes) => SafeFile.ReadRegular(path, maxBytes);
 
     public void CreateDirectory(string path) => Directory.CreateDirectory(path);
 
-    public Stream Create(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+    public Stream Create(string path) => SafeFile.CreateExclusive(path);
 
     public void FlushToDisk(Stream stream)
     {
@@ -24,7 +24,7 @@ public sealed class PhysicalSaveFileSystem : ISaveFileSystem
     // A rename over the old file: at every moment the stored game on disk is a whole one.
     public void Replace(string source, string destination, string backup) => File.Replace(source, destination, backup);
 
-    public void Move(string source, string destination) => File.Move(source, destination, overwrite: false);
+    public void Move(string source, string destination) => SafeFile.Rename(source, destination);
 
     public void Delete(string path) => File.Delete(path);
 }

@@ -307,10 +307,11 @@ public sealed class SaveFileStore
         try
         {
             if (!files.FileExists(path)) return null;
-            var length = files.FileLength(path);
-            if (length > WorldRecordFormat.MaxFileBytes)
-                return WorldReadResult.Failed($"the file is {length.ToString(CultureInfo.InvariantCulture)} bytes, more than any world record");
-            return WorldRecordFormat.Read(files.ReadAllBytes(path));
+            return WorldRecordFormat.Read(files.ReadAllBytes(path, WorldRecordFormat.MaxFileBytes));
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -318,7 +319,7 @@ public sealed class SaveFileStore
         }
     }
 
-    /// <summary>Reads and decodes one file at most <see cref="MaxFileBytes"/> long.</summary>
+    /// <summary>Reads and decodes one regular file at most <see cref="MaxFileBytes"/> long, counted as it is read; anything else is refused with the reason.</summary>
     public static SaveReadResult ReadFile(ISaveFileSystem files, string path) => ReadFile(files, path, null);
 
     private static SaveReadResult ReadFile(ISaveFileSystem files, string path, byte[]? hash)
@@ -326,13 +327,13 @@ public sealed class SaveFileStore
         ArgumentNullException.ThrowIfNull(files);
         try
         {
-            if (!files.FileExists(path)) return SaveReadResult.Failed("there is no such file");
-            var length = files.FileLength(path);
-            if (length > MaxFileBytes)
-                return SaveReadResult.Failed($"the file is {length.ToString(CultureInfo.InvariantCulture)} bytes, more than any stored game");
-            var bytes = files.ReadAllBytes(path);
+            var bytes = files.ReadAllBytes(path, MaxFileBytes);
             if (hash is not null) WorldRecordFormat.HashRecord(bytes, hash);
             return SaveRecordReader.Read(bytes);
+        }
+        catch (FileNotFoundException)
+        {
+            return SaveReadResult.Failed("there is no such file");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -4,7 +4,7 @@ using Emberwood.Engine.Services;
 
 namespace Emberwood.Engine.Tests.Services;
 
-/// <summary>Randomly damaged preference files: never an exception, a refusal always says why, and whatever is accepted is a stable store.</summary>
+/// <summary>Randomly damaged preference files: never an exception, every problem says where it is, and whatever is kept is a stable store.</summary>
 public class PrefFileDamageTests
 {
     private static readonly string[] Awkward = ["Coins", "tab\there", "line\nbreak", "back\\slash", "end", "int", "Ωmega", ""];
@@ -25,14 +25,14 @@ public class PrefFileDamageTests
             var store = Fill(values);
             var read = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
 
-            Assert.True(PrefStore.TryParse(store.Serialize(), read, out var reason), reason);
+            Assert.Empty(PrefStore.Parse(store.Serialize(), read));
 
             return read.Count == store.Count && read.All(kv => Holds(store, kv.Key, kv.Value));
         }, iter: 500, seed: "0N0XIzNsQ0O2");
     }
 
     [Fact]
-    public void Random_damage_never_throws_refusals_say_why_and_what_is_accepted_writes_and_reads_back_the_same()
+    public void Random_damage_never_throws_each_problem_names_its_place_and_what_is_kept_writes_and_reads_back_the_same()
     {
         var edit = Gen.Select(Gen.Int[0, 1 << 16], Gen.Byte, Gen.Int[0, 3]);
         Gen.Select(Value.Array[0, 8], edit.Array[1, 5]).Sample((values, edits) =>
@@ -48,10 +48,11 @@ public class PrefFileDamageTests
             }
             var read = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
 
-            if (!PrefStore.TryParse(Encoding.UTF8.GetString(bytes.ToArray()), read, out var reason))
-                return reason.Length > 0 && !reason.Contains('\n', StringComparison.Ordinal);
+            var problems = PrefStore.Parse(Encoding.UTF8.GetString(bytes.ToArray()), read);
+            if (!problems.TrueForAll(p => (p.StartsWith("line ", StringComparison.Ordinal) || p.StartsWith("the file ends", StringComparison.Ordinal)) && !p.Contains('\n', StringComparison.Ordinal)))
+                return false;
             var again = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-            return PrefStore.TryParse(Fill(read).Serialize(), again, out _) && again.Count == read.Count
+            return PrefStore.Parse(Fill(read).Serialize(), again).Count == 0 && again.Count == read.Count
                 && again.All(kv => read.TryGetValue(kv.Key, out var v) && Same(v, kv.Value));
         }, iter: 3000, seed: "0N0XIzNsQ0O2");
     }

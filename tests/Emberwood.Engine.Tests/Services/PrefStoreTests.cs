@@ -90,39 +90,53 @@ public sealed class PrefStoreTests : IDisposable
         Assert.False(again.IsDirty);
     }
 
-    public static TheoryData<string> BadFiles => new()
+    // Damage, what survives of "sound" (1) and "music" (2), and the line the log must name.
+    public static TheoryData<string, int, int, string> DamagedFiles => new()
     {
-        "",
-        "garbage \u0001\u0002 not a preference file",
-        "# emberwood preferences 1\nint\tsound\t1\nint\tmus", // truncated mid-write
-        "# emberwood preferences 1\nint\tsound\t1\n",          // no end marker
-        "# emberwood preferences 1\nint\tsound\tloud\nend\t1\n",
-        "# emberwood preferences 1\nint\tsound\t1\nend\t5\n",   // count does not match
-        "# emberwood preferences 1\nbool\tsound\t1\nend\t1\n",
-        "# emberwood preferences 1\nstring\tsound\tbad\\qescape\nend\t1\n",
+        { "", -1, -1, "line 1" },
+        { "garbage \u0001\u0002 not a preference file", -1, -1, "line 1" },
+        { "# emberwood preferences 1\nint\tsound\t1\nint\tmus", 1, -1, "line 3" },         // cut off mid-write
+        { "# emberwood preferences 1\nint\tsound\t1\nint\tmusic\t2\n", 1, 2, "ends before its end marker" },
+        { "# emberwood preferences 1\nint\tsound\tloud\nint\tmusic\t2\nend\t2\n", -1, 2, "line 2 has a bad value" },
+        { "# emberwood preferences 1\nint\tsound\t1\nint\tmusic\t2\nend\t5\n", 1, 2, "line 4" }, // a line lost
+        { "# emberwood preferences 1\nbool\tsound\t1\nint\tmusic\t2\nend\t2\n", -1, 2, "line 2 is malformed" },
+        { "# emberwood preferences 1\nstring\tsound\tbad\\qescape\nint\tmusic\t2\nend\t2\n", -1, 2, "line 2" },
+        { "int\tsound\t1\nint\tmusic\t2\nend\t2\n", 1, 2, "line 1 is an entry where the header should be" },
     };
 
     [Theory]
-    [MemberData(nameof(BadFiles))]
-    public void A_damaged_file_gives_defaults_and_a_warning_and_is_kept_aside(string content)
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_loses_only_its_bad_lines_says_which_and_is_kept_aside(string content, int sound, int music, string named)
     {
         File.WriteAllText(PrefFile, content);
         var log = new GameLog { Capture = true };
         var store = Open(log);
 
-        Assert.Equal(0, store.Count);
-        Assert.Equal(1, store.GetInt("sound", 1));
-        var warning = Assert.Single(log.Lines(LogLevel.Warning));
-        Assert.Contains("damaged", warning, StringComparison.Ordinal);
+        Assert.Equal(sound, store.GetInt("sound", -1));
+        Assert.Equal(music, store.GetInt("music", -1));
+        Assert.Contains(log.Lines(LogLevel.Warning), l => l.Contains(named, StringComparison.Ordinal));
+        Assert.NotNull(store.LoadProblem);
         var kept = Directory.GetFiles(_folder, PrefStore.FileName + ".damaged-*");
         Assert.Single(kept);
         Assert.Equal(content, File.ReadAllText(kept[0]));
-        Assert.Contains(Path.GetFileName(kept[0]), warning, StringComparison.Ordinal);
+        Assert.Contains(log.Lines(LogLevel.Warning), l => l.Contains(Path.GetFileName(kept[0]), StringComparison.Ordinal));
 
-        store.SetInt("sound", 0);
+        store.SetInt("other", 3);
         store.Save();
         Assert.Equal(content, File.ReadAllText(kept[0])); // a later save does not touch the kept file
-        Assert.Equal(0, Open().GetInt("sound", 1));
+        var again = Open();
+        Assert.Null(again.LoadProblem);
+        Assert.Equal(sound, again.GetInt("sound", -1));
+        Assert.Equal(music, again.GetInt("music", -1));
+    }
+
+    [Fact]
+    public void A_file_of_garbage_logs_a_bounded_number_of_lines()
+    {
+        File.WriteAllText(PrefFile, string.Concat(Enumerable.Repeat("x\n", 10_000)));
+        var log = new GameLog { Capture = true };
+        Open(log);
+        Assert.InRange(log.Lines(LogLevel.Warning).Count(), 3, 30);
     }
 
     [Fact]
@@ -159,7 +173,7 @@ public sealed class PrefStoreTests : IDisposable
         var prefs = game.Host.Prefs;
         prefs.SetInt("a", 1);
         prefs.Save();
-        Directory.CreateDirectory(PrefFile + ".tmp"); // the temporary file cannot be created
+        prefs.CreateFile = _ => throw new IOException("No space left on device");
 
         prefs.SetInt("a", 2);
         game.RunSeconds(5f);
@@ -168,7 +182,7 @@ public sealed class PrefStoreTests : IDisposable
         Assert.True(prefs.IsDirty);
         Assert.Equal(1, game.Log.Lines(LogLevel.Error).Count(l => l.Contains("preferences could not be written", StringComparison.Ordinal)));
 
-        Directory.Delete(PrefFile + ".tmp");
+        prefs.CreateFile = path => Files.SafeFile.CreateExclusive(path);
         game.RunSeconds(5f);
         Assert.False(prefs.IsDirty);
         Assert.Equal(2, new PrefStore(new GameLog(), _folder).GetInt("a"));

@@ -91,8 +91,8 @@ public sealed class BadFilesAtStartTests : IDisposable
         run.Save.load();
         run.Game.RunSeconds(6f);
 
-        Assert.Contains(run.Game.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains($"The preferences file {prefs} is damaged (unknown header)", StringComparison.Ordinal));
-        Assert.Equal("unknown header", run.Host.Prefs.LoadProblem);
+        Assert.Contains(run.Game.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains($"The preferences file {prefs}: line 1 is not the preference file's header", StringComparison.Ordinal));
+        Assert.Equal("line 1 is not the preference file's header", run.Host.Prefs.LoadProblem);
         Assert.Equal(SaveGameData.NoticeSettingsReset, run.Save.PlayerNotice);
         Assert.Equal([0x00, 0xFF, 0x13, 0x37, (byte)'\n', (byte)'x'], File.ReadAllBytes(prefs + ".damaged-1"));
         Assert.Equal(2, run.CountIn("Inventory", "Wood")); // the stored game is untouched by the settings

@@ -13,8 +13,6 @@ internal sealed class FaultyFileSystem : ISaveFileSystem
     /// <summary>The operation ("flush", "replace", "move", "delete", "read") that throws.</summary>
     public string? Fails { get; set; }
 
-    public long? ReportedLength { get; set; }
-
     /// <summary>Throws for the operation and path it says yes to (a fault in one step of several).</summary>
     public Func<string, string, bool>? FailsWhen { get; set; }
 
@@ -22,12 +20,10 @@ internal sealed class FaultyFileSystem : ISaveFileSystem
 
     public bool FileExists(string path) => _disk.FileExists(path);
 
-    public long FileLength(string path) => ReportedLength ?? _disk.FileLength(path);
-
-    public byte[] ReadAllBytes(string path)
+    public byte[] ReadAllBytes(string path, long maxBytes)
     {
         Throw("read");
-        return _disk.ReadAllBytes(path);
+        return _disk.ReadAllBytes(path, maxBytes);
     }
 
     public void CreateDirectory(string path) => _disk.CreateDirectory(path);

@@ -137,13 +137,13 @@ public sealed class SaveFileStoreTests : IDisposable
     public void A_file_larger_than_any_stored_game_is_refused_unread()
     {
         Assert.True(_store.Save(Record(0.5f, "Wood")).Succeeded);
-        _files.ReportedLength = SaveFileStore.MaxFileBytes + 1;
-        _files.Fails = "read";
+        Assert.True(_store.Save(Record(0.6f, "Wood")).Succeeded);
+        using (var grown = File.OpenWrite(_store.FilePath)) grown.SetLength(SaveFileStore.MaxFileBytes + 1);
 
         var loaded = _store.Load();
 
-        Assert.False(loaded.Loaded);
-        Assert.Contains("more than any stored game", loaded.Problems[0], StringComparison.Ordinal);
+        Assert.Equal(SaveFileKind.Backup, loaded.Source);
+        Assert.Contains($"more than {SaveFileStore.MaxFileBytes} bytes", loaded.Problems[0], StringComparison.Ordinal);
     }
 
     [Fact]
