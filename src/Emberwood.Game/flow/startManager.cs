@@ -87,13 +87,17 @@ public partial class startManager : Behaviour
 
     private bool StoredGameExists => Prefs.GetInt(PrefKeys.IsFirstTime, 0) != 0;
 
+    // Continue and New Game's alert follow the disk, not a preference: a lost settings file must not
+    // hide the player's game, nor let a new game replace it unasked.
+    private bool StoredGameOnDisk => host.Singletons.Get<SaveGameData>()?.HasStoredGame ?? false;
+
     private bool TutorialDone => Prefs.GetInt(PrefKeys.IsPlayedFirstTime, 0) != 0;
 
     protected override void Start()
     {
         coinstext.text = Prefs.GetInt(PrefKeys.Coins, 0).ToString(CultureInfo.InvariantCulture);
         Invoke(nameof(abc), MenuDelay);
-        if (StoredGameExists) continueBtn.SetActive(true);
+        if (StoredGameOnDisk) continueBtn.SetActive(true);
         if (!TutorialDone) InventoryImage.enabled = false;
         swipeSlider.value = Prefs.GetFloat(PrefKeys.Sensitivity);
         swipe.rotateSpeed = swipeSlider.value;
@@ -103,7 +107,7 @@ public partial class startManager : Behaviour
     /// <summary>New Game (true) or Continue (false).</summary>
     public void startGame(bool newgame)
     {
-        if (StoredGameExists && newgame)
+        if (StoredGameOnDisk && newgame)
         {
             AlertPanel.SetActive(true);
             return;
@@ -212,7 +216,7 @@ public partial class startManager : Behaviour
         FPcamera.farClipPlane = MenuFarClip;
         story.sprite = storiesSprites[0];
         coinstext.text = Prefs.GetInt(PrefKeys.Coins, 0).ToString(CultureInfo.InvariantCulture);
-        if (StoredGameExists) continueBtn.SetActive(true);
+        if (StoredGameOnDisk) continueBtn.SetActive(true);
     }
 
     public void setSensitivity()

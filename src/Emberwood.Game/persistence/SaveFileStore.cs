@@ -33,6 +33,8 @@ public sealed class SaveFileStore
     private readonly byte[] _recordHash = new byte[WorldRecordFormat.HashBytes];
     private readonly object _gate = new();
     private bool _saving;
+    // Writes still to come that put the stored game in place without turning the old one into the backup.
+    private volatile int _keepBackup;
     // Background writes, under _gate: one in flight, the newest record waiting behind it, the outcome not yet taken.
     private bool _writing;
     private Encoded? _waiting;
@@ -70,6 +72,12 @@ public sealed class SaveFileStore
     public string WorldBackupPath { get; }
 
     public string WorldTemporaryPath { get; }
+
+    /// <summary>
+    /// The next <paramref name="writes"/> successful writes replace the stored game without making it
+    /// the backup: the backup stays as it is (a new game's reset keeps the game it replaced there).
+    /// </summary>
+    public void KeepBackupForNextWrites(int writes) => _keepBackup = Math.Max(0, writes);
 
     /// <summary>Writes <paramref name="record"/> and <paramref name="world"/>'s record as the stored game. On failure the stored game on disk is the one before.</summary>
     public SaveWriteResult Save(GameDataClass record, WorldSave? world = null)
@@ -215,6 +223,7 @@ public sealed class SaveFileStore
             WriteFlushed(TemporaryPath, record);
             PutInPlace(WorldTemporaryPath, WorldPath, WorldBackupPath);
             PutInPlace(TemporaryPath, FilePath, BackupPath);
+            if (_keepBackup > 0) _keepBackup--;
             return SaveWriteResult.Written;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -234,8 +243,15 @@ public sealed class SaveFileStore
 
     private void PutInPlace(string temporary, string path, string backup)
     {
-        if (_files.FileExists(path)) _files.Replace(temporary, path, backup);
-        else _files.Move(temporary, path);
+        if (!_files.FileExists(path)) _files.Move(temporary, path);
+        else if (_keepBackup > 0)
+        {
+            // Still one step: the file it replaces is parked under a name of its own, then removed.
+            var replaced = path + ".replaced";
+            _files.Replace(temporary, path, replaced);
+            TryDelete(replaced);
+        }
+        else _files.Replace(temporary, path, backup);
     }
 
     /// <summary>

@@ -53,10 +53,22 @@ public class SaveGameData : Behaviour, ISavedVitals
     public const string NoticeCannotSave = "The game cannot be saved at the moment. Progress made now may be lost when you quit.";
     public const string NoticeSettingsReset = "Your settings could not be read and are back to their defaults.";
     public const string NoticeWorldFresh = "The forest of your saved game could not be read, so it is as new. Your items are kept, and so is the old file.";
+    public const string NoticeSettingsPartly = "Some of your settings could not be read; those are back to their defaults.";
+    public const string NoticeNothingToContinue = "Your saved game could not be read, so there is none to continue. The old file has been kept.";
 
     private SaveFileStore? _store;
     private bool _warnedNoClock;
     private int _failedSaves;
+    private bool _unreadableAtStart;
+    // A world record that did not fit, found (and set aside) at start: said when the game is continued.
+    private string? _worldProblemAtStart;
+
+    /// <summary>
+    /// Whether there is a stored game for Continue: one (or its backup) was read from the disk when
+    /// the game started, or this run has written one. The disk decides, not a preference: a lost or
+    /// damaged settings file must not hide the player's game, nor let a new game replace it unasked.
+    /// </summary>
+    public bool HasStoredGame { get; private set; }
 
     /// <summary>The running game's save component, or null while it has none.</summary>
     public static SaveGameData? instance => GameHost.Current?.Singletons.Get<SaveGameData>();
@@ -111,7 +123,11 @@ public class SaveGameData : Behaviour, ISavedVitals
         host.Singletons.Set(this);
         host.Singletons.Set<ISavedVitals>(this);
         host.DontDestroyOnLoad(gameObject);
-        if (host.Paths is { } paths) _store = new SaveFileStore(paths);
+        if (host.Paths is { } paths)
+        {
+            _store = new SaveFileStore(paths);
+            LookForStoredGame();
+        }
         World.ProblemFound += WorldProblem;
     }
 
@@ -124,11 +140,30 @@ public class SaveGameData : Behaviour, ISavedVitals
         Notify(NoticeWorldFresh);
     }
 
+    /// <summary>
+    /// Reads the stored game (or its backup) once at start, before anything asks whether there is
+    /// one; what cannot be read is said and set aside now. A stored game found while the settings
+    /// lost their "IsFirstTime" mark gets the mark back, so what reads it (the starting kit, the
+    /// stored vitals) treats the game as the returning one it is.
+    /// </summary>
+    private void LookForStoredGame()
+    {
+        var found = _store!.Load();
+        foreach (var problem in found.Problems) Log.Warning(problem);
+        _unreadableAtStart = found.Problems.Count > 0;
+        _worldProblemAtStart = found.WorldProblem;
+        HasStoredGame = found.Loaded;
+        if (!found.Loaded || Prefs.GetInt(PrefKeys.IsFirstTime, 0) == PrefKeys.FlagSet) return;
+        Prefs.SetInt(PrefKeys.IsFirstTime, PrefKeys.FlagSet);
+        Log.Info($"A stored game is on disk ({(found.Source == SaveFileKind.Backup ? _store.BackupPath : _store.FilePath)}) though the settings did not mark one; Continue is offered.");
+    }
+
     protected override void Start()
     {
         if (_store is null) Log.Warning("There is no data folder: the game will not be saved.");
         else Log.Info($"Data folder (the stored game, settings and log): {host.Paths!.persistentDataPath}");
-        if (Prefs.LoadProblem is not null) Notify(NoticeSettingsReset);
+        if (_unreadableAtStart && !HasStoredGame) Notify(NoticeNothingToContinue);
+        else if (Prefs.LoadProblem is not null) Notify(Prefs.LoadKeptSome ? NoticeSettingsPartly : NoticeSettingsReset);
     }
 
     protected override void OnDestroy()
@@ -178,7 +213,11 @@ public class SaveGameData : Behaviour, ISavedVitals
 
     private void Written(SaveWriteResult written)
     {
-        if (written.Succeeded) Prefs.SetInt(PrefKeys.IsFirstTime, PrefKeys.FlagSet);
+        if (written.Succeeded)
+        {
+            HasStoredGame = true;
+            Prefs.SetInt(PrefKeys.IsFirstTime, PrefKeys.FlagSet);
+        }
         Report(written);
     }
 
@@ -221,10 +260,12 @@ public class SaveGameData : Behaviour, ISavedVitals
         loadedFrom = result.Source;
         if (!result.Loaded)
         {
-            Log.Warning(result.NothingStored
+            // What could not be read at start was set aside then; it still means this is not a first game.
+            var nothingStored = result.NothingStored && !_unreadableAtStart;
+            Log.Warning(nothingStored
                 ? $"There is no stored game in {_store.FilePath}; starting a fresh game."
                 : "No stored game could be read; starting a fresh game.");
-            if (!result.NothingStored) Notify(NoticeStartedFresh);
+            if (!nothingStored) Notify(NoticeStartedFresh);
             StartFresh();
             return;
         }
@@ -236,12 +277,18 @@ public class SaveGameData : Behaviour, ISavedVitals
         Current = result.Record;
         getData(result.Record);
         // The record's items are in place before the world's sections read theirs (slot positions refer to them).
-        if (result.WorldProblem is { } unfit) WorldProblem(unfit);
+        var worldProblem = result.WorldProblem ?? _worldProblemAtStart;
+        _worldProblemAtStart = null;
+        if (worldProblem is { } unfit) WorldProblem(unfit);
         else if (result.World is null) Log.Info("The stored game has no world record (an earlier build wrote it); the forest is as new.");
         if (World.Apply(result.World) is { } refused) WorldProblem(refused);
     }
 
-    /// <summary>Empties inventory, hotbar and ledger, puts the world back as new, and stores an empty record with it.</summary>
+    /// <summary>
+    /// Empties inventory, hotbar and ledger, puts the world back as new, and stores an empty record
+    /// with it. The game it replaces stays as the backup until the new game has saved twice, so one
+    /// mistaken click cannot cost it at once.
+    /// </summary>
     public void resetData()
     {
         deleteItemsFromInventory();
@@ -249,7 +296,13 @@ public class SaveGameData : Behaviour, ISavedVitals
         var record = new GameDataClass();
         Current = record;
         if (_store is null) return;
-        Report(_store.Save(record, World));
+        var written = _store.Save(record, World);
+        if (written.Succeeded)
+        {
+            _store.KeepBackupForNextWrites(1);
+            HasStoredGame = true;
+        }
+        Report(written);
     }
 
     /// <summary>One clearing pass over the current record's items; repeats 10 more times at 0.1 s.</summary>

@@ -17,7 +17,7 @@ public class SaveNoticeTests
     [InlineData(Files.Good, null)]
     [InlineData(Files.None, null)]
     [InlineData(Files.MainBroken, SaveGameData.NoticeContinuedFromBackup)]
-    [InlineData(Files.BothBroken, SaveGameData.NoticeStartedFresh)]
+    [InlineData(Files.BothBroken, SaveGameData.NoticeNothingToContinue)]
     public void Continue_tells_the_player_on_screen_when_the_stored_game_could_not_be_used(Files files, string? message)
     {
         using var f = new FlowFixture(g =>
@@ -32,6 +32,14 @@ public class SaveNoticeTests
             if (files is Files.BothBroken) File.WriteAllBytes(store.BackupPath, [4, 5, 6]);
         });
         var notice = f.Ui.SaveNotice;
+        if (files == Files.BothBroken)
+        {
+            // Found at start: said on the menu, where Continue is not offered.
+            Assert.False(f.Ui.ContinueButton.gameObject.activeSelf);
+            Assert.True(notice.panel!.activeSelf);
+            Assert.Equal(message, notice.message!.text);
+            return;
+        }
         Assert.False(notice.panel!.activeSelf);
         // Drawn over the play face's other canvases (touch controls, hotbar), under the death offer and the adverts.
         var order = notice.panel.GetComponentInParent<Engine.UI.Canvas>()!.sortingOrder;

@@ -40,7 +40,7 @@ public class startManagerTests
     {
         using var f = new FlowFixture(g =>
         {
-            g.Host.Prefs.SetInt(PrefKeys.IsFirstTime, 100);
+            FlowFixture.StoreGame(g, new Vector3(30f, 0f, 30f));
             g.Host.Prefs.SetInt(PrefKeys.IsPlayedFirstTime, 100);
             g.Host.Prefs.SetInt(PrefKeys.Coins, 41);
             g.Host.Prefs.SetFloat(PrefKeys.Sensitivity, 22.5f);

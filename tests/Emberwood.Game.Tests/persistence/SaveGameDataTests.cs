@@ -159,19 +159,22 @@ public sealed class SaveGameDataTests : IDisposable
     }
 
     [Theory]
-    [InlineData(100, 10f, 20f)]
-    [InlineData(0, 100f, 100f)]
-    public void Loaded_vitals_are_the_stored_thirst_and_hunger_once_a_game_was_stored_else_full(int isFirstTime, float thirst, float hunger)
+    [InlineData(100)]
+    [InlineData(0)] // the settings lost their mark: the stored game on disk still decides
+    public void Loaded_vitals_are_the_stored_thirst_and_hunger_whatever_the_settings_say(int isFirstTime)
     {
         Store(new GameDataClass { itemList = [], playerVitals = [10f, 20f] });
+        var prefs = new Engine.Services.PrefStore(new Engine.Services.GameLog(), _folder.Path);
+        prefs.SetInt("IsFirstTime", isFirstTime);
+        prefs.Save();
         using var run = new SaveScene(_folder.Path);
-        if (isFirstTime != 0) run.Host.Prefs.SetInt("IsFirstTime", isFirstTime);
 
         run.Save.load();
 
-        Assert.Equal([thirst, hunger], run.Save.playerVitalsToSave);
-        Assert.Equal(thirst, run.Player.Thirst.Get());
-        Assert.Equal(hunger, run.Player.Hunger.Get());
+        Assert.Equal([10f, 20f], run.Save.playerVitalsToSave);
+        Assert.Equal(10f, run.Player.Thirst.Get());
+        Assert.Equal(20f, run.Player.Hunger.Get());
+        Assert.Equal(100, run.Host.Prefs.GetInt("IsFirstTime"));
     }
 
     [Fact]

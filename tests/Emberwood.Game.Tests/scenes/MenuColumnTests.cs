@@ -30,7 +30,7 @@ public class MenuColumnTests
     [Fact]
     public void A_stored_game_opens_the_menu_with_Continue_in_its_own_row()
     {
-        using var f = new FlowFixture(g => g.Host.Prefs.SetInt(PrefKeys.IsFirstTime, 100));
+        using var f = new FlowFixture(g => FlowFixture.StoreGame(g, System.Numerics.Vector3.Zero));
         var ui = f.Ui;
         Assert.True(ui.ContinueButton.gameObject.activeSelf);
         Assert.True(Y(ui.NewGameButton) > Y(ui.ContinueButton));
