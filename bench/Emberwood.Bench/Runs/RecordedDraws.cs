@@ -10,13 +10,19 @@ namespace Emberwood.Bench.Runs;
 /// <summary>
 /// The world geometry one frame of our renderer drew (each mesh with its instances' matrices),
 /// replayed by a bare Raylib loop: the same meshes uploaded as Raylib meshes and drawn one
-/// instance per DrawMesh call with Raylib's default material, into the same window.
+/// instance per DrawMesh call with Raylib's default material, into the same window; and the
+/// shadow map's draws the same way, into a depth map of the same size seen from the same light.
 /// </summary>
 internal sealed class RecordedDraws : IDrawRecorder, IDisposable
 {
     private readonly List<(Mesh Mesh, bool DoubleSided, Matrix4x4[] Matrices)> _draws = new();
     private readonly List<(Raylib_cs.Mesh Mesh, bool DoubleSided, Matrix4x4[] Matrices, int Draw)> _uploaded = new();
+    private readonly List<(Mesh Mesh, Matrix4x4[] Matrices)> _casters = new();
+    private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4[] Matrices)> _uploadedCasters = new();
     private Raylib_cs.Material _material;
+    private ShadowMap? _map;
+    private Matrix4x4 _lightView, _lightProjection;
+    private int _mapSize;
 
     public int Draws => _draws.Count;
 
@@ -26,6 +32,20 @@ internal sealed class RecordedDraws : IDrawRecorder, IDisposable
     public int Instances { get; private set; }
 
     public long Triangles { get; private set; }
+
+    /// <summary>Draws into the shadow map, instances and triangles (also counted in the totals).</summary>
+    public int CasterDraws => _casters.Count;
+
+    public long CasterTriangles { get; private set; }
+
+    public void RecordCaster(Mesh mesh, ReadOnlySpan<Matrix4x4> matrices, ShadowMap map)
+    {
+        _casters.Add((mesh, matrices.ToArray()));
+        (_lightView, _lightProjection, _mapSize) = (map.View, map.Projection, map.Size);
+        Instances += matrices.Length;
+        Triangles += (long)mesh.triangleCount * matrices.Length;
+        CasterTriangles += (long)mesh.triangleCount * matrices.Length;
+    }
 
     public void Record(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> matrices)
     {
@@ -47,12 +67,24 @@ internal sealed class RecordedDraws : IDrawRecorder, IDisposable
             var transposed = Array.ConvertAll(matrices, Matrix4x4.Transpose);
             foreach (var part in parts) _uploaded.Add((part, doubleSided, transposed, d));
         }
+        foreach (var (mesh, matrices) in _casters)
+        {
+            if (!uploaded.TryGetValue(mesh, out var parts)) uploaded[mesh] = parts = ToRaylibMeshes(mesh);
+            var transposed = Array.ConvertAll(matrices, Matrix4x4.Transpose);
+            foreach (var part in parts) _uploadedCasters.Add((part, transposed));
+        }
+        if (_casters.Count > 0)
+        {
+            _map = new ShadowMap();
+            _map.Ensure(_mapSize);
+        }
     }
 
     /// <summary>One bare frame: clear, the recorded draws with the same camera, present.</summary>
     public void DrawBare(Camera3D camera, Raylib_cs.Color background, int only = -1)
     {
         Raylib.BeginDrawing();
+        if (only == -1) DrawCasters();
         Raylib.ClearBackground(background);
         Raylib.BeginMode3D(camera);
         foreach (var (mesh, doubleSided, matrices, draw) in _uploaded)
@@ -66,12 +98,38 @@ internal sealed class RecordedDraws : IDrawRecorder, IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>The shadow pass as our frame made it: the same casters into a depth map of the same size, both sides drawn.</summary>
+    private void DrawCasters()
+    {
+        if (_map is not { Usable: true } map) return;
+        var projection = Rlgl.GetMatrixProjection();
+        var modelview = Rlgl.GetMatrixModelview();
+        Rlgl.DrawRenderBatchActive();
+        map.Begin();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_lightProjection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_lightView));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var (mesh, matrices) in _uploadedCasters)
+            for (var i = 0; i < matrices.Length; i++) Raylib.DrawMesh(mesh, _material, matrices[i]);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DrawRenderBatchActive();
+        map.End();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelview);
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
     public void Dispose()
     {
         var seen = new HashSet<uint>();
         foreach (var (mesh, _, _, _) in _uploaded)
             if (seen.Add(mesh.VaoId)) Raylib.UnloadMesh(mesh);
+        foreach (var (mesh, _) in _uploadedCasters)
+            if (seen.Add(mesh.VaoId)) Raylib.UnloadMesh(mesh);
         _uploaded.Clear();
+        _uploadedCasters.Clear();
+        _map?.Dispose();
     }
 
     /// <summary>Raylib meshes take 16-bit indices: a big merged mesh goes up in slices of whole triangles.</summary>

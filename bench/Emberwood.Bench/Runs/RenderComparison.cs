@@ -3,6 +3,7 @@ using Emberwood.Desktop.Rendering;
 using Emberwood.Desktop.Text;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.UI;
+using Emberwood.Engine.Rendering;
 using Raylib_cs;
 using Camera = Emberwood.Engine.Rendering.Camera;
 using RenderWorld = Emberwood.Engine.Rendering.RenderWorld;
@@ -31,14 +32,18 @@ internal static class RenderComparison
             return 1;
         }
         Raylib.SetTargetFPS(0);
+        // "--shadows off|low|high" and "--scale 0.5–1": the graphics settings to measure at (the game's defaults unless given).
+        var quality = new GraphicsQuality();
+        if (args.Text("--shadows") is { } shadows) quality.shadows = Enum.Parse<ShadowQuality>(shadows, ignoreCase: true);
+        quality.renderScale = args.Float("--scale", quality.renderScale);
         var frames = args.Int("--frames", 60);
         var rounds = args.Int("--rounds", 5);
-        Console.WriteLine($"Render comparison at {width}×{height}, {rounds} rounds of {frames} frames each; renderer: {Rlgl.GetVersion()}");
+        Console.WriteLine($"Render comparison at {width}×{height}, {rounds} rounds of {frames} frames each, shadows {quality.shadows}, render scale {quality.renderScale:0.##}; renderer: {Rlgl.GetVersion()}");
         try
         {
             foreach (var hour in args.Hours())
             {
-                if (!Compare(new Shot(width, height), hour, frames, rounds, args.Text("--screenshot"), args.Flag("--breakdown") ? Detail.Breakdown : args.Flag("--list-draws") ? Detail.Draws : args.Flag("--phases") ? Detail.Phases : Detail.None, args.Text("--only"), args.Int("--trees", 0), args.Int("--slice", 0), args.Float("--yaw", 0f))) return 1;
+                if (!Compare(new Shot(width, height), hour, frames, rounds, args.Text("--screenshot"), args.Flag("--breakdown") ? Detail.Breakdown : args.Flag("--list-draws") ? Detail.Draws : args.Flag("--phases") ? Detail.Phases : Detail.None, args.Text("--only"), args.Int("--trees", 0), args.Int("--slice", 0), args.Float("--yaw", 0f), quality, args.Flag("--qualities"))) return 1;
             }
         }
         finally
@@ -49,7 +54,7 @@ internal static class RenderComparison
         return 0;
     }
 
-    private static bool Compare(Shot shot, float hour, int frames, int rounds, string? screenshot, Detail detail, string? only, int trees, int slice, float yaw)
+    private static bool Compare(Shot shot, float hour, int frames, int rounds, string? screenshot, Detail detail, string? only, int trees, int slice, float yaw, GraphicsQuality quality, bool qualities)
     {
         using var play = NightPlay.Start(hour, trees: trees);
         if (play.Trees > 0) Console.WriteLine($"{play.Trees:N0} trees in the play area: {string.Join("; ", play.Notes)}");
@@ -67,6 +72,8 @@ internal static class RenderComparison
         host.Singletons.Set<ITextMeasurer>(measurer);
         renderer.ScreenPasses.Add(new UiPass(host, measurer, renderer.Textures));
         var world = RenderWorld.Of(host);
+        world.quality.shadows = quality.shadows;
+        world.quality.renderScale = quality.renderScale;
         for (var i = 0; i < 30; i++) OurFrame(shot, play, renderer, world);
 
         using var recorded = new RecordedDraws();
@@ -74,7 +81,7 @@ internal static class RenderComparison
         OurFrame(shot, play, renderer, world);
         renderer.Recorder = null;
         var stats = renderer.Stats;
-        Console.WriteLine($"{hour:00}:00  our frame: {stats.DrawCalls} draws, {stats.Instances} instances, {stats.Triangles:N0} triangles, {stats.Culled} culled; {particles.Drawn} particles");
+        Console.WriteLine($"{hour:00}:00  our frame: {stats.DrawCalls} draws, {stats.Instances} instances, {stats.Triangles:N0} triangles, {stats.Culled} culled; {particles.Drawn} particles; shadow map {stats.ShadowDraws} draws, {stats.ShadowTriangles:N0} triangles");
         if (detail == Detail.Draws)
             foreach (var g in Enumerable.Range(0, recorded.Draws).Select(recorded.Describe).GroupBy(d => d.Name.Split(' ')[0] + (d.Name.EndsWith("far", StringComparison.Ordinal) ? " far" : "")).OrderByDescending(g => g.Sum(x => x.Triangles)))
                 Console.WriteLine($"         {g.Key}: {g.Sum(x => x.Instances)} instances, {g.Sum(x => x.Triangles):N0} triangles");
@@ -101,9 +108,10 @@ internal static class RenderComparison
         }
         ratios.Sort();
         Console.WriteLine($"       ours (tick, world, sky, particles, UI) {ours.Summary()}  = {1000 / ours.Median,5:0} fps");
-        Console.WriteLine($"       bare Raylib, same {recorded.Draws} meshes × {recorded.Instances} instances ({recorded.Triangles:N0} triangles) {bare.Summary()}  = {1000 / bare.Median,5:0} fps");
+        Console.WriteLine($"       bare Raylib, same {recorded.Draws} meshes + {recorded.CasterDraws} into the shadow map × {recorded.Instances} instances ({recorded.Triangles:N0} triangles) {bare.Summary()}  = {1000 / bare.Median,5:0} fps");
         Console.WriteLine($"       ratio ours/bare, per round median {ratios[ratios.Count / 2]:0.00} (range {ratios[0]:0.00}–{ratios[^1]:0.00})");
         if (detail == Detail.Phases) FramePhases.Measure(frames * rounds, play.Step, () => renderer.Render(world, shot.Width, shot.Height));
+        if (qualities) Qualities(shot, play, renderer, world, frames);
         if (detail == Detail.Breakdown)
         {
             Breakdown(recorded, camera, frames);
@@ -178,6 +186,27 @@ internal static class RenderComparison
             }
         }
         for (var v = 0; v < variants.Length; v++) Console.WriteLine($"       ours {variants[v].Name,-22} {samples[v].Summary()}");
+    }
+
+    /// <summary>Our frame at each shadow quality in turns, the render scale as set: what shadows cost and what each step adds.</summary>
+    private static void Qualities(Shot shot, NightPlay play, WorldRenderer renderer, RenderWorld world, int frames)
+    {
+        var chosen = world.quality.shadows;
+        var steps = Enum.GetValues<ShadowQuality>();
+        var samples = steps.Select(_ => new FrameSamples()).ToArray();
+        for (var round = 0; round < 3; round++)
+        {
+            for (var q = 0; q < steps.Length; q++)
+            {
+                world.quality.shadows = steps[q];
+                for (var i = 0; i < 3; i++) OurFrame(shot, play, renderer, world);
+                var block = new FrameSamples();
+                block.Measure(frames, () => OurFrame(shot, play, renderer, world));
+                samples[q].AddRange(block);
+            }
+        }
+        world.quality.shadows = chosen;
+        for (var q = 0; q < steps.Length; q++) Console.WriteLine($"       ours, shadows {steps[q],-4} {samples[q].Summary()}  = {1000 / samples[q].Median,5:0} fps");
     }
 
     private static void OurFrame(Shot shot, NightPlay play, WorldRenderer renderer, RenderWorld world)

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Emberwood.Desktop.Rendering;
 
 /// <summary>
@@ -16,22 +14,9 @@ internal sealed unsafe class DriverQueue
     /// <summary>The frame's first slice: about a quarter of a forest frame's triangles.</summary>
     public int SliceTriangles { get; set; } = 4000;
 
-    private readonly delegate* unmanaged<void> _glFlush;
+    private readonly delegate* unmanaged<void> _glFlush = GlLibrary.Flush;
     private int _pending;
     private int _slice;
-
-    public DriverQueue()
-    {
-        foreach (var name in LibraryNames())
-        {
-            if (!NativeLibrary.TryLoad(name, out var library)) continue;
-            if (NativeLibrary.TryGetExport(library, "glFlush", out var flush))
-            {
-                _glFlush = (delegate* unmanaged<void>)flush;
-                break;
-            }
-        }
-    }
 
     /// <summary>False where no GL library could be found: the frame then goes to the driver whole at its end.</summary>
     public bool CanFlush => _glFlush != null;
@@ -61,9 +46,4 @@ internal sealed unsafe class DriverQueue
         _pending = 0;
         if (_glFlush != null) _glFlush();
     }
-
-    private static string[] LibraryNames() =>
-        OperatingSystem.IsWindows() ? ["opengl32.dll"]
-        : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-        : ["libGL.so.1", "libGL.so"];
 }

@@ -8,15 +8,50 @@ internal static class GlslSources
 {
     /// <summary>
     /// The world's vertex shader: sun, moon, ambient and the nearest point lights, per vertex. The
-    /// card build turns each instance's quad about its up axis to face the eye (far impostors).
+    /// card build turns each instance's quad about its up axis to face the eye (far impostors);
+    /// the shadowed build keeps the brightest directional light apart for the fragment to shade.
     /// </summary>
-    public static string WorldVertex(bool textured, bool card = false) => Header(textured, card) + WorldVertexBody;
+    public static string WorldVertex(WorldShaderBuild build) => Header(build) + WorldVertexBody;
 
     /// <summary>The world's fragment shader. It interpolates only what it uses: the software driver pays for every varying at every pixel.</summary>
-    public static string WorldFragment(bool textured, bool card = false) => Header(textured, card) + WorldFragmentBody;
+    public static string WorldFragment(WorldShaderBuild build) => Header(build) + WorldFragmentBody;
 
-    private static string Header(bool textured, bool card) =>
-        "#version 330\n" + (textured || card ? "#define TEXTURED\n" : "") + (card ? "#define CARD\n" : "");
+    private static string Header(WorldShaderBuild b) =>
+        "#version 330\n" + (b.Textured || b.Card ? "#define TEXTURED\n" : "") + (b.Card ? "#define CARD\n" : "")
+        + (b.Shadows != Emberwood.Engine.Rendering.ShadowQuality.Off ? "#define SHADOWED\n" : "")
+        + (b.Shadows == Emberwood.Engine.Rendering.ShadowQuality.High ? "#define SOFT_SHADOWS\n" : "");
+
+    /// <summary>Sways foliage: the square of each vertex's height above its own foot, each plant on its own phase.</summary>
+    private const string WindSway = """
+            if (uWind.x > 0.0)
+            {
+                vec2 foot = instanceTransform[3].xz;
+                float h = max(vertexPosition.y, 0.0);
+                float phase = uWind.y * 1.3 + foot.x * 0.21 + foot.y * 0.17;
+                world.xz += vec2(sin(phase), 0.6 * sin(phase * 0.77 + 1.7)) * (uWind.x * h * h);
+            }
+        """;
+
+    /// <summary>The shadow map's casters: depth only, swayed like the drawn foliage so shadows move with it.</summary>
+    public const string CasterVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 10) in mat4 instanceTransform;
+        uniform mat4 uViewProj;
+        uniform vec2 uWind;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+        """ + WindSway + """
+            gl_Position = uViewProj * world;
+        }
+        """;
+
+    public const string CasterFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
 
     private const string WorldVertexBody = """
         layout(location = 0) in vec3 vertexPosition;
@@ -42,6 +77,13 @@ internal static class GlslSources
         #ifdef TEXTURED
         out vec2 fragTexCoord;
         #endif
+        #ifdef SHADOWED
+        uniform mat4 uShadowLookup;   // world to the shadow map's texels and depth, less the depth bias
+        uniform vec4 uShadowArea;     // xz of the map's centre, radius where the shadows have faded out, strength
+        uniform float uShadowOffset;  // normal offset in metres: about a texel, more where the light grazes
+        out vec3 fragShadow;
+        out vec3 fragDirect;
+        #endif
         void main()
         {
         #ifdef CARD
@@ -56,19 +98,24 @@ internal static class GlslSources
             vec3 n = normalize(toEye * 0.75 + vec3(0.0, 0.66, 0.0));
         #else
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            if (uWind.x > 0.0)
-            {
-                // Foliage sways with the square of its height above its own foot, each plant on its own phase.
-                vec2 foot = instanceTransform[3].xz;
-                float h = max(vertexPosition.y, 0.0);
-                float phase = uWind.y * 1.3 + foot.x * 0.21 + foot.y * 0.17;
-                world.xz += vec2(sin(phase), 0.6 * sin(phase * 0.77 + 1.7)) * (uWind.x * h * h);
-            }
+        """ + WindSway + """
             vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
         #endif
-            vec3 light = uAmbient
-                + uSunColor * max(dot(n, -uSunDir), 0.0)
-                + uMoonColor * max(dot(n, -uMoonDir), 0.0);
+            float facing = max(dot(n, -uSunDir), 0.0);
+            vec3 light = uAmbient + uMoonColor * max(dot(n, -uMoonDir), 0.0);
+        #ifdef SHADOWED
+            // The brightest directional light is the one that casts: its share goes to the fragment,
+            // which takes away what the map hides. Towards the map's rim and as the light sinks the
+            // shadowed share fades into the plain one, so the edge of the map never shows.
+            vec3 direct = uSunColor * facing * (1.0 - uUnlit) * vertexColor.rgb;
+            float rim = clamp((uShadowArea.z - distance(world.xz, uShadowArea.xy)) / (0.25 * uShadowArea.z), 0.0, 1.0);
+            float shade = rim * uShadowArea.w;
+            fragDirect = direct * shade;
+            vec3 unshadowed = direct * (1.0 - shade);
+            fragShadow = (uShadowLookup * vec4(world.xyz + n * (uShadowOffset * (2.0 - facing)), 1.0)).xyz;
+        #else
+            light += uSunColor * facing;
+        #endif
             // Point lights (a campfire) per vertex: the ground is finely tessellated, so the pool stays
             // round, and the fragments pay nothing for it (a per-pixel pool ran over most of the
             // screen whenever the eye stood inside the light's reach). Every draw takes them: a
@@ -82,6 +129,9 @@ internal static class GlslSources
             }
             light = mix(light, vec3(1.0), uUnlit);
             fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
+        #ifdef SHADOWED
+            fragColor.rgb += unshadowed;
+        #endif
             float d = distance(world.xyz, uCameraPos);
             float f = 1.0;
             if (uFog.y > 2.5) { float k = uFog.x * d; f = exp(-k * k); }
@@ -104,18 +154,39 @@ internal static class GlslSources
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         #endif
+        #ifdef SHADOWED
+        in vec3 fragShadow;
+        in vec3 fragDirect;
+        uniform sampler2DShadow uShadowMap;
+        uniform float uShadowTexel;
+        #endif
         out vec4 finalColor;
         void main()
         {
+            vec4 lit = fragColor;
+        #ifdef SHADOWED
+            // Each tap compares four texels and blends them (the map filters linearly), so one tap
+            // already gives an edge a texel wide; four taps on a rotated square widen it to about three.
+        #ifdef SOFT_SHADOWS
+            float t = uShadowTexel;
+            float seen = 0.25 * (texture(uShadowMap, fragShadow + vec3(-0.5 * t, -1.5 * t, 0.0))
+                + texture(uShadowMap, fragShadow + vec3(1.5 * t, -0.5 * t, 0.0))
+                + texture(uShadowMap, fragShadow + vec3(0.5 * t, 1.5 * t, 0.0))
+                + texture(uShadowMap, fragShadow + vec3(-1.5 * t, 0.5 * t, 0.0)));
+        #else
+            float seen = texture(uShadowMap, fragShadow);
+        #endif
+            lit.rgb += fragDirect * seen;
+        #endif
         #ifdef TEXTURED
-            vec4 c = texture(texture0, fragTexCoord) * fragColor * uTint;
+            vec4 c = texture(texture0, fragTexCoord) * lit * uTint;
         #ifdef CARD
             // A card's clear texels are not there at all: cut, not blended, so cards need no sorting.
             if (c.a < 0.5) discard;
             c.a = 1.0;
         #endif
         #else
-            vec4 c = fragColor * uTint;
+            vec4 c = lit * uTint;
         #endif
             finalColor = vec4(mix(uFogColor, c.rgb, fragFog), c.a);
         }

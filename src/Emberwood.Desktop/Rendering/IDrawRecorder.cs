@@ -8,4 +8,7 @@ namespace Emberwood.Desktop.Rendering;
 internal interface IDrawRecorder
 {
     void Record(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> matrices);
+
+    /// <summary>A draw into the shadow map, seen from the light through <paramref name="map"/>'s view and projection.</summary>
+    void RecordCaster(Mesh mesh, ReadOnlySpan<Matrix4x4> matrices, ShadowMap map) { }
 }

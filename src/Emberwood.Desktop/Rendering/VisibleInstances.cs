@@ -13,11 +13,15 @@ internal sealed class VisibleInstances(InstanceList[] levelInstances, float[] le
 
     public int Drawn;
 
+    /// <summary>Distances are multiplied by this to pick the level: above 1 the simpler models start nearer (the shadow map's casters).</summary>
+    public float LevelScale = 1f;
+
     public void Visible(MeshRenderer renderer, float distance)
     {
         var key = Transparent ? -distance : distance;
         var level = 0;
-        while (level + 1 < Levels && distance > levelFrom[level + 1]) level++;
+        var far = distance * LevelScale;
+        while (level + 1 < Levels && far > levelFrom[level + 1]) level++;
         levelInstances[level].Add(key, RaylibSpace.Matrix(renderer.WorldMatrix));
         Drawn++;
     }

@@ -17,7 +17,7 @@ namespace Emberwood.Desktop.Rendering;
 /// world passes (particles); after all cameras the screen passes (UI). Steady frames allocate
 /// nothing: matrices go through one reused array.
 /// </summary>
-internal sealed class WorldRenderer : IDisposable
+internal sealed partial class WorldRenderer : IDisposable
 {
     private readonly MeshCache _meshes = new();
     private readonly StaticBatchCache _static = new();
@@ -27,8 +27,14 @@ internal sealed class WorldRenderer : IDisposable
     private readonly TextureCache _textures = new();
     private readonly WorldLighting _lighting = new();
     private readonly DriverQueue _queue = new();
-    // Builds of the world shader: untextured, textured, and the cards of far impostors.
-    private readonly WorldShader[] _shaders = new WorldShader[3];
+    // Builds of the world shader: untextured, textured, the cards of far impostors, then untextured
+    // and textured with low shadows and with high ones (cards lie beyond the shadows' reach).
+    private readonly WorldShader[] _shaders =
+    [
+        new(new(false)), new(new(true)), new(new(false, Card: true)),
+        new(new(false, Shadows: ShadowQuality.Low)), new(new(true, Shadows: ShadowQuality.Low)),
+        new(new(false, Shadows: ShadowQuality.High)), new(new(true, Shadows: ShadowQuality.High)),
+    ];
     private readonly ShaderProgram _sky;
     private readonly GpuMesh _skyTriangle;
     private readonly List<RenderBatch> _opaque = new();
@@ -52,7 +58,9 @@ internal sealed class WorldRenderer : IDisposable
     public WorldRenderer()
     {
         _visible = new VisibleInstances(_levelInstances, _levelFrom);
-        for (var i = 0; i < _shaders.Length; i++) _shaders[i] = new WorldShader(textured: i == 1, card: i == 2);
+        _caster = new ShaderProgram(GlslSources.CasterVertex, GlslSources.CasterFragment);
+        _cViewProj = _caster.Location("uViewProj");
+        _cWind = _caster.Location("uWind");
         _sky = new ShaderProgram(GlslSources.SkyVertex, GlslSources.SkyFragment);
         _sInvViewProj = _sky.Location("uInvViewProj");
         _sBlend = _sky.Location("uBlend");
@@ -107,13 +115,26 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         _lighting.Gather(world);
         SortBatches(world);
+        _time = (float)Raylib.GetTime();
+        var shadows = DrawShadowMap(world);
         var cameras = world.Cameras;
+        // Below full scale the 3D view is drawn into a smaller picture and stretched to the window;
+        // the UI is drawn afterwards at the window's own size, so it stays sharp.
+        var scaled = _scene.Begin(world.quality.renderScale, width, height);
+        var viewWidth = scaled ? _scene.Width : width;
+        var viewHeight = scaled ? _scene.Height : height;
         if (cameras.Count == 0)
         {
             Raylib.ClearBackground(Color.Black);
         }
-        for (var i = 0; i < cameras.Count; i++) RenderCamera(world, cameras[i], width, height);
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            _viewShadows = shadows && ReferenceEquals(camera, world.mainCamera) ? world.quality.shadows : ShadowQuality.Off;
+            RenderCamera(world, camera, viewWidth, viewHeight);
+        }
         Rlgl.DisableShader();
+        if (scaled) _scene.End(width, height);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthTest();
         Rlgl.EnableDepthMask();
@@ -227,15 +248,25 @@ internal sealed class WorldRenderer : IDisposable
     {
         foreach (var shader in _shaders)
         {
+            if (shader.Build.Shadows != ShadowQuality.Off && shader.Build.Shadows != _viewShadows) continue;
             Rlgl.EnableShader(shader.Id);
-            shader.SetView(view, _lighting, (float)Raylib.GetTime());
+            shader.SetView(view, _lighting, _time);
+            if (shader.Build.Shadows != ShadowQuality.Off) shader.SetShadows(_shadowMap);
+            _bound = shader;
         }
-        _bound = _shaders[^1];
+        if (_viewShadows != ShadowQuality.Off)
+        {
+            Rlgl.ActiveTextureSlot(ShadowMap.TextureUnit);
+            Rlgl.EnableTexture(_shadowMap.DepthTexture);
+            Rlgl.ActiveTextureSlot(0);
+        }
     }
 
-    private WorldShader Use(bool textured, bool card = false)
+    /// <param name="shadowed">False for what lies wholly beyond the shadows' reach: it is spared the lookups.</param>
+    private WorldShader Use(bool textured, bool card = false, bool shadowed = false)
     {
-        var shader = _shaders[card ? 2 : textured ? 1 : 0];
+        var shadows = shadowed ? _viewShadows : ShadowQuality.Off;
+        var shader = _shaders[card ? 2 : (textured ? 1 : 0) + shadows switch { ShadowQuality.Low => 3, ShadowQuality.High => 5, _ => 0 }];
         if (!ReferenceEquals(shader, _bound))
         {
             Rlgl.EnableShader(shader.Id);
@@ -310,15 +341,38 @@ internal sealed class WorldRenderer : IDisposable
         }
         else
         {
-            var shader = Use(textured);
-            shader.SetMaterial(material.color, material.shader != ShaderKind.Lit, material.GetFloat(Material.WindProperty));
-            gpu.DrawInstanced(matrices.AsSpan(0, count));
+            // Nearest first: the instances past the shadows' reach take the unshadowed build.
+            var shadowed = ShadowedCount(keys, count, material.transparent);
+            var wind = material.GetFloat(Material.WindProperty);
+            if (shadowed > 0)
+            {
+                var shader = Use(textured, shadowed: true);
+                shader.SetMaterial(material.color, material.shader != ShaderKind.Lit, wind);
+                gpu.DrawInstanced(matrices.AsSpan(0, shadowed));
+            }
+            if (shadowed < count)
+            {
+                var shader = Use(textured);
+                shader.SetMaterial(material.color, material.shader != ShaderKind.Lit, wind);
+                gpu.DrawInstanced(matrices.AsSpan(shadowed, count - shadowed));
+            }
         }
         _recorder?.Record(mesh, material, matrices.AsSpan(0, count));
         Stats.DrawCalls++;
         Stats.Instances += count;
         Stats.Triangles += gpu.TriangleCount * count;
         _queue.Issued(gpu.TriangleCount * count);
+    }
+
+    /// <summary>How many of the sorted instances start within the shadows' reach (all of a blended batch, which is drawn far first).</summary>
+    private int ShadowedCount(float[] keys, int count, bool transparent)
+    {
+        if (_viewShadows == ShadowQuality.Off) return 0;
+        if (transparent) return count;
+        var reach = _shadowMap.Radius;
+        var n = 0;
+        while (n < count && keys[n] < reach) n++;
+        return n;
     }
 
     /// <summary>Impostor cards: both sides show (a card turns to the eye, but its winding depends on the side), then the material's own texture is bound again.</summary>
@@ -368,14 +422,15 @@ internal sealed class WorldRenderer : IDisposable
             var e = _static.Get(cell);
             var material = cell.material;
             var textured = material.mainTexture is not null;
-            var shader = Use(textured);
+            var near = Vector3.Distance(eye, e.Bounds.center) - e.Bounds.extents.Length();
+            var shader = Use(textured, shadowed: _viewShadows != ShadowQuality.Off && near < _shadowMap.Radius);
             shader.SetMaterial(material.color, material.shader != ShaderKind.Lit);
             if (textured)
             {
                 Rlgl.ActiveTextureSlot(0);
                 Rlgl.EnableTexture(_textures.Get(material.mainTexture));
             }
-            var level = e.At(Vector3.Distance(eye, e.Bounds.center) - e.Bounds.extents.Length());
+            var level = e.At(near);
             var gpu = level.Gpu;
             if (material.doubleSided) Rlgl.DisableBackfaceCulling();
             gpu.DrawInstanced(identity);
@@ -424,6 +479,9 @@ internal sealed class WorldRenderer : IDisposable
         _static.Dispose();
         _textures.Dispose();
         _skyTriangle.Dispose();
+        _shadowMap.Dispose();
+        _scene.Dispose();
+        _caster.Dispose();
         foreach (var shader in _shaders) shader.Dispose();
         _sky.Dispose();
     }

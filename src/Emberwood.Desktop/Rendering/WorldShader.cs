@@ -8,15 +8,17 @@ internal sealed class WorldShader : IDisposable
 {
     private readonly ShaderProgram _program;
     private readonly int _viewProj, _cameraPos, _sunDir, _sunColor, _moonDir, _moonColor, _ambient, _fog, _fogColor, _unlit, _tint, _pointPos, _pointColor, _pointCount, _wind;
+    private readonly int _shadowLookup, _shadowArea, _shadowOffset, _shadowMap, _shadowTexel;
     private float _time;
     // What the program holds: a uniform set again to the same value still costs the driver a constants update.
     private Vector2 _setWind = new(float.NaN);
     private Vector4 _setTint = new(float.NaN);
     private float _setUnlit = float.NaN;
 
-    public WorldShader(bool textured, bool card = false)
+    public WorldShader(WorldShaderBuild build)
     {
-        _program = new ShaderProgram(GlslSources.WorldVertex(textured, card), GlslSources.WorldFragment(textured, card));
+        Build = build;
+        _program = new ShaderProgram(GlslSources.WorldVertex(build), GlslSources.WorldFragment(build));
         _viewProj = _program.Location("uViewProj");
         _cameraPos = _program.Location("uCameraPos");
         _sunDir = _program.Location("uSunDir");
@@ -32,9 +34,27 @@ internal sealed class WorldShader : IDisposable
         _pointColor = _program.Location("uPointColor");
         _pointCount = _program.Location("uPointCount");
         _wind = _program.Location("uWind");
+        _shadowLookup = _program.Location("uShadowLookup");
+        _shadowArea = _program.Location("uShadowArea");
+        _shadowOffset = _program.Location("uShadowOffset");
+        _shadowMap = _program.Location("uShadowMap");
+        _shadowTexel = _program.Location("uShadowTexel");
+        // The map sits on texture unit 1; unit 0 is the material's texture.
+        _program.Set(_shadowMap, ShadowMap.TextureUnit);
     }
 
+    public WorldShaderBuild Build { get; }
+
     public uint Id => _program.Id;
+
+    /// <summary>Where the shadow map lies and how strong its shadows are; the program must be bound.</summary>
+    public void SetShadows(ShadowMap map)
+    {
+        _program.Set(_shadowLookup, map.Lookup);
+        _program.Set(_shadowArea, new Vector4(map.Center.X, map.Center.Z, map.Radius, map.Strength));
+        _program.Set(_shadowOffset, map.NormalOffset);
+        _program.Set(_shadowTexel, 1f / map.Size);
+    }
 
     /// <summary>The camera's and the lighting's values; the program must be bound.</summary>
     public void SetView(in RenderView view, WorldLighting lighting, float time)

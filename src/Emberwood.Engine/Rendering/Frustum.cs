@@ -3,7 +3,7 @@ using Emberwood.Engine.Mathematics;
 
 namespace Emberwood.Engine.Rendering;
 
-/// <summary>The six planes of a perspective view in world space, normals pointing inwards.</summary>
+/// <summary>The six planes of a perspective view (or of a box) in world space, normals pointing inwards.</summary>
 public struct Frustum
 {
     private Plane _left, _right, _bottom, _top, _near, _far;
@@ -25,6 +25,27 @@ public struct Frustum
             _top = Make(Vector3.Normalize(forward * tanY - up), position),
         };
         return f;
+    }
+
+    /// <summary>
+    /// An oriented box seen as six planes: <paramref name="rotation"/> turns the box's axes,
+    /// <paramref name="halfExtents"/> are its half sizes along its right, up and forward axes.
+    /// A directional light's shadow volume is one.
+    /// </summary>
+    public static Frustum FromBox(Vector3 center, Quaternion rotation, Vector3 halfExtents)
+    {
+        var forward = Vector3.Transform(Rotation.Forward, rotation);
+        var up = Vector3.Transform(Rotation.Up, rotation);
+        var right = Vector3.Transform(Rotation.Right, rotation);
+        return new Frustum
+        {
+            _near = Make(forward, center - forward * halfExtents.Z),
+            _far = Make(-forward, center + forward * halfExtents.Z),
+            _left = Make(right, center - right * halfExtents.X),
+            _right = Make(-right, center + right * halfExtents.X),
+            _bottom = Make(up, center - up * halfExtents.Y),
+            _top = Make(-up, center + up * halfExtents.Y),
+        };
     }
 
     private static Plane Make(Vector3 inward, Vector3 point) => new(inward, -Vector3.Dot(inward, point));

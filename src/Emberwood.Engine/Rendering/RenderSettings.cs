@@ -16,6 +16,12 @@ public sealed class RenderSettings
     /// </summary>
     public Color ambientSkyGlow { get; set; } = Color.black;
 
+    /// <summary>
+    /// The layers whose renderers cast the sun's and the moon's shadows, whichever cameras draw
+    /// them: the player's body casts though the view camera leaves it out, the hands do not.
+    /// </summary>
+    public int shadowCasterMask { get; set; } = ~0;
+
     public bool fog { get; set; }
 
     public FogMode fogMode { get; set; } = FogMode.ExponentialSquared;

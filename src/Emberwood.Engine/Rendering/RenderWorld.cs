@@ -25,6 +25,9 @@ public sealed class RenderWorld : IEngineSystem
 
     public RenderSettings settings { get; } = new();
 
+    /// <summary>The render scale and shadows the player chose for this machine.</summary>
+    public GraphicsQuality quality { get; } = new();
+
     /// <summary>Batches in creation order; a batch stays (empty) when its last renderer leaves.</summary>
     public IReadOnlyList<RenderBatch> Batches => _batches;
 

@@ -165,6 +165,8 @@ public sealed class PlayerRig
         ViewCamera.nearClipPlane = 0.1f;
         ViewCamera.farClipPlane = 400f;
         ViewCamera.cullingMask = ~(1 << HandsLayer) & ~(1 << CharacterLayer);
+        // The body the view camera leaves out still throws its shadow; the hands, drawn over the view, do not.
+        RenderWorld.Of(scene.host).settings.shadowCasterMask = ~(1 << HandsLayer);
         view.AddComponent<AudioListener>();
         FirstPersonCamera = view.AddComponent<FirstPersonCamera>();
 
