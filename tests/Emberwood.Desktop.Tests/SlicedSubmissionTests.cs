@@ -60,25 +60,5 @@ public sealed class SlicedSubmissionTests
         }
     }
 
-    private static uint[] Frame(WorldRenderer renderer, RenderWorld world)
-    {
-        Raylib.BeginDrawing();
-        renderer.Render(world, 160, 120);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
-        try
-        {
-            var pixels = new uint[image.Width * image.Height];
-            unsafe
-            {
-                new ReadOnlySpan<uint>(image.Data, pixels.Length).CopyTo(pixels);
-            }
-            return pixels;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
+    private static uint[] Frame(WorldRenderer renderer, RenderWorld world) => FramePixels.Render(renderer, world, 160, 120);
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Hosting;
+using Emberwood.Engine.Rendering;
 using Emberwood.Engine.UI;
 using Emberwood.Game.settings;
 using static Emberwood.Game.scenes.UiKit;
@@ -41,7 +42,12 @@ public sealed partial class SettingsScreen
         SwitchRow(page, 0, "Window mode", "Fullscreen", "Windowed", () => S.Fullscreen, v => S.Fullscreen = v);
         WindowSizeRow(page, 1);
         SwitchRow(page, 2, "Vertical sync", "On", "Off", () => S.VSync, v => S.VSync = v);
-        var note = Label(page, "Display Note", "", SmallSize, Centre, new Vector2(0f, RowY(3) - 10f), new Vector2(900f, 56f), color: Ember);
+        StepperRow(page, 3, "Graphics preset", () => GraphicsPreset.Of(S), StepGraphicsPreset);
+        SliderRow(page, 4, "Render scale", GraphicsQuality.MinRenderScale, GraphicsQuality.MaxRenderScale,
+            () => S.RenderScale, v => S.RenderScale = FivePercent(v), v => Percent(FivePercent(v)));
+        StepperRow(page, 5, "Shadows", () => ShadowNames[(int)S.Shadows], StepShadows);
+        // Between the tabs and the first row: the rows below fill the page down to the Back button.
+        var note = Label(page, "Display Note", "", SmallSize, Centre, new Vector2(0f, RowY(0) + 40f), new Vector2(900f, 36f), color: Ember);
         _refreshers.Add(() => note.text = Controller.host.Singletons.Get<IDisplay>() is null
             ? "This game has no window: the display settings are kept for the next run."
             : S.Fullscreen ? "Fullscreen covers the whole monitor; the window size applies when windowed." : "");
@@ -101,6 +107,37 @@ public sealed partial class SettingsScreen
             caption.text = toggle.isOn ? on : off;
         });
         return toggle;
+    }
+
+    private static readonly string[] ShadowNames = ["Off", "Low", "High"];
+
+    private static float FivePercent(float v) => MathF.Round(v * 20f) / 20f;
+
+    /// <summary>A value stepped with a button on either side.</summary>
+    private void StepperRow(Transform page, int row, string label, Func<string> show, Action<int> step)
+    {
+        RowLabel(page, row, label);
+        var y = RowY(row);
+        var shown = Label(page, label + " Value", "", BodySize, Centre, new Vector2(170f, y), new Vector2(200f, 44f));
+        UiKit.Button(page, "<", Centre, new Vector2(40f, y), () => step(-1), new Vector2(52f, 44f), QuietButtonFace);
+        UiKit.Button(page, ">", Centre, new Vector2(300f, y), () => step(1), new Vector2(52f, 44f), QuietButtonFace);
+        _refreshers.Add(() => shown.text = show());
+    }
+
+    /// <summary>The next cheaper or richer graphics preset: render scale and shadows together.</summary>
+    public void StepGraphicsPreset(int direction)
+    {
+        GraphicsPreset.Step(S, direction);
+        Controller.Commit();
+    }
+
+    /// <summary>Shadows off, low or high, one step at a time.</summary>
+    public void StepShadows(int direction)
+    {
+        var next = (ShadowQuality)Math.Clamp((int)S.Shadows + Math.Sign(direction), (int)ShadowQuality.Off, (int)ShadowQuality.High);
+        if (next == S.Shadows) return;
+        S.Shadows = next;
+        Controller.Commit();
     }
 
     /// <summary>The window size, stepped through the sizes the monitor can show.</summary>

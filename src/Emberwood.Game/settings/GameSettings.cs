@@ -1,5 +1,6 @@
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Input;
+using Emberwood.Engine.Rendering;
 
 namespace Emberwood.Game.settings;
 
@@ -40,6 +41,11 @@ public sealed class GameSettings
     public DisplaySize WindowSize { get; set; } = DefaultWindowSize;
 
     public bool VSync { get; set; } = true;
+
+    /// <summary>The 3D view's size as a share of the window's, <see cref="GraphicsQuality.MinRenderScale"/> to 1; the UI is always sharp.</summary>
+    public float RenderScale { get; set; } = 1f;
+
+    public ShadowQuality Shadows { get; set; } = ShadowQuality.Low;
 
     public bool ShowTouchControls { get; set; } = true;
 

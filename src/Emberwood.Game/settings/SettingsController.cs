@@ -88,6 +88,10 @@ public class SettingsController : Behaviour
             desktopControls.ApplyBindings();
         }
 
+        var quality = RenderWorld.Of(host).quality;
+        quality.renderScale = s.RenderScale;
+        quality.shadows = s.Shadows;
+
         var display = s.Display;
         if (_appliedDisplay != display && host.Singletons.Get<IDisplay>() is { } window)
         {

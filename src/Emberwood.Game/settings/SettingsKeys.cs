@@ -20,6 +20,10 @@ public static class SettingsKeys
     public const string WindowWidth = "Settings.WindowWidth";
     public const string WindowHeight = "Settings.WindowHeight";
     public const string VSync = "Settings.VSync";
+    public const string RenderScale = "Settings.RenderScale";
+
+    /// <summary>0 off, 1 low, 2 high.</summary>
+    public const string ShadowQuality = "Settings.ShadowQuality";
     public const string PauseOnFocusLoss = "Settings.PauseOnFocusLoss";
     public const string KeyBindings = "Settings.KeyBindings";
 
@@ -34,6 +38,6 @@ public static class SettingsKeys
     public static readonly IReadOnlyList<string> KeptByNewGame =
     [
         InvertLook, FieldOfView, MasterVolume, EffectsVolume, AmbienceVolume, Fullscreen, WindowWidth, WindowHeight,
-        VSync, PauseOnFocusLoss, KeyBindings, HideTouchControls,
+        VSync, RenderScale, ShadowQuality, PauseOnFocusLoss, KeyBindings, HideTouchControls,
     ];
 }

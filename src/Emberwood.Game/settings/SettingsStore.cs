@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Input;
+using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Services;
 using Emberwood.Game.persistence;
 
@@ -31,6 +32,8 @@ public static class SettingsStore
             Fullscreen = ReadSwitch(prefs, log, SettingsKeys.Fullscreen, d.Fullscreen),
             WindowSize = ReadWindowSize(prefs, log),
             VSync = ReadSwitch(prefs, log, SettingsKeys.VSync, d.VSync),
+            RenderScale = ReadFloat(prefs, log, SettingsKeys.RenderScale, d.RenderScale, GraphicsQuality.MinRenderScale, GraphicsQuality.MaxRenderScale),
+            Shadows = ReadShadows(prefs, log, d.Shadows),
             PauseOnFocusLoss = ReadSwitch(prefs, log, SettingsKeys.PauseOnFocusLoss, d.PauseOnFocusLoss),
             Keys = ReadKeys(prefs, log),
         };
@@ -53,6 +56,8 @@ public static class SettingsStore
         prefs.SetInt(SettingsKeys.WindowWidth, s.WindowSize.Width);
         prefs.SetInt(SettingsKeys.WindowHeight, s.WindowSize.Height);
         prefs.SetInt(SettingsKeys.VSync, Switch(s.VSync));
+        prefs.SetFloat(SettingsKeys.RenderScale, s.RenderScale);
+        prefs.SetInt(SettingsKeys.ShadowQuality, (int)s.Shadows);
         prefs.SetInt(SettingsKeys.PauseOnFocusLoss, Switch(s.PauseOnFocusLoss));
         prefs.SetInt(SettingsKeys.HideTouchControls, s.ShowTouchControls ? 0 : PrefKeys.FlagSet);
         var keys = FormatKeys(s.Keys);
@@ -84,6 +89,17 @@ public static class SettingsStore
         else if (v == PrefKeys.FlagSet) return true;
         else if (v == 0) return false;
         else Replaced(log, key, $"is {v.ToString(CultureInfo.InvariantCulture)}, neither 100 (on) nor 0 (off)", text);
+        return fallback;
+    }
+
+    private static ShadowQuality ReadShadows(PrefStore prefs, GameLog log, ShadowQuality fallback)
+    {
+        var key = SettingsKeys.ShadowQuality;
+        if (!prefs.HasKey(key)) return fallback;
+        var text = fallback.ToString().ToLowerInvariant();
+        if (!prefs.TryGetInt(key, out var v)) Replaced(log, key, "is not a whole number", text);
+        else if (v is >= (int)ShadowQuality.Off and <= (int)ShadowQuality.High) return (ShadowQuality)v;
+        else Replaced(log, key, $"is {v.ToString(CultureInfo.InvariantCulture)}, not 0 (off), 1 (low) or 2 (high)", text);
         return fallback;
     }
 

@@ -172,4 +172,31 @@ public sealed class SettingsScreenTests : IDisposable
         // At start, then once per size it moved to; a step past either end changes nothing.
         Assert.Equal(5, _s.Display.Applied.Count);
     }
+
+    [Fact]
+    public void The_graphics_preset_sets_render_scale_and_shadows_together_and_either_changed_alone_makes_it_custom()
+    {
+        var settings = _s.Controller.Settings;
+        var quality = Engine.Rendering.RenderWorld.Of(_s.Game.Host).quality;
+        Assert.Equal("Medium", GraphicsPreset.Of(settings));
+        Assert.Equal((1f, Engine.Rendering.ShadowQuality.Low), (quality.renderScale, quality.shadows));
+
+        _s.Screen.StepGraphicsPreset(-1);
+        _s.Screen.StepGraphicsPreset(-1);
+        Assert.Equal("Low", GraphicsPreset.Of(settings));
+        Assert.Equal((0.7f, Engine.Rendering.ShadowQuality.Off), (quality.renderScale, quality.shadows));
+        Assert.Equal(0.7f, _s.Game.Host.Prefs.GetFloat(SettingsKeys.RenderScale));
+        Assert.Equal(0, _s.Game.Host.Prefs.GetInt(SettingsKeys.ShadowQuality));
+
+        _s.Screen.StepShadows(1);
+        Assert.Equal(GraphicsPreset.Custom, GraphicsPreset.Of(settings));
+        Assert.Equal(Engine.Rendering.ShadowQuality.Low, quality.shadows);
+        // From a mix of its own the next richer preset is the first above it: low shadows at 70 % lie below Medium.
+        _s.Screen.StepGraphicsPreset(1);
+        Assert.Equal("Medium", GraphicsPreset.Of(settings));
+        _s.Screen.StepGraphicsPreset(1);
+        _s.Screen.StepGraphicsPreset(1);
+        Assert.Equal("High", GraphicsPreset.Of(settings));
+        Assert.Equal(2, _s.Game.Host.Prefs.GetInt(SettingsKeys.ShadowQuality));
+    }
 }

@@ -1,5 +1,6 @@
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Input;
+using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Services;
 using Emberwood.Game.persistence;
 using Emberwood.Game.settings;
@@ -41,7 +42,7 @@ public sealed class SettingsStoreTests
             {
                 LookSensitivity = 33.5f, InvertLook = true, FieldOfView = 85f, MasterVolume = 0.25f, EffectsVolume = 0f,
                 AmbienceVolume = 0.75f, Fullscreen = true, WindowSize = new DisplaySize(1600, 900), VSync = false,
-                ShowTouchControls = false, PauseOnFocusLoss = false,
+                ShowTouchControls = false, PauseOnFocusLoss = false, RenderScale = 0.65f, Shadows = ShadowQuality.High,
             };
             s.Keys[KeyBindingRows.IndexOf("Jump")] = KeyCode.F;
             s.Keys[KeyBindingRows.IndexOf("Forward")] = KeyCode.UpArrow;
@@ -89,6 +90,10 @@ public sealed class SettingsStoreTests
         { SettingsKeys.Sensitivity, p => p.SetFloat(SettingsKeys.Sensitivity, float.PositiveInfinity) },
         { SettingsKeys.Sensitivity, p => p.SetInt(SettingsKeys.Sensitivity, 20) },
         { SettingsKeys.KeyBindings, p => p.SetInt(SettingsKeys.KeyBindings, 3) },
+        { SettingsKeys.RenderScale, p => p.SetFloat(SettingsKeys.RenderScale, 0.2f) },
+        { SettingsKeys.RenderScale, p => p.SetString(SettingsKeys.RenderScale, "full") },
+        { SettingsKeys.ShadowQuality, p => p.SetInt(SettingsKeys.ShadowQuality, 3) },
+        { SettingsKeys.ShadowQuality, p => p.SetString(SettingsKeys.ShadowQuality, "High") },
     };
 
     [Theory]
