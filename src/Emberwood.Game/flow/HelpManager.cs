@@ -4,6 +4,7 @@ using Emberwood.Engine.Core;
 using Emberwood.Engine.Timing;
 using Emberwood.Engine.Tweening;
 using Emberwood.Engine.UI;
+using Emberwood.Game.flow.popups;
 using Emberwood.Game.persistence;
 
 namespace Emberwood.Game.flow;
@@ -113,7 +114,11 @@ public class HelpManager : Behaviour
 
     public void setWeaponPanel()
     {
-        if (EngineObject.IsAlive(weaponHelpPanel)) weaponHelpPanel!.SetActive(true);
+        if (EngineObject.IsAlive(weaponHelpPanel))
+        {
+            if (weaponHelpPanel!.GetComponent<Popup>() is { } popup) popup.Show();
+            else weaponHelpPanel.SetActive(true);
+        }
         Prefs.SetInt(PrefKeys.IsPlayedFirstTime, PrefKeys.FlagSet);
     }
 

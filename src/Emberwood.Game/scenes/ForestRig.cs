@@ -3,6 +3,7 @@ using Emberwood.Engine.Core;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Scenes;
 using Emberwood.Engine.UI;
+using Emberwood.Game.flow.popups;
 using Emberwood.Game.persistence;
 using Emberwood.Game.platform;
 using Emberwood.Game.platform.inventory;
@@ -121,6 +122,12 @@ public sealed class ForestRig
             if (ui.Hud.activeInHierarchy) ui.Manager.pause();
         });
         player.Player.InteractOnce.AddListener(ui.Help.interactBtn);
+        // Nothing a popup says outlives the life it was said in; the windows over play hide them meanwhile.
+        var popups = PopupBoard.Of(player.Player.host);
+        player.DeathHandler.watchVideoPanel?.AddComponent<PopupCover>();
+        player.Player.Death.AddListener(popups.CloseAll);
+        player.Player.Respawn.AddListener(popups.CloseAll);
+        if (InventoryWindow.m_WindowPanel is { } windows) windows.AddComponent<PopupCover>().closes = false;
     }
 
     /// <summary>

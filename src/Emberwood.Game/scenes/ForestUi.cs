@@ -8,6 +8,7 @@ using Emberwood.Engine.UI;
 using Emberwood.Game.ads;
 using Emberwood.Game.content;
 using Emberwood.Game.flow;
+using Emberwood.Game.flow.popups;
 using Emberwood.Game.persistence;
 using Emberwood.Game.settings;
 using Emberwood.Game.platform.inventory;
@@ -157,6 +158,7 @@ public sealed class ForestUi
     {
         var m = Manager;
         Menu = Fill(canvas, "Menu").gameObject;
+        Menu.AddComponent<PopupCover>();
         var menu = Menu.transform;
         var side = Box(menu, "Menu Panel", Left, new Vector2(230f, 0f), new Vector2(400f, 720f), new Color(0.03f, 0.025f, 0.02f, 0.72f));
         side.rectTransform.Set(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(420f, 0f));
@@ -252,6 +254,7 @@ public sealed class ForestUi
     {
         var m = Manager;
         var pause = Backdrop(canvas, "Pause", Shade);
+        pause.gameObject.AddComponent<PopupCover>();
         var box = Box(pause.transform, "Pause Panel", Centre, Vector2.Zero, new Vector2(420f, 380f), Panel);
         Label(box.transform, "Heading", "Paused", HeadingSize, Centre, new Vector2(0f, 130f), new Vector2(380f, 50f), color: Ember);
         ResumeButton = Button(box.transform, "Resume", Centre, new Vector2(0f, 44f), m.resume);
@@ -340,11 +343,8 @@ public sealed class ForestUi
         help.firstWeapon = setup.FirstWeapon;
         help.weaponTip = setup.FirstWeapon.transform.childCount > 1 ? setup.FirstWeapon.transform.GetChild(1).gameObject : null;
         // A play hint: inside the HUD, so the pause and menu faces hide it instead of it covering their buttons.
-        var panel = Box(Hud.transform, "Weapon Help", Centre, new Vector2(0f, 120f), new Vector2(560f, 170f), Panel);
-        Label(panel.transform, "Message", "Your hatchet is in the hotbar. Select it to hold it, then attack to chop trees and fend off what comes at night.", BodySize - 2, Centre, new Vector2(0f, 22f), new Vector2(520f, 100f));
-        Button(panel.transform, "Got it", Bottom, new Vector2(0f, 34f), () => panel.gameObject.SetActive(false), new Vector2(160f, 44f));
-        panel.gameObject.SetActive(false);
-        help.weaponHelpPanel = panel.gameObject;
+        var popup = Popup(Hud.transform, "Weapon Help", "Your hatchet is in the hotbar. Select it to hold it, then attack to chop trees and fend off what comes at night.", new Vector2(0f, 120f));
+        help.weaponHelpPanel = popup.gameObject;
 
         var hand = Box(canvas, "Hand", Centre, Vector2.Zero, new Vector2(56f, 56f), Color.white);
         hand.sprite = StoryPictures.Hand();
@@ -374,6 +374,22 @@ public sealed class ForestUi
         notice.message = message;
         SaveNotice = notice;
     }
+
+    /// <summary>
+    /// A popup over play: its message and a "Got it" button that names the key closing it, since the
+    /// captured pointer cannot reach the button. Inactive until shown with <see cref="Popup.Show"/>.
+    /// </summary>
+    public static Popup Popup(Transform parent, string name, string message, Vector2 at)
+    {
+        var panel = Box(parent, name, Centre, at, new Vector2(560f, 170f), Panel);
+        var popup = panel.gameObject.AddComponent<Popup>();
+        Label(panel.transform, "Message", message, BodySize - 2, Centre, new Vector2(0f, 22f), new Vector2(520f, 100f));
+        Button(panel.transform, GotItCaption(popup.closeKey), Bottom, new Vector2(0f, 34f), popup.Close, new Vector2(220f, 44f));
+        panel.gameObject.SetActive(false);
+        return popup;
+    }
+
+    public static string GotItCaption(Engine.Input.KeyCode key) => $"Got it ({Game.flow.popups.Popup.KeyCaptionOf(key)})";
 
     private static Transform OwnHotbar(Transform canvas)
     {

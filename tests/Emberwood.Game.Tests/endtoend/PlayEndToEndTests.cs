@@ -18,7 +18,7 @@ public sealed class PlayEndToEndTests : IDisposable
     private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
     [Fact]
-    public void A_new_game_goes_through_the_story_into_the_day_and_the_first_weapon_is_taken_and_held()
+    public void A_new_game_goes_through_the_story_the_first_weapon_is_taken_and_held_and_its_popup_closes_by_its_key()
     {
         var m = _run.Manager;
         Assert.False(m.firstWeapon.activeSelf);
@@ -47,6 +47,15 @@ public sealed class PlayEndToEndTests : IDisposable
         _run.Play(p.Frames(3));
         Assert.Equal("Stone Hatchet", hotbar.Slots[0].CurrentItem?.Name);
         Assert.Equal("Stone Hatchet", _run.Body.EquippedItem.Get()?.Name);
+
+        // The weapon popup comes with the pointer captured: only its key can close it.
+        var popup = _run.Manager.helpManager.weaponHelpPanel!;
+        _run.Play(p.WaitUntil(() => popup.activeInHierarchy, "the weapon popup", 10f));
+        Assert.True(_run.Host.Input.cursorLockRequested, "the popup came with the pointer free");
+        var caption = p.FindButton("Got it (Enter)");
+        Assert.NotNull(caption);
+        _run.Play(_run.Tap(KeyCode.Return));
+        Assert.False(popup.activeInHierarchy, "Enter, named on the popup, did not close it");
     }
 
     [Fact]

@@ -6,9 +6,12 @@ using Emberwood.Game.ads;
 using Emberwood.Game.controls;
 using Emberwood.Game.creatures;
 using Emberwood.Game.flow;
+using Emberwood.Game.flow.popups;
 using Emberwood.Game.persistence;
 using Emberwood.Game.platform;
 using Emberwood.Game.platform.ads;
+using Emberwood.Game.platform.inventory;
+using Emberwood.Game.player;
 using Emberwood.Game.scenes;
 
 namespace Emberwood.Game.Tests.scenes;
@@ -96,7 +99,7 @@ public sealed class ForestSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_weapon_hint_hides_with_the_pause_screen_and_leaves_its_Resume_to_the_pointer()
+    public void The_weapon_hint_waits_under_the_inventory_and_ends_with_pause_death_or_its_key()
     {
         LoadForest();
         _game.RunSeconds(1f);
@@ -105,10 +108,22 @@ public sealed class ForestSceneTests : IDisposable
         Press("Next");
         Press("Next");
         var hint = Manager.helpManager.weaponHelpPanel!;
+        var popup = hint.GetComponent<Popup>()!;
+        var inventory = _game.Host.Singletons.Get<InventoryController>()!;
         Manager.helpManager.setWeaponPanel();
         _game.Step();
         Assert.True(hint.activeInHierarchy);
+        Assert.Contains(hint.GetComponentsInChildren<Text>(), t => t.text == "Got it (Enter)");
 
+        // Under the open inventory it waits unseen, and comes back when the windows close.
+        inventory.SetState.Try(InventoryState.Normal);
+        _game.Step();
+        Assert.False(hint.activeInHierarchy);
+        inventory.SetState.Try(InventoryState.Closed);
+        _game.Step();
+        Assert.True(hint.activeInHierarchy);
+
+        // Pause ends it: after Resume it is gone, not back over the view.
         _game.Host.Singletons.Get<GameRoot>()!.PauseRequested.Send();
         _game.RunSeconds(0.6f);
         Assert.False(hint.activeInHierarchy);
@@ -120,10 +135,19 @@ public sealed class ForestSceneTests : IDisposable
         _game.Step();
         _game.Input.SetMouseButton(0, false);
         _game.Step();
-
         Assert.False(Manager.PausePanel.activeSelf);
         Assert.Equal(1f, _game.Host.Time.timeScale);
+        Assert.False(hint.activeInHierarchy);
+        Assert.False(popup.IsOpen);
+
+        // Death ends it too.
+        Manager.helpManager.setWeaponPanel();
+        _game.Step();
         Assert.True(hint.activeInHierarchy);
+        _game.Host.FindObjectOfType<PlayerEventHandler>()!.ChangeHealth.Try(new HealthChange(-1000f));
+        _game.Step();
+        Assert.False(hint.activeInHierarchy);
+        Assert.False(popup.IsOpen);
     }
 
     [Fact]
