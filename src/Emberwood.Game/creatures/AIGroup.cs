@@ -49,6 +49,15 @@ public class AIGroup : Behaviour
 
     public Transform? m_Player;
 
+    /// <summary>A creature may appear out of the player's view no nearer than this; 0 puts no limit.</summary>
+    public float m_SpawnHiddenDistance;
+
+    /// <summary>From this far a creature may appear in the player's view too; below it only out of view.</summary>
+    public float m_SpawnClearDistance;
+
+    /// <summary>Cosine of the angle from the player's facing inside which a point counts as in view.</summary>
+    private const float ViewCosine = 0.5f;
+
     [NonSerialized] private TimeOfDay? _clock;
     [NonSerialized] private bool _warnedNoClock;
     [NonSerialized] private bool _hasTemplates;
@@ -62,6 +71,8 @@ public class AIGroup : Behaviour
         _hasTemplates = m_Templates.Count > 0 && m_Templates.TrueForAll(t => t is not null);
         if (!_hasTemplates) Log.Error($"AIGroup on '{gameObject.name}' has no creature templates, or an empty entry among them; it spawns nothing.");
 
+        // Known before the first spawns, so even those keep out of the player's sight.
+        m_Player = host.Singletons.Get<PlayerEventHandler>()?.transform;
         var navigation = host.Navigation();
         var centre = transform.position;
         for (var i = 0; i < m_MaxCount; i++)
@@ -74,7 +85,6 @@ public class AIGroup : Behaviour
             TrySpawn();
         }
 
-        m_Player = host.Singletons.Get<PlayerEventHandler>()?.transform;
         if (m_Player is null) Log.Warning($"AIGroup on '{gameObject.name}' found no player; it will not top up its creatures.");
     }
 
@@ -89,9 +99,13 @@ public class AIGroup : Behaviour
     private void TrySpawn()
     {
         if (!_hasTemplates || !SpawnAllowed()) return;
+        var open = 0;
+        foreach (var p in m_SpawnPoints)
+            if (OutOfSight(p)) open++;
+        if (open == 0) return;
         m_LastUpdateTime = Time.time + m_SpawnInterval;
 
-        var point = m_SpawnPoints[Random.Range(0, m_SpawnPoints.Count)];
+        var point = NthOutOfSight(Random.Range(0, open));
         var template = m_Templates[Random.Range(0, m_Templates.Count)]!;
         var yaw = Random.Range(-360f, 360f);
         var creature = Instantiate(template, point, Rotation.Euler(0f, yaw, 0f));
@@ -101,6 +115,28 @@ public class AIGroup : Behaviour
         if (agent is null) return;
         m_AliveAgents.Add(agent);
         agent.Death.AddListener(() => On_AgentDeath(agent));
+    }
+
+    /// <summary>Far enough from the player, and out of his view unless it is very far.</summary>
+    private bool OutOfSight(Vector3 point)
+    {
+        var player = m_Player;
+        if (player is null || player.IsDestroyed) return true;
+        var to = point - player.position;
+        to.Y = 0f;
+        var distance = to.Length();
+        if (distance >= m_SpawnClearDistance) return true;
+        if (distance < m_SpawnHiddenDistance) return false;
+        var facing = player.forward;
+        facing.Y = 0f;
+        return distance < 1e-4f || Vector3.Dot(facing, to) < ViewCosine * distance * facing.Length();
+    }
+
+    private Vector3 NthOutOfSight(int n)
+    {
+        foreach (var p in m_SpawnPoints)
+            if (OutOfSight(p) && n-- == 0) return p;
+        return m_SpawnPoints[0];
     }
 
     private bool SpawnAllowed()

@@ -8,8 +8,10 @@ namespace Emberwood.Game.creatures;
 
 /// <summary>
 /// Runs after one of the creature's targets, screaming as it goes, until it stands within
-/// stopping distance of it; the attack follows in the plan. Where the creature cannot move it
-/// turns on the spot to face its prey instead of letting the agent steer.
+/// stopping distance of it; the attack follows in the plan. A creature that notices its prey from
+/// afar first stands facing it for the warning time while its first cry sounds, so the player
+/// hears and sees it before it comes. Where the creature cannot move it turns on the spot to face
+/// its prey instead of letting the agent steer.
 /// </summary>
 public sealed class Chase : AiAction
 {
@@ -22,6 +24,9 @@ public sealed class Chase : AiAction
     [SerializeField] private Vector2 m_ScreamInterval = new(0.7f, 1.2f);
     [SerializeField] private Transform? m_Target;
     [SerializeField] private float m_NextScreamTime;
+    [SerializeField] private float m_WarningSeconds;
+
+    [NonSerialized] private float _runFrom;
 
     public SoundSet initialScreamAudio => m_InitialScreamAudio;
 
@@ -35,6 +40,16 @@ public sealed class Chase : AiAction
     }
 
     public Transform? target => m_Target;
+
+    /// <summary>Seconds the creature stands and cries out before it runs at prey first noticed from afar; 0 runs at once.</summary>
+    public float warningSeconds
+    {
+        get => m_WarningSeconds;
+        set => m_WarningSeconds = value;
+    }
+
+    /// <summary>True while the creature stands giving its warning.</summary>
+    public bool IsWarning => Time.time < _runFrom;
 
     public float nextScreamTime => m_NextScreamTime;
 
@@ -55,6 +70,11 @@ public sealed class Chase : AiAction
         var motion = brain.motion!;
         var agent = motion.agent!;
         var target = m_Target!;
+        if (IsWarning)
+        {
+            RotateTowards(agent.transform, target, TurnSpeed);
+            return;
+        }
         motion.MoveTo(target.position, true);
         if (agent.velocity.LengthSquared() < StalledSpeedSq)
         {
@@ -96,13 +116,24 @@ public sealed class Chase : AiAction
     public override void Activate(AiBrain brain)
     {
         var target = m_Target!;
-        brain.motion!.MoveTo(target.position, true);
+        var motion = brain.motion!;
+        _runFrom = 0f;
         if (Vector3.Distance(brain.transform.position, target.position) > InitialScreamDistance)
+        {
             m_InitialScreamAudio.Play(brain.audioSource);
+            _runFrom = Time.time + m_WarningSeconds;
+        }
+        if (IsWarning)
+        {
+            motion.Stop();
+            motion.agent!.updateRotation = false;
+        }
+        else motion.MoveTo(target.position, true);
     }
 
     public override bool IsDone(AiBrain brain)
     {
+        if (IsWarning) return false;
         var motion = brain.motion!;
         if (!motion.ReachedDestination(true)) return false;
         var stop = motion.agent!.stoppingDistance;

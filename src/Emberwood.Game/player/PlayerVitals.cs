@@ -26,6 +26,9 @@ public class PlayerVitals : EntityVitals
 
     public DepletionSettings m_HungerDepletion = new(depletionRate: 1f, damage: 3f, damagePeriod: 3f);
 
+    /// <summary>How many times faster thirst falls while sprinting; 1 leaves it as at a walk.</summary>
+    public float m_SprintThirstFactor = 1f;
+
     public bool m_SleepRestoresHealth = true;
 
     private PlayerEventHandler? m_Player;
@@ -76,7 +79,7 @@ public class PlayerVitals : EntityVitals
         }
 
         if (!startPlayerVitals) return;
-        Drain(player.Thirst, m_ThirstDepletion, now, dt);
+        Drain(player.Thirst, m_ThirstDepletion, now, player.Run.Active ? dt * m_SprintThirstFactor : dt);
         thirst = player.Thirst.Get();
         hunger = player.Hunger.Get();
         Drain(player.Hunger, m_HungerDepletion, now, dt);

@@ -61,6 +61,7 @@ public sealed class ForestRig
         var lookAt = fire - right * LookLeftOfFire + new Vector3(0f, LookAboveFire, 0f);
         var player = rig.Player = PlayerRig.Build(scene, canvas.transform, places.playerStart, lookAt, rig.Inventory, places.clock);
         player.RevivePoint.position = places.revivePoint.position;
+        places.tuning.Player.ApplyTo(player.Vitals);
         ForestWorld.AddFootsteps(player.Player.gameObject, player.Controller, places, (int)scene.host.Random.NextUInt());
         if (places.campfire.m_FireAudio?.clip is { } crackle)
             player.BuildingTool.m_Pieces = ForestBuildPieces.Build(scene.host, (int)scene.host.Random.NextUInt(), crackle);

@@ -1,5 +1,6 @@
 using Emberwood.Engine.Scenes;
 using Emberwood.Game.ads;
+using Emberwood.Game.creatures;
 using Emberwood.Game.persistence;
 using Emberwood.Game.persistence.world;
 using Emberwood.Game.creatures.templates;
@@ -43,7 +44,15 @@ public static class ForestScene
         }
         yield return 0.85f;
 
-        var sites = CreaturePlacement.PlaceOnAreas(scene, creatureSeed, places.groupAreas, places.campCentre, places.loot.Container("Creature Body"), voices);
+        var rules = places.tuning.Creatures;
+        var sites = CreaturePlacement.PlaceOnAreas(scene, creatureSeed, places.groupAreas, places.campCentre, places.loot.Container("Creature Body"), voices, rules);
+        var truce = rig.Player.Player.gameObject.AddComponent<HuntTruce>();
+        truce.m_RespawnGraceSeconds = rules.RespawnGraceSeconds;
+        truce.m_StartSafeSeconds = rules.StartSafeSeconds;
+        truce.m_StartSafeRadius = rules.StartSafeRadius;
+        truce.m_StartSafeCentre = places.playerStart;
+        truce.m_Vitals = rig.Player.Vitals;
+        truce.m_Clock = rig.Clock;
         // Placed now, kept out of the menu's still evening; they come with play and stay through the pause.
         rig.Ui.Menu.AddComponent<HiddenWhileActive>().target = sites.Root;
         yield return 0.95f;

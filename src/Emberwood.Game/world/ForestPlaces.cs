@@ -10,6 +10,7 @@ using Emberwood.Game.persistence;
 using Emberwood.Game.platform;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.loot;
+using Emberwood.Game.world.tuning;
 
 namespace Emberwood.Game.world;
 
@@ -27,6 +28,9 @@ public sealed class ForestPlaces
 
     /// <summary>The loot tables the world's gatherables and chests were filled from.</summary>
     public LootTables loot { get; internal set; } = null!;
+
+    /// <summary>The forest's pace and creature rules, read while the world was built.</summary>
+    public ForestTuning tuning { get; internal set; } = null!;
 
     /// <summary>The player's feet at the start, in the clearing.</summary>
     public Vector3 playerStart { get; internal set; }

@@ -8,6 +8,7 @@ using Emberwood.Engine.Physics;
 using Emberwood.Engine.Scenes;
 using Emberwood.Game.platform.inventory.catalogue;
 using Emberwood.Game.platform.loot;
+using Emberwood.Game.world.tuning;
 
 namespace Emberwood.Game.world;
 
@@ -30,13 +31,13 @@ public static class ForestWorld
         var crackle = Task.Run(() => SoundRecipes.FireCrackle(seed + 30));
         var dayLoop = Task.Run(() => SoundRecipes.ForestDay(seed + 200));
         var nightLoop = Task.Run(() => SoundRecipes.ForestNight(seed + 201));
-        // Reading the catalogue and the loot tables takes about 0.2 s on a cold start: it runs
+        // Reading the catalogue, the loot tables and the tuning takes about 0.2 s on a cold start: it runs
         // beside the layout and the terrain, which do not need it. The scene's builder takes both
         // from the places rather than reading them again.
         var lootRead = Task.Run(() =>
         {
             var catalogue = ItemCatalogue.LoadBuiltIn();
-            return (catalogue, loot: options.loot ?? LootTables.LoadBuiltIn(catalogue));
+            return (catalogue, loot: options.loot ?? LootTables.LoadBuiltIn(catalogue), tuning: options.tuning ?? ForestTuning.LoadBuiltIn());
         });
         var layout = new ForestLayout(seed, options.small);
         places.layout = layout;
@@ -46,9 +47,12 @@ public static class ForestWorld
         places.waterZones.Add(ForestWater.Build(scene, layout));
         yield return 0.15f;
 
-        var (catalogue, loot) = lootRead.GetAwaiter().GetResult();
+        var (catalogue, loot, tuning) = lootRead.GetAwaiter().GetResult();
         places.catalogue = catalogue;
         places.loot = loot;
+        places.tuning = tuning;
+        foreach (var zone in places.waterZones)
+            if (zone.GetComponent<DrinkWater>() is { } drink) drink.m_ThirstPerDrink = tuning.ThirstPerDrink;
         var obstacles = new List<Vector3>();
         foreach (var p in ForestFlora.Build(scene, layout, loot, obstacles)) yield return 0.15f + 0.55f * p;
 

@@ -1,4 +1,5 @@
 using Emberwood.Game.platform.loot;
+using Emberwood.Game.world.tuning;
 
 namespace Emberwood.Game.world;
 
@@ -16,4 +17,7 @@ public sealed class ForestWorldOptions
 
     /// <summary>The gatherables' and chests' loot; the built-in tables when not given.</summary>
     public LootTables? loot { get; init; }
+
+    /// <summary>The forest's pace and creature rules; the built-in tuning when not given.</summary>
+    public ForestTuning? tuning { get; init; }
 }

@@ -79,7 +79,7 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
         // Back by the start, a few steps from the clearing's own fire.
         var clearing = _run.Host.FindObjectsOfType<SmeltingStation>().Single().transform.position;
         var start = _run.Host.FindObjectOfType<PlayerDeathHandler>()!.spawnPointOnVideo!.position + new Vector3(4f, 0f, 4f);
-        _run.Play(P.WalkTo(start, 0.6f, 60f));
+        WalkAround(start, 0.6f);
         var away = Vector3.Normalize((_run.Position - clearing) with { Y = 0f });
         var side = new Vector3(away.Z, 0f, -away.X);
         ToHotbar(ForestBuildPieces.Campfire, 5);
@@ -94,6 +94,28 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
         Sleep(bag);
 
         NightDeaths(bag.transform.position);
+    }
+
+    /// <summary>
+    /// A straight walk that steps aside when something (a chest, a stump) stands in the way: where
+    /// a hunt ends decides the way back, and it may cross the chest between the pond and the start.
+    /// </summary>
+    private void WalkAround(Vector3 point, float within)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                _run.Play(P.WalkTo(point, within, 20f));
+                return;
+            }
+            catch (ScriptTimeoutException) when (attempt < 3)
+            {
+                var ahead = Vector3.Normalize((point - _run.Position) with { Y = 0f });
+                var aside = _run.Position + new Vector3(ahead.Z, 0f, -ahead.X) * 3f - ahead;
+                _run.Play(P.WalkTo(aside, 0.8f, 10f));
+            }
+        }
     }
 
     private void TakeTheHatchet()

@@ -7,6 +7,7 @@ using Emberwood.Engine.Scenes;
 using Emberwood.Engine.Services;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.world;
+using Emberwood.Game.world.tuning;
 
 namespace Emberwood.Game.creatures.templates;
 
@@ -33,14 +34,18 @@ public static class CreaturePlacement
     /// <param name="seed">Varies the creatures' looks and voices.</param>
     /// <param name="bodyLoot">What a creature's body holds (the "Creature Body" loot table).</param>
     /// <param name="voices">The voices started early for this <paramref name="seed"/>; synthesised here when not given.</param>
-    public static CreatureSites Place(Scene scene, CreatureLayout layout, int seed, IReadOnlyList<LootRoll>? bodyLoot = null, CreatureVoices? voices = null)
+    /// <param name="rules">The scene's tuning of the kinds, the warning before a chase and where creatures may appear; the kinds' own figures when not given.</param>
+    public static CreatureSites Place(Scene scene, CreatureLayout layout, int seed, IReadOnlyList<LootRoll>? bodyLoot = null, CreatureVoices? voices = null, CreatureRules? rules = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(layout);
         if (voices is not null && voices.Seed != seed) throw new ArgumentException($"The voices were made for seed {voices.Seed}, the placement is for seed {seed}.", nameof(voices));
         var host = scene.host;
-        var dweller = CreatureTemplates.ForestDweller(host, DwellerSeed(seed), bodyLoot, voices?.Dweller);
-        var wolf = CreatureTemplates.Wolf(host, WolfSeed(seed), bodyLoot, voices?.Wolf);
+        var dweller = CreatureTemplates.Build(host, rules?.Kind(CreatureKind.ForestDweller) ?? CreatureKind.ForestDweller, DwellerSeed(seed), bodyLoot, voices?.Dweller);
+        var wolf = CreatureTemplates.Build(host, rules?.Kind(CreatureKind.Wolf) ?? CreatureKind.Wolf, WolfSeed(seed), bodyLoot, voices?.Wolf);
+        if (rules is not null)
+            foreach (var template in (ReadOnlySpan<GameObject>)[dweller, wolf])
+                template.GetComponent<creatures.Chase>()!.warningSeconds = rules.WarningSeconds;
         GameObject TemplateOf(CreatureKind kind) => ReferenceEquals(kind, CreatureKind.Wolf) ? wolf : dweller;
 
         var root = scene.CreateObject("Creatures");
@@ -50,7 +55,13 @@ public static class CreaturePlacement
             var kinds = site.Kinds ?? UsualKinds(site.Mode);
             var templates = new GameObject[kinds.Count];
             for (var i = 0; i < kinds.Count; i++) templates[i] = TemplateOf(kinds[i]);
-            groups.Add(Group(scene, root, site, templates));
+            var group = Group(scene, root, site, templates);
+            if (rules is not null)
+            {
+                group.m_SpawnHiddenDistance = rules.SpawnHiddenDistance;
+                group.m_SpawnClearDistance = rules.SpawnClearDistance;
+            }
+            groups.Add(group);
         }
         var camps = new List<CannibalResetter>(layout.Camps.Count);
         for (var i = 0; i < layout.Camps.Count; i++) camps.Add(Camp(scene, root, layout.Camps[i], i, dweller));
@@ -62,7 +73,8 @@ public static class CreaturePlacement
     /// second night group brings a wolf along with its dwellers) and the camp round its centre.
     /// </summary>
     /// <param name="voices">The voices started early for this <paramref name="seed"/>; synthesised here when not given.</param>
-    public static CreatureSites PlaceOnAreas(Scene scene, int seed, IReadOnlyList<GroupArea> areas, Vector3 campCentre, IReadOnlyList<LootRoll>? bodyLoot = null, CreatureVoices? voices = null)
+    /// <param name="rules">The scene's tuning; see <see cref="Place"/>.</param>
+    public static CreatureSites PlaceOnAreas(Scene scene, int seed, IReadOnlyList<GroupArea> areas, Vector3 campCentre, IReadOnlyList<LootRoll>? bodyLoot = null, CreatureVoices? voices = null, CreatureRules? rules = null)
     {
         ArgumentNullException.ThrowIfNull(areas);
         var groups = new List<CreatureGroupSite>(areas.Count);
@@ -74,7 +86,7 @@ public static class CreaturePlacement
                 site = site with { Kinds = [CreatureKind.ForestDweller, CreatureKind.Wolf], SpawnInterval = 40f };
             groups.Add(site);
         }
-        return Place(scene, new CreatureLayout(groups, [new CreatureCampSite(Snap(scene.host, campCentre, 6f))]), seed, bodyLoot, voices);
+        return Place(scene, new CreatureLayout(groups, [new CreatureCampSite(Snap(scene.host, campCentre, 6f))]), seed, bodyLoot, voices, rules);
     }
 
     private static IReadOnlyList<CreatureKind> UsualKinds(SpawnMode mode) =>

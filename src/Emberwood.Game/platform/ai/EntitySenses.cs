@@ -11,6 +11,7 @@ namespace Emberwood.Game.platform.ai;
 /// its view cone and not hidden behind anything; a player once seen stays a target while alive
 /// and within range, so a chase does not end because the prey ran past the creature's shoulder.
 /// Each frame its brain asks it to write the facts "Player in sight" and "Can Attack Player".
+/// Prey the scene's <see cref="IHuntFilter"/> spares is neither noticed nor kept.
 /// </summary>
 public sealed class EntitySenses : Behaviour
 {
@@ -40,6 +41,7 @@ public sealed class EntitySenses : Behaviour
     private readonly RaycastHit[] _rayHits = new RaycastHit[MaxRayHits];
     private float _nextScan;
     private int _scans;
+    private IHuntFilter? _filter;
 
     public float sightRange
     {
@@ -118,6 +120,7 @@ public sealed class EntitySenses : Behaviour
     /// <param name="wide">Also query the physics world for other players, not only the game's own.</param>
     private void Scan(bool wide)
     {
+        _filter = host.Singletons.Get<IHuntFilter>();
         var origin = transform.position;
         // The game's own player first: in a thicket the overlap buffer can fill with trees before it reaches him.
         if (host.Singletons.Get<PlayerEventHandler>() is { } local && (m_TargetMask & (1 << local.gameObject.layer)) != 0
@@ -135,7 +138,7 @@ public sealed class EntitySenses : Behaviour
 
     private void Consider(PlayerEventHandler hub)
     {
-        if (!IsLiving(hub) || _targets.Contains(hub)) return;
+        if (!IsLiving(hub) || Spared(hub) || _targets.Contains(hub)) return;
         if (InView(hub.transform) && InPlainSight(hub.transform)) _targets.Add(hub);
     }
 
@@ -180,10 +183,12 @@ public sealed class EntitySenses : Behaviour
         for (var i = _targets.Count - 1; i >= 0; i--)
         {
             var t = _targets[i];
-            if (IsLiving(t) && Vector3.DistanceSquared(origin, t.transform.position) <= rangeSq) continue;
+            if (IsLiving(t) && !Spared(t) && Vector3.DistanceSquared(origin, t.transform.position) <= rangeSq) continue;
             _targets.RemoveAt(i);
         }
     }
+
+    private bool Spared(EntityEvents hub) => _filter is { } filter && filter.Spares(hub);
 
     private static bool IsLiving(EntityEvents hub) =>
         !hub.IsDestroyed && hub.gameObject.activeInHierarchy && hub.Health.Get() > 0f;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Emberwood.Game.content;
 using Emberwood.Game.items;
 using Emberwood.Game.platform.inventory;
 
@@ -39,11 +40,8 @@ public sealed class LootTables
     /// <summary>The tables built into the game; broken ones are a fault of the build, so it throws.</summary>
     public static LootTables LoadBuiltIn(ItemDatabase catalogue)
     {
-        using var stream = typeof(LootTables).Assembly.GetManifestResourceStream("Emberwood.Content." + FileName)
-            ?? throw new InvalidDataException($"{FileName}: the loot tables are not built into the game.");
-        using var buffer = new MemoryStream();
-        stream.CopyTo(buffer);
-        if (TryLoad(FileName, buffer.ToArray(), catalogue, out var tables, out var errors)) return tables!;
+        var bytes = BuiltInContent.Read(FileName) ?? throw new InvalidDataException($"{FileName}: the loot tables are not built into the game.");
+        if (TryLoad(FileName, bytes, catalogue, out var tables, out var errors)) return tables!;
         throw new InvalidDataException(string.Join(Environment.NewLine, errors));
     }
 

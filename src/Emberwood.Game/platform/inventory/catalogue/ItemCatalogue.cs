@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Emberwood.Game.content;
 using Emberwood.Game.items;
 
 namespace Emberwood.Game.platform.inventory.catalogue;
@@ -12,16 +13,11 @@ public static class ItemCatalogue
     /// <summary>The catalogue shipped with the game, as its file is named under content/.</summary>
     public const string FileName = "items.json";
 
-    private const string ResourcePrefix = "Emberwood.Content.";
-
     /// <summary>The catalogue built into the game; a broken one is a fault of the build, so it throws.</summary>
     public static ItemDatabase LoadBuiltIn()
     {
-        using var stream = typeof(ItemCatalogue).Assembly.GetManifestResourceStream(ResourcePrefix + FileName)
-            ?? throw new CatalogueException($"{FileName}: the catalogue is not built into the game.", []);
-        using var buffer = new MemoryStream();
-        stream.CopyTo(buffer);
-        if (TryLoad(FileName, buffer.ToArray(), out var database, out var errors)) return database!;
+        var bytes = BuiltInContent.Read(FileName) ?? throw new CatalogueException($"{FileName}: the catalogue is not built into the game.", []);
+        if (TryLoad(FileName, bytes, out var database, out var errors)) return database!;
         throw new CatalogueException(string.Join(Environment.NewLine, errors), errors);
     }
 

@@ -1,0 +1,152 @@
+using System.Globalization;
+using System.Text.Json;
+using Emberwood.Game.content;
+using Emberwood.Game.creatures.templates;
+
+namespace Emberwood.Game.world.tuning;
+
+/// <summary>
+/// The forest scene's own tuning, read from content/tuning.json: the player's pace, what a drink
+/// gives and the creatures' fairness rules and blows. Each problem in the file becomes one line
+/// naming the file and the field, so a broken file says exactly what to fix.
+/// </summary>
+public sealed class ForestTuning
+{
+    public const string FileName = "tuning.json";
+
+    /// <summary>The kinds the file tunes, each of which it must name.</summary>
+    private static readonly CreatureKind[] KnownKinds = [CreatureKind.ForestDweller, CreatureKind.Wolf];
+
+    private ForestTuning(PlayerPace player, float thirstPerDrink, CreatureRules creatures)
+    {
+        Player = player;
+        ThirstPerDrink = thirstPerDrink;
+        Creatures = creatures;
+    }
+
+    public PlayerPace Player { get; }
+
+    /// <summary>Thirst one drink from open water takes away, on the 0–100 scale.</summary>
+    public float ThirstPerDrink { get; }
+
+    public CreatureRules Creatures { get; }
+
+    /// <summary>The tuning built into the game; a broken one is a fault of the build, so it throws.</summary>
+    public static ForestTuning LoadBuiltIn()
+    {
+        var bytes = BuiltInContent.Read(FileName) ?? throw new InvalidDataException($"{FileName}: the tuning is not built into the game.");
+        if (TryLoad(FileName, bytes, out var tuning, out var errors)) return tuning!;
+        throw new InvalidDataException(string.Join(Environment.NewLine, errors));
+    }
+
+    /// <summary>Reads a tuning file; on any problem gives none and one line per problem.</summary>
+    public static bool TryLoad(string fileName, ReadOnlySpan<byte> utf8Json, out ForestTuning? tuning, out IReadOnlyList<string> errors)
+    {
+        tuning = null;
+        var problems = new List<string>();
+        errors = problems;
+        ForestTuningFileJson? file;
+        try
+        {
+            file = JsonSerializer.Deserialize(utf8Json, ForestTuningJsonContext.Default.ForestTuningFileJson);
+        }
+        catch (JsonException e)
+        {
+            problems.Add($"{fileName}: not readable tuning at {e.Path ?? "$"} (line {e.LineNumber + 1}): {e.Message}");
+            return false;
+        }
+        var check = new Check(fileName, problems);
+        if (file is null) check.Fail("the file is empty.");
+        var p = file?.Player;
+        var w = file?.Water;
+        var c = file?.Creatures;
+        if (file is not null)
+        {
+            if (p is null) check.Fail("section 'player' is missing.");
+            if (w is null) check.Fail("section 'water' is missing.");
+            if (c is null) check.Fail("section 'creatures' is missing.");
+        }
+        if (p is null || w is null || c is null) return false;
+
+        var player = new PlayerPace
+        {
+            ThirstEmptySeconds = check.Positive("player.thirstEmptySeconds", p.ThirstEmptySeconds),
+            HungerEmptySeconds = check.Positive("player.hungerEmptySeconds", p.HungerEmptySeconds),
+            SprintThirstFactor = check.AtLeast("player.sprintThirstFactor", p.SprintThirstFactor, 1f),
+            SprintSeconds = check.Positive("player.sprintSeconds", p.SprintSeconds),
+            StaminaRefillSeconds = check.Positive("player.staminaRefillSeconds", p.StaminaRefillSeconds),
+            StaminaRefillPause = check.AtLeast("player.staminaRefillPause", p.StaminaRefillPause, 0f),
+            JumpStamina = check.Between("player.jumpStamina", p.JumpStamina, 0f, 100f),
+        };
+        var drink = check.Between("water.thirstPerDrink", w.ThirstPerDrink, 1f, 100f);
+        var hidden = check.AtLeast("creatures.spawnHiddenDistance", c.SpawnHiddenDistance, 0f);
+        var rules = new CreatureRules
+        {
+            WarningSeconds = check.Between("creatures.warningSeconds", c.WarningSeconds, 0f, 5f),
+            RespawnGraceSeconds = check.AtLeast("creatures.respawnGraceSeconds", c.RespawnGraceSeconds, 0f),
+            StartSafeSeconds = check.AtLeast("creatures.startSafeSeconds", c.StartSafeSeconds, 0f),
+            StartSafeRadius = check.AtLeast("creatures.startSafeRadius", c.StartSafeRadius, 0f),
+            SpawnHiddenDistance = hidden,
+            SpawnClearDistance = check.AtLeast("creatures.spawnClearDistance", c.SpawnClearDistance, hidden),
+            Kinds = Kinds(check, c.Kinds),
+        };
+        if (problems.Count > 0) return false;
+        tuning = new ForestTuning(player, drink, rules);
+        return true;
+    }
+
+    private static Dictionary<string, CreatureKind> Kinds(Check check, Dictionary<string, CreatureKindJson?>? entries)
+    {
+        var kinds = new Dictionary<string, CreatureKind>(StringComparer.Ordinal);
+        entries ??= [];
+        foreach (var name in entries.Keys)
+            if (Array.FindIndex(KnownKinds, k => k.Name == name) < 0)
+                check.Fail($"creatures.kinds names \"{name}\", which is no kind of creature (known: {string.Join(", ", KnownKinds.Select(k => k.Name))}).");
+        foreach (var plain in KnownKinds)
+        {
+            var where = $"creatures.kinds.{plain.Name}";
+            if (!entries.TryGetValue(plain.Name, out var e) || e is null)
+            {
+                check.Fail($"'{where}' is missing.");
+                continue;
+            }
+            kinds[plain.Name] = plain with
+            {
+                Damage = check.Between($"{where}.damage", e.Damage, 0f, 100f),
+                Cooldown = check.Positive($"{where}.cooldown", e.Cooldown),
+                RunSpeed = check.Positive($"{where}.runSpeed", e.RunSpeed),
+                SightRange = check.Positive($"{where}.sightRange", e.SightRange),
+            };
+        }
+        return kinds;
+    }
+
+    /// <summary>Collects one line per bad field; a bad field reads as 0 so checking can go on.</summary>
+    private sealed class Check(string fileName, List<string> problems)
+    {
+        public void Fail(string what) => problems.Add($"{fileName}: {what}");
+
+        public float Positive(string field, float? value)
+        {
+            if (value is { } v && float.IsFinite(v) && v > 0f) return v;
+            Fail($"field '{field}' must be a number above 0 (was {Show(value)}).");
+            return 0f;
+        }
+
+        public float AtLeast(string field, float? value, float least)
+        {
+            if (value is { } v && float.IsFinite(v) && v >= least) return v;
+            Fail($"field '{field}' must be a number of at least {Show(least)} (was {Show(value)}).");
+            return 0f;
+        }
+
+        public float Between(string field, float? value, float least, float most)
+        {
+            if (value is { } v && float.IsFinite(v) && v >= least && v <= most) return v;
+            Fail($"field '{field}' must be a number from {Show(least)} to {Show(most)} (was {Show(value)}).");
+            return 0f;
+        }
+
+        private static string Show(float? value) => value?.ToString(CultureInfo.InvariantCulture) ?? "missing";
+    }
+}

@@ -1,0 +1,53 @@
+using System.Text;
+using System.Text.Json.Nodes;
+using Emberwood.Game.creatures.templates;
+using Emberwood.Game.persistence;
+using Emberwood.Game.world.tuning;
+
+namespace Emberwood.Game.Tests.world;
+
+public sealed class ForestTuningTests
+{
+    private static JsonObject BuiltIn()
+    {
+        var text = Encoding.UTF8.GetString(content.BuiltInContent.Read(ForestTuning.FileName)!);
+        return JsonNode.Parse(text, documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
+    }
+
+    [Fact]
+    public void The_built_in_pace_lets_a_day_be_planned_and_a_fight_be_survived()
+    {
+        var tuning = ForestTuning.LoadBuiltIn();
+        var day = new TimeOfDay().m_DayDuration;
+        var pace = tuning.Player;
+        Assert.InRange(pace.ThirstEmptySeconds, day, pace.HungerEmptySeconds - 1f);
+        Assert.True(pace.SprintSeconds >= 6f, $"a sprint lasts {pace.SprintSeconds} s");
+        // An unarmoured player at full health takes several blows of either kind before he falls.
+        foreach (var kind in new[] { CreatureKind.Wolf, CreatureKind.ForestDweller })
+            Assert.True(100f / tuning.Creatures.Kind(kind).Damage >= 6f, $"{kind.Name}: {tuning.Creatures.Kind(kind).Damage} a blow");
+        Assert.True(tuning.Creatures.SpawnHiddenDistance > 0f && tuning.Creatures.RespawnGraceSeconds > 0f);
+    }
+
+    public static TheoryData<string, Action<JsonObject>, string> BrokenFiles => new()
+    {
+        { "a section missing", f => f.Remove("water"), "section 'water' is missing" },
+        { "a rate of zero", f => f["player"]!["thirstEmptySeconds"] = 0, "field 'player.thirstEmptySeconds' must be a number above 0 (was 0)" },
+        { "a field missing", f => f["player"]!.AsObject().Remove("sprintSeconds"), "field 'player.sprintSeconds' must be a number above 0 (was missing)" },
+        { "a blow past all health", f => f["creatures"]!["kinds"]!["Wolf"]!["damage"] = 150, "'creatures.kinds.Wolf.damage' must be a number from 0 to 100 (was 150)" },
+        { "a kind that is none", f => f["creatures"]!["kinds"]!["Bear"] = new JsonObject(), "creatures.kinds names \"Bear\", which is no kind of creature" },
+        { "a kind left out", f => f["creatures"]!["kinds"]!.AsObject().Remove("Forest Dweller"), "'creatures.kinds.Forest Dweller' is missing" },
+        { "spawns in view nearer than out of it", f => f["creatures"]!["spawnClearDistance"] = 5, "'creatures.spawnClearDistance' must be a number of at least 20" },
+        { "a misspelt field", f => f["water"]!["thirstPerSip"] = 3, "not readable tuning at $.water.thirstPerSip" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_broken_file_is_refused_with_a_line_naming_the_field(string what, Action<JsonObject> breakIt, string expected)
+    {
+        var file = BuiltIn();
+        breakIt(file);
+        Assert.False(ForestTuning.TryLoad("tuning.json", Encoding.UTF8.GetBytes(file.ToJsonString()), out var tuning, out var errors), what);
+        Assert.Null(tuning);
+        Assert.Contains(errors, e => e.StartsWith("tuning.json: ", StringComparison.Ordinal) && e.Contains(expected, StringComparison.Ordinal));
+    }
+}
