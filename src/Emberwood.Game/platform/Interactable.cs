@@ -15,6 +15,12 @@ public abstract class Interactable : Behaviour
     /// <summary>The prompt's words: the scene's text, else the object's name.</summary>
     public virtual string InteractionText => m_InteractionText.Length > 0 ? m_InteractionText : gameObject.name;
 
+    /// <summary>
+    /// The whole prompt line when this object's use is not the interact key's (a tree is chopped
+    /// by swinging), else null for the interact key and <see cref="InteractionText"/>.
+    /// </summary>
+    public virtual string? Prompt(PlayerEventHandler? player, string interactKey, string swingKey) => null;
+
     public virtual void OnRaycastStart(PlayerEventHandler player)
     {
     }

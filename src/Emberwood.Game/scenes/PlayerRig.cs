@@ -5,6 +5,7 @@ using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Physics;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Scenes;
+using Emberwood.Game.content.sounds;
 using Emberwood.Game.controls;
 using Emberwood.Game.persistence;
 using Emberwood.Game.platform;
@@ -46,6 +47,8 @@ public sealed class PlayerRig
 
     /// <summary>What the player's view rays (interaction, swings, building) may hit.</summary>
     public const int ViewRayMask = LayerMask.DefaultRaycastLayers & ~(1 << PlayerLayer) & ~(1 << HandsLayer) & ~(1 << CharacterLayer);
+
+    private const int SwishSeed = 71;
 
     private PlayerRig() { }
 
@@ -188,6 +191,7 @@ public sealed class PlayerRig
         Equipment = body.AddComponent<FirstPersonEquipment>();
         Equipment.m_Camera = ViewCamera;
         Equipment.m_LayerMask = ViewRayMask;
+        Equipment.m_SwingSound = GatherSounds.Swish(SwishSeed);
         Hands.m_Equipment = Equipment;
         Hotbar = body.AddComponent<HotbarSelection>();
         BuildingTool = body.AddComponent<BuildingTool>();

@@ -11,8 +11,8 @@ using Emberwood.Game.platform.loot;
 namespace Emberwood.Game.world;
 
 /// <summary>
-/// The trees, rocks, bushes and fallen logs of a layout. Inside the walls each tree, rock and bush
-/// is a gatherable object made by <see cref="GatherableBuilder"/> (axe, pickaxe, hands), the trees
+/// The trees, rocks, bushes, fibre plants, loose stones and fallen logs of a layout. Inside the
+/// walls each tree, rock, bush, plant and stone patch is a gatherable object made by <see cref="GatherableBuilder"/> (axe, pickaxe, hands), the trees
 /// with the forest's own species; the wall of trees beyond them is only drawn.
 /// </summary>
 internal static class ForestFlora
@@ -27,6 +27,7 @@ internal static class ForestFlora
     private const float TreeDistance = 400f;
     private const float BushDistance = 55f;
     private const float RockDistance = 80f;
+    private const float CoverDistance = 45f;
 
     /// <param name="obstacles">Gets the footprint of every solid thing, as (x, z, radius).</param>
     public static IEnumerable<float> Build(Scene scene, ForestLayout layout, LootTables loot, List<Vector3> obstacles)
@@ -88,6 +89,12 @@ internal static class ForestFlora
             Sway(bush, leaves);
             Footprint(obstacles, bush);
         }
+
+        // Underfoot: not obstacles, so they leave no footprint for the walkers.
+        var cover = scene.CreateObject("Ground Cover").transform;
+        builder.MaxDrawDistance = CoverDistance;
+        foreach (var f in layout.fibrePlants) Sway(builder.FibrePlant(f.position, f.yaw, f.scale, f.variant, cover), leaves);
+        foreach (var st in layout.looseStones) builder.LooseStones(st.position, st.yaw, st.scale, st.variant, cover);
 
         var logs = new[] { ForestModels.Log(seed + 71), ForestModels.Log(seed + 72) };
         var deadwood = scene.CreateObject("Logs");

@@ -101,6 +101,8 @@ public sealed class ForestLayout
         groupAreas.Add(new GroupArea("Pond Meadow", Ground(Toward(pond, Vector2.Zero, -(PondRadius + 12f * s))), 10f * s, SpawnMode.AtDaytime));
 
         Scatter(random);
+        // A generator of their own, so the rest of the forest is the same with them as without.
+        ScatterGroundCover(new GameRandom(seed ^ 0x5f1b3));
     }
 
     public int seed { get; }
@@ -151,6 +153,17 @@ public sealed class ForestLayout
     public List<Placement> bushes { get; } = new();
 
     public List<Placement> logs { get; } = new();
+
+    /// <summary>Fibre plants: a few round the clearing for the first tools, more through the woods.</summary>
+    public List<Placement> fibrePlants { get; } = new();
+
+    /// <summary>Patches of loose stones: a few round the clearing, more through the woods.</summary>
+    public List<Placement> looseStones { get; } = new();
+
+    /// <summary>Fibre plants and stone patches round the clearing, in reach of the first minutes whatever the seed.</summary>
+    public const int StartFibrePlants = 5;
+
+    public const int StartStonePatches = 4;
 
     /// <summary>Ground height at a world point.</summary>
     public float Height(float x, float z) => field.SampleHeight(x + Half, z + Half);
@@ -300,6 +313,67 @@ public sealed class ForestLayout
             var variant = random.Range(0, 2);
             if (IsOpenGround(p, 1.5f) || NearKept(p, 3f)) continue;
             logs.Add(new Placement(new Vector3(p.X, Height(p.X, p.Y) - 0.08f, p.Y), yaw, 1f, variant));
+        }
+    }
+
+    /// <summary>
+    /// The first tools' fibre and stone: a ring of fibre plants and stone patches inside the
+    /// clearing's edge, half of them in the view the player starts with (towards +Z, across the
+    /// fire), then more scattered through the woods. Each keeps off the paths' middle, the fire,
+    /// the places things are put and whatever already stands there.
+    /// </summary>
+    private void ScatterGroundCover(GameRandom random)
+    {
+        var s = PlayHalf / 96f;
+        var taken = new List<Vector2>();
+        foreach (var p in chestSpots) taken.Add(new Vector2(p.X, p.Z));
+        foreach (var p in spawnPoints) taken.Add(new Vector2(p.X, p.Z));
+        taken.Add(new Vector2(revivePoint.X, revivePoint.Z));
+        taken.Add(new Vector2(playerStart.X, playerStart.Z));
+        taken.Add(new Vector2(firstWeapon.X, firstWeapon.Z));
+        bool Free(Vector2 p, float r)
+        {
+            if (p.Length() < 4f || PathDistance(p) < 1.6f || Vector2.Distance(p, pond) < PondRadius + 1.5f || !InPlayArea(p)) return false;
+            foreach (var k in taken)
+                if (Vector2.DistanceSquared(p, k) < r * r) return false;
+            foreach (var list in (ReadOnlySpan<List<Placement>>)[rocks, bushes, trees, logs])
+                foreach (var o in list)
+                    if (Vector2.DistanceSquared(p, new Vector2(o.position.X, o.position.Z)) < 1.6f * 1.6f) return false;
+            return true;
+        }
+        void Put(List<Placement> into, Vector2 p)
+        {
+            taken.Add(p);
+            into.Add(new Placement(new Vector3(p.X, Height(p.X, p.Y) - 0.02f, p.Y), random.Range(0f, 360f), random.Range(0.85f, 1.15f), random.Range(0, 3)));
+        }
+        void Ring(List<Placement> into, int count, float turn)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                // Evenly round the fire from straight ahead of the start (+Z), the first half in view.
+                var spread = (i % 2 == 0 ? 1f : -1f) * ((i + 1) / 2) / (float)count;
+                for (var attempt = 0; attempt < 24; attempt++)
+                {
+                    var angle = MathF.PI * 0.5f + turn + spread * MathF.PI + random.Range(-0.25f, 0.25f);
+                    var p = Polar(angle, random.Range(7f, ClearingRadius - 1f));
+                    if (!Free(p, 2.2f)) continue;
+                    Put(into, p);
+                    break;
+                }
+            }
+        }
+        Ring(fibrePlants, StartFibrePlants, 0.2f);
+        Ring(looseStones, StartStonePatches, -0.35f);
+
+        for (var i = 0; i < (int)(160 * s * s); i++)
+        {
+            var p = new Vector2(random.Range(-PlayHalf, PlayHalf), random.Range(-PlayHalf, PlayHalf));
+            if (p.Length() > ClearingRadius && Free(p, 4f)) Put(fibrePlants, p);
+        }
+        for (var i = 0; i < (int)(80 * s * s); i++)
+        {
+            var p = new Vector2(random.Range(-PlayHalf, PlayHalf), random.Range(-PlayHalf, PlayHalf));
+            if (p.Length() > ClearingRadius && Free(p, 4f)) Put(looseStones, p);
         }
     }
 }

@@ -52,9 +52,11 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
         while (Count("Stone") < 6) LootNearestChest("Stone", "Water Bottle", "Bandage");
         Select("Stone Hatchet");
         var chopped = new HashSet<GatherableObject>();
-        while (Count("Wood") < 6 || Count("Stick") < 2) Chop(Nearest(ToolPurpose.Axe, chopped));
+        while (Count("Wood") < 6 || Count("Stick") < 4) Chop(Nearest(ToolPurpose.Axe, chopped));
         var picked = new HashSet<GatherableObject>();
-        while (Count("Fiber") < 11) Pick(Nearest(ToolPurpose.Hands, picked));
+        while (Count("Fiber") < 11) Pick(Nearest(ToolPurpose.Hands, picked, "Fibre Plant"));
+        // The fibre grows round the clearing, in the open; the spear is made back on the quiet side.
+        _run.Play(P.WalkTo(_quiet, 2f, 60f));
         EatAndDrink();
 
         Craft("Weapons", "Spear");
@@ -419,10 +421,10 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
         Vector3.Distance(at, _run.Host.FindObjectOfType<CannibalResetter>()!.transform.position) > 40f;
 
     /// <summary>The standing tree or bush for the tool nearest the quiet side that a straight walk reaches.</summary>
-    private GatherableObject Nearest(ToolPurpose tool, HashSet<GatherableObject> done)
+    private GatherableObject Nearest(ToolPurpose tool, HashSet<GatherableObject> done, string? kind = null)
     {
         var best = _run.Host.FindObjectsOfType<GatherableObject>()
-            .Where(g => g.m_RequiredTool == tool && g.CanGather && !done.Contains(g) && OutOfTheCamp(g.transform.position) && WalkableTo(g))
+            .Where(g => g.m_RequiredTool == tool && (kind is null || g.gameObject.name == kind && Quiet(g.transform.position)) && g.CanGather && !done.Contains(g) && OutOfTheCamp(g.transform.position) && WalkableTo(g))
             .MinBy(g => Flat(g.transform.position, _quiet)) ?? throw new Xunit.Sdk.XunitException($"nothing left to gather with {tool}");
         done.Add(best);
         return best;

@@ -78,18 +78,32 @@ public sealed class GatherableBuilderTests
     }
 
     [Fact]
-    public void Trees_and_rocks_refuse_the_wrong_tool_with_a_message()
+    public void The_prompt_says_what_works_and_the_wrong_tool_is_refused_with_a_message()
     {
-        GatherableObject tree = null!, rock = null!;
+        GatherableObject tree = null!, rock = null!, fibre = null!, stones = null!;
         using var s = new InventoryScene(extra: (x, scene) =>
         {
             var builder = new GatherableBuilder(scene, LootTables.LoadBuiltIn(x.Catalogue), seed: 1);
             tree = builder.Tree(Vector3.Zero, 0f);
+            tree.m_InteractionText = "Fir";
             rock = builder.Rock(new Vector3(4f, 0f, 0f), 0f);
+            fibre = builder.FibrePlant(new Vector3(-4f, 0f, 0f), 0f);
+            stones = builder.LooseStones(new Vector3(-4f, 0f, 4f), 0f);
         });
+        string[] Prompts() => [.. new[] { tree, rock, fibre, stones }.Select(g => g.Prompt(s.Player, "E", "Click") ?? "")];
+
+        Assert.Equal(["Fir  ·  chop with a hatchet", "Rock  ·  mine with a pickaxe", "E  Pull fibre", "E  Pick up stones"], Prompts());
+        s.Player.EquippedItem.Set(s.Stack("Stone Hatchet", 1));
+        Assert.Equal(["Click  Chop Fir", "Rock  ·  mine with a pickaxe", "E  Pull fibre", "E  Pick up stones"], Prompts());
+        s.Player.EquippedItem.Set(s.Stack("Stone Pickaxe", 1));
+        Assert.Equal("Click  Mine Rock", rock.Prompt(s.Player, "E", "Click"));
+
+        // Without the tool, E on a tree or a rock tells what is missing; a blow with the wrong one does nothing.
+        s.Player.EquippedItem.Set(null);
+        tree.OnInteract(s.Player);
         Assert.False(tree.OnToolHit(s.Stack("Stone Pickaxe", 1), Vector3.Zero));
         Assert.False(rock.OnToolHit(null, Vector3.Zero));
-        Assert.Equal(["You need an axe to gather this.", "You need a pickaxe to gather this."], s.Messages.Messages.Select(m => m.text));
+        Assert.Equal(["You need a hatchet to chop this.", "You need a hatchet to chop this.", "You need a pickaxe to mine this."], s.Messages.Messages.Select(m => m.text));
         Assert.Equal((100f, 120f), (tree.Health, rock.Health));
     }
 }

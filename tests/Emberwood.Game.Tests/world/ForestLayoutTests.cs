@@ -19,6 +19,8 @@ public sealed class ForestLayoutTests
         Assert.Equal(a.trees, b.trees);
         Assert.Equal(a.rocks, b.rocks);
         Assert.Equal(a.bushes, b.bushes);
+        Assert.Equal(a.fibrePlants, b.fibrePlants);
+        Assert.Equal(a.looseStones, b.looseStones);
         Assert.Equal(a.chestSpots, b.chestSpots);
         Assert.Equal(a.spawnPoints, b.spawnPoints);
         Assert.Equal(a.groupAreas, b.groupAreas);
@@ -48,6 +50,37 @@ public sealed class ForestLayoutTests
         }
         foreach (var rock in layout.rocks) Assert.True(new Vector2(rock.position.X, rock.position.Z).Length() >= ForestLayout.ClearingRadius - 1f);
         foreach (var bush in layout.bushes) Assert.True(new Vector2(bush.position.X, bush.position.Z).Length() >= ForestLayout.ClearingRadius - 1f);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(9, false)]
+    [InlineData(7, true)]
+    [InlineData(12, true)]
+    [InlineData(31, true)]
+    public void Fibre_and_stone_lie_round_the_clearing_in_the_view_of_the_start_and_clear_of_everything_solid(int seed, bool small)
+    {
+        var layout = new ForestLayout(seed, small);
+        var kept = new List<Vector3>(layout.spawnPoints) { layout.revivePoint, layout.playerStart, layout.firstWeapon };
+        kept.AddRange(layout.chestSpots);
+        var solid = layout.trees.Concat(layout.rocks).Concat(layout.bushes).Concat(layout.logs).Select(o => new Vector2(o.position.X, o.position.Z)).ToList();
+        var start = new Vector2(layout.playerStart.X, layout.playerStart.Z);
+        foreach (var (list, count) in new[] { (layout.fibrePlants, ForestLayout.StartFibrePlants), (layout.looseStones, ForestLayout.StartStonePatches) })
+        {
+            var near = list.Select(o => new Vector2(o.position.X, o.position.Z)).Where(p => p.Length() < ForestLayout.ClearingRadius).ToList();
+            Assert.Equal(count, near.Count);
+            // The start faces +Z across the fire: most of them are in that half of the view.
+            Assert.True(near.Count(p => Vector2.Normalize(p - start).Y > 0.7f) >= count / 2, $"seed {seed}: {string.Join(" ", near)}");
+            Assert.True(list.Count > 3 * count, "the woods have more of them than the clearing");
+            foreach (var o in list)
+            {
+                var p = new Vector2(o.position.X, o.position.Z);
+                Assert.True(layout.PathDistance(p) >= 1.6f, $"{p} lies on a path");
+                Assert.True(MathF.Abs(o.position.Y - layout.Height(p.X, p.Y)) < 0.1f, $"{p} floats or is buried");
+                Assert.DoesNotContain(solid, q => Vector2.Distance(p, q) < 1.6f);
+                foreach (var k in kept) Assert.True(Vector2.Distance(p, new Vector2(k.X, k.Z)) >= 2.2f, $"{p} lies on the marked place {k}");
+            }
+        }
     }
 
     [Theory]

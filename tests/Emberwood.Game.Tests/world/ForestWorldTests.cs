@@ -97,13 +97,24 @@ public sealed class ForestWorldTests(SmallForest forest) : IClassFixture<SmallFo
     {
         var gatherables = Host.Scenes.activeScene.GetRootGameObjects()
             .SelectMany(r => r.GetComponentsInChildren<GatherableObject>()).ToList();
-        var byTool = gatherables.GroupBy(g => g.RequiredTool).ToDictionary(g => g.Key, g => g.ToList());
-        Assert.Equal(Places.layout.trees.Count(t => Places.layout.InPlayArea(new Vector2(t.position.X, t.position.Z))), byTool[ToolPurpose.Axe].Count);
-        Assert.Equal(Places.layout.rocks.Count, byTool[ToolPurpose.Pickaxe].Count);
-        Assert.Equal(Places.layout.bushes.Count, byTool[ToolPurpose.Hands].Count);
-        Assert.All(byTool[ToolPurpose.Axe], g => Assert.Contains(g.m_Loot, l => l.ItemName == "Wood"));
-        Assert.All(byTool[ToolPurpose.Pickaxe], g => Assert.Contains(g.m_Loot, l => l.ItemName == "Stone"));
-        Assert.All(byTool[ToolPurpose.Hands], g => Assert.Contains(g.m_Loot, l => l.ItemName == "Berries"));
+        var byKind = gatherables.GroupBy(g => g.gameObject.name).ToDictionary(g => g.Key, g => g.ToList());
+        var layout = Places.layout;
+        var expected = new (string kind, int count, ToolPurpose tool, string gives)[]
+        {
+            ("Tree", layout.trees.Count(t => layout.InPlayArea(new Vector2(t.position.X, t.position.Z))), ToolPurpose.Axe, "Wood"),
+            ("Rock", layout.rocks.Count, ToolPurpose.Pickaxe, "Stone"),
+            ("Bush", layout.bushes.Count, ToolPurpose.Hands, "Berries"),
+            ("Fibre Plant", layout.fibrePlants.Count, ToolPurpose.Hands, "Fiber"),
+            ("Loose Stones", layout.looseStones.Count, ToolPurpose.Hands, "Stone"),
+        };
+        Assert.Equal(expected.Select(e => e.kind).Order(), byKind.Keys.Order());
+        foreach (var (kind, count, tool, gives) in expected)
+        {
+            Assert.Equal(count, byKind[kind].Count);
+            Assert.All(byKind[kind], g => Assert.Equal(tool, g.RequiredTool));
+            Assert.All(byKind[kind], g => Assert.Contains(g.m_Loot, l => l.ItemName == gives));
+        }
+        Assert.All(byKind["Tree"], g => Assert.Contains(g.m_DepletionLoot, l => l.ItemName == "Stick"));
         Assert.All(gatherables, g => Assert.True(g.CanGather && g.m_Collider!.enabled && g.m_Visual is not null && g.m_DepletedVisual is { activeSelf: false }));
         Assert.Equal("Stone Hatchet", Places.firstWeapon.m_DefaultItem);
         Assert.All(Places.chests, c => Assert.NotEmpty(c.m_InitialItems));

@@ -1,25 +1,38 @@
 using System.Numerics;
+using Emberwood.Engine.Audio;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Particles;
 using Emberwood.Engine.Physics;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Scenes;
+using Emberwood.Game.content.sounds;
 using Emberwood.Game.platform.gathering;
 using Emberwood.Game.platform.loot;
+using Emberwood.Game.world.effects;
 
 namespace Emberwood.Game.content.objects;
 
 /// <summary>
-/// Puts trees, rocks and bushes the player can gather from into a scene: the model, a collider,
-/// the <see cref="GatherableObject"/> with its loot table, the debris a hit knocks off (one effect per kind, shared) and what is
-/// left when it is depleted (a stump, rubble, bare twigs). Make one per scene and call it for every
+/// Puts trees, rocks, bushes, fibre plants and loose stones the player can gather from into a
+/// scene: the model, a collider, the <see cref="GatherableObject"/> with its loot tables, the
+/// debris a hit knocks off (one effect per kind, shared), its sounds (synthesised once per
+/// surface, on other cores, while the scene is built) and what is left when it is depleted (a
+/// stump, rubble, bare twigs, stubble, bare earth). Make one per scene and call it for every
 /// object; its meshes and materials are shared by all it builds. The forest may hand in its own
 /// model for the standing object.
 /// </summary>
 public sealed class GatherableBuilder
 {
     private const int Variants = 3;
+
+    /// <summary>
+    /// Fibre plants and loose stones: the view ray finds them, but nothing walks into them, so
+    /// the player steps over them rather than being stopped by a tuft of grass.
+    /// </summary>
+    public const int GroundCoverLayer = 12;
+
+    private const int HitVariations = 3;
 
     private readonly Scene _scene;
     private readonly LootTables _loot;
@@ -30,6 +43,14 @@ public sealed class GatherableBuilder
     private readonly Mesh[] _rubble = new Mesh[Variants];
     private readonly Mesh[] _bushes = new Mesh[Variants];
     private readonly Mesh[] _bare = new Mesh[Variants];
+    private readonly Mesh[] _fibre = new Mesh[Variants];
+    private readonly Mesh[] _stubble = new Mesh[Variants];
+    private readonly Mesh[] _stones = new Mesh[Variants];
+    private readonly Mesh[] _picked = new Mesh[Variants];
+    private readonly Dictionary<HitSurface, Task<AudioClip>[]> _hitSounds = new();
+    private readonly Task<AudioClip> _refused;
+    private readonly Task<AudioClip> _timber;
+    private readonly Dictionary<GatherableKind, GatherSoundSet> _sounds = new();
     private readonly Dictionary<GatherableKind, ParticleSystem> _debris = new();
     private GameObject? _debrisRoot;
 
@@ -47,7 +68,25 @@ public sealed class GatherableBuilder
             _rubble[i] = GatherableModels.Rubble(seed + 30 + i);
             _bushes[i] = GatherableModels.Bush(seed + 40 + i);
             _bare[i] = GatherableModels.BareBush(seed + 50 + i);
+            _fibre[i] = GatherableModels.FibrePlant(seed + 60 + i);
+            _stubble[i] = GatherableModels.FibreStubble(seed + 70 + i);
+            _stones[i] = GatherableModels.LooseStones(seed + 80 + i);
+            _picked[i] = GatherableModels.PickedGround(seed + 90 + i);
         }
+        foreach (var surface in Enum.GetValues<HitSurface>())
+        {
+            var clips = new Task<AudioClip>[HitVariations];
+            for (var i = 0; i < HitVariations; i++)
+            {
+                var clipSeed = seed + 100 + (int)surface * 10 + i;
+                clips[i] = Task.Run(() => GatherSounds.Impact(clipSeed, surface));
+            }
+            _hitSounds.Add(surface, clips);
+        }
+        _refused = Task.Run(() => GatherSounds.Refused(seed + 140));
+        _timber = Task.Run(() => GatherSounds.Timber(seed + 141));
+        var physics = scene.host.Physics();
+        for (var layer = 0; layer < 32; layer++) physics.IgnoreLayerCollision(GroundCoverLayer, layer);
     }
 
     /// <summary>How far away the objects built from now on are still drawn.</summary>
@@ -69,22 +108,37 @@ public sealed class GatherableBuilder
     public GatherableObject Rock(Vector3 position, float yaw, float scale = 1f, int variant = 0, Mesh? model = null, Transform? parent = null)
     {
         var g = Build(GatherableKind.Rock, position, yaw, scale, model ?? _rocks[Index(variant)], _rubble[Index(variant)], parent);
-        var body = g.gameObject.AddComponent<SphereCollider>();
-        body.radius = 0.6f;
-        body.center = new Vector3(0f, 0.3f, 0f);
-        g.m_Collider = body;
-        return g;
+        return Sphere(g, 0.6f, 0.3f);
     }
 
     /// <summary>A berry bush picked by hand until only twigs are left.</summary>
     public GatherableObject Bush(Vector3 position, float yaw, float scale = 1f, int variant = 0, Mesh? model = null, Transform? parent = null)
     {
         var g = Build(GatherableKind.Bush, position, yaw, scale, model ?? _bushes[Index(variant)], _bare[Index(variant)], parent);
-        g.m_InteractionText = "Pick the bush";
-        var leaves = g.gameObject.AddComponent<SphereCollider>();
-        leaves.radius = 0.6f;
-        leaves.center = new Vector3(0f, 0.45f, 0f);
-        g.m_Collider = leaves;
+        return Sphere(g, 0.6f, 0.45f);
+    }
+
+    /// <summary>A tuft of fibre pulled by hand until only stubble is left.</summary>
+    public GatherableObject FibrePlant(Vector3 position, float yaw, float scale = 1f, int variant = 0, Transform? parent = null)
+    {
+        var g = Build(GatherableKind.FibrePlant, position, yaw, scale, _fibre[Index(variant)], _stubble[Index(variant)], parent);
+        return Sphere(g, 0.4f, 0.3f);
+    }
+
+    /// <summary>A few stones lying on bare earth, picked up by hand.</summary>
+    public GatherableObject LooseStones(Vector3 position, float yaw, float scale = 1f, int variant = 0, Transform? parent = null)
+    {
+        var g = Build(GatherableKind.LooseStones, position, yaw, scale, _stones[Index(variant)], _picked[Index(variant)], parent);
+        return Sphere(g, 0.4f, 0.1f);
+    }
+
+    /// <summary>The object's body: a sphere of the radius, its centre that high over the foot.</summary>
+    private static GatherableObject Sphere(GatherableObject g, float radius, float height)
+    {
+        var body = g.gameObject.AddComponent<SphereCollider>();
+        body.radius = radius;
+        body.center = new Vector3(0f, height, 0f);
+        g.m_Collider = body;
         return g;
     }
 
@@ -93,6 +147,7 @@ public sealed class GatherableBuilder
     private GatherableObject Build(GatherableKind kind, Vector3 position, float yaw, float scale, Mesh model, Mesh depleted, Transform? parent)
     {
         var root = _scene.CreateObject(kind.Name, parent);
+        if (kind.GroundCover) root.layer = GroundCoverLayer;
         root.transform.SetPositionAndRotation(position, Rotation.Euler(0f, yaw, 0f));
         root.transform.localScale = Vector3.One * scale;
 
@@ -112,11 +167,27 @@ public sealed class GatherableBuilder
         g.m_RegrowDelay = kind.RegrowDelay;
         g.m_FallWhenDepleted = kind.FallsWhenDepleted;
         g.m_Loot = _loot.Gather(kind.Name);
+        if (kind.DepletionTable is { } table) g.m_DepletionLoot = _loot.Gather(table);
+        g.m_InteractionText = kind.Prompt;
+        g.m_Surface = kind.Surface;
+        g.m_Sounds = Sounds(kind);
         g.m_Visual = visual.transform;
         g.m_DepletedVisual = remains;
         g.m_HitParticles = debris;
         root.SetActive(true);
         return g;
+    }
+
+    /// <summary>The kind's sounds, waiting for their synthesis the first time a kind is built.</summary>
+    private GatherSoundSet Sounds(GatherableKind kind)
+    {
+        if (_sounds.TryGetValue(kind, out var set)) return set;
+        var hits = _hitSounds[kind.Surface];
+        var clips = new AudioClip[hits.Length];
+        for (var i = 0; i < hits.Length; i++) clips[i] = hits[i].Result;
+        set = new GatherSoundSet { Hits = clips, Refused = _refused.Result, Felled = kind.FallsWhenDepleted ? _timber.Result : null };
+        _sounds.Add(kind, set);
+        return set;
     }
 
     private void Render(GameObject o, Mesh mesh)

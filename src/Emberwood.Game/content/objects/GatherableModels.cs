@@ -16,6 +16,10 @@ public static class GatherableModels
     private static readonly Color32 Stone = new(128, 126, 120);
     private static readonly Color32 Leaves = new(62, 112, 48);
     private static readonly Color32 Twig = new(104, 80, 56);
+    private static readonly Color32 Straw = new(176, 168, 86);
+    private static readonly Color32 Stem = new(122, 148, 62);
+    private static readonly Color32 PaleStone = new(178, 172, 160);
+    private static readonly Color32 Soil = new(88, 70, 50);
 
     /// <summary>A fir of a trunk and three cones; its base is at the origin.</summary>
     public static Mesh Tree(int seed)
@@ -144,5 +148,84 @@ public static class GatherableModels
             MeshShapes.Cylinder(b, 0.03f, 0.01f, 0.6f + noise.Lattice(i, 6) * 0.3f, 4, caps: false);
         }
         return b.ToMesh($"Bare Bush {seed}", flatShaded: true);
+    }
+
+    /// <summary>
+    /// A tuft of tall, pale, stringy blades with seed heads, standing out from the darker grass so
+    /// it is found from the clearing; its base is at the origin.
+    /// </summary>
+    public static Mesh FibrePlant(int seed)
+    {
+        var noise = new ValueNoise(seed);
+        var b = new MeshBuilder();
+        const int blades = 11;
+        for (var i = 0; i < blades; i++)
+        {
+            var around = i * MathF.Tau / blades + noise.Lattice(i, 1) * 0.5f;
+            var lean = 0.15f + noise.Lattice(i, 2) * 0.4f;
+            var height = 0.55f + noise.Lattice(i, 3) * 0.35f;
+            b.color = i % 3 == 0 ? Straw : Stem;
+            var blade = Matrix4x4.CreateRotationZ(lean) * Matrix4x4.CreateRotationY(around);
+            b.matrix = Matrix4x4.CreateScale(1f, 1f, 0.35f) * blade;
+            MeshShapes.Cylinder(b, 0.035f, 0.004f, height, 3, caps: false);
+            if (i % 3 != 0) continue;
+            // A seed head at the tip of every third blade.
+            b.color = Straw;
+            b.matrix = Matrix4x4.CreateScale(0.6f, 1.6f, 0.6f) * Matrix4x4.CreateTranslation(0f, height, 0f) * blade;
+            MeshShapes.Sphere(b, 0.035f, 4, 3);
+        }
+        return b.ToMesh($"Fibre Plant {seed}", flatShaded: true);
+    }
+
+    /// <summary>What is left of a pulled fibre plant: a ring of short cut stems.</summary>
+    public static Mesh FibreStubble(int seed)
+    {
+        var noise = new ValueNoise(seed);
+        var b = new MeshBuilder { color = Straw };
+        for (var i = 0; i < 8; i++)
+        {
+            var around = i * MathF.Tau / 8f + noise.Lattice(i, 1) * 0.4f;
+            b.matrix = Matrix4x4.CreateRotationZ(0.2f + noise.Lattice(i, 2) * 0.3f) * Matrix4x4.CreateRotationY(around);
+            MeshShapes.Cylinder(b, 0.02f, 0.012f, 0.08f + noise.Lattice(i, 3) * 0.06f, 3, caps: false);
+        }
+        return b.ToMesh($"Fibre Stubble {seed}", flatShaded: true);
+    }
+
+    /// <summary>A handful of pale stones on a patch of bare earth, small enough to pick up; resting on the origin.</summary>
+    public static Mesh LooseStones(int seed)
+    {
+        var noise = new ValueNoise(seed);
+        var b = new MeshBuilder { color = Soil };
+        b.matrix = Matrix4x4.CreateScale(1f, 1f, 0.8f);
+        MeshShapes.Cylinder(b, 0.42f, 0.38f, 0.03f, 9);
+        var stone = new MeshBuilder { color = PaleStone };
+        MeshShapes.Sphere(stone, 1f, 6, 4);
+        var pebble = MeshShapes.Jitter(stone.ToMesh(), noise, 0.25f);
+        b.matrix = Matrix4x4.Identity;
+        for (var i = 0; i < 5; i++)
+        {
+            var a = i * MathF.Tau / 5f + noise.Lattice(i, 4);
+            var r = i == 0 ? 0f : 0.16f + noise.Lattice(i, 5) * 0.14f;
+            var size = 0.07f + noise.Lattice(i, 6) * 0.06f;
+            b.Append(pebble, Matrix4x4.CreateScale(size * 1.3f, size * 0.7f, size) * Matrix4x4.CreateRotationY(a) * Matrix4x4.CreateTranslation(MathF.Cos(a) * r, 0.03f + size * 0.4f, MathF.Sin(a) * r));
+        }
+        return b.ToMesh($"Loose Stones {seed}", flatShaded: true);
+    }
+
+    /// <summary>The bare earth where stones were picked up, with a pebble or two too small to take.</summary>
+    public static Mesh PickedGround(int seed)
+    {
+        var noise = new ValueNoise(seed);
+        var b = new MeshBuilder { color = Soil };
+        b.matrix = Matrix4x4.CreateScale(1f, 1f, 0.8f);
+        MeshShapes.Cylinder(b, 0.4f, 0.36f, 0.025f, 9);
+        b.color = PaleStone;
+        for (var i = 0; i < 2; i++)
+        {
+            var a = noise.Lattice(i, 7) * MathF.Tau;
+            b.matrix = Matrix4x4.CreateScale(1.2f, 0.6f, 1f) * Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.2f, 0.04f, MathF.Sin(a) * 0.2f);
+            MeshShapes.Sphere(b, 0.03f, 4, 3);
+        }
+        return b.ToMesh($"Picked Ground {seed}", flatShaded: true);
     }
 }

@@ -1,23 +1,23 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Emberwood.Engine.Audio;
 using Emberwood.Engine.Core;
-using Emberwood.Engine.Timing;
-using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Particles;
 using Emberwood.Engine.Physics;
 using Emberwood.Game.items;
 using Emberwood.Game.platform.messages;
 using Emberwood.Game.player;
+using Emberwood.Game.world.effects;
 
 namespace Emberwood.Game.platform.gathering;
 
 /// <summary>
-/// A tree, rock or bush: hits with the right tool cost it health and give one weighted draw of
-/// its loot list, scaled by the tool's efficiency. At no health it is felled or broken, and it
-/// grows back after a while. Bushes (bare hands) can also be picked by interacting.
+/// A tree, rock, bush, fibre plant or patch of loose stones: hits with the right tool cost it
+/// health and give one weighted draw of its loot list, scaled by the tool's efficiency. At no
+/// health it is felled or broken (a last draw of its depletion list, if it has one), and it grows
+/// back after a while. Things gathered by hand can also be picked by interacting.
 /// </summary>
-public class GatherableObject : Interactable, IGatherable
+public partial class GatherableObject : Interactable, IGatherable
 {
     public ToolPurpose m_RequiredTool = ToolPurpose.Axe;
 
@@ -27,6 +27,9 @@ public class GatherableObject : Interactable, IGatherable
     public float m_DamagePerHit = 25f;
 
     public List<LootItem> m_Loot = new();
+
+    /// <summary>Drawn once more when the object is depleted: a felled tree's branches. Empty for none.</summary>
+    public List<LootItem> m_DepletionLoot = new();
 
     public bool m_ShowGatherMessages = true;
 
@@ -46,6 +49,14 @@ public class GatherableObject : Interactable, IGatherable
 
     public int m_HitParticleCount = 16;
 
+    /// <summary>What a blow knocks off where it lands (<see cref="HitSparks"/>) and so what it sounds like.</summary>
+    public HitSurface m_Surface = HitSurface.Wood;
+
+    /// <summary>Shared by the objects of a kind; none: a silent object.</summary>
+    public GatherSoundSet? m_Sounds;
+
+    public float m_HitVolume = 0.8f;
+
     /// <summary>Trees topple over before they vanish; rocks and bushes just break.</summary>
     public bool m_FallWhenDepleted;
 
@@ -59,16 +70,12 @@ public class GatherableObject : Interactable, IGatherable
     /// <summary>A burst this many times a hit's is given off when the object breaks.</summary>
     public int m_BreakBurstFactor = 3;
 
-    private const float FallDuration = 1.2f;
-    private const float LieDuration = 0.5f;
-    private const float SaplingScale = 0.25f;
-
-    private Coroutine? _reaction;
-    private Quaternion _restRotation = Quaternion.Identity;
-    private Vector3 _restScale = Vector3.One;
     private Vector3 _lastHit;
 
     public float Health { get; private set; }
+
+    /// <summary>How far the object is from giving out: 0 untouched, 1 felled or broken.</summary>
+    public float Wear => m_MaxHealth > 0f ? 1f - Health / m_MaxHealth : 1f;
 
     public ToolPurpose RequiredTool => m_RequiredTool;
 
@@ -84,87 +91,78 @@ public class GatherableObject : Interactable, IGatherable
     protected override void Awake()
     {
         Health = m_MaxHealth;
-        if (m_Visual is not null)
-        {
-            _restRotation = m_Visual.localRotation;
-            _restScale = m_Visual.localScale;
-        }
+        RememberRest();
         m_DepletedVisual?.SetActive(false);
     }
 
-    /// <summary>A bush is picked by hand; trees and rocks need their tool swung at them.</summary>
-    public override void OnInteract(PlayerEventHandler player)
-    {
-        if (m_RequiredTool == ToolPurpose.Hands) OnToolHit(null, transform.position);
-    }
-
-    public bool OnToolHit(ItemInstance? tool, Vector3 hitPoint)
+    public bool OnToolHit(ItemInstance? tool, Vector3 hitPoint, Vector3 normal = default)
     {
         if (!isActiveAndEnabled || !CanGather) return false;
         var efficiency = GatherTools.Efficiency(tool, m_RequiredTool);
         if (efficiency <= 0f)
         {
-            Message(string.Format(CultureInfo.InvariantCulture, "You need {0} to gather this.", m_RequiredTool == ToolPurpose.Axe ? "an axe" : "a pickaxe"));
+            Play(m_Sounds?.Refused, hitPoint);
+            Message(NeedMessage);
             return false;
         }
 
         Health = MathF.Max(Health - m_DamagePerHit, 0f);
         _lastHit = hitPoint;
-        React(hitPoint, m_HitParticleCount);
-        var entry = Draw();
+        React(hitPoint, normal, m_HitParticleCount);
+        if (m_Sounds is { Hits.Length: > 0 } sounds) Play(sounds.Hits[host.Random.Range(0, sounds.Hits.Length)], hitPoint);
+        var result = Give(m_Loot, efficiency);
+        Gathered.Send(result);
+        if (Health <= 0f)
+        {
+            if (m_DepletionLoot.Count > 0) Give(m_DepletionLoot, efficiency);
+            Deplete();
+        }
+        return true;
+    }
+
+    /// <summary>One draw of the list into the player's "Inventory", announced when anything arrived.</summary>
+    private GatherResult Give(List<LootItem> list, float efficiency)
+    {
+        var entry = Draw(list);
         var added = 0;
         entry?.AddToInventory(host, out added, efficiency);
         if (entry is not null && added >= 1 && m_ShowGatherMessages)
             Message(string.Format(CultureInfo.InvariantCulture, "Gathered <color=yellow>{0}</color> x {1}", entry.ItemName, added));
-        Gathered.Send(new GatherResult(entry?.ItemName, added));
-        if (Health <= 0f) Deplete();
-        return true;
+        return new GatherResult(entry?.ItemName, added);
     }
 
-    /// <summary>One entry with probability proportional to its weight; null for an empty list.</summary>
-    public LootItem? Draw()
+    /// <summary>One entry of the loot list with probability proportional to its weight; null for an empty list.</summary>
+    public LootItem? Draw() => Draw(m_Loot);
+
+    private LootItem? Draw(List<LootItem> list)
     {
-        if (m_Loot.Count == 0) return null;
+        if (list.Count == 0) return null;
         var total = 0f;
-        foreach (var l in m_Loot) total += MathF.Max(l.SpawnChance, 0f);
+        foreach (var l in list) total += MathF.Max(l.SpawnChance, 0f);
         var pick = host.Random.Range(0f, total);
         var running = 0f;
-        foreach (var l in m_Loot)
+        foreach (var l in list)
         {
             running += MathF.Max(l.SpawnChance, 0f);
             if (pick < running) return l;
         }
         // A draw of exactly the total lands on the last entry that has any weight.
-        for (var i = m_Loot.Count - 1; i >= 0; i--)
-            if (m_Loot[i].SpawnChance > 0f) return m_Loot[i];
-        return m_Loot[^1];
+        for (var i = list.Count - 1; i >= 0; i--)
+            if (list[i].SpawnChance > 0f) return list[i];
+        return list[^1];
     }
 
-    private void React(Vector3 hitPoint, int particles)
+    private void React(Vector3 hitPoint, Vector3 normal, int particles)
     {
         if (m_HitParticles is not null)
         {
             m_HitParticles.transform.position = hitPoint;
             m_HitParticles.Emit(particles);
         }
-        if (m_Visual is null) return;
-        StopCoroutine(_reaction);
-        _reaction = StartCoroutine(C_Shake());
-    }
-
-    private IEnumerator C_Shake()
-    {
-        var t = 0f;
-        while (t < m_ShakeDuration)
-        {
-            t += Time.deltaTime;
-            var fade = 1f - Mathf.Clamp01(t / m_ShakeDuration);
-            var angle = MathF.Sin(t * 60f) * m_ShakeAngle * fade;
-            m_Visual!.localRotation = _restRotation * Rotation.Euler(angle, 0f, angle * 0.5f);
-            yield return null;
-        }
-        m_Visual!.localRotation = _restRotation;
-        _reaction = null;
+        // A blow with no face given throws its bits out from the object's middle.
+        if (normal.LengthSquared() < 1e-8f) normal = hitPoint - (transform.position + Vector3.UnitY * 0.5f);
+        HitSparks.Spawn(host, hitPoint, normal, m_Surface);
+        Shake();
     }
 
     private void Deplete()
@@ -176,72 +174,24 @@ public class GatherableObject : Interactable, IGatherable
             m_HitParticles.transform.position = transform.position + Vector3.UnitY * 0.4f;
             m_HitParticles.Emit(m_HitParticleCount * m_BreakBurstFactor);
         }
-        StopCoroutine(_reaction);
-        _reaction = m_Visual is null ? null : StartCoroutine(C_Fall());
+        if (m_FallWhenDepleted) Play(m_Sounds?.Felled, transform.position + Vector3.UnitY);
+        Collapse();
         Invoke(nameof(Regrow), m_RegrowDelay);
         Depleted.Send();
-    }
-
-    private IEnumerator C_Fall()
-    {
-        if (m_FallWhenDepleted)
-        {
-            // Away from the blow, with a slow start and a quick end, as a trunk tips under its own weight.
-            var tip = TipRotation();
-            var t = 0f;
-            while (t < FallDuration)
-            {
-                t += Time.deltaTime;
-                var k = Mathf.Clamp01(t / FallDuration);
-                m_Visual!.localRotation = Quaternion.Slerp(_restRotation, tip, k * k);
-                yield return null;
-            }
-            yield return new WaitForSeconds(LieDuration);
-        }
-        m_Visual!.gameObject.SetActive(false);
-        m_Visual.localRotation = _restRotation;
-        _reaction = null;
-    }
-
-    /// <summary>The visual's local rotation lying flat on the side away from the last hit.</summary>
-    private Quaternion TipRotation()
-    {
-        var away = transform.position - _lastHit;
-        away.Y = 0f;
-        if (away.LengthSquared() < 1e-6f) away = transform.forward;
-        var axis = Vector3.Cross(Vector3.UnitY, Vector3.Normalize(away));
-        var parent = m_Visual!.parent;
-        if (parent is not null) axis = Vector3.Normalize(parent.InverseTransformDirection(axis));
-        return Quaternion.CreateFromAxisAngle(axis, MathF.PI * 0.5f) * _restRotation;
-    }
-
-    private IEnumerator C_Grow()
-    {
-        var t = 0f;
-        while (t < m_GrowDuration)
-        {
-            t += Time.deltaTime;
-            var k = Mathf.Clamp01(t / m_GrowDuration);
-            m_Visual!.localScale = _restScale * Mathf.Lerp(SaplingScale, 1f, 1f - (1f - k) * (1f - k));
-            yield return null;
-        }
-        m_Visual!.localScale = _restScale;
-        _reaction = null;
     }
 
     private void Regrow()
     {
         Health = m_MaxHealth;
-        if (m_Visual is not null)
-        {
-            StopCoroutine(_reaction);
-            m_Visual.localRotation = _restRotation;
-            m_Visual.gameObject.SetActive(true);
-            _reaction = m_GrowDuration > 0f ? StartCoroutine(C_Grow()) : null;
-        }
+        StandAgain();
         m_DepletedVisual?.SetActive(false);
         if (m_Collider is not null) m_Collider.enabled = true;
         Regrown.Send();
+    }
+
+    private void Play(AudioClip? clip, Vector3 at)
+    {
+        if (clip is not null) AudioSystem.Of(host).PlayClip(clip, m_HitVolume, at);
     }
 
     private void Message(string text) => host.Singletons.Get<MessageDisplayer>()?.PushMessage(text);

@@ -14,6 +14,9 @@ public interface IGatherable
     /// <summary>Whether the object can be gathered from now (not felled or broken).</summary>
     bool CanGather { get; }
 
-    /// <summary>A hit with the held tool (null for bare hands) at a world point; false when it did nothing.</summary>
-    bool OnToolHit(ItemInstance? tool, Vector3 hitPoint);
+    /// <summary>
+    /// A hit with the held tool (null for bare hands) at a world point on a face turned to
+    /// <paramref name="normal"/> (zero: unknown); false when it did nothing.
+    /// </summary>
+    bool OnToolHit(ItemInstance? tool, Vector3 hitPoint, Vector3 normal = default);
 }

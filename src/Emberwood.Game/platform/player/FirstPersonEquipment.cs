@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberwood.Engine.Audio;
 using Emberwood.Engine.Physics;
 using Emberwood.Engine.Rendering;
 using Emberwood.Game.items;
@@ -41,6 +42,11 @@ public class FirstPersonEquipment : PlayerComponent
     public float m_DurabilityLoss = 1f;
 
     public int m_LayerMask = LayerMask.DefaultRaycastLayers;
+
+    /// <summary>The air moved by every swing; a swing that meets nothing makes no other sound.</summary>
+    public AudioClip? m_SwingSound;
+
+    public float m_SwingVolume = 0.5f;
 
     [NonSerialized] private float _nextUse;
 
@@ -107,6 +113,7 @@ public class FirstPersonEquipment : PlayerComponent
     {
         SwingStartedAt = host.Time.time;
         Swung.Send();
+        if (m_SwingSound is not null) AudioSystem.Of(host).PlayClip(m_SwingSound, m_SwingVolume);
         if (m_Camera is null) return;
         var ray = m_Camera.ViewportPointToRay(new Vector3(0.5f, 0.5f, 0f));
         if (!host.Physics().Raycast(ray, out var hit, m_Reach, m_LayerMask) || hit.collider is null) return;
@@ -119,7 +126,7 @@ public class FirstPersonEquipment : PlayerComponent
             landed = entity.ChangeHealth.Try(change);
         }
         else if (target.GetComponentInParent<IGatherable>() is { CanGather: true } gatherable)
-            landed = gatherable.OnToolHit(item, hit.point);
+            landed = gatherable.OnToolHit(item, hit.point, hit.normal);
         if (landed && item is not null) Wear(item);
     }
 

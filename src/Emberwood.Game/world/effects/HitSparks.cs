@@ -40,6 +40,12 @@ public static class HitSparks
                 EffectParts.Burst(t, "Leaves", 10, new MinMaxCurve(0.8f, LongestLifetime), new MinMaxCurve(1f, 2.5f), new MinMaxCurve(0.06f, 0.12f),
                     EffectParts.Fading(new Color(0.35f, 0.6f, 0.2f), new Color(0.45f, 0.5f, 0.15f)), 0.3f, 55f);
                 break;
+            case HitSurface.Soil:
+                EffectParts.Burst(t, "Grit", 10, new MinMaxCurve(0.4f, 0.8f), new MinMaxCurve(1f, 2.2f), new MinMaxCurve(0.03f, 0.07f),
+                    EffectParts.Fading(new Color(0.45f, 0.38f, 0.3f), new Color(0.4f, 0.34f, 0.27f)), 1f, 40f);
+                EffectParts.Burst(t, "Dust", 5, new MinMaxCurve(0.6f, 1.1f), new MinMaxCurve(0.2f, 0.6f), new MinMaxCurve(0.15f, 0.3f),
+                    EffectParts.Fading(new Color(0.48f, 0.42f, 0.34f, 0.45f), new Color(0.5f, 0.45f, 0.38f, 0.15f)), -0.02f, 30f);
+                break;
             default:
                 EffectParts.Burst(t, "Chips", 12, new MinMaxCurve(0.5f, 0.9f), new MinMaxCurve(2f, 4f), new MinMaxCurve(0.05f, 0.12f),
                     EffectParts.Fading(new Color(0.62f, 0.45f, 0.28f), new Color(0.5f, 0.36f, 0.22f)), 1f, 35f);

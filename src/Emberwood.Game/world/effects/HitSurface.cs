@@ -11,4 +11,7 @@ public enum HitSurface
 
     /// <summary>Torn leaves.</summary>
     Foliage,
+
+    /// <summary>Loose earth and grit, where stones are picked off the ground.</summary>
+    Soil,
 }

@@ -20,7 +20,7 @@ public class EquipmentTests
 
         public bool CanGather => true;
 
-        public bool OnToolHit(ItemInstance? tool, Vector3 hitPoint)
+        public bool OnToolHit(ItemInstance? tool, Vector3 hitPoint, Vector3 normal = default)
         {
             Blows++;
             return true;

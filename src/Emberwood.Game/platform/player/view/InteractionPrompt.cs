@@ -12,6 +12,9 @@ public class InteractionPrompt : UiComponent
     /// <summary>The key shown before the words.</summary>
     public string m_KeyHint = "E";
 
+    /// <summary>What swings the held tool, for the things that are worked by swinging.</summary>
+    public string m_SwingHint = "Click";
+
     [NonSerialized] private Interactable? _shown;
 
     [NonSerialized] private InventoryController? _inventory;
@@ -21,6 +24,8 @@ public class InteractionPrompt : UiComponent
     [NonSerialized] private Action? _onHealth;
 
     [NonSerialized] private PlayerEventHandler? _listeningTo;
+
+    [NonSerialized] private Action? _onEquipped;
 
     public string Shown => m_Text?.text ?? "";
 
@@ -42,6 +47,9 @@ public class InteractionPrompt : UiComponent
             _listeningTo = player;
             _onHealth = OnChanged_Covered;
             player.Health.AddChangeListener(_onHealth);
+            // A tree's prompt says whether the tool in the hands can chop it.
+            _onEquipped = Refresh;
+            player.EquippedItem.AddChangeListener(_onEquipped);
         }
     }
 
@@ -49,6 +57,7 @@ public class InteractionPrompt : UiComponent
     {
         if (_onInventory is not null) _inventory?.State.RemoveChangeListener(_onInventory);
         if (_onHealth is not null) _listeningTo?.Health.RemoveChangeListener(_onHealth);
+        if (_onEquipped is not null) _listeningTo?.EquippedItem.RemoveChangeListener(_onEquipped);
         base.OnDestroy();
     }
 
@@ -63,7 +72,14 @@ public class InteractionPrompt : UiComponent
         var interactable = Player?.RaycastData.Get()?.Interactable;
         if (ReferenceEquals(interactable, _shown) || m_Text is null) return;
         _shown = interactable;
-        m_Text.text = interactable is null ? "" : $"{m_KeyHint}  {Words(interactable)}";
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        if (m_Text is null) return;
+        var interactable = _shown;
+        m_Text.text = interactable is null ? "" : interactable.Prompt(Player, m_KeyHint, m_SwingHint) ?? $"{m_KeyHint}  {Words(interactable)}";
     }
 
     public static string Words(Interactable interactable) => interactable switch
