@@ -13,7 +13,7 @@ public sealed class LongPlayTests : IDisposable
     }
 
     [Fact]
-    public void Scripted_play_through_the_faces_logs_no_error_leaks_nothing_and_keeps_save_ledger_and_inventory_in_step()
+    public void Scripted_play_through_the_faces_logs_no_error_leaks_nothing_and_stores_exactly_what_is_carried()
     {
         var result = new PlaySoak(seed: 3, Path.Combine(_folder, "soak")).Run(minutes: 4);
         var played = result.Played;

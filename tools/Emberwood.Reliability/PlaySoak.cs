@@ -4,6 +4,7 @@ using Emberwood.Game.creatures;
 using Emberwood.Game.flow;
 using Emberwood.Game.items;
 using Emberwood.Game.persistence;
+using Emberwood.Game.persistence.items;
 using Emberwood.Game.platform.gathering;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.inventory.ui;
@@ -237,7 +238,7 @@ public sealed class PlaySoak(int seed, string folder)
             var body = player.Hub.transform.position;
             var target = ForestPlayer.Nearest(kit.Game.Host.FindObjectsOfType<GatherableObject>(), body, g => g.CanGather && g.RequiredTool == tool);
             if (target is null) return;
-            var before = kit.Save.itemListToSave.Count;
+            var before = HeldInBag();
             var gathered = 0;
             void Count(GatherResult _) => gathered++;
             target.Gathered.AddListener(Count);
@@ -253,8 +254,8 @@ public sealed class PlaySoak(int seed, string folder)
             }
             target.Gathered.RemoveListener(Count);
             if (gathered > 0) tally.Gathers++;
-            if (gathered > 0 && kit.Save.itemListToSave.Count == before && !InventoryFull())
-                problems.Add($"round {tally.Rounds}: a gather at {target.gameObject.name} added nothing to the ledger");
+            if (gathered > 0 && HeldInBag() == before && !InventoryFull() && !player.Death.playerDied)
+                problems.Add($"round {tally.Rounds}: a gather at {target.gameObject.name} added nothing to the bag");
         }
 
         private IEnumerable<string?> Over(System.Numerics.Vector2 at)
@@ -263,6 +264,8 @@ public sealed class PlaySoak(int seed, string folder)
             Engine.UI.EventSystem.Of(kit.Game.Host).RaycastAll(at, hits);
             return hits.Take(3).Select(h => h.gameObject?.name);
         }
+
+        private int HeldInBag() => Window.Inventory!.Slots.Sum(s => s.CurrentItem?.Count ?? 0);
 
         private bool InventoryFull() => Window.Inventory!.Slots.All(s => s.CurrentItem is not null);
 
@@ -330,12 +333,11 @@ public sealed class PlaySoak(int seed, string folder)
                 return;
             }
             var had = Held(recipe.Name);
-            var ledger = kit.Save.itemListToSave.Count;
             if (player.Death.playerDied) return; // killed while choosing: the offer covers the window, the next step settles it
             if (!player.Press("Craft"))
                 Require(false, $"the crafting window shows Craft (inventory {kit.Inventory.State.Get()}, crafting panel {Window.m_CraftingPanel?.activeInHierarchy}, dead {player.Death.playerDied}, time scale {kit.Game.Host.Time.timeScale}, paused {Manager.PausePanel.activeSelf})");
             CloseBag();
-            var done = player.Until(() => Held(recipe.Name) > had || kit.Save.itemListToSave.Count > ledger || player.Death.playerDied, recipe.Recipe!.Duration + 3f);
+            var done = player.Until(() => Held(recipe.Name) > had || player.Death.playerDied, recipe.Recipe!.Duration + 3f);
             if (done && !player.Death.playerDied) tally.Crafts++;
             else if (!player.Death.playerDied && !InventoryFull()) problems.Add($"round {tally.Rounds}: {recipe.Name} was ordered but never came");
         }
@@ -452,7 +454,7 @@ public sealed class PlaySoak(int seed, string folder)
             player.Seconds(0.5f);
             Require(Held(Hatchet) == 0, "a decline loses what was carried");
             tally.Respawns++;
-            // A new hatchet, as the next one a player would make; the ledger records it like any add.
+            // A new hatchet, as the next one a player would make.
             kit.Inventory.AddItemToCollection(Hatchet, 1, "Hotbar", out _);
             tally.Gifts++;
             HatchetInHand();
@@ -474,36 +476,28 @@ public sealed class PlaySoak(int seed, string folder)
         return count;
     }
 
-    /// <summary>The stored game against the ledger; the ledger against the catalogue and what the windows hold.</summary>
+    /// <summary>
+    /// The stored game against what the windows hold: saved now, its item lines are exactly the
+    /// carried stacks (one line each, in the catalogue) with the layout that places them.
+    /// </summary>
     private List<string> Check(ForestKit kit)
     {
         var problems = new List<string>();
-        var ledger = kit.Save.itemListToSave;
+        kit.Game.Host.MakeCurrent();
+        kit.Save.SaveNow();
+        kit.Save.FinishWrites();
+        var lines = new List<listModified>();
+        ItemSnapshot.Take(kit.Inventory, kit.Save.itemListToSave, lines);
         var catalogue = kit.Inventory.m_ItemDatabase!;
-        var totals = new Dictionary<string, long>(StringComparer.Ordinal);
-        foreach (var line in ledger)
+        foreach (var line in lines)
         {
-            var definition = catalogue.GetItemByName(line.item);
-            if (definition is null) problems.Add($"the ledger names {line.item}, which the catalogue does not know");
-            else if (line.itemCatagory is not ("Inventory" or "Hotbar" or "Equipment" or "Loot") && line.itemCatagory != definition.Category)
-                problems.Add($"the ledger puts {line.item} under {line.itemCatagory}");
-            // A line may fall to 0 or below: a crafted unit lowers the item's first line by what it used.
-            totals[line.item] = totals.GetValueOrDefault(line.item) + line.itemCount;
+            if (catalogue.GetItemByName(line.item) is not { } definition) problems.Add($"the stored game names {line.item}, which the catalogue does not know");
+            else if (line.itemCount < 1 || line.itemCount > definition.StackSize) problems.Add($"the stored game holds a stack of {line.itemCount} {line.item}");
         }
-        var held = new Dictionary<string, long>(StringComparer.Ordinal);
-        foreach (var container in kit.Game.Host.FindObjectsOfType<ItemContainer>(includeInactive: true))
-        {
-            if (container.m_Name is not ("Inventory" or "Hotbar" or "Equipment")) continue;
-            foreach (var slot in container.Slots)
-                if (slot.CurrentItem is { } item) held[item.Name] = held.GetValueOrDefault(item.Name) + item.Count;
-        }
-        // Eating, crafting's ingredients and death leave the ledger alone, so it may list more than is held, never less.
-        foreach (var (item, count) in held)
-            if (count > totals.GetValueOrDefault(item))
-                problems.Add(string.Create(CultureInfo.InvariantCulture, $"the windows hold {count} {item}, the ledger lists {totals.GetValueOrDefault(item)}"));
         var stored = SaveRecordReader.Read(File.ReadAllBytes(Path.Combine(folder, SaveFileStore.FileName)));
         if (!stored.Succeeded) problems.Add($"the stored game does not decode: {stored.Error}");
-        else if (!stored.Record.itemList!.SequenceEqual(ledger)) problems.Add("the stored game's items differ from the ledger");
+        else if (!stored.Record.itemList!.SequenceEqual(lines)) problems.Add("the stored game's items differ from what is carried");
+        else if (kit.Save.itemLayout?.Fits(stored.Record.itemList) != true) problems.Add("the stored game's items have no layout that fits them");
         return problems;
     }
 }

@@ -150,6 +150,13 @@ public sealed class EventSystem : IEngineSystem
             data.position = input.mousePosition;
             var down = input.GetMouseButton(0);
             Process(data, pressed: down && !data.Pressed, released: !down && data.Pressed, hover: true);
+            var right = Pointer(PointerEventData.MouseRightPointerId);
+            right.button = PointerEventData.InputButton.Right;
+            right.SeenFrame = frame;
+            right.delta = input.mousePosition - right.position;
+            right.position = input.mousePosition;
+            var rightDown = input.GetMouseButton(1);
+            if (rightDown || right.Pressed) Process(right, pressed: rightDown && !right.Pressed, released: !rightDown && right.Pressed, hover: false);
         }
         // A finger the backend stopped reporting without an end is released where it was last seen.
         for (var i = 0; i < _pointerList.Count; i++)
@@ -205,7 +212,10 @@ public sealed class EventSystem : IEngineSystem
         var selectable = UiHandlers.Find<Selectable>(current);
         if (!ReferenceEquals(selectable, currentSelectedGameObject)) currentSelectedGameObject = null;
 
-        var pressedObject = UiHandlers.ExecuteHierarchy(current, data, Down, log) ?? UiHandlers.Find<IPointerClickHandler>(current);
+        // The right button only drags: a press of it never works a button.
+        var pressedObject = data.button == PointerEventData.InputButton.Right
+            ? null
+            : UiHandlers.ExecuteHierarchy(current, data, Down, log) ?? UiHandlers.Find<IPointerClickHandler>(current);
         var now = _host.Time.unscaledTime;
         if (pressedObject is not null && ReferenceEquals(pressedObject, data.lastPress) && now - data.clickTime < 0.3f) data.clickCount++;
         else data.clickCount = 1;

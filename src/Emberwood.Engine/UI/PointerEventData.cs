@@ -11,12 +11,24 @@ public sealed class PointerEventData
 {
     public const int MousePointerId = -1;
 
+    /// <summary>The mouse's right button, a pointer of its own: it drags, it never presses or clicks.</summary>
+    public const int MouseRightPointerId = -2;
+
+    /// <summary>Which mouse button the pointer is; a finger is <see cref="InputButton.Left"/>.</summary>
+    public enum InputButton
+    {
+        Left,
+        Right,
+    }
+
     public PointerEventData(EventSystem? eventSystem) => this.eventSystem = eventSystem;
 
     public EventSystem? eventSystem { get; }
 
     /// <summary><see cref="MousePointerId"/> for the mouse, else the finger id.</summary>
     public int pointerId { get; set; }
+
+    public InputButton button { get; set; }
 
     /// <summary>Screen pixels, bottom-left origin.</summary>
     public Vector2 position { get; set; }

@@ -97,15 +97,37 @@ public partial class startManager
     public static string PriceQuestion(int price) =>
         price.ToString(CultureInfo.InvariantCulture) + (price > 1 ? " Coins?" : " Coin?");
 
-    /// <summary>Pays and adds the bundle of the last item button to the inventory, whether it fits or not.</summary>
+    /// <summary>
+    /// Pays for the bundle of the last item button and gives it: the price is checked against the
+    /// wallet again here (the balance may have changed since it was asked), so coins never go below
+    /// zero; what does not fit in the inventory is put down at the player's feet.
+    /// </summary>
     public void affirmationYes()
     {
+        affirmationPanel.SetActive(false);
+        var inventory = host.Singletons.Get<InventoryController>();
+        var definition = inventory?.m_ItemDatabase?.GetItemByName(description);
+        if (requiredCoins < 0 || Balance < requiredCoins)
+        {
+            Log.Warning($"The {description} bundle costs {requiredCoins} coins and the wallet holds {Balance}; nothing is bought.");
+            openShop();
+            return;
+        }
+        if (inventory is null || definition is null)
+        {
+            Log.Error($"There is no inventory or no item '{description}' to buy; no coins are spent.");
+            return;
+        }
+        var bag = inventory.GetContainerWithName("Inventory");
+        if ((definition.IsBuildable || definition.WorldObject is null) && (bag is null || CollectionUtils.Room(definition, bag.Slots) < amount))
+        {
+            inventory.Message($"No room in your bag for {description} x {amount}; nothing is bought.");
+            return;
+        }
         Balance -= requiredCoins;
         coinstext.text = Balance.ToString(CultureInfo.InvariantCulture);
-        var inventory = host.Singletons.Get<InventoryController>();
-        if (inventory is null) Log.Error($"There is no inventory to put {amount} {description} into; the coins are spent.");
-        else inventory.AddItemToCollection(description, amount, "Inventory", out _);
-        affirmationPanel.SetActive(false);
+        var left = inventory.GiveOrDrop(bag, definition, amount);
+        if (left > 0) Log.Error($"{left} {description} from the shop found no room and cannot lie in the world.");
     }
 
     /// <summary>The coin panel in place of the item panel.</summary>

@@ -131,6 +131,9 @@ public partial class startManager : Behaviour
             Save.load();
             found = true;
         }
+        // Back from the menu in the same run, the game goes on as it was left: its vitals run again.
+        else vitals.startPlayerVitals = true;
+        CancelInvoke(nameof(StartSaving));
         Invoke(nameof(StartSaving), ContinueFirstSave);
     }
 
@@ -208,6 +211,9 @@ public partial class startManager : Behaviour
         CancelInvoke(nameof(setTimeZero));
         Time.timeScale = 1f;
         vitals.startPlayerVitals = false;
+        // The game is stored as left and its save chain ends: none may run on behind the menu or a new game's story.
+        CancelInvoke(nameof(StartSaving));
+        Save.StopSaving();
         PausePanel.SetActive(false);
         abc();
         foreach (var o in gameObjectsToDisable) o.SetActive(true);
@@ -247,12 +253,11 @@ public partial class startManager : Behaviour
         Clock.resetTime();
         Clock.m_StopTime = false;
         Clock.NormalizedTime = NewGameClock;
-        if (!StoredGameExists)
-        {
-            Save.playerVitalsToSave[0] = 100f;
-            Save.playerVitalsToSave[1] = 100f;
-            vitals.setSavedVitals();
-        }
+        // A new game starts full and running, whatever an earlier game of this run left behind.
+        Save.playerVitalsToSave[0] = 100f;
+        Save.playerVitalsToSave[1] = 100f;
+        vitals.setSavedVitals();
+        CancelInvoke(nameof(StartSaving));
         Invoke(nameof(StartSaving), 0f);
         HudToPlayAnchors();
         firstWeapon.SetActive(true);

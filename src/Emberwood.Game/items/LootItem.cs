@@ -25,16 +25,19 @@ public sealed class LootItem
     public float SpawnChance => m_SpawnChance;
 
     /// <summary>
-    /// Puts a random amount, scaled by the tool's factor and rounded up, into "Inventory". The add
-    /// by name records the ledger entry; an amount below 1 adds and records nothing.
+    /// Puts a random amount, scaled by the tool's factor and rounded up, into "Inventory";
+    /// <paramref name="added"/> says how many went in. What finds no room is put down at the
+    /// player's feet. An amount below 1 adds nothing.
     /// </summary>
     public void AddToInventory(GameHost host, out int added, float amountFactor)
     {
+        ArgumentNullException.ThrowIfNull(host);
         added = 0;
         var r = host.Random.Range(m_MinAmount, m_MaxAmount);
         var amount = (int)MathF.Ceiling(r * amountFactor);
-        if (amount < 1) return;
-        host.Singletons.Get<InventoryController>()?.AddItemToCollection(m_ItemName, amount, "Inventory", out added);
+        if (amount < 1 || host.Singletons.Get<InventoryController>() is not { } inventory) return;
+        if (!inventory.AddItemToCollection(m_ItemName, amount, "Inventory", out added) && added == 0 && inventory.GetContainerWithName("Inventory") is null) return;
+        if (added < amount && inventory.m_ItemDatabase?.GetItemByName(m_ItemName) is { } definition) inventory.GiveOrDrop(null, definition, amount - added);
     }
 
     /// <summary>Places the item's world object with a random count, or null when it has none.</summary>

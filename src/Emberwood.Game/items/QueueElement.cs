@@ -3,7 +3,6 @@ using System.Globalization;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Timing;
 using Emberwood.Engine.UI;
-using Emberwood.Game.persistence;
 using Emberwood.Game.platform.crafting;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.player;
@@ -12,8 +11,9 @@ namespace Emberwood.Game.items;
 
 /// <summary>
 /// One order of the crafting queue. It takes the whole order's ingredients at once, then makes one
-/// unit at a time: each finished unit goes into the inventory and lowers the ledger by that unit's
-/// ingredients. Cancelling gives back the ingredients of every unit not yet finished.
+/// unit at a time: each finished unit goes into the inventory, or at the player's feet when there
+/// is no room; a building piece, which cannot lie in the world, waits on the order until there is.
+/// Cancelling gives back, once, the ingredients of every unit not yet finished, the same way.
 /// </summary>
 public class QueueElement : Behaviour
 {
@@ -43,6 +43,7 @@ public class QueueElement : Behaviour
     private int _shownAmount = -1;
     private Coroutine? _task;
     private Behaviour? _taskOwner;
+    private bool _cancelled;
 
     public Signal<QueueElement> Cancel { get; } = new();
 
@@ -108,44 +109,61 @@ public class QueueElement : Behaviour
                 ShowTime(MathF.Ceiling(remaining), m_AmountToCraftRemained);
                 if (m_ProgressBar is not null) m_ProgressBar.fillAmount = 1f - remaining / duration;
             }
-            FinishUnit(recipe, inventory);
+            yield return C_Deliver(inventory);
+            FinishUnit();
         }
         _task = null;
         Complete.Send();
         Destroy(gameObject);
     }
 
-    private void FinishUnit(Recipe? recipe, ItemContainer inventory)
+    private IEnumerator C_Deliver(ItemContainer inventory)
     {
-        if (recipe is not null)
+        var told = false;
+        while (!TryDeliver(inventory))
         {
-            var ledger = SaveLedger.For(host);
-            foreach (var ingredient in recipe.Ingredients)
-            {
-                // An ingredient never recorded has no line to lower; the unit goes on without it.
-                var i = ledger.IndexOf(ingredient.Name);
-                if (i < 0) continue;
-                var entry = ledger.itemListToSave[i];
-                ledger.itemListToSave[i] = new listModified(entry.item, entry.itemCatagory, entry.itemCount - ingredient.Amount, 0);
-            }
+            if (!told) inventory.Controller?.Message(string.Format(CultureInfo.InvariantCulture, "No room for {0}: make space in your bag.", m_Result!.Name));
+            told = true;
+            yield return null;
         }
-        inventory.TryAddItem(m_Result!, 1);
+    }
+
+    private bool TryDeliver(ItemContainer inventory)
+    {
+        var controller = inventory.Controller;
+        if (controller is not null) return controller.GiveOrDrop(inventory, m_Result!, 1) == 0;
+        return inventory.TryAddItem(m_Result!, 1);
+    }
+
+    private void FinishUnit()
+    {
         m_AmountToCraftRemained--;
         if (m_ProgressBar is not null) m_ProgressBar.fillAmount = 0f;
         ShowTime(0f, m_AmountToCraftRemained);
     }
 
+    /// <summary>Gives back the ingredients of the units not yet made, once, and removes the order.</summary>
     public void CancelCrafting()
     {
-        if (m_AmountToCraftRemained > 0 && m_CraftData?.Result.Recipe is { } recipe && m_Inventory is not null)
+        // Two presses in one frame reach here twice before the element is gone.
+        if (_cancelled) return;
+        _cancelled = true;
+        StopTask();
+        var remained = m_AmountToCraftRemained;
+        m_AmountToCraftRemained = 0;
+        if (remained > 0 && m_CraftData?.Result.Recipe is { } recipe && m_Inventory is not null)
         {
-            var catalogue = m_Inventory.Controller?.m_ItemDatabase;
+            var controller = m_Inventory.Controller;
+            var catalogue = controller?.m_ItemDatabase;
             foreach (var ingredient in recipe.Ingredients)
-                if (catalogue?.GetItemByName(ingredient.Name) is { } definition)
-                    m_Inventory.TryAddItem(definition, ingredient.Amount * m_AmountToCraftRemained);
+            {
+                if (catalogue?.GetItemByName(ingredient.Name) is not { } definition) continue;
+                var amount = ingredient.Amount * remained;
+                if (controller is not null) controller.GiveOrDrop(m_Inventory, definition, amount);
+                else m_Inventory.TryAddItem(definition, amount);
+            }
         }
         Cancel.Send(this);
-        StopTask();
         Destroy(gameObject);
     }
 

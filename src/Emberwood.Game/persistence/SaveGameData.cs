@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Hosting;
+using Emberwood.Game.persistence.items;
 using Emberwood.Game.persistence.world;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.player;
@@ -10,9 +11,11 @@ namespace Emberwood.Game.persistence;
 
 /// <summary>
 /// The one stored game: rebuilt from the live game and written every 5 s once play has started,
-/// loaded once by Continue, emptied by a new game over a stored one. It owns the live save ledger
-/// <see cref="itemListToSave"/>, which is what gets stored as the player's items. One instance
-/// serves the whole app run: the first one made; later ones remove their object.
+/// loaded once by Continue, emptied by a new game over a stored one. The player's items are stored
+/// as they stand: one line per stack of the bag, the hotbar and the worn slots, their slots and
+/// attributes in <see cref="itemLayout"/> beside the record, and after them the lines this build
+/// could not place (<see cref="itemListToSave"/>), kept as they were. One instance serves the whole
+/// app run: the first one made; later ones remove their object.
 /// </summary>
 public class SaveGameData : Behaviour, ISavedVitals
 {
@@ -32,8 +35,19 @@ public class SaveGameData : Behaviour, ISavedVitals
     /// <summary>Its thirst and hunger are stored; <see cref="PlayerVitals.setSavedVitals"/> applies stored ones.</summary>
     public PlayerVitals? playerInfo;
 
-    /// <summary>The live save ledger, created empty when the component wakes.</summary>
+    /// <summary>
+    /// Stored lines this build cannot place (an item or container it does not know, a container
+    /// that keeps nothing, a stack that found no room): kept as they were and stored after the
+    /// containers' own lines by every save. Empty when the component wakes.
+    /// </summary>
     public List<listModified> itemListToSave = null!;
+
+    /// <summary>
+    /// Where each stored line's stack stands and its attributes, for the record last built or
+    /// loaded: what the record's lines cannot hold. It travels beside the record; a load without
+    /// one (an earlier build's file) adds each item's lines up instead.
+    /// </summary>
+    public ItemLayout? itemLayout;
 
     /// <summary>Vitals to apply: [0] thirst, [1] hunger.</summary>
     public float[] playerVitalsToSave = new float[2];
@@ -195,6 +209,26 @@ public class SaveGameData : Behaviour, ISavedVitals
         Invoke(nameof(save), SaveInterval);
     }
 
+    /// <summary>
+    /// Saves at once when the 5-second chain is running (a death, say, must not be undone by
+    /// quitting before the next save); the chain goes on from here. Outside play it does nothing.
+    /// </summary>
+    public void SaveNow()
+    {
+        if (!IsInvoking(nameof(save))) return;
+        CancelInvoke(nameof(save));
+        save();
+    }
+
+    /// <summary>Saves once more and ends the chain: the way back to the menu, so no save runs behind it.</summary>
+    public void StopSaving()
+    {
+        if (!IsInvoking(nameof(save))) return;
+        CancelInvoke(nameof(save));
+        save();
+        CancelInvoke(nameof(save));
+    }
+
     /// <summary>Looks each frame for the end of the background write, and reports it as a save on the frame would.</summary>
     public void collectWrite()
     {
@@ -285,9 +319,9 @@ public class SaveGameData : Behaviour, ISavedVitals
     }
 
     /// <summary>
-    /// Empties inventory, hotbar and ledger, puts the world back as new, and stores an empty record
-    /// with it. The game it replaces stays as the backup until the new game has saved twice, so one
-    /// mistaken click cannot cost it at once.
+    /// Empties every container the stored game keeps and the kept lines, puts the world back as new,
+    /// and stores an empty record with it. The game it replaces stays as the backup until the new
+    /// game has saved twice, so one mistaken click cannot cost it at once.
     /// </summary>
     public void resetData()
     {
@@ -295,6 +329,7 @@ public class SaveGameData : Behaviour, ISavedVitals
         World.Reset();
         var record = new GameDataClass();
         Current = record;
+        itemLayout = null;
         if (_store is null) return;
         var written = _store.Save(record, World);
         if (written.Succeeded)
@@ -305,10 +340,14 @@ public class SaveGameData : Behaviour, ISavedVitals
         Report(written);
     }
 
-    /// <summary>One clearing pass over the current record's items; repeats 10 more times at 0.1 s.</summary>
+    /// <summary>
+    /// The reset's clearing: the first pass empties the bag, the hotbar, the worn slots and the kept
+    /// lines; it repeats 10 more times at 0.1 s, and those later passes leave alone what the new
+    /// game has gained since.
+    /// </summary>
     public void deleteItemsFromInventory()
     {
-        ClearOnce();
+        if (count == 0) ClearItems();
         if (count < ClearingRepeats)
         {
             Invoke(nameof(deleteItemsFromInventory), ClearingInterval);
@@ -317,26 +356,11 @@ public class SaveGameData : Behaviour, ISavedVitals
         else count = 0;
     }
 
-    private void ClearOnce()
+    private void ClearItems()
     {
-        var list = Current?.itemList;
-        if (list is null) return;
-        try
-        {
-            var inventory = host.Singletons.Get<InventoryController>()
-                ?? throw new InvalidOperationException("there is no inventory");
-            foreach (var entry in list) inventory.RemoveItems(entry.item, entry.itemCount);
-            foreach (var entry in list)
-                if (entry.itemCatagory == "Hotbar") inventory.RemoveItemsFromHotbar(entry.item, entry.itemCount);
-            inventory.RemoveItemsFromCollection("Inventory");
-            inventory.RemoveItemsFromCollection("Hotbar");
-            itemListToSave = new List<listModified>();
-        }
-#pragma warning disable CA1031 // a clearing pass ends quietly on any failure; the next pass tries again
-        catch (Exception)
-#pragma warning restore CA1031
-        {
-        }
+        itemListToSave = new List<listModified>();
+        if (host.Singletons.Get<InventoryController>() is not { } inventory) return;
+        foreach (var container in ItemSnapshot.KeptContainers(inventory)) container.RemoveAllItems();
     }
 
     /// <summary>Fills a record from the live game.</summary>
@@ -354,18 +378,20 @@ public class SaveGameData : Behaviour, ISavedVitals
             Put(player.position, record.playerPos);
             Put((facing ?? player).eulerAngles, record.playerEulerAngles);
         }
-        record.itemList = new List<listModified>(itemListToSave.Count);
+        var kept = new List<listModified>(itemListToSave.Count);
         for (var i = 0; i < itemListToSave.Count; i++)
         {
             var entry = itemListToSave[i];
             // One nameless line would make every save fail; it is left out, the rest is kept.
             if (entry.item is null || entry.itemCatagory is null)
             {
-                Log.Warning($"Ledger entry {i.ToString(CultureInfo.InvariantCulture)} has no item name or category; it is not stored.");
+                Log.Warning($"Kept item line {i.ToString(CultureInfo.InvariantCulture)} has no item name or category; it is not stored.");
                 continue;
             }
-            record.itemList.Add(entry);
+            kept.Add(entry);
         }
+        record.itemList = new List<listModified>();
+        itemLayout = ItemSnapshot.Take(host.Singletons.Get<InventoryController>(), kept, record.itemList);
         if (playerInfo is not null)
         {
             record.playerVitals[0] = playerInfo.thirst;
@@ -391,39 +417,15 @@ public class SaveGameData : Behaviour, ISavedVitals
 
     private void RestoreItems(List<listModified>? items)
     {
+        itemListToSave = new List<listModified>();
         if (items is null) return;
-        var inventory = host.Singletons.Get<InventoryController>();
-        if (inventory is null)
-            Log.Warning("There is no inventory to restore the stored items into; they are kept in the ledger for the next save.");
-        foreach (var entry in items)
+        if (host.Singletons.Get<InventoryController>() is not { } inventory)
         {
-            if (entry.item is null || entry.itemCatagory is null)
-            {
-                Log.Warning("A stored item entry has no name or category; it is skipped.");
-                continue;
-            }
-            var target = inventory is null ? null : RestoreTarget(inventory, entry);
-            // The loot window shows a box's own holders and has none while no box is open: a line
-            // moved there is kept for the next save rather than offered to slots that cannot take it.
-            if (inventory is null || inventory.GetContainerWithName(target!) is { m_CreateHolders: false }) itemListToSave.Add(entry);
-            else inventory.AddItemToCollection(entry.item, entry.itemCount, target!, out _);
+            Log.Warning("There is no inventory to restore the stored items into; they are kept for the next save.");
+            itemListToSave.AddRange(items);
+            return;
         }
-    }
-
-    /// <summary>
-    /// The container a stored line goes back into: the one its category names. A line recorded
-    /// under the item's own catalogue category (a crafted unit, a refund) names no container
-    /// unless the scene has one of that name; such items were put into "Inventory", so they go
-    /// back there rather than being lost.
-    /// </summary>
-    private static string RestoreTarget(InventoryController inventory, listModified entry)
-    {
-        var category = entry.itemCatagory!;
-        if (inventory.GetContainerWithName(category) is not null) return category;
-        var definition = inventory.m_ItemDatabase?.GetItemByName(entry.item!);
-        return definition is not null && definition.Category == category && inventory.GetContainerWithName("Inventory") is not null
-            ? "Inventory"
-            : category;
+        ItemRestore.Apply(inventory, items, itemLayout, itemListToSave, Log);
     }
 
     /// <summary>Continue without a readable stored game: the live game stays as it is, with thirst and hunger full and running.</summary>

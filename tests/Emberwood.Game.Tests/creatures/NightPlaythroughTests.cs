@@ -179,7 +179,7 @@ public sealed class NightPlaythroughTests
         drag.EndDrag(e.Window.Inventory!.Slots[0], meatSlot, e.Window.Loot);
         Assert.Equal(meat, e.Window.Inventory.GetItemCount("Raw Meat"));
         Assert.Null(meatSlot.CurrentItem);
-        Assert.Contains(SaveLedger.For(e.Game.Host).itemListToSave, l => l.item == "Raw Meat" && l.itemCount == meat);
+        Assert.Contains(Tests.persistence.StoredItems.Of(e.Game.Host), l => l.item == "Raw Meat" && l.itemCount == meat);
 
         e.Inventory.SetState.Try(InventoryState.Closed);
         Assert.False(e.Window.m_LootPanel.activeSelf);

@@ -252,7 +252,7 @@ public class startManagerTests
     }
 
     [Fact]
-    public void Back_to_the_menu_stops_the_clock_at_evening_and_a_later_Continue_runs_it_on()
+    public void Back_to_the_menu_stops_the_clock_at_evening_and_the_saves_and_a_later_Continue_runs_clock_and_vitals_on()
     {
         using var f = new FlowFixture(g => FlowFixture.StoreGame(g, new Vector3(1f, 0f, 1f), clock: 0.3f));
         var m = f.Manager;
@@ -271,10 +271,36 @@ public class startManagerTests
         Assert.Same(m.storiesSprites[0], m.story.sprite);
         f.Game.RunSeconds(2f);
         Assert.Equal(startManager.MenuClock, f.Rig.Clock.NormalizedTime);
+        var save = f.Game.Host.Singletons.Get<SaveGameData>()!;
+        Assert.False(save.IsInvoking(nameof(SaveGameData.save)), "a save chain runs on behind the menu");
 
         m.startGame(false);
-        f.Game.RunSeconds(2f);
+        var thirst = f.Rig.Player.Vitals.Player.Thirst.Get();
+        f.Game.RunSeconds(20f);
         Assert.True(f.Rig.Clock.NormalizedTime > startManager.MenuClock);
-        Assert.False(f.Rig.Player.Vitals.startPlayerVitals);
+        Assert.True(f.Rig.Player.Vitals.startPlayerVitals);
+        Assert.True(f.Rig.Player.Vitals.Player.Thirst.Get() < thirst, "thirst stands still after Continue from the menu");
+    }
+
+    [Fact]
+    public void A_new_game_after_the_menu_starts_its_vitals_running_however_long_the_story_takes()
+    {
+        using var f = new FlowFixture(g => FlowFixture.StoreGame(g, new Vector3(1f, 0f, 1f), clock: 0.3f));
+        var m = f.Manager;
+        m.startGame(false);
+        f.Game.RunSeconds(6f);
+        m.pause();
+        f.Game.RunSeconds(1f);
+        m.menu();
+
+        m.startGame(true);
+        Assert.True(m.AlertPanel.activeSelf);
+        m.alertPanelContinue();
+        f.Game.RunSeconds(12f);
+        for (var page = 0; page < 3; page++) m.storyController(true);
+        f.Game.RunSeconds(20f);
+
+        Assert.True(f.Rig.Player.Vitals.startPlayerVitals);
+        Assert.True(f.Rig.Player.Vitals.Player.Thirst.Get() < 100f, "thirst stands still in the new game");
     }
 }

@@ -23,8 +23,6 @@ public sealed class CraftingTests
         var s = new InventoryScene(inventorySlots: 6);
         s.Put(s.Inventory, 0, "Stone", stones);
         s.Put(s.Inventory, 1, "Stick", sticks);
-        s.Record("Stone", "Inventory", stones);
-        s.Record("Stick", "Inventory", sticks);
         var o = s.Game.Host.CreateObject("Order");
         var element = o.AddComponent<QueueElement>();
         element.m_RemainedTime = o.CreateChild("Time").AddComponent<Text>();
@@ -58,22 +56,21 @@ public sealed class CraftingTests
     }
 
     [Fact]
-    public void Ingredients_leave_the_inventory_at_once_and_the_ledger_unit_by_unit()
+    public void Ingredients_leave_the_inventory_at_once_and_the_units_arrive_one_by_one()
     {
         var (s, e) = Order(10, 3);
         using var _ = s;
         Assert.Equal((4, 2), (s.Inventory.GetItemCount("Stone"), s.Inventory.GetItemCount("Stick")));
-        Assert.Equal([("Stone", "Inventory", 10), ("Stick", "Inventory", 5)], s.Lines);
+        Assert.Equal([("Stone", "Inventory", 4), ("Stick", "Inventory", 2)], s.Lines);
 
         var completed = 0;
         e.Complete.AddListener(() => completed++);
         e.StartCrafting();
         s.Game.RunSeconds(10.05f);
-        Assert.Equal([("Stone", "Inventory", 8), ("Stick", "Inventory", 4), ("Test Knife", "Tools", 1)], s.Lines);
-        Assert.Equal(1, s.Inventory.GetItemCount("Test Knife"));
+        Assert.Equal([("Stone", "Inventory", 4), ("Stick", "Inventory", 2), ("Test Knife", "Inventory", 1)], s.Lines);
 
         s.Game.RunSeconds(20.05f);
-        Assert.Equal([("Stone", "Inventory", 4), ("Stick", "Inventory", 2), ("Test Knife", "Tools", 1), ("Test Knife", "Tools", 1), ("Test Knife", "Tools", 1)], s.Lines);
+        Assert.Equal([("Stone", "Inventory", 4), ("Stick", "Inventory", 2), ("Test Knife", "Inventory", 3)], s.Lines);
         Assert.Equal(3, s.Inventory.GetItemCount("Test Knife"));
         Assert.Equal(1, completed);
         s.Game.Step();
@@ -81,18 +78,20 @@ public sealed class CraftingTests
     }
 
     [Fact]
-    public void Cancelling_in_the_second_unit_refunds_two_units_and_keeps_the_first_item()
+    public void Cancelling_in_the_second_unit_refunds_two_units_once_and_keeps_the_first_item()
     {
         var (s, e) = Order(10, 3);
         using var _ = s;
-        QueueElement? cancelled = null;
-        e.Cancel.AddListener(x => cancelled = x);
+        var cancels = 0;
+        e.Cancel.AddListener(_ => cancels++);
         e.StartCrafting();
         s.Game.RunSeconds(15f);
+        // Two presses in one frame.
         e.CancelCrafting();
-        Assert.Same(e, cancelled);
+        e.CancelCrafting();
+        Assert.Equal(1, cancels);
         Assert.Equal((8, 4, 1), (s.Inventory.GetItemCount("Stone"), s.Inventory.GetItemCount("Stick"), s.Inventory.GetItemCount("Test Knife")));
-        Assert.Equal([("Stone", "Inventory", 8), ("Stick", "Inventory", 4), ("Test Knife", "Tools", 1), ("Stone", "Resources", 4), ("Stick", "Resources", 2)], s.Lines);
+        Assert.Equal([("Stone", "Inventory", 8), ("Stick", "Inventory", 4), ("Test Knife", "Inventory", 1)], s.Lines);
         s.Game.RunSeconds(20f);
         Assert.True(e.IsDestroyed);
         Assert.Equal(1, s.Inventory.GetItemCount("Test Knife"));
@@ -131,7 +130,7 @@ public sealed class CraftingTests
     }
 
     [Fact]
-    public void A_second_initialise_and_a_start_before_it_are_ignored_and_a_missing_ledger_line_is_skipped()
+    public void A_second_initialise_and_a_start_before_it_are_ignored()
     {
         using var s = new InventoryScene(inventorySlots: 6);
         s.Put(s.Inventory, 0, "Stone", 10);
@@ -142,7 +141,7 @@ public sealed class CraftingTests
         e.Initialize(new CraftRequest(Knife(0), 2), s.Inventory);
         Assert.Equal(8, s.Inventory.GetItemCount("Stone"));
         e.StartCrafting();
-        Assert.Equal([("Test Knife", "Tools", 1)], s.Lines);
+        Assert.Equal([("Stone", "Inventory", 8), ("Stick", "Inventory", 4), ("Test Knife", "Inventory", 1)], s.Lines);
     }
 
     private sealed class MenuScene : IDisposable

@@ -13,11 +13,15 @@ public sealed class LootTests
     {
         using var s = new InventoryScene(inventorySlots: 1);
         var loot = new LootItem { m_ItemName = "Stick", m_MinAmount = 1, m_MaxAmount = 3 };
-        for (var i = 0; i < 200; i++) loot.AddToInventory(s.Game.Host, out _, factor);
-
-        // The ledger records each requested amount, even once the one slot is full.
-        Assert.Equal(expected, s.Ledger.Select(e => e.itemCount).Distinct().Order().ToArray());
-        Assert.All(s.Ledger, e => Assert.Equal(("Stick", "Inventory"), (e.item, e.itemCatagory)));
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 200; i++)
+        {
+            loot.AddToInventory(s.Game.Host, out var added, factor);
+            Assert.Equal(added, s.Inventory.GetItemCount("Stick"));
+            seen.Add(added);
+            s.Inventory.RemoveAllItems();
+        }
+        Assert.Equal(expected, seen.Order().ToArray());
     }
 
     [Theory]
@@ -34,13 +38,13 @@ public sealed class LootTests
     }
 
     [Fact]
-    public void A_draw_reports_what_fitted_and_the_pickup_copy_gets_the_drawn_count()
+    public void A_draw_reports_what_fitted_puts_the_rest_at_the_feet_and_the_pickup_copy_gets_the_drawn_count()
     {
         using var s = new InventoryScene(inventorySlots: 1);
         s.Put(s.Inventory, 0, "Wood", 19);
         new LootItem { m_ItemName = "Wood", m_MinAmount = 4, m_MaxAmount = 4 }.AddToInventory(s.Game.Host, out var added, 1f);
         Assert.Equal(1, added);
-        Assert.Equal(("Wood", "Inventory", 4), s.Lines.Single());
+        Assert.Equal(("Wood", "Inventory", 20), s.Lines.Single());
 
         Assert.Null(new LootItem { m_ItemName = "Nope", m_MinAmount = 1, m_MaxAmount = 2 }.CreatePickup(s.Game.Host, default, System.Numerics.Quaternion.Identity));
         Assert.Null(new LootItem { m_ItemName = "Wood", m_MinAmount = 1, m_MaxAmount = 2 }.CreatePickup(s.Game.Host, default, System.Numerics.Quaternion.Identity));
@@ -53,6 +57,15 @@ public sealed class LootTests
         Assert.Equal(new System.Numerics.Vector3(1f, 2f, 3f), copy!.transform.position);
         // The stack size is 20, yet no clamp applies to the drawn count.
         Assert.Equal(30, copy.GetComponent<ItemPickup>()!.ItemToAdd!.Count);
+
+        // With a world object, what a full inventory cannot take lies at the player's feet.
+        s.Player.transform.position = new System.Numerics.Vector3(4f, 0f, 4f);
+        new LootItem { m_ItemName = "Wood", m_MinAmount = 3, m_MaxAmount = 3 }.AddToInventory(s.Game.Host, out added, 1f);
+        Assert.Equal(0, added);
+        var atFeet = Assert.Single(s.Game.Host.FindObjectsOfType<ItemPickup>(), p => p.gameObject != copy);
+        Assert.Equal(3, atFeet.ItemToAdd!.Count);
+        Assert.InRange(System.Numerics.Vector3.Distance(atFeet.transform.position, s.Player.transform.position), 0f, 1f);
+        Assert.Contains(s.Messages.Messages, m => m.text == "No room for Wood x 3: put down at your feet.");
     }
 
     [Fact]

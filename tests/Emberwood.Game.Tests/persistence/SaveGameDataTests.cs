@@ -130,7 +130,7 @@ public sealed class SaveGameDataTests : IDisposable
     }
 
     [Fact]
-    public void Load_restores_each_entry_into_the_collection_its_category_names_and_rebuilds_the_ledger()
+    public void An_earlier_builds_record_goes_back_into_the_containers_its_lines_name_and_what_has_none_is_kept()
     {
         Store(new GameDataClass
         {
@@ -154,8 +154,9 @@ public sealed class SaveGameDataTests : IDisposable
         Assert.Equal(4, run.CountIn("Inventory", "Wood"));
         Assert.Equal(0, run.CountIn("Inventory", "Berries"));
         Assert.Equal(0, run.CountIn("Hotbar", "Fiber"));
-        Assert.Equal([("Stone Hatchet", "Hotbar", 1), ("Wood", "Inventory", 4), ("Berries", "Inventory", 0), ("Fiber", "Hotbar", -2)], run.Lines);
-        Assert.True(run.Game.Log.Contains(LogLevel.Warning, "No collection with the name 'Workbench' was found! No item added."));
+        // What is carried is stored as stacks; the line naming a container this build lacks is kept as it was.
+        Assert.Equal([("Wood", "Inventory", 4), ("Stone Hatchet", "Hotbar", 1), ("Stick", "Workbench", 3)], run.Lines);
+        Assert.Single(run.Game.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("container 'Workbench'", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -207,7 +208,7 @@ public sealed class SaveGameDataTests : IDisposable
     }
 
     [Fact]
-    public void A_later_clearing_pass_clears_again_once_a_save_has_made_a_record_with_items()
+    public void The_later_clearing_passes_leave_alone_what_the_new_game_gains()
     {
         using var run = new SaveScene(_folder.Path);
         run.Save.save();
@@ -215,10 +216,10 @@ public sealed class SaveGameDataTests : IDisposable
         run.Inventory.AddItemToCollection("Wood", 5, "Inventory", out _);
         run.Save.save();
 
-        run.Game.RunSeconds(0.5f);
+        run.Game.RunSeconds(1.5f);
 
-        Assert.Equal(0, run.CountIn("Inventory", "Wood"));
-        Assert.Empty(run.Ledger);
+        Assert.Equal(5, run.CountIn("Inventory", "Wood"));
+        Assert.Equal([("Wood", "Inventory", 5)], run.Lines);
     }
 
     [Fact]

@@ -57,7 +57,8 @@ internal sealed class SaveScene : IDisposable
 
     public GameHost Host => Game.Host;
 
-    public List<listModified> Ledger => Save.itemListToSave;
+    /// <summary>What a save would store of the items now.</summary>
+    public List<listModified> Ledger => StoredItems.Of(Game.Host);
 
     public (string, string, int)[] Lines => Ledger.Select(e => (e.item, e.itemCatagory, e.itemCount)).ToArray();
 

@@ -99,24 +99,25 @@ public sealed class CraftingAndLootWindowTests
         Assert.Equal("Drag items between the Chest and your inventory.", w.View.m_LootHint!.text);
         var loot = w.View.Loot!;
         Assert.Same(loot, w.Controller.m_LootContainer);
-        Assert.Equal(chest.ItemHolders!.Select(h => h.CurrentItem?.Name), loot.Slots.Select(s => s.CurrentItem?.Name));
+        Assert.Equal(chest.ItemHolders!.Select(h => h.CurrentItem?.Name), loot.Slots.Take(chest.ItemHolders!.Count).Select(s => s.CurrentItem?.Name));
+        Assert.All(loot.Slots.Skip(chest.ItemHolders.Count), s => Assert.False(s.gameObject.activeSelf));
         Assert.Equal("Rope", loot.Slots[0].CurrentItem?.Name);
-        foreach (var s in loot.Slots)
+        foreach (var s in loot.Slots.Take(chest.ItemHolders.Count))
         {
             var r = s.GetComponent<RectTransform>()!.GetScreenRect();
             Assert.True(r.xMin >= 0 && r.yMin >= 0 && r.xMax <= 1280 && r.yMax <= 720, r.ToString());
         }
 
-        // Taken from the chest: never recorded before, so it gets a line of its own.
+        // Taken from the chest, the rope is the player's and stored with them.
         w.DragMouse(WindowScene.At(loot.Slots[0]), WindowScene.At(w.View.Inventory!.Slots[0]));
         Assert.Equal(2, w.View.Inventory.GetItemCount("Rope"));
         Assert.False(chest.ItemHolders![0].HasItem);
         Assert.Equal([("Rope", "Inventory", 2)], w.Lines);
 
-        // Put back: the line follows the stack.
+        // Put back, it is the chest's again.
         w.DragMouse(WindowScene.At(w.View.Inventory.Slots[0]), WindowScene.At(loot.Slots[7]));
         Assert.Equal("Rope", chest.ItemHolders[7].CurrentItem?.Name);
-        Assert.Equal([("Rope", LootWindowBuilder.ContainerName, 2)], w.Lines);
+        Assert.Empty(w.Lines);
 
         w.Game.RunSeconds(1.5f);
         Assert.InRange(chest.m_CurrentRotation, 59.9f, 60f);

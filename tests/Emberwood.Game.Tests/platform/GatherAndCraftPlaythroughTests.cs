@@ -13,7 +13,7 @@ namespace Emberwood.Game.Tests.platform;
 public sealed class GatherAndCraftPlaythroughTests
 {
     [Fact]
-    public void Chop_a_tree_until_wood_arrives_craft_a_club_from_it_and_find_it_in_the_inventory_and_the_ledger()
+    public void Chop_a_tree_until_wood_arrives_craft_a_club_from_it_and_find_it_in_the_inventory_and_the_stored_lines()
     {
         GatherableObject tree = null!;
         CraftingQueue queue = null!;
@@ -61,10 +61,8 @@ public sealed class GatherAndCraftPlaythroughTests
         s.Game.RunUntil(() => queue.Active is null, 600, "the club to be made");
 
         Assert.Equal(1, s.Inventory.GetItemCount("Wooden Club"));
-        Assert.Contains(("Wooden Club", "Weapons", 1), s.Lines);
-        var woodLines = s.Lines.Where(l => l.Item1 == "Wood").ToArray();
-        // Every gathered amount was recorded, and the first wood line was lowered by the two the club used.
-        Assert.Equal(wood - 2, woodLines.Sum(l => l.Item3));
+        Assert.Contains(("Wooden Club", "Inventory", 1), s.Lines);
+        Assert.Equal(wood - 2, s.Lines.Where(l => l.Item1 == "Wood").Sum(l => l.Item3));
     }
 
     [Fact]
@@ -98,8 +96,8 @@ public sealed class GatherAndCraftPlaythroughTests
 
             Assert.Equal(1, inventory.GetItemCount("Wooden Club"));
             Assert.Equal(wood - 2, inventory.GetItemCount("Wood"));
-            Assert.Contains(("Wooden Club", "Weapons", 1), run.Lines);
-            // A stack last dragged into a chest: chests fill afresh on load, the line stays as it is.
+            Assert.Contains(("Wooden Club", "Inventory", 1), run.Lines);
+            // A line of an earlier build naming the loot window: it holds nothing of its own, so the line is kept as it is.
             SaveLedger.For(run.Host).Append("Rope", "Loot", 2);
             run.Save.save();
         }
@@ -108,7 +106,6 @@ public sealed class GatherAndCraftPlaythroughTests
         later.Save.load();
         Assert.Equal(1, later.Window!.Inventory!.GetItemCount("Wooden Club"));
         Assert.Equal(1, later.Window.Hotbar!.GetItemCount("Stone Hatchet"));
-        // The wood the club took was taken off the ledger as the unit finished, so it stays spent.
         Assert.Equal(wood - 2, later.Window.Inventory.GetItemCount("Wood"));
         Assert.Contains(("Wooden Club", "Inventory", 1), later.Lines);
         Assert.Contains(("Rope", "Loot", 2), later.Lines);

@@ -63,7 +63,8 @@ internal sealed class InventoryScene : IDisposable
     public HelpManager Help { get; private set; } = null!;
     public MessageDisplayer Messages { get; private set; } = null!;
 
-    public List<listModified> Ledger => SaveLedger.For(Game.Host).itemListToSave;
+    /// <summary>What a save would store of the items now.</summary>
+    public List<listModified> Ledger => persistence.StoredItems.Of(Game.Host);
 
     /// <summary>The ledger as (item, category, count) lines; every id must be 0.</summary>
     public (string, string, int)[] Lines

@@ -90,7 +90,7 @@ public class InventoryServiceTests
     }
 
     [Fact]
-    public void Death_empties_inventory_hotbar_and_equipment_and_keeps_the_ledger()
+    public void Death_empties_inventory_hotbar_and_equipment_and_a_save_stores_them_empty()
     {
         using var s = new InventoryScene();
         s.Controller.AddItemToCollection("Wood", 5, "Inventory", out _);
@@ -103,6 +103,6 @@ public class InventoryServiceTests
         foreach (var c in new[] { s.Inventory, s.Hotbar, s.Head, s.Torso, s.Legs, s.Feet })
             Assert.All(InventoryScene.Contents(c), x => Assert.Equal("-", x));
         Assert.Equal(0, s.Player.Defense.Get());
-        Assert.Equal([("Wood", "Inventory", 5), ("Spear", "Hotbar", 1)], s.Lines);
+        Assert.Empty(s.Lines);
     }
 }

@@ -101,18 +101,18 @@ public class InventoryWindowTests
         Assert.False(feet.m_EmptyCaption.enabled, "the worn boots cover the part's name");
         Assert.Equal("12", inventory.Slots[1].m_Count!.text);
 
-        // The stack lands in the world as its own object, and its line is gone.
+        // The stack lands in the world as its own object, and is no longer stored as carried.
         w.DragMouse(WindowScene.At(inventory.Slots[1]), new Vector2(5f, 5f));
         Assert.All(inventory.Slots, s => Assert.Null(s.CurrentItem));
         var dropped = Assert.Single(w.Game.Host.FindObjectsOfType<ItemPickup>());
         Assert.Equal(("Fiber", 12), (dropped.ItemToAdd!.Name, dropped.ItemToAdd.Count));
         Assert.Equal(["Leather Boots"], w.Ledger.Select(e => e.item));
 
-        // A building piece has none: it comes back, but its line is gone too.
+        // A building piece has none: it comes back into its slot.
         w.Controller.AddItemToCollection("Wooden Wall", 1, "Inventory", out _);
         w.DragMouse(WindowScene.At(inventory.Slots[0]), new Vector2(5f, 5f));
         Assert.Equal("Wooden Wall", inventory.Slots[0].CurrentItem?.Name);
-        Assert.Equal(["Leather Boots"], w.Ledger.Select(e => e.item));
+        Assert.Equal(["Wooden Wall", "Leather Boots"], w.Ledger.Select(e => e.item));
     }
 
     [Fact]

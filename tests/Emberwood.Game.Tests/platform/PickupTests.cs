@@ -20,7 +20,7 @@ public class PickupTests
     }
 
     [Fact]
-    public void Two_pickups_of_one_item_give_two_lines_and_two_messages()
+    public void Two_pickups_of_one_item_make_one_stack_and_two_messages()
     {
         using var s = new InventoryScene();
         var first = Pickup(s, "Berries", 3);
@@ -30,7 +30,7 @@ public class PickupTests
         second.OnInteract(s.Player);
         s.Game.Step();
 
-        Assert.Equal([("Berries", "Inventory", 3), ("Berries", "Inventory", 2)], s.Lines);
+        Assert.Equal([("Berries", "Inventory", 5)], s.Lines);
         Assert.Equal(["Berries x5", "-", "-", "-"], InventoryScene.Contents(s.Inventory));
         Assert.Equal(["Picked up <color=yellow>Berries</color> x 3", "Picked up <color=yellow>Berries</color> x 2"], s.Messages.Messages.Select(m => m.text));
         Assert.All(s.Messages.Messages, m => Assert.Equal((Color.white, 16), (m.color, m.lineHeight)));
@@ -72,8 +72,32 @@ public class PickupTests
         Assert.Equal(0.5f, played.startGain, 3);
     }
 
+    [Theory]
+    // Wood stacks to 20; one slot holds 15 of it and the other is full of Stone.
+    [InlineData(3, 0, "Wood x18")]
+    [InlineData(8, 3, "Wood x20")]
+    [InlineData(2, 0, "Wood x17")]
+    public void A_pickup_takes_what_fits_and_stays_on_the_ground_with_the_rest(int count, int left, string slot)
+    {
+        using var s = new InventoryScene(inventorySlots: 2);
+        s.Put(s.Inventory, 0, "Wood", 15);
+        s.Put(s.Inventory, 1, "Stone", 20);
+        s.Put(s.Inventory, 0, "Wood", 15);
+        var pickup = Pickup(s, "Wood", count);
+        pickup.OnInteract(s.Player);
+        s.Game.Step();
+
+        Assert.Equal(slot, InventoryScene.Contents(s.Inventory)[0]);
+        Assert.Equal(left == 0, pickup.gameObject.IsDestroyed);
+        if (left > 0)
+        {
+            Assert.Equal(left, pickup.ItemToAdd!.Count);
+            Assert.Contains(s.Messages.Messages, m => m.text == $"Your bag is full: Wood x {left} left on the ground.");
+        }
+    }
+
     [Fact]
-    public void A_pickup_into_a_full_inventory_records_and_shows_nothing_and_still_leaves()
+    public void A_pickup_into_a_full_inventory_stays_where_it_lies()
     {
         using var s = new InventoryScene();
         s.Fill(s.Inventory);
@@ -81,9 +105,10 @@ public class PickupTests
         pickup.OnInteract(s.Player);
         s.Game.Step();
 
-        Assert.Empty(s.Ledger);
-        Assert.Empty(s.Messages.Messages);
-        Assert.True(pickup.gameObject.IsDestroyed);
+        Assert.DoesNotContain(s.Ledger, l => l.item == "Wood");
+        Assert.False(pickup.gameObject.IsDestroyed);
+        Assert.Equal(2, pickup.ItemToAdd!.Count);
+        Assert.Equal(["Your bag is full: Wood x 2 left on the ground."], s.Messages.Messages.Select(m => m.text));
     }
 
     [Fact]

@@ -51,7 +51,8 @@ internal sealed class WindowScene : IDisposable
     public SmeltingStation? Campfire { get; private set; }
     public InventoryWindow View { get; private set; } = null!;
 
-    public List<listModified> Ledger => SaveLedger.For(Game.Host).itemListToSave;
+    /// <summary>What a save would store of the items now.</summary>
+    public List<listModified> Ledger => persistence.StoredItems.Of(Game.Host);
 
     public (string, string, int)[] Lines => Ledger.Select(e => (e.item, e.itemCatagory, e.itemCount)).ToArray();
 

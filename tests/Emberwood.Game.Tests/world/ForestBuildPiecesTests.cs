@@ -64,8 +64,8 @@ public class ForestBuildPiecesTests
         Assert.Equal(at, placed[0].transform.position);
         Assert.InRange(Vector3.Distance(new Vector3(x, 0f, 1.6f), at), 0f, 0.05f);
         Assert.Contains(placed[0].GetComponentsInChildren<Collider>(true), c => c.enabled);
-        // Placing is not one of the ledger's operations: the stored game still counts the item.
-        Assert.Single(s.Ledger, e => e.item == name && e.itemCatagory == "Hotbar" && e.itemCount == 1);
+        // The piece is used up: the stored game no longer carries it.
+        Assert.DoesNotContain(s.Ledger, e => e.item == name);
         return placed[0].gameObject;
     }
 

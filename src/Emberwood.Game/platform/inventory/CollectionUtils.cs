@@ -59,4 +59,18 @@ public static class CollectionUtils
             if (slots[i].ItemHolder?.CurrentItem is { } item && string.Equals(item.Name, name, StringComparison.Ordinal)) total += item.Count;
         return total;
     }
+
+    /// <summary>How many more of the item the slots could take: the free part of its stacks and every empty slot.</summary>
+    public static long Room(ItemDefinition definition, IReadOnlyList<SlotWidget> slots)
+    {
+        ArgumentNullException.ThrowIfNull(definition);
+        long room = 0;
+        for (var i = 0; i < slots.Count; i++)
+        {
+            if (slots[i].ItemHolder is not { } holder) continue;
+            if (holder.CurrentItem is not { } item) room += definition.StackSize;
+            else if (item.Id == definition.Id) room += Math.Max(definition.StackSize - item.Count, 0);
+        }
+        return room;
+    }
 }

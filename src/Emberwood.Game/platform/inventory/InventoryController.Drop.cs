@@ -2,7 +2,6 @@ using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Game.items;
-using Emberwood.Game.persistence;
 
 namespace Emberwood.Game.platform.inventory;
 
@@ -10,12 +9,11 @@ public partial class InventoryController
 {
     /// <summary>
     /// Drops a stack into the world in front of the camera as its world object; the pickup on that
-    /// object gives the same stack back. The first ledger entry of the item goes first, also when
-    /// the item cannot be dropped (no world object, or a building piece): then nothing else changes.
+    /// object gives the same stack back. An item that cannot be dropped (no world object, or a
+    /// building piece) is refused and stays the caller's.
     /// </summary>
     public bool Try_DropItem(ItemInstance? item, SlotWidget? parentSlot)
     {
-        if (item is not null) SaveLedger.For(host).RemoveFirst(item.Name);
         if (item?.Definition is not { WorldObject: { } template } definition || definition.IsBuildable || template.IsDestroyed) return false;
 
         var camera = m_WorldCamera ?? m_Player?.transform;

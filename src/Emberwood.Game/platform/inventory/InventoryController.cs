@@ -8,9 +8,9 @@ namespace Emberwood.Game.platform.inventory;
 
 /// <summary>
 /// The inventory service, one per scene: it knows every item container of the interface, the item
-/// catalogue and the player, opens and closes the inventory window, drops items into the world and
-/// keeps the save ledger in step with the adds and drops the game records. Without a catalogue it
-/// switches itself off and adds nothing.
+/// catalogue and the player, opens and closes the inventory window and drops items into the world.
+/// What its containers hold is what a save stores. Without a catalogue it switches itself off and
+/// adds nothing.
 /// </summary>
 public partial class InventoryController : Behaviour
 {
@@ -82,19 +82,18 @@ public partial class InventoryController : Behaviour
     }
 
     /// <summary>
-    /// Adds by name to the named collection and records the requested amount there, whatever
-    /// fitted. An unknown collection is a warning, an unknown item nothing at all; neither records.
+    /// Adds by name to the named collection, in slot order; <paramref name="added"/> says how many
+    /// fitted, the rest is the caller's. An unknown collection is a warning, an unknown item nothing at all.
     /// </summary>
     public bool AddItemToCollection(string name, int amount, string collection, out int added)
     {
         added = 0;
         if (!TryGetAddTarget(collection, out var container) || m_ItemDatabase!.GetItemByName(name) is not { } definition) return false;
         CollectionUtils.AddItem(definition, amount, container.Slots, out added);
-        SaveLedger.For(host).Append(name, collection, amount);
         return added > 0;
     }
 
-    /// <summary>Adds by catalogue id (the debug panel); the same as by name but nothing is recorded.</summary>
+    /// <summary>Adds by catalogue id (the debug panel); the same as by name.</summary>
     public bool AddItemToCollection(int id, int amount, string collection, out int added)
     {
         added = 0;
@@ -139,6 +138,8 @@ public partial class InventoryController : Behaviour
 
     private void OnSucceded_SetState(InventoryState state)
     {
+        // Whatever closes the window (Esc, Tab, the Bag button, the pause) ends a drag under way first.
+        if (state == InventoryState.Closed) host.Singletons.Get<ItemDragHandler>()?.CancelDrag();
         State.Set(state);
         if (state == InventoryState.Closed && OpenedLootContainer is not null) CloseLootWindow();
     }
@@ -169,14 +170,19 @@ public partial class InventoryController : Behaviour
         foreach (var slot in m_LootContainer.Slots) slot.LinkWithHolder(null);
     }
 
-    /// <summary>At death the carried items are lost: inventory, hotbar and what is worn. The ledger keeps them.</summary>
+    /// <summary>
+    /// At death the carried items are lost: inventory, hotbar and what is worn, a stack being
+    /// dragged with them. The stored game follows at once, so quitting cannot bring them back.
+    /// </summary>
     private void On_Death()
     {
+        host.Singletons.Get<ItemDragHandler>()?.CancelDrag();
         foreach (var c in m_AllCollections)
         {
             if (c is null || c.IsDestroyed) continue;
             if (c.m_IsEquipment || c.Name is "Inventory" or "Hotbar") c.RemoveAllItems();
         }
+        host.Singletons.Get<SaveGameData>()?.SaveNow();
     }
 
     internal void On_EquipmentSlotChanged(SlotWidget slot)

@@ -1,6 +1,5 @@
 using Emberwood.Engine.Core;
 using Emberwood.Game.items;
-using Emberwood.Game.persistence;
 
 namespace Emberwood.Game.platform.inventory;
 
@@ -48,28 +47,31 @@ public class ItemContainer : Behaviour
     /// <summary>The inventory service of this game, or null while there is none.</summary>
     public InventoryController? Controller => host.Singletons.Get<InventoryController>();
 
-    /// <summary>
-    /// Adds by definition (crafted units, refunds, the part of a dragged stack that goes back) and
-    /// records the requested amount under the definition's own category, whatever fitted.
-    /// </summary>
-    public bool TryAddItem(ItemDefinition definition, int amount)
+    /// <summary>Adds by definition, in slot order; false when nothing fitted.</summary>
+    public bool TryAddItem(ItemDefinition definition, int amount) => TryAddItem(definition, amount, out _);
+
+    /// <summary>Adds by definition, in slot order; <paramref name="added"/> says how many fitted.</summary>
+    public bool TryAddItem(ItemDefinition definition, int amount, out int added)
     {
-        CollectionUtils.AddItem(definition, amount, Slots, out var added);
-        SaveLedger.For(host).Append(definition.Name, definition.Category, amount);
+        CollectionUtils.AddItem(definition, amount, Slots, out added);
         return added > 0;
     }
 
-    /// <summary>Adds a whole stack's worth (its definition, count and attributes); records nothing.</summary>
-    public bool TryAddItem(ItemInstance? item)
+    /// <summary>Adds a whole stack's worth (its definition, count and attributes); false when nothing fitted.</summary>
+    public bool TryAddItem(ItemInstance? item) => TryAddItem(item, out _);
+
+    /// <summary>Adds a stack's worth; <paramref name="added"/> says how many fitted, the rest is the caller's.</summary>
+    public bool TryAddItem(ItemInstance? item, out int added)
     {
+        added = 0;
         if (item is null) return false;
-        CollectionUtils.AddItem(item.Definition, item.Count, Slots, out var added, item.Attributes);
+        CollectionUtils.AddItem(item.Definition, item.Count, Slots, out added, item.Attributes);
         return added > 0;
     }
 
     public bool TryAddItem(string name, int amount) => TryAddItem(name, amount, out _);
 
-    /// <summary>Adds by catalogue name; records nothing.</summary>
+    /// <summary>Adds by catalogue name.</summary>
     public bool TryAddItem(string name, int amount, out int added)
     {
         added = 0;

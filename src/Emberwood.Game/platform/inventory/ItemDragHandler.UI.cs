@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberwood.Engine.Core;
+using Emberwood.Engine.Input;
 using Emberwood.Engine.UI;
 
 namespace Emberwood.Game.platform.inventory;
@@ -17,10 +18,13 @@ public partial class ItemDragHandler
     /// <summary>The picture following the finger, while a drag is under way.</summary>
     public Image? DragPicture => _picture;
 
-    /// <summary>A slot's drag began: its stack comes out and its picture follows the finger.</summary>
+    /// <summary>
+    /// A slot's drag began: its stack comes out and its picture follows the finger. Shift (or the
+    /// right button) takes half the stack, Ctrl takes one.
+    /// </summary>
     public void On_Slot_BeginDrag(PointerEventData data, SlotWidget slot, ItemContainer collection)
     {
-        if (!BeginDrag(slot)) return;
+        if (!BeginDrag(slot, HeldAmount(data))) return;
         host.Singletons.Get<ItemTooltip>()?.Hide();
         var parent = m_DragParent ?? slot.transform.root;
         var o = host.CreateObject("Drag Picture", parent);
@@ -42,6 +46,23 @@ public partial class ItemDragHandler
     /// <summary>The end of a slot's drag: over the slot the interface found under the finger, or over none.</summary>
     public void On_Slot_EndDrag(PointerEventData data, SlotWidget initialSlot, ItemContainer collection) =>
         EndDrag(data.pointerCurrentRaycast.gameObject?.GetComponent<SlotWidget>(), initialSlot, collection);
+
+    /// <summary>A click on a slot: with Shift the stack moves across, a double-click gathers its kind.</summary>
+    public void On_Slot_Click(PointerEventData data, SlotWidget slot)
+    {
+        if (m_Dragging) return;
+        if (Shift) QuickMove(slot);
+        else if (data.clickCount >= 2) Gather(slot);
+    }
+
+    private DragAmount HeldAmount(PointerEventData data)
+    {
+        var keys = host.Input;
+        if (keys.GetKey(KeyCode.LeftControl) || keys.GetKey(KeyCode.RightControl)) return DragAmount.One;
+        return Shift || data.button == PointerEventData.InputButton.Right ? DragAmount.Half : DragAmount.Whole;
+    }
+
+    private bool Shift => host.Input.GetKey(KeyCode.LeftShift) || host.Input.GetKey(KeyCode.RightShift);
 
     partial void RemoveDragPicture()
     {

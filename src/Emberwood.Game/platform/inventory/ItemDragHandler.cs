@@ -1,14 +1,15 @@
 using Emberwood.Engine.Core;
 using Emberwood.Game.flow;
 using Emberwood.Game.items;
-using Emberwood.Game.persistence;
 
 namespace Emberwood.Game.platform.inventory;
 
 /// <summary>
-/// Drag and drop of whole stacks between slot widgets. A drag takes the stack out of its slot and
-/// a picture of it follows the finger; letting go over a slot places, merges or swaps it, letting
-/// go over nothing drops it into the world. Only a drop into an empty slot moves its ledger entry.
+/// Drag and drop of stacks between slot widgets. A drag takes the stack (or half of it, or one)
+/// out of its slot and a picture of it follows the finger; letting go over a slot places, merges or
+/// swaps it, letting go over nothing drops it into the world. Whatever cannot go where it was let
+/// go, and a drag ended by anything else (the window closing, a death), goes back where it came
+/// from: a dragged stack is never lost.
 /// </summary>
 public partial class ItemDragHandler : Behaviour
 {
@@ -24,6 +25,11 @@ public partial class ItemDragHandler : Behaviour
     /// <summary>Sent (initial container, initial slot, stack) when a stack is let go outside every slot.</summary>
     public event Action<ItemContainer, SlotWidget, ItemInstance>? PlayerDroppedItem;
 
+    // Where the dragged stack came from: the holder itself, since a loot slot is relinked when the window closes.
+    private SlotWidget? _origin;
+    private ItemHolder? _originHolder;
+    private ItemContainer? _originContainer;
+
     private InventoryController? Controller => host.Singletons.Get<InventoryController>();
 
     protected override void Awake()
@@ -33,12 +39,32 @@ public partial class ItemDragHandler : Behaviour
 
     protected override void OnDestroy() => host.Singletons.Clear(this);
 
-    /// <summary>Takes the slot's stack out for a drag; a slot without a stack starts nothing.</summary>
-    internal bool BeginDrag(SlotWidget slot)
+    /// <summary>The slot the dragged stack came from, while a drag is under way.</summary>
+    public SlotWidget? DragOrigin => m_Dragging ? _origin : null;
+
+    /// <summary>Takes the slot's stack, or part of it, out for a drag; a slot without a stack starts nothing.</summary>
+    internal bool BeginDrag(SlotWidget slot, DragAmount amount = DragAmount.Whole)
     {
-        if (m_Dragging || slot.ItemHolder is not { HasItem: true } holder) return false;
-        m_DraggedItem = holder.CurrentItem;
-        holder.SetItem(null);
+        if (m_Dragging || slot.ItemHolder is not { CurrentItem: { } stack } holder) return false;
+        var take = amount switch
+        {
+            DragAmount.Half => (stack.Count + 1) / 2,
+            DragAmount.One => 1,
+            _ => stack.Count,
+        };
+        if (take >= stack.Count)
+        {
+            m_DraggedItem = stack;
+            holder.SetItem(null);
+        }
+        else
+        {
+            m_DraggedItem = new ItemInstance(stack.Definition, take, stack.Attributes);
+            holder.RemoveFromStack(take, out _);
+        }
+        _origin = slot;
+        _originHolder = holder;
+        _originContainer = slot.Parent;
         m_Dragging = true;
         return true;
     }
@@ -51,54 +77,79 @@ public partial class ItemDragHandler : Behaviour
         if (target is null)
         {
             PlayerDroppedItem?.Invoke(collection, initialSlot, dragged);
-            if (Controller is not { } controller || !controller.Try_DropItem(dragged, null)) collection.TryAddItem(dragged);
-            FinishDrag();
-            return;
+            if (Controller is not { } controller || !controller.Try_DropItem(dragged, null)) PutBack(dragged);
         }
-
-        if (!target.AllowsItem(dragged)) PutBack(dragged, initialSlot);
-        else if (target.ItemHolder is not { } holder) Log.Error("You tried to drop an item over a Slot which is not linked with any holder.");
+        else if (!target.AllowsItem(dragged) || target.ItemHolder is not { } holder) PutBack(dragged);
         else if (!holder.HasItem) PlaceInEmptySlot(dragged, holder, target);
-        else MergeOrSwap(dragged, holder, initialSlot);
+        else MergeOrSwap(dragged, holder, target);
 
         initialSlot.Refresh();
+        FinishDrag();
+    }
+
+    /// <summary>Ends a drag under way without a drop: the stack goes back where it came from.</summary>
+    public void CancelDrag()
+    {
+        if (!m_Dragging) return;
+        PutBack(m_DraggedItem!);
+        _origin?.Refresh();
         FinishDrag();
     }
 
     private void PlaceInEmptySlot(ItemInstance dragged, ItemHolder holder, SlotWidget target)
     {
         holder.SetItem(dragged);
-        var containerName = target.Parent?.Name ?? "";
-        if (dragged.Name == "Stone Hatchet" && containerName == "Hotbar") manager?.stopHandTween();
-        var ledger = SaveLedger.For(host);
-        // A stack never recorded (loot taken from a box) gets an entry of its own, so it is kept too.
-        if (!ledger.ReplaceFirst(dragged.Name, containerName, dragged.Count)) ledger.Append(dragged.Name, containerName, dragged.Count);
+        if (dragged.Name == "Stone Hatchet" && target.Parent?.Name == "Hotbar") manager?.stopHandTween();
     }
 
-    private void MergeOrSwap(ItemInstance dragged, ItemHolder holder, SlotWidget initialSlot)
+    private void MergeOrSwap(ItemInstance dragged, ItemHolder holder, SlotWidget target)
     {
         var present = holder.CurrentItem!;
-        var definition = present.Definition;
-        if (dragged.Id == present.Id && definition.StackSize >= 2 && present.Count < definition.StackSize)
+        if (ReferenceEquals(holder, _originHolder) || (dragged.Id == present.Id && present.Definition.StackSize >= 2))
         {
-            holder.TryAddItem(definition, dragged.Count, out var added);
+            holder.TryAddItem(present.Definition, dragged.Count, out var added);
             var rest = dragged.Count - added;
-            if (rest > 0) initialSlot.Parent?.TryAddItem(definition, rest);
+            if (rest > 0) PutBack(new ItemInstance(dragged.Definition, rest, dragged.Attributes));
             return;
         }
-        if (initialSlot.ItemHolder is { HasItem: false } initialHolder && initialSlot.AllowsItem(present))
+        // A swap needs the dragged stack's slot free (a split leaves part of it there) and willing to take the other.
+        if (_originHolder is { HasItem: false } origin && (_origin?.AllowsItem(present) ?? true) && target.AllowsItem(dragged))
         {
-            initialHolder.SetItem(present);
+            origin.SetItem(present);
             holder.SetItem(dragged);
         }
-        else PutBack(dragged, initialSlot);
+        else PutBack(dragged);
     }
 
-    /// <summary>Into the slot it came from when that is still empty, else anywhere in its container.</summary>
-    private static void PutBack(ItemInstance dragged, SlotWidget initialSlot)
+    /// <summary>
+    /// Into the holder it came from (merged with what stayed there), else anywhere in its container,
+    /// else at the player's feet.
+    /// </summary>
+    private void PutBack(ItemInstance stack)
     {
-        if (initialSlot.ItemHolder is { HasItem: false } holder) holder.SetItem(dragged);
-        else initialSlot.Parent?.TryAddItem(dragged);
+        var definition = stack.Definition;
+        var rest = stack.Count;
+        if (_originHolder is { } holder)
+        {
+            if (!holder.HasItem)
+            {
+                holder.SetItem(stack);
+                return;
+            }
+            if (holder.CurrentItem!.Id == stack.Id)
+            {
+                holder.TryAddItem(definition, rest, out var merged);
+                rest -= merged;
+            }
+        }
+        if (rest > 0 && _originContainer is { } container)
+        {
+            CollectionUtils.AddItem(definition, rest, container.Slots, out var added, stack.Attributes);
+            rest -= added;
+        }
+        if (rest <= 0) return;
+        var left = Controller?.DropAtFeet(definition, rest, stack.Attributes) ?? rest;
+        if (left > 0) Log.Error($"{left} {definition.Name} from a drag found no slot and cannot lie in the world.");
     }
 
     private void FinishDrag()
@@ -106,6 +157,9 @@ public partial class ItemDragHandler : Behaviour
         RemoveDragPicture();
         m_DraggedItem = null;
         m_Dragging = false;
+        _origin = null;
+        _originHolder = null;
+        _originContainer = null;
     }
 
     /// <summary>Takes the picture of the dragged stack off the screen.</summary>

@@ -1,8 +1,6 @@
 using System.Globalization;
 using Emberwood.Engine.Audio;
 using Emberwood.Engine.Core;
-using Emberwood.Game.persistence;
-using Emberwood.Game.platform.messages;
 using Emberwood.Game.player;
 using Emberwood.Game.items;
 
@@ -44,19 +42,26 @@ public partial class ItemPickup : Interactable
     }
 
     /// <summary>
-    /// Gives the stack to "Inventory"; what was taken is recorded and announced. The pickup leaves
-    /// the world whether or not anything fitted.
+    /// Gives the stack to "Inventory" and announces what was taken. A pickup taken whole leaves
+    /// the world; one that did not all fit stays on the ground with the rest, and says so.
     /// </summary>
     private void Take()
     {
         var item = ItemToAdd!;
-        var inventory = host.Singletons.Get<InventoryController>()?.GetContainerWithName("Inventory");
-        if (inventory is not null && inventory.TryAddItem(item))
+        var inventory = host.Singletons.Get<InventoryController>();
+        var bag = inventory?.GetContainerWithName("Inventory");
+        var taken = 0;
+        if (bag is not null) bag.TryAddItem(item, out taken);
+        if (taken > 0)
         {
-            SaveLedger.For(host).Append(item.Name, "Inventory", item.Count);
             if (m_OnDestroySound is not null) AudioSystem.Of(host).PlayClip(m_OnDestroySound, m_OnDestroyVolume);
-            host.Singletons.Get<MessageDisplayer>()?.PushMessage(
-                string.Format(CultureInfo.InvariantCulture, "Picked up <color=yellow>{0}</color> x {1}", item.Name, item.Count), default, 16);
+            inventory!.Message(string.Format(CultureInfo.InvariantCulture, "Picked up <color=yellow>{0}</color> x {1}", item.Name, taken));
+        }
+        if (taken < item.Count)
+        {
+            item.Count -= taken;
+            inventory?.Message(string.Format(CultureInfo.InvariantCulture, "Your bag is full: {0} x {1} left on the ground.", item.Name, item.Count));
+            return;
         }
         if (CompareTag("Respawn")) gameObject.SetActive(false);
         else Destroy(gameObject);

@@ -3,7 +3,7 @@ using Emberwood.Game.items;
 
 namespace Emberwood.Game.platform.inventory;
 
-public partial class SlotWidget : IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerEnterHandler, IPointerExitHandler
+public partial class SlotWidget : IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerEnterHandler, IPointerExitHandler
 {
     /// <summary>The item's picture; hidden while the slot is empty.</summary>
     public Image? m_Icon;
@@ -41,6 +41,8 @@ public partial class SlotWidget : IBeginDragHandler, IDragHandler, IEndDragHandl
     {
         if (Parent is not null) DragHandler?.On_Slot_EndDrag(eventData, this, Parent);
     }
+
+    public void OnPointerClick(PointerEventData eventData) => DragHandler?.On_Slot_Click(eventData, this);
 
     public void OnPointerEnter(PointerEventData eventData)
     {

@@ -5,12 +5,12 @@ using Emberwood.Game.platform.inventory;
 
 namespace Emberwood.Game.Tests.platform;
 
-/// <summary>Drag and drop between slots and out into the world, and what each end of a drag does to the ledger.</summary>
-public class DragLedgerTests
+/// <summary>Drag and drop between slots and out into the world: a dragged stack always ends in a slot or in the world.</summary>
+public class DragTests
 {
-    private static void Drag(InventoryScene s, SlotWidget from, SlotWidget? to)
+    private static void Drag(InventoryScene s, SlotWidget from, SlotWidget? to, DragAmount amount = DragAmount.Whole)
     {
-        Assert.True(s.Drag.BeginDrag(from));
+        Assert.True(s.Drag.BeginDrag(from, amount));
         Assert.True(s.Drag.m_Dragging);
         s.Drag.EndDrag(to, from, from.Parent!);
         Assert.False(s.Drag.m_Dragging);
@@ -26,7 +26,7 @@ public class DragLedgerTests
     }
 
     [Fact]
-    public void The_hatchet_dropped_into_an_empty_hotbar_slot_ends_the_hint_and_becomes_a_hotbar_line()
+    public void The_hatchet_dropped_into_an_empty_hotbar_slot_ends_the_hint_and_is_stored_there()
     {
         using var s = new InventoryScene();
         s.Controller.AddItemToCollection("Wood", 2, "Inventory", out _);
@@ -39,7 +39,7 @@ public class DragLedgerTests
         Assert.Equal(["-", "Stone Hatchet x1"], InventoryScene.Contents(s.Hotbar));
         Assert.False(hatchet.HasItem);
         Assert.Null(hatchet.ShownItem);
-        Assert.Equal([("Wood", "Inventory", 2), ("Stone Hatchet", "Hotbar", 1), ("Stone Hatchet", "Inventory", 1)], s.Lines);
+        Assert.Equal([("Wood", "Inventory", 2), ("Stone Hatchet", "Inventory", 1), ("Stone Hatchet", "Hotbar", 1)], s.Lines);
         Assert.True(s.Help.HandHintCompleted);
         Assert.False(s.Help.handPng!.activeSelf);
         s.Game.RunSeconds(4.9f);
@@ -65,19 +65,7 @@ public class DragLedgerTests
     }
 
     [Fact]
-    public void A_stack_never_recorded_gets_a_line_of_its_own_when_dropped_into_an_empty_slot()
-    {
-        using var s = new InventoryScene();
-        s.Put(s.Inventory, 0, "Leather", 4);
-
-        Drag(s, s.Inventory.Slots[0], s.Hotbar.Slots[0]);
-
-        Assert.Equal(["Leather x4", "-"], InventoryScene.Contents(s.Hotbar));
-        Assert.Equal([("Leather", "Hotbar", 4)], s.Lines);
-    }
-
-    [Fact]
-    public void A_building_piece_dragged_out_is_not_dropped_its_stack_returns_and_its_first_line_is_gone()
+    public void A_building_piece_dragged_out_is_not_dropped_and_its_stack_returns_to_its_slot()
     {
         using var s = new InventoryScene();
         GiveWorldObject(s, "Campfire");
@@ -93,11 +81,11 @@ public class DragLedgerTests
         Assert.Equal((s.Inventory, s.Inventory.Slots[0], stack!), sent);
         Assert.Equal(objects, s.Game.Scene.rootCount);
         Assert.Equal(["Campfire x1", "-", "-", "-"], InventoryScene.Contents(s.Inventory));
-        Assert.Equal([("Campfire", "Hotbar", 1)], s.Lines);
+        Assert.Equal([("Campfire", "Inventory", 1), ("Campfire", "Hotbar", 1)], s.Lines);
     }
 
     [Fact]
-    public void A_stack_dropped_outside_goes_into_the_world_and_only_the_first_line_of_its_name_goes()
+    public void A_stack_dropped_outside_goes_into_the_world_and_comes_back_whole_when_taken()
     {
         using var s = new InventoryScene();
         GiveWorldObject(s, "Wood");
@@ -110,19 +98,18 @@ public class DragLedgerTests
 
         Drag(s, s.Inventory.Slots[0], null);
 
-        Assert.Equal([("Stone", "Inventory", 1), ("Wood", "Inventory", 3)], s.Lines);
+        Assert.Equal([("Stone", "Inventory", 1)], s.Lines);
         Assert.Equal(["-", "Stone x1", "-", "-"], InventoryScene.Contents(s.Inventory));
         var dropped = s.Game.Host.FindObjectsOfType<ItemPickup>().Single();
         Assert.Same(stack, dropped.ItemToAdd);
         Assert.Equal(new Vector3(10f, 1.6f, 5.8f), dropped.transform.position);
 
-        // Taking it back records it again, as one new line with the whole stack.
         dropped.OnInteract(s.Player);
-        Assert.Equal([("Stone", "Inventory", 1), ("Wood", "Inventory", 3), ("Wood", "Inventory", 5)], s.Lines);
+        Assert.Equal([("Wood", "Inventory", 5), ("Stone", "Inventory", 1)], s.Lines);
     }
 
     [Fact]
-    public void The_drop_button_empties_its_slot_and_an_item_without_world_object_keeps_only_its_line_removed()
+    public void The_drop_button_empties_its_slot_and_an_item_without_world_object_stays()
     {
         using var s = new InventoryScene();
         GiveWorldObject(s, "Wood");
@@ -134,11 +121,11 @@ public class DragLedgerTests
         Assert.False(s.Controller.Try_DropItem(null, null));
 
         Assert.Equal(["-", "Fiber x2", "-", "-"], InventoryScene.Contents(s.Inventory));
-        Assert.Empty(s.Ledger);
+        Assert.Equal([("Fiber", "Inventory", 2)], s.Lines);
     }
 
     [Fact]
-    public void A_slot_without_a_holder_logs_the_error_and_the_stack_is_neither_placed_nor_put_back()
+    public void A_slot_without_a_holder_sends_the_stack_back()
     {
         using var s = new InventoryScene();
         s.Controller.AddItemToCollection("Wood", 2, "Inventory", out _);
@@ -146,9 +133,7 @@ public class DragLedgerTests
 
         Drag(s, s.Inventory.Slots[0], loose);
 
-        Assert.True(s.Game.Log.Contains(LogLevel.Error, "You tried to drop an item over a Slot which is not linked with any holder."));
-        Assert.All(InventoryScene.Contents(s.Inventory), c => Assert.Equal("-", c));
-        Assert.Equal([("Wood", "Inventory", 2)], s.Lines);
+        Assert.Equal(["Wood x2", "-", "-", "-"], InventoryScene.Contents(s.Inventory));
     }
 
     [Fact]
@@ -163,26 +148,71 @@ public class DragLedgerTests
 
         Assert.Equal(["Wood x1", "Leather Boots x1", "-", "-"], InventoryScene.Contents(s.Inventory));
         Assert.False(s.Head.Slots[0].HasItem);
-        Assert.Equal(2, s.Ledger.Count);
     }
 
     [Fact]
-    public void Merging_records_only_the_part_that_goes_back_and_swapping_records_nothing()
+    public void A_merge_keeps_what_does_not_fit_in_its_own_slot_and_a_swap_trades_places()
     {
         using var s = new InventoryScene();
         s.Put(s.Inventory, 0, "Stone", 15);
         s.Put(s.Inventory, 1, "Stone", 10);
         s.Put(s.Hotbar, 0, "Wood", 4);
 
-        // 10 onto 15 of 20: 5 fit, 5 go back through the add by definition, which records them.
         Drag(s, s.Inventory.Slots[1], s.Inventory.Slots[0]);
         Assert.Equal(["Stone x20", "Stone x5", "-", "-"], InventoryScene.Contents(s.Inventory));
-        Assert.Equal([("Stone", "Resources", 5)], s.Lines);
 
         Drag(s, s.Hotbar.Slots[0], s.Inventory.Slots[0]);
         Assert.Equal(["Wood x4", "Stone x5", "-", "-"], InventoryScene.Contents(s.Inventory));
         Assert.Equal(["Stone x20", "-"], InventoryScene.Contents(s.Hotbar));
-        Assert.Single(s.Ledger);
+        Assert.Equal([("Wood", "Inventory", 4), ("Stone", "Inventory", 5), ("Stone", "Hotbar", 20)], s.Lines);
+    }
+
+    [Theory]
+    // A split takes half (rounded up) or one; what it is let go over decides the rest.
+    [InlineData(DragAmount.Half, "empty", "Stone x2|Stone x3|Wood x4|-")]
+    [InlineData(DragAmount.One, "empty", "Stone x4|Stone x1|Wood x4|-")]
+    [InlineData(DragAmount.Half, "own", "Stone x5|-|Wood x4|-")]
+    [InlineData(DragAmount.Half, "other item", "Stone x5|-|Wood x4|-")]
+    [InlineData(DragAmount.Half, "nothing, not droppable", "Stone x5|-|Wood x4|-")]
+    public void A_split_takes_part_of_a_stack_and_what_cannot_go_where_it_is_let_go_returns_to_it(DragAmount amount, string over, string contents)
+    {
+        using var s = new InventoryScene();
+        s.Put(s.Inventory, 0, "Stone", 5);
+        s.Put(s.Inventory, 2, "Wood", 4);
+        var target = over switch
+        {
+            "empty" => s.Inventory.Slots[1],
+            "own" => s.Inventory.Slots[0],
+            "other item" => s.Inventory.Slots[2],
+            _ => null,
+        };
+
+        Drag(s, s.Inventory.Slots[0], target, amount);
+
+        Assert.Equal(contents, string.Join("|", InventoryScene.Contents(s.Inventory)));
+    }
+
+    [Theory]
+    [InlineData("closed")]
+    [InlineData("death")]
+    public void A_drag_ended_by_the_window_closing_or_a_death_puts_the_stack_back_and_the_next_drag_works(string how)
+    {
+        using var s = new InventoryScene();
+        s.Controller.SetState.Try(InventoryState.Normal);
+        s.Put(s.Inventory, 1, "Stone", 5);
+        s.Put(s.Hotbar, 0, "Wood", 4);
+        Assert.True(s.Drag.BeginDrag(s.Inventory.Slots[1], DragAmount.Half));
+
+        if (how == "closed") s.Controller.SetState.Try(InventoryState.Closed);
+        else s.Player.Death.Send();
+
+        Assert.False(s.Drag.m_Dragging);
+        Assert.Null(s.Drag.DragOrigin);
+        Assert.Equal(how == "closed" ? "-|Stone x5|-|-" : "-|-|-|-", string.Join("|", InventoryScene.Contents(s.Inventory)));
+        // The release that follows finds no drag; a new drag starts.
+        s.Drag.EndDrag(s.Inventory.Slots[3], s.Inventory.Slots[1], s.Inventory);
+        Assert.False(s.Inventory.Slots[3].HasItem);
+        if (how == "closed") Drag(s, s.Inventory.Slots[1], s.Inventory.Slots[3]);
     }
 
     [Fact]
@@ -194,6 +224,5 @@ public class DragLedgerTests
         s.Drag.EndDrag(s.Hotbar.Slots[0], s.Inventory.Slots[0], s.Inventory);
         Assert.Equal(["Stone x3", "-", "-", "-"], InventoryScene.Contents(s.Inventory));
         Assert.False(s.Hotbar.Slots[0].HasItem);
-        Assert.Empty(s.Ledger);
     }
 }

@@ -2,8 +2,8 @@ using Emberwood.Engine.Services;
 
 namespace Emberwood.Game.Tests.platform;
 
-/// <summary>The add operations: what they put in the slots and what the ledger gains.</summary>
-public class AddLedgerTests
+/// <summary>The add operations: what they put in the slots, what they report, and so what a save stores.</summary>
+public class AddTests
 {
     [Theory]
     // Stone stacks to 20; the inventory has 2 slots.
@@ -11,7 +11,7 @@ public class AddLedgerTests
     [InlineData(0, 30, 30, true, "Stone x20|Stone x10")]
     [InlineData(1, 30, 20, true, "Stone x20|Stone x20")]
     [InlineData(2, 5, 0, false, "Stone x20|Stone x20")]
-    public void An_add_by_name_records_the_requested_amount_whatever_fitted(int slotsAlreadyFull, int amount, int expectedAdded, bool expectedResult, string contents)
+    public void An_add_by_name_fills_in_slot_order_reports_what_fitted_and_a_save_stores_the_stacks(int slotsAlreadyFull, int amount, int expectedAdded, bool expectedResult, string contents)
     {
         using var s = new InventoryScene(inventorySlots: 2);
         for (var i = 0; i < slotsAlreadyFull; i++) s.Put(s.Inventory, i, "Stone", 20);
@@ -21,28 +21,7 @@ public class AddLedgerTests
         Assert.Equal(expectedResult, result);
         Assert.Equal(expectedAdded, added);
         Assert.Equal(contents, string.Join("|", InventoryScene.Contents(s.Inventory)));
-        Assert.Equal([("Stone", "Inventory", amount)], s.Lines);
-    }
-
-    [Fact]
-    public void Adds_append_and_never_merge_so_a_replay_of_the_ledger_rebuilds_it()
-    {
-        using var s = new InventoryScene();
-        s.Controller.AddItemToCollection("Wood", 3, "Inventory", out _);
-        s.Controller.AddItemToCollection("Stone Hatchet", 1, "Hotbar", out _);
-        s.Controller.AddItemToCollection("Wood", 2, "Inventory", out _);
-        (string, string, int)[] expected = [("Wood", "Inventory", 3), ("Stone Hatchet", "Hotbar", 1), ("Wood", "Inventory", 2)];
-        Assert.Equal(expected, s.Lines);
-        Assert.Equal(["Wood x5", "-", "-", "-"], InventoryScene.Contents(s.Inventory));
-
-        // A load replays each line through the same operation, which records it again.
-        var saved = s.Ledger.ToArray();
-        s.Ledger.Clear();
-        s.Inventory.RemoveAllItems();
-        s.Hotbar.RemoveAllItems();
-        foreach (var e in saved) s.Controller.AddItemToCollection(e.item, e.itemCount, e.itemCatagory, out _);
-        Assert.Equal(expected, s.Lines);
-        Assert.Equal(["Stone Hatchet x1", "-"], InventoryScene.Contents(s.Hotbar));
+        Assert.Equal(InventoryScene.Contents(s.Inventory).Where(c => c != "-").Select(c => ("Stone", "Inventory", int.Parse(c[7..], System.Globalization.CultureInfo.InvariantCulture))), s.Lines);
     }
 
     [Fact]
@@ -76,7 +55,7 @@ public class AddLedgerTests
     }
 
     [Fact]
-    public void The_id_form_and_the_debug_panel_add_without_recording()
+    public void The_id_form_and_the_debug_panel_add_and_a_save_stores_what_they_added()
     {
         using var s = new InventoryScene();
         var stone = s.Item("Stone");
@@ -91,16 +70,15 @@ public class AddLedgerTests
         panel.TryAddItem();
 
         Assert.Equal(["Stone x4", "Fiber x3", "-", "-"], InventoryScene.Contents(s.Inventory));
-        Assert.Empty(s.Ledger);
+        Assert.Equal([("Stone", "Inventory", 4), ("Fiber", "Inventory", 3)], s.Lines);
     }
 
     [Fact]
-    public void The_add_by_definition_records_the_items_own_category_and_the_other_forms_record_nothing()
+    public void Every_form_of_the_add_reports_whether_anything_fitted()
     {
         using var s = new InventoryScene(inventorySlots: 1);
         s.Put(s.Inventory, 0, "Stone", 20);
 
-        // Full: nothing fits, yet the line is there, under the item's category.
         Assert.False(s.Inventory.TryAddItem(s.Item("Stone Hatchet"), 1));
         s.Inventory.RemoveAllItems();
         Assert.True(s.Inventory.TryAddItem(s.Stack("Wood", 2)));
@@ -111,32 +89,6 @@ public class AddLedgerTests
 
         Assert.Equal(1, added);
         Assert.Equal(["Wood x6"], InventoryScene.Contents(s.Inventory));
-        Assert.Equal([("Stone Hatchet", "Tools", 1)], s.Lines);
-    }
-
-    [Fact]
-    public void A_line_recorded_under_a_category_comes_back_only_into_a_container_of_that_name()
-    {
-        Game.platform.inventory.ItemContainer tools = null!;
-        using var s = new InventoryScene(extra: (fixture, scene) =>
-        {
-            var root = scene.CreateObject("Tools");
-            tools = root.AddComponent<Game.platform.inventory.ItemContainer>();
-            tools.m_Name = "Tools";
-            root.CreateChild("Slot").AddComponent<Game.platform.inventory.SlotWidget>();
-            fixture.Controller.m_AllCollections.Add(tools);
-        });
-        s.Inventory.TryAddItem(s.Item("Stone Hatchet"), 1);
-        s.Inventory.TryAddItem(s.Item("Wood"), 2);
-        var saved = s.Ledger.ToArray();
-        s.Ledger.Clear();
-        s.Inventory.RemoveAllItems();
-
-        foreach (var e in saved) s.Controller.AddItemToCollection(e.item, e.itemCount, e.itemCatagory, out _);
-
-        Assert.Equal(["Stone Hatchet x1"], InventoryScene.Contents(tools));
-        Assert.All(InventoryScene.Contents(s.Inventory), c => Assert.Equal("-", c));
-        Assert.True(s.Game.Log.Contains(LogLevel.Warning, "No collection with the name 'Resources' was found! No item added."));
-        Assert.Equal([("Stone Hatchet", "Tools", 1)], s.Lines);
+        Assert.Equal([("Wood", "Inventory", 6)], s.Lines);
     }
 }
