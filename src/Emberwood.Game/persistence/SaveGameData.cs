@@ -71,6 +71,7 @@ public class SaveGameData : Behaviour, ISavedVitals
     public const string NoticeNothingToContinue = "Your saved game could not be read, so there is none to continue. The old file has been kept.";
 
     private SaveFileStore? _store;
+    private ItemSlotsSection? _slots;
     private bool _warnedNoClock;
     private int _failedSaves;
     private bool _unreadableAtStart;
@@ -143,6 +144,8 @@ public class SaveGameData : Behaviour, ISavedVitals
             LookForStoredGame();
         }
         World.ProblemFound += WorldProblem;
+        _slots = new ItemSlotsSection(() => itemLayout);
+        World.Register(_slots, RegionKey.Global);
     }
 
     /// <summary>The world record saved and loaded with the record: where world state plugs in (docs/saving.md).</summary>
@@ -185,6 +188,7 @@ public class SaveGameData : Behaviour, ISavedVitals
         if (host.Singletons.Get<SaveGameData>() != this) return;
         FinishWrites();
         World.ProblemFound -= WorldProblem;
+        if (_slots is not null) World.Unregister(_slots, RegionKey.Global);
         host.Singletons.Clear(this);
         host.Singletons.Clear<ISavedVitals>(this);
     }
@@ -309,6 +313,7 @@ public class SaveGameData : Behaviour, ISavedVitals
             Notify(NoticeContinuedFromBackup);
         }
         Current = result.Record;
+        itemLayout = StoredLayout(result.World);
         getData(result.Record);
         // The record's items are in place before the world's sections read theirs (slot positions refer to them).
         var worldProblem = result.WorldProblem ?? _worldProblemAtStart;
@@ -392,6 +397,7 @@ public class SaveGameData : Behaviour, ISavedVitals
         }
         record.itemList = new List<listModified>();
         itemLayout = ItemSnapshot.Take(host.Singletons.Get<InventoryController>(), kept, record.itemList);
+        if (_slots is not null) World.MarkChanged(_slots, RegionKey.Global);
         if (playerInfo is not null)
         {
             record.playerVitals[0] = playerInfo.thirst;
@@ -413,6 +419,20 @@ public class SaveGameData : Behaviour, ISavedVitals
             ? [v[0], v[1]]
             : [100f, 100f];
         ApplyVitals();
+    }
+
+    /// <summary>The slots and wear of the stored lines, from the world record beside them; without one the lines are added up.</summary>
+    private ItemLayout? StoredLayout(WorldRecord? world)
+    {
+        try
+        {
+            return ItemSlotsSection.Find(world);
+        }
+        catch (WorldFormatException e)
+        {
+            Log.Warning($"The stored item slots cannot be read ({e.Message}); every item is put back, in the first free slots.");
+            return null;
+        }
     }
 
     private void RestoreItems(List<listModified>? items)

@@ -3,10 +3,11 @@ using Emberwood.Engine.Hosting;
 namespace Emberwood.Game.persistence;
 
 /// <summary>
-/// The ledger rules every writer follows, applied to the one live ledger: the save component's
-/// <see cref="SaveGameData.itemListToSave"/>. Entries are values found by item name alone, first
-/// match in list order. A game without a save component has no ledger: nothing would store what
-/// is written, so writes then change nothing.
+/// The kept lines of the running game (<see cref="SaveGameData.itemListToSave"/>): stored lines this
+/// build could not place, stored again after the carried stacks by every save. Item operations do
+/// not write here (a save stores what the containers hold); tools and tests do. Entries are values
+/// found by item name alone, first match in list order. A game without a save component has no
+/// kept lines, and writes then change nothing.
 /// </summary>
 public readonly struct SaveLedger
 {

@@ -27,9 +27,9 @@ public sealed class SaveAndContinueEndToEndTests : IDisposable
     private static Seen Look(ForestRun run)
     {
         var b = run.Body;
-        // The stored game keeps what each container holds, not in which slot: items come back into the first free slots.
+        // Slot for slot: every stack comes back where it stood.
         string?[] Names(string container) => [.. run.Inventory.GetContainerWithName(container)!.Slots
-            .Where(s => s.CurrentItem is not null).Select(s => $"{s.CurrentItem!.Name} x{s.CurrentItem.Count}").Order(StringComparer.Ordinal)];
+            .Select(s => s.CurrentItem is { } item ? $"{item.Name} x{item.Count}" : null)];
         return new Seen(run.Position, run.Clock.NormalizedTime, [b.Health.Get(), b.Stamina.Get(), b.Thirst.Get(), b.Hunger.Get()], Names("Inventory"), Names("Hotbar"));
     }
 

@@ -1,5 +1,4 @@
-using System.Text;
-using Emberwood.Game.persistence;
+using Emberwood.Game.persistence.world;
 
 namespace Emberwood.Game.persistence.items;
 
@@ -10,8 +9,6 @@ namespace Emberwood.Game.persistence.items;
 /// </summary>
 public sealed class ItemLayout
 {
-    public const byte Version = 1;
-
     /// <summary>More places than any record could have lines; a longer claim is damage.</summary>
     private const int MaxPlaces = 1 << 20;
 
@@ -48,56 +45,42 @@ public sealed class ItemLayout
         return hash;
     }
 
-    public byte[] Encode()
+    /// <summary>Writes the layout as a world record part.</summary>
+    public void WriteTo(WorldWriter writer)
     {
-        using var buffer = new MemoryStream();
-        using (var w = new BinaryWriter(buffer, Encoding.UTF8, leaveOpen: true))
+        ArgumentNullException.ThrowIfNull(writer);
+        writer.Double(BitConverter.UInt64BitsToDouble(Fingerprint));
+        writer.Count(Places.Count);
+        foreach (var place in Places)
         {
-            w.Write(Version);
-            w.Write(Fingerprint);
-            w.Write(Places.Count);
-            foreach (var place in Places)
+            writer.Int(place.Slot);
+            var attributes = Math.Min(place.Attributes.Count, MaxAttributes);
+            writer.Count(attributes);
+            for (var i = 0; i < attributes; i++)
             {
-                w.Write(place.Slot);
-                w.Write((byte)Math.Min(place.Attributes.Count, MaxAttributes));
-                for (var i = 0; i < place.Attributes.Count && i < MaxAttributes; i++)
-                {
-                    w.Write(place.Attributes[i].Name);
-                    w.Write(place.Attributes[i].Value);
-                }
+                writer.String(place.Attributes[i].Name);
+                writer.Float(place.Attributes[i].Value);
             }
         }
-        return buffer.ToArray();
     }
 
-    /// <summary>Reads an encoded layout; a damaged or unknown one is a <see cref="FormatException"/> naming what is wrong.</summary>
-    public static ItemLayout Decode(ReadOnlySpan<byte> bytes)
+    /// <summary>Reads a layout written by <see cref="WriteTo"/>; a damaged one is a <see cref="WorldFormatException"/> naming what is wrong.</summary>
+    public static ItemLayout ReadFrom(WorldReader reader)
     {
-        using var stream = new MemoryStream(bytes.ToArray(), writable: false);
-        using var r = new BinaryReader(stream, Encoding.UTF8);
-        try
+        ArgumentNullException.ThrowIfNull(reader);
+        var fingerprint = BitConverter.DoubleToUInt64Bits(reader.Double());
+        // A place is at least a slot and an attribute count.
+        var count = reader.Count(MaxPlaces, 8);
+        var places = new StoredPlace[count];
+        for (var i = 0; i < count; i++)
         {
-            var version = r.ReadByte();
-            if (version != Version) throw new FormatException($"the item layout is of version {version}, this build reads {Version}");
-            var fingerprint = r.ReadUInt64();
-            var count = r.ReadInt32();
-            if (count < 0 || count > MaxPlaces || count > stream.Length) throw new FormatException($"the item layout claims {count} places");
-            var places = new StoredPlace[count];
-            for (var i = 0; i < count; i++)
-            {
-                var slot = r.ReadInt32();
-                int attributes = r.ReadByte();
-                if (attributes > MaxAttributes) throw new FormatException($"place {i} claims {attributes} attributes");
-                var values = attributes == 0 ? [] : new StoredAttribute[attributes];
-                for (var a = 0; a < attributes; a++) values[a] = new StoredAttribute(r.ReadString(), r.ReadSingle());
-                places[i] = new StoredPlace(Math.Max(slot, -1), values);
-            }
-            if (stream.Position != stream.Length) throw new FormatException("the item layout has bytes after its last place");
-            return new ItemLayout(fingerprint, places);
+            var slot = reader.Int();
+            var attributes = reader.Count(MaxAttributes, 6);
+            var values = attributes == 0 ? [] : new StoredAttribute[attributes];
+            for (var a = 0; a < attributes; a++) values[a] = new StoredAttribute(reader.Name(), reader.Float());
+            places[i] = new StoredPlace(Math.Max(slot, -1), values);
         }
-        catch (EndOfStreamException)
-        {
-            throw new FormatException("the item layout ends early");
-        }
+        reader.End();
+        return new ItemLayout(fingerprint, places);
     }
 }

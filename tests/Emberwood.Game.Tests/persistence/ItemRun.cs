@@ -1,0 +1,114 @@
+using Emberwood.Engine.Hosting;
+using Emberwood.Game.items;
+using Emberwood.Game.persistence;
+using Emberwood.Game.platform.crafting;
+using Emberwood.Game.platform.inventory;
+using Emberwood.Game.platform.inventory.catalogue;
+using Emberwood.Game.platform.messages;
+using Emberwood.Game.player;
+using Emberwood.Game.Tests.platform;
+
+namespace Emberwood.Game.Tests.persistence;
+
+/// <summary>
+/// One app run of the game's item parts on a data folder: the player, the save component, the
+/// inventory service with a bag of 8, a hotbar of 4 and the four worn slots, the loot window over
+/// an open chest, the drag handler, the crafting queue and the messages. The chest's holders are
+/// handed in, so a test can carry them from run to run as the world record does.
+/// </summary>
+internal sealed class ItemRun : IDisposable
+{
+    public static readonly string[] Dropped = ["Wood", "Stone", "Stick", "Fiber", "Berries", "Rope", "Stone Hatchet", "Leather Boots", "Leather Hood"];
+
+    public ItemRun(string folder, List<ItemHolder> chest)
+    {
+        Chest = new Box(chest);
+        Game = new HeadlessGame(dataFolder: folder, frameTime: 0.05f);
+        Game.LoadScene(scene =>
+        {
+            Save = scene.CreateObject("Save").AddComponent<SaveGameData>();
+            Player = scene.CreateObject("Player").AddComponent<PlayerEventHandler>();
+            Save.player = Player.transform;
+            var ui = scene.CreateObject("Inventory UI");
+            Bag = InventoryScene.Container(ui, "Inventory", 8);
+            Hotbar = InventoryScene.Container(ui, "Hotbar", 4);
+            Worn = InventoryScene.Container(ui, "Equipment", 4);
+            string[] parts = ["Head", "Torso", "Legs", "Feet"];
+            var wornSlots = Worn.GetComponentsInChildren<SlotWidget>();
+            for (var i = 0; i < parts.Length; i++)
+            {
+                wornSlots[i].m_RequiredCategory = "Clothing";
+                wornSlots[i].m_RequiredAttributes = [parts[i]];
+            }
+            Worn.m_IsEquipment = true;
+            Loot = InventoryScene.Container(ui, "Loot", 12);
+            Loot.m_CreateHolders = false;
+            Controller = scene.CreateObject("Inventory Controller").AddComponent<InventoryController>();
+            Controller.m_ItemDatabase = ItemCatalogue.LoadBuiltIn();
+            Controller.m_Player = Player;
+            Controller.m_LootContainer = Loot;
+            Controller.m_AllCollections.AddRange([Bag, Hotbar, Worn, Loot]);
+            foreach (var name in Dropped)
+            {
+                var template = Game.Host.CreateTemplate($"{name} (world)");
+                template.AddComponent<ItemPickup>();
+                Controller.m_ItemDatabase.AttachWorldObject(name, template);
+            }
+            Drag = ui.AddComponent<ItemDragHandler>();
+            ui.AddComponent<MessageDisplayer>();
+            var element = Game.Host.CreateTemplate("Order").AddComponent<QueueElement>();
+            Queue = scene.CreateObject("Queue").AddComponent<CraftingQueue>();
+            Queue.m_ElementTemplate = element;
+            Queue.m_Inventory = Bag;
+        });
+        Game.Step();
+        Assert.True(Controller.OpenLootContainer.Try(Chest));
+    }
+
+    public HeadlessGame Game { get; }
+    public GameHost Host => Game.Host;
+    public SaveGameData Save { get; private set; } = null!;
+    public PlayerEventHandler Player { get; private set; } = null!;
+    public InventoryController Controller { get; private set; } = null!;
+    public ItemContainer Bag { get; private set; } = null!;
+    public ItemContainer Hotbar { get; private set; } = null!;
+    public ItemContainer Worn { get; private set; } = null!;
+    public ItemContainer Loot { get; private set; } = null!;
+    public ItemDragHandler Drag { get; private set; } = null!;
+    public CraftingQueue Queue { get; private set; } = null!;
+    public Box Chest { get; }
+
+    public ItemContainer[] Containers => [Bag, Hotbar, Worn, Loot];
+
+    /// <summary>Every item anywhere: in the slots, the open chest, lying in the world, and the ingredients an order holds.</summary>
+    public Dictionary<string, long> Totals()
+    {
+        var totals = new Dictionary<string, long>(StringComparer.Ordinal);
+        void Add(string name, long n) => totals[name] = totals.GetValueOrDefault(name) + n;
+        foreach (var c in new[] { Bag, Hotbar, Worn })
+            foreach (var s in c.Slots)
+                if (s.CurrentItem is { } i) Add(i.Name, i.Count);
+        foreach (var h in Chest.ItemHolders)
+            if (h.CurrentItem is { } i) Add(i.Name, i.Count);
+        foreach (var p in Host.FindObjectsOfType<ItemPickup>())
+            if (p.ItemToAdd is { } i && !p.gameObject.IsDestroyed) Add(i.Name, i.Count);
+        foreach (var o in Host.FindObjectsOfType<QueueElement>())
+            if (!o.IsDestroyed && o.m_CraftData?.Result.Recipe is { } r)
+                foreach (var g in r.Ingredients) Add(g.Name, (long)g.Amount * o.m_AmountToCraftRemained);
+        foreach (var k in totals.Where(t => t.Value == 0).Select(t => t.Key).ToArray()) totals.Remove(k);
+        return totals;
+    }
+
+    /// <summary>The carried containers slot by slot: name, count and attributes of each stack.</summary>
+    public string[] Carried() =>
+        [.. new[] { Bag, Hotbar, Worn }.SelectMany(c => c.Slots.Select((s, i) => s.CurrentItem is { } item
+            ? $"{c.Name}[{i}] {item.Name} x{item.Count} {string.Join(",", item.Attributes.Select(a => $"{a.Name}={a.Value}"))}"
+            : $"{c.Name}[{i}] -"))];
+
+    public void Dispose() => Game.Dispose();
+
+    internal sealed class Box(List<ItemHolder> holders) : ILootContainer
+    {
+        public List<ItemHolder> ItemHolders { get; } = holders;
+    }
+}
