@@ -96,7 +96,7 @@ public sealed class ForestRig
             Crosshair = player.Hud.Crosshair.m_Image,
             Settings = rig.Settings,
             StoryPictures = storyPictures,
-            PlayOnly = [player.Hud.Root, player.WeaponCamera.gameObject, player.Touch.SwipeArea],
+            PlayOnly = [player.Hud.Root, player.Hud.MessagesCanvas, player.WeaponCamera.gameObject, player.Touch.SwipeArea],
         });
         if (rig.InventoryWindow.DragHandler is { } drag) drag.manager = rig.Ui.Help;
         rig.WirePlay(player);

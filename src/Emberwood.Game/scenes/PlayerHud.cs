@@ -23,6 +23,9 @@ public sealed class PlayerHud
     /// <summary>The death offer's canvas draws over everything else.</summary>
     public const int OverlaySortingOrder = 100;
 
+    /// <summary>The message lines' canvas: over the inventory's windows (10), under the save notice and the death offer.</summary>
+    public const int MessagesSortingOrder = 30;
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 Left = new(0f, 0.5f);
@@ -42,6 +45,9 @@ public sealed class PlayerHud
     public RectTransform VitalsPanel { get; private set; } = null!;
     public VitalsBars Vitals { get; private set; } = null!;
     public MessageLines MessageLines { get; private set; } = null!;
+
+    /// <summary>The message lines' own canvas, drawn over the inventory's windows; shown in play only, as <see cref="Root"/>.</summary>
+    public GameObject MessagesCanvas { get; private set; } = null!;
     public DamageGUI Damage { get; private set; } = null!;
     public HotbarHighlight HotbarHighlight { get; private set; } = null!;
     public GameObject DeathOffer { get; private set; } = null!;
@@ -66,12 +72,23 @@ public sealed class PlayerHud
 
         hud.BuildVitals(canvas);
 
+        // Over the inventory's windows, each on a dark band: "Not enough materials" is said while they are open.
+        var messagesCanvas = hud.MessagesCanvas = CreateCanvas(canvas.gameObject.host, "Messages Canvas", MessagesSortingOrder).gameObject;
         var lines = new Text[MessageLineCount];
+        var bands = new Image[MessageLineCount];
         for (var i = 0; i < lines.Length; i++)
-            lines[i] = Label(root, $"Message {i}", Left, new Vector2(24f, 150f - i * 26f), new Vector2(520f, 26f), 18, TextAnchor.MiddleLeft, pivot: new Vector2(0f, 0.5f));
-        hud.MessageLines = root.AddComponent<MessageLines>();
+        {
+            var at = new Vector2(24f, 150f - i * 26f);
+            bands[i] = Rect(messagesCanvas.CreateChild($"Message {i} Band"), Left, at - new Vector2(10f, 0f), new Vector2(540f, 26f), new Vector2(0f, 0.5f)).gameObject.AddComponent<Image>();
+            bands[i].color = new Color(0.03f, 0.03f, 0.03f, 0.8f);
+            bands[i].raycastTarget = false;
+            bands[i].enabled = false;
+            lines[i] = Label(messagesCanvas, $"Message {i}", Left, at, new Vector2(520f, 26f), 18, TextAnchor.MiddleLeft, pivot: new Vector2(0f, 0.5f));
+        }
+        hud.MessageLines = messagesCanvas.AddComponent<MessageLines>();
         hud.MessageLines.m_Messages = messages;
         hud.MessageLines.m_Lines = lines;
+        hud.MessageLines.m_Backings = bands;
 
         hud.Damage = DamageHud.Build(canvas, seed);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberwood.Engine.Input;
+using Emberwood.Engine.UI;
 using Emberwood.Game.platform;
 using Emberwood.Game.flow;
 using Emberwood.Game.persistence;
@@ -176,5 +177,40 @@ public sealed class PlayEndToEndTests : IDisposable
         Assert.False(bag.GetScreenRect().Overlaps(windows), $"the bag {bag.GetScreenRect()} lies under the windows {windows}");
         TapBag();
         Assert.True(_run.Inventory.IsClosed, "a second tap on the bag closes the inventory");
+    }
+
+    [Fact]
+    public void A_recipe_short_of_materials_is_marked_in_red_its_craft_greyed_out_and_a_press_says_why_over_the_windows()
+    {
+        _run.NewGameThroughStory();
+        var p = _run.Player;
+        _run.Play(_run.Tap(KeyCode.Tab));
+        Assert.False(_run.Inventory.IsClosed);
+        _run.Play(p.Frames(2));
+        var window = _run.Host.FindObjectOfType<Game.platform.inventory.ui.InventoryWindow>()!;
+        var list = window.CraftingList!;
+        Assert.Equal("Stone Hatchet", list.Selected?.Name);
+        var first = list.m_IngredientLines[0];
+        Assert.Matches(@"^\w+  0/\d+  \(\d+ missing\)$", first.text);
+        Assert.Equal(list.m_MissingColor, first.color);
+        var craft = list.m_CraftButton!;
+        Assert.False(craft.interactable);
+
+        _run.Play(p.Click(craft));
+        var line = _run.Host.FindObjectsOfType<Text>().FirstOrDefault(t => t.gameObject.activeInHierarchy && t.text.StartsWith("Not enough materials to craft Stone Hatchet x 1: ", StringComparison.Ordinal));
+        Assert.NotNull(line);
+        Assert.Equal(0, _run.Host.FindObjectOfType<Game.platform.crafting.CraftingQueue>()!.Count);
+
+        // Readable: on screen, drawn after every part of the windows it overlaps, on a dark band of its own.
+        var at = line.rectTransform.GetScreenRect();
+        var screen = _run.Host.Input.screenSize;
+        Assert.True(at.xMin >= 0f && at.yMin >= 0f && at.xMax <= screen.X && at.yMax <= screen.Y, $"the message at {at} is off the screen");
+        var drawn = new List<Graphic>();
+        EventSystem.Of(_run.Host).GetGraphicsInDrawOrder(drawn);
+        var order = drawn.IndexOf(line);
+        var windows = window.m_WindowPanel!.transform;
+        var over = drawn.Skip(order + 1).Where(g => g.transform.IsChildOf(windows) && g.rectTransform.GetScreenRect().Overlaps(at)).ToList();
+        Assert.True(over.Count == 0, $"drawn over the message: {string.Join(", ", over.Select(g => g.gameObject.name))}");
+        Assert.Contains(drawn.Take(order), g => g is Image { enabled: true } band && band.drawColor.a >= 0.6f && band.rectTransform.GetScreenRect().Overlaps(at) && !band.transform.IsChildOf(windows));
     }
 }

@@ -242,7 +242,7 @@ public sealed class CraftingTests
         m.List.Select(s.Item("Torch"));
         m.List.SetAmount(2);
         Assert.False(m.List.Craft());
-        Assert.Contains("Not enough materials to craft Torch x 2.", s.Messages.Messages.Select(x => x.text));
+        Assert.Contains("Not enough materials to craft Torch x 2: 2 Stick, 4 Fiber missing.", s.Messages.Messages.Select(x => x.text));
         Assert.Null(m.Queue.Active);
 
         s.Put(s.Inventory, 0, "Stick", 5);

@@ -48,13 +48,20 @@ public sealed class CraftingAndLootWindowTests
         var craft = WindowScene.ButtonNamed(w.View.m_CraftingPanel.transform, "Craft");
         w.Controller.AddItemToCollection("Wood", 5, "Inventory", out _);
         w.Game.Step();
-        Assert.Equal("Wood  5/6", list.m_IngredientsText!.text);
+        // Short of wood: the line says by how much, in red, and the greyed-out button says so when pressed.
+        Assert.Equal("Wood  5/6  (1 missing)", list.m_IngredientLines[0].text);
+        Assert.Equal(list.m_MissingColor, list.m_IngredientLines[0].color);
+        Assert.Equal("", list.m_IngredientLines[1].text);
+        Assert.False(craft.interactable);
         w.Click(craft);
-        Assert.Equal("Not enough materials to craft Wooden Club x 3.", w.Messages.Messages[^1].text);
+        Assert.Equal("Not enough materials to craft Wooden Club x 3: 1 Wood missing.", w.Messages.Messages[^1].text);
         Assert.Equal(0, w.View.CraftingQueue!.Count);
         Assert.Equal(5, w.View.Inventory!.GetItemCount("Wood"));
 
         w.Controller.AddItemToCollection("Wood", 1, "Inventory", out _);
+        w.Game.Step();
+        Assert.True(craft.interactable);
+        Assert.Equal(list.m_HaveColor, list.m_IngredientLines[0].color);
         w.Click(craft);
         var order = w.View.CraftingQueue.Active!;
         Assert.Equal(0, w.View.Inventory.GetItemCount("Wood"));
@@ -73,7 +80,7 @@ public sealed class CraftingAndLootWindowTests
         Assert.True(order.IsDestroyed);
         Assert.Same(waiting, w.View.CraftingQueue.Active);
         Assert.Equal(6, w.View.Inventory.GetItemCount("Wood"));
-        Assert.Equal("Wood  6/2", list.m_IngredientsText.text);
+        Assert.Equal("Wood  6/2", list.m_IngredientLines[0].text);
         w.Game.RunSeconds(4.5f);
         Assert.Equal(1, w.View.Inventory.GetItemCount("Wooden Club"));
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Emberwood.Engine.Core;
+using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.UI;
 using Emberwood.Game.items;
 using Emberwood.Game.platform.inventory;
@@ -26,6 +27,17 @@ public class CraftingList : Behaviour
     public Text? m_IngredientsText;
 
     public Text? m_AmountText;
+
+    /// <summary>Optional: one line per ingredient of the chosen recipe, each coloured by whether the player has enough.</summary>
+    public Text[] m_IngredientLines = [];
+
+    public Color m_HaveColor = new(0.95f, 0.92f, 0.85f);
+
+    /// <summary>The colour of an ingredient line the player is short of.</summary>
+    public Color m_MissingColor = new(0.95f, 0.35f, 0.3f);
+
+    /// <summary>Optional: the order button, interactable only while the chosen amount can be paid for.</summary>
+    public Button? m_CraftButton;
 
     /// <summary>Optional clickable lines, one per recipe of the tab; rows beyond the recipes are hidden.</summary>
     public List<CraftingRecipeRow> m_Rows = new();
@@ -143,7 +155,7 @@ public class CraftingList : Behaviour
         if (Selected is not { } recipe || m_Queue is null) return false;
         if (!CanCraft(recipe, Amount))
         {
-            Message(string.Format(CultureInfo.InvariantCulture, "Not enough materials to craft {0} x {1}.", recipe.Name, Amount));
+            Message(string.Format(CultureInfo.InvariantCulture, "Not enough materials to craft {0} x {1}: {2} missing.", recipe.Name, Amount, Missing(recipe, Amount)));
             return false;
         }
         if (!m_Queue.Enqueue(new CraftRequest(recipe, Amount)))
@@ -155,15 +167,49 @@ public class CraftingList : Behaviour
         return true;
     }
 
-    /// <summary>Rewrites the texts; called on every choice, not per frame.</summary>
+    /// <summary>What the chosen amount lacks, such as "1 Stick, 4 Stone"; empty when nothing does.</summary>
+    public string Missing(ItemDefinition recipe, int amount)
+    {
+        if (recipe.Recipe is null) return "";
+        var parts = new List<string>();
+        foreach (var i in recipe.Recipe.Ingredients)
+        {
+            var short_ = (long)i.Amount * amount - Have(i.Name);
+            if (short_ > 0) parts.Add(string.Format(CultureInfo.InvariantCulture, "{0} {1}", short_, i.Name));
+        }
+        return string.Join(", ", parts);
+    }
+
+    /// <summary>"Stick  1/2", and what is short when it is: "Stick  1/2  (1 missing)".</summary>
+    public string IngredientLine(RecipeIngredient ingredient, int amount)
+    {
+        var need = (long)ingredient.Amount * amount;
+        var have = Have(ingredient.Name);
+        return have >= need
+            ? string.Format(CultureInfo.InvariantCulture, "{0}  {1}/{2}", ingredient.Name, have, need)
+            : string.Format(CultureInfo.InvariantCulture, "{0}  {1}/{2}  ({3} missing)", ingredient.Name, have, need, need - have);
+    }
+
+    /// <summary>Rewrites the texts; called on every choice and inventory change, not per frame.</summary>
     public void Refresh()
     {
         if (m_RecipeText is not null)
             m_RecipeText.text = string.Join('\n', _recipes.Select(r => r == Selected ? $"> {r.Name}" : $"  {r.Name}"));
+        var ingredients = Selected?.Recipe?.Ingredients;
         if (m_IngredientsText is not null)
-            m_IngredientsText.text = Selected?.Recipe is { } recipe
-                ? string.Join('\n', recipe.Ingredients.Select(i => string.Format(CultureInfo.InvariantCulture, "{0}  {1}/{2}", i.Name, Have(i.Name), i.Amount * Amount)))
-                : "";
+            m_IngredientsText.text = ingredients is null ? "" : string.Join('\n', ingredients.Select(i => IngredientLine(i, Amount)));
+        for (var i = 0; i < m_IngredientLines.Length; i++)
+        {
+            var line = m_IngredientLines[i];
+            if (ingredients is null || i >= ingredients.Count)
+            {
+                line.text = "";
+                continue;
+            }
+            line.text = IngredientLine(ingredients[i], Amount);
+            line.color = Have(ingredients[i].Name) >= (long)ingredients[i].Amount * Amount ? m_HaveColor : m_MissingColor;
+        }
+        if (m_CraftButton is not null) m_CraftButton.interactable = Selected is { } chosen && CanCraft(chosen, Amount);
         if (m_AmountText is not null) m_AmountText.text = string.Format(CultureInfo.InvariantCulture, "x{0}", Amount);
         for (var i = 0; i < m_Rows.Count; i++)
         {

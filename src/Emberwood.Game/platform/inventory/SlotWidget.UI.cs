@@ -46,7 +46,9 @@ public partial class SlotWidget : IPointerClickHandler, IBeginDragHandler, IDrag
 
     public void OnPointerEnter(PointerEventData eventData)
     {
-        if (!eventData.dragging) host.Singletons.Get<ItemTooltip>()?.Show(CurrentItem);
+        if (eventData.dragging || host.Singletons.Get<ItemTooltip>() is not { } tooltip) return;
+        tooltip.Show(CurrentItem);
+        if (GetComponent<Engine.UI.RectTransform>() is { } rect) tooltip.PlaceBeside(rect);
     }
 
     public void OnPointerExit(PointerEventData eventData) => host.Singletons.Get<ItemTooltip>()?.Hide();

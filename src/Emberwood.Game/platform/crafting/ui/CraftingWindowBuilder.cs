@@ -26,6 +26,7 @@ public static class CraftingWindowBuilder
     ];
 
     private const int RecipeRows = 7;
+    private const int IngredientLines = 4;
     private const float RowHeight = 36f;
     private const float ListWidth = 196f;
     private const float ElementWidth = 64f;
@@ -130,13 +131,22 @@ public static class CraftingWindowBuilder
         list.m_SelectedName = UiParts.Label(panel, "Chosen Name", topLeft + new Vector2(64f, 0f), new Vector2(width - 64f, 40f), 17, layout.TextColor);
         list.m_DurationText = UiParts.Label(panel, "Duration", topLeft + new Vector2(64f, -40f), new Vector2(width - 64f, 18f), 13, layout.DimTextColor);
         UiParts.Label(panel, "Needs", topLeft + new Vector2(0f, -66f), new Vector2(width, 18f), 14, layout.DimTextColor).text = "Needs (have/need)";
-        list.m_IngredientsText = UiParts.Label(panel, "Ingredients", topLeft + new Vector2(0f, -88f), new Vector2(width, 84f), 15, layout.TextColor);
+        var lines = new Text[IngredientLines];
+        for (var i = 0; i < lines.Length; i++)
+            lines[i] = UiParts.Label(panel, $"Ingredient {i}", topLeft + new Vector2(0f, -86f - i * 21f), new Vector2(width, 20f), 15, layout.TextColor);
+        list.m_IngredientLines = lines;
+        list.m_HaveColor = layout.TextColor;
+        list.m_MissingColor = layout.MissingColor;
 
         var amountTop = topLeft + new Vector2(0f, -180f);
         UiParts.Button(panel, "Less", amountTop, new Vector2(36f, 32f), "-", layout, 20).onClick.AddListener(list.DecreaseAmount);
         list.m_AmountText = UiParts.Label(panel, "Amount", amountTop + new Vector2(40f, 0f), new Vector2(width - 80f, 32f), 18, layout.TextColor, TextAnchor.MiddleCenter);
         UiParts.Button(panel, "More", amountTop + new Vector2(width - 36f, 0f), new Vector2(36f, 32f), "+", layout, 20).onClick.AddListener(list.IncreaseAmount);
-        UiParts.Button(panel, "Craft", amountTop + new Vector2(0f, -40f), new Vector2(width, 34f), "Craft", layout, 18).onClick.AddListener(() => list.Craft());
+        var craft = UiParts.Button(panel, "Craft", amountTop + new Vector2(0f, -40f), new Vector2(width, 34f), "Craft", layout, 18);
+        craft.onClick.AddListener(() => list.Craft());
+        // Greyed out while something is missing; a press then says what.
+        craft.gameObject.AddComponent<DisabledClick>().onClick.AddListener(() => list.Craft());
+        list.m_CraftButton = craft;
     }
 
     private static CraftingQueue BuildQueue(InventoryWindow window, RectTransform panel, Vector2 topLeft, float width, InventoryWindowLayout layout)

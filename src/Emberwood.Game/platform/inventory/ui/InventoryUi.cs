@@ -51,12 +51,12 @@ public static class InventoryUi
         return canvas;
     }
 
-    /// <summary>The inventory panel: worn items, grid and tooltip side by side.</summary>
+    /// <summary>The inventory panel: worn items and the grid side by side, no wider; the tooltip floats beside the slot it tells of.</summary>
     public static Vector2 InventoryPanelSize(InventoryWindowLayout layout)
     {
         var step = layout.SlotSize + layout.Spacing;
         var grid = layout.Columns * step - layout.Spacing;
-        return new Vector2(layout.SlotSize + grid + layout.TooltipWidth + 4f * layout.Padding, layout.Height);
+        return new Vector2(layout.SlotSize + grid + 3f * layout.Padding, layout.Height);
     }
 
     /// <summary>The inventory panel and the window beside it.</summary>

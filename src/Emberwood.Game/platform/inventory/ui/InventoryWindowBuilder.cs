@@ -55,12 +55,13 @@ public static class InventoryWindowBuilder
 
         var gridLeft = origin.X + layout.SlotSize + layout.Padding;
         var inventory = UiParts.Grid(inventoryPanel, "Inventory", new Vector2(gridLeft, top), layout.Columns, layout.Columns * layout.Rows, layout);
-        var gridWidth = layout.Columns * step - layout.Spacing;
-        var tooltip = BuildTooltip(inventoryPanel, new Vector2(gridLeft + gridWidth + layout.Padding, top), layout);
 
         var hotbarWidth = layout.HotbarSlots * step - layout.Spacing;
         var hotbarPanel = UiParts.Rect(root, "Hotbar Panel", new(0.5f, 0f), new(0.5f, 0f), new(0f, 12f + layout.SlotSize * 0.5f), new(hotbarWidth, layout.SlotSize));
         var hotbar = UiParts.Grid(hotbarPanel, "Hotbar", new Vector2(-hotbarWidth * 0.5f, layout.SlotSize * 0.5f), layout.HotbarSlots, layout.HotbarSlots, layout);
+
+        // On the canvas itself and after the windows, so it draws over whichever window its slot is in.
+        var tooltip = BuildTooltip(root.GetComponent<RectTransform>()!, layout);
 
         var drag = root.AddComponent<ItemDragHandler>();
         drag.m_DragParent = root.transform;
@@ -76,11 +77,12 @@ public static class InventoryWindowBuilder
         return window;
     }
 
-    private static ItemTooltip BuildTooltip(RectTransform parent, Vector2 topLeft, InventoryWindowLayout layout)
+    private static ItemTooltip BuildTooltip(RectTransform parent, InventoryWindowLayout layout)
     {
         var width = layout.TooltipWidth;
-        var box = UiParts.Rect(parent, "Tooltip", topLeft, new Vector2(width, 274f));
+        var box = UiParts.Rect(parent, "Tooltip", Vector2.Zero, new Vector2(width, 274f));
         var tooltip = box.gameObject.AddComponent<ItemTooltip>();
+        tooltip.m_Box = box;
         var panel = box.gameObject.CreateChild("Panel");
         var rect = panel.AddComponent<RectTransform>();
         rect.Set(Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);

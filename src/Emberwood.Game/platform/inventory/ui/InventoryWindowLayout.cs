@@ -36,5 +36,8 @@ public sealed record InventoryWindowLayout
     public Color HighlightColor { get; init; } = new(0.85f, 0.55f, 0.2f, 0.9f);
     public Color TextColor { get; init; } = new(0.95f, 0.92f, 0.85f, 1f);
     public Color DimTextColor { get; init; } = new(0.7f, 0.66f, 0.58f, 1f);
+
+    /// <summary>What the player is short of: a recipe's missing ingredients.</summary>
+    public Color MissingColor { get; init; } = new(0.95f, 0.35f, 0.3f, 1f);
     public Color ProgressColor { get; init; } = new(0.55f, 0.78f, 0.3f, 1f);
 }

@@ -17,6 +17,15 @@ public class MessageLines : Behaviour
     /// <summary>The lines, top first; as many as the list may hold.</summary>
     public Text[] m_Lines = [];
 
+    /// <summary>Optional: a dark band behind each line, as wide as its text, so it reads over windows and bright ground.</summary>
+    public Image[] m_Backings = [];
+
+    /// <summary>Room left and right of a line's text on its band.</summary>
+    public float m_BackingMargin = 10f;
+
+    /// <summary>The bands' opacity at a line's full strength.</summary>
+    public float m_BackingAlpha = 0.8f;
+
     [NonSerialized] private readonly List<ScreenMessage> _shown = new();
 
     protected override void Start() => m_Messages ??= host.FindObjectOfType<MessageDisplayer>();
@@ -35,6 +44,7 @@ public class MessageLines : Behaviour
             {
                 var m = i - offset;
                 m_Lines[i].text = m >= 0 ? Plain(messages[first + m].text) : "";
+                if (i < m_Backings.Length) FitBacking(m_Backings[i], m_Lines[i]);
             }
             for (var i = 0; i < count; i++) _shown.Add(messages[first + i]);
         }
@@ -42,8 +52,25 @@ public class MessageLines : Behaviour
         {
             var message = messages[first + i];
             var colour = message.color;
-            m_Lines[offset + i].color = colour.WithAlpha(colour.a * m_Messages.Alpha(message));
+            var alpha = m_Messages.Alpha(message);
+            m_Lines[offset + i].color = colour.WithAlpha(colour.a * alpha);
+            if (offset + i < m_Backings.Length)
+            {
+                var band = m_Backings[offset + i];
+                band.color = band.color.WithAlpha(m_BackingAlpha * alpha);
+            }
         }
+    }
+
+    /// <summary>The band under a line: hidden for an empty line, else as wide as the text (at most the line's box).</summary>
+    private void FitBacking(Image band, Text line)
+    {
+        var shown = line.text.Length > 0;
+        if (band.enabled != shown) band.enabled = shown;
+        if (!shown) return;
+        var box = line.rectTransform.sizeDelta;
+        var width = MathF.Min(line.preferredWidth + 2f * m_BackingMargin, box.X + 2f * m_BackingMargin);
+        band.rectTransform.sizeDelta = new System.Numerics.Vector2(width, box.Y);
     }
 
     private bool Changed(IReadOnlyList<ScreenMessage> messages, int first, int count)
