@@ -28,6 +28,9 @@ public partial class startManager : Behaviour
     public const float PauseFreezeDelay = 0.5f;
 
     public SmeltingStation campfire = null!;
+
+    /// <summary>Seconds the clearing's fire burns at the start of a new game before it needs fuel.</summary>
+    public const float NewGameKindling = 60f;
     public PlayerVitals vitals = null!;
     public HelpManager helpManager = null!;
 
@@ -126,6 +129,8 @@ public partial class startManager : Behaviour
         FPcamera.farClipPlane = PlayFarClip;
         Clock.m_StopTime = false;
         continueBtn.SetActive(false);
+        // The menu's fire was for show; the stored world, if any, then sets the fire as it was left.
+        campfire.EndShow();
         if (!found && !isNewgame)
         {
             Save.load();
@@ -248,6 +253,8 @@ public partial class startManager : Behaviour
         story.gameObject.SetActive(false);
         count = 0;
         PlayFace();
+        // A new game begins by a fire that burns on a little kindling and then wants wood like any other.
+        campfire.Kindle(NewGameKindling);
         helpManager.enabled = true;
         FPcamera.farClipPlane = PlayFarClip;
         Clock.resetTime();

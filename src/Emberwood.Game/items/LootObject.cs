@@ -10,8 +10,9 @@ namespace Emberwood.Game.items;
 
 /// <summary>
 /// A box with a lid, or a creature's body: it fills its slots from its rolls half a second after it
-/// starts, shows them in the loot window when opened and swings its lid with the inventory. Its
-/// contents live in memory only; every load fills it afresh.
+/// starts, shows them in the loot window when opened and swings its lid with the inventory. Once
+/// opened its contents are the world's to keep (the world record stores them and
+/// <see cref="SetContents"/> puts them back); it is never filled again by itself.
 /// </summary>
 public class LootObject : Interactable, ILootContainer
 {
@@ -35,7 +36,16 @@ public class LootObject : Interactable, ILootContainer
 
     public List<ItemHolder>? ItemHolders { get; private set; }
 
-    protected override void Start() => Invoke(nameof(setItems), 0.5f);
+    /// <summary>Whether the player has opened it since it was filled: from then on what is in it is the player's doing.</summary>
+    public bool WasOpened { get; private set; }
+
+    /// <summary>Sent when it opens and whenever a slot's content changes.</summary>
+    public Signal ContentChanged { get; } = new();
+
+    protected override void Start()
+    {
+        if (ItemHolders is null) Invoke(nameof(setItems), 0.5f);
+    }
 
     protected override void OnDestroy()
     {
@@ -44,15 +54,46 @@ public class LootObject : Interactable, ILootContainer
 
     private void setItems()
     {
-        var holders = new List<ItemHolder>(Math.Max(m_Capacity, 0));
-        ItemHolders = holders;
+        var holders = EmptyHolders();
         var database = Inventory?.m_ItemDatabase;
+        for (var i = 0; i < holders.Count; i++)
+            if (i < m_InitialItems.Length && m_InitialItems[i]?.Generate(database, host.Random) is { } item) holders[i].SetItem(item);
+        WasOpened = false;
+    }
+
+    private List<ItemHolder> EmptyHolders()
+    {
+        if (ItemHolders is { } held)
+        {
+            foreach (var h in held) h.SetItem(null);
+            return held;
+        }
+        var holders = new List<ItemHolder>(Math.Max(m_Capacity, 0));
+        Action<ItemHolder> changed = _ => ContentChanged.Send();
         for (var i = 0; i < m_Capacity; i++)
         {
             var holder = new ItemHolder();
+            holder.Updated.AddListener(changed);
             holders.Add(holder);
-            if (i < m_InitialItems.Length && m_InitialItems[i]?.Generate(database, host.Random) is { } item) holder.SetItem(item);
         }
+        ItemHolders = holders;
+        return holders;
+    }
+
+    /// <summary>Stored contents back, slot for slot, as opened before; returns what could not be put back, for the log, or null.</summary>
+    public string? SetContents(IReadOnlyList<persistence.world.StoredItem?> slots)
+    {
+        CancelInvoke(nameof(setItems));
+        var problem = persistence.world.WorldItems.Fill(EmptyHolders(), slots, Inventory?.m_ItemDatabase);
+        WasOpened = true;
+        return problem;
+    }
+
+    /// <summary>Filled afresh from its rolls, as in a new world.</summary>
+    public void Refill()
+    {
+        CancelInvoke(nameof(setItems));
+        setItems();
     }
 
     private InventoryController? Inventory => host.Singletons.Get<InventoryController>();
@@ -61,6 +102,8 @@ public class LootObject : Interactable, ILootContainer
     {
         if (!enabled || Inventory is not { } inventory) return;
         if (!inventory.OpenLootContainer.Try(this)) return;
+        WasOpened = true;
+        ContentChanged.Send();
         On_InventoryOpened();
         if (_onStateChanged is not null) return;
         // Once registered it stays, and closes the lid at every later closing of the inventory.

@@ -12,7 +12,7 @@ namespace Emberwood.Game.platform;
 /// play, its crackle loops and its light is on; it eats fuel from its fuel slots (an item's "Fuel"
 /// attribute is its seconds of burning) and cooks the first raw item of its input slots into the
 /// output slots, one every <see cref="m_CookTime"/> seconds. Workstation processing is not recorded
-/// in the save ledger.
+/// in the save ledger; the fire's state and slots are kept in the world record.
 /// </summary>
 public class SmeltingStation : Behaviour
 {
@@ -50,7 +50,8 @@ public class SmeltingStation : Behaviour
     public float CookProgress => m_CookTime <= 0f ? 0f : _cooked / m_CookTime;
 
     private float _cooked;
-    private bool _endless;
+    private bool _shown;
+    private bool _burningBeforeShow;
 
     protected override void Awake()
     {
@@ -67,36 +68,69 @@ public class SmeltingStation : Behaviour
     }
 
     /// <summary>
-    /// Switches the burning state on, as the scene does for the menu's fire: a fire lit this way
-    /// needs no fuel until it goes out. The fire lights only when it was out.
+    /// Lights the fire for show, as the menu's backdrop does: a fire shown this way burns no fuel
+    /// and cooks nothing (a picture, not a fire to use), and <see cref="EndShow"/> gives it back its
+    /// own state when play begins. Every fire follows the fuel rules in play.
     /// </summary>
     public void setBurn()
     {
-        _endless = true;
+        if (!_shown)
+        {
+            _burningBeforeShow = IsBurning.Get();
+            _shown = true;
+        }
         IsBurning.Set(true);
+    }
+
+    /// <summary>Play begins: a fire lit for show goes back to what it was, burning on its own fuel or out.</summary>
+    public void EndShow()
+    {
+        if (!_shown) return;
+        _shown = false;
+        IsBurning.Set(_burningBeforeShow);
+    }
+
+    /// <summary>Whether the fire burns in play: what a save keeps, also while the menu shows it lit.</summary>
+    public bool BurnsInPlay => _shown ? _burningBeforeShow : IsBurning.Get();
+
+    /// <summary>Lights the fire on <paramref name="seconds"/> of kindling, over what it holds (a new game's first fire).</summary>
+    public void Kindle(float seconds)
+    {
+        EndShow();
+        FuelLeft += MathF.Max(seconds, 0f);
+        if (FuelLeft > 0f) IsBurning.Set(true);
     }
 
     /// <summary>Lights the fire from its fuel slots; false when there is no fuel.</summary>
     public bool TryLight()
     {
+        EndShow();
         if (IsBurning.Get()) return true;
         if (FuelLeft <= 0f && !TakeFuel()) return false;
-        _endless = false;
         IsBurning.Set(true);
         return true;
     }
 
     public void Extinguish()
     {
-        _endless = false;
+        _shown = false;
         IsBurning.Set(false);
+    }
+
+    /// <summary>A stored state back: burning or not, the seconds left of the fuel it is burning, how far the cooking has gone (0..1).</summary>
+    public void Restore(bool burning, float fuelLeft, float cookProgress)
+    {
+        FuelLeft = float.IsFinite(fuelLeft) ? MathF.Max(fuelLeft, 0f) : 0f;
+        _cooked = Math.Clamp(float.IsFinite(cookProgress) ? cookProgress : 0f, 0f, 1f) * m_CookTime;
+        if (_shown) _burningBeforeShow = burning;
+        else IsBurning.Set(burning);
     }
 
     protected override void Update()
     {
-        if (!IsBurning.Get()) return;
+        if (!IsBurning.Get() || _shown) return;
         var dt = Time.deltaTime;
-        if (m_NeedsFuel && !_endless)
+        if (m_NeedsFuel)
         {
             FuelLeft -= dt;
             if (FuelLeft <= 0f && !TakeFuel())

@@ -9,6 +9,7 @@ using Emberwood.Game.platform;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.inventory.ui;
 using Emberwood.Game.world;
+using Emberwood.Game.world.saving;
 
 namespace Emberwood.Game.scenes;
 
@@ -38,6 +39,7 @@ public sealed class ForestRig
     public Transform PlayerStart { get; private set; } = null!;
     public SettingsScreen Settings { get; private set; } = null!;
     public ForestUi Ui { get; private set; } = null!;
+    public WorldSections World { get; private set; } = null!;
 
     /// <param name="storyPictures">The story's pictures when painted already (<see cref="StoryPictures.Paint"/>); painted here otherwise.</param>
     public static ForestRig Build(Scene scene, ForestPlaces places, Sprite[]? storyPictures = null)
@@ -100,6 +102,7 @@ public sealed class ForestRig
         });
         if (rig.InventoryWindow.DragHandler is { } drag) drag.manager = rig.Ui.Help;
         rig.WirePlay(player);
+        rig.World = ForestSaving.Wire(scene, places, player);
         return rig;
     }
 

@@ -30,7 +30,8 @@ internal static class ForestFlora
     private const float CoverDistance = 45f;
 
     /// <param name="obstacles">Gets the footprint of every solid thing, as (x, z, radius).</param>
-    public static IEnumerable<float> Build(Scene scene, ForestLayout layout, LootTables loot, List<Vector3> obstacles)
+    /// <param name="made">Gets every gatherable object, in the order built.</param>
+    public static IEnumerable<float> Build(Scene scene, ForestLayout layout, LootTables loot, List<Vector3> obstacles, List<GatherableObject> made)
     {
         var seed = layout.seed;
         var foliage = new Material("Foliage") { renderQueue = -1 };
@@ -72,13 +73,19 @@ internal static class ForestFlora
                 Sway(tree, foliage);
                 tree.m_InteractionText = ((TreeKind)t.variant).ToString();
                 Footprint(obstacles, tree);
+                made.Add(tree);
             }
             if (++count % 250 == 0) yield return 0.8f * count / layout.trees.Count;
         }
 
         var scree = scene.CreateObject("Rocks").transform;
         builder.MaxDrawDistance = RockDistance;
-        foreach (var r in layout.rocks) Footprint(obstacles, builder.Rock(r.position, r.yaw, r.scale, r.variant, parent: scree));
+        foreach (var r in layout.rocks)
+        {
+            var rock = builder.Rock(r.position, r.yaw, r.scale, r.variant, parent: scree);
+            Footprint(obstacles, rock);
+            made.Add(rock);
+        }
         yield return 0.9f;
 
         var undergrowth = scene.CreateObject("Bushes").transform;
@@ -88,6 +95,7 @@ internal static class ForestFlora
             var bush = builder.Bush(b.position, b.yaw, b.scale, b.variant, parent: undergrowth);
             Sway(bush, leaves);
             Footprint(obstacles, bush);
+            made.Add(bush);
         }
 
         // Underfoot: not obstacles, so they leave no footprint for the walkers.

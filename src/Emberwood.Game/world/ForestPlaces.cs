@@ -8,6 +8,7 @@ using Emberwood.Game.creatures;
 using Emberwood.Game.items;
 using Emberwood.Game.persistence;
 using Emberwood.Game.platform;
+using Emberwood.Game.platform.gathering;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.loot;
 using Emberwood.Game.world.tuning;
@@ -46,6 +47,9 @@ public sealed class ForestPlaces
     public GameObject weaponTip { get; internal set; } = null!;
 
     public List<LootObject> chests { get; } = new();
+
+    /// <summary>The trees, rocks and bushes inside the walls, in the order they were built (the world record names them by it).</summary>
+    public List<GatherableObject> gatherables { get; } = new();
 
     /// <summary>The objects tagged "Spawn Point" where a player who declined the video may come back.</summary>
     public List<Transform> spawnPoints { get; } = new();

@@ -54,7 +54,7 @@ public static class ForestWorld
         foreach (var zone in places.waterZones)
             if (zone.GetComponent<DrinkWater>() is { } drink) drink.m_ThirstPerDrink = tuning.ThirstPerDrink;
         var obstacles = new List<Vector3>();
-        foreach (var p in ForestFlora.Build(scene, layout, loot, obstacles)) yield return 0.15f + 0.55f * p;
+        foreach (var p in ForestFlora.Build(scene, layout, loot, obstacles, places.gatherables)) yield return 0.15f + 0.55f * p;
 
         places.campCentre = ForestCamp.Build(scene, layout, obstacles);
         places.campfire = ForestCampfire.Build(scene, layout.campfire, seed, crackle.GetAwaiter().GetResult());

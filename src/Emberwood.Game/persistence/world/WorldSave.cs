@@ -1,5 +1,6 @@
 using System.Globalization;
 using Emberwood.Engine.Hosting;
+using Emberwood.Engine.Services;
 using Emberwood.Engine.Timing;
 
 namespace Emberwood.Game.persistence.world;
@@ -23,7 +24,14 @@ public sealed class WorldSave
     private byte[] _file = new byte[4096];
     private double _clockOffset;
 
-    public WorldSave(GameTime? time = null) => _time = time;
+    public WorldSave(GameTime? time = null, GameLog? log = null)
+    {
+        _time = time;
+        Log = log;
+    }
+
+    /// <summary>The game's log, for sections to say what they could not put back; null in tools.</summary>
+    public GameLog? Log { get; }
 
     /// <summary>The game's world record, made on first use.</summary>
     public static WorldSave Of(GameHost host)
@@ -32,7 +40,7 @@ public sealed class WorldSave
         var save = host.Singletons.Get<WorldSave>();
         if (save is null)
         {
-            save = new WorldSave(host.Time);
+            save = new WorldSave(host.Time, host.Log);
             host.Singletons.Set(save);
         }
         return save;
@@ -53,6 +61,12 @@ public sealed class WorldSave
 
     /// <summary>Said once for each stored part that could not be applied (the save component logs it and tells the player).</summary>
     public event Action<string>? ProblemFound;
+
+    /// <summary>
+    /// Raised as a save begins encoding, for sections whose state moves on by itself (a fire's
+    /// fuel burning down, a thing rolling on the ground) to mark what moved.
+    /// </summary>
+    public event Action? Saving;
 
     /// <summary>How many parts are stored, the carried-over ones included.</summary>
     public int StoredPartCount => _parts.Count;
@@ -103,6 +117,7 @@ public sealed class WorldSave
     public ReadOnlySpan<byte> Encode(ReadOnlySpan<byte> recordHash)
     {
         if (recordHash.Length != WorldRecordFormat.HashBytes) throw new ArgumentException("a record hash is 32 bytes", nameof(recordHash));
+        Saving?.Invoke();
         if (_changed.Count > 0)
         {
             _scratch.Clear();

@@ -189,6 +189,29 @@ public partial class GatherableObject : Interactable, IGatherable
         Regrown.Send();
     }
 
+    /// <summary>
+    /// Puts a stored state back at once, with no fall, burst or growth: standing at
+    /// <paramref name="health"/>, or (with <paramref name="regrowIn"/>) depleted and standing again
+    /// after that many seconds. Sends no signal: nothing was gathered.
+    /// </summary>
+    public void Restore(float health, float? regrowIn)
+    {
+        CancelInvoke(nameof(Regrow));
+        StopCoroutine(_reaction);
+        _reaction = null;
+        var depleted = regrowIn is not null;
+        Health = depleted ? 0f : Math.Clamp(health, float.Epsilon, m_MaxHealth);
+        if (m_Visual is not null)
+        {
+            m_Visual.localRotation = _restRotation;
+            m_Visual.localScale = _restScale;
+            m_Visual.gameObject.SetActive(!depleted);
+        }
+        m_DepletedVisual?.SetActive(depleted);
+        if (m_Collider is not null) m_Collider.enabled = !depleted;
+        if (depleted) Invoke(nameof(Regrow), MathF.Max(regrowIn!.Value, 0f));
+    }
+
     private void Play(AudioClip? clip, Vector3 at)
     {
         if (clip is not null) AudioSystem.Of(host).PlayClip(clip, m_HitVolume, at);

@@ -21,7 +21,11 @@ public partial class InventoryController
         var dropped = Instantiate(template, position, Random.rotation);
         dropped.SetActive(true);
         Launch(dropped, camera);
-        if (dropped.GetComponent<ItemPickup>() is { } pickup) pickup.ItemToAdd = item;
+        if (dropped.GetComponent<ItemPickup>() is { } pickup)
+        {
+            pickup.ItemToAdd = item;
+            host.Singletons.Get<IGroundItemWatcher>()?.Appeared(pickup);
+        }
         parentSlot?.ItemHolder?.SetItem(null);
         return true;
     }

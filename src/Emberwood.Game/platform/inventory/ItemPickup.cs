@@ -63,6 +63,7 @@ public partial class ItemPickup : Interactable
             inventory?.Message(string.Format(CultureInfo.InvariantCulture, "Your bag is full: {0} x {1} left on the ground.", item.Name, item.Count));
             return;
         }
+        host.Singletons.Get<IGroundItemWatcher>()?.Gone(this);
         if (CompareTag("Respawn")) gameObject.SetActive(false);
         else Destroy(gameObject);
     }

@@ -38,6 +38,9 @@ public class BuildingTool : PlayerComponent
 
     public GameObject? Preview => _preview;
 
+    /// <summary>Sent with each piece the player places (the world keeps it).</summary>
+    public Signal<BuildPiece> Placed { get; } = new();
+
     public bool PreviewIsValid => _valid && _preview is { activeSelf: true };
 
     protected override void Start()
@@ -111,6 +114,7 @@ public class BuildingTool : PlayerComponent
         var placed = host.Instantiate(piece.gameObject, _preview!.transform.position, _preview.transform.rotation);
         placed.name = piece.m_Name;
         UseOne(item);
+        if (placed.GetComponent<BuildPiece>() is { } built) Placed.Send(built);
         return true;
     }
 
