@@ -27,28 +27,45 @@ public sealed class SaveKillTests : IDisposable
     }
 
     [Fact]
-    public void The_check_after_a_kill_refuses_a_stored_game_that_is_neither_the_old_nor_the_new_one()
+    public void The_check_after_a_kill_refuses_a_pair_that_is_not_one_save()
     {
         Directory.CreateDirectory(_folder);
-        var old = new SaveRecordWriter().WriteToArray(new GameDataClass { currentHour = 0.1f, itemList = [] });
-        var next = new SaveRecordWriter().WriteToArray(new GameDataClass { currentHour = 0.2f, itemList = [] });
-        var other = new SaveRecordWriter().WriteToArray(new GameDataClass { currentHour = 0.3f, itemList = [] });
-        string[] saidMidSave = ["ready 1", "begin 1", $"pending 1 {SaveKillHarness.Hash(next)}"];
-
-        KillTrial After(byte[]? onDisk, string[] said)
+        var store = new SaveFileStore(_folder);
+        byte[] Record(float hour) => new SaveRecordWriter().WriteToArray(new GameDataClass { currentHour = hour, itemList = [] });
+        SavedPair Saved(float hour)
         {
-            if (onDisk is null) File.Delete(Stored);
-            else File.WriteAllBytes(Stored, onDisk);
-            return SaveKillHarness.Judge(0, 0, SaveKillHarness.Hash(old), said, Stored);
+            Assert.True(store.Save(new GameDataClass { currentHour = hour, itemList = [] }).Succeeded);
+            return SaveKillHarness.StoredPair(Stored)!;
         }
+        var old = Saved(0.1f);
+        var oldWorld = File.ReadAllBytes(store.WorldPath);
+        var next = Saved(0.2f);
+        var nextWorld = File.ReadAllBytes(store.WorldPath);
+        string[] saidMidSave = ["ready 1", "begin 1", $"pending 1 {next.Record} {next.World}"];
+        KillTrial Judge(string[] said) => SaveKillHarness.Judge(0, 0, old, said, Stored);
 
-        Assert.False(After(old, saidMidSave).Corrupt);
-        Assert.False(After(next, saidMidSave).Corrupt);
-        Assert.False(After(next, [.. saidMidSave, $"written 1 {SaveKillHarness.Hash(next)}"]).Corrupt);
-        Assert.True(After(old, [.. saidMidSave, $"written 1 {SaveKillHarness.Hash(next)}", "begin 2"]).Corrupt); // a save put in place was lost
-        Assert.True(After(other, saidMidSave).Corrupt);
-        Assert.True(After(next[..^3], saidMidSave).Corrupt);
-        Assert.True(After(null, saidMidSave).Corrupt);
+        Assert.False(Judge(saidMidSave).Corrupt);
+        Assert.False(Judge([.. saidMidSave, $"written 1 {next.Record} {next.World}", "paired 1"]).Corrupt);
+
+        // The old record back in place: a save put in place was lost.
+        File.WriteAllBytes(Stored, Record(0.1f));
+        Assert.True(Judge([.. saidMidSave, $"written 1 {next.Record} {next.World}", "begin 2"]).Corrupt);
+        Assert.False(Judge(saidMidSave).Corrupt);
+        // The old record with only the new world beside it: the pair is not one save.
+        File.WriteAllBytes(store.WorldPath, nextWorld);
+        File.WriteAllBytes(store.WorldBackupPath, nextWorld);
+        Assert.Contains("no whole world record", Judge(saidMidSave).Problem, StringComparison.Ordinal);
+        File.WriteAllBytes(store.WorldPath, oldWorld[..^1]);
+        Assert.True(Judge(saidMidSave).Corrupt);
+        File.WriteAllBytes(store.WorldPath, oldWorld);
+        Assert.False(Judge(saidMidSave).Corrupt);
+
+        File.WriteAllBytes(Stored, Record(0.3f));
+        Assert.True(Judge(saidMidSave).Corrupt);
+        File.WriteAllBytes(Stored, Record(0.2f)[..^3]);
+        Assert.True(Judge(saidMidSave).Corrupt);
+        File.Delete(Stored);
+        Assert.True(Judge(saidMidSave).Corrupt);
     }
 
     /// <summary>A report whose reader has gone away, as a pipe to a dead parent does.</summary>

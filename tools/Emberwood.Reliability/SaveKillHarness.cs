@@ -3,14 +3,17 @@ using System.Globalization;
 using System.Security.Cryptography;
 using Emberwood.Engine.Services;
 using Emberwood.Game.persistence;
+using Emberwood.Game.persistence.world;
 
 namespace Emberwood.Reliability;
 
 /// <summary>
 /// Runs the game's save soak ("Emberwood save soak DIR") as a separate process, SIGKILLs it at a
-/// random moment, and checks the stored game it leaves: it must decode, and it must be byte for
-/// byte the save before the one in progress or that one; the preference file, rewritten as often, must parse. The next run continues from what the
-/// kill left, so every start is also a load after a crash.
+/// random moment, and checks the stored pair it leaves: the record must decode and be byte for
+/// byte the save before the one in progress or that one; a world record that names it must be on
+/// disk, decode, and be byte for byte the one saved with it; the backup record must decode and
+/// have its own world record too; the preference file, rewritten as often, must parse. The next
+/// run continues from what the kill left, so every start is also a load after a crash.
 /// </summary>
 public sealed class SaveKillHarness
 {
@@ -64,7 +67,7 @@ public sealed class SaveKillHarness
     private KillTrial RunOne(int index)
     {
         var storedPath = Path.Combine(_folder, SaveFileStore.FileName);
-        var before = File.Exists(storedPath) ? Hash(File.ReadAllBytes(storedPath)) : null;
+        var before = StoredPair(storedPath);
         var lines = new List<string>();
         using var ready = new ManualResetEventSlim();
         var seed = _random.Next();
@@ -96,15 +99,24 @@ public sealed class SaveKillHarness
         return trial;
     }
 
-    /// <summary>
-    /// What the disk may hold after the game said <paramref name="said"/> and died: the stored game
-    /// it started with (hash <paramref name="before"/>) until a save is put in place, then the last one
-    /// put in place, or the one whose temporary file was whole.
-    /// </summary>
-    public static KillTrial Judge(int index, int delay, string? before, IReadOnlyList<string> said, string storedPath)
+    /// <summary>The hashes of the stored record and of the world record that names it, as on disk now; null without a stored record.</summary>
+    public static SavedPair? StoredPair(string storedPath)
     {
-        string? lastWritten = before;
-        string? pending = null;
+        if (!File.Exists(storedPath)) return null;
+        var bytes = File.ReadAllBytes(storedPath);
+        return new SavedPair(Hash(bytes), PairedWorld(bytes, storedPath) is { } world ? Hash(world) : null);
+    }
+
+    /// <summary>
+    /// What the disk may hold after the game said <paramref name="said"/> and died: the pair it
+    /// started with (<paramref name="before"/>) until a save's record is put in place, then the
+    /// last one put in place, or the one whose temporary files were whole; each record with the
+    /// world record saved with it, found where the game's loader looks.
+    /// </summary>
+    public static KillTrial Judge(int index, int delay, SavedPair? before, IReadOnlyList<string> said, string storedPath)
+    {
+        var lastWritten = before;
+        SavedPair? pending = null;
         var saves = 0;
         var moment = KillMoment.Starting;
         foreach (var line in said)
@@ -113,19 +125,20 @@ public sealed class SaveKillHarness
             switch (parts[0])
             {
                 case "ready":
+                case "paired":
                     moment = KillMoment.BetweenSaves;
                     break;
                 case "begin":
                     moment = KillMoment.Writing;
                     pending = null;
                     break;
-                case "pending":
+                case "pending" when parts.Length >= 4:
                     moment = KillMoment.Renaming;
-                    pending = parts[2];
+                    pending = new SavedPair(parts[2], parts[3]);
                     break;
-                case "written":
-                    moment = KillMoment.BetweenSaves;
-                    lastWritten = parts[2];
+                case "written" when parts.Length >= 4:
+                    moment = KillMoment.Renaming;
+                    lastWritten = new SavedPair(parts[2], parts[3]);
                     pending = null;
                     saves++;
                     break;
@@ -143,15 +156,37 @@ public sealed class SaveKillHarness
         var read = SaveRecordReader.Read(bytes);
         if (!read.Succeeded) return trial with { Problem = $"the stored game does not decode: {read.Error}", Corrupt = true };
         var hash = Hash(bytes);
-        if (hash != lastWritten && hash != pending)
-            return trial with { Problem = $"the stored game is neither the save before ({lastWritten ?? "none"}) nor the one in progress ({pending ?? "none"}) but {hash}", Corrupt = true };
+        var saved = hash == lastWritten?.Record ? lastWritten : hash == pending?.Record ? pending : null;
+        if (saved is null)
+            return trial with { Problem = $"the stored game is neither the save before ({lastWritten?.Record ?? "none"}) nor the one in progress ({pending?.Record ?? "none"}) but {hash}", Corrupt = true };
+        var world = PairedWorld(bytes, storedPath);
+        if (world is null) return trial with { Problem = "no whole world record on disk names the stored game", Corrupt = true };
+        if (saved.World is { } expected && Hash(world) != expected)
+            return trial with { Problem = $"the world record beside the stored game is not the one saved with it ({expected}) but {Hash(world)}", Corrupt = true };
         var prefs = Path.Combine(Path.GetDirectoryName(storedPath)!, PrefStore.FileName);
         if (File.Exists(prefs) && PrefStore.Parse(File.ReadAllText(prefs), new Dictionary<string, PrefValue>(StringComparer.Ordinal)) is [var reason, ..])
             return trial with { Problem = $"the preference file is damaged ({reason})", Corrupt = true };
         var backup = storedPath + ".bak";
-        if (File.Exists(backup) && !SaveRecordReader.Read(File.ReadAllBytes(backup)).Succeeded)
-            return trial with { Problem = "the backup does not decode", Corrupt = true };
+        if (!File.Exists(backup)) return trial;
+        var backupBytes = File.ReadAllBytes(backup);
+        if (!SaveRecordReader.Read(backupBytes).Succeeded) return trial with { Problem = "the backup does not decode", Corrupt = true };
+        if (PairedWorld(backupBytes, storedPath) is null) return trial with { Problem = "no whole world record on disk names the backup", Corrupt = true };
         return trial;
+    }
+
+    /// <summary>The bytes of the world record that names the record <paramref name="recordBytes"/>, where the loader looks: in place, the backup, an interrupted save's temporary file.</summary>
+    private static byte[]? PairedWorld(byte[] recordBytes, string storedPath)
+    {
+        var recordHash = SHA256.HashData(recordBytes);
+        var folder = Path.GetDirectoryName(storedPath)!;
+        var world = Path.Combine(folder, SaveFileStore.WorldFileName);
+        foreach (var path in new[] { world, world + ".bak", world + ".tmp" })
+        {
+            if (!File.Exists(path)) continue;
+            var bytes = File.ReadAllBytes(path);
+            if (WorldRecordFormat.Read(bytes) is { Succeeded: true } read && read.Record.BelongsTo(recordHash)) return bytes;
+        }
+        return null;
     }
 
     public static string Hash(byte[] bytes) => Convert.ToHexString(SHA256.HashData(bytes));

@@ -6,14 +6,17 @@ namespace Emberwood.Desktop.SaveSoak;
 
 /// <summary>
 /// The real disk, saying on a line of its own what each save is about to put in place and when it
-/// has: "begin N", "pending N HASH" (written and flushed, not yet renamed) and "written N HASH".
-/// Whoever kills the process then knows which two stored games the disk may hold.
+/// has: "begin N", "pending N RECORD WORLD" (both files written and flushed, not yet renamed, with
+/// the SHA-256 of each), "written N RECORD WORLD" (the record in place) and "paired N" (its world
+/// record in place too). Whoever kills the process then knows which two stored games the disk may
+/// hold, and which world record goes with each.
 /// </summary>
 internal sealed class ReportingSaveFileSystem(TextWriter report) : ISaveFileSystem
 {
     private readonly PhysicalSaveFileSystem _disk = PhysicalSaveFileSystem.Instance;
     private int _saves;
-    private string? _pending;
+    private string? _pendingWorld;
+    private string? _pendingRecord;
 
     /// <summary>Saves put in place so far.</summary>
     public int Written { get; private set; }
@@ -33,34 +36,54 @@ internal sealed class ReportingSaveFileSystem(TextWriter report) : ISaveFileSyst
 
     public void CreateDirectory(string path) => _disk.CreateDirectory(path);
 
+    // A pair's world record is written first, so its creation begins a save.
     public Stream Create(string path)
     {
-        _saves++;
-        Say($"begin {N}");
-        return new HashingStream(_disk.Create(path));
+        var world = IsWorld(path);
+        if (world)
+        {
+            _saves++;
+            Say($"begin {N}");
+        }
+        return new HashingStream(_disk.Create(path), world);
     }
 
     public void FlushToDisk(Stream stream)
     {
         var hashing = (HashingStream)stream;
         _disk.FlushToDisk(hashing.Inner);
-        _pending = hashing.Hash();
-        Say($"pending {N} {_pending}");
+        if (hashing.IsWorld) _pendingWorld = hashing.Hash();
+        else
+        {
+            _pendingRecord = hashing.Hash();
+            Say($"pending {N} {_pendingRecord} {_pendingWorld}");
+        }
     }
 
     public void Replace(string source, string destination, string backup)
     {
         _disk.Replace(source, destination, backup);
-        Written++;
-        Say($"written {N} {_pending}");
+        Placed(destination);
     }
 
     public void Move(string source, string destination)
     {
         _disk.Move(source, destination);
-        Written++;
-        Say($"written {N} {_pending}");
+        Placed(destination);
     }
+
+    private void Placed(string destination)
+    {
+        if (IsWorld(destination))
+        {
+            Say($"paired {N}");
+            return;
+        }
+        Written++;
+        Say($"written {N} {_pendingRecord} {_pendingWorld}");
+    }
+
+    private static bool IsWorld(string path) => Path.GetFileName(path).StartsWith(SaveFileStore.WorldFileName, StringComparison.Ordinal);
 
     public void Delete(string path) => _disk.Delete(path);
 
@@ -80,8 +103,10 @@ internal sealed class ReportingSaveFileSystem(TextWriter report) : ISaveFileSyst
     }
 
     /// <summary>Passes writes through and keeps a running SHA-256 of them.</summary>
-    private sealed class HashingStream(Stream inner) : Stream
+    private sealed class HashingStream(Stream inner, bool world) : Stream
     {
+        public bool IsWorld => world;
+
         private readonly IncrementalHash _hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
 
         public Stream Inner => inner;

@@ -6,7 +6,7 @@ namespace Emberwood.Desktop.SaveSoak;
 
 /// <summary>
 /// Stands in for a player in the save soak: continues the stored game, starts the save chain, then
-/// every frame walks, turns, changes the ledger (and now and then a setting), so each save differs from the one before.
+/// every frame walks, turns, changes the ledger and the world (and now and then a setting), so each save differs from the one before.
 /// </summary>
 internal sealed class SoakPlay : Behaviour
 {
@@ -21,8 +21,11 @@ internal sealed class SoakPlay : Behaviour
     /// <summary>About how many lines the ledger is kept at.</summary>
     public int ledgerSize = 200;
 
+    private readonly SoakWorld _world = new();
+
     protected override void Start()
     {
+        _world.Register(save.World);
         save.Store = store;
         save.load();
         save.save();
@@ -35,6 +38,7 @@ internal sealed class SoakPlay : Behaviour
         var player = save.player!;
         player.position += new Vector3(Random.Range(-1f, 1f), 0f, Random.Range(-1f, 1f));
         player.eulerAngles = new Vector3(0f, Random.Range(0f, 360f), 0f);
+        _world.Change(save.World, host.Random);
         var ledger = SaveLedger.For(host);
         var item = Items[Random.Range(0, Items.Length)];
         var roll = Random.Range(0, 3);

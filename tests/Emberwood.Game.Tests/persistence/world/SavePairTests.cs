@@ -35,19 +35,27 @@ public sealed class SavePairTests : IDisposable
     private static byte Tree(SaveLoadResult loaded) => loaded.World!.Parts.Single().Data.Span[^1];
 
     [Fact]
-    public void A_kill_between_the_two_renames_loads_the_save_before_as_a_whole()
+    public void A_save_stopped_between_its_two_renames_is_finished_and_both_pairs_stay_whole()
     {
         Assert.True(Save(0.25f, 1).Succeeded);
         Assert.True(Save(0.5f, 2).Succeeded);
-        // The world is in place, the record is not: the disk as a kill at that moment leaves it.
-        _files.FailsWhen = (op, path) => op == "replace" && path == _store.FilePath;
+        // The record is in place, its world record is not: the disk as a kill at that moment leaves it.
+        _files.FailsWhen = (op, path) => op == "replace" && path == _store.WorldPath;
         Assert.False(Save(0.75f, 3).Succeeded);
         _files.FailsWhen = null;
 
         var loaded = _store.Load();
-        Assert.Equal(0.5f, loaded.Record!.currentHour);
-        Assert.Equal(2, Tree(loaded));
+        Assert.Equal(0.75f, loaded.Record!.currentHour);
+        Assert.Equal(3, Tree(loaded));
         Assert.Null(loaded.WorldProblem);
+        Assert.False(File.Exists(_store.WorldTemporaryPath));
+
+        // The backup pair is the save before, whole: the stored record lost, the game goes on from it.
+        File.WriteAllText(_store.FilePath, "damaged");
+        var fallback = _store.Load();
+        Assert.Equal(SaveFileKind.Backup, fallback.Source);
+        Assert.Equal(0.5f, fallback.Record!.currentHour);
+        Assert.Equal(2, Tree(fallback));
     }
 
     public static TheoryData<string, Action<string>> Damage => new()

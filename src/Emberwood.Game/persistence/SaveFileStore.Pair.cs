@@ -1,0 +1,76 @@
+using Emberwood.Game.persistence.world;
+
+namespace Emberwood.Game.persistence;
+
+// Writing the record and the world record as one pair.
+public sealed partial class SaveFileStore
+{
+    /// <summary>
+    /// Both files are written and flushed before either is put in place; then the record (the save
+    /// is made at that rename) and then the world record. A kill between the two renames leaves the
+    /// new record with its world record whole in the world's temporary file, which loading and the
+    /// next save put in place first, so the stored pair and the backup pair each stay one save.
+    /// </summary>
+    private SaveWriteResult WriteFiles(ReadOnlySpan<byte> record, ReadOnlySpan<byte> world)
+    {
+        var recordInPlace = false;
+        try
+        {
+            _files.CreateDirectory(Folder);
+            CompleteInterruptedPair(out _);
+            WriteFlushed(WorldTemporaryPath, world);
+            WriteFlushed(TemporaryPath, record);
+            PutInPlace(TemporaryPath, FilePath, BackupPath);
+            recordInPlace = true;
+            PutInPlace(WorldTemporaryPath, WorldPath, WorldBackupPath);
+            if (_keepBackup > 0) _keepBackup--;
+            return SaveWriteResult.Written;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(TemporaryPath);
+            // With the record in place its world record waits whole in the temporary file, to be put in place next.
+            if (!recordInPlace) TryDelete(WorldTemporaryPath);
+            return new SaveWriteResult($"The game could not be saved to {FilePath}: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Finishes a save a kill stopped between its two renames: the world's temporary file is whole
+    /// and names the stored record, so it is put in place as that save would have. Anything else
+    /// there is an unfinished save's, which the next write replaces. Returns the world record put in place.
+    /// </summary>
+    private WorldRecord? CompleteInterruptedPair(out byte[]? recordHash)
+    {
+        recordHash = null;
+        if (!_files.FileExists(WorldTemporaryPath)) return null;
+        var hash = new byte[WorldRecordFormat.HashBytes];
+        if (!ReadFile(_files, FilePath, hash).Succeeded) return null;
+        recordHash = hash;
+        if (ReadWorldFile(_files, WorldTemporaryPath) is not { Succeeded: true } read || !read.Record.BelongsTo(hash)) return null;
+        // The interrupted save had already made its record the stored one, with the backup that goes with it.
+        if (_files.FileExists(WorldPath)) _files.Replace(WorldTemporaryPath, WorldPath, WorldBackupPath);
+        else _files.Move(WorldTemporaryPath, WorldPath);
+        return read.Record;
+    }
+
+    private void WriteFlushed(string path, ReadOnlySpan<byte> bytes)
+    {
+        using var stream = _files.Create(path);
+        stream.Write(bytes);
+        _files.FlushToDisk(stream);
+    }
+
+    private void PutInPlace(string temporary, string path, string backup)
+    {
+        if (!_files.FileExists(path)) _files.Move(temporary, path);
+        else if (_keepBackup > 0)
+        {
+            // Still one step: the file it replaces is parked under a name of its own, then removed.
+            var replaced = path + ".replaced";
+            _files.Replace(temporary, path, replaced);
+            TryDelete(replaced);
+        }
+        else _files.Replace(temporary, path, backup);
+    }
+}
