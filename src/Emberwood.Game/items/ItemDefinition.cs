@@ -52,5 +52,8 @@ public sealed class ItemDefinition
     /// <summary>How the item is crafted; null for items that cannot be.</summary>
     public Recipe? Recipe { get; init; }
 
+    /// <summary>What is left once the item is eaten or drunk (a water bottle leaves an empty one); null when nothing is.</summary>
+    public string? EmptiesTo { get; init; }
+
     public override string ToString() => $"{Name} (#{Id})";
 }

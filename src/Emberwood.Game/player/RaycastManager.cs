@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberwood.Engine.Physics;
 using Emberwood.Engine.Rendering;
+using Emberwood.Game.platform;
 
 namespace Emberwood.Game.player;
 
@@ -19,6 +20,9 @@ public class RaycastManager : PlayerComponent
     public float m_TooCloseThreeshold = 1f;
 
     public int m_LayerMask = LayerMask.DefaultRaycastLayers;
+
+    /// <summary>Asked when the ray finds nothing to use; the scene sets it (the forest: the water the player stands at).</summary>
+    public INearbyInteraction? m_Nearby;
 
     private static readonly Vector3 ViewCentre = new(0.5f, 0.5f, 0f);
 
@@ -43,9 +47,12 @@ public class RaycastManager : PlayerComponent
         var player = Player;
         var ray = m_WorldCamera.ViewportPointToRay(ViewCentre);
         var previous = player.RaycastData.Get();
-        if (host.Physics().Raycast(ray, out var hit, m_RayLength, m_LayerMask) && hit.collider is not null)
+        RaycastHitInfo? current = null;
+        if (host.Physics().Raycast(ray, out var hit, m_RayLength, m_LayerMask) && hit.collider is not null) current = new RaycastHitInfo(hit);
+        // Nothing to use in view: what the player stands at may still be usable.
+        if (current is not { ObjectIsInteractable: true } && m_Nearby?.Near(player) is { } near) current = near;
+        if (current is not null)
         {
-            var current = new RaycastHitInfo(hit);
             player.RaycastData.Set(current);
             if (current.ObjectIsInteractable)
             {
@@ -58,6 +65,6 @@ public class RaycastManager : PlayerComponent
             if (previous.ObjectIsInteractable) previous.Interactable!.OnRaycastEnd(player);
             player.RaycastData.Set(null);
         }
-        player.IsCloseToAnObject.Set(player.RaycastData.Get() is { } now && now.HitInfo.distance < m_TooCloseThreeshold);
+        player.IsCloseToAnObject.Set(current is not null && current.HitInfo.distance < m_TooCloseThreeshold);
     }
 }

@@ -64,6 +64,9 @@ public sealed class ForestRig
         var player = rig.Player = PlayerRig.Build(scene, canvas.transform, places.playerStart, lookAt, rig.Inventory, places.clock);
         player.RevivePoint.position = places.revivePoint.position;
         places.tuning.Player.ApplyTo(player.Vitals);
+        player.Raycast.m_Nearby = new WaterNearby(places.waterZones);
+        // The forest's bag is for the night: by day it says when sleep will come.
+        player.Sleep.m_NightOnly = true;
         ForestWorld.AddFootsteps(player.Player.gameObject, player.Controller, places, (int)scene.host.Random.NextUInt());
         if (places.campfire.m_FireAudio?.clip is { } crackle)
             player.BuildingTool.m_Pieces = ForestBuildPieces.Build(scene.host, (int)scene.host.Random.NextUInt(), crackle);

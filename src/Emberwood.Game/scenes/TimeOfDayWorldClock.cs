@@ -9,6 +9,8 @@ public class TimeOfDayWorldClock : Behaviour, IWorldClock
 {
     public TimeOfDay? m_Clock;
 
+    public bool IsNight => m_Clock is null || m_Clock.State.Get() == TimeOfDayState.Night;
+
     public void PassHours(float hours)
     {
         if (m_Clock is null || !float.IsFinite(hours)) return;

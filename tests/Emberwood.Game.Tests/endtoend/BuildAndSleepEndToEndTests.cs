@@ -11,6 +11,7 @@ using Emberwood.Game.platform.gathering;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.inventory.ui;
 using Emberwood.Game.platform.player;
+using Emberwood.Game.platform.player.view;
 using Emberwood.Game.player;
 using Emberwood.Game.scenes;
 using Emberwood.Game.scenes.scripting;
@@ -313,10 +314,28 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
         Close();
     }
 
+    /// <summary>
+    /// By day the bag's prompt says when sleep will come and E leaves the player awake; after dusk
+    /// the prompt reads "Sleep" and E sleeps the night away.
+    /// </summary>
     private void Sleep(Engine.Core.GameObject bag)
     {
         _run.Play(P.WalkTo(bag.transform.position, 1.3f));
         _run.Play(P.LookAt(bag.transform.position));
+        _run.Play(P.Frames(2));
+        var prompt = _run.Host.FindObjectOfType<InteractionPrompt>()!;
+        Assert.Equal(TimeOfDayState.Day, _run.Clock.State.Get());
+        Assert.Equal($"E  {SleepingBag.NotYetMessage}", prompt.Shown);
+        _run.Play(_run.Tap(KeyCode.E));
+        _run.Play(P.Frames(2));
+        Assert.False(_run.Body.Sleep.Active, "the player fell asleep by day");
+        Assert.Contains(_run.Host.FindObjectsOfType<Text>(), t => t.text == SleepingBag.NotYetMessage && t.isActiveAndEnabled && !ReferenceEquals(t, prompt.m_Text));
+
+        _run.Game.FrameTime = 0.25f;
+        _run.RunUntil(() => _run.Clock.State.Get() == TimeOfDayState.Night, "dusk", 600f);
+        _run.Game.FrameTime = ForestRun.FrameTime;
+        _run.Play(P.Frames(2));
+        Assert.Equal("E  Sleep", prompt.Shown);
         var before = _run.Clock.NormalizedTime;
         _run.Play(P.TapUntil(KeyCode.E, () => _run.Body.Sleep.Active, "sleep in the built bag"));
         _run.Play(P.WaitUntil(() => !_run.Body.Sleep.Active, "waking up", 20f));

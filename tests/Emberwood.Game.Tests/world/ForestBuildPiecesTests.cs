@@ -17,6 +17,8 @@ public class ForestBuildPiecesTests
     {
         public readonly List<float> Passed = new();
 
+        public bool IsNight { get; set; } = true;
+
         public void PassHours(float hours) => Passed.Add(hours);
     }
 

@@ -39,6 +39,12 @@ internal static class FoodIcons
                 p.FillRect(26, 46, 12, 8, Water);
                 p.FillRect(25, 54, 14, 6, Wood);
                 return true;
+            case "Empty Bottle":
+                p.FillRoundedRect(18, 6, 28, 40, 9, new Color(0.8f, 0.87f, 0.9f, 0.85f));
+                p.FillRoundedRect(22, 10, 8, 30, 4, new Color(0.95f, 0.98f, 1f, 0.8f));
+                p.FillRect(26, 46, 12, 8, new Color(0.8f, 0.87f, 0.9f, 0.85f));
+                p.FillRect(25, 54, 14, 6, Wood);
+                return true;
             case "Raw Fish":
                 Fish(p, new Color(0.55f, 0.68f, 0.72f));
                 return true;

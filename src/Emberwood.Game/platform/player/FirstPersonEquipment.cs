@@ -4,6 +4,7 @@ using Emberwood.Engine.Physics;
 using Emberwood.Engine.Rendering;
 using Emberwood.Game.items;
 using Emberwood.Game.platform.gathering;
+using Emberwood.Game.platform.inventory;
 using Emberwood.Game.player;
 
 namespace Emberwood.Game.platform.player;
@@ -145,6 +146,19 @@ public class FirstPersonEquipment : PlayerComponent
         if (item.GetAttribute(HealingAttribute) is { Value: not 0f } heal) player.ChangeHealth.Try(new HealthChange(heal.Value));
         if (item.Count > 1) item.Count--;
         else player.DestroyEquippedItem.Try();
+        if (item.Definition.EmptiesTo is { } left) KeepWhatIsLeft(left);
+    }
+
+    /// <summary>
+    /// The empty bottle goes into the bag, or the hotbar when the bag is full. It is not recorded
+    /// for the stored game, as the drink itself is not: a reload brings back the full bottle alone.
+    /// </summary>
+    private void KeepWhatIsLeft(string item)
+    {
+        if (host.Singletons.Get<InventoryController>() is not { m_ItemDatabase: { } catalogue } inventory) return;
+        if (catalogue.GetItemByName(item) is not { } left) return;
+        if (!inventory.AddItemToCollection(left.Id, 1, "Inventory", out var added) || added < 1)
+            inventory.AddItemToCollection(left.Id, 1, "Hotbar", out _);
     }
 
     private bool TryStart_Aim() =>

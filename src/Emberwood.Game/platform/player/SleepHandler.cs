@@ -7,7 +7,7 @@ namespace Emberwood.Game.platform.player;
 /// <summary>
 /// Lays the player down in a sleeping bag: the sleep starts, the bag becomes the last sleeping
 /// place, and after the night (a few seconds of game time) the clock has moved on and the player
-/// wakes.
+/// wakes. A handler kept to the night refuses to sleep by day.
 /// </summary>
 public class SleepHandler : PlayerComponent
 {
@@ -16,6 +16,9 @@ public class SleepHandler : PlayerComponent
 
     /// <summary>Hours the clock moves on for one sleep.</summary>
     public float m_HoursSlept = 8f;
+
+    /// <summary>Sleep only while the clock says it is night; with no clock, at any hour.</summary>
+    public bool m_NightOnly;
 
     [NonSerialized] private IWorldClock? _clock;
 
@@ -29,9 +32,12 @@ public class SleepHandler : PlayerComponent
         if (_clock is null) Log.Info("No clock in the scene; sleeping will not move the time on.");
     }
 
+    /// <summary>Whether the hour allows sleep now.</summary>
+    public bool CanSleepNow => !m_NightOnly || _clock is null || _clock.IsNight;
+
     private bool Try_StartSleeping(SleepSpot spot)
     {
-        if (spot is null || !Player.Sleep.TryStart()) return false;
+        if (spot is null || !CanSleepNow || !Player.Sleep.TryStart()) return false;
         Player.Run.ForceStop();
         Player.Aim.ForceStop();
         Player.LastSleepPosition.Set(spot.SleepPosition);

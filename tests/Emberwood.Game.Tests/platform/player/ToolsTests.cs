@@ -14,6 +14,8 @@ public class ToolsTests
     {
         public readonly List<float> Passed = new();
 
+        public bool IsNight { get; set; } = true;
+
         public void PassHours(float hours) => Passed.Add(hours);
     }
 

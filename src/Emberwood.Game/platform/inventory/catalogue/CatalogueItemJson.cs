@@ -18,4 +18,6 @@ internal sealed class CatalogueItemJson
     public bool Buildable { get; set; }
 
     public CatalogueRecipeJson? Recipe { get; set; }
+
+    public string? EmptiesTo { get; set; }
 }

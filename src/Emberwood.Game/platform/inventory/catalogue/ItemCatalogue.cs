@@ -117,6 +117,12 @@ public static class ItemCatalogue
             }
         }
 
+        if (entry.EmptiesTo is { } left)
+        {
+            if (!names.ContainsKey(left)) Fail("emptiesTo", $"names \"{left}\", which is not in the catalogue");
+            else if (left == entry.Name) Fail("emptiesTo", "names the item itself");
+        }
+
         if (problems.Count > before) return null;
         return new ItemDefinition
         {
@@ -128,6 +134,7 @@ public static class ItemCatalogue
             DefaultAttributes = attributes,
             IsBuildable = entry.Buildable,
             Recipe = recipe,
+            EmptiesTo = entry.EmptiesTo,
         };
     }
 }

@@ -67,6 +67,7 @@ public static class HeldItemModels
         "Bow" => Bow(),
         "Torch" => Torch(),
         "Water Bottle" => Bottle(),
+        "Empty Bottle" => Bottle(new Color32(196, 214, 222)),
         "Bandage" or "Herbal Medicine" => Bandage(),
         _ => item.IsBuildable ? Bundle() : item.Category == "Food" ? Food() : Lump(),
     };
@@ -133,9 +134,12 @@ public static class HeldItemModels
         return b.ToMesh("Held Torch", flatShaded: true);
     }
 
-    public static Mesh Bottle()
+    public static Mesh Bottle() => Bottle(new Color32(90, 140, 170));
+
+    /// <summary>A bottle whose glass shows what is in it: water's blue, or the pale glass of an empty one.</summary>
+    public static Mesh Bottle(Color32 glass)
     {
-        var b = new MeshBuilder { color = new Color32(90, 140, 170) };
+        var b = new MeshBuilder { color = glass };
         b.matrix = Matrix4x4.CreateTranslation(0f, -0.06f, 0f);
         MeshShapes.Cylinder(b, 0.04f, 0.04f, 0.16f, 8);
         b.color = Wood;

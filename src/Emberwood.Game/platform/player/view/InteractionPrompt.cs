@@ -17,6 +17,9 @@ public class InteractionPrompt : UiComponent
 
     [NonSerialized] private Interactable? _shown;
 
+    /// <summary>The words the shown object gave; some change while it stays in view (water once the bottles are full, a bag at dusk).</summary>
+    [NonSerialized] private string? _shownWords;
+
     [NonSerialized] private InventoryController? _inventory;
 
     [NonSerialized] private Action? _onInventory;
@@ -66,7 +69,12 @@ public class InteractionPrompt : UiComponent
         if (m_Text is not null) m_Text.enabled = (_inventory is null || _inventory.IsClosed) && (_listeningTo is null || _listeningTo.Health.Get() > 0f);
     }
 
-    // The record is new every frame something is in view; the words change only with the object.
+    protected override void Update()
+    {
+        if (_shown is not null && !_shown.IsDestroyed && !ReferenceEquals(_shown.InteractionText, _shownWords)) Refresh();
+    }
+
+    // The record is new every frame something is in view; the words are built again only when they change.
     private void OnChanged_RaycastData()
     {
         var interactable = Player?.RaycastData.Get()?.Interactable;
@@ -79,6 +87,7 @@ public class InteractionPrompt : UiComponent
     {
         if (m_Text is null) return;
         var interactable = _shown;
+        _shownWords = interactable?.InteractionText;
         m_Text.text = interactable is null ? "" : interactable.Prompt(Player, m_KeyHint, m_SwingHint) ?? $"{m_KeyHint}  {Words(interactable)}";
     }
 
