@@ -17,13 +17,13 @@ public class CoinTrickle : Behaviour
 
     public void coinsGenerator()
     {
-        Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) + Coins);
+        CoinWallet.Of(host).Add(Coins);
         updateCoins();
         Invoke(nameof(coinsGenerator), Interval);
     }
 
     public void updateCoins()
     {
-        if (coinsText is not null) coinsText.text = Prefs.GetInt(PrefKeys.Coins, 0).ToString(CultureInfo.InvariantCulture);
+        if (coinsText is not null) coinsText.text = CoinWallet.Of(host).Balance.ToString(CultureInfo.InvariantCulture);
     }
 }

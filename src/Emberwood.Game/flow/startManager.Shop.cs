@@ -31,11 +31,9 @@ public partial class startManager
 
     public int requiredCoins;
 
-    private int Balance
-    {
-        get => Prefs.GetInt(PrefKeys.Coins, 0);
-        set => Prefs.SetInt(PrefKeys.Coins, value);
-    }
+    private int Balance => Wallet.Balance;
+
+    private CoinWallet Wallet => CoinWallet.Of(host);
 
     /// <summary>Opens or closes the shop screen, alternately.</summary>
     public void openItemsPanel()
@@ -124,7 +122,7 @@ public partial class startManager
             inventory.Message($"No room in your bag for {description} x {amount}; nothing is bought.");
             return;
         }
-        Balance -= requiredCoins;
+        _ = Wallet.TrySpend(requiredCoins); // checked above
         coinstext.text = Balance.ToString(CultureInfo.InvariantCulture);
         var left = inventory.GiveOrDrop(bag, definition, amount);
         if (left > 0) Log.Error($"{left} {description} from the shop found no room and cannot lie in the world.");
@@ -143,7 +141,7 @@ public partial class startManager
     public void watchVideoForCoins()
     {
         if (!videoCoins) return;
-        Balance += VideoReward;
+        Wallet.Add(VideoReward);
         coinstext.text = Balance.ToString(CultureInfo.InvariantCulture);
         videoCoins = false;
     }

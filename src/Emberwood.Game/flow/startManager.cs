@@ -98,7 +98,7 @@ public partial class startManager : Behaviour
 
     protected override void Start()
     {
-        coinstext.text = Prefs.GetInt(PrefKeys.Coins, 0).ToString(CultureInfo.InvariantCulture);
+        coinstext.text = CoinWallet.Of(host).Balance.ToString(CultureInfo.InvariantCulture);
         Invoke(nameof(abc), MenuDelay);
         if (StoredGameOnDisk) continueBtn.SetActive(true);
         if (!TutorialDone) InventoryImage.enabled = false;
@@ -226,7 +226,7 @@ public partial class startManager : Behaviour
         foreach (var o in gameObjectsToEnable) o.SetActive(false);
         FPcamera.farClipPlane = MenuFarClip;
         story.sprite = storiesSprites[0];
-        coinstext.text = Prefs.GetInt(PrefKeys.Coins, 0).ToString(CultureInfo.InvariantCulture);
+        coinstext.text = CoinWallet.Of(host).Balance.ToString(CultureInfo.InvariantCulture);
         if (StoredGameOnDisk) continueBtn.SetActive(true);
     }
 

@@ -169,6 +169,7 @@ public class SaveGameData : Behaviour, ISavedVitals
         foreach (var problem in found.Problems) Log.Warning(problem);
         _unreadableAtStart = found.Problems.Count > 0;
         _worldProblemAtStart = found.WorldProblem;
+        CoinWallet.Of(host).TakeStored(found.World);
         HasStoredGame = found.Loaded;
         if (!found.Loaded || Prefs.GetInt(PrefKeys.IsFirstTime, 0) == PrefKeys.FlagSet) return;
         Prefs.SetInt(PrefKeys.IsFirstTime, PrefKeys.FlagSet);
@@ -200,6 +201,8 @@ public class SaveGameData : Behaviour, ISavedVitals
         var record = new GameDataClass();
         Current = record;
         setData(record);
+        // The balance goes into the world record with every save, whoever changed it since.
+        CoinWallet.Of(host).MarkChanged();
         if (_store is not null)
         {
             if (writeInBackground)

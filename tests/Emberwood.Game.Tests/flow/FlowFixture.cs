@@ -12,8 +12,10 @@ namespace Emberwood.Game.Tests.flow;
 /// <summary>The forest's game side and screens in a headless game, started and past its first frame.</summary>
 internal sealed class FlowFixture : IDisposable
 {
-    public FlowFixture(Action<HeadlessGame>? beforeStart = null)
+    /// <param name="dataFolder">A folder shared with earlier fixtures, as later app runs share one; null: a fresh one.</param>
+    public FlowFixture(Action<HeadlessGame>? beforeStart = null, string? dataFolder = null)
     {
+        Game = new HeadlessGame(dataFolder: dataFolder, frameTime: 0.02f);
         beforeStart?.Invoke(Game);
         Game.LoadScene(scene =>
         {
@@ -33,7 +35,7 @@ internal sealed class FlowFixture : IDisposable
 
     public PlayerEventHandler Hub => Rig.Player.Player;
 
-    public HeadlessGame Game { get; } = new(frameTime: 0.02f);
+    public HeadlessGame Game { get; }
     public ForestRig Rig { get; private set; } = null!;
     public ForestUi Ui => Rig.Ui;
     public startManager Manager => Rig.Ui.Manager;
