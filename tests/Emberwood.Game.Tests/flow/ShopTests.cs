@@ -77,7 +77,7 @@ public class ShopTests
     }
 
     [Fact]
-    public void A_full_inventory_still_costs_the_coins()
+    public void A_bundle_that_does_not_fit_is_put_down_at_the_players_feet()
     {
         using var f = WithBalance(12);
         var inventory = f.Rig.InventoryWindow.Inventory!;
@@ -87,6 +87,23 @@ public class ShopTests
         f.Press(f.Ui.BuyYes);
         Assert.Equal(7, f.Prefs.GetInt(PrefKeys.Coins));
         Assert.Equal(0, inventory.GetItemCount("Wood"));
+        var atFeet = f.Game.Host.FindObjectsOfType<Game.platform.inventory.ItemPickup>().Where(p => p.ItemToAdd?.Name == "Wood");
+        Assert.Equal(10, atFeet.Sum(p => p.ItemToAdd!.Count));
+    }
+
+    [Fact]
+    public void The_price_is_checked_again_at_payment_so_the_wallet_never_goes_below_zero()
+    {
+        using var f = WithBalance(12);
+        f.Press(f.Ui.ItemButtons[0]);
+        Assert.True(f.Manager.affirmationPanel.activeSelf);
+        f.Prefs.SetInt(PrefKeys.Coins, 3); // spent elsewhere while the question showed
+        f.Press(f.Ui.BuyYes);
+        f.Game.RunSeconds(0.6f);
+        Assert.Equal(3, f.Prefs.GetInt(PrefKeys.Coins));
+        Assert.Equal(0, f.Rig.InventoryWindow.Inventory!.GetItemCount("Wood"));
+        Assert.False(f.Manager.affirmationPanel.activeSelf);
+        Assert.Equal(Vector3.One, f.Manager.shopPanel.transform.localScale);
     }
 
     [Theory]

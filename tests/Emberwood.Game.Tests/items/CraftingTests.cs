@@ -2,6 +2,7 @@ using Emberwood.Engine.Core;
 using Emberwood.Engine.UI;
 using Emberwood.Game.items;
 using Emberwood.Game.platform.crafting;
+using Emberwood.Game.platform.inventory;
 using Emberwood.Game.Tests.platform;
 
 namespace Emberwood.Game.Tests.items;
@@ -95,6 +96,44 @@ public sealed class CraftingTests
         s.Game.RunSeconds(20f);
         Assert.True(e.IsDestroyed);
         Assert.Equal(1, s.Inventory.GetItemCount("Test Knife"));
+    }
+
+    private static QueueElement Place(InventoryScene s, string item, int amount)
+    {
+        var element = s.Game.Host.CreateObject("Order").AddComponent<QueueElement>();
+        element.Initialize(new CraftRequest(s.Item(item), amount), s.Inventory);
+        element.StartCrafting();
+        return element;
+    }
+
+    [Fact]
+    public void Units_that_find_no_room_lie_at_the_feet_and_a_building_piece_waits_for_room()
+    {
+        using var s = new InventoryScene(inventorySlots: 2);
+        var template = s.Game.Host.CreateTemplate("Rope (world)");
+        template.AddComponent<ItemPickup>();
+        s.Catalogue.AttachWorldObject("Rope", template);
+        s.Put(s.Inventory, 0, "Fiber", 9);
+        s.Put(s.Inventory, 1, "Stone", 20);
+
+        Place(s, "Rope", 2);
+        s.Game.RunSeconds(7f);
+        Assert.Equal(2, s.Game.Host.FindObjectsOfType<ItemPickup>().Where(p => p.ItemToAdd?.Name == "Rope").Sum(p => p.ItemToAdd!.Count));
+        Assert.Equal(["Fiber x3", "Stone x20"], InventoryScene.Contents(s.Inventory));
+        Assert.Contains(s.Messages.Messages, m => m.text == "No room for Rope x 1: put down at your feet.");
+
+        s.Inventory.Slots[0].ItemHolder!.SetItem(s.Stack("Wood", 5));
+        var fire = Place(s, "Campfire", 1);
+        s.Game.RunSeconds(5.1f);
+        Assert.Single(s.Messages.Messages, m => m.text == "No room for Campfire: make space in your bag.");
+        s.Game.RunSeconds(3f);
+        Assert.False(fire.IsDestroyed);
+        Assert.Equal(["Wood x2", "Stone x15"], InventoryScene.Contents(s.Inventory));
+
+        s.Inventory.Slots[0].ItemHolder!.SetItem(null);
+        s.Game.Step(2);
+        Assert.Equal(["Campfire x1", "Stone x15"], InventoryScene.Contents(s.Inventory));
+        Assert.True(fire.IsDestroyed);
     }
 
     [Fact]

@@ -138,6 +138,28 @@ public sealed class CraftingAndLootWindowTests
     }
 
     [Fact]
+    public void A_built_chest_shows_all_its_slots_on_screen()
+    {
+        LootObject chest = null!;
+        using var w = new WindowScene(extra: (_, scene) =>
+        {
+            chest = ChestBuilder.Build(scene, new Vector3(0f, 0f, 2f), 180f, []);
+            chest.m_Capacity = Game.world.ForestBuildPieces.ChestCapacity;
+        });
+        w.Game.RunSeconds(0.6f);
+        chest.OnInteract(w.Player);
+        w.Game.Step();
+
+        var shown = w.View.Loot!.Slots.Where(s => s.gameObject.activeInHierarchy && s.ItemHolder is not null).ToArray();
+        Assert.Equal(chest.ItemHolders!, shown.Select(s => s.ItemHolder!));
+        foreach (var s in shown)
+        {
+            var r = s.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.True(r.xMin >= 0 && r.yMin >= 0 && r.xMax <= 1280 && r.yMax <= 720, r.ToString());
+        }
+    }
+
+    [Fact]
     public void The_window_shows_the_nearest_fire_and_each_fire_keeps_its_own_items()
     {
         SmeltingStation built = null!;

@@ -77,13 +77,13 @@ internal sealed class WindowScene : IDisposable
     }
 
     /// <summary>Press on one point, move over in a few steps, let go on the other.</summary>
-    public void DragMouse(Vector2 from, Vector2 to)
+    public void DragMouse(Vector2 from, Vector2 to, int button = 0)
     {
         MouseTo(from);
-        Game.Input.SetMouseButton(0, true);
+        Game.Input.SetMouseButton(button, true);
         Game.Step();
         for (var i = 1; i <= 4; i++) MouseTo(Vector2.Lerp(from, to, i / 4f));
-        Game.Input.SetMouseButton(0, false);
+        Game.Input.SetMouseButton(button, false);
         Game.Step();
     }
 
