@@ -10,14 +10,14 @@ internal sealed class FontLibrary : IDisposable
 
     /// <summary>
     /// The glyphs baked into the atlas: ASCII, Latin-1 (accents, the middle dot, ×) and the usual
-    /// punctuation (dashes, curly quotes, bullet, ellipsis) and arrows; anything else draws as '?'.
+    /// punctuation (dashes, curly quotes, bullet, ellipsis), arrows and the tick mark; anything else draws as '?'.
     /// </summary>
     internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (var c = 32; c <= 126; c++) list.Add(c);
         for (var c = 160; c <= 255; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713]);
         return [.. list];
     }
 

@@ -90,6 +90,7 @@ public class DesktopControls : Behaviour
             }
         }
         if (bindings.ActionDown(state, ControlBindings.Pause)) _root.PauseRequested.Send();
+        if (bindings.ActionDown(state, ControlBindings.Goals)) _root.GoalsRequested.Send();
         for (var i = 0; i < ControlBindings.HotbarKeys; i++)
             if (bindings.ActionDown(state, HotbarName(i))) _root.SelectHotbarSlot.Send(i);
         MouseLook(state.mouseDelta, state.GetMouseButton(0));

@@ -137,6 +137,7 @@ public class QueueElement : Behaviour
 
     private void FinishUnit()
     {
+        m_Inventory?.Controller?.Crafted.Send(m_Result!);
         m_AmountToCraftRemained--;
         if (m_ProgressBar is not null) m_ProgressBar.fillAmount = 0f;
         ShowTime(0f, m_AmountToCraftRemained);

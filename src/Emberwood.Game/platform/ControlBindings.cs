@@ -21,6 +21,7 @@ public sealed class ControlBindings
     public const string PlaceObject = "Place Object";
     public const string ScrollWheel = "Mouse ScrollWheel";
     public const string Pause = "Pause";
+    public const string Goals = "Goals";
     public const string HotbarSlot = "Hotbar Slot ";
 
     private readonly List<ControlBinding> _entries;
@@ -53,6 +54,7 @@ public sealed class ControlBindings
             new(PlaceObject, BindingTarget.MapButton, BindingSource.MouseButton, MouseButton: 0),
             new(ScrollWheel, BindingTarget.MapAxis, BindingSource.MouseWheel),
             new(Pause, BindingTarget.Action, BindingSource.Key, KeyCode.Escape),
+            new(Goals, BindingTarget.Action, BindingSource.Key, KeyCode.G),
         };
         for (var i = 0; i < HotbarKeys; i++)
             list.Add(new(HotbarSlot + (i + 1), BindingTarget.Action, BindingSource.Key, KeyCode.Alpha1 + i));

@@ -22,6 +22,9 @@ public class GameRoot : Behaviour
     /// <summary>A number key chose a hotbar slot (0-based); the hotbar selection listens.</summary>
     public readonly Signal<int> SelectHotbarSlot = new();
 
+    /// <summary>The goals key went down (G); the first-day goals list opens or closes.</summary>
+    public readonly Signal GoalsRequested = new();
+
     protected override void Awake()
     {
         if (host.Singletons.Get<GameRoot>() is null) host.Singletons.Set(this);

@@ -3,6 +3,7 @@ using Emberwood.Engine.Core;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Scenes;
 using Emberwood.Engine.UI;
+using Emberwood.Game.flow;
 using Emberwood.Game.flow.popups;
 using Emberwood.Game.persistence;
 using Emberwood.Game.platform;
@@ -40,6 +41,8 @@ public sealed class ForestRig
     public SettingsScreen Settings { get; private set; } = null!;
     public ForestUi Ui { get; private set; } = null!;
     public WorldSections World { get; private set; } = null!;
+    public FirstDayGoals Goals { get; private set; } = null!;
+    public GoalsList GoalsList { get; private set; } = null!;
 
     /// <param name="storyPictures">The story's pictures when painted already (<see cref="StoryPictures.Paint"/>); painted here otherwise.</param>
     public static ForestRig Build(Scene scene, ForestPlaces places, Sprite[]? storyPictures = null)
@@ -104,6 +107,12 @@ public sealed class ForestRig
             PlayOnly = [player.Hud.Root, player.Hud.MessagesCanvas, player.WeaponCamera.gameObject, player.Touch.SwipeArea],
         });
         if (rig.InventoryWindow.DragHandler is { } drag) drag.manager = rig.Ui.Help;
+        rig.Goals = scene.CreateObject("First Day Goals").AddComponent<FirstDayGoals>();
+        rig.Goals.m_Player = player.Player;
+        rig.Goals.m_Inventory = rig.Inventory;
+        rig.Goals.m_Building = player.BuildingTool;
+        rig.Goals.m_Water = [.. places.waterZones];
+        rig.GoalsList = GoalsPanel.Build(rig.Ui.Hud.transform, rig.Goals, player.Root, rig.Inventory);
         rig.WirePlay(player);
         rig.World = ForestSaving.Wire(scene, places, player);
         return rig;

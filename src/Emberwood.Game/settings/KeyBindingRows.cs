@@ -29,6 +29,7 @@ public static class KeyBindingRows
             new("Crouch", "Crouch", ControlBindings.Crouch, KeyBindingPart.Key),
             new("Interact", "Interact", ControlBindings.Interact, KeyBindingPart.Key),
             new("Inventory", "Inventory", ControlBindings.OpenInventory, KeyBindingPart.Key),
+            new("Goals", "Goals", ControlBindings.Goals, KeyBindingPart.Key),
         };
         for (var i = 1; i <= ControlBindings.HotbarKeys; i++)
             rows.Add(new("Hotbar" + i, "Hotbar slot " + i, ControlBindings.HotbarSlot + i, KeyBindingPart.Key));

@@ -44,6 +44,9 @@ public partial class InventoryController : Behaviour
     /// <summary>Sent with an equipment slot's holder whenever the stack in it is replaced or removed.</summary>
     public readonly Signal<ItemHolder> EquipmentChanged = new();
 
+    /// <summary>Sent with each unit a crafting order finishes, once it is in the inventory.</summary>
+    public readonly Signal<ItemDefinition> Crafted = new();
+
     private Action? _onDeath;
 
     public bool IsClosed => State.Is(InventoryState.Closed);
