@@ -24,12 +24,15 @@ public sealed class ForestKit : IDisposable
     public SaveGameData Save { get; }
     public InventoryController Inventory { get; }
 
-    public static ForestKit Start(int seed, string folder)
+    /// <param name="frameTime">Simulated seconds a frame; the window's 1/60 unless a run wants coarser frames.</param>
+    /// <param name="small">The forest's small layout (tests), not the one that ships.</param>
+    public static ForestKit Start(int seed, string folder, float frameTime = 1f / 60f, bool small = false)
     {
-        var game = new HeadlessGame(seed, folder, GameScenes.Create());
+        var scenes = small ? GameScenes.Create(new ForestSceneOptions { SmallWorld = true }) : GameScenes.Create();
+        var game = new HeadlessGame(seed, folder, scenes, frameTime);
         game.Host.MakeCurrent();
         game.Host.Scenes.LoadScene(0);
-        game.RunUntil(() => game.Scene.name == GameScenes.Forest && game.Scene.IsRunning, 60 * 120, "the forest to load");
+        game.RunUntil(() => game.Scene.name == GameScenes.Forest && game.Scene.IsRunning, (int)(120f / frameTime), "the forest to load");
         var scene = game.Scene;
         var camera = game.Host.FindWithTag("MainCamera");
         var save = game.Host.Singletons.Get<SaveGameData>();

@@ -7,20 +7,22 @@ namespace Emberwood.Reliability;
 /// "kill [--kills N] [--seed N] [--dir DIR]" kills the saving game at random moments;
 /// "fuzz [--inputs N] [--seed N] [--fixtures DIR]" attacks the save reader and the preference file;
 /// "soak [--minutes N] [--seed N]" plays the forest for hours; "monkey [--minutes N] [--seed N]"
-/// throws random input at every face of it.
+/// throws random input at every face of it; "newcomer [--seeds N] [--seed FIRST] [--minutes N]
+/// [--parallel N] [--log]" plays the first day and night as a scripted newcomer on many seeds.
 /// Exit code 0 when nothing was found, 1 when something was.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length == 0 || args[0] is not ("kill" or "fuzz" or "soak" or "monkey"))
+        if (args.Length == 0 || args[0] is not ("kill" or "fuzz" or "soak" or "monkey" or "newcomer"))
         {
-            Console.Error.WriteLine("usage: kill [--kills N] [--seed N] [--dir DIR] | fuzz [--inputs N] [--seed N] [--fixtures DIR] | soak [--minutes N] [--seed N] | monkey [--minutes N] [--seed N]");
+            Console.Error.WriteLine("usage: kill [--kills N] [--seed N] [--dir DIR] | fuzz [--inputs N] [--seed N] [--fixtures DIR] | soak [--minutes N] [--seed N] | monkey [--minutes N] [--seed N] | newcomer [--seeds N] [--seed FIRST] [--minutes N] [--parallel N] [--log 1]");
             return 2;
         }
         var options = new Dictionary<string, string>(StringComparer.Ordinal);
         for (var i = 1; i + 1 < args.Length; i += 2) options[args[i]] = args[i + 1];
+        if (args[0] == "newcomer") return Newcomers(options);
         var seed = Int(options, "--seed", 1);
         return args[0] switch
         {
@@ -56,6 +58,23 @@ public static class Program
         foreach (var line in result.ErrorLines) Console.WriteLine("  error: " + line);
         Directory.Delete(folder, recursive: true);
         return result.Errors == 0 && result.Inconsistencies.Count == 0 && result.MemoryGrowthPercent <= 5 ? 0 : 1;
+    }
+
+    private static int Newcomers(Dictionary<string, string> options)
+    {
+        var count = Int(options, "--seeds", 20);
+        var first = Int(options, "--seed", 1);
+        var minutes = Int(options, "--minutes", 16);
+        var parallel = Int(options, "--parallel", Math.Max(1, Environment.ProcessorCount / 2));
+        var folder = Path.Combine(Path.GetTempPath(), "emberwood-newcomer");
+        var log = options.ContainsKey("--log") ? TextWriter.Synchronized(Console.Out) : null;
+        Console.WriteLine($"A newcomer's first day and night on {count} seeds from {first}, {minutes} simulated minutes at most, {parallel} at a time");
+        var options1 = new NewcomerOptions { Minutes = minutes, Log = log };
+        var results = new NewcomerTrial([.. Enumerable.Range(first, count)], folder, options1, parallel).Run(r => Console.WriteLine(r));
+        Console.WriteLine(NewcomerTrial.Summary(results));
+        foreach (var r in results)
+            foreach (var line in r.ErrorLines) Console.WriteLine($"  seed {r.Seed} error: {line}");
+        return results.Sum(r => r.ErrorLines.Count) == 0 ? 0 : 1;
     }
 
     private static double Mb(long bytes) => bytes / 1024.0 / 1024.0;
