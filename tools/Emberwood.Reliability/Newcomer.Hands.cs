@@ -30,15 +30,24 @@ public sealed partial class Newcomer
         Doing = "taking the hatchet";
         var weapon = Manager.firstWeapon.transform.GetChild(0);
         // The bobbing tip over it is the first thing the newcomer sees.
-        if (WalkTo(weapon.position, 1.3f, 30f) != Walked.Arrived) Note("could not reach the hatchet");
-        _player.LookAt(weapon.position);
-        for (var tap = 0; tap < 4 && Held(Hatchet) == 0; tap++)
+        var walked = WalkTo(weapon.position, 1.3f, 30f);
+        if (walked != Walked.Arrived) Note($"could not reach the hatchet: {walked}, {Flat(weapon.position, Feet):0.0} m from it");
+        // A thin handle in the grass: a player steps back and aims again until the prompt shows.
+        for (var tap = 0; tap < 6 && Held(Hatchet) == 0; tap++)
         {
+            if (Flat(weapon.position, Feet) < 1f)
+            {
+                _kit.Game.Input.Press(KeyCode.S);
+                Seconds(0.25f);
+                _kit.Game.Input.Release(KeyCode.S);
+            }
+            _player.LookAt(weapon.position + new Vector3(0f, 0.04f * (tap % 3), 0f));
+            _player.Step(2);
             _player.Tap(KeyCode.E);
             Seconds(0.3f);
         }
         if (Held(Hatchet) > 0) ToHotbar(Hatchet, HatchetSlot);
-        Note(Held(Hatchet) > 0 ? "took the hatchet" : "has no hatchet");
+        Note(Held(Hatchet) > 0 ? "took the hatchet" : $"has no hatchet: {Flat(weapon.position, Feet):0.0} m from it, the view ray on {Hub.RaycastData.Get()?.GameObject.name ?? "nothing"}");
     }
 
     private void OpenBag()
@@ -110,8 +119,9 @@ public sealed partial class Newcomer
     /// <summary>A bottle when it carries one; otherwise to the nearest water it has seen, to drink with E until the bar is well up.</summary>
     private bool Drink()
     {
-        if (Consume("Hydration", Hub.Thirst.Get, "drinking")) return true;
         var water = _seenWater.MinBy(w => w.DistanceTo(Feet));
+        // Water it knows is close is free; a bottle is kept for when it is far.
+        if ((water is null || water.DistanceTo(Feet) > 50f) && Consume("Hydration", Hub.Thirst.Get, "drinking")) return true;
         if (water is null)
         {
             if (LookedAroundHere) return false;
@@ -121,18 +131,38 @@ public sealed partial class Newcomer
         Doing = "walking to the water";
         var edge = NearestEdge(water);
         var walked = WalkTo(edge, 1.2f, 60f);
-        if (walked != Walked.Arrived && water.DistanceTo(Feet) > 1.5f) return walked != Walked.Stuck;
+        if (walked != Walked.Arrived && water.DistanceTo(Feet) > 1.5f)
+        {
+            Note($"did not reach the water: {walked}");
+            return walked != Walked.Stuck;
+        }
         Doing = "drinking at the water";
         var centre = water.surface;
-        var ahead = Vector3.Normalize((centre - Feet) with { Y = 0f });
-        _player.LookAt((Feet + ahead * 1.5f) with { Y = centre.Y });
+        // Into the water until the prompt shows on it, as a player wades in.
+        for (var step = 0; step < 4 && Hub.RaycastData.Get()?.Interactable is not DrinkWater && !_player.Death.playerDied; step++)
+        {
+            var ahead = Vector3.Normalize((centre - Feet) with { Y = 0f });
+            _player.LookAt((Feet + ahead * 1.5f) with { Y = centre.Y });
+            _player.Step(2);
+            if (Hub.RaycastData.Get()?.Interactable is DrinkWater) break;
+            WalkTo(Feet + ahead * 1.5f, 0.4f, 2f);
+        }
+        if (Hub.RaycastData.Get()?.Interactable is not DrinkWater)
+        {
+            Note($"no drinking prompt at the water: {water.DistanceTo(Feet):0.0} m from the edge, the view ray on {Hub.RaycastData.Get()?.GameObject.name ?? "nothing"}");
+            return Consume("Hydration", Hub.Thirst.Get, "drinking");
+        }
         for (var tap = 0; tap < 8 && Hub.Thirst.Get() < 90f && !_player.Death.playerDied; tap++)
         {
             var before = Hub.Thirst.Get();
             _player.Tap(KeyCode.E);
             Seconds(0.5f);
             if (Hub.Thirst.Get() > before) Count("drinks at the water");
-            else _player.LookAt((Feet + ahead * 2.5f) with { Y = centre.Y - 0.1f });
+            else
+            {
+                Note($"E at the water did nothing (thirst {Hub.Thirst.Get():0})");
+                break;
+            }
         }
         return true;
     }
