@@ -80,7 +80,7 @@ public sealed partial class Newcomer
         foreach (var p in host.FindObjectsOfType<ItemPickup>())
             if (!_seenPickups.Contains(p) && InView(p.transform.position + new Vector3(0f, 0.1f, 0f), p)) _seenPickups.Add(p);
         foreach (var w in host.FindObjectsOfType<WaterZone>())
-            if (!_seenWater.Contains(w) && InView(NearestEdge(w), null, SightRange * 1.5f)) _seenWater.Add(w);
+            if (!_seenWater.Contains(w) && InView(NearestEdge(w) + new Vector3(0f, 0.3f, 0f), null, SightRange * 1.5f)) _seenWater.Add(w);
     }
 
     /// <summary>In front within sight, and nothing but the thing itself on the line from the eyes.</summary>
@@ -108,7 +108,10 @@ public sealed partial class Newcomer
         return centre + Vector3.Normalize(away) * MathF.Max(water.radius - 0.5f, 0f);
     }
 
-    /// <summary>The nearest live creature in view and close, or near enough to be heard.</summary>
+    /// <summary>Where each creature in view was last seen from the newcomer: a creature is coming when that shrinks.</summary>
+    private readonly Dictionary<EntityEvents, (float Distance, float At)> _lastSeen = [];
+
+    /// <summary>The nearest live creature in view, close and coming nearer, or near enough to be heard.</summary>
     private EntityEvents? Threat()
     {
         EntityEvents? nearest = null;
@@ -120,7 +123,14 @@ public sealed partial class Newcomer
                 if (agent.IsDestroyed || !agent.gameObject.activeInHierarchy || agent.Health.Get() <= 0f) continue;
                 var d = Vector3.Distance(agent.transform.position, feet);
                 if (d >= best || d > DangerRange) continue;
-                if (d > HearingRange && !InView(agent.transform.position + new Vector3(0f, 0.5f, 0f), agent, DangerRange)) continue;
+                if (d > HearingRange)
+                {
+                    if (!InView(agent.transform.position + new Vector3(0f, 0.5f, 0f), agent, DangerRange)) continue;
+                    // One that keeps its distance or goes is watched, not run from.
+                    var coming = _lastSeen.TryGetValue(agent, out var seen) && PlayTime - seen.At < 3f && d < seen.Distance - 0.3f;
+                    _lastSeen[agent] = (d, PlayTime);
+                    if (!coming) continue;
+                }
                 (best, nearest) = (d, agent);
             }
         return nearest;

@@ -23,12 +23,29 @@ public sealed class NewcomerTrial(IReadOnlyList<int> seeds, string folder, Newco
                 var result = new Newcomer(seed, dir, options).Run();
                 results.Add(result);
                 each?.Invoke(result);
-                Directory.Delete(dir, recursive: true);
+                Remove(dir);
             }
         }, 64 * 1024 * 1024)).ToArray();
         foreach (var t in threads) t.Start();
         foreach (var t in threads) t.Join();
         return results.OrderBy(r => r.Seed).ToArray();
+    }
+
+    /// <summary>The game's last save may still be finishing in the background: a folder that will not go is left for the next run.</summary>
+    private static void Remove(string dir)
+    {
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            try
+            {
+                Directory.Delete(dir, recursive: true);
+                return;
+            }
+            catch (IOException)
+            {
+                Thread.Sleep(100);
+            }
+        }
     }
 
     /// <summary>The middle value, a run that never got there counting as later than every one that did (null when most never did).</summary>

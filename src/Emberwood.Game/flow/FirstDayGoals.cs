@@ -1,5 +1,6 @@
 using Emberwood.Engine.Core;
 using Emberwood.Game.items;
+using Emberwood.Game.persistence.world;
 using Emberwood.Game.platform;
 using Emberwood.Game.platform.player;
 using Emberwood.Game.platform.inventory;
@@ -12,10 +13,13 @@ namespace Emberwood.Game.flow;
 /// <summary>
 /// The short list of what a newcomer should do on the first day: find water, make a stone tool,
 /// build a campfire before night and sleep. Each goal ticks itself when the player does it and stays
-/// ticked; the set is one small mask, which the stored game keeps beside the rest of the world.
+/// ticked; the set is one small mask, which the world record keeps with the stored game (section
+/// "goals", in the global region), so Continue brings the ticks back and New Game clears them.
 /// </summary>
-public class FirstDayGoals : Behaviour
+public class FirstDayGoals : Behaviour, IWorldSection
 {
+    public const string Section = "goals";
+
     public const string DoneFormat = "Goal done: {0} ({1}/{2})";
     public const string AllDoneMessage = "Every first-day goal is done. The forest is yours.";
 
@@ -64,11 +68,37 @@ public class FirstDayGoals : Behaviour
 
     public bool IsDone(FirstDayGoal goal) => (_mask & Bit(goal)) != 0;
 
+    private static int AllGoals => (1 << Count) - 1;
+
     /// <summary>The set a stored game held; bits past the known goals are dropped.</summary>
     public void Restore(int mask)
     {
-        _mask = mask & ((1 << Count) - 1);
+        _mask = mask & AllGoals;
         Changed.Send();
+    }
+
+    public string SectionName => Section;
+
+    public int SectionVersion => 1;
+
+    /// <summary>One byte, the mask; nothing while no goal is done (a fresh world).</summary>
+    public void WriteRegion(RegionKey region, WorldWriter writer)
+    {
+        if (region.IsGlobal && _mask != 0) writer.Byte((byte)_mask);
+    }
+
+    public void ReadRegion(RegionKey region, WorldReader reader, int version)
+    {
+        if (!region.IsGlobal) throw new WorldFormatException("the goals belong to the global region");
+        var mask = reader.Byte();
+        reader.End();
+        if ((mask & ~AllGoals) != 0) throw new WorldFormatException($"goal bits {mask} name goals this game does not have");
+        Restore(mask);
+    }
+
+    public void ResetRegion(RegionKey region)
+    {
+        if (region.IsGlobal) Reset();
     }
 
     /// <summary>A new game: nothing done.</summary>
@@ -79,6 +109,7 @@ public class FirstDayGoals : Behaviour
     {
         if (IsDone(goal)) return false;
         _mask |= Bit(goal);
+        WorldSave.Of(host).MarkChanged(this, RegionKey.Global);
         var messages = host.Singletons.Get<MessageDisplayer>();
         messages?.PushMessage(DoneCount == Count ? AllDoneMessage : string.Format(System.Globalization.CultureInfo.InvariantCulture, DoneFormat, Labels[(int)goal], DoneCount, Count));
         Ticked.Send(goal);
@@ -94,6 +125,10 @@ public class FirstDayGoals : Behaviour
             if (ingredient.Name == "Stone") return true;
         return false;
     }
+
+    protected override void Start() => WorldSave.Of(host).Register(this, RegionKey.Global);
+
+    protected override void OnDestroy() => WorldSave.Of(host).Unregister(this, RegionKey.Global);
 
     protected override void OnEnable()
     {
