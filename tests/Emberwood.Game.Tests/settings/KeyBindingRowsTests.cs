@@ -20,7 +20,7 @@ public sealed class KeyBindingRowsTests
     [Fact]
     public void The_default_keys_are_the_default_table_and_share_nothing()
     {
-        KeyCode[] movement = [KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D, KeyCode.Space, KeyCode.LeftShift, KeyCode.C, KeyCode.E, KeyCode.Tab];
+        KeyCode[] movement = [KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D, KeyCode.Space, KeyCode.LeftShift, KeyCode.C, KeyCode.E, KeyCode.Tab, KeyCode.G];
         var hotbar = Enumerable.Range(0, ControlBindings.HotbarKeys).Select(i => KeyCode.Alpha1 + i);
         Assert.Equal([.. movement, .. hotbar], KeyBindingRows.DefaultKeys());
         var table = ControlBindings.CreateDefault();
