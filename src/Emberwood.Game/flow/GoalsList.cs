@@ -2,13 +2,17 @@ using System.Globalization;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.UI;
+using Emberwood.Game.flow.popups;
 using Emberwood.Game.platform;
 
 namespace Emberwood.Game.flow;
 
 /// <summary>
 /// The goals on screen: a small tag with the key and the count done ("G  Goals 1/4") that is always
-/// in play, and the list it opens and closes, a line per goal with its box ticked when done.
+/// in play, and the list it opens and closes, a line per goal with its box ticked when done. The
+/// list is a popup: pause, death, the menu and a respawn close it, the inventory's windows hide it
+/// while they show. Its key is the goals binding, which may be rebound, so the list toggles itself
+/// rather than giving the popup a fixed key.
 /// </summary>
 public class GoalsList : Behaviour
 {
@@ -23,6 +27,9 @@ public class GoalsList : Behaviour
     /// <summary>The list that opens: hidden until the key is pressed.</summary>
     public GameObject? m_Panel;
 
+    /// <summary>The list's popup, on <see cref="m_Panel"/>.</summary>
+    public Popup? m_Popup;
+
     /// <summary>Each goal's box mark and line, in goal order.</summary>
     public Text[] m_Marks = [];
 
@@ -36,7 +43,7 @@ public class GoalsList : Behaviour
     private Action? _onChanged;
     private Action? _onKey;
 
-    public bool IsOpen => m_Panel is { activeSelf: true };
+    public bool IsOpen => m_Popup?.IsOpen == true;
 
     /// <summary>The key the goals binding has now, as the tag and the list show it.</summary>
     public string KeyName
@@ -54,8 +61,9 @@ public class GoalsList : Behaviour
 
     public void SetOpen(bool open)
     {
-        if (m_Panel is null) return;
-        m_Panel.SetActive(open);
+        if (m_Popup is null) return;
+        if (open) m_Popup.Show();
+        else m_Popup.Close();
         Refresh();
     }
 
@@ -73,7 +81,7 @@ public class GoalsList : Behaviour
         if (_onChanged is not null) m_Goals?.Changed.RemoveListener(_onChanged);
         if (_onKey is not null) m_Root?.GoalsRequested.RemoveListener(_onKey);
         // A list left open would come back over the next play face.
-        m_Panel?.SetActive(false);
+        if (m_Popup is { IsOpen: true }) m_Popup.Close();
     }
 
     /// <summary>Only when the set, the key or the list's state changes.</summary>

@@ -112,7 +112,7 @@ public sealed class ForestRig
         rig.Goals.m_Inventory = rig.Inventory;
         rig.Goals.m_Building = player.BuildingTool;
         rig.Goals.m_Water = [.. places.waterZones];
-        rig.GoalsList = GoalsPanel.Build(rig.Ui.Hud.transform, rig.Goals, player.Root, rig.Inventory);
+        rig.GoalsList = GoalsPanel.Build(rig.Ui.Hud.transform, rig.Goals, player.Root);
         rig.WirePlay(player);
         rig.World = ForestSaving.Wire(scene, places, player);
         return rig;

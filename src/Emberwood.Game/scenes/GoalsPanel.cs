@@ -4,8 +4,8 @@ using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.UI;
 using Emberwood.Game.content;
 using Emberwood.Game.flow;
+using Emberwood.Game.flow.popups;
 using Emberwood.Game.platform;
-using Emberwood.Game.platform.inventory;
 using static Emberwood.Game.scenes.UiKit;
 
 namespace Emberwood.Game.scenes;
@@ -13,7 +13,8 @@ namespace Emberwood.Game.scenes;
 /// <summary>
 /// The first-day goals on the play face: under the top strip at the right, a tag naming the key and
 /// the count done, and the list the key opens below it (a box per goal, ticked when done, and the
-/// goal's hint). Inside the HUD, so the menu and pause faces hide it with the rest of play.
+/// goal's hint). Inside the HUD, so the menu and pause faces hide it with the rest of play; the
+/// list is a popup, closed by the faces that end play and hidden under the inventory's windows.
 /// </summary>
 public static class GoalsPanel
 {
@@ -21,7 +22,7 @@ public static class GoalsPanel
     private const float Width = 430f;
     private const float RowStep = 58f;
 
-    public static GoalsList Build(Transform hud, FirstDayGoals goals, GameRoot root, InventoryController? inventory)
+    public static GoalsList Build(Transform hud, FirstDayGoals goals, GameRoot root)
     {
         ArgumentNullException.ThrowIfNull(hud);
         ArgumentNullException.ThrowIfNull(goals);
@@ -51,6 +52,9 @@ public static class GoalsPanel
         }
         var footer = Label(panel.transform, "Goals Footer", "", 13, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(Width - 32f, 18f), TextAnchor.MiddleRight);
         footer.color = Ember;
+        var popup = panel.gameObject.AddComponent<Popup>();
+        // The goals binding opens and closes it (GoalsList), so the popup's own key is none.
+        popup.closeKey = Engine.Input.KeyCode.None;
         panel.gameObject.SetActive(false);
 
         var list = holder.gameObject.AddComponent<GoalsList>();
@@ -58,14 +62,10 @@ public static class GoalsPanel
         list.m_Root = root;
         list.m_Tag = tag;
         list.m_Panel = panel.gameObject;
+        list.m_Popup = popup;
         list.m_Marks = marks;
         list.m_Lines = lines;
         list.m_Footer = footer;
-        // The inventory's windows open under the top strip too: the list gives way to them.
-        inventory?.State.AddChangeListener(() =>
-        {
-            if (!inventory.IsClosed) list.SetOpen(false);
-        });
         list.Refresh();
         return list;
     }

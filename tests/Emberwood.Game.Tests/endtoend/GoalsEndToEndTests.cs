@@ -57,16 +57,18 @@ public sealed class GoalsEndToEndTests : IDisposable
             Assert.Equal([GoalsList.Tick, "", "", ""], Marks(list));
             Assert.Equal("G  Goals 1/4", list.m_Tag.text);
 
-            // Opening the bag makes room: the list gives way to the inventory's windows.
+            // The list gives way to the inventory's windows and comes back after; the pause closes it.
             first.Play(first.Tap(KeyCode.Tab));
-            Assert.False(list.IsOpen, "the goals list stayed open over the inventory");
+            Assert.False(list.m_Panel!.activeInHierarchy, "the goals list showed over the inventory");
             first.Play(first.Player.TapUntil(KeyCode.Tab, () => first.Inventory.IsClosed, "the inventory to close"));
+            Assert.True(list.m_Panel.activeInHierarchy, "the goals list did not come back after the inventory");
 
             first.Host.MakeCurrent();
             var before = SaveGameData.gameData;
             first.Play(first.Player.WaitUntil(() => !ReferenceEquals(SaveGameData.gameData, before), "the next save"));
             first.Play(first.Tap(KeyCode.Escape));
             first.Play(first.Player.WaitUntil(() => first.Host.Time.timeScale == 0f, "the pause to freeze the game"));
+            Assert.False(list.IsOpen, "the pause left the goals list open");
         }
 
         using var second = new ForestRun(_folder);
