@@ -30,8 +30,8 @@ public sealed class ControlBindings
 
     public List<ControlBinding> Entries => _entries;
 
-    /// <summary>Hotbar slots the number keys 1–9 select; a key past the hotbar's last slot does nothing.</summary>
-    public const int HotbarKeys = 9;
+    /// <summary>The hotbar's slots, each with its number key (1–6); the hotbar is built with as many slots.</summary>
+    public const int HotbarKeys = 6;
 
     public static ControlBindings CreateDefault()
     {

@@ -260,6 +260,9 @@ public sealed class ForestUi
         ResumeButton = Button(box.transform, "Resume", Centre, new Vector2(0f, 44f), m.resume);
         if (settings is not null) Button(box.transform, SettingsLabel, Centre, new Vector2(0f, -36f), settings.Open, face: QuietButtonFace);
         MenuButton = Button(box.transform, "Main Menu", Centre, new Vector2(0f, -116f), m.menu, face: QuietButtonFace);
+        var key = pause.gameObject.AddComponent<PauseKeyResumes>();
+        key.manager = m;
+        key.settings = settings;
         pause.gameObject.SetActive(false);
         m.PausePanel = pause.gameObject;
     }

@@ -121,7 +121,8 @@ public class DesktopControlsTests
             s.Game.Input.Release(key);
             s.Game.Step();
         }
-        Assert.Equal([0, 5, 8, 2], slots);
+        // 9 is past the hotbar's six slots: no binding, no slot.
+        Assert.Equal([0, 5, 2], slots);
         Assert.Equal(1, pauses);
     }
 

@@ -1,4 +1,5 @@
 using Emberwood.Engine.Hosting;
+using Emberwood.Engine.Input;
 using Emberwood.Engine.Navigation;
 using Emberwood.Engine.Services;
 using Emberwood.Engine.UI;
@@ -69,7 +70,7 @@ public sealed class ForestSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_new_game_by_its_buttons_reaches_play_with_live_controls_and_no_banner_then_Esc_pauses()
+    public void A_new_game_by_its_buttons_reaches_play_with_live_controls_and_no_banner_then_Esc_pauses_and_Esc_resumes()
     {
         LoadForest();
         _game.RunSeconds(4f);
@@ -91,11 +92,28 @@ public sealed class ForestSceneTests : IDisposable
         var death = _game.Host.FindObjectOfType<Emberwood.Game.player.PlayerDeathHandler>()!;
         Assert.False(death.playerDied, $"the player died: health {death.GetComponent<Emberwood.Game.player.PlayerEventHandler>()!.Health.Get()}");
         Assert.True(m.gameObjectsToEnable[0].activeInHierarchy, "the HUD is not showing");
-        _game.Host.Singletons.Get<GameRoot>()!.PauseRequested.Send();
+        TapKey(KeyCode.Escape);
         Assert.True(m.PausePanel.activeSelf);
         _game.RunSeconds(0.6f);
         Assert.Equal(0f, _game.Host.Time.timeScale);
         Assert.False(_game.Host.FindObjectOfType<PlayerInputHandler>()!.enabled);
+
+        // Esc over the settings screen closes only that; the next one resumes.
+        Press("Settings");
+        TapKey(KeyCode.Escape);
+        Assert.True(m.PausePanel.activeSelf, "Esc that closed the settings also left the pause screen");
+        TapKey(KeyCode.Escape);
+        Assert.False(m.PausePanel.activeSelf);
+        Assert.Equal(1f, _game.Host.Time.timeScale);
+        Assert.True(_game.Host.FindObjectOfType<PlayerInputHandler>()!.enabled);
+    }
+
+    private void TapKey(KeyCode key)
+    {
+        _game.Input.Press(key);
+        _game.Step();
+        _game.Input.Release(key);
+        _game.Step();
     }
 
     [Fact]

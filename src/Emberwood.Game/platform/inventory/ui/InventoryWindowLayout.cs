@@ -8,7 +8,7 @@ public sealed record InventoryWindowLayout
 {
     public int Columns { get; init; } = 6;
     public int Rows { get; init; } = 4;
-    public int HotbarSlots { get; init; } = 6;
+    public int HotbarSlots { get; init; } = ControlBindings.HotbarKeys;
     public int LootSlots { get; init; } = 12;
     public float SlotSize { get; init; } = 64f;
     public float Spacing { get; init; } = 6f;
