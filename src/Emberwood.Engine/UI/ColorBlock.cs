@@ -13,8 +13,10 @@ public struct ColorBlock
     public static ColorBlock defaultColorBlock => new()
     {
         normalColor = Color.white,
-        highlightedColor = new Color(0.96f, 0.96f, 0.96f),
-        pressedColor = new Color(0.78f, 0.78f, 0.78f),
+        // Tints multiply the graphic's colour: above 1 brightens a dark face under the pointer
+        // (the drawn colour is clamped), and a press darkens it well past the hover.
+        highlightedColor = new Color(1.45f, 1.45f, 1.45f),
+        pressedColor = new Color(0.65f, 0.65f, 0.65f),
         disabledColor = new Color(0.78f, 0.78f, 0.78f, 0.5f),
     };
 }

@@ -68,6 +68,31 @@ public class ControlTests
     }
 
     [Fact]
+    public void A_dark_button_looks_brighter_under_the_pointer_and_darker_while_pressed()
+    {
+        using var ui = new UiScene();
+        Image face = null!;
+        ui.Build((s, _) =>
+        {
+            face = s.Box("button", new Vector2(100, 100), new Vector2(120, 40));
+            face.color = new Color(0.2f, 0.18f, 0.16f);
+            face.gameObject.AddComponent<Button>();
+        });
+        ui.MouseTo(new Vector2(400, 300));
+        var normal = face.drawColor.r;
+        ui.MouseTo(new Vector2(100, 100));
+        var hover = face.drawColor.r;
+        ui.Press(new Vector2(100, 100));
+        var pressed = face.drawColor.r;
+        ui.Release(new Vector2(100, 100));
+        ui.MouseTo(new Vector2(400, 300));
+
+        Assert.True(hover - normal > 0.05f, $"hover {hover} against {normal}");
+        Assert.True(normal - pressed > 0.05f, $"pressed {pressed} against {normal}");
+        Assert.Equal(normal, face.drawColor.r);
+    }
+
+    [Fact]
     public void Toggle_flips_on_click_and_shows_its_check()
     {
         using var ui = new UiScene();

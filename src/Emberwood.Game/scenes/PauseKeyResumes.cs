@@ -1,0 +1,27 @@
+using Emberwood.Engine.Core;
+using Emberwood.Game.flow;
+using Emberwood.Game.platform;
+
+namespace Emberwood.Game.scenes;
+
+/// <summary>
+/// On the pause screen: the key that paused (Esc) resumes, as the screen's Resume button does —
+/// unless the settings screen opened over it takes that press.
+/// </summary>
+public sealed class PauseKeyResumes : Behaviour
+{
+    public startManager? manager;
+
+    public SettingsScreen? settings;
+
+    [NonSerialized] private GameRoot? _root;
+
+    protected override void Update()
+    {
+        if (manager is null) return;
+        _root ??= host.Singletons.Get<GameRoot>();
+        if (_root is null || !_root.Bindings.ActionDown(host.Input, ControlBindings.Pause)) return;
+        if (settings is { ClaimsEscape: true }) return;
+        manager.resume();
+    }
+}
