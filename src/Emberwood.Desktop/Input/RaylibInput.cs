@@ -19,6 +19,7 @@ internal sealed class RaylibInput : IInputSource
     private const float StickLookSpeed = 900f;
 
     private readonly PointerTracker _pointer = new();
+    private readonly bool[] _keyPressed = new bool[512];
     private bool _locked;
 
     public void Poll(InputState input)
@@ -33,20 +34,28 @@ internal sealed class RaylibInput : IInputSource
         if (!Raylib.IsWindowFocused())
         {
             input.hasFocus = false;
+            QuickPresses.Clear();
+            while (Raylib.GetKeyPressed() != 0) { }
             input.ReleaseAll();
             if (_pointer.Cancel(out var cancelled)) input.AddTouch(cancelled);
             return;
         }
         input.hasFocus = true;
-        foreach (var (key, raylib) in KeyMap.Pairs) input.SetKey(key, Raylib.IsKeyDown(raylib));
-        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        // A key or button pressed and let go since the last frame reads as down for this one frame:
+        // the next frame sees it up, so the game gets its press and its release.
+        Array.Clear(_keyPressed);
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if ((uint)k < (uint)_keyPressed.Length) _keyPressed[k] = true;
+        foreach (var (key, raylib) in KeyMap.Pairs) input.SetKey(key, Raylib.IsKeyDown(raylib) || _keyPressed[(int)raylib]);
+        var left = Raylib.IsMouseButtonDown(MouseButton.Left) | QuickPresses.TakePress(0);
+        input.SetMouseButton(0, left);
+        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right) | QuickPresses.TakePress(1));
+        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle) | QuickPresses.TakePress(2));
         var delta = Raylib.GetMouseDelta();
         input.mouseDelta = new Vector2(delta.X, -delta.Y);
         input.mouseScrollDelta = Raylib.GetMouseWheelMove();
         // A captured pointer is no finger: it turns the view through its motion alone.
-        if (_pointer.Next(!_locked && Raylib.IsMouseButtonDown(MouseButton.Left), position, out var touch)) input.AddTouch(touch);
+        if (_pointer.Next(!_locked && left, position, out var touch)) input.AddTouch(touch);
         if (Raylib.IsGamepadAvailable(0)) PollGamepad(input);
     }
 

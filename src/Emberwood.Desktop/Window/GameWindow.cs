@@ -72,6 +72,7 @@ internal sealed class GameWindow
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            QuickPresses.Install(log);
             Raylib.SetWindowMinSize(320, 200);
             Raylib.SetTargetFPS(_options.Unlimited ? 0 : 60);
             if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
