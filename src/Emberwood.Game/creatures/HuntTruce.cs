@@ -23,7 +23,7 @@ public sealed class HuntTruce : PlayerComponent, IHuntFilter
 
     public Vector3 m_StartSafeCentre;
 
-    /// <summary>Play time counts only while its thirst-and-hunger clock runs.</summary>
+    /// <summary>Play time counts only while its thirst-and-hunger clock runs (the menu and the story do not count); with none, all the time.</summary>
     public PlayerVitals? m_Vitals;
 
     public TimeOfDay? m_Clock;
@@ -52,7 +52,7 @@ public sealed class HuntTruce : PlayerComponent, IHuntFilter
 
     protected override void Update()
     {
-        if (m_Vitals is { startPlayerVitals: true }) _playTime += Time.deltaTime;
+        if (m_Vitals is null || m_Vitals.startPlayerVitals) _playTime += Time.deltaTime;
     }
 
     public bool Spares(EntityEvents prey)

@@ -7,8 +7,8 @@ namespace Emberwood.Game.player;
 
 /// <summary>
 /// Shows the player being hurt: a blood flash as strong as the hit, and for a hit from a point in
-/// the world an arrow round the screen centre pointing where it came from, turning with the view
-/// until it fades.
+/// the world an arrow round the screen centre pointing at whoever struck (or back along the blow),
+/// turning with the view and following the striker until it fades.
 /// </summary>
 public class DamageGUI : UiComponent
 {
@@ -24,6 +24,12 @@ public class DamageGUI : UiComponent
 
     private Vector3 m_LastHitPoint;
 
+    /// <summary>Who struck last, followed while the arrow shows: the hit point itself lies at the player's own body, and a step moves it behind him.</summary>
+    [NonSerialized] private Engine.Core.Transform? _lastSource;
+
+    /// <summary>How far back along the blow's direction the arrow points when the striker is unknown or gone.</summary>
+    private const float SourceDistance = 2f;
+
     protected override void Start()
     {
         if (Player is { } player) player.ChangeHealth.AddListener(OnSuccess_ChangeHealth);
@@ -35,7 +41,8 @@ public class DamageGUI : UiComponent
         if (change.Delta >= 0f) return;
         m_BloodScreenFader.DoFadeCycle(this, change.Delta / 100f);
         if (change.HitPoint == Vector3.Zero) return;
-        m_LastHitPoint = change.HitPoint;
+        m_LastHitPoint = change.HitPoint - change.HitDirection * SourceDistance;
+        _lastSource = change.Damager is { IsDestroyed: false } damager && !ReferenceEquals(damager, Player) ? damager.transform : null;
         m_IndicatorFader.DoFadeCycle(this, 1f);
     }
 
@@ -45,7 +52,8 @@ public class DamageGUI : UiComponent
         var look = player.LookDirection.Get();
         // Before the look controller has reported, the body's facing is the view's.
         if (look == Vector3.Zero) look = player.transform.forward;
-        if (!TryIndicatorAngle(look, m_LastHitPoint - player.transform.position, out var angle)) return;
+        var from = _lastSource is { IsDestroyed: false } source ? source.position : m_LastHitPoint;
+        if (!TryIndicatorAngle(look, from - player.transform.position, out var angle)) return;
         var arrow = m_IndicatorRT.transform;
         arrow.localEulerAngles = new Vector3(0f, 0f, angle);
         arrow.localPosition = Vector3.Transform(Rotation.Up, arrow.localRotation) * m_IndicatorDistance;

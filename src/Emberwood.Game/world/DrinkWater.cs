@@ -21,6 +21,9 @@ public sealed class DrinkWater : Interactable
     /// <summary>Thirst one drink takes away, on the 0–100 scale.</summary>
     public float m_ThirstPerDrink = 25f;
 
+    /// <summary>Above this the player is not thirsty: thirst falls a little every moment, and a sip for the last of it is no drink.</summary>
+    public const float QuenchedAt = 98f;
+
     /// <summary>Each empty container the catalogue knows and what it becomes when filled; found on first use.</summary>
     [NonSerialized] private (string empty, ItemDefinition full)[]? _fillable;
 
@@ -28,7 +31,7 @@ public sealed class DrinkWater : Interactable
     {
         get
         {
-            var thirsty = host.Singletons.Get<PlayerEventHandler>() is { } player && player.Thirst.Get() < 100f;
+            var thirsty = host.Singletons.Get<PlayerEventHandler>() is { } player && player.Thirst.Get() < QuenchedAt;
             var empties = host.Singletons.Get<InventoryController>() is { } inventory && CountEmpties(inventory) > 0;
             return empties ? thirsty ? DrinkAndFillWords : FillWords : DrinkWords;
         }
@@ -40,7 +43,7 @@ public sealed class DrinkWater : Interactable
         var filled = host.Singletons.Get<InventoryController>() is { } inventory ? Fill(inventory) : 0;
         if (filled > 0) messages?.PushMessage(filled == 1 ? "You fill the bottle." : $"You fill {filled} bottles.");
         var thirst = player.Thirst.Get();
-        if (thirst < 100f)
+        if (thirst < QuenchedAt)
         {
             player.Thirst.Set(MathF.Min(100f, thirst + m_ThirstPerDrink));
             messages?.PushMessage(DrankMessage);

@@ -33,13 +33,15 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
 
     private ScriptedPlayer P => _run.Player;
 
-    private InventoryWindow Window => _run.Host.FindObjectOfType<InventoryWindow>()!;
+    private RunHands Hands => _hands ??= new RunHands(_run);
 
-    private ItemContainer Bag => _run.Inventory.GetContainerWithName("Inventory")!;
+    private RunHands? _hands;
 
-    private ItemContainer Hotbar => _run.Inventory.GetContainerWithName("Hotbar")!;
+    private ItemContainer Bag => Hands.Bag;
 
-    private int Count(string item) => Bag.GetItemCount(item);
+    private ItemContainer Hotbar => Hands.Hotbar;
+
+    private int Count(string item) => Hands.Count(item);
 
     private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
@@ -82,7 +84,7 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
         // Back by the start, a few steps from the clearing's own fire.
         var clearing = _run.Host.FindObjectsOfType<SmeltingStation>().Single().transform.position;
         var start = _run.Host.FindObjectOfType<PlayerDeathHandler>()!.spawnPointOnVideo!.position + new Vector3(4f, 0f, 4f);
-        WalkAround(start, 0.6f);
+        Hands.WalkAround(start, 0.6f);
         var away = Vector3.Normalize((_run.Position - clearing) with { Y = 0f });
         var side = new Vector3(away.Z, 0f, -away.X);
         ToHotbar(ForestBuildPieces.Campfire, 5);
@@ -97,28 +99,6 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
         Sleep(bag);
 
         NightDeaths(bag.transform.position);
-    }
-
-    /// <summary>
-    /// A straight walk that steps aside when something (a chest, a stump) stands in the way: where
-    /// a hunt ends decides the way back, and it may cross the chest between the pond and the start.
-    /// </summary>
-    private void WalkAround(Vector3 point, float within)
-    {
-        for (var attempt = 0; ; attempt++)
-        {
-            try
-            {
-                _run.Play(P.WalkTo(point, within, 20f));
-                return;
-            }
-            catch (ScriptTimeoutException) when (attempt < 3)
-            {
-                var ahead = Vector3.Normalize((point - _run.Position) with { Y = 0f });
-                var aside = _run.Position + new Vector3(ahead.Z, 0f, -ahead.X) * 3f - ahead;
-                _run.Play(P.WalkTo(aside, 0.8f, 10f));
-            }
-        }
     }
 
     private void TakeTheHatchet()
@@ -158,20 +138,6 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
         if (_run.Body.Health.Get() < 80f && Count("Bandage") > 0) Consume("Bandage", 2, () => (int)((100f - _run.Body.Health.Get()) / 20f));
     }
 
-    /// <summary>The stack onto its own hotbar slot, into the hands, and a click a mouthful.</summary>
-    private void Consume(string item, int slot, Func<int> mouthfuls)
-    {
-        ToHotbar(item, slot);
-        Select(item);
-        for (var n = Math.Max(1, mouthfuls()); n > 0 && Hotbar.Slots[slot].CurrentItem is not null; n--)
-        {
-            _run.Input().SetMouseButton(0, true);
-            _run.Play(P.Frames(1));
-            _run.Input().SetMouseButton(0, false);
-            _run.Play(P.Wait(0.9f));
-        }
-    }
-
     private void LootBody(EntityEvents creature, params string[] items)
     {
         var body = creature.GetComponent<LootObject>()!;
@@ -180,21 +146,6 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
         Open(body, body.transform.position + new Vector3(0f, 0.2f, 0f));
         foreach (var item in items) Take(item);
         Close();
-    }
-
-    private void Open(LootObject container, Vector3 lookAt)
-    {
-        _run.Play(P.LookAt(lookAt));
-        _run.Play(P.TapUntil(KeyCode.E, () => ReferenceEquals(_run.Inventory.OpenedLootContainer, container), $"the {container.gameObject.name} to open"));
-        _run.Play(P.Frames(2));
-    }
-
-    private void Take(string item)
-    {
-        var from = Window.Loot!.Slots.FirstOrDefault(s => s.CurrentItem?.Name == item) ?? throw new Xunit.Sdk.XunitException($"no {item} in the {Window.m_LootTitle?.text}");
-        var want = from.CurrentItem!.Count + Count(item);
-        _run.Play(P.Drag(Rect(from), Rect(FreeSlot(Bag))));
-        Assert.Equal(want, Count(item));
     }
 
     private void Chop(GatherableObject tree)
@@ -253,25 +204,6 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
         _run.Play(P.Click("Craft"));
         _run.Play(P.WaitUntil(() => Count(item) == had + 1, $"the {item} to be made", 30f));
         Close();
-    }
-
-    /// <summary>Drags the item from the bag onto a hotbar slot.</summary>
-    private void ToHotbar(string item, int slot)
-    {
-        Open();
-        var from = Bag.Slots.First(s => s.CurrentItem?.Name == item);
-        _run.Play(P.Drag(Rect(from), Rect(Hotbar.Slots[slot])));
-        Close();
-        Assert.Equal(item, Hotbar.Slots[slot].CurrentItem?.Name);
-    }
-
-    private void Select(string item)
-    {
-        var slot = Hotbar.Slots.FindIndex(s => s.CurrentItem?.Name == item);
-        Assert.True(slot >= 0, $"no {item} in the hotbar");
-        _run.Play(_run.Tap(KeyCode.Alpha1 + slot));
-        _run.Play(P.Wait(0.5f));
-        Assert.Equal(item, _run.Body.EquippedItem.Get()?.Name);
     }
 
     /// <summary>Takes the item into the hands with its number key, looks at the spot and clicks to place it; the placed piece.</summary>
@@ -408,18 +340,23 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
         return clock;
     }
 
-    private void Open()
-    {
-        _run.Play(P.TapUntil(KeyCode.Tab, () => !_run.Inventory.IsClosed, "the inventory to open"));
-        _run.Play(P.Frames(2));
-    }
+    private void Consume(string item, int slot, Func<int> mouthfuls) => Hands.Consume(item, slot, mouthfuls);
 
-    private void Close() => _run.Play(P.TapUntil(KeyCode.Tab, () => _run.Inventory.IsClosed, "the inventory to close"));
+    private void Open(LootObject container, Vector3 lookAt) => Hands.Open(container, lookAt);
 
-    private static RectTransform Rect(SlotWidget slot) => slot.GetComponent<RectTransform>()!;
+    private void Take(string item) => Hands.Take(item);
 
-    private static SlotWidget FreeSlot(ItemContainer container) =>
-        container.Slots.FirstOrDefault(s => s.CurrentItem is null) ?? throw new Xunit.Sdk.XunitException($"the {container.Name} is full");
+    private void ToHotbar(string item, int slot) => Hands.ToHotbar(item, slot);
+
+    private void Select(string item) => Hands.Select(item);
+
+    private void Open() => Hands.Open();
+
+    private void Close() => Hands.Close();
+
+    private static RectTransform Rect(SlotWidget slot) => RunHands.Rect(slot);
+
+    private static SlotWidget FreeSlot(ItemContainer container) => RunHands.FreeSlot(container);
 
     /// <summary>The clearing's side away from the pond's wolves and the camp: a day's work there goes on unbothered.</summary>
     private Vector3 _quiet;

@@ -46,6 +46,31 @@ public sealed class DamageGUITests : IDisposable
         { new(1f, 0f, 0f), new(0f, 0f, 10f), 90f, new(-128f, 0f) },
     };
 
+    [Fact]
+    public void The_arrow_keeps_pointing_at_the_striker_as_the_player_steps_past_where_the_blow_landed()
+    {
+        // A blow lands on the body, a hand's width towards the striker, who stands 1.5 m ahead.
+        var striker = _f.Game.Scene.CreateObject("Wolf").AddComponent<EntityEvents>();
+        striker.transform.position = new Vector3(0f, 0f, 1.5f);
+        _f.Hub.LookDirection.Set(new Vector3(0f, 0f, 1f));
+        Assert.True(_f.Hub.ChangeHealth.Try(new HealthChange(-8f, striker, new Vector3(0f, 1.2f, 0.25f), new Vector3(0f, 0f, -1f), 4f)));
+        _f.Game.Step();
+        Assert.Equal(128f, ArrowAt.Y, 1);
+
+        // Half a metre on, the blow's point is behind the player; the striker is still ahead and to the left.
+        _f.Hub.transform.position = new Vector3(0.5f, 0f, 0.5f);
+        striker.transform.position = new Vector3(-1f, 0f, 1.5f);
+        _f.Game.Step();
+        Assert.True(ArrowAt.Y > 50f && ArrowAt.X < -50f, $"the arrow stands at {ArrowAt}");
+
+        // A striker gone leaves the arrow pointing back along the blow, not at the body.
+        striker.Destroy(striker.gameObject);
+        _f.Game.Step();
+        _f.Hub.transform.position = new Vector3(0f, 0f, 1f);
+        _f.Game.Step();
+        Assert.True(ArrowAt.Y > 100f, $"the arrow stands at {ArrowAt}");
+    }
+
     [Theory]
     [MemberData(nameof(Directions))]
     public void The_arrow_points_round_the_centre_to_where_the_hit_came_from_in_the_players_view(

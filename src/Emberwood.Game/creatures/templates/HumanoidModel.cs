@@ -9,7 +9,7 @@ namespace Emberwood.Game.creatures.templates;
 
 /// <summary>
 /// A forest dweller: a gaunt, painted figure about 1.8 m tall with a bone club in its right hand.
-/// Hips at 0.92 m; legs and arms turn at the hips and shoulders, the head at the neck.
+/// Hips at 0.92 m; legs and arms turn at the hips and shoulders, the head at the neck; its eyes glow.
 /// </summary>
 public static class HumanoidModel
 {
@@ -18,6 +18,9 @@ public static class HumanoidModel
     private static readonly Color32 Cloth = new(70, 56, 40);
     private static readonly Color32 Hair = new(30, 24, 20);
     private static readonly Color32 Bone = new(214, 204, 178);
+
+    /// <summary>A pale, sick yellow in the red paint band.</summary>
+    private static readonly Color EyeGlow = new(1.6f, 1.45f, 0.55f);
 
     /// <summary>Builds the parts under <paramref name="root"/> and sets up its animation.</summary>
     public static CreatureAnimation Build(GameObject root, int seed)
@@ -43,6 +46,7 @@ public static class HumanoidModel
         headMesh.matrix = Matrix4x4.CreateTranslation(0f, 0.16f, 0.125f);
         MeshShapes.Box(headMesh, new Vector3(0.2f, 0.05f, 0.02f)); // a war-paint band across the eyes
         var head = Part(torso, "Head", new Vector3(0f, 0.68f, 0f), headMesh.ToMesh("Dweller Head", flatShaded: true), material);
+        Eyes(head, "Dweller Eyes", new Vector3(0f, 0.16f, 0.138f), 0.09f, new Vector2(0.04f, 0.026f), EyeGlow);
 
         var arm = Limb("Dweller Arm", new Vector3(0.11f, 0.62f, 0.12f), skin, Vary(skin, noise, 3), 0.1f);
         var right = Part(torso, "Right Arm", new Vector3(0.27f, 0.62f, 0f), arm, material);

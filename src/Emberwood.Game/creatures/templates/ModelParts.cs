@@ -47,6 +47,21 @@ internal static class ModelParts
         return b.ToMesh(name, flatShaded: true);
     }
 
+    /// <summary>
+    /// A pair of eyes that glow: unlit, brighter than any lit surface, so a creature in the dark
+    /// shows where it is and which way it looks before its body can be made out.
+    /// </summary>
+    public static Transform Eyes(Transform head, string name, Vector3 centre, float apart, Vector2 size, Color glow)
+    {
+        var b = new MeshBuilder { color = new Color32(255, 255, 255) };
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            b.matrix = Matrix4x4.CreateTranslation(centre + new Vector3(side * apart * 0.5f, 0f, 0f));
+            MeshShapes.Box(b, new Vector3(size.X, size.Y, 0.012f));
+        }
+        return Part(head, name, Vector3.Zero, b.ToMesh(name, flatShaded: true), new Material(name, ShaderKind.Unlit) { color = glow });
+    }
+
     /// <summary>Slight per-creature colour differences from one seed.</summary>
     public static Color32 Vary(Color32 c, ValueNoise noise, int channel, float amount = 18f)
     {

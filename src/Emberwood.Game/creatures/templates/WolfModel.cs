@@ -9,13 +9,16 @@ namespace Emberwood.Game.creatures.templates;
 
 /// <summary>
 /// A grey wolf about 1.3 m long and 0.8 m at the shoulder: a body with a head, a tail and four
-/// legs turning at the shoulders and hips.
+/// legs turning at the shoulders and hips, and amber eyes that glow in the dark.
 /// </summary>
 public static class WolfModel
 {
     private static readonly Color32 Fur = new(112, 108, 100);
     private static readonly Color32 Belly = new(168, 160, 146);
     private static readonly Color32 Dark = new(52, 48, 44);
+
+    /// <summary>Amber, as a wolf's eyes catch the firelight.</summary>
+    private static readonly Color EyeGlow = new(1.7f, 1.25f, 0.35f);
 
     public static CreatureAnimation Build(GameObject root, int seed)
     {
@@ -49,6 +52,7 @@ public static class WolfModel
             MeshShapes.Cone(headMesh, 0.05f, 0.12f, 4);
         }
         var head = Part(torso, "Head", new Vector3(0f, 0.16f, 0.52f), headMesh.ToMesh("Wolf Head", flatShaded: true), material);
+        Eyes(head, "Wolf Eyes", new Vector3(0f, 0.07f, 0.252f), 0.13f, new Vector2(0.05f, 0.032f), EyeGlow);
 
         var tailMesh = new MeshBuilder { color = Vary(fur, noise, 3), matrix = Matrix4x4.CreateRotationX(-MathF.PI * 0.62f) };
         MeshShapes.Cylinder(tailMesh, 0.07f, 0.03f, 0.45f, 5);

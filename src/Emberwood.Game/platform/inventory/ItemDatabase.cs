@@ -82,5 +82,6 @@ public sealed class ItemDatabase : DataAsset
         WorldObject = worldObject,
         IsBuildable = d.IsBuildable,
         Recipe = d.Recipe,
+        EmptiesTo = d.EmptiesTo,
     };
 }
