@@ -51,6 +51,7 @@ public class HelpManager : Behaviour
     private int count;
 
     private Coroutine? _tip;
+    private float? _tipRest;
     private Coroutine? _hand;
 
     internal bool HandHintCompleted => handPngAnim;
@@ -125,12 +126,15 @@ public class HelpManager : Behaviour
     private IEnumerator Tip()
     {
         var wait = new WaitForSeconds(TipTime);
+        var tip = weaponTip!;
+        // Between the height it first hung at and a rise above that: measured from the moving tip,
+        // a bob restarted mid-rise (play, pause, play) would carry it away from the weapon.
+        var rest = _tipRest ??= tip.transform.position.Y;
         while (true)
         {
-            var tip = weaponTip!;
-            Tweens.MoveToY(tip, tip.transform.position.Y + TipRise, TipTime, Ease.InOutSine);
+            Tweens.MoveToY(tip, rest + TipRise, TipTime, Ease.InOutSine);
             yield return wait;
-            Tweens.MoveToY(tip, tip.transform.position.Y - TipRise, TipTime, Ease.InOutSine);
+            Tweens.MoveToY(tip, rest, TipTime, Ease.InOutSine);
             yield return wait;
         }
     }

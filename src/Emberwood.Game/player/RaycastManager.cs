@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberwood.Engine.Physics;
+using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Rendering;
 using Emberwood.Game.platform;
 
@@ -8,7 +9,9 @@ namespace Emberwood.Game.player;
 /// <summary>
 /// Casts a short ray from the centre of the view every frame, publishes what it hits, tells the
 /// interactable in view that it is looked at, flags a view right up against something, and uses
-/// the object in view when the player asks to interact.
+/// the object in view when the player asks to interact. With an aim tolerance, a ray that finds
+/// nothing usable takes the nearest usable thing in a narrow cone round it that the eye can see,
+/// so a thin handle or a tuft on the ground need not be hit dead on.
 /// </summary>
 public class RaycastManager : PlayerComponent
 {
@@ -24,7 +27,12 @@ public class RaycastManager : PlayerComponent
     /// <summary>Asked when the ray finds nothing to use; the scene sets it (the forest: the water the player stands at).</summary>
     public INearbyInteraction? m_Nearby;
 
+    /// <summary>Half-angle in degrees of the cone round the ray searched when the ray finds nothing usable; 0 for the ray alone.</summary>
+    public float m_AimTolerance;
+
     private static readonly Vector3 ViewCentre = new(0.5f, 0.5f, 0f);
+
+    private readonly Collider[] _nearby = new Collider[32];
 
     protected override void Start()
     {
@@ -47,9 +55,14 @@ public class RaycastManager : PlayerComponent
         var player = Player;
         var ray = m_WorldCamera.ViewportPointToRay(ViewCentre);
         var previous = player.RaycastData.Get();
-        RaycastHitInfo? current = null;
-        if (host.Physics().Raycast(ray, out var hit, m_RayLength, m_LayerMask) && hit.collider is not null) current = new RaycastHitInfo(hit);
-        // Nothing to use in view: what the player stands at may still be usable.
+        var found = host.Physics().Raycast(ray, out var hit, m_RayLength, m_LayerMask) && hit.collider is not null;
+        // Nothing to use dead on: the nearest usable thing just off the crosshair, then what the player stands at.
+        if (m_AimTolerance > 0f && !(found && IsUsable(hit.collider!)) && NearestInCone(ray, out var aimed))
+        {
+            hit = aimed;
+            found = true;
+        }
+        var current = found ? new RaycastHitInfo(hit) : null;
         if (current is not { ObjectIsInteractable: true } && m_Nearby?.Near(player) is { } near) current = near;
         if (current is not null)
         {
@@ -66,5 +79,36 @@ public class RaycastManager : PlayerComponent
             player.RaycastData.Set(null);
         }
         player.IsCloseToAnObject.Set(current is not null && current.HitInfo.distance < m_TooCloseThreeshold);
+    }
+
+    private static bool IsUsable(Collider c) => c.GetComponent<Interactable>() is { enabled: true };
+
+    /// <summary>
+    /// The nearest usable collider whose middle lies within the aim tolerance of the ray and within
+    /// reach, seen from the eye: a ray to its middle meets it before anything else. One overlap
+    /// query round the reach and a sight ray per candidate, into buffers kept from frame to frame.
+    /// </summary>
+    private bool NearestInCone(Ray ray, out RaycastHit best)
+    {
+        best = default;
+        var physics = host.Physics();
+        var widest = MathF.Tan(m_AimTolerance * Mathf.Deg2Rad) * m_RayLength;
+        var count = physics.OverlapSphereNonAlloc(ray.origin + ray.direction * (m_RayLength * 0.5f), m_RayLength * 0.5f + widest, _nearby, m_LayerMask);
+        var cos = MathF.Cos(m_AimTolerance * Mathf.Deg2Rad);
+        var bestDistance = float.PositiveInfinity;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _nearby[i];
+            _nearby[i] = null!;
+            if (c.isTrigger || !IsUsable(c)) continue;
+            var to = c.bounds.center - ray.origin;
+            var distance = to.Length();
+            if (distance < 1e-4f || distance >= bestDistance || Vector3.Dot(to, ray.direction) > m_RayLength) continue;
+            if (Vector3.Dot(to / distance, ray.direction) < cos) continue;
+            if (!physics.Raycast(ray.origin, to / distance, out var seen, distance + 0.5f, m_LayerMask) || !ReferenceEquals(seen.collider, c)) continue;
+            best = seen;
+            bestDistance = distance;
+        }
+        return best.collider is not null;
     }
 }

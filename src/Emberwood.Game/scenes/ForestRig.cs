@@ -118,7 +118,7 @@ public sealed class ForestRig
         return rig;
     }
 
-    /// <summary>The controls drive the player only in play; Esc pauses play; the first interaction starts the tutorial's next hint.</summary>
+    /// <summary>The controls drive the player only in play; Esc pauses play; the first thing in the bag starts the tutorial's next hint.</summary>
     private void WirePlay(PlayerRig player)
     {
         var ui = Ui;
@@ -137,7 +137,12 @@ public sealed class ForestRig
             if (Settings.ClaimsEscape || player.DeathHandler.playerDied) return;
             if (ui.Hud.activeInHierarchy) ui.Manager.pause();
         });
-        player.Player.InteractOnce.AddListener(ui.Help.interactBtn);
+        // The bag's hint comes with the first thing in the bag, not with any press of the interact key.
+        if (Inventory.GetContainerWithName("Inventory") is { } bag)
+            bag.SlotContentChanged += slot =>
+            {
+                if (slot.CurrentItem is not null && ui.Help.enabled) ui.Help.interactBtn();
+            };
         // Nothing a popup says outlives the life it was said in; the windows over play hide them meanwhile.
         var popups = PopupBoard.Of(player.Player.host);
         player.DeathHandler.watchVideoPanel?.AddComponent<PopupCover>();

@@ -359,7 +359,8 @@ public sealed class ForestUi
         if (setup.Inventory is { } inventory)
             inventory.State.AddChangeListener(() =>
             {
-                if (!inventory.IsClosed && help.enabled) help.dragDropAnim();
+                // The hand shows the hatchet's way into the hotbar, so only while it is in the bag.
+                if (!inventory.IsClosed && help.enabled && inventory.GetContainerWithName("Inventory")?.GetItemCount(Emberwood.Game.world.ForestClearing.FirstWeaponItem) > 0) help.dragDropAnim();
             });
     }
 

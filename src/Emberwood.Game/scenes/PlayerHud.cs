@@ -40,6 +40,7 @@ public sealed class PlayerHud
     public GameObject Root { get; private set; } = null!;
     public Crosshair Crosshair { get; private set; } = null!;
     public InteractionPrompt Prompt { get; private set; } = null!;
+    public GatherProgressBar GatherProgress { get; private set; } = null!;
 
     /// <summary>The vitals block, outside <see cref="Root"/> so a menu can slide it away on its own.</summary>
     public RectTransform VitalsPanel { get; private set; } = null!;
@@ -69,6 +70,7 @@ public sealed class PlayerHud
         prompt.color = new Color(1f, 0.95f, 0.85f);
         hud.Prompt = prompt.gameObject.AddComponent<InteractionPrompt>();
         hud.Prompt.m_Text = prompt;
+        hud.BuildGatherProgress(root);
 
         hud.BuildVitals(canvas);
 
@@ -135,6 +137,26 @@ public sealed class PlayerHud
         canvas.sortingOrder = sortingOrder;
         o.AddComponent<GraphicRaycaster>();
         return o.transform;
+    }
+
+    /// <summary>A short bar under the prompt: what a worked tree, rock or plant has left.</summary>
+    private void BuildGatherProgress(GameObject root)
+    {
+        var trough = Rect(root.CreateChild("Gather Progress"), Centre, new Vector2(0f, -80f), new Vector2(140f, 8f)).gameObject.AddComponent<Image>();
+        trough.sprite = HudTextures.Solid();
+        trough.color = new Color(0f, 0f, 0f, 0.5f);
+        trough.raycastTarget = false;
+        var fill = trough.gameObject.CreateChild("Fill").AddComponent<Image>();
+        fill.rectTransform.Set(Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-2f, -2f));
+        fill.sprite = HudTextures.Solid();
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.color = new Color(0.95f, 0.72f, 0.3f);
+        fill.raycastTarget = false;
+        GatherProgress = root.AddComponent<GatherProgressBar>();
+        GatherProgress.m_Back = trough;
+        GatherProgress.m_Fill = fill;
+        GatherProgress.m_Prompt = Prompt;
     }
 
     private void BuildVitals(Transform canvas)

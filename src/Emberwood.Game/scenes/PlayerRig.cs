@@ -33,8 +33,17 @@ public sealed class PlayerRig
 {
     public const float EyeHeight = 1.65f;
 
-    /// <summary>How far the interaction ray reaches from the eyes.</summary>
-    public const float InteractionReach = 2.5f;
+    /// <summary>
+    /// How far the interaction ray reaches from the eyes: from 1.65 m up, things lying on the
+    /// ground are in reach up to about 2.5 m away, a long step and a half.
+    /// </summary>
+    public const float InteractionReach = 3f;
+
+    /// <summary>
+    /// Degrees either side of the crosshair in which the nearest usable thing is taken when the
+    /// ray itself finds nothing: at 2 m, some 35 cm, so a tuft or a lying tool need not be hit dead on.
+    /// </summary>
+    public const float AimTolerance = 10f;
 
     /// <summary>The body's layer: creatures see and strike it, the player's own view rays pass through it.</summary>
     public const int PlayerLayer = 9;
@@ -202,8 +211,11 @@ public sealed class PlayerRig
         Raycast.m_WorldCamera = ViewCamera;
         Raycast.m_LayerMask = ViewRayMask;
         // From eyes 1.65 m up, 1.5 m reaches the ground only underfoot; things lying about should
-        // be usable from a step away.
+        // be usable from a step or two away.
         Raycast.m_RayLength = InteractionReach;
+        Raycast.m_AimTolerance = AimTolerance;
+        // What the prompt names is what a swing strikes: a tree or plant found in the cone, too.
+        Equipment.m_GatherReach = InteractionReach;
         DeathHandler = body.AddComponent<PlayerDeathHandler>();
     }
 

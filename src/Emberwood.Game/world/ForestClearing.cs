@@ -35,7 +35,6 @@ internal static class ForestClearing
         grip.center = new Vector3(0f, 0.1f, 0f);
         var pickup = weapon.AddComponent<ItemPickup>();
         pickup.m_DefaultItem = FirstWeaponItem;
-        pickup.m_InteractionText = FirstWeaponItem;
         weapon.SetActive(true);
         places.firstWeapon = pickup;
 

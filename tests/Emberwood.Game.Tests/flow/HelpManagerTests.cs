@@ -43,12 +43,21 @@ public class HelpManagerTests
     }
 
     [Fact]
-    public void The_tip_bobs_a_little_above_and_below_where_it_hangs()
+    public void The_tip_bobs_a_little_above_and_below_where_it_hangs_and_stays_there()
     {
         using var f = Fresh();
         var help = f.Ui.Help;
         help.enabled = true;
         var rest = help.weaponTip!.transform.position.Y;
+        // Switched off and on mid-rise again and again (play, pause, play): a bob that starts from
+        // wherever the tip is would carry it away from the weapon.
+        for (var i = 0; i < 20; i++)
+        {
+            f.Game.RunSeconds(0.3f);
+            help.enabled = false;
+            f.Game.Step();
+            help.enabled = true;
+        }
         float low = rest, high = rest;
         for (var i = 0; i < 150; i++)
         {

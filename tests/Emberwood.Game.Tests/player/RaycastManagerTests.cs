@@ -133,4 +133,50 @@ public class RaycastManagerTests
         s.Player.Sleep.ForceStart();
         Assert.Null(s.Player.RaycastData.Get());
     }
+
+    public enum ConeCase { RayAlone, Tolerant, NearOneHidden, OutOfReach }
+
+    /// <summary>
+    /// Two small things just off the crosshair (one 7° right at 2 m, one 4° left at 2.6 m), one
+    /// well off it (17°): the ray alone finds none; with a tolerance of 10° the nearer one in the
+    /// cone is taken, the farther one when a wall hides the nearer, nothing beyond the reach.
+    /// </summary>
+    [Theory]
+    [InlineData(ConeCase.RayAlone, null)]
+    [InlineData(ConeCase.Tolerant, "Near")]
+    [InlineData(ConeCase.NearOneHidden, "Far")]
+    [InlineData(ConeCase.OutOfReach, null)]
+    public void A_tolerant_aim_takes_the_nearest_visible_thing_in_a_narrow_cone(ConeCase at, string? found)
+    {
+        using var game = new HeadlessGame();
+        PlayerEventHandler player = null!;
+        game.LoadScene(s =>
+        {
+            var p = s.CreateObject("Player");
+            player = p.AddComponent<PlayerEventHandler>();
+            var camera = s.CreateObject("Camera", p.transform).AddComponent<Emberwood.Engine.Rendering.Camera>();
+            var ray = p.AddComponent<RaycastManager>();
+            ray.m_WorldCamera = camera;
+            ray.m_RayLength = at == ConeCase.OutOfReach ? 1.5f : 3f;
+            ray.m_AimTolerance = at == ConeCase.RayAlone ? 0f : 10f;
+            void Thing(string name, Vector3 at)
+            {
+                var o = s.CreateObject(name);
+                o.transform.position = at;
+                o.AddComponent<SphereCollider>().radius = 0.05f;
+                o.AddComponent<Chest>();
+            }
+            Thing("Near", new Vector3(0.25f, 0f, 2f));
+            Thing("Far", new Vector3(-0.2f, 0f, 2.6f));
+            Thing("Aside", new Vector3(0.6f, 0f, 2f));
+            if (at == ConeCase.NearOneHidden)
+            {
+                var wall = s.CreateObject("Wall");
+                wall.transform.position = new Vector3(0.2f, 0f, 1.2f);
+                wall.AddComponent<BoxCollider>().size = new Vector3(0.2f, 0.5f, 0.05f);
+            }
+        });
+        game.Step(2);
+        Assert.Equal(found, player.RaycastData.Get()?.Interactable?.gameObject.name);
+    }
 }

@@ -28,6 +28,13 @@ public class FirstPersonEquipment : PlayerComponent
     /// <summary>How far a swing reaches from the view, in metres.</summary>
     public float m_Reach = 2f;
 
+    /// <summary>
+    /// How far a swing reaches a tree, rock or plant; when its own ray strikes nothing, it takes
+    /// the gatherable the interaction ray holds within this reach, so what the prompt names is
+    /// what is struck.
+    /// </summary>
+    public float m_GatherReach = 2f;
+
     /// <summary>Seconds between two swings.</summary>
     public float m_SwingInterval = 0.6f;
 
@@ -117,17 +124,19 @@ public class FirstPersonEquipment : PlayerComponent
         if (m_SwingSound is not null) AudioSystem.Of(host).PlayClip(m_SwingSound, m_SwingVolume);
         if (m_Camera is null) return;
         var ray = m_Camera.ViewportPointToRay(new Vector3(0.5f, 0.5f, 0f));
-        if (!host.Physics().Raycast(ray, out var hit, m_Reach, m_LayerMask) || hit.collider is null) return;
-        var target = hit.collider;
+        var reach = MathF.Max(m_Reach, m_GatherReach);
+        var struck = host.Physics().Raycast(ray, out var hit, reach, m_LayerMask) && hit.collider is not null;
         var landed = false;
-        if (target.GetComponentInParent<EntityEvents>() is { } entity && !ReferenceEquals(entity, Player))
+        if (struck && hit.distance <= m_Reach && hit.collider!.GetComponentInParent<EntityEvents>() is { } entity && !ReferenceEquals(entity, Player))
         {
             var damage = item?.GetAttribute(DamageAttribute)?.Value ?? m_BaseDamage;
-            var change = new HealthChange(-damage, Player, hit.point, ray.direction, m_HitImpulse) { AffectedCollider = target };
+            var change = new HealthChange(-damage, Player, hit.point, ray.direction, m_HitImpulse) { AffectedCollider = hit.collider };
             landed = entity.ChangeHealth.Try(change);
         }
-        else if (target.GetComponentInParent<IGatherable>() is { CanGather: true } gatherable)
+        else if ((struck && hit.distance <= m_GatherReach ? hit.collider!.GetComponentInParent<IGatherable>() : null) is { CanGather: true } gatherable)
             landed = gatherable.OnToolHit(item, hit.point, hit.normal);
+        else if (Player.RaycastData.Get() is { HitInfo: var seen } && seen.distance <= m_GatherReach && seen.collider?.GetComponentInParent<IGatherable>() is { CanGather: true } inView)
+            landed = inView.OnToolHit(item, seen.point, seen.normal);
         if (landed && item is not null) Wear(item);
     }
 
