@@ -17,15 +17,15 @@ public sealed class FirstChainEndToEndTests : IDisposable
 {
     private readonly ForestRun _run = new();
 
+    private readonly RunHands _hands;
+
+    public FirstChainEndToEndTests() => _hands = new RunHands(_run);
+
     public void Dispose() => _run.Dispose();
 
     private ScriptedPlayer P => _run.Player;
 
-    private ItemContainer Bag => _run.Inventory.GetContainerWithName("Inventory")!;
-
-    private ItemContainer Hotbar => _run.Inventory.GetContainerWithName("Hotbar")!;
-
-    private int Count(string item) => Bag.GetItemCount(item);
+    private int Count(string item) => _hands.Count(item);
 
     [Fact]
     public void Fibre_and_stones_picked_by_hand_by_the_fire_make_a_pickaxe_that_mines_stone_from_a_rock()
@@ -99,28 +99,11 @@ public sealed class FirstChainEndToEndTests : IDisposable
         _run.Host.FindObjectsOfType<GatherableObject>().Where(g => g.CanGather && which(g)).MinBy(g => Vector3.Distance(g.transform.position, _run.Position))
         ?? throw new Xunit.Sdk.XunitException("nothing of the kind is left standing");
 
-    private void ToHotbar(string item, int slot)
-    {
-        Open();
-        var from = Bag.Slots.First(s => s.CurrentItem?.Name == item);
-        _run.Play(P.Drag(from.GetComponent<RectTransform>()!, Hotbar.Slots[slot].GetComponent<RectTransform>()!));
-        Close();
-        Assert.Equal(item, Hotbar.Slots[slot].CurrentItem?.Name);
-    }
+    private void ToHotbar(string item, int slot) => _hands.ToHotbar(item, slot);
 
-    private void Select(string item)
-    {
-        var slot = Hotbar.Slots.FindIndex(s => s.CurrentItem?.Name == item);
-        _run.Play(_run.Tap(KeyCode.Alpha1 + slot));
-        _run.Play(P.Wait(0.5f));
-        Assert.Equal(item, _run.Body.EquippedItem.Get()?.Name);
-    }
+    private void Select(string item) => _hands.Select(item);
 
-    private void Open()
-    {
-        _run.Play(P.TapUntil(KeyCode.Tab, () => !_run.Inventory.IsClosed, "the inventory to open"));
-        _run.Play(P.Frames(2));
-    }
+    private void Open() => _hands.Open();
 
-    private void Close() => _run.Play(P.TapUntil(KeyCode.Tab, () => _run.Inventory.IsClosed, "the inventory to close"));
+    private void Close() => _hands.Close();
 }
