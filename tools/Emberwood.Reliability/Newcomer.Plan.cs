@@ -21,7 +21,7 @@ public sealed partial class Newcomer
         || item == ForestBuildPieces.Campfire && _fire is not null
         || item == ForestBuildPieces.SleepingBag && _bed is not null;
 
-    private IEnumerable<string> Wanted => Plan.Where(p => !Has(p));
+    private IEnumerable<string> Wanted => Plan.Where(p => !Has(p) && !(_options.StayAwake && p == ForestBuildPieces.SleepingBag));
 
     private bool CraftSomething()
     {

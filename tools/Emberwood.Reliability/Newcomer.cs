@@ -219,5 +219,8 @@ public sealed record NewcomerOptions
 
     public bool SmallWorld { get; init; }
 
+    /// <summary>Never sleeps: the night is lived through awake by the fire, the harder measure of the night's dangers.</summary>
+    public bool StayAwake { get; init; }
+
     public TextWriter? Log { get; init; }
 }

@@ -8,7 +8,7 @@ namespace Emberwood.Reliability;
 /// "fuzz [--inputs N] [--seed N] [--fixtures DIR]" attacks the save reader and the preference file;
 /// "soak [--minutes N] [--seed N]" plays the forest for hours; "monkey [--minutes N] [--seed N]"
 /// throws random input at every face of it; "newcomer [--seeds N] [--seed FIRST] [--minutes N]
-/// [--parallel N] [--log]" plays the first day and night as a scripted newcomer on many seeds.
+/// [--parallel N] [--stay-awake 1] [--log 1]" plays the first day and night as a scripted newcomer on many seeds.
 /// Exit code 0 when nothing was found, 1 when something was.
 /// </summary>
 public static class Program
@@ -17,7 +17,7 @@ public static class Program
     {
         if (args.Length == 0 || args[0] is not ("kill" or "fuzz" or "soak" or "monkey" or "newcomer"))
         {
-            Console.Error.WriteLine("usage: kill [--kills N] [--seed N] [--dir DIR] | fuzz [--inputs N] [--seed N] [--fixtures DIR] | soak [--minutes N] [--seed N] | monkey [--minutes N] [--seed N] | newcomer [--seeds N] [--seed FIRST] [--minutes N] [--parallel N] [--log 1]");
+            Console.Error.WriteLine("usage: kill [--kills N] [--seed N] [--dir DIR] | fuzz [--inputs N] [--seed N] [--fixtures DIR] | soak [--minutes N] [--seed N] | monkey [--minutes N] [--seed N] | newcomer [--seeds N] [--seed FIRST] [--minutes N] [--parallel N] [--stay-awake 1] [--log 1]");
             return 2;
         }
         var options = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -69,7 +69,9 @@ public static class Program
         var folder = Path.Combine(Path.GetTempPath(), "emberwood-newcomer");
         var log = options.ContainsKey("--log") ? TextWriter.Synchronized(Console.Out) : null;
         Console.WriteLine($"A newcomer's first day and night on {count} seeds from {first}, {minutes} simulated minutes at most, {parallel} at a time");
-        var options1 = new NewcomerOptions { Minutes = minutes, Log = log };
+        var awake = Int(options, "--stay-awake", 0) != 0;
+        var options1 = new NewcomerOptions { Minutes = minutes, Log = log, StayAwake = awake };
+        if (awake) Console.WriteLine("  staying awake: no sleeping bag, the night lived through by the fire");
         var results = new NewcomerTrial([.. Enumerable.Range(first, count)], folder, options1, parallel).Run(r => Console.WriteLine(r));
         Console.WriteLine(NewcomerTrial.Summary(results));
         foreach (var r in results)
