@@ -49,6 +49,6 @@ public sealed class ScreenTourTests
 
     [Theory]
     [InlineData("loading", "01-loading.png")]
-    [InlineData("shop", "15-shop.png")]
+    [InlineData("shop", "16-shop.png")]
     public void Pictures_are_named_by_their_place_in_the_tour(string stop, string file) => Assert.Equal(file, ScreenTour.FileName(stop));
 }

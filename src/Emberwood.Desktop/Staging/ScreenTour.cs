@@ -34,7 +34,7 @@ internal sealed class ScreenTour
     /// <summary>The stops in the order the tour reaches them; "menu-banner" is the menu's old stage name.</summary>
     public static readonly string[] Stops =
     [
-        "loading", "menu", "story", "day", "inventory", "chest", "camp", "night", "body-loot", "death-offer", "rewarded-video", "pause", "settings", "alert", "shop",
+        "loading", "menu", "story", "day", "inventory", "chest", "camp", "goals", "night", "body-loot", "death-offer", "rewarded-video", "pause", "settings", "alert", "shop",
     ];
 
     public const string MenuBannerAlias = "menu-banner";
@@ -139,6 +139,12 @@ internal sealed class ScreenTour
 
         foreach (var f in BuildCamp(inventory)) yield return f;
         foreach (var f in Stop("camp")) yield return f;
+
+        // The first-day goals with the campfire just placed, ticked.
+        var goals = host.FindObjectOfType<GoalsList>()!;
+        foreach (var f in p.TapUntil(KeyCode.G, () => goals.IsOpen, "G to open the goals list")) yield return f;
+        foreach (var f in Stop("goals")) yield return f;
+        foreach (var f in p.TapUntil(KeyCode.G, () => !goals.IsOpen, "G to close the goals list")) yield return f;
 
         foreach (var f in NightWithCreature()) yield return f;
         foreach (var f in Stop("night", settle: 2)) yield return f;

@@ -29,10 +29,10 @@ public class FirstDayGoals : Behaviour, IWorldSection
     /// <summary>What each goal's line adds, for a newcomer who does not know how.</summary>
     public static readonly string[] Hints =
     [
-        "The pond lies near the clearing: look at the water and press E.",
-        "Stone, sticks and fibre make a knife, a hatchet or a pickaxe (Tab, then the Tools tab).",
-        "Wood and stone make a campfire; place it from the hotbar with the left mouse button.",
-        "Sleep in a sleeping bag once the sun is down (E on the placed bag).",
+        "The pond lies by the clearing; at its edge E drinks.",
+        "Tab, then Tools: a knife, a hatchet or a pickaxe.",
+        "Wood and stone; place it from the hotbar with a click.",
+        "Lie down in a sleeping bag after dark: E on it.",
     ];
 
     public static readonly int Count = Labels.Length;

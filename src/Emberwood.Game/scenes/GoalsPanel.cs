@@ -45,7 +45,7 @@ public static class GoalsPanel
             box.sprite = frame;
             box.type = ImageType.Sliced;
             box.raycastTarget = false;
-            marks[i] = Label(box.transform, $"Goal {i} Mark", "", BodySize, Centre, new Vector2(1f, 1f), new Vector2(24f, 24f), color: GoalsList.DoneColour);
+            marks[i] = Label(box.transform, $"Goal {i} Mark", "", BodySize, Centre, new Vector2(1f, 1f), new Vector2(36f, 36f), color: GoalsList.DoneColour);
             lines[i] = Label(panel.transform, $"Goal {i}", FirstDayGoals.Labels[i], SmallSize, new Vector2(0f, 1f), new Vector2(54f + (Width - 70f) / 2f, y), new Vector2(Width - 70f, 24f), TextAnchor.MiddleLeft);
             var hint = Label(panel.transform, $"Goal {i} Hint", FirstDayGoals.Hints[i], 13, new Vector2(0f, 1f), new Vector2(54f + (Width - 70f) / 2f, y - 22f), new Vector2(Width - 70f, 20f), TextAnchor.MiddleLeft);
             hint.color = new Color(0.78f, 0.74f, 0.66f);
