@@ -72,7 +72,7 @@ public sealed class NewcomerTrial(IReadOnlyList<int> seeds, string folder, Newco
         return string.Create(CultureInfo.InvariantCulture, $"""
             {n} seeds
               survived the first day and night: {survived} of {n} ({100.0 * survived / Math.Max(n, 1):0} %; goal 80 %)
-              median time to the first death: {T(Median(results.Select(r => r.FirstDeath)))}; {results.Count(r => r.Deaths.Count == 0)} seeds never died
+              median time to the first death: {T(Median(results.Select(r => r.FirstDeath)))}; {results.Count(r => r.Deaths.Count == 0)} seeds never died; first deaths at {string.Join(", ", results.Where(r => r.FirstDeath is not null).Select(r => $"{r.FirstDeath:0} s"))}
               median time to the first stone tool: {T(Median(results.Select(r => r.StoneTool)))}; within 5 minutes on {tool5} of {n}
               median time to the first campfire: {T(Median(results.Select(r => r.Campfire)))}; before the first dusk on {fireDusk} of {n} (dusk {results.Select(r => r.Dusk).DefaultIfEmpty(0f).Average():0} s after the story)
               median time to water: {T(Median(results.Select(r => r.Water)))}; slept on {results.Count(r => r.Slept is not null)} of {n}
