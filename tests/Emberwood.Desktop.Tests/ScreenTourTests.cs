@@ -33,7 +33,7 @@ public sealed class ScreenTourTests
         using (game)
         {
             Assert.Equal(ScreenTour.Stops, tour.Reached);
-            Assert.Contains("Tour done: 15 stops.", game.Log.Entries.Select(e => e.Message));
+            Assert.Contains("Tour done: 16 stops.", game.Log.Entries.Select(e => e.Message));
             Assert.DoesNotContain(game.Log.Entries, e => e.Level >= LogLevel.Error);
         }
     }

@@ -10,7 +10,8 @@ namespace Emberwood.Desktop.Input;
 /// each mouse button's latest state, so such a press would never be seen. A listener put in front
 /// of Raylib's own, on the window's mouse-button callback, remembers every press until the next
 /// input snapshot takes it. The callback runs on the main thread, inside the frame's event poll,
-/// so plain fields are enough; there is one window per process, hence one listener.
+/// so plain fields are enough. A window opened anew (the tests open several in one process) gets
+/// the listener again.
 /// </summary>
 internal static unsafe class QuickPresses
 {
@@ -19,40 +20,52 @@ internal static unsafe class QuickPresses
 
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_raylibCallback;
     private static int s_pressed;
-    private static bool s_installed;
+    private static delegate* unmanaged[Cdecl]<nint> s_currentWindow;
+    private static delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>> s_setCallback;
+    private static nint s_window;
 
-    public static bool Installed => s_installed;
+    public static bool Installed => s_window != 0 && s_currentWindow != null && s_currentWindow() == s_window;
 
     /// <summary>Puts the listener in front of Raylib's, once the window is open; logs why not where it cannot.</summary>
     public static void Install(GameLog log)
     {
-        if (s_installed) return;
-        if (!OperatingSystem.IsLinux())
-        {
-            log.Info("Quick clicks: presses shorter than a frame are read only on Linux builds.");
-            return;
-        }
-        var file = NativeSymbols.LoadedFile("libraylib.so");
-        if (file is null || !NativeLibrary.TryLoad(file, out var handle))
-        {
-            log.Info("Quick clicks: the Raylib library was not found among the loaded ones; a press shorter than a frame may be missed.");
-            return;
-        }
-        var addresses = new nint[2];
-        if (!NativeSymbols.TryFind(file, handle, nameof(Raylib.InitWindow), ["glfwGetCurrentContext", "glfwSetMouseButtonCallback"], addresses, out var why))
-        {
-            log.Info($"Quick clicks: {why}; a press shorter than a frame may be missed.");
-            return;
-        }
-        var window = ((delegate* unmanaged[Cdecl]<nint>)addresses[0])();
+        if (s_setCallback == null && !FindGlfw(log)) return;
+        var window = s_currentWindow();
         if (window == 0)
         {
             log.Info("Quick clicks: no window is current; a press shorter than a frame may be missed.");
             return;
         }
-        var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)addresses[1];
-        s_raylibCallback = set(window, &OnMouseButton);
-        s_installed = true;
+        // A new window may reuse a closed one's address, so the listener is set each time; set twice
+        // on one window it must not end up calling itself.
+        var before = s_setCallback(window, &OnMouseButton);
+        if ((nint)before != (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnMouseButton) s_raylibCallback = before;
+        s_window = window;
+        s_pressed = 0;
+    }
+
+    private static bool FindGlfw(GameLog log)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            log.Info("Quick clicks: presses shorter than a frame are read only on Linux builds.");
+            return false;
+        }
+        var file = NativeSymbols.LoadedFile("libraylib.so");
+        if (file is null || !NativeLibrary.TryLoad(file, out var handle))
+        {
+            log.Info("Quick clicks: the Raylib library was not found among the loaded ones; a press shorter than a frame may be missed.");
+            return false;
+        }
+        var addresses = new nint[2];
+        if (!NativeSymbols.TryFind(file, handle, nameof(Raylib.InitWindow), ["glfwGetCurrentContext", "glfwSetMouseButtonCallback"], addresses, out var why))
+        {
+            log.Info($"Quick clicks: {why}; a press shorter than a frame may be missed.");
+            return false;
+        }
+        s_currentWindow = (delegate* unmanaged[Cdecl]<nint>)addresses[0];
+        s_setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)addresses[1];
+        return true;
     }
 
     /// <summary>Whether the button went down since the last call (and forgets it).</summary>
