@@ -72,9 +72,11 @@ internal static class GlslSources
         uniform vec4 uPointPos[4];    // xyz position, w range
         uniform vec3 uPointColor[4];
         uniform int uPointCount;
+        uniform vec4 uTint;
+        uniform vec3 uFogColor;
         out vec4 fragColor;
-        out float fragFog;
         #ifdef TEXTURED
+        out float fragFog;
         out vec2 fragTexCoord;
         #endif
         #ifdef SHADOWED
@@ -135,9 +137,16 @@ internal static class GlslSources
             if (uFog.y > 2.5) { float k = uFog.x * d; f = exp(-k * k); }
             else if (uFog.y > 1.5) f = exp(-uFog.x * d);
             else if (uFog.y > 0.5) f = clamp((uFog.w - d) / max(uFog.w - uFog.z, 0.0001), 0.0, 1.0);
-            fragFog = f;
         #ifdef TEXTURED
+            fragFog = f;
             fragTexCoord = vertexTexCoord;
+        #else
+            // Without a texture the tint and the fog are linear in what is interpolated, so they are
+            // applied here: a varying and a blend less for every pixel.
+            fragColor = vec4(mix(uFogColor, fragColor.rgb * uTint.rgb, f), fragColor.a * uTint.a);
+        #ifdef SHADOWED
+            fragDirect *= f * uTint.rgb;
+        #endif
         #endif
             gl_Position = uViewProj * world;
         }
@@ -145,10 +154,10 @@ internal static class GlslSources
 
     private const string WorldFragmentBody = """
         in vec4 fragColor;
+        #ifdef TEXTURED
         in float fragFog;
         uniform vec4 uTint;
         uniform vec3 uFogColor;
-        #ifdef TEXTURED
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         #endif
@@ -187,10 +196,10 @@ internal static class GlslSources
             if (c.a < 0.5) discard;
             c.a = 1.0;
         #endif
-        #else
-            vec4 c = lit * uTint;
-        #endif
             finalColor = vec4(mix(uFogColor, c.rgb, fragFog), c.a);
+        #else
+            finalColor = lit;
+        #endif
         }
         """;
 
