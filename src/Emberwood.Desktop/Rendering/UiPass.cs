@@ -22,6 +22,7 @@ internal sealed unsafe class UiPass : IScreenPass
     private readonly TextureCache _textures;
     private readonly List<Graphic> _graphics = new();
     private readonly List<UiVertex> _triangles = new();
+    private readonly ClearMiddles _middles = new();
     private byte[] _utf8 = new byte[256];
 
     public UiPass(GameHost host, RaylibTextMeasurer measurer, TextureCache textures)
@@ -30,6 +31,9 @@ internal sealed unsafe class UiPass : IScreenPass
         _measurer = measurer;
         _textures = textures;
     }
+
+    /// <summary>Whether pictures with a clear middle are drawn as frames round it (off only to compare with the whole quad).</summary>
+    public bool CutClearMiddles { get; set; } = true;
 
     public void Draw(int width, int height)
     {
@@ -79,12 +83,19 @@ internal sealed unsafe class UiPass : IScreenPass
         _triangles.Clear();
         image.BuildTriangles(_triangles);
         if (_triangles.Count == 0 || Invisible(_triangles)) return;
-        var texture = _textures.Get(image.activeSprite?.texture);
+        var sprite = image.activeSprite?.texture;
+        var texture = _textures.Get(sprite);
         // Everything here is drawn as quads, a triangle as a quad with its last corner twice. rlgl
         // opens a new draw on a texture change without setting its primitive kind, so a draw of
         // triangles among quads could be replayed as quads; with one kind there is nothing to mix up.
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
+        if (CutClearMiddles && sprite is not null && _triangles.Count == 6 && _middles.TryGet(sprite, out var hole) && AroundHole(hole, height))
+        {
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            return;
+        }
         for (var i = 0; i + 2 < _triangles.Count; i += 3)
         {
             Corner(_triangles[i], height);
@@ -94,6 +105,56 @@ internal sealed unsafe class UiPass : IScreenPass
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// A quad drawn as the four bands round its picture's clear middle; false (nothing drawn) when
+    /// the quad is not one picture stretched over four corners of one colour.
+    /// </summary>
+    private bool AroundHole(Vector4 hole, int height)
+    {
+        var lo = Vector2.Min(_triangles[0].uv, _triangles[1].uv);
+        var hi = Vector2.Max(_triangles[0].uv, _triangles[1].uv);
+        foreach (var v in _triangles)
+        {
+            lo = Vector2.Min(lo, v.uv);
+            hi = Vector2.Max(hi, v.uv);
+            if (v.color != _triangles[0].color) return false;
+        }
+        if (hole.X <= lo.X || hole.Y <= lo.Y || hole.Z >= hi.X || hole.W >= hi.Y) return false;
+        if (!Corner(lo.X, lo.Y, out var p00) || !Corner(hi.X, lo.Y, out var p10) || !Corner(lo.X, hi.Y, out var p01) || !Corner(hi.X, hi.Y, out var p11)) return false;
+        var color = _triangles[0].color;
+        void Band(float u0, float v0, float u1, float v1)
+        {
+            Point(u0, v0);
+            Point(u1, v0);
+            Point(u1, v1);
+            Point(u0, v1);
+        }
+        void Point(float u, float v)
+        {
+            var s = (u - lo.X) / (hi.X - lo.X);
+            var t = (v - lo.Y) / (hi.Y - lo.Y);
+            var p = Vector2.Lerp(Vector2.Lerp(p00, p10, s), Vector2.Lerp(p01, p11, s), t);
+            Corner(new UiVertex(p, new Vector2(u, v), color), height);
+        }
+        Band(lo.X, lo.Y, hi.X, hole.Y);
+        Band(lo.X, hole.W, hi.X, hi.Y);
+        Band(lo.X, hole.Y, hole.X, hole.W);
+        Band(hole.Z, hole.Y, hi.X, hole.W);
+        return true;
+    }
+
+    private bool Corner(float u, float v, out Vector2 position)
+    {
+        foreach (var c in _triangles)
+        {
+            if (MathF.Abs(c.uv.X - u) > 1e-5f || MathF.Abs(c.uv.Y - v) > 1e-5f) continue;
+            position = c.position;
+            return true;
+        }
+        position = default;
+        return false;
     }
 
     /// <summary>
