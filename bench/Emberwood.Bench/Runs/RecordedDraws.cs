@@ -17,8 +17,8 @@ internal sealed class RecordedDraws : IDrawRecorder, IDisposable
 {
     private readonly List<(Mesh Mesh, bool DoubleSided, Matrix4x4[] Matrices)> _draws = new();
     private readonly List<(Raylib_cs.Mesh Mesh, bool DoubleSided, Matrix4x4[] Matrices, int Draw)> _uploaded = new();
-    private readonly List<(Mesh Mesh, Matrix4x4[] Matrices)> _casters = new();
-    private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4[] Matrices)> _uploadedCasters = new();
+    private readonly List<(Mesh Mesh, bool DoubleSided, Matrix4x4[] Matrices)> _casters = new();
+    private readonly List<(Raylib_cs.Mesh Mesh, bool DoubleSided, Matrix4x4[] Matrices)> _uploadedCasters = new();
     private Raylib_cs.Material _material;
     private ShadowMap? _map;
     private Matrix4x4 _lightView, _lightProjection;
@@ -38,9 +38,9 @@ internal sealed class RecordedDraws : IDrawRecorder, IDisposable
 
     public long CasterTriangles { get; private set; }
 
-    public void RecordCaster(Mesh mesh, ReadOnlySpan<Matrix4x4> matrices, ShadowMap map)
+    public void RecordCaster(Mesh mesh, bool doubleSided, ReadOnlySpan<Matrix4x4> matrices, ShadowMap map)
     {
-        _casters.Add((mesh, matrices.ToArray()));
+        _casters.Add((mesh, doubleSided, matrices.ToArray()));
         (_lightView, _lightProjection, _mapSize) = (map.View, map.Projection, map.Size);
         Instances += matrices.Length;
         Triangles += (long)mesh.triangleCount * matrices.Length;
@@ -67,11 +67,11 @@ internal sealed class RecordedDraws : IDrawRecorder, IDisposable
             var transposed = Array.ConvertAll(matrices, Matrix4x4.Transpose);
             foreach (var part in parts) _uploaded.Add((part, doubleSided, transposed, d));
         }
-        foreach (var (mesh, matrices) in _casters)
+        foreach (var (mesh, doubleSided, matrices) in _casters)
         {
             if (!uploaded.TryGetValue(mesh, out var parts)) uploaded[mesh] = parts = ToRaylibMeshes(mesh);
             var transposed = Array.ConvertAll(matrices, Matrix4x4.Transpose);
-            foreach (var part in parts) _uploadedCasters.Add((part, transposed));
+            foreach (var part in parts) _uploadedCasters.Add((part, doubleSided, transposed));
         }
         if (_casters.Count > 0)
         {
@@ -98,7 +98,7 @@ internal sealed class RecordedDraws : IDrawRecorder, IDisposable
         Raylib.EndDrawing();
     }
 
-    /// <summary>The shadow pass as our frame made it: the same casters into a depth map of the same size, both sides drawn.</summary>
+    /// <summary>The shadow pass as our frame made it: the same casters into a depth map of the same size, the same faces drawn.</summary>
     private void DrawCasters()
     {
         if (_map is not { Usable: true } map) return;
@@ -109,10 +109,12 @@ internal sealed class RecordedDraws : IDrawRecorder, IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_lightProjection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_lightView));
         Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
-        foreach (var (mesh, matrices) in _uploadedCasters)
+        foreach (var (mesh, doubleSided, matrices) in _uploadedCasters)
+        {
+            if (doubleSided) Rlgl.DisableBackfaceCulling();
             for (var i = 0; i < matrices.Length; i++) Raylib.DrawMesh(mesh, _material, matrices[i]);
-        Rlgl.EnableBackfaceCulling();
+            if (doubleSided) Rlgl.EnableBackfaceCulling();
+        }
         Rlgl.DrawRenderBatchActive();
         map.End();
         Rlgl.SetMatrixProjection(projection);
@@ -125,7 +127,7 @@ internal sealed class RecordedDraws : IDrawRecorder, IDisposable
         var seen = new HashSet<uint>();
         foreach (var (mesh, _, _, _) in _uploaded)
             if (seen.Add(mesh.VaoId)) Raylib.UnloadMesh(mesh);
-        foreach (var (mesh, _) in _uploadedCasters)
+        foreach (var (mesh, _, _) in _uploadedCasters)
             if (seen.Add(mesh.VaoId)) Raylib.UnloadMesh(mesh);
         _uploaded.Clear();
         _uploadedCasters.Clear();

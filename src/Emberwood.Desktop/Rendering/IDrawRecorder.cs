@@ -10,5 +10,5 @@ internal interface IDrawRecorder
     void Record(Mesh mesh, Material material, ReadOnlySpan<Matrix4x4> matrices);
 
     /// <summary>A draw into the shadow map, seen from the light through <paramref name="map"/>'s view and projection.</summary>
-    void RecordCaster(Mesh mesh, ReadOnlySpan<Matrix4x4> matrices, ShadowMap map) { }
+    void RecordCaster(Mesh mesh, bool doubleSided, ReadOnlySpan<Matrix4x4> matrices, ShadowMap map) { }
 }

@@ -58,15 +58,16 @@ internal sealed partial class WorldRenderer
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
-        // Both sides: an open cone or a single-sided leaf still casts; the bias keeps lit faces clean.
-        Rlgl.DisableBackfaceCulling();
+        // The faces turned to the light: for a closed or cone-like model the nearest surface the
+        // light meets is one of them anyway, and the rest would double the map's fill. Double-sided
+        // materials (a single-sided leaf) cast from both.
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableShader(_caster.Id);
         _caster.Set(_cViewProj, _shadowMap.ViewProjection);
         _setCasterWind = new Vector2(float.NaN);
         var view = new CullView(eye, _shadowMap.Casters, radius + ShadowMap.Upstream, world.settings.shadowCasterMask);
         foreach (var b in _opaque) DrawCasters(b, view);
         Rlgl.DisableShader();
-        Rlgl.EnableBackfaceCulling();
         _shadowMap.End();
         _bound = null;
         return true;
@@ -90,6 +91,8 @@ internal sealed partial class WorldRenderer
         if (_visible.Drawn == 0) return;
         var wind = new Vector2(batch.material.GetFloat(Material.WindProperty), _time);
         if (wind != _setCasterWind) _caster.Set(_cWind, _setCasterWind = wind);
+        var doubleSided = batch.material.doubleSided;
+        if (doubleSided) Rlgl.DisableBackfaceCulling();
         for (var l = 0; l < levels; l++)
         {
             var instances = _levelInstances[l];
@@ -97,7 +100,7 @@ internal sealed partial class WorldRenderer
             if (count == 0) continue;
             var matrices = instances.Matrices.AsSpan(0, count);
             _levelGpu[l]!.DrawInstanced(matrices);
-            _recorder?.RecordCaster(_levelMesh[l]!, matrices, _shadowMap);
+            _recorder?.RecordCaster(_levelMesh[l]!, doubleSided, matrices, _shadowMap);
             var triangles = _levelGpu[l]!.TriangleCount * count;
             Stats.DrawCalls++;
             Stats.ShadowDraws++;
@@ -105,5 +108,6 @@ internal sealed partial class WorldRenderer
             Stats.ShadowTriangles += triangles;
             _queue.Issued(triangles);
         }
+        if (doubleSided) Rlgl.EnableBackfaceCulling();
     }
 }
