@@ -35,9 +35,10 @@ public sealed class ShadowTests
             camera.farClipPlane = 100f;
             camera.clearFlags = CameraClearFlags.SolidColor;
 
+            // Tessellated as the forest's ground is: the shadows' fade towards their reach goes per vertex.
             var ground = new MeshBuilder();
-            MeshShapes.Box(ground, new Vector3(40f, 0.2f, 40f));
-            Place(s, "Ground", ground, new Vector3(0f, -0.1f, 0f), new Color(0.5f, 0.5f, 0.5f));
+            TerrainMesh.Plane(ground, 40f, 40f, 40);
+            Place(s, "Ground", ground, Vector3.Zero, new Color(0.5f, 0.5f, 0.5f));
             // A trunk and a broad crown: the crown's shadow falls on the ground the eye looks at.
             var crown = new MeshBuilder();
             MeshShapes.Box(crown, new Vector3(3f, 1f, 3f));

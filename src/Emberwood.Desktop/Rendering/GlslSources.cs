@@ -81,7 +81,7 @@ internal static class GlslSources
         #endif
         #ifdef SHADOWED
         uniform mat4 uShadowLookup;   // world to the shadow map's texels and depth, less the depth bias
-        uniform float uShadowStrength;
+        uniform vec4 uShadowArea;     // xz of the map's centre, the shadows' reach, their strength
         uniform float uShadowOffset;  // normal offset in metres: about a texel, more where the light grazes
         out vec3 fragShadow;
         out vec3 fragDirect;
@@ -107,11 +107,14 @@ internal static class GlslSources
             vec3 light = uAmbient + uMoonColor * max(dot(n, -uMoonDir), 0.0);
         #ifdef SHADOWED
             // The brightest directional light is the one that casts: its share goes to the fragment,
-            // which takes away what the map hides. As the light sinks the shadowed share fades into
-            // the plain one.
+            // which takes away what the map hides. Towards the rim of the shadows' reach, and as the
+            // light sinks, the shadowed share fades into the plain one, so the map's edge never shows.
+            // (Per vertex: the ground is tessellated finely enough for the fade to stay round.)
             vec3 direct = uSunColor * facing * (1.0 - uUnlit) * vertexColor.rgb;
-            fragDirect = direct * uShadowStrength;
-            vec3 unshadowed = direct * (1.0 - uShadowStrength);
+            float rim = clamp((uShadowArea.z - distance(world.xz, uShadowArea.xy)) / (0.25 * uShadowArea.z), 0.0, 1.0);
+            float shade = rim * uShadowArea.w;
+            fragDirect = direct * shade;
+            vec3 unshadowed = direct * (1.0 - shade);
             fragShadow = (uShadowLookup * vec4(world.xyz + n * (uShadowOffset * (2.0 - facing)), 1.0)).xyz;
         #else
             light += uSunColor * facing;
@@ -183,11 +186,7 @@ internal static class GlslSources
         #else
             float seen = texture(uShadowMap, fragShadow);
         #endif
-            // Towards the map's rim the shadows fade out (worked out here: the map's coordinates are
-            // linear across a triangle, a fade per vertex is not), so its edge never shows.
-            vec2 rim = abs(fragShadow.xy - 0.5);
-            float fade = clamp((0.5 - max(rim.x, rim.y)) * 8.0, 0.0, 1.0);
-            lit.rgb += fragDirect * (1.0 - fade + fade * seen);
+            lit.rgb += fragDirect * seen;
         #endif
         #ifdef TEXTURED
             vec4 c = texture(texture0, fragTexCoord) * lit * uTint;

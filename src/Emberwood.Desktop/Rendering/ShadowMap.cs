@@ -29,13 +29,10 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     public uint DepthTexture => _depth;
 
-    /// <summary>The square's centre (Raylib space) and its half side: the shadows fade out over the outer quarter of it.</summary>
+    /// <summary>The square's centre (Raylib space) and its half side, which is also how far across the ground the shadows reach: they fade out over the last quarter of that.</summary>
     public Vector3 Center { get; private set; }
 
     public float Radius { get; private set; }
-
-    /// <summary>How far from the centre a shadow can fall: the square's corners.</summary>
-    public float Reach => Radius * 1.415f;
 
     /// <summary>How dark the shadows are: 1 with the light well up, less as it sinks to the horizon.</summary>
     public float Strength { get; private set; }

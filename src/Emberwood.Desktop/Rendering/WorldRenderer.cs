@@ -369,7 +369,7 @@ internal sealed partial class WorldRenderer : IDisposable
     {
         if (_viewShadows == ShadowQuality.Off) return 0;
         if (transparent) return count;
-        var reach = _shadowMap.Reach;
+        var reach = _shadowMap.Radius;
         var n = 0;
         while (n < count && keys[n] < reach) n++;
         return n;
@@ -423,7 +423,7 @@ internal sealed partial class WorldRenderer : IDisposable
             var material = cell.material;
             var textured = material.mainTexture is not null;
             var near = Vector3.Distance(eye, e.Bounds.center) - e.Bounds.extents.Length();
-            var shader = Use(textured, shadowed: _viewShadows != ShadowQuality.Off && near < _shadowMap.Reach);
+            var shader = Use(textured, shadowed: _viewShadows != ShadowQuality.Off && near < _shadowMap.Radius);
             shader.SetMaterial(material.color, material.shader != ShaderKind.Lit);
             if (textured)
             {

@@ -8,7 +8,7 @@ internal sealed class WorldShader : IDisposable
 {
     private readonly ShaderProgram _program;
     private readonly int _viewProj, _cameraPos, _sunDir, _sunColor, _moonDir, _moonColor, _ambient, _fog, _fogColor, _unlit, _tint, _pointPos, _pointColor, _pointCount, _wind;
-    private readonly int _shadowLookup, _shadowStrength, _shadowOffset, _shadowMap, _shadowTexel;
+    private readonly int _shadowLookup, _shadowArea, _shadowOffset, _shadowMap, _shadowTexel;
     private float _time;
     // What the program holds: a uniform set again to the same value still costs the driver a constants update.
     private Vector2 _setWind = new(float.NaN);
@@ -35,7 +35,7 @@ internal sealed class WorldShader : IDisposable
         _pointCount = _program.Location("uPointCount");
         _wind = _program.Location("uWind");
         _shadowLookup = _program.Location("uShadowLookup");
-        _shadowStrength = _program.Location("uShadowStrength");
+        _shadowArea = _program.Location("uShadowArea");
         _shadowOffset = _program.Location("uShadowOffset");
         _shadowMap = _program.Location("uShadowMap");
         _shadowTexel = _program.Location("uShadowTexel");
@@ -51,7 +51,7 @@ internal sealed class WorldShader : IDisposable
     public void SetShadows(ShadowMap map)
     {
         _program.Set(_shadowLookup, map.Lookup);
-        _program.Set(_shadowStrength, map.Strength);
+        _program.Set(_shadowArea, new Vector4(map.Center.X, map.Center.Z, map.Radius, map.Strength));
         _program.Set(_shadowOffset, map.NormalOffset);
         _program.Set(_shadowTexel, 1f / map.Size);
     }
