@@ -64,7 +64,7 @@ public sealed class LootTests
         Assert.Equal(0, added);
         var atFeet = Assert.Single(s.Game.Host.FindObjectsOfType<ItemPickup>(), p => p.gameObject != copy);
         Assert.Equal(3, atFeet.ItemToAdd!.Count);
-        Assert.InRange(System.Numerics.Vector3.Distance(atFeet.transform.position, s.Player.transform.position), 0f, 1f);
+        Assert.InRange(System.Numerics.Vector3.Distance(atFeet.transform.position, new System.Numerics.Vector3(4f, 0.3f, 4.6f)), 0f, 0.001f);
         Assert.Contains(s.Messages.Messages, m => m.text == "No room for Wood x 3: put down at your feet.");
     }
 

@@ -13,7 +13,7 @@ namespace Emberwood.Game.Tests.persistence;
 /// <summary>
 /// One app run of the game's item parts on a data folder: the player, the save component, the
 /// inventory service with a bag of 8, a hotbar of 4 and the four worn slots, the loot window over
-/// an open chest, the drag handler, the crafting queue and the messages. The chest's holders are
+/// a chest (<see cref="OpenChest"/>), the drag handler, the crafting queue and the messages. The chest's holders are
 /// handed in, so a test can carry them from run to run as the world record does.
 /// </summary>
 internal sealed class ItemRun : IDisposable
@@ -62,8 +62,10 @@ internal sealed class ItemRun : IDisposable
             Queue.m_Inventory = Bag;
         });
         Game.Step();
-        Assert.True(Controller.OpenLootContainer.Try(Chest));
     }
+
+    /// <summary>Opens the chest in the loot window, as the player does after Continue.</summary>
+    public void OpenChest() => Assert.True(Controller.OpenLootContainer.Try(Chest));
 
     public HeadlessGame Game { get; }
     public GameHost Host => Game.Host;

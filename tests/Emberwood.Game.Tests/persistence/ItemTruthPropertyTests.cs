@@ -55,6 +55,7 @@ public sealed class ItemTruthPropertyTests
         using var folder = new SaveFolder();
         var chest = Enumerable.Range(0, 12).Select(_ => new ItemHolder()).ToList();
         var run = new ItemRun(folder.Path, chest);
+        run.OpenChest();
         try
         {
             foreach (var step in steps.Append(new Step(Kind.Continue, 0, 0, 0, 0)))
@@ -65,18 +66,23 @@ public sealed class ItemTruthPropertyTests
                 if (step.Kind == Kind.Continue)
                 {
                     var carried = run.Carried();
+                    // What lies in the world is the world record's to keep; carried and chest items must all come back, no more.
+                    foreach (var p in run.Host.FindObjectsOfType<ItemPickup>())
+                        if (p.ItemToAdd is { } lying) Change(lying.Name, -lying.Count);
                     run.Save.save();
                     run.Dispose();
                     run = new ItemRun(folder.Path, chest);
                     run.Save.load();
+                    // Every line was placed: nothing is left over to be carried along unread.
+                    Assert.Empty(run.Save.itemListToSave);
+                    run.OpenChest();
                     Assert.Equal(carried, run.Carried());
-                    // What lay in the world is the world record's to keep; the items carried and in the chest are all there.
+                    Same(expected, run.Totals());
                     continue;
                 }
                 Apply(run, step, Change);
                 run.Game.Step();
-                foreach (var k in expected.Where(e => e.Value == 0).Select(e => e.Key).ToArray()) expected.Remove(k);
-                Assert.Equal(expected.OrderBy(e => e.Key, StringComparer.Ordinal), run.Totals().OrderBy(e => e.Key, StringComparer.Ordinal));
+                Same(expected, run.Totals());
                 Assert.False(run.Drag.m_Dragging);
             }
         }
@@ -84,6 +90,12 @@ public sealed class ItemTruthPropertyTests
         {
             run.Dispose();
         }
+    }
+
+    private static void Same(Dictionary<string, long> expected, Dictionary<string, long> actual)
+    {
+        foreach (var k in expected.Where(e => e.Value == 0).Select(e => e.Key).ToArray()) expected.Remove(k);
+        Assert.Equal(expected.OrderBy(e => e.Key, StringComparer.Ordinal), actual.OrderBy(e => e.Key, StringComparer.Ordinal));
     }
 
     private static SlotWidget Slot(ItemRun run, int container, int slot)

@@ -77,6 +77,38 @@ public sealed class StoredItemsTests : IDisposable
 
         Assert.Equal(bag, string.Join("|", Contents(run, "Inventory")));
         Assert.Empty(restored);
+        Assert.Equal(0, run.Game.Log.WarningCount);
+    }
+
+    [Theory]
+    // Lines that differ in one part only: a layout of one must not be taken for the other's.
+    [InlineData("Wood", "Inventory", 3, "Wood", "Hotbar", 3)]
+    [InlineData("Wood", "Inventory", 3, "Wool", "Inventory", 3)]
+    [InlineData("Wood", "Inventory", 3, "Wood", "Inventory", 4)]
+    [InlineData("ab", "c", 1, "a", "bc", 1)]
+    public void The_fingerprint_tells_apart_lines_that_differ_in_item_container_count_or_where_one_ends(string i1, string c1, int n1, string i2, string c2, int n2) =>
+        Assert.NotEqual(ItemLayout.FingerprintOf([new(i1, c1, n1)]), ItemLayout.FingerprintOf([new(i2, c2, n2)]));
+
+    [Fact]
+    public void Continue_replaces_whatever_the_containers_held_and_what_finds_no_room_is_kept_for_later()
+    {
+        // Thirteen full stacks for eight bag slots and four hotbar slots.
+        Store([.. Enumerable.Range(0, 13).Select(_ => new listModified("Stone", "Inventory", 20)), new("Wood", "Hotbar", 2)]);
+        using (var run = new SaveScene(_folder.Path))
+        {
+            run.Inventory.AddItemToCollection("Fiber", 5, "Inventory", out _);
+            run.Inventory.AddItemToCollection("Rope", 1, "Hotbar", out _);
+            run.Save.load();
+            Assert.Equal(0, run.CountIn("Inventory", "Fiber") + run.CountIn("Hotbar", "Rope"));
+            Assert.Equal(160, run.CountIn("Inventory", "Stone"));
+            Assert.Equal(2, run.CountIn("Hotbar", "Wood"));
+            Assert.Equal([new("Stone", "Inventory", 100)], run.Save.itemListToSave);
+            run.Save.save();
+        }
+        using var later = new SaveScene(_folder.Path);
+        later.Save.load();
+        Assert.Equal(160, later.CountIn("Inventory", "Stone"));
+        Assert.Equal([new("Stone", "Inventory", 100)], later.Save.itemListToSave);
     }
 
     [Fact]
@@ -93,6 +125,7 @@ public sealed class StoredItemsTests : IDisposable
         Assert.Equal([new StoredAttribute("Durability", 42.5f)], back.Places[0].Attributes);
         Assert.Equal(-1, back.Places[1].Slot);
 
+        Assert.Throws<Game.persistence.world.WorldFormatException>(() => ItemLayout.ReadFrom(new Game.persistence.world.WorldReader(bytes.Append((byte)0).ToArray())));
         foreach (var cut in new[] { 3, 12, bytes.Length - 1 })
             Assert.Throws<Game.persistence.world.WorldFormatException>(() => ItemLayout.ReadFrom(new Game.persistence.world.WorldReader(bytes.AsMemory(0, cut))));
         var huge = (byte[])bytes.Clone();

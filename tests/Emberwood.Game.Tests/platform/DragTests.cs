@@ -215,6 +215,28 @@ public class DragTests
         if (how == "closed") Drag(s, s.Inventory.Slots[1], s.Inventory.Slots[3]);
     }
 
+    [Theory]
+    // What filled the dragged stack's slot while it was away: where the stack goes when the drag is cancelled.
+    [InlineData(false, "Berries x2|Wood x1|Stone x5|Stone x20", false)]
+    [InlineData(true, "Berries x2|Wood x1|Stone x20|Stone x20", true)]
+    public void A_cancelled_drag_whose_slot_was_filled_meanwhile_goes_into_its_container_or_at_the_feet(bool full, string contents, bool atFeet)
+    {
+        using var s = new InventoryScene();
+        GiveWorldObject(s, "Stone");
+        s.Put(s.Inventory, 0, "Stone", 5);
+        s.Put(s.Inventory, 3, "Stone", 20);
+        Assert.True(s.Drag.BeginDrag(s.Inventory.Slots[0]));
+        s.Put(s.Inventory, 1, "Wood", 1);
+        s.Put(s.Inventory, 0, "Berries", 2);
+        if (full) s.Put(s.Inventory, 2, "Stone", 20);
+
+        s.Drag.CancelDrag();
+
+        Assert.Equal(contents, string.Join("|", InventoryScene.Contents(s.Inventory)));
+        var dropped = s.Game.Host.FindObjectsOfType<ItemPickup>();
+        Assert.Equal(atFeet ? 5 : 0, dropped.Sum(p => p.ItemToAdd!.Count));
+    }
+
     [Fact]
     public void An_end_of_drag_with_no_drag_under_way_does_nothing()
     {

@@ -177,4 +177,23 @@ public sealed class StackHandlingTests
         w.Game.Step();
         Assert.Equal(0, pressed);
     }
+
+    [Fact]
+    public void By_the_fire_shift_click_puts_what_burns_on_the_fuel_what_it_cooks_on_the_fire_and_the_rest_in_the_hotbar()
+    {
+        using var w = new WindowScene(withCampfire: true);
+        w.Open();
+        var catalogue = w.Controller.m_ItemDatabase!;
+        var bag = w.View.Inventory!;
+        string[] items = ["Wood", "Raw Meat", "Stone"];
+        for (var i = 0; i < items.Length; i++) bag.Slots[i].ItemHolder!.SetItem(new ItemInstance(catalogue.GetItemByName(items[i])!, 2));
+        Assert.True(w.View.m_CampfirePanel!.activeSelf);
+
+        for (var i = 0; i < items.Length; i++) Assert.True(w.View.DragHandler!.QuickMove(bag.Slots[i]));
+
+        Assert.Equal(2, w.Campfire!.m_FuelSlots!.GetItemCount("Wood"));
+        Assert.Equal(2, w.Campfire.m_InputSlots!.GetItemCount("Raw Meat"));
+        Assert.Equal(2, w.View.Hotbar!.GetItemCount("Stone"));
+        Assert.All(bag.Slots, s => Assert.Null(s.CurrentItem));
+    }
 }
