@@ -64,7 +64,8 @@ public sealed class HuntTruce : PlayerComponent, IHuntFilter
     private bool InStartSafety(Vector3 at)
     {
         if (_playTime >= m_StartSafeSeconds) return false;
-        if (m_Clock is { } clock && (clock.dayCount != 0 || clock.State.Get() != TimeOfDayState.Day)) return false;
+        // A new game starts at noon of day 0 and the count turns at 13:00, so its first day is day 0 and day 1.
+        if (m_Clock is { } clock && (clock.dayCount > 1 || clock.State.Get() != TimeOfDayState.Day)) return false;
         var dx = at.X - m_StartSafeCentre.X;
         var dz = at.Z - m_StartSafeCentre.Z;
         return dx * dx + dz * dz <= m_StartSafeRadius * m_StartSafeRadius;

@@ -72,6 +72,23 @@ public sealed class FairCreatureTests
     }
 
     [Theory]
+    [InlineData(0, 12, true)]
+    [InlineData(1, 16, true)]
+    [InlineData(2, 12, false)]
+    [InlineData(1, 20, false)]
+    public void The_safe_start_belongs_to_a_new_games_first_daylight(int day, int hour, bool safe)
+    {
+        using var s = new GroupScene(hour: hour);
+        var truce = s.Player.gameObject.AddComponent<HuntTruce>();
+        truce.m_StartSafeSeconds = 300f;
+        truce.m_StartSafeRadius = 30f;
+        truce.m_Clock = s.Clock;
+        s.Game.Step();
+        s.Clock.dayCount = day;
+        Assert.Equal(safe, truce.Spares(s.Player));
+    }
+
+    [Theory]
     [InlineData(10f, false, false)]
     [InlineData(20f, true, false)]
     [InlineData(20f, false, true)]
