@@ -6,9 +6,10 @@ using Emberwood.Game.player;
 namespace Emberwood.Game.creatures;
 
 /// <summary>
-/// Keeps the player unhunted when a fight could not be fair: for a grace time after coming back
-/// to life (a revive or a respawn), and near the start during the first minutes of a game's first
-/// day. Creatures ask it through <see cref="IHuntFilter"/>.
+/// Keeps fights with creatures fair: no hunting for a grace time after coming back to life (a
+/// revive or a respawn), nor near the start during the first minutes of a game's first day; and
+/// however many creatures are at the player, their blows land one at a time with a least gap
+/// between them. Creatures ask it through <see cref="IHuntFilter"/>.
 /// </summary>
 public sealed class HuntTruce : PlayerComponent, IHuntFilter
 {
@@ -23,6 +24,9 @@ public sealed class HuntTruce : PlayerComponent, IHuntFilter
 
     public Vector3 m_StartSafeCentre;
 
+    /// <summary>Least seconds between two creatures' blows on the player, however many are at him; 0 puts no limit.</summary>
+    public float m_LeastSecondsBetweenBlows;
+
     /// <summary>Play time counts only while its thirst-and-hunger clock runs (the menu and the story do not count); with none, all the time.</summary>
     public PlayerVitals? m_Vitals;
 
@@ -31,6 +35,7 @@ public sealed class HuntTruce : PlayerComponent, IHuntFilter
     [NonSerialized] private float _graceUntil = float.NegativeInfinity;
     [NonSerialized] private float _playTime;
     [NonSerialized] private bool _wasDead;
+    [NonSerialized] private float _lastBlow = float.NegativeInfinity;
 
     /// <summary>Seconds played since this run of the game began.</summary>
     public float PlayTime => _playTime;
@@ -42,6 +47,7 @@ public sealed class HuntTruce : PlayerComponent, IHuntFilter
         base.Awake();
         host.Singletons.Set<IHuntFilter>(this);
         Player.Health.AddChangeListener(OnChanged_Health);
+        Player.ChangeHealth.AddListener(OnSuccess_ChangeHealth);
     }
 
     protected override void OnDestroy()
@@ -59,6 +65,14 @@ public sealed class HuntTruce : PlayerComponent, IHuntFilter
     {
         if (!ReferenceEquals(prey, Player)) return false;
         return InGrace || InStartSafety(prey.transform.position);
+    }
+
+    public bool MayStrike(EntityEvents prey) =>
+        !ReferenceEquals(prey, Player) || Time.time - _lastBlow >= m_LeastSecondsBetweenBlows;
+
+    private void OnSuccess_ChangeHealth(HealthChange change)
+    {
+        if (change.Delta < 0f && change.Damager is { } damager && !ReferenceEquals(damager, Player)) _lastBlow = Time.time;
     }
 
     private bool InStartSafety(Vector3 at)

@@ -51,6 +51,7 @@ public static class ForestScene
         truce.m_StartSafeSeconds = rules.StartSafeSeconds;
         truce.m_StartSafeRadius = rules.StartSafeRadius;
         truce.m_StartSafeCentre = places.playerStart;
+        truce.m_LeastSecondsBetweenBlows = rules.LeastSecondsBetweenBlows;
         truce.m_Vitals = rig.Player.Vitals;
         truce.m_Clock = rig.Clock;
         // Placed now, kept out of the menu's still evening; they come with play and stay through the pause.

@@ -71,6 +71,22 @@ public sealed class FairCreatureTests
         Assert.NotEmpty(world.Hits);
     }
 
+    [Fact]
+    public void Blows_on_the_player_keep_the_least_gap_however_quick_the_striker()
+    {
+        using var world = new CreatureWorld(new Vector3(0f, 0f, 2f));
+        world.AttackAction.cooldown = 0.5f;
+        world.AttackAction.duration = 0.4f;
+        var truce = world.Player.gameObject.AddComponent<HuntTruce>();
+        truce.m_LeastSecondsBetweenBlows = 1.2f;
+        var times = new List<float>();
+        world.Player.ChangeHealth.AddListener(_ => times.Add(world.Now));
+        world.Game.RunSeconds(8f);
+
+        Assert.True(times.Count >= 4, $"{times.Count} blows in 8 s");
+        for (var i = 1; i < times.Count; i++) Assert.True(times[i] - times[i - 1] >= 1.2f - 1e-3f, $"blows at {string.Join(", ", times)}");
+    }
+
     [Theory]
     [InlineData(0, 12, true)]
     [InlineData(1, 16, true)]

@@ -46,7 +46,7 @@ public static class HumanoidModel
         headMesh.matrix = Matrix4x4.CreateTranslation(0f, 0.16f, 0.125f);
         MeshShapes.Box(headMesh, new Vector3(0.2f, 0.05f, 0.02f)); // a war-paint band across the eyes
         var head = Part(torso, "Head", new Vector3(0f, 0.68f, 0f), headMesh.ToMesh("Dweller Head", flatShaded: true), material);
-        Eyes(head, "Dweller Eyes", new Vector3(0f, 0.16f, 0.138f), 0.09f, new Vector2(0.04f, 0.026f), EyeGlow);
+        Eyes(head, "Dweller Eyes", new Vector3(0f, 0.16f, 0.138f), 0.1f, new Vector2(0.05f, 0.032f), EyeGlow);
 
         var arm = Limb("Dweller Arm", new Vector3(0.11f, 0.62f, 0.12f), skin, Vary(skin, noise, 3), 0.1f);
         var right = Part(torso, "Right Arm", new Vector3(0.27f, 0.62f, 0f), arm, material);

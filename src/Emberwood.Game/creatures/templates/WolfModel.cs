@@ -52,7 +52,7 @@ public static class WolfModel
             MeshShapes.Cone(headMesh, 0.05f, 0.12f, 4);
         }
         var head = Part(torso, "Head", new Vector3(0f, 0.16f, 0.52f), headMesh.ToMesh("Wolf Head", flatShaded: true), material);
-        Eyes(head, "Wolf Eyes", new Vector3(0f, 0.07f, 0.252f), 0.13f, new Vector2(0.05f, 0.032f), EyeGlow);
+        Eyes(head, "Wolf Eyes", new Vector3(0f, 0.07f, 0.252f), 0.14f, new Vector2(0.065f, 0.042f), EyeGlow);
 
         var tailMesh = new MeshBuilder { color = Vary(fur, noise, 3), matrix = Matrix4x4.CreateRotationX(-MathF.PI * 0.62f) };
         MeshShapes.Cylinder(tailMesh, 0.07f, 0.03f, 0.45f, 5);

@@ -8,7 +8,8 @@ namespace Emberwood.Game.platform.ai;
 /// <summary>
 /// A blow at the creature's last chased target. The creature stops, turns to its victim and
 /// swings; after the wind-up the blow lands through the victim's health request, with the hit
-/// point and direction, if the victim is still within reach. One swing per cooldown.
+/// point and direction, if the victim is still within reach and the scene's <see cref="IHuntFilter"/>
+/// lets a blow land. One swing per cooldown.
 /// </summary>
 public class Attack : AiAction
 {
@@ -74,7 +75,7 @@ public class Attack : AiAction
     {
         if (Time.time < _readyTime) return false;
         var victim = Victim(brain);
-        if (victim is null || !InReach(brain, victim)) return false;
+        if (victim is null || !InReach(brain, victim) || !MayStrike(victim)) return false;
         _victim = victim;
         return true;
     }
@@ -102,7 +103,8 @@ public class Attack : AiAction
         Face(brain.transform, victim.transform.position);
         if (_struck || Time.time - _startTime < m_HitDelay) return;
         _struck = true;
-        if (InReach(brain, victim)) Strike(brain, victim);
+        // Another of the pack may have struck during the wind-up: then this blow misses.
+        if (InReach(brain, victim) && MayStrike(victim)) Strike(brain, victim);
     }
 
     public override bool IsDone(AiBrain brain) => Time.time - _startTime >= m_Duration;
@@ -135,6 +137,8 @@ public class Attack : AiAction
         var hub = target.GetComponentInParent<EntityEvents>();
         return hub is null || hub.Health.Get() <= 0f ? null : hub;
     }
+
+    private bool MayStrike(EntityEvents victim) => host.Singletons.Get<IHuntFilter>() is not { } filter || filter.MayStrike(victim);
 
     private bool InReach(AiBrain brain, EntityEvents victim) =>
         Vector3.DistanceSquared(brain.transform.position, victim.transform.position) <= m_Reach * m_Reach;

@@ -10,4 +10,8 @@ internal sealed class CreatureKindJson
     public float? RunSpeed { get; set; }
 
     public float? SightRange { get; set; }
+
+    public float? StoppingDistance { get; set; }
+
+    public float? Reach { get; set; }
 }

@@ -23,6 +23,9 @@ public sealed record CreatureRules
     /// <summary>From this far a creature may appear anywhere, in view or not.</summary>
     public required float SpawnClearDistance { get; init; }
 
+    /// <summary>However many creatures are at the player, their blows land no closer together than this.</summary>
+    public required float LeastSecondsBetweenBlows { get; init; }
+
     /// <summary>The kinds as tuned, by name.</summary>
     public required IReadOnlyDictionary<string, CreatureKind> Kinds { get; init; }
 

@@ -15,5 +15,7 @@ internal sealed class CreatureRulesJson
 
     public float? SpawnClearDistance { get; set; }
 
+    public float? LeastSecondsBetweenBlows { get; set; }
+
     public Dictionary<string, CreatureKindJson?>? Kinds { get; set; }
 }

@@ -88,6 +88,7 @@ public sealed class ForestTuning
             StartSafeRadius = check.AtLeast("creatures.startSafeRadius", c.StartSafeRadius, 0f),
             SpawnHiddenDistance = hidden,
             SpawnClearDistance = check.AtLeast("creatures.spawnClearDistance", c.SpawnClearDistance, hidden),
+            LeastSecondsBetweenBlows = check.Between("creatures.leastSecondsBetweenBlows", c.LeastSecondsBetweenBlows, 0f, 10f),
             Kinds = Kinds(check, c.Kinds),
         };
         if (problems.Count > 0) return false;
@@ -110,12 +111,15 @@ public sealed class ForestTuning
                 check.Fail($"'{where}' is missing.");
                 continue;
             }
+            var stop = check.Positive($"{where}.stoppingDistance", e.StoppingDistance);
             kinds[plain.Name] = plain with
             {
                 Damage = check.Between($"{where}.damage", e.Damage, 0f, 100f),
                 Cooldown = check.Positive($"{where}.cooldown", e.Cooldown),
                 RunSpeed = check.Positive($"{where}.runSpeed", e.RunSpeed),
                 SightRange = check.Positive($"{where}.sightRange", e.SightRange),
+                StoppingDistance = stop,
+                Reach = check.AtLeast($"{where}.reach", e.Reach, stop),
             };
         }
         return kinds;
