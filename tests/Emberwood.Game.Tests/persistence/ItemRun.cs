@@ -1,28 +1,30 @@
 using Emberwood.Engine.Hosting;
+using Emberwood.Game.content.objects;
 using Emberwood.Game.items;
 using Emberwood.Game.persistence;
+using Emberwood.Game.persistence.world;
 using Emberwood.Game.platform.crafting;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.inventory.catalogue;
 using Emberwood.Game.platform.messages;
 using Emberwood.Game.player;
 using Emberwood.Game.Tests.platform;
+using Emberwood.Game.world.saving;
 
 namespace Emberwood.Game.Tests.persistence;
 
 /// <summary>
 /// One app run of the game's item parts on a data folder: the player, the save component, the
-/// inventory service with a bag of 8, a hotbar of 4 and the four worn slots, the loot window over
-/// a chest (<see cref="OpenChest"/>), the drag handler, the crafting queue and the messages. The chest's holders are
-/// handed in, so a test can carry them from run to run as the world record does.
+/// inventory service with a bag of 8, a hotbar of 4 and the four worn slots, the loot window, a
+/// chest of 12 slots kept by the world record's chest section (<see cref="OpenChest"/>), the drag
+/// handler, the crafting queue and the messages.
 /// </summary>
 internal sealed class ItemRun : IDisposable
 {
     public static readonly string[] Dropped = ["Wood", "Stone", "Stick", "Fiber", "Berries", "Rope", "Stone Hatchet", "Leather Boots", "Leather Hood"];
 
-    public ItemRun(string folder, List<ItemHolder> chest)
+    public ItemRun(string folder)
     {
-        Chest = new Box(chest);
         Game = new HeadlessGame(dataFolder: folder, frameTime: 0.05f);
         Game.LoadScene(scene =>
         {
@@ -60,12 +62,22 @@ internal sealed class ItemRun : IDisposable
             Queue = scene.CreateObject("Queue").AddComponent<CraftingQueue>();
             Queue.m_ElementTemplate = element;
             Queue.m_Inventory = Bag;
+            Chest = ChestBuilder.Build(scene, new System.Numerics.Vector3(0f, 0f, 1.5f), 180f, []);
+            Chest.m_Capacity = 12;
+            var chests = new ChestsSection(WorldSave.Of(Game.Host));
+            chests.Add(Chest);
+            chests.Loaded();
         });
         Game.Step();
+        Game.RunSeconds(0.6f);
     }
 
-    /// <summary>Opens the chest in the loot window, as the player does after Continue.</summary>
-    public void OpenChest() => Assert.True(Controller.OpenLootContainer.Try(Chest));
+    /// <summary>Opens the chest in the loot window, as the player does.</summary>
+    public void OpenChest()
+    {
+        Chest.OnInteract(Player);
+        Assert.Same(Chest, Controller.OpenedLootContainer);
+    }
 
     public HeadlessGame Game { get; }
     public GameHost Host => Game.Host;
@@ -78,7 +90,7 @@ internal sealed class ItemRun : IDisposable
     public ItemContainer Loot { get; private set; } = null!;
     public ItemDragHandler Drag { get; private set; } = null!;
     public CraftingQueue Queue { get; private set; } = null!;
-    public Box Chest { get; }
+    public LootObject Chest { get; private set; } = null!;
 
     public ItemContainer[] Containers => [Bag, Hotbar, Worn, Loot];
 
@@ -90,7 +102,7 @@ internal sealed class ItemRun : IDisposable
         foreach (var c in new[] { Bag, Hotbar, Worn })
             foreach (var s in c.Slots)
                 if (s.CurrentItem is { } i) Add(i.Name, i.Count);
-        foreach (var h in Chest.ItemHolders)
+        foreach (var h in Chest.ItemHolders!)
             if (h.CurrentItem is { } i) Add(i.Name, i.Count);
         foreach (var p in Host.FindObjectsOfType<ItemPickup>())
             if (p.ItemToAdd is { } i && !p.gameObject.IsDestroyed) Add(i.Name, i.Count);
@@ -101,16 +113,14 @@ internal sealed class ItemRun : IDisposable
         return totals;
     }
 
-    /// <summary>The carried containers slot by slot: name, count and attributes of each stack.</summary>
+    /// <summary>Every container slot by slot, the chest's too: name, count and attributes of each stack.</summary>
     public string[] Carried() =>
-        [.. new[] { Bag, Hotbar, Worn }.SelectMany(c => c.Slots.Select((s, i) => s.CurrentItem is { } item
-            ? $"{c.Name}[{i}] {item.Name} x{item.Count} {string.Join(",", item.Attributes.Select(a => $"{a.Name}={a.Value}"))}"
-            : $"{c.Name}[{i}] -"))];
+        [.. new[] { Bag, Hotbar, Worn }.SelectMany(c => c.Slots.Select((s, i) => Describe(c.Name, i, s.CurrentItem)))
+            .Concat(Chest.ItemHolders!.Select((h, i) => Describe("Chest", i, h.CurrentItem)))];
+
+    private static string Describe(string container, int slot, ItemInstance? item) => item is null
+        ? $"{container}[{slot}] -"
+        : $"{container}[{slot}] {item.Name} x{item.Count} {string.Join(",", item.Attributes.Select(a => $"{a.Name}={a.Value}"))}";
 
     public void Dispose() => Game.Dispose();
-
-    internal sealed class Box(List<ItemHolder> holders) : ILootContainer
-    {
-        public List<ItemHolder> ItemHolders { get; } = holders;
-    }
 }

@@ -7,8 +7,9 @@ namespace Emberwood.Game.Tests.persistence;
 
 /// <summary>
 /// Random runs of what a player does with items, with save, quit, a new run and Continue between
-/// them: after every Continue the carried slots are what they were, slot for slot, wear included,
-/// and no operation changes how many of an item there are except by what it makes or uses.
+/// them: after every Continue the bag, hotbar, worn slots and the chest are what they were, slot
+/// for slot, wear included, and no operation changes how many of an item there are except by what
+/// it makes or uses.
 /// </summary>
 public sealed class ItemTruthPropertyTests
 {
@@ -53,8 +54,7 @@ public sealed class ItemTruthPropertyTests
     private static void Play(Step[] steps)
     {
         using var folder = new SaveFolder();
-        var chest = Enumerable.Range(0, 12).Select(_ => new ItemHolder()).ToList();
-        var run = new ItemRun(folder.Path, chest);
+        var run = new ItemRun(folder.Path);
         run.OpenChest();
         try
         {
@@ -66,12 +66,12 @@ public sealed class ItemTruthPropertyTests
                 if (step.Kind == Kind.Continue)
                 {
                     var carried = run.Carried();
-                    // What lies in the world is the world record's to keep; carried and chest items must all come back, no more.
+                    // Things lying on the ground are not part of this run's world; carried and chest items must all come back, no more.
                     foreach (var p in run.Host.FindObjectsOfType<ItemPickup>())
                         if (p.ItemToAdd is { } lying) Change(lying.Name, -lying.Count);
                     run.Save.save();
                     run.Dispose();
-                    run = new ItemRun(folder.Path, chest);
+                    run = new ItemRun(folder.Path);
                     run.Save.load();
                     // Every line was placed: nothing is left over to be carried along unread.
                     Assert.Empty(run.Save.itemListToSave);

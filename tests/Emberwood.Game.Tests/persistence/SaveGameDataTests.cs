@@ -338,4 +338,25 @@ public sealed class SaveGameDataTests : IDisposable
     }
 
     private void Store(GameDataClass record) => Assert.True(new SaveFileStore(_folder.Path).Save(record).Succeeded);
+
+    [Fact]
+    public void A_death_in_play_is_stored_at_once_so_quitting_before_the_next_save_cannot_undo_it()
+    {
+        using (var run = new SaveScene(_folder.Path))
+        {
+            run.Inventory.AddItemToCollection("Wood", 5, "Inventory", out _);
+            run.Inventory.AddItemToCollection("Spear", 1, "Hotbar", out _);
+            run.Save.save();
+            Assert.Equal(2, _folder.ReadStored().itemList!.Count);
+            run.Game.RunSeconds(1f);
+
+            run.Player.Death.Send();
+
+            Assert.Empty(_folder.ReadStored().itemList!);
+            Assert.True(run.Save.IsInvoking(nameof(SaveGameData.save)), "the save chain goes on after the death");
+        }
+        using var later = new SaveScene(_folder.Path);
+        later.Save.load();
+        Assert.Equal(0, later.CountIn("Inventory", "Wood") + later.CountIn("Hotbar", "Spear"));
+    }
 }
