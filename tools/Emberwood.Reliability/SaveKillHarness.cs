@@ -95,8 +95,18 @@ public sealed class SaveKillHarness
         string[] said;
         lock (lines) said = lines.ToArray();
         var trial = Judge(index, delay, before, said, storedPath);
+        if (trial.Corrupt) KeepForInspection(index, said);
         if (exitedEarly) trial = trial with { Problem = trial.Problem ?? $"the game ended by itself (exit code {process.ExitCode}): {string.Join(" | ", said.Where(l => l.StartsWith("stderr", StringComparison.Ordinal)))}" };
         return trial;
+    }
+
+    /// <summary>A copy of the folder as the kill left it, with what the game said, beside the folder: the run goes on from the original.</summary>
+    private void KeepForInspection(int index, string[] said)
+    {
+        var copy = $"{_folder.TrimEnd(Path.DirectorySeparatorChar)}-kill-{index.ToString(CultureInfo.InvariantCulture)}";
+        Directory.CreateDirectory(copy);
+        foreach (var file in Directory.GetFiles(_folder)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)), overwrite: true);
+        File.WriteAllLines(Path.Combine(copy, "said.txt"), said);
     }
 
     /// <summary>The hashes of the stored record and of the world record that names it, as on disk now; null without a stored record.</summary>

@@ -43,7 +43,17 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
 
     private int Count(string item) => Hands.Count(item);
 
-    private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+    private static float Flat(Vector3 a, Vector3 b) => RunHands.Flat(a, b);
+
+    private void Chop(GatherableObject tree) => Hands.Chop(tree);
+
+    private Engine.Core.GameObject Build(string item, Vector3 spot) => Hands.Build(item, spot);
+
+    private void Sleep(Engine.Core.GameObject bag) => Hands.Sleep(bag);
+
+    private bool WalkableTo(Engine.Core.Component target) => Hands.WalkableTo(target);
+
+    private Vector3 Ground(Vector3 at) => Hands.Ground(at);
 
     [Fact]
     public void A_day_gathered_crafted_built_cooked_and_slept_then_a_night_of_two_deaths_wakes_the_player_at_his_bag()
@@ -148,14 +158,6 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
         Close();
     }
 
-    private void Chop(GatherableObject tree)
-    {
-        _run.Play(P.WalkTo(tree.transform.position, 1.3f));
-        _run.Play(P.LookAt(tree.transform.position + new Vector3(0f, 1.3f, 0f)));
-        _run.Play(P.HoldMouseUntil(() => !tree.CanGather, "the tree to fall", 20f));
-        _run.Play(P.Wait(0.5f));
-    }
-
     private void Pick(GatherableObject bush)
     {
         _run.Play(P.WalkTo(bush.transform.position, 1.6f));
@@ -206,25 +208,6 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
         Close();
     }
 
-    /// <summary>Takes the item into the hands with its number key, looks at the spot and clicks to place it; the placed piece.</summary>
-    private Engine.Core.GameObject Build(string item, Vector3 spot)
-    {
-        Select(item);
-        _run.Play(P.LookAt(spot));
-        _run.Play(P.Frames(3));
-        var tool = _run.Host.FindObjectOfType<BuildingTool>()!;
-        Assert.True(tool.PreviewIsValid, $"no place for the {item} at {spot}");
-        _run.Input().SetMouseButton(0, true);
-        _run.Play(P.Frames(1));
-        _run.Input().SetMouseButton(0, false);
-        _run.Play(P.Frames(2));
-        var placed = _run.Host.FindObjectsOfType<BuildPiece>().Where(b => b.gameObject.name == item).ToArray();
-        Assert.Single(placed);
-        Assert.True(Flat(placed[0].transform.position, spot) < 0.3f, $"the {item} went to {placed[0].transform.position}, not {spot}");
-        Assert.DoesNotContain(Hotbar.Slots, s => s.CurrentItem?.Name == item);
-        return placed[0].gameObject;
-    }
-
     /// <summary>Wood dragged onto the fire's fuel, the meat onto its grill, the fire lit, the meat taken off cooked.</summary>
     private void Cook(SmeltingStation fire)
     {
@@ -244,35 +227,6 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
         _run.Play(P.Drag(Rect(cooked), Rect(FreeSlot(Bag))));
         Assert.True(Count("Cooked Meat") >= 1, "the cooked meat did not come off the fire");
         Close();
-    }
-
-    /// <summary>
-    /// By day the bag's prompt says when sleep will come and E leaves the player awake; after dusk
-    /// the prompt reads "Sleep" and E sleeps the night away.
-    /// </summary>
-    private void Sleep(Engine.Core.GameObject bag)
-    {
-        _run.Play(P.WalkTo(bag.transform.position, 1.3f));
-        _run.Play(P.LookAt(bag.transform.position));
-        _run.Play(P.Frames(2));
-        var prompt = _run.Host.FindObjectOfType<InteractionPrompt>()!;
-        Assert.Equal(TimeOfDayState.Day, _run.Clock.State.Get());
-        Assert.Equal($"E  {SleepingBag.NotYetMessage}", prompt.Shown);
-        _run.Play(_run.Tap(KeyCode.E));
-        _run.Play(P.Frames(2));
-        Assert.False(_run.Body.Sleep.Active, "the player fell asleep by day");
-        Assert.Contains(_run.Host.FindObjectsOfType<Text>(), t => t.text == SleepingBag.NotYetMessage && t.isActiveAndEnabled && !ReferenceEquals(t, prompt.m_Text));
-
-        _run.Game.FrameTime = 0.25f;
-        _run.RunUntil(() => _run.Clock.State.Get() == TimeOfDayState.Night, "dusk", 600f);
-        _run.Game.FrameTime = ForestRun.FrameTime;
-        _run.Play(P.Frames(2));
-        Assert.Equal("E  Sleep", prompt.Shown);
-        var before = _run.Clock.NormalizedTime;
-        _run.Play(P.TapUntil(KeyCode.E, () => _run.Body.Sleep.Active, "sleep in the built bag"));
-        _run.Play(P.WaitUntil(() => !_run.Body.Sleep.Active, "waking up", 20f));
-        var slept = ((_run.Clock.NormalizedTime - before) % 1f + 1f) % 1f * 24f;
-        Assert.InRange(slept, 8f, 8.5f);
     }
 
     /// <summary>
@@ -386,30 +340,4 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
         return best;
     }
 
-    /// <summary>Whether a straight walk reaches the thing: knee-high rays down the middle and both shoulders meet nothing else first.</summary>
-    private bool WalkableTo(Engine.Core.Component target)
-    {
-        var from = _run.Position;
-        var to = target.transform.position;
-        var along = (to - from) with { Y = 0f };
-        var length = along.Length();
-        if (length < 1.5f) return true;
-        along /= length;
-        var side = new Vector3(along.Z, 0f, -along.X);
-        var knee = new Vector3(0f, 0.6f, 0f);
-        foreach (var offset in new[] { -0.35f, 0f, 0.35f })
-        {
-            var origin = from + knee + side * offset;
-            var direction = Vector3.Normalize(to + knee + side * offset - origin);
-            if (_run.Host.Physics().Raycast(origin, direction, out var hit, length - 1.2f, PlayerRig.ViewRayMask)
-                && hit.collider?.GetComponentInParent<GatherableObject>() != target as GatherableObject) return false;
-        }
-        return true;
-    }
-
-    private Vector3 Ground(Vector3 at)
-    {
-        Assert.True(_run.Host.Physics().Raycast(at + new Vector3(0f, 30f, 0f), -Vector3.UnitY, out var hit, 60f, PlayerRig.ViewRayMask));
-        return hit.point;
-    }
 }

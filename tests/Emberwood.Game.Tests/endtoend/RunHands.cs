@@ -9,7 +9,7 @@ using Emberwood.Game.scenes.scripting;
 namespace Emberwood.Game.Tests.endtoend;
 
 /// <summary>What a player does with his things by keys and the mouse: the bag opened and closed, stacks dragged, an item taken into the hands and used.</summary>
-internal sealed class RunHands(ForestRun run)
+internal sealed partial class RunHands(ForestRun run)
 {
     private ScriptedPlayer P => run.Player;
 

@@ -21,13 +21,16 @@ public partial class InventoryController
         var dropped = Instantiate(template, position, Random.rotation);
         dropped.SetActive(true);
         Launch(dropped, camera);
-        if (dropped.GetComponent<ItemPickup>() is { } pickup)
-        {
-            pickup.ItemToAdd = item;
-            host.Singletons.Get<IGroundItemWatcher>()?.Appeared(pickup);
-        }
+        if (dropped.GetComponent<ItemPickup>() is { } pickup) PutDown(pickup, item);
         parentSlot?.ItemHolder?.SetItem(null);
         return true;
+    }
+
+    /// <summary>A stack now lies in the world as <paramref name="pickup"/>: the world keeps it until it is picked up.</summary>
+    private void PutDown(ItemPickup pickup, ItemInstance item)
+    {
+        pickup.ItemToAdd = item;
+        host.Singletons.Get<IGroundItemWatcher>()?.Appeared(pickup);
     }
 
     /// <summary>Sets a dropped object tumbling forward, clear of the player's own collider.</summary>

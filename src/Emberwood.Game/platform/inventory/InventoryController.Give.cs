@@ -45,7 +45,7 @@ public partial class InventoryController
             var count = Math.Min(amount, Math.Max(definition.StackSize, 1));
             var dropped = Instantiate(template, at, Random.rotation);
             dropped.SetActive(true);
-            if (dropped.GetComponent<ItemPickup>() is { } pickup) pickup.ItemToAdd = new ItemInstance(definition, count, attributes);
+            if (dropped.GetComponent<ItemPickup>() is { } pickup) PutDown(pickup, new ItemInstance(definition, count, attributes));
             amount -= count;
         }
         return 0;

@@ -88,10 +88,19 @@ public sealed class ScriptedPlayer
     /// <summary>A press and drag of the pointer from one element to another, in a few moves.</summary>
     public IEnumerable<object?> Drag(RectTransform from, RectTransform to)
     {
-        ArgumentNullException.ThrowIfNull(from);
         ArgumentNullException.ThrowIfNull(to);
-        var a = from.GetScreenRect().center;
-        var b = to.GetScreenRect().center;
+        return Drag(from, to.GetScreenRect().center);
+    }
+
+    /// <summary>A press on an element and a drag to a point of the screen (in pixels, bottom-left origin), where it is let go.</summary>
+    public IEnumerable<object?> Drag(RectTransform from, Vector2 to)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        return DragBetween(from.GetScreenRect().center, to);
+    }
+
+    private IEnumerable<object?> DragBetween(Vector2 a, Vector2 b)
+    {
         Input.MousePosition = a;
         yield return null;
         Input.SetMouseButton(0, true);
