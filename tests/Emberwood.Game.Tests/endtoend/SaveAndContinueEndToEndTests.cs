@@ -8,19 +8,11 @@ namespace Emberwood.Game.Tests.endtoend;
 /// <summary>A game played, saved by the game itself and quit; a second app run on the same data folder continues it.</summary>
 public sealed class SaveAndContinueEndToEndTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "emberwood-tests", "e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly DataFolder _data = new("e2e-");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A temporary folder left behind is harmless.
-        }
-    }
+    private string Folder => _data.Path;
+
+    public void Dispose() => _data.Dispose();
 
     private sealed record Seen(Vector3 Position, float Clock, float[] Vitals, string?[] Bag, string?[] Hotbar);
 
@@ -37,7 +29,7 @@ public sealed class SaveAndContinueEndToEndTests : IDisposable
     public void Inventory_hotbar_position_clock_and_vitals_come_back_on_Continue_in_a_new_run()
     {
         Seen saved;
-        using (var first = new ForestRun(_folder))
+        using (var first = new ForestRun(Folder))
         {
             first.NewGameThroughStory();
             var p = first.Player;
@@ -69,7 +61,7 @@ public sealed class SaveAndContinueEndToEndTests : IDisposable
             Assert.True(saved.Vitals[2] < 100f && saved.Vitals[3] < 100f, "thirst and hunger did not fall");
         }
 
-        using var second = new ForestRun(_folder);
+        using var second = new ForestRun(Folder);
         Assert.True(second.Manager.continueBtn.activeSelf, "no Continue on the menu of the second run");
         second.Play(second.Player.Click("Continue"));
         second.Play(second.Player.WaitUntil(() => second.InPlay, "play after Continue"));

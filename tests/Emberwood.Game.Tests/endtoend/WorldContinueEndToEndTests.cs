@@ -19,19 +19,11 @@ namespace Emberwood.Game.Tests.endtoend;
 /// </summary>
 public sealed class WorldContinueEndToEndTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "emberwood-tests", "world-" + Guid.NewGuid().ToString("N"));
+    private readonly DataFolder _data = new("world-");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A temporary folder left behind is harmless.
-        }
-    }
+    private string Folder => _data.Path;
+
+    public void Dispose() => _data.Dispose();
 
     private sealed record Left(
         Vector3 Tree, Vector3 Chest, Vector3 Fire, Vector3 Bag, Vector3 SleptAt,
@@ -47,12 +39,12 @@ public sealed class WorldContinueEndToEndTests : IDisposable
     {
         StoreAGameWithTheBuildingsInTheBag();
         Left left;
-        using (var first = new ForestRun(_folder))
+        using (var first = new ForestRun(Folder))
         {
             left = PlayAndQuit(first);
         }
 
-        using var second = new ForestRun(_folder);
+        using var second = new ForestRun(Folder);
         var p = second.Player;
         second.Play(p.Click("Continue"));
         second.Play(p.WaitUntil(() => second.InPlay, "play after Continue"));
@@ -84,7 +76,7 @@ public sealed class WorldContinueEndToEndTests : IDisposable
     private void StoreAGameWithTheBuildingsInTheBag()
     {
         Vector3 start;
-        using (var look = new ForestRun(_folder)) start = look.Position;
+        using (var look = new ForestRun(Folder)) start = look.Position;
         var record = new GameDataClass
         {
             currentHour = 0.4f,
@@ -100,7 +92,7 @@ public sealed class WorldContinueEndToEndTests : IDisposable
                 new listModified("Stone", "Inventory", 4),
             ],
         };
-        File.WriteAllBytes(Path.Combine(_folder, SaveFileStore.FileName), new SaveRecordWriter().WriteToArray(record));
+        File.WriteAllBytes(Path.Combine(Folder, SaveFileStore.FileName), new SaveRecordWriter().WriteToArray(record));
     }
 
     private static Left PlayAndQuit(ForestRun run)
