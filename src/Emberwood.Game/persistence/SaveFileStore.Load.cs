@@ -100,7 +100,7 @@ public sealed partial class SaveFileStore
     /// <summary>Reads and decodes one regular file at most <see cref="MaxFileBytes"/> long, counted as it is read; anything else is refused with the reason.</summary>
     public static SaveReadResult ReadFile(ISaveFileSystem files, string path) => ReadFile(files, path, null);
 
-    private static SaveReadResult ReadFile(ISaveFileSystem files, string path, byte[]? hash)
+    internal static SaveReadResult ReadFile(ISaveFileSystem files, string path, byte[]? hash)
     {
         ArgumentNullException.ThrowIfNull(files);
         try

@@ -15,7 +15,10 @@ public static class SaveRecordJson
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static string Write(GameDataClass record)
+    public static string Write(GameDataClass record) => Write(record, null);
+
+    /// <param name="more">Writes members of its own after the record's (the world record beside it).</param>
+    public static string Write(GameDataClass record, Action<Utf8JsonWriter>? more)
     {
         ArgumentNullException.ThrowIfNull(record);
         var buffer = new ArrayBufferWriter<byte>(1024);
@@ -28,6 +31,7 @@ public static class SaveRecordJson
             WriteEntries(json, nameof(GameDataClass.itemList), record.itemList);
             WriteEntries(json, nameof(GameDataClass.hotbarList), record.hotbarList);
             WriteFloats(json, nameof(GameDataClass.playerVitals), record.playerVitals);
+            more?.Invoke(json);
             json.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan) + "\n";

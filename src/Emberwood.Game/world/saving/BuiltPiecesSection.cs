@@ -50,8 +50,12 @@ public sealed class BuiltPiecesSection : SpawnedObjectsSection<BuildPiece, Built
         if (chest is not null) WorldItems.WriteSlots(writer, (IReadOnlyList<ItemHolder?>?)chest.ItemHolders ?? []);
     }
 
-    protected override Record ReadRecord(WorldReader reader, int version)
+    protected override Record ReadRecord(WorldReader reader, int version) => Parse(reader);
+
+    /// <summary>One piece as stored (for Continue and for the save viewer).</summary>
+    public static Record Parse(WorldReader reader)
     {
+        ArgumentNullException.ThrowIfNull(reader);
         var name = reader.Name();
         var pose = WorldPose.Read(reader);
         var parts = reader.Byte();

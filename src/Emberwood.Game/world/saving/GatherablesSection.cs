@@ -43,8 +43,12 @@ public sealed class GatherablesSection(WorldSave save) : PlacedObjectsSection<Ga
         else writer.Float(item.Health);
     }
 
-    protected override State ReadState(WorldReader reader, int version)
+    protected override State ReadState(WorldReader reader, int version) => Parse(reader);
+
+    /// <summary>One object's state as stored (for Continue and for the save viewer).</summary>
+    public static State Parse(WorldReader reader)
     {
+        ArgumentNullException.ThrowIfNull(reader);
         if (reader.Bool())
         {
             var at = reader.Double();

@@ -26,8 +26,12 @@ public sealed class GroundItemsSection(WorldSave save, GameHost host, ItemDataba
         WorldPose.Of(item.transform).Write(writer);
     }
 
-    protected override Record ReadRecord(WorldReader reader, int version)
+    protected override Record ReadRecord(WorldReader reader, int version) => Parse(reader);
+
+    /// <summary>One thing on the ground as stored (for Continue and for the save viewer).</summary>
+    public static Record Parse(WorldReader reader)
     {
+        ArgumentNullException.ThrowIfNull(reader);
         var item = WorldItems.Read(reader) ?? throw new WorldFormatException("an empty item on the ground");
         return new Record(item, WorldPose.Read(reader));
     }
