@@ -79,7 +79,8 @@ public sealed class WorldContinueEndToEndTests : IDisposable
         using (var look = new ForestRun(Folder)) start = look.Position;
         var record = new GameDataClass
         {
-            currentHour = 0.4f,
+            // Late afternoon: the bag sleeps only at night, and a tree felled long before dusk would stand again by then.
+            currentHour = 0.72f,
             playerPos = [start.X, start.Y, start.Z],
             playerVitals = [100f, 100f],
             itemList =
@@ -115,13 +116,14 @@ public sealed class WorldContinueEndToEndTests : IDisposable
         var tree = run.Host.FindObjectsOfType<GatherableObject>()
             .Where(g => g.m_RequiredTool == ToolPurpose.Axe && g.CanGather && hands.WalkableTo(g))
             .MinBy(g => RunHands.Flat(g.transform.position, start)) ?? throw new Xunit.Sdk.XunitException("no tree to fell");
+        hands.WalkAround(tree.transform.position, 1.3f);
         hands.Chop(tree);
         Assert.False(tree.CanGather);
 
         var chest = run.Host.FindObjectsOfType<LootObject>()
             .Where(c => c.gameObject.name == "Chest" && c.ItemHolders?.Any(h => h.HasItem) == true)
             .MinBy(c => RunHands.Flat(c.transform.position, start)) ?? throw new Xunit.Sdk.XunitException("no chest to empty");
-        run.Play(p.WalkTo(chest.transform.position, 1.3f, 60f));
+        hands.WalkAround(chest.transform.position, 1.3f);
         hands.Open(chest, chest.transform.position + new Vector3(0f, 0.3f, 0f));
         while (chest.ItemHolders!.FirstOrDefault(h => h.HasItem) is { } full) hands.Take(full.CurrentItem!.Name);
         hands.Close();
@@ -142,7 +144,7 @@ public sealed class WorldContinueEndToEndTests : IDisposable
 
         hands.ToHotbar(ForestBuildPieces.SleepingBag, 5);
         var bag = hands.Build(ForestBuildPieces.SleepingBag, hands.Ground(run.Position + ahead * 3f + side * 2.5f));
-        hands.Sleep(bag);
+        SleepAtNight(run, bag);
 
         // A stack dragged out of the bag onto open ground is put down in front of the player.
         var stones = hands.Hotbar.Slots[4].CurrentItem!.Count;
@@ -162,6 +164,17 @@ public sealed class WorldContinueEndToEndTests : IDisposable
             tree.transform.position, chest.transform.position, fire.transform.position, bag.transform.position,
             run.Body.LastSleepPosition.Get(), FireSlots(fire), ("Stone", stones, dropped.transform.position),
             Names(hands.Hotbar));
+    }
+
+    /// <summary>Waits for dusk by the bag (it sleeps only at night) and sleeps in it.</summary>
+    private static void SleepAtNight(ForestRun run, GameObject bag)
+    {
+        var p = run.Player;
+        run.RunUntil(() => run.Clock.State.Get() == TimeOfDayState.Night, "dusk", 120f);
+        run.Play(p.WalkTo(bag.transform.position, 1.3f));
+        run.Play(p.LookAt(bag.transform.position));
+        run.Play(p.TapUntil(Engine.Input.KeyCode.E, () => run.Body.Sleep.Active, "sleep in the built bag"));
+        run.Play(p.WaitUntil(() => !run.Body.Sleep.Active, "waking up", 20f));
     }
 
     private static GameObject Built(Engine.Hosting.GameHost host, string piece, Vector3 at)
