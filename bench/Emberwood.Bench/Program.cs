@@ -7,7 +7,8 @@ public static class Program
 {
     /// <summary>
     /// "render" (the side-by-side render comparison), "simulation" (headless frame times and profile)
-    /// and "allocation" (steady play) are console runs; anything else goes to BenchmarkDotNet.
+    /// "allocation" (steady play) and "worldsave" (a busy world's saves and Continue) are console runs;
+    /// anything else goes to BenchmarkDotNet.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -17,6 +18,7 @@ public static class Program
             case "render": return RenderComparison.Run(rest);
             case "simulation": return SimulationRun.Run(rest);
             case "allocation": return AllocationRun.Run(rest);
+            case "worldsave": return WorldSaveRun.Run(rest);
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -109,6 +109,12 @@ public sealed class WorldSave
         _changed.Add(new PartKey(section.SectionName, region));
     }
 
+    /// <summary>Every loaded region of every section is written again at the next save (the worst case a save can meet, for measuring it).</summary>
+    public void MarkAllChanged()
+    {
+        foreach (var key in _loadedRegions.Keys) _changed.Add(key);
+    }
+
     /// <summary>
     /// Encodes the world record that goes with the stored game whose bytes hash to
     /// <paramref name="recordHash"/>: the changed regions are written by their sections, the rest

@@ -17,6 +17,8 @@ public sealed class BuiltPiecesSection : SpawnedObjectsSection<BuildPiece, Built
     private readonly IReadOnlyList<BuildPiece> _templates;
     private readonly ItemDatabase? _catalogue;
     private readonly List<(SmeltingStation Fire, RegionKey Region)> _fires = new();
+    // A piece's fire and chest, looked up once: a save writes every piece of a changed region.
+    private readonly Dictionary<BuildPiece, (SmeltingStation? Fire, LootObject? Chest)> _parts = new(ReferenceEqualityComparer.Instance);
 
     public BuiltPiecesSection(WorldSave save, GameHost host, IReadOnlyList<BuildPiece> templates, ItemDatabase? catalogue)
         : base(save)
@@ -43,8 +45,7 @@ public sealed class BuiltPiecesSection : SpawnedObjectsSection<BuildPiece, Built
     {
         writer.String(item.m_Name);
         WorldPose.Of(item.transform).Write(writer);
-        var fire = item.GetComponent<SmeltingStation>();
-        var chest = item.GetComponent<LootObject>();
+        var (fire, chest) = _parts.TryGetValue(item, out var known) ? known : (item.GetComponent<SmeltingStation>(), item.GetComponent<LootObject>());
         writer.Byte((byte)((fire is null ? 0 : 1) | (chest is null ? 0 : 2)));
         if (fire is not null) FireState.Write(fire, writer);
         if (chest is not null) WorldItems.WriteSlots(writer, (IReadOnlyList<ItemHolder?>?)chest.ItemHolders ?? []);
@@ -85,7 +86,11 @@ public sealed class BuiltPiecesSection : SpawnedObjectsSection<BuildPiece, Built
         return piece;
     }
 
-    protected override void Remove(BuildPiece item) => _host.Destroy(item.gameObject);
+    protected override void Remove(BuildPiece item)
+    {
+        _parts.Remove(item);
+        _host.Destroy(item.gameObject);
+    }
 
     private BuildPiece? FindTemplate(string name)
     {
@@ -99,12 +104,15 @@ public sealed class BuiltPiecesSection : SpawnedObjectsSection<BuildPiece, Built
         // Pieces stand where they were placed: the region they were filed under is where they are.
         var region = RegionKey.Of(piece.transform.position);
         void Changed() => Save.MarkChanged(this, region);
-        if (piece.GetComponent<SmeltingStation>() is { } fire)
+        var fire = piece.GetComponent<SmeltingStation>();
+        var chest = piece.GetComponent<LootObject>();
+        _parts[piece] = (fire, chest);
+        if (fire is not null)
         {
             FireState.Watch(fire, Changed);
             _fires.Add((fire, region));
         }
-        if (piece.GetComponent<LootObject>() is { } chest) chest.ContentChanged.AddListener(Changed);
+        chest?.ContentChanged.AddListener(Changed);
     }
 
     private void MarkBurning()

@@ -18,9 +18,10 @@ public abstract class PlacedObjectsSection<T, TState> : IWorldSection
     /// <summary>How far a stored object may lie from the one of its number before the part is not this forest's.</summary>
     private const float PositionTolerance = 0.05f;
 
-    private readonly Dictionary<RegionKey, List<T>> _regions = new();
-    private readonly Dictionary<T, RegionKey> _regionOf = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RegionKey, Placed> _regions = new();
+    private readonly Dictionary<T, (RegionKey Region, int Index)> _placeOf = new(ReferenceEqualityComparer.Instance);
     private readonly List<RegionKey> _unregistered = new();
+    private readonly List<int> _resetting = new();
 
     protected PlacedObjectsSection(WorldSave save) => Save = save ?? throw new ArgumentNullException(nameof(save));
 
@@ -35,13 +36,13 @@ public abstract class PlacedObjectsSection<T, TState> : IWorldSection
     {
         ArgumentNullException.ThrowIfNull(item);
         var region = RegionKey.Of(item.transform.position);
-        if (!_regions.TryGetValue(region, out var list))
+        if (!_regions.TryGetValue(region, out var placed))
         {
-            _regions[region] = list = new List<T>();
+            _regions[region] = placed = new Placed();
             _unregistered.Add(region);
         }
-        list.Add(item);
-        _regionOf[item] = region;
+        _placeOf[item] = (region, placed.Items.Count);
+        placed.Items.Add(item);
         Watch(item);
     }
 
@@ -59,12 +60,19 @@ public abstract class PlacedObjectsSection<T, TState> : IWorldSection
     }
 
     /// <summary>Whether the object is placed here, and in which region.</summary>
-    public bool TryGetRegion(T item, out RegionKey region) => _regionOf.TryGetValue(item, out region);
+    public bool TryGetRegion(T item, out RegionKey region)
+    {
+        var found = _placeOf.TryGetValue(item, out var place);
+        region = place.Region;
+        return found;
+    }
 
-    /// <summary>The object's state changed: its region is written at the next save.</summary>
+    /// <summary>The object's state changed: its region is written at the next save, which looks at the objects changed since a fresh world only.</summary>
     protected void Changed(T item)
     {
-        if (_regionOf.TryGetValue(item, out var region)) Save.MarkChanged(this, region);
+        if (!_placeOf.TryGetValue(item, out var place)) return;
+        _regions[place.Region].Touch(place.Index);
+        Save.MarkChanged(this, place.Region);
     }
 
     protected abstract void Watch(T item);
@@ -83,16 +91,23 @@ public abstract class PlacedObjectsSection<T, TState> : IWorldSection
     public void WriteRegion(RegionKey region, WorldWriter writer)
     {
         ArgumentNullException.ThrowIfNull(writer);
-        if (!_regions.TryGetValue(region, out var list)) return;
-        var changed = 0;
-        foreach (var item in list)
-            if (!IsFresh(item)) changed++;
-        if (changed == 0) return;
-        writer.Count(changed);
-        for (var i = 0; i < list.Count; i++)
+        if (!_regions.TryGetValue(region, out var placed)) return;
+        var list = placed.Items;
+        // Only objects changed since a fresh world can differ from it; those back to fresh leave the list.
+        var touched = placed.SortedTouched();
+        var kept = 0;
+        for (var k = 0; k < touched.Count; k++)
+        {
+            var i = touched[k];
+            if (IsFresh(list[i])) placed.Forget(i);
+            else touched[kept++] = i;
+        }
+        touched.RemoveRange(kept, touched.Count - kept);
+        if (touched.Count == 0) return;
+        writer.Count(touched.Count);
+        foreach (var i in touched)
         {
             var item = list[i];
-            if (IsFresh(item)) continue;
             writer.Int(i);
             var p = item.transform.position;
             writer.Float(p.X);
@@ -104,7 +119,8 @@ public abstract class PlacedObjectsSection<T, TState> : IWorldSection
     public void ReadRegion(RegionKey region, WorldReader reader, int version)
     {
         ArgumentNullException.ThrowIfNull(reader);
-        var list = _regions.TryGetValue(region, out var l) ? l : [];
+        var placed = _regions.GetValueOrDefault(region);
+        var list = placed?.Items ?? [];
         var states = new (int Index, TState State)[reader.Count(list.Count, 12)];
         var last = -1;
         for (var k = 0; k < states.Length; k++)
@@ -120,18 +136,64 @@ public abstract class PlacedObjectsSection<T, TState> : IWorldSection
             last = index;
         }
         reader.End();
-        var next = 0;
-        for (var i = 0; i < list.Count; i++)
+        if (placed is null) return;
+        // What changed here in play and is not stored goes back to fresh; the stored states go on.
+        var kept = new HashSet<int>(states.Length);
+        foreach (var (index, _) in states) kept.Add(index);
+        ResetExcept(placed, kept);
+        foreach (var (index, state) in states)
         {
-            if (next < states.Length && states[next].Index == i) Apply(list[i], states[next++].State);
-            else if (!IsFresh(list[i])) Reset(list[i]);
+            Apply(list[index], state);
+            placed.Touch(index);
         }
     }
 
     public void ResetRegion(RegionKey region)
     {
-        if (!_regions.TryGetValue(region, out var list)) return;
-        foreach (var item in list)
-            if (!IsFresh(item)) Reset(item);
+        if (_regions.TryGetValue(region, out var placed)) ResetExcept(placed, null);
+    }
+
+    private void ResetExcept(Placed placed, HashSet<int>? keep)
+    {
+        // Putting an object back may report it changed again: the list is taken first.
+        _resetting.Clear();
+        _resetting.AddRange(placed.SortedTouched());
+        placed.Clear();
+        foreach (var i in _resetting)
+            if (keep?.Contains(i) != true && !IsFresh(placed.Items[i])) Reset(placed.Items[i]);
+    }
+
+    /// <summary>A region's objects in the generator's order, and which of them have changed since a fresh world.</summary>
+    private sealed class Placed
+    {
+        private readonly List<int> _touched = new();
+        private readonly HashSet<int> _isTouched = new();
+        private bool _sorted = true;
+
+        public List<T> Items { get; } = new();
+
+        public void Touch(int index)
+        {
+            if (!_isTouched.Add(index)) return;
+            if (_touched.Count > 0 && _touched[^1] > index) _sorted = false;
+            _touched.Add(index);
+        }
+
+        /// <summary>An object back to fresh; the caller takes it off the list.</summary>
+        public void Forget(int index) => _isTouched.Remove(index);
+
+        public List<int> SortedTouched()
+        {
+            if (!_sorted) _touched.Sort();
+            _sorted = true;
+            return _touched;
+        }
+
+        public void Clear()
+        {
+            _touched.Clear();
+            _isTouched.Clear();
+            _sorted = true;
+        }
     }
 }

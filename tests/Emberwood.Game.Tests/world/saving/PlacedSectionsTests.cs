@@ -1,0 +1,146 @@
+using System.Numerics;
+using Emberwood.Engine.Core;
+using Emberwood.Game.items;
+using Emberwood.Game.persistence.world;
+using Emberwood.Game.platform.gathering;
+using Emberwood.Game.platform.inventory;
+using Emberwood.Game.Tests.platform;
+using Emberwood.Game.world.saving;
+
+namespace Emberwood.Game.Tests.world.saving;
+
+/// <summary>
+/// The generator's objects in the world record: a tree felled, a bush picked and a chest emptied
+/// in one game are so in another built the same way, with regrowth counted in world time; a part
+/// that does not fit the forest is refused whole.
+/// </summary>
+public sealed class PlacedSectionsTests
+{
+    private static readonly byte[] Hash = new byte[32];
+
+    private sealed class Forest : IDisposable
+    {
+        public Forest(Vector3? movedBush = null)
+        {
+            GatherableObject Make(Engine.Scenes.Scene scene, string name, Vector3 at, ToolPurpose tool)
+            {
+                var o = scene.CreateObject(name);
+                o.transform.position = at;
+                var g = o.AddComponent<GatherableObject>();
+                g.m_RequiredTool = tool;
+                g.m_Visual = o.CreateChild("Visual").transform;
+                g.m_DepletedVisual = o.CreateChild("Stump");
+                g.m_RegrowDelay = 60f;
+                g.m_MaxHealth = 60f;
+                g.m_DamagePerHit = 20f;
+                return g;
+            }
+            Scene = new InventoryScene(inventorySlots: 8, extra: (s, scene) =>
+            {
+                Near = Make(scene, "Tree", new Vector3(3f, 0f, 3f), ToolPurpose.Axe);
+                Bush = Make(scene, "Bush", movedBush ?? new Vector3(5f, 0f, 2f), ToolPurpose.Hands);
+                Far = Make(scene, "Tree", new Vector3(100f, 0f, -20f), ToolPurpose.Axe);
+                var box = scene.CreateObject("Chest");
+                box.transform.position = new Vector3(-4f, 0f, 1f);
+                Chest = box.AddComponent<LootObject>();
+                Chest.m_Capacity = 4;
+                Chest.m_InitialItems = [new LootRoll("Rope", 2), new LootRoll("Stone", 3)];
+            });
+            World = WorldSave.Of(Scene.Game.Host);
+            Gatherables = new GatherablesSection(World);
+            foreach (var g in new[] { Near, Bush, Far }) Gatherables.Add(g);
+            Chests = new ChestsSection(World);
+            Chests.Add(Chest);
+            Gatherables.Loaded();
+            Chests.Loaded();
+            Scene.Game.Step(40);
+        }
+
+        public InventoryScene Scene { get; }
+        public WorldSave World { get; }
+        public GatherablesSection Gatherables { get; }
+        public ChestsSection Chests { get; }
+        public GatherableObject Near { get; private set; } = null!;
+        public GatherableObject Bush { get; private set; } = null!;
+        public GatherableObject Far { get; private set; } = null!;
+        public LootObject Chest { get; private set; } = null!;
+
+        public WorldRecord Saved() => WorldRecordFormat.Read(World.Encode(Hash).ToArray()).Record!;
+
+        public void Dispose() => Scene.Dispose();
+    }
+
+    [Fact]
+    public void Felled_picked_and_emptied_come_back_in_another_game_and_regrowth_counts_on_from_where_it_was()
+    {
+        WorldRecord saved;
+        using (var first = new Forest())
+        {
+            var axe = first.Scene.Stack("Stone Hatchet", 1);
+            while (first.Near.CanGather) first.Near.OnToolHit(axe, first.Near.transform.position);
+            first.Bush.OnToolHit(null, first.Bush.transform.position);
+            first.Scene.Game.RunSeconds(20f);
+            first.Chest.SetContents([null, new StoredItem("Stone", 1, []), null, null]);
+            saved = first.Saved();
+        }
+
+        using var second = new Forest();
+        Assert.Null(second.World.Apply(saved));
+        Assert.False(second.Near.CanGather);
+        Assert.True(second.Near.m_DepletedVisual!.activeSelf);
+        Assert.Equal(40f, second.Bush.Health);
+        Assert.True(second.Far.CanGather);
+        Assert.Equal([null, "Stone x1", null, null], second.Chest.ItemHolders!.Select(h => h.CurrentItem?.ToString()));
+
+        // Felled 20 s before the save with 60 s to regrow: 40 s are left, whatever the new game's clock says.
+        second.Scene.Game.RunSeconds(38f);
+        Assert.False(second.Near.CanGather);
+        second.Scene.Game.RunSeconds(3f);
+        Assert.True(second.Near.CanGather);
+        Assert.False(second.Near.m_DepletedVisual!.activeSelf);
+
+        // Grown back, it is fresh again: the next save keeps only the bush and the chest.
+        var next = second.Saved();
+        Assert.Equal(["chests", "gatherables"], next.Parts.Select(p => p.Section).Where(s => s is "chests" or "gatherables").Order());
+        var gatherables = next.Parts.Single(p => p.Section == "gatherables");
+        Assert.Equal(1, new WorldReader(gatherables.Data).Count(10));
+    }
+
+    [Fact]
+    public void A_stored_part_that_names_an_object_elsewhere_is_refused_whole_and_the_forest_stays_as_it_is()
+    {
+        WorldRecord saved;
+        using (var first = new Forest())
+        {
+            first.Bush.OnToolHit(null, default);
+            var axe = first.Scene.Stack("Stone Hatchet", 1);
+            first.Near.OnToolHit(axe, default);
+            saved = first.Saved();
+        }
+
+        using var other = new Forest(movedBush: new Vector3(6f, 0f, 2f));
+        var problems = new List<string>();
+        other.World.ProblemFound += problems.Add;
+        other.World.Apply(saved);
+
+        Assert.Contains("stands elsewhere", Assert.Single(problems), StringComparison.Ordinal);
+        Assert.Equal(60f, other.Near.Health);
+        Assert.Equal(60f, other.Bush.Health);
+    }
+
+    [Fact]
+    public void A_new_game_puts_felled_objects_and_opened_chests_back_as_new()
+    {
+        using var forest = new Forest();
+        var axe = forest.Scene.Stack("Stone Hatchet", 1);
+        while (forest.Near.CanGather) forest.Near.OnToolHit(axe, default);
+        forest.Chest.SetContents([null, null, null, null]);
+
+        forest.World.Reset();
+
+        Assert.True(forest.Near.CanGather);
+        Assert.False(forest.Chest.WasOpened);
+        Assert.Equal(["Rope x2", "Stone x3", null, null], forest.Chest.ItemHolders!.Select(h => h.CurrentItem?.ToString()));
+        Assert.DoesNotContain(forest.Saved().Parts, p => p.Section is "gatherables" or "chests");
+    }
+}
