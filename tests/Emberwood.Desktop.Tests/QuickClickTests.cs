@@ -21,7 +21,7 @@ public sealed partial class QuickClickTests
         Skip.If(string.IsNullOrEmpty(name), "No display (DISPLAY is not set): the window test needs one, for example xvfb-run.");
         var x = XOpenDisplay(name!);
         Skip.If(x == 0, $"The display {name} could not be opened.");
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(400, 300, "Quick click");
         try
         {
@@ -52,7 +52,7 @@ public sealed partial class QuickClickTests
             XSync(x, 0);
             Frames(game, 4);
 
-            Assert.Equal(1, clicks);
+            Assert.True(clicks == 1, $"{clicks} clicks; focused {Raylib.IsWindowFocused()}, window at {at}, pointer at {Raylib.GetMousePosition()}, engine pointer {game.Host.Input.mousePosition}");
             Assert.False(game.Host.Input.GetMouseButton(0), "the quick press stayed down");
 
             // A key tapped as quickly is down for one frame (Enter closes a popup).
