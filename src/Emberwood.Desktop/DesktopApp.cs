@@ -75,16 +75,24 @@ public static class DesktopApp
             startup.Mark("host");
             var tour = options.Stage is not null || options.ShotTour is not null ? new ScreenTour(host, options.Stage) : null;
             if (options.Headless) return RunHeadless(host, options, tour, startup, error);
-            var window = new GameWindow(host, options, tour, startup);
+            var window = new GameWindow(host, options, tour, startup, () => Quit(host));
             if (!window.Run()) return ExitFailure;
             if (tour is not null && !tour.IsReady) return Unreached(tour, error);
             return window.CaptureFailed || (options.Screenshot is not null && !window.ScreenshotWritten) ? ExitFailure : ExitOk;
         }
         finally
         {
-            host.Singletons.Get<SaveGameData>()?.FinishWrites();
-            host.Shutdown();
+            Quit(host);
         }
+    }
+
+    /// <summary>The way out, however the run ends: a last save if play was saving, the writes finished, the preferences stored.</summary>
+    private static void Quit(GameHost host)
+    {
+        var save = host.Singletons.Get<SaveGameData>();
+        save?.StopSaving();
+        save?.FinishWrites();
+        host.Shutdown();
     }
 
     private static int RunHeadless(GameHost host, DesktopOptions options, ScreenTour? tour, StartupTimeline startup, TextWriter error)

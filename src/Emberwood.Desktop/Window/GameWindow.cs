@@ -27,11 +27,14 @@ internal sealed class GameWindow
     private readonly StartupTimeline? _startup;
     private readonly PressScript _presses;
     private volatile bool _interrupted;
+    private readonly Action? _quit;
     private long _frameEnd;
     private long _renderTicks;
 
-    public GameWindow(GameHost host, DesktopOptions options, ScreenTour? tour = null, StartupTimeline? startup = null)
+    /// <param name="quit">What a quit runs before the process ends (the last save); also run if the window system drops the window's connection.</param>
+    public GameWindow(GameHost host, DesktopOptions options, ScreenTour? tour = null, StartupTimeline? startup = null, Action? quit = null)
     {
+        _quit = quit;
         _host = host;
         _options = options;
         _tour = tour;
@@ -73,6 +76,11 @@ internal sealed class GameWindow
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             QuickPresses.Install(log);
+            WindowSystemGuard.Install(() =>
+            {
+                log.Warning("The window system dropped the game's connection; saving and closing.");
+                _quit?.Invoke();
+            });
             Raylib.SetWindowMinSize(320, 200);
             Raylib.SetTargetFPS(_options.Unlimited ? 0 : 60);
             if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
@@ -104,7 +112,9 @@ internal sealed class GameWindow
         finally
         {
             Console.CancelKeyPress -= onCancel;
+            if (WindowSystemGuard.WindowLost) log.Warning("The window was destroyed by the window system; the game saves and closes.");
             Raylib.CloseWindow();
+            WindowSystemGuard.Release();
         }
         return true;
     }
@@ -115,7 +125,7 @@ internal sealed class GameWindow
         var warmUp = Math.Min(30, (_options.Frames ?? 60) / 2);
         while (true)
         {
-            if (Raylib.WindowShouldClose() || _host.QuitRequested || _interrupted)
+            if (Raylib.WindowShouldClose() || _host.QuitRequested || _interrupted || WindowSystemGuard.WindowLost)
             {
                 if (_options.Screenshot is not null && !ScreenshotWritten && _tour is null) DrawFrame(renderer, world, _options.Screenshot);
                 return;

@@ -1,0 +1,72 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Emberwood.Desktop.Window;
+
+/// <summary>
+/// What the X window system does to the window from outside: by default Xlib ends the process on
+/// the first protocol error (the window destroyed under us) and on a lost connection (the client
+/// killed), with an "X Error" and no save. These handlers turn an error into a request to close,
+/// so the loop ends and the game saves as on any quit; a lost connection cannot go on at all, so
+/// its handler runs the quit's saving itself and then exits cleanly. Linux only; one window per
+/// process at a time, so the handlers' state is process-wide.
+/// </summary>
+internal static unsafe partial class WindowSystemGuard
+{
+    private static volatile bool s_lost;
+    private static Action? s_onConnectionLost;
+    private static bool s_installed;
+
+    /// <summary>The window system destroyed the window or refused a request on it: time to save and close.</summary>
+    public static bool WindowLost => s_lost;
+
+    /// <summary>Installs the handlers (once) and sets what a lost connection runs before the process ends.</summary>
+    public static void Install(Action onConnectionLost)
+    {
+        s_onConnectionLost = onConnectionLost;
+        s_lost = false;
+        if (s_installed || !OperatingSystem.IsLinux()) return;
+        try
+        {
+            XSetErrorHandler(&OnError);
+            XSetIOErrorHandler(&OnConnectionLost);
+            s_installed = true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not an X11 session (or no Xlib): nothing to guard.
+        }
+    }
+
+    /// <summary>The window is closed by the game: what follows is no longer a reason to quit.</summary>
+    public static void Release() => s_onConnectionLost = null;
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int OnError(nint display, nint errorEvent)
+    {
+        s_lost = true;
+        return 0;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int OnConnectionLost(nint display)
+    {
+        s_lost = true;
+        try
+        {
+            s_onConnectionLost?.Invoke();
+        }
+        finally
+        {
+            // Xlib ends the process when this handler returns; end it ourselves, as a quit does.
+            Environment.Exit(0);
+        }
+        return 0;
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial nint XSetErrorHandler(delegate* unmanaged[Cdecl]<nint, nint, int> handler);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial nint XSetIOErrorHandler(delegate* unmanaged[Cdecl]<nint, int> handler);
+}
