@@ -16,8 +16,12 @@ internal sealed class VisibleInstances(InstanceList[] levelInstances, float[] le
     /// <summary>Distances are multiplied by this to pick the level: above 1 the simpler models start nearer (the shadow map's casters).</summary>
     public float LevelScale = 1f;
 
+    /// <summary>When set, only the renderers it lets through are kept (the shadow map's casters).</summary>
+    public CasterFilter? Filter;
+
     public void Visible(MeshRenderer renderer, float distance)
     {
+        if (Filter is not null && !Filter.Reaches(renderer.worldBounds)) return;
         var key = Transparent ? -distance : distance;
         var level = 0;
         var far = distance * LevelScale;

@@ -23,6 +23,7 @@ internal sealed partial class WorldRenderer
     private const float CasterLevelScale = 3f;
 
     private readonly ShadowMap _shadowMap = new();
+    private readonly CasterFilter _casterFilter = new();
     private readonly SceneTarget _scene = new();
     private readonly ShaderProgram _caster;
     private readonly int _cViewProj, _cWind;
@@ -34,7 +35,7 @@ internal sealed partial class WorldRenderer
     public ShadowMap Shadows => _shadowMap;
 
     /// <summary>Draws the shadow map; false when there are no shadows this frame (off, no light up, no main camera).</summary>
-    private bool DrawShadowMap(RenderWorld world)
+    private bool DrawShadowMap(RenderWorld world, float aspect)
     {
         var quality = world.quality.shadows;
         if (quality == ShadowQuality.Off || world.mainCamera is not { } camera) return false;
@@ -66,7 +67,12 @@ internal sealed partial class WorldRenderer
         _caster.Set(_cViewProj, _shadowMap.ViewProjection);
         _setCasterWind = new Vector2(float.NaN);
         var view = new CullView(eye, _shadowMap.Casters, radius + ShadowMap.Upstream, world.settings.shadowCasterMask);
+        var pose = camera.transform;
+        var near = MathF.Max(camera.nearClipPlane, 0.01f);
+        _casterFilter.Set(Frustum.FromView(eye, pose.rotation, camera.fieldOfView, aspect, near, MathF.Max(radius, near * 2f)), Vector3.Normalize(direction), ShadowMap.Upstream);
+        _visible.Filter = _casterFilter;
         foreach (var b in _opaque) DrawCasters(b, view);
+        _visible.Filter = null;
         Rlgl.DisableShader();
         _shadowMap.End();
         _bound = null;

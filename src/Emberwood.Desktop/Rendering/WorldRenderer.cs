@@ -116,7 +116,7 @@ internal sealed partial class WorldRenderer : IDisposable
         _lighting.Gather(world);
         SortBatches(world);
         _time = (float)Raylib.GetTime();
-        var shadows = DrawShadowMap(world);
+        var shadows = DrawShadowMap(world, height > 0 ? (float)width / height : 1f);
         var cameras = world.Cameras;
         // Below full scale the 3D view is drawn into a smaller picture and stretched to the window;
         // the UI is drawn afterwards at the window's own size, so it stays sharp.
