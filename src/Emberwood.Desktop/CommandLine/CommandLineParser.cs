@@ -140,7 +140,7 @@ internal static class CommandLineParser
                 case "--showcase":
                     var what = Value();
                     if (what is null || what.Length == 0 || !char.IsLetter(what[0]) || !Enum.TryParse<Emberwood.Game.scenes.ShowcaseMode>(what, ignoreCase: true, out var mode) || !Enum.IsDefined(mode))
-                        return Fail(out error, "--showcase needs one of: inventory, chest, chop, felled.");
+                        return Fail(out error, "--showcase needs one of: inventory, chest, chop, mine, felled.");
                     o = o with { Showcase = mode };
                     break;
                 case "--press":

@@ -84,9 +84,11 @@ public class RaycastManager : PlayerComponent
     private static bool IsUsable(Collider c) => c.GetComponent<Interactable>() is { enabled: true };
 
     /// <summary>
-    /// The nearest usable collider whose middle lies within the aim tolerance of the ray and within
-    /// reach, seen from the eye: a ray to its middle meets it before anything else. One overlap
-    /// query round the reach and a sight ray per candidate, into buffers kept from frame to frame.
+    /// The usable collider nearest the crosshair within the aim tolerance and the reach, seen from
+    /// the eye. A collider's nearness is the angle to its point closest to the ray, so a long
+    /// handle or a low tuft counts by its nearest part, not its middle; it is seen when a ray
+    /// aimed a little inside that point meets it before anything else. One overlap query round
+    /// the reach and a sight ray per candidate, into buffers kept from frame to frame.
     /// </summary>
     private bool NearestInCone(Ray ray, out RaycastHit best)
     {
@@ -94,20 +96,23 @@ public class RaycastManager : PlayerComponent
         var physics = host.Physics();
         var widest = MathF.Tan(m_AimTolerance * Mathf.Deg2Rad) * m_RayLength;
         var count = physics.OverlapSphereNonAlloc(ray.origin + ray.direction * (m_RayLength * 0.5f), m_RayLength * 0.5f + widest, _nearby, m_LayerMask);
-        var cos = MathF.Cos(m_AimTolerance * Mathf.Deg2Rad);
-        var bestDistance = float.PositiveInfinity;
+        var bestCos = MathF.Cos(m_AimTolerance * Mathf.Deg2Rad);
         for (var i = 0; i < count; i++)
         {
             var c = _nearby[i];
             _nearby[i] = null!;
             if (c.isTrigger || !IsUsable(c)) continue;
-            var to = c.bounds.center - ray.origin;
-            var distance = to.Length();
-            if (distance < 1e-4f || distance >= bestDistance || Vector3.Dot(to, ray.direction) > m_RayLength) continue;
-            if (Vector3.Dot(to / distance, ray.direction) < cos) continue;
-            if (!physics.Raycast(ray.origin, to / distance, out var seen, distance + 0.5f, m_LayerMask) || !ReferenceEquals(seen.collider, c)) continue;
+            var middle = c.bounds.center;
+            var along = Math.Clamp(Vector3.Dot(middle - ray.origin, ray.direction), 0f, m_RayLength);
+            var nearest = c.ClosestPoint(ray.origin + ray.direction * along);
+            var aim = nearest + (middle - nearest) * 0.2f - ray.origin;
+            var distance = aim.Length();
+            if (distance < 1e-4f || distance > m_RayLength) continue;
+            var cos = Vector3.Dot(aim / distance, ray.direction);
+            if (cos <= bestCos) continue;
+            if (!physics.Raycast(ray.origin, aim / distance, out var seen, distance + 0.5f, m_LayerMask) || !ReferenceEquals(seen.collider, c)) continue;
             best = seen;
-            bestDistance = distance;
+            bestCos = cos;
         }
         return best.collider is not null;
     }

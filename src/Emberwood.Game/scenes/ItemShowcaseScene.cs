@@ -63,6 +63,8 @@ public static class ItemShowcaseScene
         var tree = gatherables.Tree(new Vector3(-1.6f, 0f, 1.2f), 20f, 0.9f);
         var rock = gatherables.Rock(new Vector3(1.9f, 0f, 1.4f), 40f, 1.1f, variant: 1);
         var bush = gatherables.Bush(new Vector3(0.3f, 0f, 2.6f), 0f);
+        var fibre = gatherables.FibrePlant(new Vector3(-0.2f, 0f, 0.3f), 10f);
+        var stones = gatherables.LooseStones(new Vector3(1.1f, 0f, 0.1f), 60f);
         var chest = ChestBuilder.Build(scene, new Vector3(0.9f, 0f, -1.5f), 200f, loot.Container("Chest"));
         var campfire = Campfire(scene, new Vector3(-0.6f, 0f, -1.4f), seed);
         yield return 0.5f;
@@ -90,6 +92,8 @@ public static class ItemShowcaseScene
         director.m_Tree = tree;
         director.m_Rock = rock;
         director.m_Bush = bush;
+        director.m_Fibre = fibre;
+        director.m_Stones = stones;
         director.m_Chest = chest;
         director.m_Campfire = campfire;
         director.m_Messages = messages;

@@ -26,6 +26,8 @@ public class ShowcaseDirector : Behaviour
     public GatherableObject? m_Tree;
     public GatherableObject? m_Rock;
     public GatherableObject? m_Bush;
+    public GatherableObject? m_Fibre;
+    public GatherableObject? m_Stones;
     public LootObject? m_Chest;
     public SmeltingStation? m_Campfire;
     public MessageDisplayer? m_Messages;
@@ -42,6 +44,7 @@ public class ShowcaseDirector : Behaviour
         ShowcaseMode.Inventory => C_Inventory(),
         ShowcaseMode.Chest => C_Chest(),
         ShowcaseMode.Chop => C_Chop(),
+        ShowcaseMode.Mine => C_Mine(),
         _ => C_Felled(),
     });
 
@@ -118,8 +121,29 @@ public class ShowcaseDirector : Behaviour
         yield return new WaitForSeconds(0.3f);
         while (m_Rock!.CanGather) m_Rock.OnToolHit(pickaxe, m_Rock.transform.position + Vector3.UnitY * 0.5f);
         while (m_Bush!.CanGather) m_Bush.OnInteract(m_Player!);
+        while (m_Fibre is { CanGather: true }) m_Fibre.OnInteract(m_Player!);
+        while (m_Stones is { CanGather: true }) m_Stones.OnInteract(m_Player!);
         while (m_Tree!.CanGather) m_Tree.OnToolHit(hatchet, TrunkFacing(m_Tree.transform.position + new Vector3(1f, 0f, -1f)));
         yield return new WaitForSeconds(0.85f);
+        Hold();
+    }
+
+    private IEnumerator C_Mine()
+    {
+        var pickaxe = new ItemInstance(Item("Stone Pickaxe"), 1);
+        var rock = m_Rock!.transform.position;
+        m_View!.parent!.position = rock + new Vector3(-1.1f, -0.9f, -2.2f);
+        m_View.LookAt(rock + new Vector3(0f, 0.35f, 0f));
+        m_Inventory!.AddItemToCollection("Stone Pickaxe", 1, "Hotbar", out _);
+        yield return new WaitForSeconds(0.4f);
+        var face = rock + new Vector3(0f, 0.45f, 0f) + Vector3.Normalize((m_View.position - rock) with { Y = 0f }) * 0.55f;
+        for (var i = 0; i < 2; i++)
+        {
+            m_Rock.OnToolHit(pickaxe, face, Vector3.Normalize(m_View.position - face));
+            yield return new WaitForSeconds(0.35f);
+        }
+        m_Rock.OnToolHit(pickaxe, face, Vector3.Normalize(m_View.position - face));
+        yield return new WaitForSeconds(0.08f);
         Hold();
     }
 

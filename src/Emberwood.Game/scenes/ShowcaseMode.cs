@@ -12,6 +12,9 @@ public enum ShowcaseMode
     /// <summary>A tree being chopped with the hatchet: it shakes and throws chips.</summary>
     Chop,
 
-    /// <summary>A tree chopped until it falls, beside a broken rock and a picked bush.</summary>
+    /// <summary>A tree chopped until it falls, beside a broken rock, a picked bush, a pulled fibre plant and picked-up stones.</summary>
     Felled,
+
+    /// <summary>A rock struck with the pickaxe: sparks and grit, the prompt and what it has left.</summary>
+    Mine,
 }

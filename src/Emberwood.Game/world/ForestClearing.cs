@@ -17,6 +17,9 @@ internal static class ForestClearing
 {
     public const string FirstWeaponItem = "Stone Hatchet";
 
+    /// <summary>How high over the first weapon's middle its tip hangs (it bobs 0.3 m above that).</summary>
+    public const float TipHeight = 0.3f;
+
     public static void Build(Scene scene, ForestLayout layout, LootTables loot, ForestPlaces places, List<Vector3> obstacles)
     {
         var weapon = scene.CreateObject("First Weapon");
@@ -39,7 +42,8 @@ internal static class ForestClearing
         places.firstWeapon = pickup;
 
         var tip = scene.CreateObject("Weapon Tip");
-        tip.transform.position = layout.firstWeapon + new Vector3(0f, 0.6f, 0f);
+        // Just over the tool's middle, so it reads as marking that thing and no other.
+        tip.transform.position = model.transform.TransformPoint(r.mesh.bounds.center) + new Vector3(0f, TipHeight, 0f);
         tip.transform.localScale = new Vector3(0.55f);
         var tr = tip.AddComponent<MeshRenderer>();
         tr.mesh = ForestModels.Tip();

@@ -34,6 +34,18 @@ public sealed class ItemContentTests
     }
 
     [Fact]
+    public void Every_building_piece_is_held_as_a_small_model_of_its_own()
+    {
+        var pieces = ItemCatalogue.LoadBuiltIn().Items.Where(i => i.IsBuildable).ToList();
+        Assert.NotEmpty(pieces);
+        var models = pieces.Select(Emberwood.Game.platform.player.view.HeldItemModels.For).ToList();
+        Assert.DoesNotContain(models, m => m.name == Emberwood.Game.platform.player.view.HeldItemModels.Bundle().name);
+        Assert.Equal(models.Count, models.Select(m => m.name).Distinct().Count());
+        // Carried in one hand: none larger than about a forearm.
+        Assert.All(models, m => Assert.InRange(m.bounds.size.Length(), 0.08f, 0.5f));
+    }
+
+    [Fact]
     public void An_item_without_a_picture_of_its_own_gets_a_badge_drawn_from_its_name()
     {
         ItemDefinition Item(string name, int id) => new() { Name = name, Id = id, Category = "Trinkets" };

@@ -134,17 +134,17 @@ public class RaycastManagerTests
         Assert.Null(s.Player.RaycastData.Get());
     }
 
-    public enum ConeCase { RayAlone, Tolerant, NearOneHidden, OutOfReach }
+    public enum ConeCase { RayAlone, Tolerant, AimedOneHidden, OutOfReach }
 
     /// <summary>
     /// Two small things just off the crosshair (one 7° right at 2 m, one 4° left at 2.6 m), one
-    /// well off it (17°): the ray alone finds none; with a tolerance of 10° the nearer one in the
-    /// cone is taken, the farther one when a wall hides the nearer, nothing beyond the reach.
+    /// well off it (17°): the ray alone finds none; with a tolerance of 10° the one nearer the
+    /// crosshair is taken, the other when a wall hides it, nothing beyond the reach.
     /// </summary>
     [Theory]
     [InlineData(ConeCase.RayAlone, null)]
-    [InlineData(ConeCase.Tolerant, "Near")]
-    [InlineData(ConeCase.NearOneHidden, "Far")]
+    [InlineData(ConeCase.Tolerant, "Far")]
+    [InlineData(ConeCase.AimedOneHidden, "Near")]
     [InlineData(ConeCase.OutOfReach, null)]
     public void A_tolerant_aim_takes_the_nearest_visible_thing_in_a_narrow_cone(ConeCase at, string? found)
     {
@@ -169,10 +169,10 @@ public class RaycastManagerTests
             Thing("Near", new Vector3(0.25f, 0f, 2f));
             Thing("Far", new Vector3(-0.2f, 0f, 2.6f));
             Thing("Aside", new Vector3(0.6f, 0f, 2f));
-            if (at == ConeCase.NearOneHidden)
+            if (at == ConeCase.AimedOneHidden)
             {
                 var wall = s.CreateObject("Wall");
-                wall.transform.position = new Vector3(0.2f, 0f, 1.2f);
+                wall.transform.position = new Vector3(-0.1f, 0f, 1.2f);
                 wall.AddComponent<BoxCollider>().size = new Vector3(0.2f, 0.5f, 0.05f);
             }
         });

@@ -122,7 +122,7 @@ public sealed class GatherableBuilder
     public GatherableObject FibrePlant(Vector3 position, float yaw, float scale = 1f, int variant = 0, Transform? parent = null)
     {
         var g = Build(GatherableKind.FibrePlant, position, yaw, scale, _fibre[Index(variant)], _stubble[Index(variant)], parent);
-        return Sphere(g, 0.4f, 0.3f);
+        return Sphere(g, 0.45f, 0.4f);
     }
 
     /// <summary>A few stones lying on bare earth, picked up by hand.</summary>
@@ -208,20 +208,21 @@ public sealed class GatherableBuilder
         if (_debris.TryGetValue(kind, out var shared)) return shared;
         _debrisRoot ??= _scene.CreateObject("Gatherable Debris");
         shared = _debrisRoot.CreateChild(kind.Name + " Debris").AddComponent<ParticleSystem>();
-        Debris(shared, kind.Debris);
+        // What flies off a tuft or a handful of pebbles is smaller and falls closer than a tree's chips.
+        Debris(shared, kind.Debris, kind.GroundCover ? 0.4f : 1f);
         _debris.Add(kind, shared);
         return shared;
     }
 
     /// <summary>A burst of small bits thrown up and out that fall back under gravity; it emits only when hit.</summary>
-    private static void Debris(ParticleSystem p, Color colour)
+    private static void Debris(ParticleSystem p, Color colour, float scale)
     {
         p.main.playOnAwake = false;
         p.main.loop = false;
         p.main.simulationSpace = ParticleSystemSimulationSpace.World;
         p.main.startLifetime = new MinMaxCurve(0.5f, 0.9f);
-        p.main.startSpeed = new MinMaxCurve(2f, 4.5f);
-        p.main.startSize = new MinMaxCurve(0.16f, 0.3f);
+        p.main.startSpeed = new MinMaxCurve(2f * scale, 4.5f * scale);
+        p.main.startSize = new MinMaxCurve(0.1f * scale, 0.2f * scale);
         p.main.startColor = colour;
         p.main.gravityModifier = 1f;
         p.main.maxParticles = 160;

@@ -16,8 +16,9 @@ public static class GatherableModels
     private static readonly Color32 Stone = new(128, 126, 120);
     private static readonly Color32 Leaves = new(62, 112, 48);
     private static readonly Color32 Twig = new(104, 80, 56);
-    private static readonly Color32 Straw = new(176, 168, 86);
-    private static readonly Color32 Stem = new(122, 148, 62);
+    private static readonly Color32 Straw = new(214, 196, 112);
+    private static readonly Color32 Stem = new(170, 166, 84);
+    private static readonly Color32 Seed = new(238, 226, 170);
     private static readonly Color32 PaleStone = new(178, 172, 160);
     private static readonly Color32 Soil = new(88, 70, 50);
 
@@ -151,28 +152,28 @@ public static class GatherableModels
     }
 
     /// <summary>
-    /// A tuft of tall, pale, stringy blades with seed heads, standing out from the darker grass so
-    /// it is found from the clearing; its base is at the origin.
+    /// A knee-high tuft of pale, straw-coloured blades with cream seed heads, standing out from the
+    /// green grass so it is found from the clearing; its base is at the origin.
     /// </summary>
     public static Mesh FibrePlant(int seed)
     {
         var noise = new ValueNoise(seed);
         var b = new MeshBuilder();
-        const int blades = 11;
+        const int blades = 14;
         for (var i = 0; i < blades; i++)
         {
             var around = i * MathF.Tau / blades + noise.Lattice(i, 1) * 0.5f;
-            var lean = 0.15f + noise.Lattice(i, 2) * 0.4f;
-            var height = 0.55f + noise.Lattice(i, 3) * 0.35f;
-            b.color = i % 3 == 0 ? Straw : Stem;
+            var lean = 0.12f + noise.Lattice(i, 2) * 0.45f;
+            var height = 0.7f + noise.Lattice(i, 3) * 0.4f;
+            b.color = i % 2 == 0 ? Straw : Stem;
             var blade = Matrix4x4.CreateRotationZ(lean) * Matrix4x4.CreateRotationY(around);
-            b.matrix = Matrix4x4.CreateScale(1f, 1f, 0.35f) * blade;
-            MeshShapes.Cylinder(b, 0.035f, 0.004f, height, 3, caps: false);
+            b.matrix = Matrix4x4.CreateScale(1f, 1f, 0.4f) * blade;
+            MeshShapes.Cylinder(b, 0.045f, 0.004f, height, 3, caps: false);
             if (i % 3 != 0) continue;
-            // A seed head at the tip of every third blade.
-            b.color = Straw;
-            b.matrix = Matrix4x4.CreateScale(0.6f, 1.6f, 0.6f) * Matrix4x4.CreateTranslation(0f, height, 0f) * blade;
-            MeshShapes.Sphere(b, 0.035f, 4, 3);
+            // A pale seed head at the tip of every third blade: what tells it from grass at a distance.
+            b.color = Seed;
+            b.matrix = Matrix4x4.CreateScale(0.7f, 1.8f, 0.7f) * Matrix4x4.CreateTranslation(0f, height, 0f) * blade;
+            MeshShapes.Sphere(b, 0.045f, 4, 3);
         }
         return b.ToMesh($"Fibre Plant {seed}", flatShaded: true);
     }

@@ -69,8 +69,84 @@ public static class HeldItemModels
         "Water Bottle" => Bottle(),
         "Empty Bottle" => Bottle(new Color32(196, 214, 222)),
         "Bandage" or "Herbal Medicine" => Bandage(),
+        "Campfire" => Campfire(),
+        "Sleeping Bag" => RolledBag(),
+        "Wooden Wall" => LogBundle(),
+        "Wooden Chest" => Chest(),
         _ => item.IsBuildable ? Bundle() : item.Category == "Food" ? Food() : Lump(),
     };
+
+    // The building pieces, carried in the palm as small versions of what they will be once placed.
+
+    /// <summary>A ring of stones with three sticks crossed on it: the fire to be laid.</summary>
+    public static Mesh Campfire()
+    {
+        var b = new MeshBuilder { color = StoneGrey };
+        for (var i = 0; i < 6; i++)
+        {
+            var a = i * MathF.Tau / 6f;
+            b.matrix = Matrix4x4.CreateScale(1.2f, 0.8f, 1f) * Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.075f, 0.02f, 0.04f + MathF.Sin(a) * 0.075f);
+            MeshShapes.Sphere(b, 0.026f, 5, 3);
+        }
+        b.color = Wood;
+        for (var i = 0; i < 3; i++)
+        {
+            var a = i * MathF.Tau / 3f;
+            b.matrix = Matrix4x4.CreateRotationX(1.1f) * Matrix4x4.CreateRotationY(a) * Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.03f, 0.015f, 0.04f + MathF.Sin(a) * 0.03f);
+            MeshShapes.Cylinder(b, 0.008f, 0.006f, 0.11f, 5);
+        }
+        return b.ToMesh("Held Campfire", flatShaded: true);
+    }
+
+    /// <summary>The bedroll rolled up across the hand and tied with two cords.</summary>
+    public static Mesh RolledBag()
+    {
+        var b = new MeshBuilder { color = new Color32(150, 132, 80) };
+        var across = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
+        b.matrix = across * Matrix4x4.CreateTranslation(0.13f, 0.04f, 0.03f);
+        MeshShapes.Cylinder(b, 0.06f, 0.06f, 0.26f, 9);
+        b.color = Binding;
+        foreach (var x in new[] { -0.07f, 0.07f })
+        {
+            b.matrix = across * Matrix4x4.CreateTranslation(x + 0.008f, 0.04f, 0.03f);
+            MeshShapes.Cylinder(b, 0.063f, 0.063f, 0.016f, 9);
+        }
+        return b.ToMesh("Held Sleeping Bag", flatShaded: true);
+    }
+
+    /// <summary>Three short upright logs bound in the middle: the wall in the making.</summary>
+    public static Mesh LogBundle()
+    {
+        var b = new MeshBuilder();
+        for (var i = 0; i < 3; i++)
+        {
+            b.color = new Color32((byte)(110 + i * 10), 78, 48);
+            b.matrix = Matrix4x4.CreateTranslation((i - 1) * 0.045f, -0.12f, 0.04f + (i == 1 ? 0.03f : 0f));
+            MeshShapes.Cylinder(b, 0.024f, 0.022f, 0.3f, 6);
+        }
+        b.color = Binding;
+        b.matrix = Matrix4x4.CreateTranslation(0f, 0.01f, 0.05f);
+        MeshShapes.Box(b, new Vector3(0.15f, 0.02f, 0.08f));
+        return b.ToMesh("Held Wooden Wall", flatShaded: true);
+    }
+
+    /// <summary>A small chest of planks with a darker lid and two bands.</summary>
+    public static Mesh Chest()
+    {
+        var b = new MeshBuilder { color = new Color32(128, 88, 52) };
+        b.matrix = Matrix4x4.CreateTranslation(0f, 0.04f, 0.04f);
+        MeshShapes.Box(b, new Vector3(0.18f, 0.1f, 0.12f));
+        b.color = new Color32(96, 64, 38);
+        b.matrix = Matrix4x4.CreateTranslation(0f, 0.1f, 0.04f);
+        MeshShapes.Box(b, new Vector3(0.185f, 0.03f, 0.125f));
+        b.color = new Color32(60, 58, 56);
+        foreach (var x in new[] { -0.055f, 0.055f })
+        {
+            b.matrix = Matrix4x4.CreateTranslation(x, 0.06f, 0.04f);
+            MeshShapes.Box(b, new Vector3(0.014f, 0.13f, 0.128f));
+        }
+        return b.ToMesh("Held Wooden Chest", flatShaded: true);
+    }
 
     private static MeshBuilder Handle(float length)
     {
