@@ -101,8 +101,14 @@ internal static class ForestFlora
         // Underfoot: not obstacles, so they leave no footprint for the walkers.
         var cover = scene.CreateObject("Ground Cover").transform;
         builder.MaxDrawDistance = CoverDistance;
-        foreach (var f in layout.fibrePlants) Sway(builder.FibrePlant(f.position, f.yaw, f.scale, f.variant, cover), leaves);
-        foreach (var st in layout.looseStones) builder.LooseStones(st.position, st.yaw, st.scale, st.variant, cover);
+        // Picked, they are kept by the world record as the others are: last, so the others keep their places in it.
+        foreach (var f in layout.fibrePlants)
+        {
+            var plant = builder.FibrePlant(f.position, f.yaw, f.scale, f.variant, cover);
+            Sway(plant, leaves);
+            made.Add(plant);
+        }
+        foreach (var st in layout.looseStones) made.Add(builder.LooseStones(st.position, st.yaw, st.scale, st.variant, cover));
 
         var logs = new[] { ForestModels.Log(seed + 71), ForestModels.Log(seed + 72) };
         var deadwood = scene.CreateObject("Logs");

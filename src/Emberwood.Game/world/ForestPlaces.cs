@@ -48,7 +48,7 @@ public sealed class ForestPlaces
 
     public List<LootObject> chests { get; } = new();
 
-    /// <summary>The trees, rocks and bushes inside the walls, in the order they were built (the world record names them by it).</summary>
+    /// <summary>The trees, rocks, bushes, fibre plants and loose stones inside the walls, in the order they were built (the world record names them by it).</summary>
     public List<GatherableObject> gatherables { get; } = new();
 
     /// <summary>The objects tagged "Spawn Point" where a player who declined the video may come back.</summary>
