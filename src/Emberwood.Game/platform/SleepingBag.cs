@@ -24,6 +24,10 @@ public class SleepingBag : Interactable
 
     public override string InteractionText => Handler() is { CanSleepNow: false } ? m_NotYetText : base.InteractionText;
 
+    /// <summary>While sleep is not possible the line is the sentence alone: no key is offered for what the key will not do.</summary>
+    public override string? Prompt(PlayerEventHandler? player, string interactKey, string swingKey) =>
+        Handler(player) is { CanSleepNow: false } ? m_NotYetText : null;
+
     public override void OnInteract(PlayerEventHandler player)
     {
         var spot = GetComponent<SleepSpot>();

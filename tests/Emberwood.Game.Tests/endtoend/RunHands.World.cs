@@ -54,7 +54,7 @@ internal sealed partial class RunHands
         run.Play(P.Frames(2));
         var prompt = run.Host.FindObjectOfType<InteractionPrompt>()!;
         Assert.Equal(TimeOfDayState.Day, run.Clock.State.Get());
-        Assert.Equal($"E  {SleepingBag.NotYetMessage}", prompt.Shown);
+        Assert.Equal(SleepingBag.NotYetMessage, prompt.Shown);
         run.Play(run.Tap(KeyCode.E));
         run.Play(P.Frames(2));
         Assert.False(run.Body.Sleep.Active, "the player fell asleep by day");
