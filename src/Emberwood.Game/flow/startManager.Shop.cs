@@ -31,6 +31,12 @@ public partial class startManager
 
     public int requiredCoins;
 
+    /// <summary>Optional: the confirmation's heading, which names the bundle.</summary>
+    public Text? affirmationTitle;
+
+    /// <summary>Optional: a line in the shop telling what the last purchase did and where the items went.</summary>
+    public Text? shopNotice;
+
     private int Balance => Wallet.Balance;
 
     private CoinWallet Wallet => CoinWallet.Of(host);
@@ -43,6 +49,7 @@ public partial class startManager
         {
             // The trickle pays during play: the wallet shows what there is now.
             coinstext.text = Balance.ToString(CultureInfo.InvariantCulture);
+            if (shopNotice is not null) shopNotice.text = "";
             itemPanel.transform.parent!.gameObject.SetActive(true);
             Tweens.ScaleTo(itemPanel, Vector3.One, PanelTime);
         }
@@ -86,6 +93,7 @@ public partial class startManager
             return;
         }
         affirmationPanel.SetActive(true);
+        if (affirmationTitle is not null) affirmationTitle.text = $"Buy {amount} x {description}?";
         var icon = button.transform.GetChild(0).GetComponent<Image>();
         affirmationPanel.transform.GetChild(2).GetComponent<Image>()!.sprite = icon?.sprite;
         affirmationPanel.transform.GetChild(3).GetComponent<Text>()!.text = PriceQuestion(requiredCoins);
@@ -117,15 +125,26 @@ public partial class startManager
             return;
         }
         var bag = inventory.GetContainerWithName("Inventory");
-        if ((definition.IsBuildable || definition.WorldObject is null) && (bag is null || CollectionUtils.Room(definition, bag.Slots) < amount))
+        var room = bag is null ? 0 : CollectionUtils.Room(definition, bag.Slots);
+        if ((definition.IsBuildable || definition.WorldObject is null) && room < amount)
         {
-            inventory.Message($"No room in your bag for {description} x {amount}; nothing is bought.");
+            Notice($"No room in your bag for {amount} x {description}; nothing is bought.");
             return;
         }
         _ = Wallet.TrySpend(requiredCoins); // checked above
         coinstext.text = Balance.ToString(CultureInfo.InvariantCulture);
         var left = inventory.GiveOrDrop(bag, definition, amount);
         if (left > 0) Log.Error($"{left} {description} from the shop found no room and cannot lie in the world.");
+        Notice(room >= amount
+            ? $"Bought {amount} x {description}: {(amount == 1 ? "it is" : "they are")} in your bag."
+            : $"Bought {amount} x {description}: {Math.Max(room, 0)} in your bag, the rest at your feet (the bag is full).");
+    }
+
+    /// <summary>Says it in the shop (the menu shows no message lines) and in the messages of play.</summary>
+    private void Notice(string text)
+    {
+        if (shopNotice is not null) shopNotice.text = text;
+        host.Singletons.Get<InventoryController>()?.Message(text);
     }
 
     /// <summary>The coin panel in place of the item panel.</summary>

@@ -102,7 +102,7 @@ public partial class startManager : Behaviour
         Invoke(nameof(abc), MenuDelay);
         if (StoredGameOnDisk) continueBtn.SetActive(true);
         if (!TutorialDone) InventoryImage.enabled = false;
-        swipeSlider.value = Prefs.GetFloat(PrefKeys.Sensitivity);
+        swipeSlider.value = Prefs.GetFloat(PrefKeys.Sensitivity, settings.GameSettings.DefaultLookSensitivity);
         swipe.rotateSpeed = swipeSlider.value;
         HudToMenuAnchors();
     }

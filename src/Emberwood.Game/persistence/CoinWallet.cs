@@ -32,6 +32,9 @@ public sealed class CoinWallet : IWorldSection
     /// <summary>The balance; a negative stored value (a hand-edited or damaged file) reads as 0.</summary>
     public int Balance => Math.Max(0, _host.Prefs.GetInt(PrefKeys.Coins, 0));
 
+    /// <summary>The balance changed (earned, spent, taken from the stored game): every label showing it follows.</summary>
+    public event Action? Changed;
+
     string IWorldSection.SectionName => Section;
 
     int IWorldSection.SectionVersion => 1;
@@ -72,6 +75,7 @@ public sealed class CoinWallet : IWorldSection
     {
         _host.Prefs.SetInt(PrefKeys.Coins, value);
         MarkChanged();
+        Changed?.Invoke();
     }
 
     private static int Clamp(long value) => (int)Math.Clamp(value, 0, int.MaxValue);

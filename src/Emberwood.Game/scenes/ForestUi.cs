@@ -89,6 +89,8 @@ public sealed class ForestUi
         ui.BuildMenu(screen, setup.Settings);
         ui.BuildStory(screen, setup.StoryPictures);
         ui.BuildAlert(screen);
+        // The wipe clears the game's own "Sensitivity": the settings read it back, so menu, screen and look agree again.
+        if (setup.Settings is { } shown) ui.AlertConfirm.onClick.AddListener(shown.Controller.Reload);
         ui.BuildPause(screen, setup.Settings);
         ui.BuildShop(screen, setup);
         ui.BuildHints(screen, setup);
@@ -134,6 +136,7 @@ public sealed class ForestUi
         coins.raycastTarget = false;
         Coin(coins.transform, new Vector2(-48f, 0f));
         Trickle.coinsText = Label(coins.transform, "Coins Label", "0", BodySize, Centre, new Vector2(20f, 0f), new Vector2(100f, 40f), TextAnchor.MiddleLeft);
+        coins.gameObject.AddComponent<CoinLabel>().label = Trickle.coinsText;
 
         PauseButton = Button(hud, "II", TopRight, new Vector2(-52f, -40f), Manager.pause, new Vector2(64f, 48f), QuietButtonFace);
 
@@ -175,10 +178,22 @@ public sealed class ForestUi
         if (settings is not null) SettingsButton = Button(panel, SettingsLabel, Centre, Vector2.Zero, settings.Open, face: QuietButtonFace);
 
         var sensitivityLabel = Label(panel, "Sensitivity Label", "Look sensitivity", SmallSize, Centre, Vector2.Zero, new Vector2(300f, 28f));
-        m.swipeSlider = Slider(panel, "Sensitivity", Centre, Vector2.Zero, new Vector2(280f, 16f), GameSettings.SensitivityMin, GameSettings.SensitivityMax);
-        // The settings screen stores the same preference: the menu's slider shows it again afterwards.
-        if (settings is not null) settings.Closed += () => m.swipeSlider.value = m.host.Prefs.GetFloat(PrefKeys.Sensitivity);
+        // Tall enough to hit: a click anywhere on the track moves the handle there.
+        m.swipeSlider = Slider(panel, "Sensitivity", Centre, Vector2.Zero, new Vector2(280f, 24f), GameSettings.SensitivityMin, GameSettings.SensitivityMax);
         m.swipeSlider.onValueChanged.AddListener(_ => m.setSensitivity());
+        if (settings is not null)
+        {
+            // One setting with the settings screen's look sensitivity: either control moves the other,
+            // and the mouse's speed follows both.
+            var controller = settings.Controller;
+            m.swipeSlider.onValueChanged.AddListener(v =>
+            {
+                if (controller.Settings.LookSensitivity == v) return;
+                controller.Settings.LookSensitivity = v;
+                controller.Commit();
+            });
+            controller.Changed += () => m.swipeSlider.SetValueWithoutNotify(controller.Settings.LookSensitivity);
+        }
 
         // Between the subtitle and the Rate Us row; Continue shows only over a stored game.
         var column = side.gameObject.AddComponent<MenuColumn>();
@@ -208,6 +223,7 @@ public sealed class ForestUi
         wallet.raycastTarget = false;
         Coin(wallet.transform, new Vector2(-56f, 0f));
         m.coinstext = Label(wallet.transform, "Coins", "0", BodySize, Centre, new Vector2(20f, 0f), new Vector2(110f, 40f), TextAnchor.MiddleLeft);
+        wallet.gameObject.AddComponent<CoinLabel>().label = m.coinstext;
     }
 
     private void BuildStory(Transform canvas, Sprite[]? painted)
@@ -283,6 +299,9 @@ public sealed class ForestUi
             buttons.Add(ItemButton(items.transform, item, amount, price, at, setup.Inventory));
         }
         ItemButtons = [.. buttons];
+        ShopWallet(items.transform);
+        // What the last purchase did, between the heading and the bundles: what was bought and where it went.
+        m.shopNotice = Label(items.transform, "Shop Notice", "", BodySize - 4, Top, new Vector2(0f, -94f), new Vector2(800f, 30f), color: Ember);
         Button(items.transform, "Get Coins", Bottom, new Vector2(-130f, 44f), m.openShop, new Vector2(220f, 52f), QuietButtonFace);
         Button(items.transform, "Close", Bottom, new Vector2(130f, 44f), m.OnItemsPanelCloseBtn, new Vector2(220f, 52f), QuietButtonFace);
         items.transform.localScale = Vector3.Zero;
@@ -290,6 +309,7 @@ public sealed class ForestUi
 
         var coins = Box(shop.transform, "Coin Panel", Centre, Vector2.Zero, panelSize, Panel);
         Label(coins.transform, "Heading", "Get Coins", HeadingSize, Top, new Vector2(0f, -40f), new Vector2(400f, 50f), color: Ember);
+        ShopWallet(coins.transform);
         Label(coins.transform, "Trickle Note", "The forest pays 2 coins every minute you play.", BodySize, Centre, new Vector2(0f, 90f), new Vector2(760f, 40f));
         WatchVideoButton = Button(coins.transform, "Watch a video: +10 coins", Centre, new Vector2(0f, 0f), static () => { }, new Vector2(420f, 64f));
         AdsBuilder.BindCoinVideoButton(WatchVideoButton, m);
@@ -306,7 +326,7 @@ public sealed class ForestUi
         var confirm = Backdrop(shop.transform, "Confirm", Shade);
         var frame = Box(confirm.transform, "Frame", Centre, Vector2.Zero, new Vector2(480f, 320f), Panel);
         frame.raycastTarget = false;
-        Label(confirm.transform, "Heading", "Buy this bundle?", HeadingSize - 6, Centre, new Vector2(0f, 112f), new Vector2(440f, 44f), color: Ember);
+        m.affirmationTitle = Label(confirm.transform, "Heading", "Buy this bundle?", HeadingSize - 6, Centre, new Vector2(0f, 112f), new Vector2(440f, 44f), color: Ember);
         var icon = Box(confirm.transform, "Icon", Centre, new Vector2(0f, 34f), new Vector2(96f, 96f), Color.white);
         icon.preserveAspect = true;
         icon.raycastTarget = false;
@@ -402,6 +422,16 @@ public sealed class ForestUi
         for (var i = 0; i < slots; i++)
             Box(row.transform, $"Slot {i}", Centre, new Vector2((i - (slots - 1) * 0.5f) * 70f, 0f), new Vector2(64f, 64f), Panel).raycastTarget = false;
         return row.transform;
+    }
+
+    /// <summary>The balance in a shop panel's top right corner, kept current.</summary>
+    private static void ShopWallet(Transform panel)
+    {
+        var box = Box(panel, "Wallet", TopRight, new Vector2(-100f, -40f), new Vector2(150f, 44f), QuietButtonFace);
+        box.raycastTarget = false;
+        Coin(box.transform, new Vector2(-48f, 0f));
+        var label = Label(box.transform, "Coins", "0", BodySize, Centre, new Vector2(20f, 0f), new Vector2(100f, 40f), TextAnchor.MiddleLeft);
+        box.gameObject.AddComponent<CoinLabel>().label = label;
     }
 
     private static void Coin(Transform parent, Vector2 at, float size = 28f)

@@ -14,6 +14,9 @@ public sealed class GameSettings
     public const float SensitivityMin = 5f;
     public const float SensitivityMax = 60f;
 
+    /// <summary>A first run's look speed: the middle of the slider, so it can go either way.</summary>
+    public const float DefaultLookSensitivity = (SensitivityMin + SensitivityMax) * 0.5f;
+
     public const float FieldOfViewMin = 50f;
     public const float FieldOfViewMax = 100f;
     public const float DefaultFieldOfView = 60f;
@@ -22,8 +25,8 @@ public sealed class GameSettings
     public static readonly DisplaySize SmallestWindow = new(640, 360);
     public static readonly DisplaySize LargestWindow = new(7680, 4320);
 
-    /// <summary>Stored as the game's "Sensitivity"; absent means 0, which the slider raises to its lowest value.</summary>
-    public float LookSensitivity { get; set; }
+    /// <summary>Stored as the game's "Sensitivity"; the menu's slider and the settings screen show this one value.</summary>
+    public float LookSensitivity { get; set; } = DefaultLookSensitivity;
 
     /// <summary>Moving the mouse or finger up looks down.</summary>
     public bool InvertLook { get; set; }

@@ -17,8 +17,9 @@ namespace Emberwood.Game.settings;
 public class SettingsController : Behaviour
 {
     /// <summary>The mouse's degrees per pixel at the lowest and the highest look sensitivity.</summary>
-    public const float MouseSensitivityAtMin = 0.12f;
-    public const float MouseSensitivityAtMax = 0.6f;
+    /// The middle of the slider, a first run's, is 0.2°: a 400-pixel sweep of the mouse turns the view by 80°.
+    public const float MouseSensitivityAtMin = 0.05f;
+    public const float MouseSensitivityAtMax = 0.35f;
 
     public SwipeRotationPlayer? swipe;
     public FirstPersonCamera? viewMotion;
@@ -50,6 +51,14 @@ public class SettingsController : Behaviour
     {
         _settings.LookSensitivity = Mathf.Clamp(_settings.LookSensitivity, GameSettings.SensitivityMin, GameSettings.SensitivityMax);
         SettingsStore.Save(Prefs, _settings);
+        Apply();
+        Changed?.Invoke();
+    }
+
+    /// <summary>Reads the settings again from the store and applies them: after a new game's wipe, which clears the game's own "Sensitivity".</summary>
+    public void Reload()
+    {
+        _settings = SettingsStore.Load(Prefs, Log);
         Apply();
         Changed?.Invoke();
     }

@@ -72,13 +72,15 @@ public static class SettingsStore
 
     private static float ReadSensitivity(PrefStore prefs, GameLog log)
     {
-        // Absent reads as 0 and the slider lifts it to its lowest value; only nonsense is replaced.
+        // Absent is a first run: the middle of the slider. Only nonsense is replaced, with a warning.
         var key = SettingsKeys.Sensitivity;
-        if (!prefs.HasKey(key)) return 0f;
-        if (!prefs.TryGetFloat(key, out var v)) Replaced(log, key, "is not a number", "0");
-        else if (!float.IsFinite(v)) Replaced(log, key, $"is {v.ToString(CultureInfo.InvariantCulture)}", "0");
+        const float fallback = GameSettings.DefaultLookSensitivity;
+        if (!prefs.HasKey(key)) return fallback;
+        var text = fallback.ToString(CultureInfo.InvariantCulture);
+        if (!prefs.TryGetFloat(key, out var v)) Replaced(log, key, "is not a number", text);
+        else if (!float.IsFinite(v)) Replaced(log, key, $"is {v.ToString(CultureInfo.InvariantCulture)}", text);
         else return v;
-        return 0f;
+        return fallback;
     }
 
     private static bool ReadSwitch(PrefStore prefs, GameLog log, string key, bool fallback)

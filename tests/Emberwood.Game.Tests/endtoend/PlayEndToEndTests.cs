@@ -150,10 +150,21 @@ public sealed class PlayEndToEndTests : IDisposable
         _run.Play(p.ClickNamed("Berries"));
         Assert.True(_run.Manager.affirmationPanel.activeInHierarchy, "no price question came");
         Assert.Equal("3 Coins?", _run.Manager.affirmationPanel.transform.GetChild(3).GetComponent<Engine.UI.Text>()!.text);
+        Assert.Equal("Buy 6 x Berries?", _run.Manager.affirmationTitle!.text);
         _run.Play(p.Click("Yes"));
 
         Assert.Equal(coins - 3, _run.Host.Prefs.GetInt(PrefKeys.Coins, 0));
-        Assert.Equal((coins - 3).ToString(System.Globalization.CultureInfo.InvariantCulture), _run.Manager.coinstext.text);
+        Assert.Equal("Bought 6 x Berries: they are in your bag.", _run.Manager.shopNotice!.text);
+        // Every number on screen is the balance now: the menu's wallet, the shop's, the HUD's.
+        var balance = (coins - 3).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string[] Shown() => _run.Host.FindObjectsOfType<Game.flow.CoinLabel>().Select(l => l.label!.text).ToArray();
+        Assert.True(Shown().Length >= 2 && Shown().All(t => t == balance), $"coin labels {string.Join(", ", Shown())} against a balance of {balance}");
+        var close = _run.Manager.itemPanel.GetComponentsInChildren<Button>().Single(b => b.GetComponentInChildren<Text>()?.text == "Close");
+        _run.Play(p.Click(close));
+        _run.Play(p.WaitUntil(() => !_run.Manager.itemPanel.activeInHierarchy, "the shop to close"));
+        _run.Play(p.Click("Continue"));
+        _run.Play(p.WaitUntil(() => _run.Manager.gameObjectsToEnable[0].activeInHierarchy, "the HUD after Continue"));
+        Assert.Equal(balance, _run.Manager.GetComponent<Game.flow.CoinTrickle>()!.coinsText!.text);
         var berries = _run.Inventory.GetContainerWithName("Inventory")!.Slots.Sum(s => s.CurrentItem?.Name == "Berries" ? s.CurrentItem.Count : 0);
         Assert.Equal(6, berries);
     }

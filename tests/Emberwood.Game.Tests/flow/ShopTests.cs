@@ -179,7 +179,7 @@ public class ShopTests
         f.Game.RunSeconds(0.75f);
         Assert.Equal(4, f.Prefs.GetInt(PrefKeys.Coins));
         Assert.Equal("4", f.Ui.Trickle.coinsText.text);
-        Assert.Equal("0", f.Manager.coinstext.text);
+        Assert.Equal("4", f.Manager.coinstext.text);
     }
 
     [Theory]

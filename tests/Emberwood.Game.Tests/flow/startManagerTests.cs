@@ -2,6 +2,7 @@ using System.Numerics;
 using Emberwood.Engine.Services;
 using Emberwood.Game.flow;
 using Emberwood.Game.persistence;
+using Emberwood.Game.settings;
 
 namespace Emberwood.Game.Tests.flow;
 
@@ -14,8 +15,9 @@ public class startManagerTests
         var m = f.Manager;
         Assert.False(m.continueBtn.activeSelf);
         Assert.False(m.InventoryBtn.GetComponent<Engine.UI.Image>()!.enabled);
-        Assert.Equal("0", m.coinstext.text);
-        Assert.Equal(m.swipeSlider.minValue, m.swipeSlider.value);
+        // The trickle's first 2 coins show on the menu's wallet too; the look starts mid-way, not at its slowest.
+        Assert.Equal("2", m.coinstext.text);
+        Assert.Equal(GameSettings.DefaultLookSensitivity, m.swipeSlider.value);
         Assert.Equal(m.swipeSlider.value, m.swipe.rotateSpeed);
         Assert.True(f.Ui.Menu.activeInHierarchy);
         Assert.False(f.Ui.Hud.activeSelf);
@@ -47,7 +49,7 @@ public class startManagerTests
         });
         Assert.True(f.Manager.continueBtn.activeSelf);
         Assert.True(f.Manager.InventoryBtn.GetComponent<Engine.UI.Image>()!.enabled);
-        Assert.Equal("41", f.Manager.coinstext.text);
+        Assert.Equal("43", f.Manager.coinstext.text);
         Assert.Equal(22.5f, f.Manager.swipe.rotateSpeed);
     }
 

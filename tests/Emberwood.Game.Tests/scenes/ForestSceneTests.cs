@@ -14,6 +14,7 @@ using Emberwood.Game.platform.ads;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.player;
 using Emberwood.Game.scenes;
+using Emberwood.Game.settings;
 
 namespace Emberwood.Game.Tests.scenes;
 
@@ -166,6 +167,44 @@ public sealed class ForestSceneTests : IDisposable
         _game.Step();
         Assert.False(hint.activeInHierarchy);
         Assert.False(popup.IsOpen);
+    }
+
+    [Fact]
+    public void The_menus_sensitivity_and_the_settings_screens_are_one_value_set_by_a_click_on_either_track()
+    {
+        LoadForest();
+        _game.RunSeconds(1f);
+        var m = Manager;
+        var settings = _game.Host.FindObjectOfType<SettingsController>()!;
+        var mouse = _game.Host.FindObjectOfType<DesktopControls>(includeInactive: true)!;
+        var before = mouse.mouseSensitivity;
+
+        // A click three quarters along the menu's track.
+        ClickAt(m.swipeSlider, 0.75f);
+        var expected = GameSettings.SensitivityMin + 0.75f * (GameSettings.SensitivityMax - GameSettings.SensitivityMin);
+        Assert.Equal(expected, m.swipeSlider.value, 0);
+        Assert.Equal(m.swipeSlider.value, settings.Settings.LookSensitivity);
+        Assert.Equal(m.swipeSlider.value, _game.Host.Prefs.GetFloat(PrefKeys.Sensitivity));
+        Assert.True(mouse.mouseSensitivity > before, $"the mouse turns at {mouse.mouseSensitivity} as before ({before})");
+
+        Press("Settings");
+        var page = _game.Host.FindObjectsOfType<Slider>().Single(sl => sl.gameObject.name == "Look sensitivity Slider");
+        Assert.Equal(m.swipeSlider.value, page.value);
+        ClickAt(page, 0.1f);
+        Assert.Equal(page.value, settings.Settings.LookSensitivity);
+        Assert.Equal(page.value, m.swipeSlider.value);
+        Assert.True(mouse.mouseSensitivity < before);
+    }
+
+    private void ClickAt(Slider slider, float along)
+    {
+        var r = slider.GetComponent<RectTransform>()!.GetScreenRect();
+        _game.Input.MousePosition = new System.Numerics.Vector2(r.xMin + along * r.width, r.center.Y);
+        _game.Step();
+        _game.Input.SetMouseButton(0, true);
+        _game.Step();
+        _game.Input.SetMouseButton(0, false);
+        _game.Step();
     }
 
     [Fact]

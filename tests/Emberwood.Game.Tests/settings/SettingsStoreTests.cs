@@ -21,7 +21,7 @@ public sealed class SettingsStoreTests
     {
         var s = SettingsStore.Load(_prefs, _log);
 
-        Assert.Equal(0f, s.LookSensitivity);
+        Assert.Equal(GameSettings.DefaultLookSensitivity, s.LookSensitivity);
         Assert.False(s.InvertLook);
         Assert.Equal(GameSettings.DefaultFieldOfView, s.FieldOfView);
         Assert.Equal((1f, 1f, 1f), (s.MasterVolume, s.EffectsVolume, s.AmbienceVolume));

@@ -218,6 +218,8 @@ public sealed class ScriptedPlayer
         foreach (var button in _host.FindObjectsOfType<Button>())
         {
             if (!button.gameObject.activeInHierarchy || !button.IsInteractable()) continue;
+            // A panel shrunk to nothing (the shop's hidden coin panel) is not there to click.
+            if (button.GetComponent<RectTransform>()?.GetScreenRect() is { } r && (r.width < 1f || r.height < 1f)) continue;
             var label = byName ? button.gameObject.name : button.GetComponentInChildren<Text>()?.text;
             if (label == key) return button;
         }
