@@ -37,6 +37,8 @@ public class CreatureDeath : EntityComponent
     public float m_BodyLifetime = 300f;
 
     [NonSerialized] private bool _dead;
+    [NonSerialized] private double? _removeAt;
+    [NonSerialized] private Engine.Timing.Coroutine? _removal;
 
     public bool isDead => _dead;
 
@@ -55,6 +57,43 @@ public class CreatureDeath : EntityComponent
     private void OnChanged_Health()
     {
         if (_dead || Entity.Health.Get() > 0f) return;
+        Collapse();
+        m_DeathAudio.Play(m_AudioSource);
+        Entity.Death.Send();
+        host.Singletons.Get<IBodyWatcher>()?.Died(this);
+        if (m_BodyLifetime > 0f) RemoveIn(m_BodyLifetime);
+    }
+
+    /// <summary>Seconds of play before the body goes; null for a body that stays (alive, or with no lifetime).</summary>
+    public float? BodyLeftFor => _removeAt is { } at ? (float)Math.Max(at - Time.timeAsDouble, 0) : null;
+
+    // The removal is a time kept here: hidden behind the menu the body's routine stops, and it starts again when shown.
+    protected override void OnEnable()
+    {
+        if (_removeAt is { } at) _removal = StartCoroutine(C_RemoveBody((float)Math.Max(at - Time.timeAsDouble, 0)));
+    }
+
+    private void RemoveIn(float seconds)
+    {
+        _removeAt = Time.timeAsDouble + seconds;
+        StopCoroutine(_removal);
+        _removal = StartCoroutine(C_RemoveBody(seconds));
+    }
+
+    /// <summary>
+    /// A stored body back: dead at once, with no cry and no death told to the world (it was told
+    /// when it died), and removed after <paramref name="lifetimeLeft"/> seconds.
+    /// </summary>
+    public void LieDead(float lifetimeLeft)
+    {
+        if (_dead) return;
+        Collapse();
+        Entity.Health.Set(0f);
+        if (float.IsFinite(lifetimeLeft)) RemoveIn(MathF.Max(lifetimeLeft, 0f));
+    }
+
+    private void Collapse()
+    {
         _dead = true;
         if (m_Brain is not null) m_Brain.enabled = false;
         if (m_Agent is not null)
@@ -74,16 +113,13 @@ public class CreatureDeath : EntityComponent
             m_Collider.height = m_Collider.radius * 2f;
             m_Collider.center = new System.Numerics.Vector3(0f, m_Collider.radius, 0f);
         }
-        m_DeathAudio.Play(m_AudioSource);
         if (m_BodyLoot is not null) m_BodyLoot.enabled = true;
-        Entity.Death.Send();
-        if (m_BodyLifetime > 0f) StartCoroutine(C_RemoveBody());
     }
 
     /// <summary>Removes the body after its lifetime, never while the player has it open.</summary>
-    private System.Collections.IEnumerator C_RemoveBody()
+    private System.Collections.IEnumerator C_RemoveBody(float lifetime)
     {
-        yield return new Engine.Timing.WaitForSeconds(m_BodyLifetime);
+        yield return new Engine.Timing.WaitForSeconds(lifetime);
         var inventory = host.Singletons.Get<platform.inventory.InventoryController>();
         while (m_BodyLoot is not null && inventory is not null && ReferenceEquals(inventory.OpenedLootContainer, m_BodyLoot))
             yield return new Engine.Timing.WaitForSeconds(1f);

@@ -5,6 +5,7 @@ using Emberwood.Game.persistence;
 using Emberwood.Game.persistence.world;
 using Emberwood.Game.creatures.templates;
 using Emberwood.Game.world;
+using Emberwood.Game.world.saving;
 
 namespace Emberwood.Game.scenes;
 
@@ -46,6 +47,7 @@ public static class ForestScene
 
         var rules = places.tuning.Creatures;
         var sites = CreaturePlacement.PlaceOnAreas(scene, creatureSeed, places.groupAreas, places.campCentre, places.loot.Container("Creature Body"), voices, rules);
+        ForestSaving.AddCreatures(rig.World, sites, places.layout.Half);
         var truce = rig.Player.Player.gameObject.AddComponent<HuntTruce>();
         truce.m_RespawnGraceSeconds = rules.RespawnGraceSeconds;
         truce.m_StartSafeSeconds = rules.StartSafeSeconds;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Scenes;
+using Emberwood.Game.creatures;
+using Emberwood.Game.creatures.templates;
 using Emberwood.Game.persistence.world;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.scenes;
@@ -51,6 +53,22 @@ public static class ForestSaving
         ground.Load(regions);
         save.Register(respawn, RegionKey.Global);
         return sections;
+    }
+
+    /// <summary>The creatures' bodies and camps join once the creatures are placed: a body is made again from its kind's template.</summary>
+    public static void AddCreatures(WorldSections sections, CreatureSites sites, float half)
+    {
+        ArgumentNullException.ThrowIfNull(sections);
+        ArgumentNullException.ThrowIfNull(sites);
+        var host = sections.host;
+        var bodies = new BodiesSection(WorldSave.Of(host), host, [sites.DwellerTemplate, sites.WolfTemplate], sites.Root.transform);
+        host.Singletons.Set<IBodyWatcher>(bodies);
+        sections.Bodies = bodies;
+        bodies.Load(Regions(half));
+        var camps = new CampsSection(WorldSave.Of(host));
+        foreach (var camp in sites.Camps) camps.Add(camp);
+        sections.Camps = camps;
+        camps.Loaded();
     }
 
     /// <summary>Every region a square forest of half-size <paramref name="half"/> round the origin touches.</summary>

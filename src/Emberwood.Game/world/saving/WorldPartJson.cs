@@ -32,6 +32,20 @@ public static class WorldPartJson
             Item(j, thing.Item);
             Pose(j, thing.Pose);
         }),
+        ["bodies"] = (r, _, j) => List(r, j, () =>
+        {
+            var body = BodiesSection.Parse(r);
+            j.WriteString("kind", body.Kind);
+            Pose(j, body.Pose);
+            j.WriteNumber("goesAtWorldTime", body.GoesAt);
+            Slots(j, "slots", body.Slots);
+        }),
+        ["camps"] = (r, _, j) => Placed(r, j, () =>
+        {
+            j.WriteStartArray("seatsTakenAgainAtWorldTime");
+            foreach (var at in CampsSection.Parse(r)) j.WriteNumberValue(at);
+            j.WriteEndArray();
+        }),
         ["respawn"] = (r, _, j) =>
         {
             j.WriteStartObject();

@@ -1,4 +1,5 @@
 using Emberwood.Engine.Core;
+using Emberwood.Game.creatures;
 using Emberwood.Game.persistence.world;
 using Emberwood.Game.platform.inventory;
 
@@ -14,6 +15,12 @@ public sealed class WorldSections : Behaviour
     public GroundItemsSection Ground { get; internal set; } = null!;
     public RespawnSection Respawn { get; internal set; } = null!;
 
+    /// <summary>Null until the creatures are placed.</summary>
+    public BodiesSection? Bodies { get; internal set; }
+
+    /// <summary>Null until the creatures are placed.</summary>
+    public CampsSection? Camps { get; internal set; }
+
     protected override void OnDestroy()
     {
         var save = WorldSave.Of(host);
@@ -22,6 +29,12 @@ public sealed class WorldSections : Behaviour
         Fires?.Unloaded();
         Built?.Unloaded();
         Ground?.Unloaded();
+        Camps?.Unloaded();
+        if (Bodies is not null)
+        {
+            Bodies.Unloaded();
+            host.Singletons.Clear<IBodyWatcher>(Bodies);
+        }
         if (Respawn is not null) save.Unregister(Respawn, RegionKey.Global);
         if (Ground is not null) host.Singletons.Clear<IGroundItemWatcher>(Ground);
     }
