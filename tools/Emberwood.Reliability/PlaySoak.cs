@@ -45,7 +45,7 @@ public sealed class PlaySoak(int seed, string folder)
             $"{Rounds} rounds: {Gathers} gathers, {Crafts} crafts, {Meals} meals, {Swings} swings at creatures ({CreatureHits} hits, {Kills} kills) over {Nights} nights, {Deaths} deaths ({Revives} revived by the video, {Respawns} declined and respawned, {DeathsInPause} over the pause face), {Pauses} pauses, {Saves} saves seen on disk, {Gifts} hatchets handed back after a decline");
     }
 
-    /// <summary>What a run found; <paramref name="LedgerLines"/> and <paramref name="StoredBytes"/> are the save ledger and the stored game at the end.</summary>
+    /// <summary>What a run found; <paramref name="LedgerLines"/> and <paramref name="StoredBytes"/> are the stored game's item lines and its size at the end.</summary>
     public sealed record Result(IReadOnlyList<Sample> Samples, int Errors, IReadOnlyList<string> ErrorLines, IReadOnlyList<string> Inconsistencies, Tally Played, double Days,
         int LedgerLines, long StoredBytes)
     {
@@ -139,7 +139,7 @@ public sealed class PlaySoak(int seed, string folder)
         kit.Save.save();
         kit.Save.FinishWrites(); // the write runs in the background; the check reads the file
         problems.AddRange(Check(kit));
-        return new Result(samples, game.Log.ErrorCount, errorLines, problems, tally, turns, kit.Save.itemListToSave.Count, new FileInfo(savePath).Length);
+        return new Result(samples, game.Log.ErrorCount, errorLines, problems, tally, turns, SaveGameData.gameData?.itemList?.Count ?? 0, new FileInfo(savePath).Length);
     }
 
     /// <summary>The scripted rounds of play.</summary>

@@ -53,7 +53,7 @@ public static class Program
         Console.WriteLine($"  frames after minute 10: {settled.Average(s => s.MeanFrameMs):F3} ms mean (minutes {settled.Min(s => s.MeanFrameMs):F3}–{settled.Max(s => s.MeanFrameMs):F3}), longest {settled.Max(s => s.MaxFrameMs):F1} ms; longest overall {result.Samples.Max(s => s.MaxFrameMs):F1} ms");
         Console.WriteLine($"  timed calls {Range(after10, s => s.PendingCalls)}, routines {Range(after10, s => s.RunningRoutines)}, scene objects {Range(after10, s => s.SceneObjects)} from minute 10 on");
         Console.WriteLine($"  played: {result.Played}");
-        Console.WriteLine($"  the save ledger holds {result.LedgerLines} lines; the stored game is {result.StoredBytes} bytes");
+        Console.WriteLine($"  the stored game holds {result.LedgerLines} item lines and is {result.StoredBytes} bytes");
         Console.WriteLine($"  {result.Days:F2} days passed on the clock; inconsistencies: {(result.Inconsistencies.Count == 0 ? "none" : string.Join("; ", result.Inconsistencies))}");
         foreach (var line in result.ErrorLines) Console.WriteLine("  error: " + line);
         Directory.Delete(folder, recursive: true);

@@ -3,6 +3,7 @@ using Emberwood.Game.content.objects;
 using Emberwood.Game.items;
 using Emberwood.Game.persistence;
 using Emberwood.Game.persistence.world;
+using Emberwood.Game.platform;
 using Emberwood.Game.platform.crafting;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.inventory.catalogue;
@@ -16,8 +17,8 @@ namespace Emberwood.Game.Tests.persistence;
 /// <summary>
 /// One app run of the game's item parts on a data folder: the player, the save component, the
 /// inventory service with a bag of 8, a hotbar of 4 and the four worn slots, the loot window, a
-/// chest of 12 slots kept by the world record's chest section (<see cref="OpenChest"/>), the drag
-/// handler, the crafting queue and the messages.
+/// chest of 12 slots kept by the world record's chest section (<see cref="OpenChest"/>), an unlit
+/// campfire kept by its fire section, the drag handler, the crafting queue and the messages.
 /// </summary>
 internal sealed class ItemRun : IDisposable
 {
@@ -67,6 +68,13 @@ internal sealed class ItemRun : IDisposable
             var chests = new ChestsSection(WorldSave.Of(Game.Host));
             chests.Add(Chest);
             chests.Loaded();
+            // An unlit fire: fuel and food put on it stay as they are.
+            Fire = scene.CreateObject("Campfire").AddComponent<SmeltingStation>();
+            Fire.transform.position = new System.Numerics.Vector3(3f, 0f, 0f);
+            CampfireSlots.Give(Fire);
+            var fires = new FiresSection(WorldSave.Of(Game.Host), Controller.m_ItemDatabase);
+            fires.Add(Fire);
+            fires.Loaded();
         });
         Game.Step();
         Game.RunSeconds(0.6f);
@@ -91,15 +99,19 @@ internal sealed class ItemRun : IDisposable
     public ItemDragHandler Drag { get; private set; } = null!;
     public CraftingQueue Queue { get; private set; } = null!;
     public LootObject Chest { get; private set; } = null!;
+    public SmeltingStation Fire { get; private set; } = null!;
 
-    public ItemContainer[] Containers => [Bag, Hotbar, Worn, Loot];
+    private ItemContainer[] FireSlots => [Fire.m_FuelSlots!, Fire.m_InputSlots!, Fire.m_OutputSlots!];
+
+    /// <summary>Every container a stack can be dragged between: the carried ones first, then the chest's window and the fire's slots.</summary>
+    public ItemContainer[] Containers => [Bag, Hotbar, Worn, Loot, .. FireSlots];
 
     /// <summary>Every item anywhere: in the slots, the open chest, lying in the world, and the ingredients an order holds.</summary>
     public Dictionary<string, long> Totals()
     {
         var totals = new Dictionary<string, long>(StringComparer.Ordinal);
         void Add(string name, long n) => totals[name] = totals.GetValueOrDefault(name) + n;
-        foreach (var c in new[] { Bag, Hotbar, Worn })
+        foreach (var c in new[] { Bag, Hotbar, Worn }.Concat(FireSlots))
             foreach (var s in c.Slots)
                 if (s.CurrentItem is { } i) Add(i.Name, i.Count);
         foreach (var h in Chest.ItemHolders!)
@@ -115,7 +127,7 @@ internal sealed class ItemRun : IDisposable
 
     /// <summary>Every container slot by slot, the chest's too: name, count and attributes of each stack.</summary>
     public string[] Carried() =>
-        [.. new[] { Bag, Hotbar, Worn }.SelectMany(c => c.Slots.Select((s, i) => Describe(c.Name, i, s.CurrentItem)))
+        [.. new[] { Bag, Hotbar, Worn }.Concat(FireSlots).SelectMany(c => c.Slots.Select((s, i) => Describe(c.Name, i, s.CurrentItem)))
             .Concat(Chest.ItemHolders!.Select((h, i) => Describe("Chest", i, h.CurrentItem)))];
 
     private static string Describe(string container, int slot, ItemInstance? item) => item is null

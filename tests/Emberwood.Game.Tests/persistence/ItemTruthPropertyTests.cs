@@ -7,8 +7,8 @@ namespace Emberwood.Game.Tests.persistence;
 
 /// <summary>
 /// Random runs of what a player does with items, with save, quit, a new run and Continue between
-/// them: after every Continue the bag, hotbar, worn slots and the chest are what they were, slot
-/// for slot, wear included, and no operation changes how many of an item there are except by what
+/// them: after every Continue the bag, hotbar, worn slots, the chest and the fire's slots are what
+/// they were, slot for slot, wear included, and no operation changes how many of an item there are except by what
 /// it makes or uses.
 /// </summary>
 public sealed class ItemTruthPropertyTests
