@@ -88,18 +88,7 @@ public sealed partial class SaveFileStore
         {
             // A background write in flight goes first: the two would share the temporary file.
             WaitForWrites();
-            ReadOnlySpan<byte> bytes;
-            ReadOnlySpan<byte> worldBytes;
-            try
-            {
-                bytes = _writer.Write(record);
-                worldBytes = EncodeWorld(bytes, world);
-            }
-            catch (ArgumentException e)
-            {
-                return new SaveWriteResult($"The game record cannot be saved: {e.Message}");
-            }
-            return WriteFiles(bytes, worldBytes);
+            return Encode(record, world, out var bytes, out var worldBytes) ?? WriteFiles(bytes, worldBytes);
         }
         finally
         {
@@ -117,17 +106,7 @@ public sealed partial class SaveFileStore
     /// </summary>
     public SaveWriteResult? SaveInBackground(GameDataClass record, WorldSave? world = null)
     {
-        ReadOnlySpan<byte> encoded;
-        ReadOnlySpan<byte> worldEncoded;
-        try
-        {
-            encoded = _writer.Write(record);
-            worldEncoded = EncodeWorld(encoded, world);
-        }
-        catch (ArgumentException e)
-        {
-            return new SaveWriteResult($"The game record cannot be saved: {e.Message}");
-        }
+        if (Encode(record, world, out var encoded, out var worldEncoded) is { } refused) return refused;
         var bytes = new Encoded(ArrayPool<byte>.Shared.Rent(encoded.Length + worldEncoded.Length), encoded.Length, worldEncoded.Length);
         encoded.CopyTo(bytes.Buffer);
         worldEncoded.CopyTo(bytes.Buffer.AsSpan(encoded.Length));
@@ -145,12 +124,33 @@ public sealed partial class SaveFileStore
         return null;
     }
 
-    /// <summary>The outcome of the background writes finished since the last call (the first failure among them, else success), or null when none finished.</summary>
-    private ReadOnlySpan<byte> EncodeWorld(ReadOnlySpan<byte> recordBytes, WorldSave? world)
+    /// <summary>
+    /// Encodes the pair, or says why it cannot be stored. The writer keeps the reader's limits: a
+    /// record the next start would refuse is never written (it would cost the stored game before it).
+    /// </summary>
+    private SaveWriteResult? Encode(GameDataClass record, WorldSave? world, out ReadOnlySpan<byte> bytes, out ReadOnlySpan<byte> worldBytes)
     {
-        WorldRecordFormat.HashRecord(recordBytes, _recordHash);
-        return (world ?? _noWorld).Encode(_recordHash);
+        worldBytes = default;
+        try
+        {
+            bytes = _writer.Write(record);
+            if (bytes.Length > MaxFileBytes) return TooLarge("game record", bytes.Length, MaxFileBytes);
+            WorldRecordFormat.HashRecord(bytes, _recordHash);
+            worldBytes = (world ?? _noWorld).Encode(_recordHash);
+            if (worldBytes.Length > WorldRecordFormat.MaxFileBytes) return TooLarge("world record", worldBytes.Length, WorldRecordFormat.MaxFileBytes);
+            return null;
+        }
+        catch (ArgumentException e)
+        {
+            bytes = default;
+            return new SaveWriteResult($"The game record cannot be saved: {e.Message}");
+        }
     }
+
+    private static SaveWriteResult TooLarge(string what, int length, long limit) => new(string.Create(CultureInfo.InvariantCulture,
+        $"The {what} is {length} bytes, more than the {limit} a stored game may hold; it was not saved, and the stored game on disk stays as it was."));
+
+    /// <summary>The outcome of the background writes finished since the last call (the first failure among them, else success), or null when none finished.</summary>
 
     public SaveWriteResult? TakeFinished()
     {

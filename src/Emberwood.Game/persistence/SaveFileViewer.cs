@@ -45,12 +45,12 @@ public sealed class SaveFileViewer
             return Unreadable;
         }
         var beside = WorldBeside(path, hash);
-        stdout.Write(SaveRecordJson.Write(result.Record, beside is null ? null : json =>
+        SaveRecordJson.WriteTo(result.Record, stdout, beside is null ? null : json =>
         {
             json.WritePropertyName("world");
             if (beside.Value.World is { } world) WorldRecordJson.Write(json, world, beside.Value.File, true, WorldPartJson.Known);
             else json.WriteStringValue(beside.Value.Why);
-        }));
+        });
         return Success;
     }
 

@@ -15,26 +15,56 @@ public static class SaveRecordJson
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    // Entries written between two hand-overs to the output: the text in memory stays a few hundred KB whatever the record.
+    private const int EntriesPerChunk = 512;
+
     public static string Write(GameDataClass record) => Write(record, null);
 
     /// <param name="more">Writes members of its own after the record's (the world record beside it).</param>
     public static string Write(GameDataClass record, Action<Utf8JsonWriter>? more)
     {
+        var text = new StringWriter();
+        WriteTo(record, text, more);
+        return text.ToString();
+    }
+
+    /// <summary>Writes the record to <paramref name="output"/> as it goes, so a large record is never held as text whole.</summary>
+    /// <param name="more">Writes members of its own after the record's (the world record beside it).</param>
+    public static void WriteTo(GameDataClass record, TextWriter output, Action<Utf8JsonWriter>? more = null)
+    {
         ArgumentNullException.ThrowIfNull(record);
-        var buffer = new ArrayBufferWriter<byte>(1024);
-        using (var json = new Utf8JsonWriter(buffer, Options))
+        ArgumentNullException.ThrowIfNull(output);
+        var chunk = new Chunk(output);
+        using (var json = new Utf8JsonWriter(chunk.Buffer, Options))
         {
+            chunk.Json = json;
             json.WriteStartObject();
             WriteFloat(json, nameof(GameDataClass.currentHour), record.currentHour);
             WriteFloats(json, nameof(GameDataClass.playerPos), record.playerPos);
             WriteFloats(json, nameof(GameDataClass.playerEulerAngles), record.playerEulerAngles);
-            WriteEntries(json, nameof(GameDataClass.itemList), record.itemList);
-            WriteEntries(json, nameof(GameDataClass.hotbarList), record.hotbarList);
+            WriteEntries(chunk, nameof(GameDataClass.itemList), record.itemList);
+            WriteEntries(chunk, nameof(GameDataClass.hotbarList), record.hotbarList);
             WriteFloats(json, nameof(GameDataClass.playerVitals), record.playerVitals);
             more?.Invoke(json);
             json.WriteEndObject();
+            chunk.Hand();
         }
-        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan) + "\n";
+        output.Write('\n');
+    }
+
+    /// <summary>The JSON written so far, handed to the output whole tokens at a time (so never mid-character).</summary>
+    private sealed class Chunk(TextWriter output)
+    {
+        public ArrayBufferWriter<byte> Buffer { get; } = new(64 * 1024);
+
+        public Utf8JsonWriter Json { get; set; } = null!;
+
+        public void Hand()
+        {
+            Json.Flush();
+            output.Write(System.Text.Encoding.UTF8.GetString(Buffer.WrittenSpan));
+            Buffer.ResetWrittenCount();
+        }
     }
 
     private static void WriteFloat(Utf8JsonWriter json, string name, float value)
@@ -62,16 +92,19 @@ public static class SaveRecordJson
         json.WriteEndArray();
     }
 
-    private static void WriteEntries(Utf8JsonWriter json, string name, List<listModified>? entries)
+    private static void WriteEntries(Chunk chunk, string name, List<listModified>? entries)
     {
+        var json = chunk.Json;
         if (entries is null)
         {
             json.WriteNull(name);
             return;
         }
         json.WriteStartArray(name);
-        foreach (var e in entries)
+        for (var i = 0; i < entries.Count; i++)
         {
+            var e = entries[i];
+            if (i % EntriesPerChunk == EntriesPerChunk - 1) chunk.Hand();
             json.WriteStartObject();
             json.WriteString(nameof(listModified.item), e.item);
             json.WriteString(nameof(listModified.itemCatagory), e.itemCatagory);

@@ -158,6 +158,27 @@ public sealed class SaveFileStoreTests : IDisposable
         SaveAssert.Equal(kept, _store.Load().Record!);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_record_larger_than_the_reader_takes_is_not_written_and_the_stored_game_stays(bool inBackground)
+    {
+        var kept = Record(0.5f, "Wood");
+        Assert.True(_store.Save(kept).Succeeded);
+        var name = new string('x', 200);
+        var huge = Record(0.6f, "Wood");
+        huge.itemList = Enumerable.Range(0, 45_000).Select(i => new listModified(name + i, "Inventory", 1)).ToList();
+
+        var failed = inBackground ? _store.SaveInBackground(huge) : _store.Save(huge);
+
+        Assert.NotNull(failed);
+        Assert.Contains($"more than the {SaveFileStore.MaxFileBytes} a stored game may hold", failed.Value.Error, StringComparison.Ordinal);
+        _store.WaitForWrites();
+        Assert.Null(_store.TakeFinished());
+        SaveAssert.Equal(kept, _store.Load().Record!);
+        Assert.False(File.Exists(_store.TemporaryPath));
+    }
+
     [Fact]
     public void One_save_at_a_time()
     {

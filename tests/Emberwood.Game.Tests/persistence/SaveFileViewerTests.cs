@@ -22,6 +22,24 @@ public class SaveFileViewerTests
     }
 
     [Fact]
+    public void A_long_ledger_is_written_piece_by_piece_as_one_valid_document()
+    {
+        var record = SaveRecords.InProgress();
+        // Several hand-overs, with many-byte characters at every boundary.
+        record.itemList = Enumerable.Range(0, 1_600).Select(i => new listModified("Ünï ✓ " + i, "Inventory", i)).ToList();
+        var text = new StringWriter();
+
+        SaveRecordJson.WriteTo(record, text);
+
+        using var doc = System.Text.Json.JsonDocument.Parse(text.ToString());
+        var items = doc.RootElement.GetProperty("itemList");
+        Assert.Equal(1_600, items.GetArrayLength());
+        for (var i = 0; i < 1_600; i += 97) Assert.Equal("Ünï ✓ " + i, items[i].GetProperty("item").GetString());
+        Assert.Equal(System.Text.Json.JsonValueKind.Null, doc.RootElement.GetProperty("hotbarList").ValueKind);
+        Assert.EndsWith("}\n", text.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Names_and_odd_floats_print_as_valid_json()
     {
         var path = Path.Combine(Path.GetTempPath(), "emberwood-inspect-" + Guid.NewGuid().ToString("N"));
