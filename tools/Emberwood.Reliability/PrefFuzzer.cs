@@ -124,6 +124,47 @@ public sealed class PrefFuzzer
         return (stats, lost, unexplained);
     }
 
+    /// <summary>
+    /// Whole game starts on a data folder holding a stored game (with coins kept beside it) and a
+    /// damaged settings file: each must offer Continue (so New Game asks before replacing it), keep
+    /// at least the stored coins, and log no error. Returns the counts of starts that did not.
+    /// </summary>
+    public (long Starts, long NoContinue, long CoinsLost, long Errors) RunGames(int files, string folder)
+    {
+        const int Coins = 1234;
+        var template = folder + "-stored";
+        if (Directory.Exists(template)) Directory.Delete(template, recursive: true);
+        Directory.CreateDirectory(template);
+        using (var game = new Engine.Hosting.HeadlessGame(dataFolder: template))
+        {
+            Game.persistence.SaveGameData? save = null;
+            game.LoadScene(scene => save = scene.CreateObject("Save").AddComponent<Game.persistence.SaveGameData>());
+            game.Step();
+            Game.persistence.CoinWallet.Of(game.Host).Add(Coins);
+            save!.save();
+        }
+        File.Delete(Path.Combine(template, PrefStore.FileName));
+        long starts = 0, noContinue = 0, coinsLost = 0, errors = 0;
+        for (var i = 0; i < files; i++)
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+            Directory.CreateDirectory(folder);
+            foreach (var file in Directory.GetFiles(template)) File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+            var path = Path.Combine(folder, PrefStore.FileName);
+            // Now and then not a file at all: a folder, or nothing.
+            var shape = _random.Next(50);
+            if (shape == 0) Directory.CreateDirectory(path);
+            else if (shape > 1) File.WriteAllBytes(path, Next());
+            var start = ContinueCheck.StartIn(folder);
+            starts++;
+            if (!start.ContinueOffered) noContinue++;
+            if (start.Coins < Coins) coinsLost++;
+            if (start.Errors > 0) errors++;
+        }
+        Directory.Delete(template, recursive: true);
+        return (starts, noContinue, coinsLost, errors);
+    }
+
     /// <summary>As the store reads its file: UTF-8, a byte-order mark dropped.</summary>
     private static string Decode(byte[] bytes) =>
         bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? Encoding.UTF8.GetString(bytes.AsSpan(3)) : Encoding.UTF8.GetString(bytes);

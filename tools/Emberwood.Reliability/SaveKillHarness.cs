@@ -12,8 +12,9 @@ namespace Emberwood.Reliability;
 /// random moment, and checks the stored pair it leaves: the record must decode and be byte for
 /// byte the save before the one in progress or that one; a world record that names it must be on
 /// disk, decode, and be byte for byte the one saved with it; the backup record must decode and
-/// have its own world record too; the preference file, rewritten as often, must parse. The next
-/// run continues from what the kill left, so every start is also a load after a crash.
+/// have its own world record too; the preference file, rewritten as often, must parse; and a game
+/// started on what the kill left must offer Continue. The next run continues from what the kill
+/// left, so every start is also a load after a crash.
 /// </summary>
 public sealed class SaveKillHarness
 {
@@ -95,6 +96,9 @@ public sealed class SaveKillHarness
         string[] said;
         lock (lines) said = lines.ToArray();
         var trial = Judge(index, delay, before, said, storedPath);
+        // The next run must find the game: Continue offered (and New Game asking first) whenever a stored game is on disk.
+        if (trial.Problem is null && File.Exists(storedPath) && !ContinueCheck.On(_folder).ContinueOffered)
+            trial = trial with { Problem = "a stored game is on disk but the next start would not offer Continue", Corrupt = true };
         if (trial.Corrupt) KeepForInspection(index, said);
         if (exitedEarly) trial = trial with { Problem = trial.Problem ?? $"the game ended by itself (exit code {process.ExitCode}): {string.Join(" | ", said.Where(l => l.StartsWith("stderr", StringComparison.Ordinal)))}" };
         return trial;
