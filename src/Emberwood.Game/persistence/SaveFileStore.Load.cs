@@ -8,11 +8,75 @@ public sealed partial class SaveFileStore
 {
     /// <summary>
     /// Reads the stored game, or failing that the backup, and the world record that names it;
-    /// unreadable files, and world records that name no record on disk, are set aside.
+    /// unreadable files, and world records that name no record on disk, are set aside. One that
+    /// cannot be set aside is never written over: the pair moves to the next free names
+    /// ("savedGames-1.txt" and "savedGames-1.world", then -2...), read from there and saved there
+    /// from then on, and <see cref="SavingElsewhere"/> says so.
     /// </summary>
     public SaveLoadResult Load()
     {
         var problems = new List<string>();
+        SavingElsewhere = null;
+        _refused = null;
+        SaveLoadResult? latest = null;
+        var writeAt = -1;
+        UseSlot(0);
+        var first = FilePath;
+        for (var slot = 0; slot < Slots; slot++)
+        {
+            UseSlot(slot);
+            // Later names hold the newest saves once used; past the last one used there is nothing.
+            if (slot > 0 && writeAt >= 0 && !AnythingAtTheseNames()) break;
+            _blocked = false;
+            var result = LoadPair(problems);
+            if (result.Loaded) latest = result;
+            if (!_blocked) writeAt = slot;
+        }
+        if (writeAt < 0)
+        {
+            UseSlot(0);
+            _refused = $"nothing is written, so as not to overwrite {first} or the names after it, which could not be moved aside";
+            problems.Add($"The stored game's files could not be set aside under any of {Slots.ToString(CultureInfo.InvariantCulture)} names; {_refused}.");
+        }
+        else
+        {
+            UseSlot(writeAt);
+            if (writeAt > 0)
+            {
+                SavingElsewhere = FilePath;
+                problems.Add($"What could not be moved aside is left as it is; the game is saved as {FilePath} (beside {first}).");
+            }
+        }
+        return latest ?? new SaveLoadResult(null, SaveFileKind.None, problems);
+    }
+
+    private bool AnythingAtTheseNames() =>
+        _files.FileExists(FilePath) || _files.FileExists(BackupPath) || _files.FileExists(WorldPath) || _files.FileExists(WorldBackupPath);
+
+    /// <summary>The record's name when saving went to another name because a damaged file could not be moved aside; null while all is as usual.</summary>
+    public string? SavingElsewhere { get; private set; }
+
+    private const int Slots = 4;
+
+    // Something of the pair at the current names could not be read nor moved aside: it must not be written over.
+    private bool _blocked;
+
+    // Why no write is made at all (every name held something that could not be moved), or null.
+    private string? _refused;
+
+    private void UseSlot(int slot)
+    {
+        var suffix = slot == 0 ? "" : "-" + slot.ToString(CultureInfo.InvariantCulture);
+        FilePath = Path.Combine(Folder, Path.GetFileNameWithoutExtension(FileName) + suffix + Path.GetExtension(FileName));
+        BackupPath = FilePath + ".bak";
+        TemporaryPath = FilePath + ".tmp";
+        WorldPath = Path.Combine(Folder, Path.GetFileNameWithoutExtension(WorldFileName) + suffix + Path.GetExtension(WorldFileName));
+        WorldBackupPath = WorldPath + ".bak";
+        WorldTemporaryPath = WorldPath + ".tmp";
+    }
+
+    private SaveLoadResult LoadPair(List<string> problems)
+    {
         try
         {
             CompleteInterruptedPair(out _);
@@ -73,7 +137,12 @@ public sealed partial class SaveFileStore
         }
         if (misfits.Count == 0) return null;
         var kept = new List<string>();
-        foreach (var path in misfits) kept.Add(SetAside(path) ?? $"{path} (could not be moved aside)");
+        foreach (var path in misfits)
+        {
+            var aside = SetAside(path);
+            _blocked |= aside is null;
+            kept.Add(aside ?? $"{path} (could not be moved aside)");
+        }
         problem = $"The stored world does not fit the stored game: {string.Join("; ", reasons)}. The forest starts fresh; the files are kept as {string.Join(", ", kept)}.";
         return null;
     }
@@ -136,6 +205,7 @@ public sealed partial class SaveFileStore
         var result = ReadFile(_files, path, hash);
         if (result.Succeeded) return (result.Record, hash);
         var kept = SetAside(path);
+        _blocked |= kept is null;
         problems.Add(kept is null
             ? $"The {what} {path} cannot be read ({result.Error}); it could not be moved aside."
             : $"The {what} {path} cannot be read ({result.Error}); it was kept as {kept}.");

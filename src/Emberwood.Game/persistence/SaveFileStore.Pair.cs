@@ -13,10 +13,12 @@ public sealed partial class SaveFileStore
     /// </summary>
     private SaveWriteResult WriteFiles(ReadOnlySpan<byte> record, ReadOnlySpan<byte> world)
     {
+        if (_refused is not null) return new SaveWriteResult($"The game could not be saved: {_refused}.");
         var recordInPlace = false;
         try
         {
             _files.CreateDirectory(Folder);
+            if (NotAFileInTheWay() is { } inTheWay) return new SaveWriteResult(inTheWay);
             CompleteInterruptedPair(out _);
             WriteFlushed(WorldTemporaryPath, world);
             WriteFlushed(TemporaryPath, record);
@@ -52,6 +54,21 @@ public sealed partial class SaveFileStore
         if (_files.FileExists(WorldPath)) _files.Replace(WorldTemporaryPath, WorldPath, WorldBackupPath);
         else _files.Move(WorldTemporaryPath, WorldPath);
         return read.Record;
+    }
+
+    /// <summary>
+    /// A folder made at the stored game's name since the game started (nothing can be renamed over
+    /// one) is moved aside now; null when all is clear, else why the save cannot be made.
+    /// </summary>
+    private string? NotAFileInTheWay()
+    {
+        foreach (var path in (ReadOnlySpan<string>)[FilePath, WorldPath])
+        {
+            if (!Directory.Exists(path)) continue;
+            if (SetAside(path) is null)
+                return $"The game could not be saved: {path} is a folder, not a file, and it cannot be moved aside.";
+        }
+        return null;
     }
 
     private void WriteFlushed(string path, ReadOnlySpan<byte> bytes)

@@ -49,29 +49,24 @@ public sealed partial class SaveFileStore
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         Folder = folder;
-        FilePath = Path.Combine(folder, FileName);
-        BackupPath = FilePath + ".bak";
-        TemporaryPath = FilePath + ".tmp";
-        WorldPath = Path.Combine(folder, WorldFileName);
-        WorldBackupPath = WorldPath + ".bak";
-        WorldTemporaryPath = WorldPath + ".tmp";
+        UseSlot(0);
         _files = files ?? PhysicalSaveFileSystem.Instance;
         _writer = writer ?? new SaveRecordWriter();
     }
 
     public string Folder { get; }
 
-    public string FilePath { get; }
+    public string FilePath { get; private set; } = "";
 
-    public string BackupPath { get; }
+    public string BackupPath { get; private set; } = "";
 
-    public string TemporaryPath { get; }
+    public string TemporaryPath { get; private set; } = "";
 
-    public string WorldPath { get; }
+    public string WorldPath { get; private set; } = "";
 
-    public string WorldBackupPath { get; }
+    public string WorldBackupPath { get; private set; } = "";
 
-    public string WorldTemporaryPath { get; }
+    public string WorldTemporaryPath { get; private set; } = "";
 
     /// <summary>
     /// The next <paramref name="writes"/> successful writes replace the stored game without making it

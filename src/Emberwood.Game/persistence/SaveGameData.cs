@@ -68,6 +68,7 @@ public class SaveGameData : Behaviour, ISavedVitals
     public const string NoticeSettingsReset = "Your settings could not be read and are back to their defaults.";
     public const string NoticeWorldFresh = "The forest of your saved game could not be read, so it is as new. Your items are kept, and so is the old file.";
     public const string NoticeSettingsPartly = "Some of your settings could not be read; those are back to their defaults.";
+    public const string NoticeSavingElsewhere = "Your saved game's file could not be read or moved aside, so it is left as it is and the game is saved under a new name beside it.";
     public const string NoticeNothingToContinue = "Your saved game could not be read, so there is none to continue. The old file has been kept.";
 
     private SaveFileStore? _store;
@@ -180,7 +181,8 @@ public class SaveGameData : Behaviour, ISavedVitals
     {
         if (_store is null) Log.Warning("There is no data folder: the game will not be saved.");
         else Log.Info($"Data folder (the stored game, settings and log): {host.Paths!.persistentDataPath}");
-        if (_unreadableAtStart && !HasStoredGame) Notify(NoticeNothingToContinue);
+        if (_store?.SavingElsewhere is not null) Notify(NoticeSavingElsewhere);
+        else if (_unreadableAtStart && !HasStoredGame) Notify(NoticeNothingToContinue);
         else if (Prefs.LoadProblem is not null) Notify(Prefs.LoadKeptSome ? NoticeSettingsPartly : NoticeSettingsReset);
     }
 

@@ -51,6 +51,7 @@ internal sealed class FaultyFileSystem : ISaveFileSystem
     public void Move(string source, string destination)
     {
         Throw("move");
+        if (FailsWhen?.Invoke("move", destination) == true) throw new IOException($"injected fault in move to {destination}");
         _disk.Move(source, destination);
     }
 

@@ -45,6 +45,21 @@ public sealed class OddStoredGameTests : IDisposable
         Assert.True(SafeFile.Exists(_folder.SaveFile + ".damaged-1"));
     }
 
+    [Fact]
+    public void A_folder_made_at_the_stored_games_name_during_play_is_moved_aside_and_the_game_saves()
+    {
+        var store = new SaveFileStore(_folder.Path);
+        Assert.True(store.Save(new GameDataClass { itemList = [] }).Succeeded);
+        File.Delete(_folder.SaveFile);
+        Directory.CreateDirectory(_folder.SaveFile);
+        File.WriteAllText(Path.Combine(_folder.SaveFile, "inside"), "kept");
+
+        Assert.True(store.Save(new GameDataClass { currentHour = 0.3f, itemList = [] }).Succeeded);
+
+        Assert.Equal(0.3f, _folder.ReadStored().currentHour);
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(_folder.SaveFile + ".damaged-1", "inside")));
+    }
+
     [SkippableTheory]
     [MemberData(nameof(Kinds))]
     public void Save_inspect_refuses_an_odd_path_with_what_it_is(string kind, string says)

@@ -180,6 +180,33 @@ public sealed class SaveFileStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_stored_game_that_cannot_be_moved_aside_is_never_written_over_saving_goes_to_the_next_name()
+    {
+        Assert.True(_store.Save(Record(0.5f, "Wood")).Succeeded);
+        File.WriteAllBytes(_store.FilePath, [1, 2, 3]);
+        File.WriteAllBytes(_store.BackupPath, [4, 5, 6]);
+        var first = _store.FilePath;
+        _files.FailsWhen = (operation, path) => operation == "move" && path.Contains(".damaged-", StringComparison.Ordinal);
+
+        var loaded = _store.Load();
+
+        Assert.False(loaded.Loaded);
+        Assert.Equal(Path.Combine(_folder, "savedGames-1.txt"), _store.SavingElsewhere);
+        Assert.Contains(loaded.Problems, p => p.Contains("could not be moved aside", StringComparison.Ordinal));
+        for (var i = 0; i < 3; i++) Assert.True(_store.Save(Record(0.7f + i / 100f, "Stone")).Succeeded);
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(first));
+        Assert.Equal([4, 5, 6], File.ReadAllBytes(first + ".bak"));
+
+        // The next run, even once the damaged files can be moved, goes on from the newest save.
+        _files.FailsWhen = null;
+        var again = new SaveFileStore(_folder, _files);
+        var next = again.Load();
+        Assert.Equal(0.72f, next.Record!.currentHour, 3);
+        Assert.Equal(_store.FilePath, again.FilePath);
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(first + ".damaged-1"));
+    }
+
+    [Fact]
     public void One_save_at_a_time()
     {
         SaveWriteResult? inner = null;
