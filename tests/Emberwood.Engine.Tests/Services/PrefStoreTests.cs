@@ -102,6 +102,7 @@ public sealed class PrefStoreTests : IDisposable
         { "# emberwood preferences 1\nbool\tsound\t1\nint\tmusic\t2\nend\t2\n", -1, 2, "line 2 is malformed" },
         { "# emberwood preferences 1\nstring\tsound\tbad\\qescape\nint\tmusic\t2\nend\t2\n", -1, 2, "line 2" },
         { "int\tsound\t1\nint\tmusic\t2\nend\t2\n", 1, 2, "line 1 is an entry where the header should be" },
+        { "# emberwood preferences 1\nint\tmusic\t2\nend\t1\nint\tsound\t1\n", -1, 2, "line 3: there is more after the end marker" },
     };
 
     [Theory]
@@ -116,6 +117,9 @@ public sealed class PrefStoreTests : IDisposable
         Assert.Equal(music, store.GetInt("music", -1));
         Assert.Contains(log.Lines(LogLevel.Warning), l => l.Contains(named, StringComparison.Ordinal));
         Assert.NotNull(store.LoadProblem);
+        var someRead = sound != -1 || music != -1;
+        Assert.Equal(someRead, store.LoadKeptSome);
+        Assert.Equal(someRead, store.IsDirty); // what was read goes back to disk soon, as a whole file
         var kept = Directory.GetFiles(_folder, PrefStore.FileName + ".damaged-*");
         Assert.Single(kept);
         Assert.Equal(content, File.ReadAllText(kept[0]));
@@ -136,7 +140,20 @@ public sealed class PrefStoreTests : IDisposable
         File.WriteAllText(PrefFile, string.Concat(Enumerable.Repeat("x\n", 10_000)));
         var log = new GameLog { Capture = true };
         Open(log);
-        Assert.InRange(log.Lines(LogLevel.Warning).Count(), 3, 30);
+        // Twenty lines named, the rest counted (10,000 bad lines and no end marker), then where the file went.
+        var warnings = log.Lines(LogLevel.Warning).ToList();
+        Assert.Equal(22, warnings.Count);
+        Assert.EndsWith(": 9981 more problems.", warnings[20], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_whole_file_saved_with_a_byte_order_mark_by_an_editor_reads_whole()
+    {
+        File.WriteAllText(PrefFile, "# emberwood preferences 1\nint\tsound\t1\nend\t1\n", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        var store = Open();
+        Assert.Null(store.LoadProblem);
+        Assert.Equal(1, store.GetInt("sound"));
+        Assert.False(store.IsDirty);
     }
 
     [Fact]
