@@ -43,6 +43,8 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
 
     private int Count(string item) => Hands.Count(item);
 
+    private FirstDayGoals Goals => _run.Host.FindObjectOfType<FirstDayGoals>()!;
+
     private static float Flat(Vector3 a, Vector3 b) => RunHands.Flat(a, b);
 
     private void Chop(GatherableObject tree) => Hands.Chop(tree);
@@ -73,6 +75,7 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
         EatAndDrink();
 
         Craft("Weapons", "Spear");
+        Assert.False(Goals.IsDone(FirstDayGoal.MakeStoneTool), "a spear ticked the stone tool");
         ToHotbar("Spear", 1);
         var pack = _run.Host.FindObjectsOfType<AIGroup>().Single(g => g.gameObject.name == "Pond Meadow");
         for (var wolf = 0; wolf < 2; wolf++)
@@ -98,7 +101,9 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
         var away = Vector3.Normalize((_run.Position - clearing) with { Y = 0f });
         var side = new Vector3(away.Z, 0f, -away.X);
         ToHotbar(ForestBuildPieces.Campfire, 5);
+        Assert.False(Goals.IsDone(FirstDayGoal.BuildCampfire), "a campfire in the bag ticked the goal");
         var fire = Build(ForestBuildPieces.Campfire, Ground(_run.Position + away * 3f)).GetComponent<SmeltingStation>()!;
+        Assert.True(Goals.IsDone(FirstDayGoal.BuildCampfire), "the placed campfire did not tick its goal");
         Cook(fire);
         ToHotbar(ForestBuildPieces.SleepingBag, 5);
         var bag = Build(ForestBuildPieces.SleepingBag, Ground(_run.Position + away * 3f + side * 2.5f));
@@ -106,7 +111,9 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
         Consume("Cooked Meat", 5, () => 1);
         // The meat is thirty of hunger, less the few seconds it took to take it into the hands and eat.
         Assert.InRange(_run.Body.Hunger.Get(), MathF.Min(100f, hunger + 30f) - 4f, 100f);
+        Assert.False(Goals.IsDone(FirstDayGoal.Sleep));
         Sleep(bag);
+        Assert.True(Goals.IsDone(FirstDayGoal.Sleep), "sleeping in the bag did not tick its goal");
 
         NightDeaths(bag.transform.position);
     }

@@ -67,6 +67,7 @@ public sealed class FirstChainEndToEndTests : IDisposable
         _run.Play(P.Click("Stone Pickaxe"));
         _run.Play(P.Click("Craft"));
         _run.Play(P.WaitUntil(() => Count("Stone Pickaxe") == 1, "the pickaxe to be made", 20f));
+        Assert.True(_run.Host.FindObjectOfType<Emberwood.Game.flow.FirstDayGoals>()!.IsDone(Emberwood.Game.flow.FirstDayGoal.MakeStoneTool), "the pickaxe did not tick the stone tool");
         Close();
         ToHotbar("Stone Pickaxe", 1);
         Select("Stone Pickaxe");

@@ -63,6 +63,8 @@ public sealed class GoalsEndToEndTests : IDisposable
             first.Play(first.Player.TapUntil(KeyCode.Tab, () => first.Inventory.IsClosed, "the inventory to close"));
             Assert.True(list.m_Panel.activeInHierarchy, "the goals list did not come back after the inventory");
 
+            // Saved away from the water, so Continue cannot find it again by standing there.
+            first.Play(first.Player.WalkTo(pond.surface + side * (pond.radius + 6f), 1f, 60f));
             first.Host.MakeCurrent();
             var before = SaveGameData.gameData;
             first.Play(first.Player.WaitUntil(() => !ReferenceEquals(SaveGameData.gameData, before), "the next save"));
