@@ -49,7 +49,27 @@ public sealed class ItemTruthPropertyTests
 
     [Fact]
     public void Every_continue_gives_back_every_slot_and_only_making_and_using_change_how_many_items_there_are() =>
-        AStep.Array[1, 30].Sample(Play, iter: 200, threads: 1);
+        AStep.Array[1, 30].Sample(Play, iter: 200, threads: 1, print: s => string.Join(", ", s));
+
+    /// <summary>Runs that failed on faults since mended, as the property shrank them.</summary>
+    public static TheoryData<Step[]> Shrunk => new()
+    {
+        // The slots were not stored beside the record: a stack dragged to another slot came back in the first free one.
+        new Step[] { new(Kind.Gather, 46, 52, 24, 7), new(Kind.Gather, 14, 84, 60, 89), new(Kind.Drag, 42, 74, 88, 19) },
+        // A tool's wear was not stored: a worn hatchet came back new.
+        new Step[]
+        {
+            new(Kind.QuickMove, 7, 33, 12, 50), new(Kind.Collect, 81, 70, 82, 95), new(Kind.Drag, 44, 48, 68, 16), new(Kind.Find, 69, 61, 92, 6),
+            new(Kind.TakeAll, 95, 30, 88, 91), new(Kind.QuickMove, 69, 26, 23, 85), new(Kind.TakeAll, 0, 45, 38, 40), new(Kind.Wear, 33, 87, 96, 35),
+            new(Kind.Find, 60, 76, 6, 71), new(Kind.CraftAndCancel, 67, 37, 50, 27),
+        },
+        // The loot window's borrowed slots were stored as the player's: the chest's stacks came back as lines nothing could place.
+        new Step[] { new(Kind.Gather, 6, 32, 46, 97), new(Kind.QuickMove, 77, 88, 99, 48) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shrunk))]
+    public void Runs_that_once_failed(Step[] steps) => Play(steps);
 
     private static void Play(Step[] steps)
     {
