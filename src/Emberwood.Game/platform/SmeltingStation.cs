@@ -39,7 +39,7 @@ public class SmeltingStation : Behaviour
 
     public float m_CookTime = 10f;
 
-    public List<CookingRecipe> m_Cookables = [new("Raw Meat", "Cooked Meat"), new("Raw Fish", "Cooked Fish")];
+    public List<CookingRecipe> m_Cookables = [new("Raw Meat", "Cooked Meat"), new("Raw Fish", "Cooked Fish"), new("Mushroom", "Roasted Mushroom")];
 
     private Action? _onChanged;
 

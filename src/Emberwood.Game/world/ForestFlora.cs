@@ -109,6 +109,7 @@ internal static class ForestFlora
             made.Add(plant);
         }
         foreach (var st in layout.looseStones) made.Add(builder.LooseStones(st.position, st.yaw, st.scale, st.variant, cover));
+        foreach (var m in layout.mushrooms) made.Add(builder.Mushrooms(m.position, m.yaw, m.scale, m.variant, cover));
 
         var logs = new[] { ForestModels.Log(seed + 71), ForestModels.Log(seed + 72) };
         var deadwood = scene.CreateObject("Logs");

@@ -160,10 +160,16 @@ public sealed class ForestLayout
     /// <summary>Patches of loose stones: a few round the clearing, more through the woods.</summary>
     public List<Placement> looseStones { get; } = new();
 
+    /// <summary>Clusters of mushrooms: a few under the trees at the clearing's edge, more through the woods.</summary>
+    public List<Placement> mushrooms { get; } = new();
+
     /// <summary>Fibre plants and stone patches round the clearing, in reach of the first minutes whatever the seed.</summary>
     public const int StartFibrePlants = 5;
 
     public const int StartStonePatches = 4;
+
+    /// <summary>Mushroom clusters at the clearing's edge, where the trees begin.</summary>
+    public const int StartMushrooms = 3;
 
     /// <summary>Ground height at a world point.</summary>
     public float Height(float x, float z) => field.SampleHeight(x + Half, z + Half);
@@ -346,7 +352,7 @@ public sealed class ForestLayout
             taken.Add(p);
             into.Add(new Placement(new Vector3(p.X, Height(p.X, p.Y) - 0.02f, p.Y), random.Range(0f, 360f), random.Range(0.85f, 1.15f), random.Range(0, 3)));
         }
-        void Ring(List<Placement> into, int count, float turn)
+        void Ring(List<Placement> into, int count, float turn, float from, float to)
         {
             for (var i = 0; i < count; i++)
             {
@@ -355,15 +361,16 @@ public sealed class ForestLayout
                 for (var attempt = 0; attempt < 24; attempt++)
                 {
                     var angle = MathF.PI * 0.5f + turn + spread * MathF.PI + random.Range(-0.25f, 0.25f);
-                    var p = Polar(angle, random.Range(7f, ClearingRadius - 1f));
+                    var p = Polar(angle, random.Range(from, to));
                     if (!Free(p, 2.2f)) continue;
                     Put(into, p);
                     break;
                 }
             }
         }
-        Ring(fibrePlants, StartFibrePlants, 0.2f);
-        Ring(looseStones, StartStonePatches, -0.35f);
+        Ring(fibrePlants, StartFibrePlants, 0.2f, 7f, ClearingRadius - 1f);
+        Ring(looseStones, StartStonePatches, -0.35f, 7f, ClearingRadius - 1f);
+        Ring(mushrooms, StartMushrooms, 0.5f, ClearingRadius + 0.5f, ClearingRadius + 4f);
 
         for (var i = 0; i < (int)(160 * s * s); i++)
         {
@@ -374,6 +381,11 @@ public sealed class ForestLayout
         {
             var p = new Vector2(random.Range(-PlayHalf, PlayHalf), random.Range(-PlayHalf, PlayHalf));
             if (p.Length() > ClearingRadius && Free(p, 4f)) Put(looseStones, p);
+        }
+        for (var i = 0; i < (int)(90 * s * s); i++)
+        {
+            var p = new Vector2(random.Range(-PlayHalf, PlayHalf), random.Range(-PlayHalf, PlayHalf));
+            if (p.Length() > ClearingRadius + 4f && Free(p, 4f)) Put(mushrooms, p);
         }
     }
 }

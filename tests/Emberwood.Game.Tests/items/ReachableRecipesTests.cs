@@ -41,6 +41,24 @@ public sealed class ReachableRecipesTests
     /// The first day's things are made from what is certain: a table of one entry gives that item
     /// every time, so the hatchet's trees and the hand-picked plants and stones must cover them.
     /// </summary>
+    private static HashSet<string> Certain(LootTables tables)
+    {
+        var certain = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var kind in GatherableKind.All.Where(k => k.Tool is ToolPurpose.Hands or ToolPurpose.Axe))
+            foreach (var table in new[] { kind.Name, kind.DepletionTable })
+                if (table is not null && tables.Gather(table) is [var only]) certain.Add(only.ItemName);
+        return certain;
+    }
+
+    [Fact]
+    public void The_first_cooked_meal_needs_no_hunt()
+    {
+        var catalogue = ItemCatalogue.LoadBuiltIn();
+        var certain = Certain(LootTables.LoadBuiltIn(catalogue));
+        var fire = new Game.platform.SmeltingStation();
+        Assert.Contains(fire.m_Cookables, c => certain.Contains(c.Raw) && catalogue.GetItemByName(c.Cooked) is not null);
+    }
+
     [Theory]
     [InlineData("Stone Pickaxe")]
     [InlineData("Stone Knife")]
@@ -52,10 +70,7 @@ public sealed class ReachableRecipesTests
     {
         var catalogue = ItemCatalogue.LoadBuiltIn();
         var tables = LootTables.LoadBuiltIn(catalogue);
-        var certain = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var kind in GatherableKind.All.Where(k => k.Tool is ToolPurpose.Hands or ToolPurpose.Axe))
-            foreach (var table in new[] { kind.Name, kind.DepletionTable })
-                if (table is not null && tables.Gather(table) is [var only]) certain.Add(only.ItemName);
+        var certain = Certain(tables);
         var recipe = catalogue.GetItemByName(item)!.Recipe!;
         Assert.All(recipe.Ingredients, i => Assert.Contains(i.Name, certain));
     }

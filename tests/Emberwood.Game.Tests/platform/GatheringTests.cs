@@ -130,7 +130,7 @@ public sealed class GatheringTests
         Assert.Contains(catalogue.Items, i => i.HasDefault("Disable Underwear"));
 
         var tables = LootTables.LoadBuiltIn(catalogue);
-        Assert.Equal(["Bush", "Fibre Plant", "Loose Stones", "Rock", "Tree", "Tree Felled"], tables.GatherTables.Order());
+        Assert.Equal(["Bush", "Fibre Plant", "Loose Stones", "Mushrooms", "Rock", "Tree", "Tree Felled"], tables.GatherTables.Order());
         Assert.Equal(["Chest", "Creature Body"], tables.ContainerTables.Order());
         foreach (var t in tables.GatherTables)
             Assert.All(tables.Gather(t), l => Assert.True(l.SpawnChance > 0f && l.m_MaxAmount >= l.m_MinAmount));

@@ -21,6 +21,7 @@ public sealed class ForestLayoutTests
         Assert.Equal(a.bushes, b.bushes);
         Assert.Equal(a.fibrePlants, b.fibrePlants);
         Assert.Equal(a.looseStones, b.looseStones);
+        Assert.Equal(a.mushrooms, b.mushrooms);
         Assert.Equal(a.chestSpots, b.chestSpots);
         Assert.Equal(a.spawnPoints, b.spawnPoints);
         Assert.Equal(a.groupAreas, b.groupAreas);
@@ -58,16 +59,22 @@ public sealed class ForestLayoutTests
     [InlineData(7, true)]
     [InlineData(12, true)]
     [InlineData(31, true)]
-    public void Fibre_and_stone_lie_round_the_clearing_in_the_view_of_the_start_and_clear_of_everything_solid(int seed, bool small)
+    public void Fibre_stone_and_mushrooms_lie_round_the_clearing_in_the_view_of_the_start_and_clear_of_everything_solid(int seed, bool small)
     {
         var layout = new ForestLayout(seed, small);
         var kept = new List<Vector3>(layout.spawnPoints) { layout.revivePoint, layout.playerStart, layout.firstWeapon };
         kept.AddRange(layout.chestSpots);
         var solid = layout.trees.Concat(layout.rocks).Concat(layout.bushes).Concat(layout.logs).Select(o => new Vector2(o.position.X, o.position.Z)).ToList();
         var start = new Vector2(layout.playerStart.X, layout.playerStart.Z);
-        foreach (var (list, count) in new[] { (layout.fibrePlants, ForestLayout.StartFibrePlants), (layout.looseStones, ForestLayout.StartStonePatches) })
+        var edge = ForestLayout.ClearingRadius + 4.5f;
+        foreach (var (list, count, within) in new[]
         {
-            var near = list.Select(o => new Vector2(o.position.X, o.position.Z)).Where(p => p.Length() < ForestLayout.ClearingRadius).ToList();
+            (layout.fibrePlants, ForestLayout.StartFibrePlants, ForestLayout.ClearingRadius),
+            (layout.looseStones, ForestLayout.StartStonePatches, ForestLayout.ClearingRadius),
+            (layout.mushrooms, ForestLayout.StartMushrooms, edge),
+        })
+        {
+            var near = list.Select(o => new Vector2(o.position.X, o.position.Z)).Where(p => p.Length() < within).ToList();
             Assert.Equal(count, near.Count);
             // The start faces +Z across the fire: most of them are in that half of the view.
             Assert.True(near.Count(p => Vector2.Normalize(p - start).Y > 0.7f) >= count / 2, $"seed {seed}: {string.Join(" ", near)}");

@@ -106,6 +106,7 @@ public sealed class ForestWorldTests(SmallForest forest) : IClassFixture<SmallFo
             ("Bush", layout.bushes.Count, ToolPurpose.Hands, "Berries"),
             ("Fibre Plant", layout.fibrePlants.Count, ToolPurpose.Hands, "Fiber"),
             ("Loose Stones", layout.looseStones.Count, ToolPurpose.Hands, "Stone"),
+            ("Mushrooms", layout.mushrooms.Count, ToolPurpose.Hands, "Mushroom"),
         };
         Assert.Equal(expected.Select(e => e.kind).Order(), byKind.Keys.Order());
         foreach (var (kind, count, tool, gives) in expected)

@@ -33,6 +33,16 @@ internal static class FoodIcons
                 p.FillPolygon([new(6, 30), new(14, 46), new(32, 54), new(50, 46), new(58, 30)], new Color(0.72f, 0.2f, 0.14f));
                 foreach (var (x, y) in new[] { (20f, 40f), (34f, 46f), (44f, 36f) }) p.FillCircle(x, y, 3.5f, Cloth);
                 return true;
+            case "Roasted Mushroom":
+                // Two browned caps on a skewer.
+                p.FillRect(30, 4, 4, 56, Wood);
+                foreach (var y in new[] { 18f, 40f })
+                {
+                    p.FillPolygon([new(12, y - 4), new(20, y + 8), new(32, y + 12), new(44, y + 8), new(52, y - 4)], new Color(0.45f, 0.26f, 0.12f));
+                    p.FillCircle(24, y + 4, 2.5f, new Color(0.3f, 0.16f, 0.08f));
+                    p.FillCircle(40, y + 4, 2.5f, new Color(0.3f, 0.16f, 0.08f));
+                }
+                return true;
             case "Water Bottle":
                 p.FillRoundedRect(18, 6, 28, 40, 9, Water.WithAlpha(0.95f));
                 p.FillRoundedRect(22, 10, 8, 30, 4, new Color(0.75f, 0.88f, 1f));

@@ -14,7 +14,7 @@ using Emberwood.Game.world.effects;
 namespace Emberwood.Game.content.objects;
 
 /// <summary>
-/// Puts trees, rocks, bushes, fibre plants and loose stones the player can gather from into a
+/// Puts trees, rocks, bushes, fibre plants, loose stones and mushrooms the player can gather from into a
 /// scene: the model, a collider, the <see cref="GatherableObject"/> with its loot tables, the
 /// debris a hit knocks off (one effect per kind, shared), its sounds (synthesised once per
 /// surface, on other cores, while the scene is built) and what is left when it is depleted (a
@@ -47,6 +47,8 @@ public sealed class GatherableBuilder
     private readonly Mesh[] _stubble = new Mesh[Variants];
     private readonly Mesh[] _stones = new Mesh[Variants];
     private readonly Mesh[] _picked = new Mesh[Variants];
+    private readonly Mesh[] _mushrooms = new Mesh[Variants];
+    private readonly Mesh[] _stubs = new Mesh[Variants];
     private readonly Dictionary<HitSurface, Task<AudioClip>[]> _hitSounds = new();
     private readonly Task<AudioClip> _refused;
     private readonly Task<AudioClip> _timber;
@@ -72,6 +74,8 @@ public sealed class GatherableBuilder
             _stubble[i] = GatherableModels.FibreStubble(seed + 70 + i);
             _stones[i] = GatherableModels.LooseStones(seed + 80 + i);
             _picked[i] = GatherableModels.PickedGround(seed + 90 + i);
+            _mushrooms[i] = GatherableModels.MushroomPatch(seed + 150 + i);
+            _stubs[i] = GatherableModels.MushroomStubs(seed + 160 + i);
         }
         foreach (var surface in Enum.GetValues<HitSurface>())
         {
@@ -130,6 +134,13 @@ public sealed class GatherableBuilder
     {
         var g = Build(GatherableKind.LooseStones, position, yaw, scale, _stones[Index(variant)], _picked[Index(variant)], parent);
         return Sphere(g, 0.4f, 0.1f);
+    }
+
+    /// <summary>A cluster of mushrooms, picked by hand; roasted on a fire they are a meal.</summary>
+    public GatherableObject Mushrooms(Vector3 position, float yaw, float scale = 1f, int variant = 0, Transform? parent = null)
+    {
+        var g = Build(GatherableKind.Mushrooms, position, yaw, scale, _mushrooms[Index(variant)], _stubs[Index(variant)], parent);
+        return Sphere(g, 0.3f, 0.08f);
     }
 
     /// <summary>The object's body: a sphere of the radius, its centre that high over the foot.</summary>

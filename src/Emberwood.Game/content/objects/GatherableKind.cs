@@ -79,6 +79,13 @@ public sealed record GatherableKind
         Debris = new Color(0.5f, 0.46f, 0.4f), Surface = HitSurface.Soil, Prompt = "Pick up stones", GroundCover = true,
     };
 
+    // Two pickings, 4–6 mushrooms: roasted on the fire, the first cooked meal needs no hunt.
+    public static readonly GatherableKind Mushrooms = new()
+    {
+        Name = "Mushrooms", Tool = ToolPurpose.Hands, Health = 40f, DamagePerHit = 20f, RegrowDelay = 300f,
+        Debris = new Color(0.62f, 0.42f, 0.28f), Surface = HitSurface.Foliage, Prompt = "Pick mushrooms", GroundCover = true,
+    };
+
     /// <summary>Every kind the forest grows.</summary>
-    public static IReadOnlyList<GatherableKind> All { get; } = [Tree, Rock, Bush, FibrePlant, LooseStones];
+    public static IReadOnlyList<GatherableKind> All { get; } = [Tree, Rock, Bush, FibrePlant, LooseStones, Mushrooms];
 }

@@ -21,6 +21,9 @@ public static class GatherableModels
     private static readonly Color32 Seed = new(238, 226, 170);
     private static readonly Color32 PaleStone = new(178, 172, 160);
     private static readonly Color32 Soil = new(88, 70, 50);
+    private static readonly Color32 MushroomStem = new(226, 214, 188);
+    private static readonly Color32 MushroomCap = new(150, 86, 44);
+    private static readonly Color32 MushroomCapDark = new(120, 66, 36);
 
     /// <summary>A fir of a trunk and three cones; its base is at the origin.</summary>
     public static Mesh Tree(int seed)
@@ -228,5 +231,42 @@ public static class GatherableModels
             MeshShapes.Sphere(b, 0.03f, 4, 3);
         }
         return b.ToMesh($"Picked Ground {seed}", flatShaded: true);
+    }
+
+    /// <summary>A cluster of brown-capped mushrooms on pale stems, resting on the origin.</summary>
+    public static Mesh MushroomPatch(int seed)
+    {
+        var noise = new ValueNoise(seed);
+        var b = new MeshBuilder();
+        for (var i = 0; i < 6; i++)
+        {
+            var a = i * MathF.Tau / 6f + noise.Lattice(i, 1);
+            var r = i == 0 ? 0f : 0.1f + noise.Lattice(i, 2) * 0.12f;
+            var height = 0.07f + noise.Lattice(i, 3) * 0.08f;
+            var cap = 0.045f + noise.Lattice(i, 4) * 0.04f;
+            var at = Matrix4x4.CreateTranslation(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
+            b.color = MushroomStem;
+            b.matrix = at;
+            MeshShapes.Cylinder(b, 0.014f, 0.011f, height, 5);
+            b.color = i % 2 == 0 ? MushroomCap : MushroomCapDark;
+            b.matrix = Matrix4x4.CreateScale(1f, 0.55f, 1f) * Matrix4x4.CreateTranslation(0f, height, 0f) * at;
+            MeshShapes.Sphere(b, cap, 7, 4);
+        }
+        return b.ToMesh($"Mushroom Patch {seed}", flatShaded: true);
+    }
+
+    /// <summary>Where mushrooms were picked: a few cut stems.</summary>
+    public static Mesh MushroomStubs(int seed)
+    {
+        var noise = new ValueNoise(seed);
+        var b = new MeshBuilder { color = MushroomStem };
+        for (var i = 0; i < 4; i++)
+        {
+            var a = i * MathF.Tau / 4f + noise.Lattice(i, 1);
+            var r = 0.08f + noise.Lattice(i, 2) * 0.1f;
+            b.matrix = Matrix4x4.CreateTranslation(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
+            MeshShapes.Cylinder(b, 0.013f, 0.012f, 0.025f, 5);
+        }
+        return b.ToMesh($"Mushroom Stubs {seed}", flatShaded: true);
     }
 }
