@@ -4,19 +4,28 @@ using Emberwood.Engine.UI;
 using Emberwood.Game.items;
 using Emberwood.Game.platform.player.view;
 using Emberwood.Game.world;
+using Persistence = Emberwood.Game.persistence;
 
 namespace Emberwood.Game.Tests.endtoend;
 
 /// <summary>
 /// Thirst at the forest's pace, then the pond by input alone: waded into and looked across, it
 /// offers a drink that quenches; a bottle from the chest, drunk, leaves an empty one that the pond
-/// fills again.
+/// fills again; Continue in a new run brings back one full bottle, no more.
 /// </summary>
 public sealed class WaterEndToEndTests : IDisposable
 {
-    private readonly ForestRun _run = new();
+    private readonly DataFolder _data = new("water-");
 
-    public void Dispose() => _run.Dispose();
+    private ForestRun _run;
+
+    public WaterEndToEndTests() => _run = new ForestRun(_data.Path);
+
+    public void Dispose()
+    {
+        _run.Dispose();
+        _data.Dispose();
+    }
 
     [Fact]
     public void Thirst_runs_at_the_forests_pace_and_the_pond_waded_into_quenches_it_and_fills_the_bottle_left_by_one_drunk()
@@ -62,6 +71,17 @@ public sealed class WaterEndToEndTests : IDisposable
         _run.Play(_run.Player.Frames(2));
         Assert.Equal((1, 0), (hands.Count("Water Bottle"), hands.Count("Empty Bottle")));
         AssertMessage("You fill the bottle.");
+
+        // Neither the drink nor the filling is stored: the stored game holds the one bottle taken.
+        _run.Host.MakeCurrent();
+        var before = Persistence.SaveGameData.gameData;
+        _run.Play(_run.Player.WaitUntil(() => !ReferenceEquals(Persistence.SaveGameData.gameData, before), "the next save"));
+        _run.Dispose();
+        _run = new ForestRun(_data.Path);
+        _run.Play(_run.Player.Click("Continue"));
+        _run.Play(_run.Player.WaitUntil(() => _run.InPlay, "play after Continue"));
+        hands = new RunHands(_run);
+        Assert.Equal((1, 0), (hands.Count("Water Bottle") + hands.Hotbar.GetItemCount("Water Bottle"), hands.Count("Empty Bottle") + hands.Hotbar.GetItemCount("Empty Bottle")));
     }
 
     /// <summary>Round the pond's side (the chest stands on the straight way from the start), a step into the water, the view level across it.</summary>
