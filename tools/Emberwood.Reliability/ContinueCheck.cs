@@ -1,16 +1,17 @@
-using Emberwood.Engine.Hosting;
+using Emberwood.Game.flow;
 using Emberwood.Game.persistence;
 
 namespace Emberwood.Reliability;
 
 /// <summary>
-/// Starts a game on a copy of a data folder, as the next app run would, and says whether it offers
-/// Continue (and so asks before New Game replaces the stored game) and what coin balance it shows.
-/// A copy: the start may set damaged files aside, and the folder under test must stay as the kill left it.
+/// Starts the build's forest (its small layout) on a copy of a data folder, as the next app run
+/// would, and says what its menu offers: whether Continue shows, whether New Game asks first (its
+/// alert), and the coin balance. A copy: the start may set damaged files aside, and the folder under
+/// test must stay as the kill left it.
 /// </summary>
 public static class ContinueCheck
 {
-    public readonly record struct Start(bool ContinueOffered, int Coins, int Errors);
+    public readonly record struct Start(bool ContinueOffered, bool NewGameAsks, int Coins, int Errors);
 
     public static Start On(string folder)
     {
@@ -30,11 +31,13 @@ public static class ContinueCheck
     /// <summary>The start itself, in <paramref name="folder"/> (which it may change).</summary>
     public static Start StartIn(string folder)
     {
-        using var game = new HeadlessGame(dataFolder: folder);
-        SaveGameData? save = null;
-        game.LoadScene(scene => save = scene.CreateObject("Save").AddComponent<SaveGameData>());
-        game.Step();
-        return new Start(save!.HasStoredGame, CoinWallet.Of(game.Host).Balance, game.Log.ErrorCount);
+        using var kit = ForestKit.Start(1, folder, 1f / 20f, small: true);
+        var menu = kit.Game.Host.FindObjectOfType<startManager>() ?? throw new InvalidOperationException("the forest has no menu");
+        var offered = menu.continueBtn.activeSelf;
+        var coins = CoinWallet.Of(kit.Game.Host).Balance;
+        var errors = kit.Game.Log.ErrorCount;
+        menu.startGame(true);
+        return new Start(offered, menu.AlertPanel.activeSelf, coins, errors);
     }
 
     // Only what a start reads: files, and links as links.

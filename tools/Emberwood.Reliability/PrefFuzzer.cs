@@ -125,11 +125,11 @@ public sealed class PrefFuzzer
     }
 
     /// <summary>
-    /// Whole game starts on a data folder holding a stored game (with coins kept beside it) and a
-    /// damaged settings file: each must offer Continue (so New Game asks before replacing it), keep
-    /// at least the stored coins, and log no error. Returns the counts of starts that did not.
+    /// Whole game starts (the forest's menu) on a data folder holding a stored game (with coins kept
+    /// beside it) and a damaged settings file: each must offer Continue, ask before New Game replaces
+    /// the game, keep at least the stored coins, and log no error. Returns the counts of starts that did not.
     /// </summary>
-    public (long Starts, long NoContinue, long CoinsLost, long Errors) RunGames(int files, string folder)
+    public (long Starts, long NoContinue, long NoAlert, long CoinsLost, long Errors) RunGames(int files, string folder)
     {
         const int Coins = 1234;
         var template = folder + "-stored";
@@ -144,7 +144,7 @@ public sealed class PrefFuzzer
             save!.save();
         }
         File.Delete(Path.Combine(template, PrefStore.FileName));
-        long starts = 0, noContinue = 0, coinsLost = 0, errors = 0;
+        long starts = 0, noContinue = 0, noAlert = 0, coinsLost = 0, errors = 0;
         for (var i = 0; i < files; i++)
         {
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
@@ -158,11 +158,12 @@ public sealed class PrefFuzzer
             var start = ContinueCheck.StartIn(folder);
             starts++;
             if (!start.ContinueOffered) noContinue++;
+            if (!start.NewGameAsks) noAlert++;
             if (start.Coins < Coins) coinsLost++;
             if (start.Errors > 0) errors++;
         }
         Directory.Delete(template, recursive: true);
-        return (starts, noContinue, coinsLost, errors);
+        return (starts, noContinue, noAlert, coinsLost, errors);
     }
 
     /// <summary>As the store reads its file: UTF-8, a byte-order mark dropped.</summary>

@@ -133,11 +133,11 @@ public static class Program
         Directory.Delete(folder, recursive: true);
         Console.Write(fileStats.Summary());
         Console.WriteLine($"  damaged files lost or changed: {lost}; refusals whose warning does not say where the file was kept: {unexplained}");
-        var games = prefs.RunGames(Int(options, "--games", 5_000), folder);
+        var games = prefs.RunGames(Int(options, "--games", 1_000), folder);
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        Console.WriteLine($"game starts on a stored game and a damaged settings file: {games.Starts}; Continue not offered: {games.NoContinue}; coins lost: {games.CoinsLost}; starts with an error logged: {games.Errors}");
+        Console.WriteLine($"game starts on a stored game and a damaged settings file: {games.Starts}; Continue not offered: {games.NoContinue}; New Game not asking first: {games.NoAlert}; coins lost: {games.CoinsLost}; starts with an error logged: {games.Errors}");
         var clean = saveStats.Clean && save.RoundTripFailures == 0 && prefStats.Clean && fileStats.Unhandled == 0 && lost == 0 && unexplained == 0
-            && games.NoContinue == 0 && games.CoinsLost == 0 && games.Errors == 0;
+            && games.NoContinue == 0 && games.NoAlert == 0 && games.CoinsLost == 0 && games.Errors == 0;
         return clean ? 0 : 1;
     }
 

@@ -97,8 +97,8 @@ public sealed class SaveKillHarness
         lock (lines) said = lines.ToArray();
         var trial = Judge(index, delay, before, said, storedPath);
         // The next run must find the game: Continue offered (and New Game asking first) whenever a stored game is on disk.
-        if (trial.Problem is null && File.Exists(storedPath) && !ContinueCheck.On(_folder).ContinueOffered)
-            trial = trial with { Problem = "a stored game is on disk but the next start would not offer Continue", Corrupt = true };
+        if (trial.Problem is null && File.Exists(storedPath) && ContinueCheck.On(_folder) is var start && !(start.ContinueOffered && start.NewGameAsks))
+            trial = trial with { Problem = $"a stored game is on disk but the next start's menu {(start.ContinueOffered ? "lets New Game replace it unasked" : "offers no Continue")}", Corrupt = true };
         if (trial.Corrupt) KeepForInspection(index, said);
         if (exitedEarly) trial = trial with { Problem = trial.Problem ?? $"the game ended by itself (exit code {process.ExitCode}): {string.Join(" | ", said.Where(l => l.StartsWith("stderr", StringComparison.Ordinal)))}" };
         return trial;
