@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberwood.Engine.Services;
+using Emberwood.Game.flow;
 using Emberwood.Game.persistence;
 using Emberwood.Game.Tests.persistence;
 
@@ -54,6 +55,8 @@ public sealed class StoredGameOnDiskTests : IDisposable
         f.Game.Step();
         f.Rig.Save.FinishWrites();
         Assert.Equal(old.X, Read(backup).playerPos![0]); // the new game's first save: the old one is still there
+        Assert.Equal(startManager.NewGameClock, _folder.ReadStored().currentHour, 2); // and the new game is the stored one
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.replaced"));
 
         f.Game.RunSeconds(SaveGameData.SaveInterval + 0.5f);
         f.Rig.Save.FinishWrites();

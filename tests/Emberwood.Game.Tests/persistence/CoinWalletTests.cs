@@ -33,6 +33,7 @@ public sealed class CoinWalletTests : IDisposable
         Wallet.Add(7);
         Assert.False(Wallet.TrySpend(8));
         Assert.False(Wallet.TrySpend(-1));
+        Assert.True(Wallet.TrySpend(0));
         Assert.True(Wallet.TrySpend(7));
         Assert.Equal(0, Wallet.Balance);
     }
@@ -50,17 +51,21 @@ public sealed class CoinWalletTests : IDisposable
     }
 
     [Fact]
-    public void A_coins_part_of_the_wrong_size_or_version_is_not_read()
+    public void Only_the_global_coins_part_of_the_right_size_and_version_is_read()
     {
         Wallet.TakeStored(WorldWith(90, 8));
         Wallet.TakeStored(WorldWith(90, 4, version: 2));
+        Wallet.TakeStored(WorldWith(90, 4, section: "chests"));
+        Wallet.TakeStored(WorldWith(90, 4, region: new RegionKey(0, 0)));
         Assert.Equal(0, Wallet.Balance);
+        Wallet.TakeStored(WorldWith(90, 4));
+        Assert.Equal(90, Wallet.Balance);
     }
 
-    private static WorldRecord WorldWith(int coins, int length, int version = 1)
+    private static WorldRecord WorldWith(int coins, int length, int version = 1, string section = CoinWallet.Section, RegionKey? region = null)
     {
         var data = new byte[length];
         BitConverter.TryWriteBytes(data, coins);
-        return new WorldRecord(new byte[WorldRecordFormat.HashBytes], default, [new WorldPart(CoinWallet.Section, version, RegionKey.Global, data)]);
+        return new WorldRecord(new byte[WorldRecordFormat.HashBytes], default, [new WorldPart(section, version, region ?? RegionKey.Global, data)]);
     }
 }

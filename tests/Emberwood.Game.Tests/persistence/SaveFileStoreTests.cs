@@ -192,7 +192,8 @@ public sealed class SaveFileStoreTests : IDisposable
 
         Assert.False(loaded.Loaded);
         Assert.Equal(Path.Combine(_folder, "savedGames-1.txt"), _store.SavingElsewhere);
-        Assert.Contains(loaded.Problems, p => p.Contains("could not be moved aside", StringComparison.Ordinal));
+        Assert.Contains(loaded.Problems, p => p.StartsWith($"The stored game {first} cannot be read", StringComparison.Ordinal) && p.EndsWith("it could not be moved aside.", StringComparison.Ordinal));
+        Assert.Contains(loaded.Problems, p => p.Contains($"the game is saved as {_store.SavingElsewhere}", StringComparison.Ordinal));
         for (var i = 0; i < 3; i++) Assert.True(_store.Save(Record(0.7f + i / 100f, "Stone")).Succeeded);
         Assert.Equal([1, 2, 3], File.ReadAllBytes(first));
         Assert.Equal([4, 5, 6], File.ReadAllBytes(first + ".bak"));
