@@ -22,13 +22,13 @@ internal sealed class PointerTracker
         if (buttonDown)
         {
             var phase = !_down ? TouchPhase.Began : position != _last ? TouchPhase.Moved : TouchPhase.Stationary;
-            touch = new Touch { fingerId = 0, position = position, deltaPosition = _down ? position - _last : Vector2.Zero, phase = phase, tapCount = 1 };
+            touch = new Touch { fingerId = 0, position = position, deltaPosition = _down ? position - _last : Vector2.Zero, phase = phase, tapCount = 1, fromMouse = true };
             _down = true;
             _last = position;
             return true;
         }
         if (!_down) return false;
-        touch = new Touch { fingerId = 0, position = position, deltaPosition = position - _last, phase = TouchPhase.Ended, tapCount = 1 };
+        touch = new Touch { fingerId = 0, position = position, deltaPosition = position - _last, phase = TouchPhase.Ended, tapCount = 1, fromMouse = true };
         _down = false;
         _last = position;
         return true;
@@ -37,7 +37,7 @@ internal sealed class PointerTracker
     /// <summary>Ends a touch that is in progress because input went away (focus lost).</summary>
     public bool Cancel(out Touch touch)
     {
-        touch = new Touch { fingerId = 0, position = _last, phase = TouchPhase.Canceled, tapCount = 1 };
+        touch = new Touch { fingerId = 0, position = _last, phase = TouchPhase.Canceled, tapCount = 1, fromMouse = true };
         var was = _down;
         _down = false;
         return was;

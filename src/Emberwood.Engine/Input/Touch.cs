@@ -10,4 +10,7 @@ public struct Touch
     public Vector2 deltaPosition;
     public TouchPhase phase;
     public int tapCount;
+
+    /// <summary>The desktop's mouse standing in for a finger; false for a finger on a touch screen.</summary>
+    public bool fromMouse;
 }

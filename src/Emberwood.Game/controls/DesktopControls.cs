@@ -13,8 +13,12 @@ namespace Emberwood.Game.controls;
 /// </summary>
 public class DesktopControls : Behaviour
 {
-    /// <summary>Preference: 100 hides the on-screen controls; absent shows them.</summary>
+    /// <summary>Preference: 0 keeps the on-screen controls shown; 100 or absent shows them only once the screen is touched.</summary>
     public const string HideTouchControlsKey = "HideTouchControls";
+
+    /// <summary>Whether the player asked for the on-screen controls to be shown always (absent: shown on a touch).</summary>
+    public static bool KeepTouchControlsShown(Engine.Services.PrefStore prefs) =>
+        prefs.HasKey(HideTouchControlsKey) && prefs.GetInt(HideTouchControlsKey) != 100;
 
     public SwipeRotationPlayer? swipeLook;
 
@@ -40,7 +44,8 @@ public class DesktopControls : Behaviour
             return;
         }
         ApplyBindings();
-        SetTouchControlsHidden(host.Prefs.GetInt(HideTouchControlsKey) == 100);
+        // Only a choice the player made; without one the scene's own rule stands (the forest's: shown on a touch).
+        if (host.Prefs.HasKey(HideTouchControlsKey)) SetTouchControlsHidden(!KeepTouchControlsShown(host.Prefs));
     }
 
     /// <summary>Puts the table's key bindings into the virtual input; called again after a rebind.</summary>
@@ -63,7 +68,8 @@ public class DesktopControls : Behaviour
     public void SetTouchControlsHidden(bool hidden)
     {
         foreach (var o in touchControls) o?.SetActive(!hidden);
-        if (host.Prefs.GetInt(HideTouchControlsKey) == 100 != hidden) host.Prefs.SetInt(HideTouchControlsKey, hidden ? 100 : 0);
+        var stored = hidden ? 100 : 0;
+        if (!host.Prefs.HasKey(HideTouchControlsKey) || host.Prefs.GetInt(HideTouchControlsKey) != stored) host.Prefs.SetInt(HideTouchControlsKey, stored);
     }
 
     protected override void Update()

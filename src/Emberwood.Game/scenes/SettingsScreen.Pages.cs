@@ -26,7 +26,7 @@ public sealed partial class SettingsScreen
         SwitchRow(page, 1, "Invert look (up looks down)", "Inverted", "Normal", () => S.InvertLook, v => S.InvertLook = v);
         SliderRow(page, 2, "Field of view", GameSettings.FieldOfViewMin, GameSettings.FieldOfViewMax,
             () => S.FieldOfView, v => S.FieldOfView = v, v => v.ToString("0", CultureInfo.InvariantCulture) + "°", whole: true);
-        SwitchRow(page, 3, "On-screen controls", "Shown", "Hidden", () => S.ShowTouchControls, v => S.ShowTouchControls = v);
+        SwitchRow(page, 3, "On-screen controls", "Always", "On touch", () => S.ShowTouchControls, v => S.ShowTouchControls = v);
         SwitchRow(page, 4, "Pause when the window loses focus", "On", "Off", () => S.PauseOnFocusLoss, v => S.PauseOnFocusLoss = v);
     }
 
@@ -140,26 +140,53 @@ public sealed partial class SettingsScreen
         Controller.Commit();
     }
 
-    /// <summary>The window size, stepped through the sizes the monitor can show.</summary>
+    /// <summary>The window size as the window has it, stepped through the sizes that fit the monitor; an arrow with nowhere to go is greyed out.</summary>
     private void WindowSizeRow(Transform page, int row)
     {
         RowLabel(page, row, "Window size");
         var y = RowY(row);
         var shown = Label(page, "Window Size Value", "", BodySize, Centre, new Vector2(170f, y), new Vector2(200f, 44f));
-        UiKit.Button(page, "<", Centre, new Vector2(40f, y), () => StepWindowSize(-1), new Vector2(52f, 44f), QuietButtonFace);
-        UiKit.Button(page, ">", Centre, new Vector2(300f, y), () => StepWindowSize(1), new Vector2(52f, 44f), QuietButtonFace);
-        _refreshers.Add(() => shown.text = S.WindowSize.ToString());
+        var less = UiKit.Button(page, "<", Centre, new Vector2(40f, y), () => StepWindowSize(-1), new Vector2(52f, 44f), QuietButtonFace);
+        var more = UiKit.Button(page, ">", Centre, new Vector2(300f, y), () => StepWindowSize(1), new Vector2(52f, 44f), QuietButtonFace);
+        less.gameObject.name = "Smaller Window";
+        more.gameObject.name = "Larger Window";
+        _refreshers.Add(() =>
+        {
+            var size = WindowSizeShown;
+            shown.text = size.ToString();
+            less.interactable = NextWindowSize(size, -1) is not null;
+            more.interactable = NextWindowSize(size, 1) is not null;
+        });
     }
 
-    /// <summary>Moves to the next smaller or larger size the display offers (the stored size counts as one of them).</summary>
+    /// <summary>
+    /// The size the row shows: the window's own while it is windowed (a size from the command line
+    /// or a drag of its edge included), the stored one while fullscreen or without a window.
+    /// </summary>
+    public DisplaySize WindowSizeShown =>
+        Controller.host.Singletons.Get<IDisplay>() is { Current: { Fullscreen: false } now } && !S.Fullscreen && now.Size.Width > 0 ? now.Size : S.WindowSize;
+
+    /// <summary>Moves to the next smaller or larger size that fits the monitor, from the size shown.</summary>
     public void StepWindowSize(int direction)
     {
-        var sizes = new List<DisplaySize>(Controller.host.Singletons.Get<IDisplay>()?.WindowSizes ?? [GameSettings.DefaultWindowSize]);
-        if (!sizes.Contains(S.WindowSize)) sizes.Add(S.WindowSize);
-        sizes.Sort(static (a, b) => (a.Width * a.Height).CompareTo(b.Width * b.Height));
-        var next = Math.Clamp(sizes.IndexOf(S.WindowSize) + Math.Sign(direction), 0, sizes.Count - 1);
-        if (sizes[next] == S.WindowSize) return;
-        S.WindowSize = sizes[next];
-        Controller.Commit();
+        if (NextWindowSize(WindowSizeShown, direction) is not { } next) return;
+        S.WindowSize = next;
+        Controller.CommitWindow();
+    }
+
+    /// <summary>The nearest offered size smaller (direction &lt; 0) or larger than the given one, by area; none past the ends.</summary>
+    private DisplaySize? NextWindowSize(DisplaySize from, int direction)
+    {
+        var sizes = Controller.host.Singletons.Get<IDisplay>()?.WindowSizes ?? [GameSettings.DefaultWindowSize];
+        var area = (long)from.Width * from.Height;
+        DisplaySize? best = null;
+        foreach (var size in sizes)
+        {
+            var a = (long)size.Width * size.Height;
+            if (direction > 0 ? a <= area : a >= area) continue;
+            var b = best is { } c ? (long)c.Width * c.Height : 0;
+            if (best is null || (direction > 0 ? a < b : a > b)) best = size;
+        }
+        return best;
     }
 }

@@ -50,7 +50,8 @@ public sealed class GameSettings
 
     public ShadowQuality Shadows { get; set; } = ShadowQuality.Low;
 
-    public bool ShowTouchControls { get; set; } = true;
+    /// <summary>The on-screen controls always shown; off, they stay hidden until the screen is touched (a desktop has no use for them).</summary>
+    public bool ShowTouchControls { get; set; }
 
     public bool PauseOnFocusLoss { get; set; } = true;
 

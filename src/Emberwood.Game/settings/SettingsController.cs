@@ -55,6 +55,13 @@ public class SettingsController : Behaviour
         Changed?.Invoke();
     }
 
+    /// <summary>Stores the settings and puts the window to its stored mode even if that mode was the last one applied (the window may have been given another size since).</summary>
+    public void CommitWindow()
+    {
+        _appliedDisplay = null;
+        Commit();
+    }
+
     /// <summary>Reads the settings again from the store and applies them: after a new game's wipe, which clears the game's own "Sensitivity".</summary>
     public void Reload()
     {

@@ -37,8 +37,8 @@ public static class SettingsStore
             PauseOnFocusLoss = ReadSwitch(prefs, log, SettingsKeys.PauseOnFocusLoss, d.PauseOnFocusLoss),
             Keys = ReadKeys(prefs, log),
         };
-        // Older than this screen: any value other than 100 has always meant "shown".
-        s.ShowTouchControls = prefs.GetInt(SettingsKeys.HideTouchControls) != PrefKeys.FlagSet;
+        // Older than this screen: a stored value other than 100 means "shown"; absent, they show on a touch.
+        s.ShowTouchControls = controls.DesktopControls.KeepTouchControlsShown(prefs);
         return s;
     }
 

@@ -170,10 +170,21 @@ public sealed class PlayEndToEndTests : IDisposable
     }
 
     [Fact]
-    public void The_on_screen_bag_opens_the_inventory_and_closes_it_again_from_clear_of_its_windows()
+    public void The_on_screen_controls_wait_for_a_touch_and_then_the_bag_opens_the_inventory_and_closes_it_again_from_clear_of_its_windows()
     {
         _run.NewGameThroughStory();
-        var bag = _run.Host.FindObjectsOfType<Engine.UI.RectTransform>().First(r => r.gameObject.name == ControlBindings.OpenInventory + " Button");
+        RectTransform? Bag() => _run.Host.FindObjectsOfType<RectTransform>().FirstOrDefault(r => r.gameObject.name == ControlBindings.OpenInventory + " Button");
+        // Keyboard and mouse only so far: the on-screen controls keep out of the view. The mouse is no finger.
+        Assert.Null(Bag());
+        _run.Play(_run.Tap(KeyCode.Escape));
+        _run.Play(_run.Player.Click("Resume"));
+        Assert.Null(Bag());
+        // The first finger on the screen brings them.
+        _run.Input().TouchDown(1, new System.Numerics.Vector2(200f, 300f));
+        _run.Play(_run.Player.Frames(2));
+        _run.Input().TouchUp(1);
+        _run.Play(_run.Player.Frames(2));
+        var bag = Bag() ?? throw new Xunit.Sdk.XunitException("a touch did not bring the on-screen controls");
         // A finger, as on a touch screen: the desktop's captured pointer rests off every on-screen control.
         void TapBag()
         {

@@ -76,7 +76,10 @@ public class startManagerTests
         Assert.Equal(keysBefore, f.Prefs.Keys.Order().ToArray());
 
         f.Press(f.Ui.AlertConfirm);
-        Assert.Equal([PrefKeys.Coins], f.Prefs.Keys.ToArray());
+        // The progress is gone; what remains is the coins and the settings, which read themselves back after the wipe.
+        Assert.Contains(PrefKeys.Coins, f.Prefs.Keys);
+        Assert.All(f.Prefs.Keys, k => Assert.True(k == PrefKeys.Coins || SettingsKeys.KeptByNewGame.Contains(k), k));
+        Assert.False(f.Prefs.HasKey(PrefKeys.Sensitivity));
         Assert.Equal(balance, f.Prefs.GetInt(PrefKeys.Coins));
         Assert.False(m.AlertPanel.activeSelf);
         Assert.True(m.story.gameObject.activeSelf);

@@ -173,6 +173,36 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(5, _s.Display.Applied.Count);
     }
 
+    [Theory]
+    // A window opened at 1920 × 1080 from the command line, the stored size 1280 × 720: the row shows the window's.
+    [InlineData(1920, 1080, true, false, 1600, 900)]
+    // A monitor with room for 1280 × 720 only, the window at that size: nowhere to go either way.
+    [InlineData(1280, 720, false, false, 0, 0)]
+    // A window dragged to a size between two offered ones steps to the neighbours of its own size.
+    [InlineData(1500, 850, true, true, 1280, 720)]
+    public void The_window_size_row_shows_the_real_window_and_greys_out_an_arrow_with_nowhere_to_go(int width, int height, bool smaller, bool larger, int nextWidth, int nextHeight)
+    {
+        if (width == 1280) _s.Display.WindowSizes = [new(1280, 720)];
+        _s.Display.Applied.Add(new Engine.Hosting.DisplayMode(false, new(width, height), true));
+        _s.Screen.Refresh();   // as opening the screen does
+        _s.Click(_s.Tab("Display"));
+        var row = _s.Screen.Root.GetComponentsInChildren<Text>().Single(t => t.gameObject.name == "Window Size Value");
+        var less = _s.Screen.Root.GetComponentsInChildren<Button>().Single(b => b.gameObject.name == "Smaller Window");
+        var more = _s.Screen.Root.GetComponentsInChildren<Button>().Single(b => b.gameObject.name == "Larger Window");
+        Assert.Equal($"{width} × {height}", row.text);
+        Assert.Equal((smaller, larger), (less.interactable, more.interactable));
+
+        var applied = _s.Display.Applied.Count;
+        _s.Click(less);
+        if (!smaller)
+        {
+            Assert.Equal(applied, _s.Display.Applied.Count);
+            return;
+        }
+        Assert.Equal(new Engine.Hosting.DisplaySize(nextWidth, nextHeight), _s.Display.Applied[^1].Size);
+        Assert.Equal($"{nextWidth} × {nextHeight}", row.text);
+    }
+
     [Fact]
     public void The_graphics_preset_sets_render_scale_and_shadows_together_and_either_changed_alone_makes_it_custom()
     {

@@ -26,7 +26,7 @@ public sealed class SettingsStoreTests
         Assert.Equal(GameSettings.DefaultFieldOfView, s.FieldOfView);
         Assert.Equal((1f, 1f, 1f), (s.MasterVolume, s.EffectsVolume, s.AmbienceVolume));
         Assert.Equal(new DisplayMode(false, new DisplaySize(1280, 720), true), s.Display);
-        Assert.True(s.ShowTouchControls);
+        Assert.False(s.ShowTouchControls);   // shown on a touch, not always
         Assert.True(s.PauseOnFocusLoss);
         Assert.Equal(KeyBindingRows.DefaultKeys(), s.Keys);
         Assert.Empty(Warnings());
