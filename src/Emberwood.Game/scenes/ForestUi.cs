@@ -61,6 +61,9 @@ public sealed class ForestUi
     /// <summary>The save notice's own canvas: over the touch controls and the inventory's hotbar, under the death offer.</summary>
     public const int SaveNoticeSortingOrder = PlayerHud.OverlaySortingOrder - 50;
 
+    /// <summary>The drag hint's hand: over the inventory's windows (10), under the messages.</summary>
+    public const int HandHintSortingOrder = 20;
+
     /// <summary>Builds the faces on the scene's game canvas (the player's HUD is on it already).</summary>
     public static ForestUi Build(Scene scene, Canvas canvas, ForestUiSetup setup)
     {
@@ -369,7 +372,9 @@ public sealed class ForestUi
         var popup = Popup(Hud.transform, "Weapon Help", "Your hatchet is in the hotbar. Select it to hold it, then attack to chop trees and fend off what comes at night.", new Vector2(0f, 120f));
         help.weaponHelpPanel = popup.gameObject;
 
-        var hand = Box(canvas, "Hand", Centre, Vector2.Zero, new Vector2(56f, 56f), Color.white);
+        // Over the inventory's windows, which it points across.
+        var handCanvas = PlayerHud.CreateCanvas(canvas.gameObject.host, "Hand Hint Canvas", HandHintSortingOrder);
+        var hand = Box(handCanvas, "Hand", Centre, Vector2.Zero, new Vector2(56f, 56f), Color.white);
         hand.sprite = StoryPictures.Hand();
         hand.raycastTarget = false;
         hand.gameObject.SetActive(false);
@@ -379,9 +384,24 @@ public sealed class ForestUi
         if (setup.Inventory is { } inventory)
             inventory.State.AddChangeListener(() =>
             {
-                // The hand shows the hatchet's way into the hotbar, so only while it is in the bag.
-                if (!inventory.IsClosed && help.enabled && inventory.GetContainerWithName("Inventory")?.GetItemCount(Emberwood.Game.world.ForestClearing.FirstWeaponItem) > 0) help.dragDropAnim();
+                // The hand shows the hatchet's way into the hotbar, so only while it is in the bag:
+                // from the slot it lies in to the hotbar's first free slot, wherever the windows put them.
+                if (inventory.IsClosed || !help.enabled) return;
+                var from = SlotHolding(inventory.GetContainerWithName("Inventory"), Emberwood.Game.world.ForestClearing.FirstWeaponItem);
+                if (from is null) return;
+                help.startPos = from.transform;
+                if (!hand.gameObject.activeSelf) hand.transform.position = from.transform.position;
+                if (inventory.GetContainerWithName("Hotbar")?.FirstEmptySlot() is { } to) help.endPos = to.transform;
+                help.dragDropAnim();
             });
+    }
+
+    private static SlotWidget? SlotHolding(ItemContainer? container, string item)
+    {
+        if (container is null) return null;
+        foreach (var slot in container.Slots)
+            if (slot.CurrentItem?.Name == item) return slot;
+        return null;
     }
 
     /// <summary>The save component's notice: a stored game that could not be used as it was, saves failing, settings reset.</summary>
