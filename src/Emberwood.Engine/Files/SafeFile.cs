@@ -72,7 +72,9 @@ public static class SafeFile
     {
         if (Exists(destination)) throw new IOException($"{destination} already exists");
         if (Directory.Exists(source) && !IsLink(source)) Directory.Move(source, destination);
-        else File.Move(source, destination, overwrite: false);
+        // A plain rename: a move that must not overwrite falls back to copying when the file cannot be
+        // linked, and leaves the copy behind when the original cannot be removed (an immutable file).
+        else File.Move(source, destination, overwrite: true);
     }
 
     /// <summary>
@@ -96,6 +98,37 @@ public static class SafeFile
             {
                 error = e.Message;
                 // Taken in the meantime: try the next name; anything else will not get better.
+                if (!Exists(target)) return null;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Writes <paramref name="content"/> (what was read from <paramref name="path"/>) to the first
+    /// free "PATH.damaged-N", for a damaged file that cannot be moved aside: its bytes are kept all the
+    /// same. Returns that name, or null (with the reason) when even that cannot be written.
+    /// </summary>
+    public static string? KeepCopy(string path, ReadOnlySpan<byte> content, out string? error)
+    {
+        error = "no free name";
+        for (var n = 1; n < 1000; n++)
+        {
+            var target = $"{path}.damaged-{n.ToString(CultureInfo.InvariantCulture)}";
+            if (Exists(target)) continue;
+            try
+            {
+                using (var copy = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    copy.Write(content);
+                    copy.Flush(flushToDisk: true);
+                }
+                error = null;
+                return target;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error = e.Message;
                 if (!Exists(target)) return null;
             }
         }

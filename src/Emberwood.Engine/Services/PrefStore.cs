@@ -217,9 +217,10 @@ public sealed class PrefStore
     {
         if (_path is null) return;
         string text;
+        byte[] bytes;
         try
         {
-            var bytes = SafeFile.ReadRegular(_path, MaxFileBytes);
+            bytes = SafeFile.ReadRegular(_path, MaxFileBytes);
             var bom = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
             text = Encoding.UTF8.GetString(bytes, bom, bytes.Length - bom);
         }
@@ -241,7 +242,8 @@ public sealed class PrefStore
             _log.Warning($"The preferences file {_path}: {(problems.Count - MaxLinesLogged).ToString(CultureInfo.InvariantCulture)} more problems.");
         LoadProblem = problems[0];
         LoadKeptSome = _values.Count > 0;
-        var kept = SetAside();
+        // Where the file cannot be moved its bytes are copied aside: the next save may write over it.
+        var kept = SetAside() ?? KeepCopy(bytes);
         // What was read is written back soon, so the next start finds a whole file.
         if (_values.Count > 0) MarkDirty();
         _log.Warning($"The preferences file {_path} is damaged; {_values.Count.ToString(CultureInfo.InvariantCulture)} values were read, the rest are back to their defaults. {KeptAs(kept)}");
@@ -313,6 +315,13 @@ public sealed class PrefStore
             default:
                 return false;
         }
+    }
+
+    private string? KeepCopy(byte[] bytes)
+    {
+        var copy = SafeFile.KeepCopy(_path!, bytes, out var error);
+        if (copy is null) _log.Warning($"The damaged preferences file could not be copied aside either: {error}");
+        return copy;
     }
 
     private string? SetAside()
