@@ -140,7 +140,7 @@ public sealed class GatherableBuilder
     public GatherableObject Mushrooms(Vector3 position, float yaw, float scale = 1f, int variant = 0, Transform? parent = null)
     {
         var g = Build(GatherableKind.Mushrooms, position, yaw, scale, _mushrooms[Index(variant)], _stubs[Index(variant)], parent);
-        return Sphere(g, 0.3f, 0.08f);
+        return Sphere(g, 0.4f, 0.12f);
     }
 
     /// <summary>The object's body: a sphere of the radius, its centre that high over the foot.</summary>

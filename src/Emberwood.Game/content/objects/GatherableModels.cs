@@ -22,8 +22,8 @@ public static class GatherableModels
     private static readonly Color32 PaleStone = new(178, 172, 160);
     private static readonly Color32 Soil = new(88, 70, 50);
     private static readonly Color32 MushroomStem = new(226, 214, 188);
-    private static readonly Color32 MushroomCap = new(150, 86, 44);
-    private static readonly Color32 MushroomCapDark = new(120, 66, 36);
+    private static readonly Color32 MushroomCap = new(188, 104, 48);
+    private static readonly Color32 MushroomCapDark = new(150, 78, 38);
 
     /// <summary>A fir of a trunk and three cones; its base is at the origin.</summary>
     public static Mesh Tree(int seed)
@@ -233,7 +233,7 @@ public static class GatherableModels
         return b.ToMesh($"Picked Ground {seed}", flatShaded: true);
     }
 
-    /// <summary>A cluster of brown-capped mushrooms on pale stems, resting on the origin.</summary>
+    /// <summary>A cluster of orange-brown mushrooms on pale stems, large enough to catch the eye from a few steps; resting on the origin.</summary>
     public static Mesh MushroomPatch(int seed)
     {
         var noise = new ValueNoise(seed);
@@ -241,13 +241,13 @@ public static class GatherableModels
         for (var i = 0; i < 6; i++)
         {
             var a = i * MathF.Tau / 6f + noise.Lattice(i, 1);
-            var r = i == 0 ? 0f : 0.1f + noise.Lattice(i, 2) * 0.12f;
-            var height = 0.07f + noise.Lattice(i, 3) * 0.08f;
-            var cap = 0.045f + noise.Lattice(i, 4) * 0.04f;
+            var r = i == 0 ? 0f : 0.14f + noise.Lattice(i, 2) * 0.16f;
+            var height = 0.1f + noise.Lattice(i, 3) * 0.12f;
+            var cap = 0.07f + noise.Lattice(i, 4) * 0.06f;
             var at = Matrix4x4.CreateTranslation(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
             b.color = MushroomStem;
             b.matrix = at;
-            MeshShapes.Cylinder(b, 0.014f, 0.011f, height, 5);
+            MeshShapes.Cylinder(b, 0.022f, 0.017f, height, 5);
             b.color = i % 2 == 0 ? MushroomCap : MushroomCapDark;
             b.matrix = Matrix4x4.CreateScale(1f, 0.55f, 1f) * Matrix4x4.CreateTranslation(0f, height, 0f) * at;
             MeshShapes.Sphere(b, cap, 7, 4);
