@@ -42,6 +42,7 @@ public sealed class GatherableBuilderTests
         s.Game.Step(3);
         Assert.NotEqual(rest, visual.localRotation);
         Assert.True(g.m_HitParticles!.particleCount > 0);
+        Assert.Contains(Effects(s), e => e == Emberwood.Game.world.effects.HitSparks.Name);
         Assert.True(s.Inventory.GetItemCount("Wood") + s.Inventory.GetItemCount("Stick") + s.Inventory.GetItemCount("Stone")
             + s.Inventory.GetItemCount("Berries") + s.Inventory.GetItemCount("Fiber") > 0);
         s.Game.RunSeconds(0.5f);
@@ -56,6 +57,9 @@ public sealed class GatherableBuilderTests
             s.Game.RunSeconds(1f);
             Assert.True(visual.gameObject.activeSelf);
             Assert.True(visual.up.Z > 0.5f, $"up {visual.up}");
+            // Dust where the trunk comes down.
+            s.Game.RunSeconds(0.4f);
+            Assert.Contains(Effects(s), e => e == Emberwood.Game.world.effects.FellingDust.Name);
         }
         s.Game.RunSeconds(2f);
         Assert.False(visual.gameObject.activeSelf);
@@ -69,6 +73,8 @@ public sealed class GatherableBuilderTests
         Assert.Equal(Vector3.One, visual.localScale);
         Assert.Equal(rest, visual.localRotation);
     }
+
+    private static IEnumerable<string> Effects(InventoryScene s) => s.Game.Host.Scenes.activeScene.GetRootGameObjects().Select(o => o.name);
 
     private static bool Pick(GatherableObject bush, InventoryScene s)
     {

@@ -55,32 +55,43 @@ public sealed class GatheringTests
     }
 
     [Fact]
-    public void Efficiency_scales_the_amount_and_a_felled_tree_grows_back()
+    public void Efficiency_scales_the_amount_the_felling_gives_its_branches_and_a_felled_tree_grows_back()
     {
         GatherableObject g = null!;
         using var s = new InventoryScene(inventorySlots: 8, extra: (x, scene) => g = Gatherable(scene, "Tree", ToolPurpose.Axe, LootTables.LoadBuiltIn(x.Catalogue)));
         g.m_Loot = [new LootItem { m_ItemName = "Wood", m_SpawnChance = 1f, m_MinAmount = 2, m_MaxAmount = 2 }];
+        g.m_DepletionLoot = [new LootItem { m_ItemName = "Stick", m_SpawnChance = 1f, m_MinAmount = 2, m_MaxAmount = 2 }];
         var axe = s.Stack("Stone Hatchet", 1);
         axe.GetAttribute(GatherTools.AxeAttribute)!.Value = 1.5f;
         var depleted = 0;
+        var regrown = 0;
+        var gathered = new List<GatherResult>();
         g.Depleted.AddListener(() => depleted++);
+        g.Regrown.AddListener(() => regrown++);
+        g.Gathered.AddListener(gathered.Add);
 
+        Assert.Equal(0f, g.Wear);
         g.OnToolHit(axe, default);
         s.Game.Step(3);
         Assert.NotEqual(System.Numerics.Quaternion.Identity, g.m_Visual!.localRotation);
+        Assert.Equal(0.25f, g.Wear, 3);
         for (var i = 0; i < 3; i++) g.OnToolHit(axe, default);
+        // Four blows of three wood each (two, by an efficiency of 1.5), and the crown's three sticks once.
         Assert.Equal(12, s.Inventory.GetItemCount("Wood"));
-        Assert.Equal((1, false), (depleted, g.CanGather));
+        Assert.Equal(3, s.Inventory.GetItemCount("Stick"));
+        Assert.Equal(Enumerable.Repeat(new GatherResult("Wood", 3), 4), gathered);
+        Assert.Equal((1, false, 1f), (depleted, g.CanGather, g.Wear));
         Assert.False(g.OnToolHit(axe, default));
         Assert.True(g.m_DepletedVisual!.activeSelf);
 
         s.Game.RunSeconds(2f);
         Assert.False(g.m_Visual.gameObject.activeSelf);
+        Assert.Equal(0, regrown);
         s.Game.RunSeconds(60f);
         Assert.True(g.CanGather);
         Assert.True(g.m_Visual.gameObject.activeSelf);
         Assert.False(g.m_DepletedVisual.activeSelf);
-        Assert.Equal(100f, g.Health);
+        Assert.Equal((100f, 1), (g.Health, regrown));
     }
 
     [Fact]

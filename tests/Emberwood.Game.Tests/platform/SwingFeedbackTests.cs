@@ -64,4 +64,25 @@ public sealed class SwingFeedbackTests
         Assert.Equal(gives, gathered);
         if (target is not null) Assert.Equal(gives, target.Health < target.m_MaxHealth);
     }
+
+    [Fact]
+    public void The_interact_key_on_a_tree_swings_the_hatchet_in_the_hands_and_without_one_says_what_is_missing()
+    {
+        GatherableObject tree = null!;
+        using var s = new InventoryScene(inventorySlots: 8, extra: (x, scene) =>
+        {
+            var camera = x.Camera.gameObject.AddComponent<Camera>();
+            x.Camera.localPosition = new Vector3(0f, 0.5f, 0f);
+            x.Player.gameObject.AddComponent<FirstPersonEquipment>().m_Camera = camera;
+            tree = new GatherableBuilder(scene, LootTables.LoadBuiltIn(x.Catalogue), seed: 4).Tree(new Vector3(0f, 0f, 1.7f), 0f);
+        });
+        tree.OnInteract(s.Player);
+        Assert.Equal(tree.m_MaxHealth, tree.Health);
+        Assert.Equal("You need a hatchet to chop this.", Assert.Single(s.Messages.Messages).text);
+
+        s.Player.EquippedItem.Set(s.Stack("Stone Hatchet", 1));
+        tree.OnInteract(s.Player);
+        Assert.True(tree.Health < tree.m_MaxHealth, "E with the hatchet in the hands did not chop");
+        Assert.True(s.Inventory.GetItemCount("Wood") > 0);
+    }
 }
