@@ -71,6 +71,8 @@ public static class DesktopApp
         });
         try
         {
+            // Rate Us and More Games hand their pages to the system's browser.
+            host.Singletons.Set<Game.platform.IUrlOpener>(new Web.SystemBrowser());
             host.Scenes.LoadScene(0);
             startup.Mark("host");
             var tour = options.Stage is not null || options.ShotTour is not null ? new ScreenTour(host, options.Stage) : null;

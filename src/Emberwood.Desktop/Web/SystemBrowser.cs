@@ -7,7 +7,7 @@ namespace Emberwood.Desktop.Web;
 /// accepted, and the address goes to the opener program as one argument with no shell in between,
 /// so a link can neither start another program, open a local file nor smuggle in a command.
 /// </summary>
-public sealed class SystemBrowser
+public sealed class SystemBrowser : Game.platform.IUrlOpener
 {
     private readonly Func<ProcessStartInfo, bool> _start;
 

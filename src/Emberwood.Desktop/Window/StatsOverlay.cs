@@ -5,7 +5,7 @@ using Raylib_cs;
 
 namespace Emberwood.Desktop.Window;
 
-/// <summary>F3 shows the frame rate and what the renderer drew, in the UI font.</summary>
+/// <summary>F3 shows the frame rate and what the renderer drew, in the UI font, in the bottom left corner clear of the HUD.</summary>
 internal sealed class StatsOverlay(FontLibrary fonts, WorldRenderer renderer) : IScreenPass
 {
     private readonly char[] _buffer = new char[128];
@@ -16,20 +16,29 @@ internal sealed class StatsOverlay(FontLibrary fonts, WorldRenderer renderer) : 
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _visible = !_visible;
         if (!_visible) return;
         var s = renderer.Stats;
-        var written = 0;
         var span = _buffer.AsSpan();
-        Append(span, ref written, "FPS ");
-        Append(span, ref written, Raylib.GetFPS());
-        Append(span, ref written, "   draws ");
-        Append(span, ref written, s.DrawCalls);
-        Append(span, ref written, "   objects ");
-        Append(span, ref written, s.Instances);
-        Append(span, ref written, "   culled ");
-        Append(span, ref written, s.Culled);
-        Append(span, ref written, "   triangles ");
-        Append(span, ref written, s.Triangles);
-        Raylib.DrawRectangle(8, 8, 640, 34, new Color(0, 0, 0, 150));
-        DrawText(span[..written], new Vector2(16, 14), 22f);
+        var first = 0;
+        Append(span, ref first, "FPS ");
+        Append(span, ref first, Raylib.GetFPS());
+        Append(span, ref first, "   draws ");
+        Append(span, ref first, s.DrawCalls);
+        var second = first;
+        Append(span, ref second, "objects ");
+        Append(span, ref second, s.Instances);
+        Append(span, ref second, "   culled ");
+        Append(span, ref second, s.Culled);
+        Append(span, ref second, "   tris ");
+        Append(span, ref second, s.Triangles);
+        // The bottom left corner, scaled as the HUD's canvas: the vitals, the messages, the hotbar
+        // and the prompt are all elsewhere; only the on-screen joystick (a touch screen's) shares it.
+        var scale = MathF.Sqrt(width / 1280f * (height / 720f));
+        var size = 18f * scale;
+        var line = size + 4f * scale;
+        var box = new Vector2(400f * scale, 2f * line + 8f * scale);
+        var top = height - 8f * scale - box.Y;
+        Raylib.DrawRectangle((int)(8f * scale), (int)top, (int)box.X, (int)box.Y, new Color(0, 0, 0, 150));
+        DrawText(span[..first], new Vector2(14f * scale, top + 4f * scale), size);
+        DrawText(span[first..second], new Vector2(14f * scale, top + 4f * scale + line), size);
     }
 
     private static void Append(Span<char> span, ref int at, string text)

@@ -1,14 +1,23 @@
+using System.Reflection;
+
 namespace Emberwood.Game.flow;
 
 /// <summary>
-/// The two store pages the menu opens, a setting of the build. A game may put its own in its
-/// singletons (a test, a branded build); otherwise <see cref="Default"/> holds.
+/// The two store pages the menu opens, a setting of the build (the MSBuild properties
+/// StoreAppPage and StorePublisherPage). A game may put its own in its singletons (a test, a
+/// branded build); otherwise <see cref="Default"/> holds. A page the build has no address for is
+/// not offered: its menu button is hidden.
 /// </summary>
 public sealed record StoreLinks(string AppPage, string PublisherPage)
 {
-    public static readonly StoreLinks Default = new(
-        "https://store.emberwood.example/apps/emberwood",
-        "https://store.emberwood.example/publishers/emberwood-games");
+    public static readonly StoreLinks Default = new(BuildSetting("StoreAppPage"), BuildSetting("StorePublisherPage"));
+
+    private static string BuildSetting(string key)
+    {
+        foreach (var a in typeof(StoreLinks).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>())
+            if (a.Key == key) return a.Value ?? "";
+        return "";
+    }
 
     /// <summary>Only absolute http and https addresses may be opened; anything else could start a program or read a file.</summary>
     public static bool IsWebLink(string? url) =>

@@ -165,6 +165,20 @@ public partial class startManager
         videoCoins = false;
     }
 
+    /// <summary>Optional: the menu's two store buttons, shown only where this build has a page to open and a way to open it.</summary>
+    public GameObject? rateUsBtn;
+
+    public GameObject? moreGamesBtn;
+
+    /// <summary>Whether the link can be opened here: a web address, and a browser to hand it to.</summary>
+    public bool CanOpen(string url) => StoreLinks.IsWebLink(url) && host.Singletons.Get<IUrlOpener>() is not null;
+
+    private void ShowStoreButtons()
+    {
+        rateUsBtn?.SetActive(CanOpen(Links.AppPage));
+        moreGamesBtn?.SetActive(CanOpen(Links.PublisherPage));
+    }
+
     public void RateUs() => OpenStoreLink(Links.AppPage, "Rate Us");
 
     public void MoreGames() => OpenStoreLink(Links.PublisherPage, "More Games");

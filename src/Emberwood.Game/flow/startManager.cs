@@ -105,6 +105,7 @@ public partial class startManager : Behaviour
         swipeSlider.value = Prefs.GetFloat(PrefKeys.Sensitivity, settings.GameSettings.DefaultLookSensitivity);
         swipe.rotateSpeed = swipeSlider.value;
         HudToMenuAnchors();
+        ShowStoreButtons();
     }
 
     /// <summary>New Game (true) or Continue (false).</summary>

@@ -219,8 +219,8 @@ public sealed class ForestUi
         ContinueButton.gameObject.AddComponent<ColumnMember>().column = column;
         column.Layout();
 
-        Button(panel, "Rate Us", new Vector2(0.5f, 0f), new Vector2(-76f, 60f), m.RateUs, new Vector2(144f, 48f), QuietButtonFace, SmallSize);
-        Button(panel, "More Games", new Vector2(0.5f, 0f), new Vector2(76f, 60f), m.MoreGames, new Vector2(144f, 48f), QuietButtonFace, SmallSize);
+        m.rateUsBtn = Button(panel, "Rate Us", new Vector2(0.5f, 0f), new Vector2(-76f, 60f), m.RateUs, new Vector2(144f, 48f), QuietButtonFace, SmallSize).gameObject;
+        m.moreGamesBtn = Button(panel, "More Games", new Vector2(0.5f, 0f), new Vector2(76f, 60f), m.MoreGames, new Vector2(144f, 48f), QuietButtonFace, SmallSize).gameObject;
 
         var wallet = Box(menu, "Wallet", TopRight, new Vector2(-110f, -124f), new Vector2(170f, 52f), Panel);
         wallet.raycastTarget = false;

@@ -203,6 +203,23 @@ public class ShopTests
         Assert.Equal(opens ? 0 : 1, f.Game.Log.ErrorCount);
     }
 
+    [Theory]
+    [InlineData("https://store.example/app", "https://store.example/publisher", true, true, true)]
+    // A build without store pages (the default one) offers neither button.
+    [InlineData("", "", true, false, false)]
+    [InlineData("https://store.example/app", "", true, true, false)]
+    // No browser to hand a page to: nothing to offer either.
+    [InlineData("https://store.example/app", "https://store.example/publisher", false, false, false)]
+    public void The_store_buttons_show_only_where_the_build_has_a_page_and_a_browser(string app, string publisher, bool browser, bool rate, bool more)
+    {
+        using var f = new FlowFixture(g =>
+        {
+            g.Host.Singletons.Set(new StoreLinks(app, publisher));
+            if (browser) g.Host.Singletons.Set<IUrlOpener>(new FakeOpener());
+        });
+        Assert.Equal((rate, more), (f.Manager.rateUsBtn!.activeSelf, f.Manager.moreGamesBtn!.activeSelf));
+    }
+
     private sealed class FakeAds(startManager manager) : IRewardedVideoAd
     {
         public int Shown { get; private set; }
