@@ -126,6 +126,27 @@ public sealed class Monkey(int seed, string folder)
             }
         }
 
+        LetGo();
+        faces.ReachMissed(face =>
+        {
+            // A key for a face inside the inventory, where a tap could land on another part of it.
+            if (face is Faces.Chest or Faces.Campfire)
+            {
+                input.Press(KeyCode.Alpha9);
+                game.Step();
+                input.Release(KeyCode.Alpha9);
+                Note(3, (float)KeyCode.Alpha9);
+            }
+            else
+            {
+                var p = Point(random);
+                input.TouchDown(5, p);
+                input.TouchUp(5);
+                Note(1, p.X, p.Y, p);
+            }
+            game.Step();
+        });
+
         // Let go of everything, then ask for one thing the forest always does.
         LetGo();
         game.Step(5);

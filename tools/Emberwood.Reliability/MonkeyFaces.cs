@@ -166,6 +166,25 @@ public sealed class MonkeyFaces
         Toward(target);
     }
 
+    /// <summary>
+    /// After the random run, the faces no action landed on yet: each is steered to in turn (twice
+    /// at most) and, where it shows, given one action, so a short run still touches every face it
+    /// can reach whatever its seed made of the minutes before.
+    /// </summary>
+    public void ReachMissed(Action<Faces> act)
+    {
+        for (var pass = 0; pass < 2; pass++)
+            foreach (var face in Stack)
+            {
+                if ((Missed & face) == 0) continue;
+                // From play, as the steering does: a face left open (the alert) would cover the way there.
+                BackToPlay();
+                Toward(face);
+                player.Seconds(0.5f);
+                if (Has(Showing(), face)) act(face);
+            }
+    }
+
     private const int TryWeight = 40;
     private readonly Dictionary<Faces, int> _tries = [];
 
@@ -175,10 +194,16 @@ public sealed class MonkeyFaces
         {
             if (!Has(Showing(), Faces.Menu) && !ToMenu()) return;
             if (face == Faces.Shop) player.Press("Shop");
-            else if (face != Faces.Menu && player.Press("New Game") && face == Faces.Story)
+            else if (face != Faces.Menu && player.Press("New Game"))
             {
                 player.Seconds(0.3f);
-                if (player.Showing(ForestUi.StartOverLabel) is { } over) player.Press(over);
+                if (face == Faces.Story && player.Showing(ForestUi.StartOverLabel) is { } over) player.Press(over);
+                // The alert needs a stored game: with none yet the story comes; seen through, play saves one.
+                else if (face == Faces.Alert && Has(Showing(), Faces.Story))
+                {
+                    for (var page = 0; page < 3 && Has(Showing(), Faces.Story); page++) player.Press("Next");
+                    player.Seconds(1f);
+                }
             }
             return;
         }
