@@ -77,5 +77,10 @@ internal sealed class ForestRun : IDisposable
 
     public Vector3 Position => Body.transform.position;
 
-    public void Dispose() => Game.Dispose();
+    /// <summary>The app quits as the desktop does: the save in flight reaches the disk first, so the next run finds a finished pair.</summary>
+    public void Dispose()
+    {
+        Host.Singletons.Get<SaveGameData>()?.FinishWrites();
+        Game.Dispose();
+    }
 }

@@ -44,6 +44,8 @@ public sealed class WorldContinueEndToEndTests : IDisposable
             left = PlayAndQuit(first);
         }
 
+        SeenByTheViewer(left);
+
         using var second = new ForestRun(Folder);
         var p = second.Player;
         second.Play(p.Click("Continue"));
@@ -67,6 +69,32 @@ public sealed class WorldContinueEndToEndTests : IDisposable
         Assert.Equal(left.Hotbar, Names(second.Inventory.GetContainerWithName("Hotbar")!));
 
         DieAndWake(second, left.SleptAt);
+    }
+
+    /// <summary>"save inspect" tells the stored world out as it was left, part by part.</summary>
+    private void SeenByTheViewer(Left left)
+    {
+        var stdout = new StringWriter();
+        Assert.Equal(0, new SaveFileViewer().Run(Path.Combine(Folder, SaveFileStore.FileName), stdout, new StringWriter()));
+        using var json = System.Text.Json.JsonDocument.Parse(stdout.ToString());
+        var parts = json.RootElement.GetProperty("world").GetProperty("parts").EnumerateArray().ToList();
+        System.Text.Json.JsonElement Content(string section) =>
+            parts.Where(p => p.GetProperty("section").GetString() == section).SelectMany(p => p.GetProperty("content").EnumerateArray()).ToList() switch
+            {
+                [var only] => only,
+                var many => throw new Xunit.Sdk.XunitException($"{many.Count} entries of \"{section}\" in {string.Join(", ", parts.Select(p => p.GetProperty("section").GetString() + "@" + p.GetProperty("region").GetString() + "=" + p.GetProperty("bytes").GetInt32()))}"),
+            };
+        Assert.True(Content("gatherables").TryGetProperty("regrowsAtWorldTime", out _), "the felled tree is not shown felled");
+        Assert.All(Content("chests").GetProperty("slots").EnumerateArray(), s => Assert.Equal(System.Text.Json.JsonValueKind.Null, s.ValueKind));
+        var built = parts.Where(p => p.GetProperty("section").GetString() == "built").SelectMany(p => p.GetProperty("content").EnumerateArray()).ToList();
+        var fire = built.Single(b => b.GetProperty("piece").GetString() == ForestBuildPieces.Campfire).GetProperty("fire");
+        Assert.Equal("Wood", fire.GetProperty("fuel")[0].GetProperty("item").GetString());
+        Assert.Equal("Raw Meat", fire.GetProperty("cooking")[1].GetProperty("item").GetString());
+        Assert.Contains(built, b => b.GetProperty("piece").GetString() == ForestBuildPieces.SleepingBag);
+        var ground = Content("ground").GetProperty("item");
+        Assert.Equal((left.Dropped.Item, left.Dropped.Count), (ground.GetProperty("item").GetString(), ground.GetProperty("count").GetInt32()));
+        var respawn = parts.Single(p => p.GetProperty("section").GetString() == "respawn").GetProperty("content");
+        Assert.Equal(left.SleptAt.X, respawn.GetProperty("position")[0].GetSingle());
     }
 
     /// <summary>
