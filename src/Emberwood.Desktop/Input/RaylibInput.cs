@@ -8,16 +8,13 @@ namespace Emberwood.Desktop.Input;
 /// <summary>
 /// Reads Raylib's keyboard, mouse and first gamepad once per frame into the engine's snapshot.
 /// Screen positions go from Raylib's top-left origin to the engine's bottom-left. The mouse is
-/// touch 0 and the primary pointer. A gamepad drives the same keys and pointer motion a player
-/// would use: left stick = W/A/S/D, right stick = mouse look, A = Space, B = Escape, X = E, Y = Tab.
-/// Without focus every key and button reads as released. While the game asks for the pointer to be
-/// captured, the hidden pointer stays at the screen centre and presses no on-screen control.
+/// touch 0 and the primary pointer. The gamepad goes in as itself (buttons, sticks with up
+/// positive, triggers 0…1); the game binds it. Without focus every key and button reads as
+/// released. While the game asks for the pointer to be captured, the hidden pointer stays at the
+/// screen centre and presses no on-screen control.
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
-    private const float StickDeadZone = 0.25f;
-    private const float StickLookSpeed = 900f;
-
     private readonly PointerTracker _pointer = new();
     private readonly bool[] _keyPressed = new bool[512];
     private bool _locked;
@@ -56,7 +53,7 @@ internal sealed class RaylibInput : IInputSource
         input.mouseScrollDelta = Raylib.GetMouseWheelMove();
         // A captured pointer is no finger: it turns the view through its motion alone.
         if (_pointer.Next(!_locked && left, position, out var touch)) input.AddTouch(touch);
-        if (Raylib.IsGamepadAvailable(0)) PollGamepad(input);
+        PollGamepad(input);
     }
 
     private void ApplyLock(bool locked)
@@ -67,26 +64,34 @@ internal sealed class RaylibInput : IInputSource
         else Raylib.EnableCursor();
     }
 
+    private static readonly (PadButton Pad, GamepadButton Raylib)[] Buttons =
+    [
+        (PadButton.South, GamepadButton.RightFaceDown), (PadButton.East, GamepadButton.RightFaceRight),
+        (PadButton.West, GamepadButton.RightFaceLeft), (PadButton.North, GamepadButton.RightFaceUp),
+        (PadButton.LeftBumper, GamepadButton.LeftTrigger1), (PadButton.RightBumper, GamepadButton.RightTrigger1),
+        (PadButton.Back, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.LeftStick, GamepadButton.LeftThumb), (PadButton.RightStick, GamepadButton.RightThumb),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp), (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+    ];
+
     private static void PollGamepad(InputState input)
     {
-        var lx = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-        var ly = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
-        Or(input, KeyCode.W, ly < -StickDeadZone);
-        Or(input, KeyCode.S, ly > StickDeadZone);
-        Or(input, KeyCode.A, lx < -StickDeadZone);
-        Or(input, KeyCode.D, lx > StickDeadZone);
-        Or(input, KeyCode.Space, Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown));
-        Or(input, KeyCode.Escape, Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight) || Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight));
-        Or(input, KeyCode.E, Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft));
-        Or(input, KeyCode.Tab, Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceUp));
-        var rx = Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX);
-        var ry = Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY);
-        var look = new Vector2(MathF.Abs(rx) > StickDeadZone ? rx : 0f, MathF.Abs(ry) > StickDeadZone ? -ry : 0f);
-        if (look != Vector2.Zero) input.mouseDelta += look * StickLookSpeed * Raylib.GetFrameTime();
-    }
-
-    private static void Or(InputState input, KeyCode key, bool down)
-    {
-        if (down) input.SetKey(key, true);
+        var connected = Raylib.IsGamepadAvailable(0);
+        input.padConnected = connected;
+        if (!connected)
+        {
+            for (var b = PadButton.None + 1; b < PadButton.Count; b++) input.SetPadButton(b, false);
+            for (var a = 0; a < (int)PadAxis.Count; a++) input.SetPadAxis((PadAxis)a, 0f);
+            return;
+        }
+        foreach (var (pad, raylib) in Buttons) input.SetPadButton(pad, Raylib.IsGamepadButtonDown(0, raylib));
+        input.SetPadAxis(PadAxis.LeftX, Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+        input.SetPadAxis(PadAxis.LeftY, -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        input.SetPadAxis(PadAxis.RightX, Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX));
+        input.SetPadAxis(PadAxis.RightY, -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+        // Raylib reports a trigger from −1 at rest to 1 pulled in.
+        input.SetPadAxis(PadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f);
+        input.SetPadAxis(PadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f);
     }
 }

@@ -104,6 +104,7 @@ public sealed class GameHost : IDisposable
         p?.BeginFrame();
         Input.BeginFrame();
         InputSource?.Poll(Input);
+        Input.NoteDevice();
         Time.BeginFrame(unscaledDeltaTime);
         p?.Mark(FramePhase.Input);
         RunFixedSteps();

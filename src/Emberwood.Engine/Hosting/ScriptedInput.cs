@@ -4,7 +4,7 @@ using Emberwood.Engine.Input;
 namespace Emberwood.Engine.Hosting;
 
 /// <summary>
-/// Input from a test's script: keys, mouse and fingers are held until released, and touches get
+/// Input from a test's script: keys, mouse, fingers and a controller's buttons are held until released, and touches get
 /// their phases frame by frame as a real screen would report them. While the game asks for the
 /// pointer to be captured it rests at the screen's centre, as the window keeps it.
 /// </summary>
@@ -15,6 +15,26 @@ public sealed class ScriptedInput : IInputSource
     private readonly List<Finger> _fingers = new();
     private float _scroll;
     private Vector2 _mouseDelta;
+    private readonly bool[] _pad = new bool[(int)PadButton.Count];
+    private readonly float[] _padAxes = new float[(int)PadAxis.Count];
+
+    /// <summary>Whether a controller is plugged in; pressing or pushing anything on it plugs it in.</summary>
+    public bool PadConnected { get; set; }
+
+    public void PressPad(PadButton button)
+    {
+        PadConnected = true;
+        _pad[(int)button] = true;
+    }
+
+    public void ReleasePad(PadButton button) => _pad[(int)button] = false;
+
+    /// <summary>Holds an axis where it is put (a stick −1…1 with up positive, a trigger 0…1) until set again.</summary>
+    public void SetPadAxis(PadAxis axis, float value)
+    {
+        PadConnected = true;
+        _padAxes[(int)axis] = value;
+    }
 
     public Vector2 MousePosition { get; set; }
 
@@ -64,6 +84,9 @@ public sealed class ScriptedInput : IInputSource
         input.hasFocus = HasFocus;
         for (var k = KeyCode.None + 1; k < KeyCode.Count; k++) input.SetKey(k, _keys.Contains(k));
         for (var b = 0; b < _mouse.Length; b++) input.SetMouseButton(b, _mouse[b]);
+        input.padConnected = PadConnected;
+        for (var b = PadButton.None + 1; b < PadButton.Count; b++) input.SetPadButton(b, _pad[(int)b]);
+        for (var a = 0; a < _padAxes.Length; a++) input.SetPadAxis((PadAxis)a, _padAxes[a]);
         // As in the window: a pointer the game has captured stays hidden at the screen's centre, off
         // every on-screen control, and only its motion turns the view.
         if (input.cursorLockRequested) MousePosition = ScreenSize * 0.5f;

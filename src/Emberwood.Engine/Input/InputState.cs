@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Emberwood.Engine.Input;
 
 /// <summary>
-/// What the player is doing this frame: touches, the pointer, keys and the wheel. The backend (or
-/// a test's script) fills it once at the start of a frame; the game only reads it.
+/// What the player is doing this frame: touches, the pointer, keys, the wheel and the first game
+/// controller. The backend (or a test's script) fills it once at the start of a frame; the game
+/// only reads it. Everything in it is plain values, so a frame's input can be recorded and played back.
 /// </summary>
 public sealed class InputState
 {
@@ -16,6 +17,21 @@ public sealed class InputState
     private readonly bool[] _keysPrev = new bool[(int)KeyCode.Count];
     private readonly bool[] _mouse = new bool[MouseButtons];
     private readonly bool[] _mousePrev = new bool[MouseButtons];
+    private readonly bool[] _pad = new bool[(int)PadButton.Count];
+    private readonly bool[] _padPrev = new bool[(int)PadButton.Count];
+    private readonly float[] _padAxes = new float[(int)PadAxis.Count];
+
+    /// <summary>How far a trigger must travel to count as its button being held.</summary>
+    public const float TriggerPress = 0.6f;
+
+    /// <summary>Whether a controller is plugged in this frame.</summary>
+    public bool padConnected { get; set; }
+
+    /// <summary>The sticks' radial dead zone (0…0.9); readings inside it are 0.</summary>
+    public float padDeadZone { get; set; } = 0.2f;
+
+    /// <summary>What the player used last: a press, a stick push or pointer motion switches it.</summary>
+    public InputDevice lastDevice { get; private set; }
 
     public int touchCount { get; private set; }
 
@@ -57,6 +73,33 @@ public sealed class InputState
 
     public bool GetMouseButtonUp(int button) => (uint)button < MouseButtons && !_mouse[button] && _mousePrev[button];
 
+    public bool GetPadButton(PadButton button) => _pad[(int)button];
+
+    public bool GetPadButtonDown(PadButton button) => _pad[(int)button] && !_padPrev[(int)button];
+
+    public bool GetPadButtonUp(PadButton button) => !_pad[(int)button] && _padPrev[(int)button];
+
+    /// <summary>An axis as the controller reports it, before any dead zone.</summary>
+    public float GetPadAxisRaw(PadAxis axis) => _padAxes[(int)axis];
+
+    /// <summary>The left stick past its dead zone.</summary>
+    public Vector2 leftStick => StickShaping.ApplyDeadZone(new Vector2(_padAxes[(int)PadAxis.LeftX], _padAxes[(int)PadAxis.LeftY]), padDeadZone);
+
+    /// <summary>The right stick past its dead zone.</summary>
+    public Vector2 rightStick => StickShaping.ApplyDeadZone(new Vector2(_padAxes[(int)PadAxis.RightX], _padAxes[(int)PadAxis.RightY]), padDeadZone);
+
+    public float GetTrigger(PadAxis trigger) => StickShaping.Trigger(_padAxes[(int)trigger], padDeadZone);
+
+    public bool anyPadButtonDown
+    {
+        get
+        {
+            for (var i = 1; i < _pad.Length; i++)
+                if (_pad[i] && !_padPrev[i]) return true;
+            return false;
+        }
+    }
+
     public bool anyKeyDown
     {
         get
@@ -76,6 +119,7 @@ public sealed class InputState
     {
         Array.Copy(_keys, _keysPrev, _keys.Length);
         Array.Copy(_mouse, _mousePrev, _mouse.Length);
+        Array.Copy(_pad, _padPrev, _pad.Length);
         touchCount = 0;
         mouseScrollDelta = 0f;
         mouseDelta = Vector2.Zero;
@@ -88,6 +132,32 @@ public sealed class InputState
         if ((uint)button < MouseButtons) _mouse[button] = down;
     }
 
+    public void SetPadButton(PadButton button, bool down)
+    {
+        if (button is > PadButton.None and < PadButton.Count) _pad[(int)button] = down;
+    }
+
+    /// <summary>Sets an axis, clamped to its range (NaN reads 0); a trigger also sets its button.</summary>
+    public void SetPadAxis(PadAxis axis, float value)
+    {
+        if ((uint)axis >= (uint)PadAxis.Count) return;
+        var trigger = axis is PadAxis.LeftTrigger or PadAxis.RightTrigger;
+        value = float.IsNaN(value) ? 0f : Math.Clamp(value, trigger ? 0f : -1f, 1f);
+        _padAxes[(int)axis] = value;
+        if (axis == PadAxis.LeftTrigger) _pad[(int)PadButton.LeftTrigger] = value >= TriggerPress;
+        else if (axis == PadAxis.RightTrigger) _pad[(int)PadButton.RightTrigger] = value >= TriggerPress;
+    }
+
+    /// <summary>
+    /// Called once the backend has filled the frame: a controller press or stick push makes the
+    /// controller the device in use, a key, a click or pointer motion the keyboard and mouse.
+    /// </summary>
+    public void NoteDevice()
+    {
+        if (anyPadButtonDown || leftStick != Vector2.Zero || rightStick != Vector2.Zero) lastDevice = InputDevice.Gamepad;
+        else if (anyKeyDown || mouseDelta != Vector2.Zero || mouseScrollDelta != 0f) lastDevice = InputDevice.KeyboardMouse;
+    }
+
     public void AddTouch(in Touch touch)
     {
         if (touchCount < MaxTouches) _touches[touchCount++] = touch;
@@ -98,5 +168,7 @@ public sealed class InputState
     {
         Array.Clear(_keys);
         Array.Clear(_mouse);
+        Array.Clear(_pad);
+        Array.Clear(_padAxes);
     }
 }

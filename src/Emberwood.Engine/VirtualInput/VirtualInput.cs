@@ -6,7 +6,7 @@ namespace Emberwood.Engine.VirtualInput;
 
 /// <summary>
 /// The named axes and buttons of one running game, fed by on-screen controls (a joystick, action
-/// buttons) and by bound keys. Asking for a name that nothing registered yet makes it, at rest, so
+/// buttons), by bound keys and by a controller's bound buttons and sticks. Asking for a name that nothing registered yet makes it, at rest, so
 /// readers and controls need not start in any order.
 /// </summary>
 public sealed class VirtualInput : IEngineSystem
@@ -16,6 +16,8 @@ public sealed class VirtualInput : IEngineSystem
     private readonly Dictionary<string, VirtualButton> _buttons = new(StringComparer.Ordinal);
     private readonly List<KeyAxisBinding> _keyAxes = new();
     private readonly List<KeyButtonBinding> _keyButtons = new();
+    private readonly List<PadAxisBinding> _padAxes = new();
+    private readonly List<PadButtonBinding> _padButtons = new();
     private readonly Func<int> _frame;
 
     private VirtualInput(GameHost host)
@@ -86,10 +88,18 @@ public sealed class VirtualInput : IEngineSystem
     /// <summary>Binds a key to a button; several keys may hold one button.</summary>
     public void BindButton(string buttonName, KeyCode key) => _keyButtons.Add(new KeyButtonBinding(key, RegisterButton(buttonName)));
 
+    /// <summary>Binds a controller button to a button, beside any keys it has.</summary>
+    public void BindPadButton(string buttonName, PadButton pad) => _padButtons.Add(new PadButtonBinding(pad, RegisterButton(buttonName)));
+
+    /// <summary>Binds a stick's direction to an axis (its value as read past the dead zone).</summary>
+    public void BindPadAxis(string axisName, PadAxis pad) => _padAxes.Add(new PadAxisBinding(pad, RegisterAxis(axisName)));
+
     public void ClearBindings()
     {
         _keyAxes.Clear();
         _keyButtons.Clear();
+        _padAxes.Clear();
+        _padButtons.Clear();
     }
 
     void IEngineSystem.EarlyUpdate()
@@ -99,6 +109,25 @@ public sealed class VirtualInput : IEngineSystem
         foreach (var axis in _axes.Values)
         {
             axis.KeyRaw = 0f;
+            axis.PadValue = 0f;
+        }
+        if (_padAxes.Count > 0)
+        {
+            var left = input.leftStick;
+            var right = input.rightStick;
+            for (var i = 0; i < _padAxes.Count; i++)
+            {
+                var b = _padAxes[i];
+                var v = b.pad switch
+                {
+                    PadAxis.LeftX => left.X,
+                    PadAxis.LeftY => left.Y,
+                    PadAxis.RightX => right.X,
+                    PadAxis.RightY => right.Y,
+                    _ => input.GetTrigger(b.pad),
+                };
+                b.axis.PadValue = Math.Clamp(b.axis.PadValue + v, -1f, 1f);
+            }
         }
         for (var i = 0; i < _keyAxes.Count; i++)
         {
@@ -118,16 +147,42 @@ public sealed class VirtualInput : IEngineSystem
             var rate = target == 0f ? keyGravity : keySensitivity;
             axis.KeyValue = Mathf.MoveTowards(current, target, rate * dt);
         }
-        // A button bound to several keys is held while any of them is.
+        // A button bound to several keys and controller buttons is held while any of them is.
         for (var i = 0; i < _keyButtons.Count; i++)
         {
             var b = _keyButtons[i];
             if (i > 0 && ButtonBefore(i, b.button)) continue;
-            var down = false;
-            for (var j = i; j < _keyButtons.Count; j++)
-                if (ReferenceEquals(_keyButtons[j].button, b.button) && input.GetKey(_keyButtons[j].key)) down = true;
-            b.button.SetKey(down);
+            b.button.SetKey(Held(input, b.button));
         }
+        for (var i = 0; i < _padButtons.Count; i++)
+        {
+            var b = _padButtons[i];
+            if (KeyBound(b.button) || PadBefore(i, b.button)) continue;
+            b.button.SetKey(Held(input, b.button));
+        }
+    }
+
+    private bool Held(InputState input, VirtualButton button)
+    {
+        for (var j = 0; j < _keyButtons.Count; j++)
+            if (ReferenceEquals(_keyButtons[j].button, button) && input.GetKey(_keyButtons[j].key)) return true;
+        for (var j = 0; j < _padButtons.Count; j++)
+            if (ReferenceEquals(_padButtons[j].button, button) && input.GetPadButton(_padButtons[j].pad)) return true;
+        return false;
+    }
+
+    private bool KeyBound(VirtualButton button)
+    {
+        for (var i = 0; i < _keyButtons.Count; i++)
+            if (ReferenceEquals(_keyButtons[i].button, button)) return true;
+        return false;
+    }
+
+    private bool PadBefore(int index, VirtualButton button)
+    {
+        for (var i = 0; i < index; i++)
+            if (ReferenceEquals(_padButtons[i].button, button)) return true;
+        return false;
     }
 
     private bool ContainsBefore(int index, VirtualAxis axis)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberwood.Engine.Core;
+using Emberwood.Engine.Input;
 using Emberwood.Engine.UI;
 using Emberwood.Game.platform;
 using VirtualInputSystem = Emberwood.Engine.VirtualInput.VirtualInput;
@@ -24,6 +25,12 @@ public class DesktopControls : Behaviour
 
     /// <summary>Degrees of turn per pixel of mouse movement.</summary>
     public float mouseSensitivity = 0.15f;
+
+    /// <summary>Degrees a second the right stick turns the view at full push.</summary>
+    public float stickLookSpeed = 180f;
+
+    /// <summary>The look curve's power: above 1 aims finely near the stick's centre.</summary>
+    public float stickLookCurve = 2f;
 
     /// <summary>The on-screen controls the setting hides.</summary>
     public GameObject[] touchControls = [];
@@ -61,6 +68,8 @@ public class DesktopControls : Behaviour
         {
             if (b.Target == BindingTarget.VirtualAxis && b.Source == BindingSource.KeyPair) input.BindAxis(b.Name, b.NegativeKey, b.Key);
             else if (b.Target == BindingTarget.VirtualButton && b.Source == BindingSource.Key) input.BindButton(b.Name, b.Key);
+            else if (b.Target == BindingTarget.VirtualAxis && b.Source == BindingSource.PadStick) input.BindPadAxis(b.Name, b.Stick);
+            else if (b.Target == BindingTarget.VirtualButton && b.Source == BindingSource.PadButton) input.BindPadButton(b.Name, b.Pad);
         }
         _mouseHeld = new bool[entries.Count];
     }
@@ -100,6 +109,15 @@ public class DesktopControls : Behaviour
         for (var i = 0; i < ControlBindings.HotbarKeys; i++)
             if (bindings.ActionDown(state, HotbarName(i))) _root.SelectHotbarSlot.Send(i);
         MouseLook(state.mouseDelta, state.GetMouseButton(0));
+        StickLook(state.rightStick);
+    }
+
+    private void StickLook(Vector2 stick)
+    {
+        if (swipeLook is null || !swipeLook.isActiveAndEnabled || stick == Vector2.Zero || host.Time.timeScale == 0f) return;
+        var turn = StickShaping.LookCurve(stick, stickLookCurve) * (stickLookSpeed * host.Time.unscaledDeltaTime);
+        // The player's invert-look setting is the swipe look's, and covers the stick too.
+        swipeLook.Turn(turn.Y * swipeLook.invertPitch, turn.X * swipeLook.invertPitch);
     }
 
     private void MouseLook(Vector2 delta, bool pointerDown)

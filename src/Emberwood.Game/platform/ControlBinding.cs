@@ -2,13 +2,15 @@ using Emberwood.Engine.Input;
 
 namespace Emberwood.Game.platform;
 
-/// <summary>One desktop binding: which input feeds which name.</summary>
-public readonly record struct ControlBinding(string Name, BindingTarget Target, BindingSource Source, KeyCode Key = KeyCode.None, KeyCode NegativeKey = KeyCode.None, int MouseButton = 0)
+/// <summary>One desktop binding: which key, mouse button or controller input feeds which name.</summary>
+public readonly record struct ControlBinding(string Name, BindingTarget Target, BindingSource Source, KeyCode Key = KeyCode.None, KeyCode NegativeKey = KeyCode.None, int MouseButton = 0,
+    PadButton Pad = PadButton.None, PadButton NegativePad = PadButton.None, PadAxis Stick = PadAxis.LeftX)
 {
     public bool IsHeld(InputState input) => Source switch
     {
         BindingSource.Key => input.GetKey(Key),
         BindingSource.MouseButton => input.GetMouseButton(MouseButton),
+        BindingSource.PadButton => input.GetPadButton(Pad),
         _ => false,
     };
 
@@ -16,6 +18,7 @@ public readonly record struct ControlBinding(string Name, BindingTarget Target, 
     {
         BindingSource.Key => input.GetKeyDown(Key),
         BindingSource.MouseButton => input.GetMouseButtonDown(MouseButton),
+        BindingSource.PadButton => input.GetPadButtonDown(Pad),
         _ => false,
     };
 
@@ -23,6 +26,10 @@ public readonly record struct ControlBinding(string Name, BindingTarget Target, 
     {
         BindingSource.Key => input.GetKeyUp(Key),
         BindingSource.MouseButton => input.GetMouseButtonUp(MouseButton),
+        BindingSource.PadButton => input.GetPadButtonUp(Pad),
         _ => false,
     };
+
+    /// <summary>Whether the binding is the controller's.</summary>
+    public bool IsPad => Source is BindingSource.PadButton or BindingSource.PadButtonPair or BindingSource.PadStick;
 }

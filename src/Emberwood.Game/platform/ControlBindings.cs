@@ -58,8 +58,35 @@ public sealed class ControlBindings
         };
         for (var i = 0; i < HotbarKeys; i++)
             list.Add(new(HotbarSlot + (i + 1), BindingTarget.Action, BindingSource.Key, KeyCode.Alpha1 + i));
+        list.AddRange(PadDefaults());
         return new ControlBindings(list);
     }
+
+    /// <summary>
+    /// The controller's defaults: left stick moves, right stick looks (read by the look itself),
+    /// South jumps, West uses, East crouches, North opens the bag, the right trigger hits and places,
+    /// the left aims, the left stick's click sprints, the bumpers step along the hotbar, Start
+    /// pauses and Back shows the goals.
+    /// </summary>
+    private static ControlBinding[] PadDefaults() =>
+    [
+        new(Horizontal, BindingTarget.VirtualAxis, BindingSource.PadStick, Stick: PadAxis.LeftX),
+        new(Vertical, BindingTarget.VirtualAxis, BindingSource.PadStick, Stick: PadAxis.LeftY),
+        new(Jump, BindingTarget.VirtualButton, BindingSource.PadButton, Pad: PadButton.South),
+        new(Interact, BindingTarget.VirtualButton, BindingSource.PadButton, Pad: PadButton.West),
+        new(Crouch, BindingTarget.VirtualButton, BindingSource.PadButton, Pad: PadButton.East),
+        new(OpenInventory, BindingTarget.VirtualButton, BindingSource.PadButton, Pad: PadButton.North),
+        new(Run, BindingTarget.VirtualButton, BindingSource.PadButton, Pad: PadButton.LeftStick),
+        new(Fire1, BindingTarget.VirtualButton, BindingSource.PadButton, Pad: PadButton.RightTrigger),
+        new(Aim, BindingTarget.MapButton, BindingSource.PadButton, Pad: PadButton.LeftTrigger),
+        new(PlaceObject, BindingTarget.MapButton, BindingSource.PadButton, Pad: PadButton.RightTrigger),
+        // The wheel's sense: up (+1) steps back along the bar.
+        new(ScrollWheel, BindingTarget.MapAxis, BindingSource.PadButtonPair, Pad: PadButton.LeftBumper, NegativePad: PadButton.RightBumper),
+        new(Pause, BindingTarget.Action, BindingSource.PadButton, Pad: PadButton.Start),
+        new(Goals, BindingTarget.Action, BindingSource.PadButton, Pad: PadButton.Back),
+    ];
+
+
 
     /// <summary>Replaces every binding of a name with the given ones.</summary>
     public void Rebind(string name, params ReadOnlySpan<ControlBinding> bindings)

@@ -25,7 +25,7 @@ public sealed class InputMap
 
     public bool GetButtonUp(string name) => Read(name, static (i, b) => b.WentUp(i));
 
-    /// <summary>The wheel in notches for a wheel axis; −1, 0 or 1 for a key pair.</summary>
+    /// <summary>The wheel in notches for a wheel axis; −1, 0 or 1 for a key pair; a step for the frame a controller pair's button goes down.</summary>
     public float GetAxis(string name)
     {
         var input = _host.Input;
@@ -37,6 +37,7 @@ public sealed class InputMap
             if (b.Target != BindingTarget.MapAxis || b.Name != name) continue;
             if (b.Source == BindingSource.MouseWheel) value += input.mouseScrollDelta;
             else if (b.Source == BindingSource.KeyPair) value += (input.GetKey(b.Key) ? 1f : 0f) - (input.GetKey(b.NegativeKey) ? 1f : 0f);
+            else if (b.Source == BindingSource.PadButtonPair) value += (input.GetPadButtonDown(b.Pad) ? 1f : 0f) - (input.GetPadButtonDown(b.NegativePad) ? 1f : 0f);
         }
         return value;
     }

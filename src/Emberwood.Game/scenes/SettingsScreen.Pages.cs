@@ -28,6 +28,8 @@ public sealed partial class SettingsScreen
             () => S.FieldOfView, v => S.FieldOfView = v, v => v.ToString("0", CultureInfo.InvariantCulture) + "°", whole: true);
         SwitchRow(page, 3, "On-screen controls", "Always", "On touch", () => S.ShowTouchControls, v => S.ShowTouchControls = v);
         SwitchRow(page, 4, "Pause when the window loses focus", "On", "Off", () => S.PauseOnFocusLoss, v => S.PauseOnFocusLoss = v);
+        SliderRow(page, 5, "Controller look speed", GameSettings.PadLookSpeedMin, GameSettings.PadLookSpeedMax,
+            () => S.PadLookSpeed, v => S.PadLookSpeed = v, v => v.ToString("0", CultureInfo.InvariantCulture) + "°/s", whole: true);
     }
 
     private void BuildSoundPage(Transform page)

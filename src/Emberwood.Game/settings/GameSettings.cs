@@ -17,6 +17,11 @@ public sealed class GameSettings
     /// <summary>A first run's look speed: the middle of the slider, so it can go either way.</summary>
     public const float DefaultLookSensitivity = (SensitivityMin + SensitivityMax) * 0.5f;
 
+    /// <summary>The right stick's look speed at full push, degrees a second.</summary>
+    public const float PadLookSpeedMin = 60f;
+    public const float PadLookSpeedMax = 360f;
+    public const float DefaultPadLookSpeed = 180f;
+
     public const float FieldOfViewMin = 50f;
     public const float FieldOfViewMax = 100f;
     public const float DefaultFieldOfView = 60f;
@@ -32,6 +37,8 @@ public sealed class GameSettings
     public bool InvertLook { get; set; }
 
     public float FieldOfView { get; set; } = DefaultFieldOfView;
+
+    public float PadLookSpeed { get; set; } = DefaultPadLookSpeed;
 
     /// <summary>Volumes from 0 (silent) to 1 (full).</summary>
     public float MasterVolume { get; set; } = 1f;

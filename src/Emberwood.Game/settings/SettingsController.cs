@@ -100,6 +100,7 @@ public class SettingsController : Behaviour
         {
             var t = (sensitivity - GameSettings.SensitivityMin) / (GameSettings.SensitivityMax - GameSettings.SensitivityMin);
             desktopControls.mouseSensitivity = Mathf.Lerp(MouseSensitivityAtMin, MouseSensitivityAtMax, t);
+            desktopControls.stickLookSpeed = Mathf.Clamp(s.PadLookSpeed, GameSettings.PadLookSpeedMin, GameSettings.PadLookSpeedMax);
             desktopControls.SetTouchControlsHidden(!s.ShowTouchControls);
             desktopControls.ApplyBindings();
         }

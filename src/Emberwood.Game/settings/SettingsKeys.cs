@@ -13,6 +13,7 @@ public static class SettingsKeys
     public const string Sensitivity = PrefKeys.Sensitivity;
     public const string InvertLook = "Settings.InvertLook";
     public const string FieldOfView = "Settings.FieldOfView";
+    public const string PadLookSpeed = "Settings.PadLookSpeed";
     public const string MasterVolume = "Settings.MasterVolume";
     public const string EffectsVolume = "Settings.EffectsVolume";
     public const string AmbienceVolume = "Settings.AmbienceVolume";
@@ -37,7 +38,7 @@ public static class SettingsKeys
     /// </summary>
     public static readonly IReadOnlyList<string> KeptByNewGame =
     [
-        InvertLook, FieldOfView, MasterVolume, EffectsVolume, AmbienceVolume, Fullscreen, WindowWidth, WindowHeight,
+        InvertLook, FieldOfView, PadLookSpeed, MasterVolume, EffectsVolume, AmbienceVolume, Fullscreen, WindowWidth, WindowHeight,
         VSync, RenderScale, ShadowQuality, PauseOnFocusLoss, KeyBindings, HideTouchControls,
     ];
 }

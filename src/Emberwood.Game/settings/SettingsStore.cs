@@ -26,6 +26,7 @@ public static class SettingsStore
             LookSensitivity = ReadSensitivity(prefs, log),
             InvertLook = ReadSwitch(prefs, log, SettingsKeys.InvertLook, d.InvertLook),
             FieldOfView = ReadFloat(prefs, log, SettingsKeys.FieldOfView, d.FieldOfView, GameSettings.FieldOfViewMin, GameSettings.FieldOfViewMax),
+            PadLookSpeed = ReadFloat(prefs, log, SettingsKeys.PadLookSpeed, d.PadLookSpeed, GameSettings.PadLookSpeedMin, GameSettings.PadLookSpeedMax),
             MasterVolume = ReadFloat(prefs, log, SettingsKeys.MasterVolume, d.MasterVolume, 0f, 1f),
             EffectsVolume = ReadFloat(prefs, log, SettingsKeys.EffectsVolume, d.EffectsVolume, 0f, 1f),
             AmbienceVolume = ReadFloat(prefs, log, SettingsKeys.AmbienceVolume, d.AmbienceVolume, 0f, 1f),
@@ -49,6 +50,7 @@ public static class SettingsStore
         prefs.SetFloat(SettingsKeys.Sensitivity, s.LookSensitivity);
         prefs.SetInt(SettingsKeys.InvertLook, Switch(s.InvertLook));
         prefs.SetFloat(SettingsKeys.FieldOfView, s.FieldOfView);
+        prefs.SetFloat(SettingsKeys.PadLookSpeed, s.PadLookSpeed);
         prefs.SetFloat(SettingsKeys.MasterVolume, s.MasterVolume);
         prefs.SetFloat(SettingsKeys.EffectsVolume, s.EffectsVolume);
         prefs.SetFloat(SettingsKeys.AmbienceVolume, s.AmbienceVolume);

@@ -40,7 +40,7 @@ public sealed class SettingsStoreTests
         {
             var s = new GameSettings
             {
-                LookSensitivity = 33.5f, InvertLook = true, FieldOfView = 85f, MasterVolume = 0.25f, EffectsVolume = 0f,
+                LookSensitivity = 33.5f, InvertLook = true, FieldOfView = 85f, PadLookSpeed = 240f, MasterVolume = 0.25f, EffectsVolume = 0f,
                 AmbienceVolume = 0.75f, Fullscreen = true, WindowSize = new DisplaySize(1600, 900), VSync = false,
                 ShowTouchControls = false, PauseOnFocusLoss = false, RenderScale = 0.65f, Shadows = ShadowQuality.High,
             };
