@@ -9,7 +9,7 @@ namespace Emberwood.Game.Tests.controls;
 
 public class DesktopControlsTests
 {
-    private static (InputScene scene, DesktopControls desk, SwipeRotationPlayer swipe) Build()
+    internal static (InputScene scene, DesktopControls desk, SwipeRotationPlayer swipe) Build()
     {
         DesktopControls desk = null!;
         SwipeRotationPlayer swipe = null!;

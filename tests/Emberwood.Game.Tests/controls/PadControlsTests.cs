@@ -6,20 +6,7 @@ namespace Emberwood.Game.Tests.controls;
 
 public class PadControlsTests
 {
-    private static (InputScene scene, DesktopControls desk, SwipeRotationPlayer swipe) Build()
-    {
-        DesktopControls desk = null!;
-        SwipeRotationPlayer swipe = null!;
-        var scene = new InputScene(wire: (s, sc) =>
-        {
-            swipe = s.Swipe.AddComponent<SwipeRotationPlayer>();
-            swipe.player = s.Player.transform;
-            desk = sc.CreateObject("Desktop").AddComponent<DesktopControls>();
-            desk.swipeLook = swipe;
-        });
-        scene.Game.Step();
-        return (scene, desk, swipe);
-    }
+    private static (InputScene scene, DesktopControls desk, SwipeRotationPlayer swipe) Build() => DesktopControlsTests.Build();
 
     public static TheoryData<PadButton, string> PadButtons => new()
     {
