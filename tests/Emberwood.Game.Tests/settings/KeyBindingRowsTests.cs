@@ -35,7 +35,7 @@ public sealed class KeyBindingRowsTests
         var vertical = table.Entries.Where(b => b.Name == ControlBindings.Vertical).ToArray();
         Assert.Equal((KeyCode.W, KeyCode.X), (vertical[0].Key, vertical[0].NegativeKey));
         Assert.Equal((KeyCode.UpArrow, KeyCode.DownArrow), (vertical[1].Key, vertical[1].NegativeKey));
-        Assert.Equal([KeyCode.LeftAlt, KeyCode.RightShift], table.Entries.Where(b => b.Name == ControlBindings.Run).Select(b => b.Key));
+        Assert.Equal([KeyCode.LeftAlt, KeyCode.RightShift], table.Entries.Where(b => b.Name == ControlBindings.Run && !b.IsPad).Select(b => b.Key));
         Assert.Equal(ControlBindings.CreateDefault().Entries.Count, table.Entries.Count);
     }
 
