@@ -17,6 +17,6 @@ public struct ColorBlock
         // (the drawn colour is clamped), and a press darkens it well past the hover.
         highlightedColor = new Color(1.45f, 1.45f, 1.45f),
         pressedColor = new Color(0.65f, 0.65f, 0.65f),
-        disabledColor = new Color(0.78f, 0.78f, 0.78f, 0.5f),
+        disabledColor = new Color(0.6f, 0.6f, 0.6f, 0.45f),
     };
 }

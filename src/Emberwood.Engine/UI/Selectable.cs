@@ -1,4 +1,5 @@
 using Emberwood.Engine.Core;
+using Emberwood.Engine.Mathematics;
 
 namespace Emberwood.Engine.UI;
 
@@ -15,6 +16,9 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public Graphic? targetGraphic;
 
     public ColorBlock colors = ColorBlock.defaultColorBlock;
+
+    /// <summary>Optional: the control's caption, dimmed with it while it is not interactable, so a greyed-out control reads as one.</summary>
+    public Graphic? caption;
 
     [NonSerialized] private bool _pressed;
     [NonSerialized] private bool _hovered;
@@ -75,6 +79,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     private void ApplyTint()
     {
+        if (caption is not null) caption.tintColor = _interactable ? Color.white : colors.disabledColor;
         if (targetGraphic is null) return;
         targetGraphic.tintColor = !_interactable ? colors.disabledColor
             : _pressed ? colors.pressedColor

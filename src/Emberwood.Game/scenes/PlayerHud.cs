@@ -20,6 +20,9 @@ public sealed class PlayerHud
 {
     public const int MessageLineCount = 6;
 
+    /// <summary>The longest message line, in reference pixels; its band shrinks to the text.</summary>
+    private const float MessageWidth = 860f;
+
     /// <summary>The death offer's canvas draws over everything else.</summary>
     public const int OverlaySortingOrder = 100;
 
@@ -81,11 +84,12 @@ public sealed class PlayerHud
         for (var i = 0; i < lines.Length; i++)
         {
             var at = new Vector2(24f, 150f - i * 26f);
-            bands[i] = Rect(messagesCanvas.CreateChild($"Message {i} Band"), Left, at - new Vector2(10f, 0f), new Vector2(540f, 26f), new Vector2(0f, 0.5f)).gameObject.AddComponent<Image>();
+            // Wide enough for a crafting refusal with its missing materials on one line.
+            bands[i] = Rect(messagesCanvas.CreateChild($"Message {i} Band"), Left, at - new Vector2(10f, 0f), new Vector2(MessageWidth + 20f, 26f), new Vector2(0f, 0.5f)).gameObject.AddComponent<Image>();
             bands[i].color = new Color(0.03f, 0.03f, 0.03f, 0.8f);
             bands[i].raycastTarget = false;
             bands[i].enabled = false;
-            lines[i] = Label(messagesCanvas, $"Message {i}", Left, at, new Vector2(520f, 26f), 18, TextAnchor.MiddleLeft, pivot: new Vector2(0f, 0.5f));
+            lines[i] = Label(messagesCanvas, $"Message {i}", Left, at, new Vector2(MessageWidth, 26f), 18, TextAnchor.MiddleLeft, pivot: new Vector2(0f, 0.5f));
         }
         hud.MessageLines = messagesCanvas.AddComponent<MessageLines>();
         hud.MessageLines.m_Messages = messages;

@@ -79,7 +79,7 @@ public static class UiKit
         var image = Box(parent, caption, anchor, at, box, face ?? ButtonFace);
         var button = image.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
-        Label(image.transform, "Caption", caption, fontSize, Centre, Vector2.Zero, box);
+        button.caption = Label(image.transform, "Caption", caption, fontSize, Centre, Vector2.Zero, box);
         button.onClick.AddListener(onClick);
         return button;
     }

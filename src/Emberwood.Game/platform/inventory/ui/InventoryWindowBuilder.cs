@@ -87,7 +87,8 @@ public static class InventoryWindowBuilder
         var rect = panel.AddComponent<RectTransform>();
         rect.Set(Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var background = panel.AddComponent<Image>();
-        background.color = layout.SlotColor;
+        // Opaque: it floats over the grid, whose slots must not show through its text.
+        background.color = layout.SlotColor.WithAlpha(1f);
         background.raycastTarget = false;
         tooltip.m_Panel = panel;
         tooltip.m_Title = UiParts.Label(rect, "Title", new Vector2(-width * 0.5f + 8f, 129f), new Vector2(width - 16f, 24f), 18, layout.TextColor);

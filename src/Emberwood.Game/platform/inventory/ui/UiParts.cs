@@ -61,6 +61,7 @@ public static class UiParts
         button.targetGraphic = background;
         var text = Label(rect, "Caption", new Vector2(-size.X * 0.5f, size.Y * 0.5f), size, fontSize, layout.TextColor, TextAnchor.MiddleCenter);
         text.text = caption;
+        button.caption = text;
         return button;
     }
 
