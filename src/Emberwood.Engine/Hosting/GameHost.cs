@@ -71,6 +71,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Where the frame's input comes from; without one, input stays as it was set.</summary>
     public IInputSource? InputSource { get; set; }
 
+    /// <summary>Sees each frame's input and end (the replay recorder); null costs nothing.</summary>
+    public IFrameObserver? FrameObserver { get; set; }
+
     /// <summary>Called after each frame when the game wants to stop (a menu's Quit).</summary>
     public bool QuitRequested { get; private set; }
 
@@ -105,6 +108,7 @@ public sealed class GameHost : IDisposable
         Input.BeginFrame();
         InputSource?.Poll(Input);
         Input.NoteDevice();
+        FrameObserver?.InputRead(this, unscaledDeltaTime);
         Time.BeginFrame(unscaledDeltaTime);
         p?.Mark(FramePhase.Input);
         RunFixedSteps();
@@ -124,6 +128,7 @@ public sealed class GameHost : IDisposable
         Scenes.Process();
         var now = Time.unscaledTimeAsDouble;
         if (Prefs.IsDirty && now - Prefs.DirtySince >= _prefFlushDelay && now >= Prefs.RetryAt) Prefs.Save();
+        FrameObserver?.FrameEnded(this);
         p?.Mark(FramePhase.EndOfFrame);
     }
 

@@ -20,7 +20,12 @@ public sealed class HeadlessGame : IDisposable
         FrameTime = frameTime;
         Host = new GameHost(new GameHostOptions { DataFolder = DataFolder, Seed = seed, BuildSettings = buildSettings, CaptureLog = true, HideHomeInLog = false });
         Host.InputSource = Input;
+        // No clock decides how far a load gets in a frame: two runs of one script are the same run.
+        Host.Scenes.LoadStepsPerFrame = LoadStepsPerFrame;
     }
+
+    /// <summary>Builder steps a headless frame runs while a scene loads.</summary>
+    public const int LoadStepsPerFrame = 4;
 
     public GameHost Host { get; }
 

@@ -35,8 +35,20 @@ public sealed class SceneManager
     /// <summary>Where objects marked to survive loads live.</summary>
     public Scene keepAliveScene { get; }
 
-    /// <summary>Wall-clock budget a load may use per frame.</summary>
+    /// <summary>Wall-clock budget a load may use per frame; it only chooses how many builder steps a frame runs.</summary>
     public double LoadBudgetMilliseconds { get; set; } = 8;
+
+    /// <summary>
+    /// When set, every frame of a load runs exactly this many builder steps and no clock is read, so
+    /// a run is the same on any machine (headless games and replays).
+    /// </summary>
+    public int? LoadStepsPerFrame { get; set; }
+
+    /// <summary>Builder steps the next frame must run, whatever the budget says (a replay's record); cleared by the frame.</summary>
+    public int? NextFrameLoadSteps { get; set; }
+
+    /// <summary>Builder steps the last frame ran (what a recording keeps).</summary>
+    public int LastFrameLoadSteps { get; private set; }
 
     public bool IsLoading => _loading is not null;
 
@@ -127,17 +139,18 @@ public sealed class SceneManager
 
     private void FinishBuild()
     {
-        while (_loading is { Built: false } load && Step(load, double.PositiveInfinity))
-        {
-        }
+        if (_loading is { Built: false } load) Step(load, double.PositiveInfinity, -1);
     }
 
     /// <summary>Runs a slice of the load in progress and activates it when built; called at the end of a frame.</summary>
     internal void Process()
     {
         var load = _loading;
+        var forced = NextFrameLoadSteps ?? LoadStepsPerFrame;
+        NextFrameLoadSteps = null;
+        LastFrameLoadSteps = 0;
         if (load is null) return;
-        if (!load.Built) Step(load, LoadBudgetMilliseconds);
+        if (!load.Built) LastFrameLoadSteps = Step(load, LoadBudgetMilliseconds, forced ?? -1);
         if (load.Built && load.Operation.allowSceneActivation && ReferenceEquals(_loading, load))
         {
             _loading = null;
@@ -147,27 +160,33 @@ public sealed class SceneManager
         }
     }
 
-    /// <summary>Steps the builder until the budget is used; false when nothing more can be done this call.</summary>
-    private bool Step(PendingLoad load, double budgetMs)
+    /// <summary>
+    /// Steps the builder <paramref name="steps"/> times, or while the budget lasts when that is
+    /// negative; returns the steps run (the last one that ends the build counts).
+    /// </summary>
+    private int Step(PendingLoad load, double budgetMs, int steps)
     {
-        var watch = Stopwatch.StartNew();
+        var started = steps < 0 ? Stopwatch.GetTimestamp() : 0;
+        var done = 0;
         var outer = sceneUnderConstruction;
         sceneUnderConstruction = load.Scene;
         try
         {
             load.Steps ??= load.Definition.Build(load.Scene).GetEnumerator();
-            while (true)
+            while (steps < 0 || done < steps)
             {
+                done++;
                 if (!load.Steps.MoveNext())
                 {
                     load.Built = true;
                     load.Operation.progress = 0.9f;
                     load.Steps.Dispose();
-                    return false;
+                    return done;
                 }
                 load.Operation.progress = Math.Clamp(load.Steps.Current, 0f, 1f) * 0.9f;
-                if (watch.Elapsed.TotalMilliseconds >= budgetMs) return true;
+                if (steps < 0 && Stopwatch.GetElapsedTime(started).TotalMilliseconds >= budgetMs) return done;
             }
+            return done;
         }
         catch (Exception e)
         {
@@ -175,7 +194,7 @@ public sealed class SceneManager
             load.Operation.Error = e.Message;
             load.Operation.isDone = true;
             Abandon(load);
-            return false;
+            return done;
         }
         finally
         {

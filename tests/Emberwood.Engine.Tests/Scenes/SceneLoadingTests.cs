@@ -37,7 +37,7 @@ public class SceneLoadingTests
         game.Host.Singletons.Set(events);
         game.Host.Scenes.LoadScene(0);
         game.Step();
-        game.Host.Scenes.LoadBudgetMilliseconds = 0; // one builder step per frame
+        game.Host.Scenes.LoadStepsPerFrame = 1;
         return game;
     }
 
