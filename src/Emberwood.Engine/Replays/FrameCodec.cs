@@ -13,10 +13,10 @@ public static class FrameCodec
 {
     private const byte StepChanged = 1, LoadChanged = 2, KeysChanged = 4, ButtonsChanged = 8,
         PointerMoved = 16, Motion = 32, Wheel = 64, More = 128;
-    private const byte ScreenChanged = 1, Fingers = 2;
+    private const byte ScreenChanged = 1, Fingers = 2, PadChanged = 4, PadMoved = 8;
 
     /// <summary>The most bytes one frame can take.</summary>
-    public const int MaxFrameBytes = 2 + 4 + 5 + 16 + 1 + 8 + 8 + 4 + 8 + 1 + InputState.MaxTouches * TouchBytes;
+    public const int MaxFrameBytes = 2 + 4 + 5 + 16 + 1 + 8 + 8 + 4 + 8 + 1 + InputState.MaxTouches * TouchBytes + 4 + 4 * (int)PadAxis.Count;
 
     private const int TouchBytes = 4 + 8 + 8 + 1 + 4 + 1;
 
@@ -33,6 +33,8 @@ public static class FrameCodec
         if (BitConverter.SingleToInt32Bits(frame.Scroll) != 0) flags |= Wheel;
         if (!SameBits(frame.ScreenSize, previous.ScreenSize)) more |= ScreenChanged;
         if (frame.TouchCount > 0) more |= Fingers;
+        if (frame.Pad != previous.Pad) more |= PadChanged;
+        if (!frame.SameAxes(previous)) more |= PadMoved;
         if (more != 0) flags |= More;
 
         var at = 0;
@@ -67,6 +69,13 @@ public static class FrameCodec
                 to[at++] = t.fromMouse ? (byte)1 : (byte)0;
             }
         }
+        if ((more & PadChanged) != 0)
+        {
+            BinaryPrimitives.WriteUInt32LittleEndian(to[at..], frame.Pad);
+            at += 4;
+        }
+        if ((more & PadMoved) != 0)
+            for (var i = 0; i < (int)PadAxis.Count; i++) at += PutFloat(to[at..], frame.PadAxes[i]);
         return at;
     }
 
@@ -118,6 +127,14 @@ public static class FrameCodec
             }
             frame.TouchCount = count;
         }
+        if ((more & PadChanged) != 0)
+        {
+            Need(from, at, 4);
+            frame.Pad = BinaryPrimitives.ReadUInt32LittleEndian(from[at..]);
+            at += 4;
+        }
+        if ((more & PadMoved) != 0)
+            for (var i = 0; i < (int)PadAxis.Count; i++) frame.PadAxes[i] = Float(from, ref at);
         return at;
     }
 

@@ -26,6 +26,10 @@ public struct FrameInput
     public int TouchCount;
     public TouchBuffer Touches;
 
+    /// <summary>Controller buttons by <see cref="PadButton"/> bit, and bit 31 for a controller connected.</summary>
+    public uint Pad;
+    public PadAxisBuffer PadAxes;
+
     public readonly bool HasFocus => (Buttons & FocusBit) != 0;
 
     /// <summary>Takes the snapshot the input source has just filled.</summary>
@@ -50,6 +54,19 @@ public struct FrameInput
         var touches = input.touches;
         TouchCount = touches.Length;
         for (var i = 0; i < touches.Length; i++) Touches[i] = touches[i];
+        Pad = input.padConnected ? PadConnectedBit : 0;
+        for (var i = 1; i < (int)PadButton.Count; i++)
+            if (input.GetPadButton((PadButton)i)) Pad |= 1u << i;
+        for (var i = 0; i < (int)PadAxis.Count; i++) PadAxes[i] = input.GetPadAxisRaw((PadAxis)i);
+    }
+
+    public const uint PadConnectedBit = 1u << 31;
+
+    public readonly bool SameAxes(in FrameInput other)
+    {
+        for (var i = 0; i < (int)PadAxis.Count; i++)
+            if (BitConverter.SingleToInt32Bits(PadAxes[i]) != BitConverter.SingleToInt32Bits(other.PadAxes[i])) return false;
+        return true;
     }
 
     /// <summary>Fills the game's snapshot as the input source that was recorded did.</summary>
@@ -64,5 +81,9 @@ public struct FrameInput
         input.mouseScrollDelta = Scroll;
         input.screenSize = ScreenSize;
         for (var i = 0; i < TouchCount; i++) input.AddTouch(Touches[i]);
+        input.padConnected = (Pad & PadConnectedBit) != 0;
+        // Axes first: a trigger's axis also sets its button, which the recorded bits then confirm.
+        for (var i = 0; i < (int)PadAxis.Count; i++) input.SetPadAxis((PadAxis)i, PadAxes[i]);
+        for (var i = 1; i < (int)PadButton.Count; i++) input.SetPadButton((PadButton)i, (Pad >> i & 1) != 0);
     }
 }

@@ -21,7 +21,8 @@ public class ReplayRoundTripTests
             t.localRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, input.mouseDelta.X * 0.01f);
             if (input.GetKey(KeyCode.W)) t.localPosition += Vector3.Transform(Vector3.UnitZ, t.localRotation) * (3f * host.Time.deltaTime);
             t.localPosition += new Vector3(host.Random.Range(-0.01f, 0.01f), 0f, 0f);
-            if (input.GetKeyDown(KeyCode.Space)) host.CreateObject("marker").transform.localPosition = t.localPosition;
+            t.localPosition += new Vector3(input.leftStick.X, 0f, 0f) * host.Time.deltaTime;
+            if (input.GetKeyDown(KeyCode.Space) || input.GetPadButtonDown(PadButton.South)) host.CreateObject("marker").transform.localPosition = t.localPosition;
         }
     }
 
@@ -64,7 +65,7 @@ public class ReplayRoundTripTests
         return game;
     }
 
-    /// <summary>Six seconds of uneven frames with keys, motion, a load on the clock's budget and the window resized.</summary>
+    /// <summary>Six seconds of uneven frames with keys, motion, a controller, a load on the clock's budget and the window resized.</summary>
     private static Replay Record(string folder)
     {
         using var game = NewGame(folder);
@@ -82,6 +83,10 @@ public class ReplayRoundTripTests
             if (frame == 200) game.Input.ScreenSize = new Vector2(800, 600);
             if (frame % 3 == 0) game.Input.MoveMouse(new Vector2(jitter.Next(-20, 20), 1));
             if (frame == 300) game.Input.Release(KeyCode.W);
+            if (frame == 250) game.Input.PadConnected = true;
+            if (frame > 250) game.Input.SetPadAxis(PadAxis.LeftX, (frame % 40) / 40f);
+            if (frame % 30 == 0) game.Input.PressPad(PadButton.South);
+            if (frame % 30 == 2) game.Input.ReleasePad(PadButton.South);
             game.FrameTime = 1f / 60f + (float)jitter.NextDouble() * 0.01f;
             game.Step();
         }
