@@ -74,8 +74,6 @@ public sealed class GatherAndCraftPlaythroughTests
                new GatherableBuilder(scene, LootTables.LoadBuiltIn(x.Inventory.m_ItemDatabase!), seed: 3).Tree(new Vector3(0f, 0f, 2f), 0f)))
         {
             var tree = run.Host.FindObjectOfType<GatherableObject>()!;
-            // Two wood a blow: the club's two come off one line of the ledger.
-            tree.m_Loot = [new LootItem { m_ItemName = "Wood", m_SpawnChance = 1f, m_MinAmount = 2, m_MaxAmount = 2 }];
             run.Inventory.AddItemToCollection("Stone Hatchet", 1, "Hotbar", out _);
             var hatchet = run.Window!.Hotbar!.Slots[0].CurrentItem;
             var inventory = run.Window.Inventory!;
