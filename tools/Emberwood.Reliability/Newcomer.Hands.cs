@@ -213,7 +213,7 @@ public sealed partial class Newcomer
             }
             return true;
         }
-        if (_bed is null && Held(ForestBuildPieces.SleepingBag) > 0)
+        if (_bed is null && !_options.StayAwake && Held(ForestBuildPieces.SleepingBag) > 0)
         {
             if (_fire is { } fire && Flat(fire, Feet) > 4f) WalkTo(fire, 3f);
             _bed = Place(ForestBuildPieces.SleepingBag);

@@ -17,7 +17,12 @@ public sealed partial class Newcomer
     /// <summary>By night it keeps this close to its fire.</summary>
     private const float NightLeash = 20f;
 
-    private bool Has(string item) => Held(item) > 0
+    /// <summary>
+    /// Whether it has the thing already. A knife found in a chest is not one made: the knife stays
+    /// wanted while the goals list (on screen) shows the stone tool unticked.
+    /// </summary>
+    private bool Has(string item) => item == "Stone Knife" ? _goals.IsDone(Emberwood.Game.flow.FirstDayGoal.MakeStoneTool)
+        : Held(item) > 0
         || item == ForestBuildPieces.Campfire && _fire is not null
         || item == ForestBuildPieces.SleepingBag && _bed is not null;
 

@@ -117,22 +117,22 @@ public sealed partial class Newcomer
         EntityEvents? nearest = null;
         var best = float.MaxValue;
         var feet = Feet;
-        foreach (var group in _kit.Game.Host.FindObjectsOfType<AIGroup>())
-            foreach (var agent in group.m_AliveAgents)
+        // Every creature, the forest's groups and the camp's dwellers alike: the player is the one entity that is not.
+        foreach (var agent in _kit.Game.Host.FindObjectsOfType<EntityEvents>())
+        {
+            if (agent is PlayerEventHandler || agent.IsDestroyed || !agent.gameObject.activeInHierarchy || agent.Health.Get() <= 0f) continue;
+            var d = Vector3.Distance(agent.transform.position, feet);
+            if (d >= best || d > DangerRange) continue;
+            if (d > HearingRange)
             {
-                if (agent.IsDestroyed || !agent.gameObject.activeInHierarchy || agent.Health.Get() <= 0f) continue;
-                var d = Vector3.Distance(agent.transform.position, feet);
-                if (d >= best || d > DangerRange) continue;
-                if (d > HearingRange)
-                {
-                    if (!InView(agent.transform.position + new Vector3(0f, 0.5f, 0f), agent, DangerRange)) continue;
-                    // One that keeps its distance or goes is watched, not run from.
-                    var coming = _lastSeen.TryGetValue(agent, out var seen) && PlayTime - seen.At < 3f && d < seen.Distance - 0.3f;
-                    _lastSeen[agent] = (d, PlayTime);
-                    if (!coming) continue;
-                }
-                (best, nearest) = (d, agent);
+                if (!InView(agent.transform.position + new Vector3(0f, 0.5f, 0f), agent, DangerRange)) continue;
+                // One that keeps its distance or goes is watched, not run from.
+                var coming = _lastSeen.TryGetValue(agent, out var seen) && PlayTime - seen.At < 3f && d < seen.Distance - 0.3f;
+                _lastSeen[agent] = (d, PlayTime);
+                if (!coming) continue;
             }
+            (best, nearest) = (d, agent);
+        }
         return nearest;
     }
 

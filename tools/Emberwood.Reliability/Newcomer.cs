@@ -134,17 +134,29 @@ public sealed partial class Newcomer
     private void NoteHurt(HealthChange change)
     {
         if (change.Delta >= 0f) return;
-        _lastHurt = change.Damager is { } by ? by.gameObject.name
+        if (change.Damager is { } striker) Note($"hit for {-change.Delta:0} by {Who(striker)} from {Flat(striker.transform.position, Feet):0.0} m while {Doing}");
+        _lastHurt = change.Damager is { } by ? Who(by)
             : Hub.Thirst.Get() <= 0f ? "thirst"
             : Hub.Hunger.Get() <= 0f ? "hunger"
             : "a fall";
+    }
+
+    /// <summary>The creature and where it lives: a group of the forest by name, or the camp.</summary>
+    private string Who(EntityEvents creature)
+    {
+        foreach (var group in _kit.Game.Host.FindObjectsOfType<AIGroup>())
+            if (group.m_AliveAgents.Contains(creature)) return $"{creature.gameObject.name} of {group.gameObject.name}";
+        for (var t = creature.transform.parent; t is not null; t = t.parent)
+            if (t.GetComponent<CannibalResetter>() is not null) return $"{creature.gameObject.name} of the camp";
+        return creature.gameObject.name;
     }
 
     private void Revive()
     {
         var death = new NewcomerDeath(PlayTime, Hour, _lastHurt, Doing);
         _deaths.Add(death);
-        Note($"died: {death}");
+        var camp = _kit.Game.Host.FindObjectOfType<CannibalResetter>();
+        Note($"died: {death}; {(camp is null ? "" : $"{Flat(camp.transform.position, Feet):0} m from the camp, ")}{Flat(_home, Feet):0} m from the start");
         Release();
         Doing = "reviving";
         _player.Step(10);
