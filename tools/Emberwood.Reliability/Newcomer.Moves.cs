@@ -134,7 +134,18 @@ public sealed partial class Newcomer
         if (_fire is { } fire && Vector3.Dot(fire - Feet, away) > 0f) target = fire;
         var input = _kit.Game.Input;
         input.Press(KeyCode.LeftShift);
-        WalkTo(target, 2f, 4f, heedThreats: false);
+        // Half a second at a time: caught up with and armed, it turns and fights rather than take blows in the back.
+        for (var leg = 0; leg < 8 && !_player.Death.playerDied; leg++)
+        {
+            if (Flat(foe.transform.position, Feet) < 1.8f && BestWeapon() is { } weapon && !foe.IsDestroyed && foe.Health.Get() > 0f)
+            {
+                input.Release(KeyCode.LeftShift);
+                Fight(foe, weapon);
+                return;
+            }
+            if (WalkTo(target, 2f, 0.5f, heedThreats: false) == Walked.Arrived) break;
+            input.Press(KeyCode.LeftShift);
+        }
         input.Release(KeyCode.LeftShift);
         Count("flights");
     }
