@@ -13,4 +13,11 @@ public class Button : Selectable, IPointerClickHandler
         eventData.eventSystem?.SetSelectedGameObject(gameObject);
         onClick.Invoke();
     }
+
+    public override void Submit()
+    {
+        if (!IsInteractable()) return;
+        EventSystem.Of(host).SetSelectedGameObject(gameObject);
+        onClick.Invoke();
+    }
 }

@@ -20,8 +20,12 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>Optional: the control's caption, dimmed with it while it is not interactable, so a greyed-out control reads as one.</summary>
     public Graphic? caption;
 
+    /// <summary>Takes the focus first when its screen opens (the story's Next rather than its Menu).</summary>
+    public bool firstFocus;
+
     [NonSerialized] private bool _pressed;
     [NonSerialized] private bool _hovered;
+    [NonSerialized] private bool _focused;
 
     public bool interactable
     {
@@ -42,12 +46,18 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     protected internal override void Awake() => targetGraphic ??= GetComponent<Graphic>();
 
-    protected internal override void OnEnable() => ApplyTint();
+    protected internal override void OnEnable()
+    {
+        FocusNavigator.Register(this);
+        ApplyTint();
+    }
 
     protected internal override void OnDisable()
     {
+        FocusNavigator.Unregister(this);
         _pressed = false;
         _hovered = false;
+        _focused = false;
         if (targetGraphic is not null) targetGraphic.tintColor = colors.normalColor;
     }
 
@@ -77,13 +87,28 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         ApplyTint();
     }
 
+    /// <summary>What the confirm button does to it while it has the focus (a button clicks).</summary>
+    public virtual void Submit()
+    {
+    }
+
+    /// <summary>Left or right on it while focused; true when it took the step (a slider moves) instead of the focus.</summary>
+    public virtual bool Step(int direction) => false;
+
+    /// <summary>The focus highlight came or went; it tints as a hover does.</summary>
+    internal void SetFocused(bool focused)
+    {
+        _focused = focused;
+        ApplyTint();
+    }
+
     private void ApplyTint()
     {
         if (caption is not null) caption.tintColor = _interactable ? Color.white : colors.disabledColor;
         if (targetGraphic is null) return;
         targetGraphic.tintColor = !_interactable ? colors.disabledColor
             : _pressed ? colors.pressedColor
-            : _hovered ? colors.highlightedColor
+            : _hovered || _focused ? colors.highlightedColor
             : colors.normalColor;
     }
 }

@@ -64,6 +64,16 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         UpdateVisuals();
     }
 
+    /// <summary>A twentieth of the range a step (at least 1 for whole numbers).</summary>
+    public override bool Step(int direction)
+    {
+        if (!IsInteractable() || direction == 0) return true;
+        var step = (_maxValue - _minValue) / 20f;
+        if (_wholeNumbers) step = MathF.Max(1f, MathF.Round(step));
+        value += direction * step;
+        return true;
+    }
+
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);

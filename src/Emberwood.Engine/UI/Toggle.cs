@@ -29,6 +29,11 @@ public class Toggle : Selectable, IPointerClickHandler
         if (IsInteractable()) isOn = !isOn;
     }
 
+    public override void Submit()
+    {
+        if (IsInteractable()) isOn = !isOn;
+    }
+
     private void Set(bool value, bool notify)
     {
         if (_isOn == value) return;

@@ -95,6 +95,13 @@ public sealed class ControlBindings
         foreach (var b in bindings) _entries.Add(b);
     }
 
+    /// <summary>
+    /// Back on a screen: Esc, or the controller's East button while the pointer is free (in play
+    /// East crouches, and a screen over play frees the pointer).
+    /// </summary>
+    public static bool BackDown(InputState input) =>
+        input.GetKeyDown(KeyCode.Escape) || (!input.cursorLockRequested && input.GetPadButtonDown(PadButton.East));
+
     /// <summary>Whether an action's key went down this frame.</summary>
     public bool ActionDown(InputState input, string name)
     {

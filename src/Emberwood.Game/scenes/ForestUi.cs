@@ -175,6 +175,8 @@ public sealed class ForestUi
         Label(panel, "Subtitle", "a forest survival story", SmallSize, new Vector2(0.5f, 1f), new Vector2(0f, -184f), new Vector2(400f, 30f));
         NewGameButton = Button(panel, "New Game", Centre, Vector2.Zero, () => m.startGame(true));
         ContinueButton = Button(panel, "Continue", Centre, Vector2.Zero, () => m.startGame(false));
+        // A stored game is what a returning player wants first.
+        ContinueButton.firstFocus = true;
         ContinueButton.gameObject.SetActive(false);
         m.continueBtn = ContinueButton.gameObject;
         ShopButton = Button(panel, "Shop", Centre, Vector2.Zero, m.openItemsPanel, face: QuietButtonFace);
@@ -248,6 +250,7 @@ public sealed class ForestUi
             m.texts[i] = caption.gameObject;
         }
         StoryNext = Button(band.transform, "Next", BottomRight, new Vector2(-120f, 46f), () => m.storyController(true), new Vector2(180f, 52f));
+        StoryNext.firstFocus = true;
         StoryBack = Button(band.transform, "Back", new Vector2(0f, 0f), new Vector2(120f, 46f), () => m.storyController(false), new Vector2(180f, 52f), QuietButtonFace);
         StoryBack.gameObject.SetActive(false);
         m.prevBtn = StoryBack.gameObject;
@@ -264,7 +267,8 @@ public sealed class ForestUi
         Label(box.transform, "Heading", "Start a new game?", HeadingSize, Centre, new Vector2(0f, 90f), new Vector2(600f, 50f), color: Ember);
         Label(box.transform, "Message", "Your stored game will be lost. Your coins are kept.", BodySize, Centre, new Vector2(0f, 20f), new Vector2(580f, 70f));
         AlertConfirm = Button(box.transform, StartOverLabel, Centre, new Vector2(-150f, -90f), m.alertPanelContinue, new Vector2(260f, 56f));
-        Button(box.transform, "Keep My Game", Centre, new Vector2(150f, -90f), () => alert.gameObject.SetActive(false), new Vector2(260f, 56f), QuietButtonFace);
+        // The safe answer takes the focus: one press of confirm must not lose a stored game.
+        Button(box.transform, "Keep My Game", Centre, new Vector2(150f, -90f), () => alert.gameObject.SetActive(false), new Vector2(260f, 56f), QuietButtonFace).firstFocus = true;
         alert.gameObject.SetActive(false);
         m.AlertPanel = alert.gameObject;
     }
@@ -277,6 +281,7 @@ public sealed class ForestUi
         var box = Box(pause.transform, "Pause Panel", Centre, Vector2.Zero, new Vector2(420f, 380f), Panel);
         Label(box.transform, "Heading", "Paused", HeadingSize, Centre, new Vector2(0f, 130f), new Vector2(380f, 50f), color: Ember);
         ResumeButton = Button(box.transform, "Resume", Centre, new Vector2(0f, 44f), m.resume);
+        ResumeButton.firstFocus = true;
         if (settings is not null) Button(box.transform, SettingsLabel, Centre, new Vector2(0f, -36f), settings.Open, face: QuietButtonFace);
         MenuButton = Button(box.transform, "Main Menu", Centre, new Vector2(0f, -116f), m.menu, face: QuietButtonFace);
         var key = pause.gameObject.AddComponent<PauseKeyResumes>();

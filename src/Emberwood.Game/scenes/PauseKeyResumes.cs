@@ -5,7 +5,7 @@ using Emberwood.Game.platform;
 namespace Emberwood.Game.scenes;
 
 /// <summary>
-/// On the pause screen: the key that paused (Esc) resumes, as the screen's Resume button does —
+/// On the pause screen: the key that paused (Esc, Start) or back resumes, as the screen's Resume button does —
 /// unless the settings screen opened over it takes that press.
 /// </summary>
 public sealed class PauseKeyResumes : Behaviour
@@ -20,7 +20,7 @@ public sealed class PauseKeyResumes : Behaviour
     {
         if (manager is null) return;
         _root ??= host.Singletons.Get<GameRoot>();
-        if (_root is null || !_root.Bindings.ActionDown(host.Input, ControlBindings.Pause)) return;
+        if (_root is null || !(_root.Bindings.ActionDown(host.Input, ControlBindings.Pause) || ControlBindings.BackDown(host.Input))) return;
         if (settings is { ClaimsEscape: true }) return;
         manager.resume();
     }

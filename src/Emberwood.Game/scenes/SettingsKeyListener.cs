@@ -17,7 +17,7 @@ public sealed class SettingsKeyListener : Behaviour
         var input = host.Input;
         if (screen.ListeningRow < 0)
         {
-            if (input.GetKeyDown(KeyCode.Escape)) screen.CloseByEscape();
+            if (Emberwood.Game.platform.ControlBindings.BackDown(input)) screen.CloseByEscape();
             return;
         }
         for (var k = KeyCode.None + 1; k < KeyCode.Count; k++)

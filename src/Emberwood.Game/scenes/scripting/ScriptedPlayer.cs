@@ -15,7 +15,7 @@ namespace Emberwood.Game.scenes.scripting;
 /// Every action is a sequence of frames (each item is one frame to run); the photo tour runs one a
 /// frame in the window, the end-to-end tests step a headless game through them.
 /// </summary>
-public sealed class ScriptedPlayer
+public sealed partial class ScriptedPlayer
 {
     /// <summary>Real seconds a wait may take before the script gives up.</summary>
     public const float DefaultTimeout = 30f;

@@ -1,0 +1,57 @@
+using Emberwood.Engine.Input;
+using Emberwood.Engine.UI;
+using Emberwood.Game.scenes;
+using Emberwood.Game.settings;
+
+namespace Emberwood.Game.Tests.endtoend;
+
+/// <summary>The game played with the controller alone: no pointer event from the first frame to the last.</summary>
+public class ControllerEndToEndTests
+{
+    [Fact]
+    public void From_the_menu_through_the_story_into_play_then_pause_and_change_a_setting_by_controller_alone()
+    {
+        using var run = new ForestRun();
+        var p = run.Player;
+        var input = run.Input();
+        var nav = FocusNavigator.Of(run.Host);
+
+        run.Play(p.PadPress("New Game"));
+        Assert.True(run.Manager.story.gameObject.activeInHierarchy, "New Game did not open the story");
+        Assert.Equal("Next", nav.focused?.gameObject.name); // the story opens on Next, not on Menu
+        for (var page = 0; page < 3; page++) run.Play(p.PadPress("Next"));
+        run.Play(p.WaitUntil(() => run.InPlay, "play after the story"));
+
+        // In play the stick walks and the bag opens on North; the focus stays away from the hotbar's buttons.
+        var from = run.Position;
+        input.SetPadAxis(PadAxis.LeftY, 1f);
+        run.Play(p.Wait(1f));
+        input.SetPadAxis(PadAxis.LeftY, 0f);
+        Assert.True(System.Numerics.Vector3.Distance(from, run.Position) > 1f, "the left stick did not walk");
+
+        run.Play(p.Tap(PadButton.Start));
+        run.Play(p.WaitUntil(() => run.Manager.PausePanel.activeInHierarchy, "Start to pause"));
+        run.Play(p.Frames(2));
+        run.Play(p.Tap(PadButton.DpadDown)); // shows the focus, on Resume
+        Assert.Equal("Resume", nav.focused?.gameObject.name);
+        run.Play(p.PadPress(ForestUi.SettingsLabel));
+        var settings = run.Host.FindObjectOfType<SettingsController>()!;
+        Assert.True(settings.host.FindObjectOfType<SettingsKeyListener>(includeInactive: false) is not null, "Settings did not open");
+
+        // Down from the tabs onto the first slider (look sensitivity), then right twice.
+        var before = settings.Settings.LookSensitivity;
+        var slider = run.Host.FindObjectsOfType<Slider>().First(s => s.gameObject.name == "Look sensitivity Slider");
+        run.Play(p.PadFocus(slider));
+        run.Play(p.Tap(PadButton.DpadRight));
+        run.Play(p.Tap(PadButton.DpadRight));
+        Assert.True(settings.Settings.LookSensitivity > before, "the d-pad did not move the focused slider");
+        Assert.Equal(settings.Settings.LookSensitivity, run.Host.Prefs.GetFloat(SettingsKeys.Sensitivity));
+
+        run.Play(p.Tap(PadButton.East)); // back closes the settings, onto the pause face again
+        run.Play(p.Frames(2));
+        Assert.True(run.Manager.PausePanel.activeInHierarchy, "back from the settings left the pause face");
+        Assert.Null(run.Host.FindObjectOfType<SettingsKeyListener>(includeInactive: false));
+        run.Play(p.Tap(PadButton.East)); // and back again resumes
+        run.Play(p.WaitUntil(() => run.InPlay, "back to resume play"));
+    }
+}
