@@ -20,6 +20,9 @@ namespace Emberwood.Game.persistence;
 public class SaveGameData : Behaviour, ISavedVitals
 {
     public const float SaveInterval = 5f;
+
+    /// <summary>Game seconds after a background write starts at which its outcome is taken; a write takes a few milliseconds.</summary>
+    public const float WriteJoinSeconds = 0.5f;
     public const float ClearingInterval = 0.1f;
     public const int ClearingRepeats = 10;
 
@@ -209,9 +212,14 @@ public class SaveGameData : Behaviour, ISavedVitals
         {
             if (writeInBackground)
             {
-                if (_store.TakeFinished() is { } finished) Written(finished);
+                // The last write is joined before the next starts, so its outcome lands at a point the run fixes.
+                if (IsInvoking(nameof(collectWrite)))
+                {
+                    CancelInvoke(nameof(collectWrite));
+                    collectWrite();
+                }
                 if (_store.SaveInBackground(record, World) is { } failed) Written(failed);
-                else if (!IsInvoking(nameof(collectWrite))) Invoke(nameof(collectWrite), 0f);
+                else Invoke(nameof(collectWrite), WriteJoinSeconds);
             }
             else Written(_store.Save(record, World));
         }
@@ -238,12 +246,16 @@ public class SaveGameData : Behaviour, ISavedVitals
         CancelInvoke(nameof(save));
     }
 
-    /// <summary>Looks each frame for the end of the background write, and reports it as a save on the frame would.</summary>
+    /// <summary>
+    /// Joins the background write a fixed game time after it began (waiting, if the disk is slower
+    /// than that) and reports it as a save on the frame would. Never "when it finishes": what the
+    /// outcome changes (Continue offered, a notice) must land on the same frame in a replay.
+    /// </summary>
     public void collectWrite()
     {
         if (_store is null) return;
+        _store.WaitForWrites();
         if (_store.TakeFinished() is { } finished) Written(finished);
-        if (_store.IsWriting) Invoke(nameof(collectWrite), 0f);
     }
 
     /// <summary>Waits for the background write in flight, if any, and reports how it went: the game calls it as it quits, so the latest progress reaches the disk.</summary>

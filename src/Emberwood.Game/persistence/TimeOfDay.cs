@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Emberwood.Engine.Core;
+using Emberwood.Engine.Replays;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.UI;
@@ -14,8 +15,15 @@ namespace Emberwood.Game.persistence;
 /// moonlight, fog and sky, announces day and night, counts the days at 13:00 ("Day N" on the HUD,
 /// "dayCount" in the preferences), and can be stopped (the menu) and reset (a new game).
 /// </summary>
-public class TimeOfDay : Behaviour
+public class TimeOfDay : Behaviour, IHashedState
 {
+    public void AddToHash(StateHasher hash)
+    {
+        hash.Add(m_NormalizedTime);
+        hash.Add(dayCount);
+        hash.Add(m_StopTime);
+    }
+
     public const string MissingLightsError = "The moon or sun are not assigned in the inspector! please assign them and restart the game.";
 
     /// <summary>Day or night; listeners hear each change.</summary>

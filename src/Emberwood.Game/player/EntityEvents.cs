@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberwood.Engine.Core;
+using Emberwood.Engine.Replays;
 
 namespace Emberwood.Game.player;
 
@@ -8,8 +9,16 @@ namespace Emberwood.Game.player;
 /// one another: they set and watch values, approve requests and listen to broadcasts. Members are
 /// created with the hub and never replaced.
 /// </summary>
-public class EntityEvents : Behaviour
+public class EntityEvents : Behaviour, IHashedState
 {
+    /// <summary>The vitals a replay checks: health, footing and motion.</summary>
+    public virtual void AddToHash(StateHasher hash)
+    {
+        hash.Add(Health.Get());
+        hash.Add(IsGrounded.Get());
+        hash.Add(Velocity.Get());
+    }
+
     /// <summary>Health on the scale 0–100, changed through <see cref="ChangeHealth"/>.</summary>
     public readonly ObservableValue<float> Health = new(100f);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberwood.Engine.Core;
+using Emberwood.Engine.Replays;
 using Emberwood.Game.items;
 using Emberwood.Game.platform;
 
@@ -10,6 +11,15 @@ public class PlayerEventHandler : EntityEvents
 {
     /// <summary>Where the player last slept; zero means never.</summary>
     public readonly ObservableValue<Vector3> LastSleepPosition = new(Vector3.Zero);
+
+    public override void AddToHash(StateHasher hash)
+    {
+        base.AddToHash(hash);
+        hash.Add(Stamina.Get());
+        hash.Add(Thirst.Get());
+        hash.Add(Hunger.Get());
+        hash.Add(Defense.Get());
+    }
 
     public readonly ObservableValue<float> Stamina = new(100f);
 

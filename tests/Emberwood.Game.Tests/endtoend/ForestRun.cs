@@ -20,9 +20,11 @@ internal sealed class ForestRun : IDisposable
     /// <summary>Coarse frames: simulated minutes run in a fraction of a second.</summary>
     public const float FrameTime = 1f / 20f;
 
-    public ForestRun(string? dataFolder = null, int seed = 7)
+    /// <param name="recorder">Records the run from its first frame (a replay of it).</param>
+    public ForestRun(string? dataFolder = null, int seed = 7, IFrameObserver? recorder = null)
     {
-        Game = new HeadlessGame(seed, dataFolder, GameScenes.Create(new ForestSceneOptions { SmallWorld = true }), FrameTime);
+        Game = NewGame(seed, dataFolder);
+        Game.Host.FrameObserver = recorder;
         Player = new ScriptedPlayer(Game.Host, Game.Input);
         Game.Host.Scenes.LoadScene(0);
         Game.Step();
@@ -32,6 +34,10 @@ internal sealed class ForestRun : IDisposable
     }
 
     public HeadlessGame Game { get; }
+
+    /// <summary>The app on the small forest, before its first scene is loaded.</summary>
+    public static HeadlessGame NewGame(int seed, string? dataFolder) =>
+        new(seed, dataFolder, GameScenes.Create(new ForestSceneOptions { SmallWorld = true }), FrameTime);
 
     public ScriptedPlayer Player { get; }
 

@@ -156,10 +156,11 @@ public class startManagerTests
         Assert.Equal(m.hotbarUiOrignalPos.position, m.hotbarUi.position);
         Assert.Equal(0, f.Prefs.GetInt(PrefKeys.IsFirstTime));
 
-        f.Game.Step();
-        // The disk's part runs off the frame; the frame after it ends takes the outcome.
+        // The disk's part runs off the frame; its outcome is taken a fixed game time later, however fast the disk was.
         f.Rig.Save.Store!.WaitForWrites();
         f.Game.Step();
+        Assert.Equal(0, f.Prefs.GetInt(PrefKeys.IsFirstTime));
+        f.Game.RunSeconds(SaveGameData.WriteJoinSeconds + 0.1f);
         Assert.Equal(100, f.Prefs.GetInt(PrefKeys.IsFirstTime));
         Assert.True(File.Exists(Path.Combine(f.Game.DataFolder, SaveFileStore.FileName)));
         f.Game.RunSeconds(2f);

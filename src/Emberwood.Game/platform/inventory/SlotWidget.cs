@@ -1,4 +1,5 @@
 using Emberwood.Engine.Core;
+using Emberwood.Engine.Replays;
 using Emberwood.Game.items;
 
 namespace Emberwood.Game.platform.inventory;
@@ -8,8 +9,27 @@ namespace Emberwood.Game.platform.inventory;
 /// holder reports a change. It takes only items of its required category (empty: any) that carry
 /// all its required attributes.
 /// </summary>
-public partial class SlotWidget : Behaviour
+public partial class SlotWidget : Behaviour, IHashedState
 {
+    /// <summary>What the slot holds: the item, how many, and its attributes (durability, fill).</summary>
+    public void AddToHash(StateHasher hash)
+    {
+        var item = CurrentItem;
+        if (item is null)
+        {
+            hash.Add(-1);
+            return;
+        }
+        hash.Add(item.Id);
+        hash.Add(item.Count);
+        var attributes = item.Attributes;
+        for (var i = 0; i < attributes.Count; i++)
+        {
+            hash.Add(attributes[i].Name);
+            hash.Add(attributes[i].Value);
+        }
+    }
+
     /// <summary>Only items of this category fit; empty means any.</summary>
     public string m_RequiredCategory = "";
 
