@@ -164,6 +164,7 @@ internal static class RenderComparison
         var points = new List<Emberwood.Engine.Rendering.Light>();
         foreach (var l in world.Lights)
             if (l.type == Emberwood.Engine.Rendering.LightType.Point && l.enabled) points.Add(l);
+        var overlays = world.Cameras.Where(c => !ReferenceEquals(c, world.mainCamera)).ToArray();
         (string Name, Action Off, Action On)[] variants =
         [
             ("whole frame", () => { }, () => { }),
@@ -171,6 +172,7 @@ internal static class RenderComparison
             ("without UI", () => renderer.ScreenPasses.Clear(), () => renderer.ScreenPasses.AddRange(screen)),
             ("without sky", () => world.settings.skybox = null, () => world.settings.skybox = sky),
             ("without point lights", () => points.ForEach(l => l.enabled = false), () => points.ForEach(l => l.enabled = true)),
+            ("without the hands camera", () => Array.ForEach(overlays, c => c.enabled = false), () => Array.ForEach(overlays, c => c.enabled = true)),
         ];
         var samples = variants.Select(_ => new FrameSamples()).ToArray();
         for (var round = 0; round < 3; round++)
