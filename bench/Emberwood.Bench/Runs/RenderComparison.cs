@@ -43,7 +43,7 @@ internal static class RenderComparison
         {
             foreach (var hour in args.Hours())
             {
-                if (!Compare(new Shot(width, height), hour, frames, rounds, args.Text("--screenshot"), args.Flag("--breakdown") ? Detail.Breakdown : args.Flag("--list-draws") ? Detail.Draws : args.Flag("--phases") ? Detail.Phases : Detail.None, args.Text("--only"), args.Int("--trees", 0), args.Int("--slice", 0), args.Float("--yaw", 0f), quality, args.Flag("--qualities"))) return 1;
+                if (!Compare(new Shot(width, height), hour, frames, rounds, args.Text("--screenshot"), args.Flag("--breakdown") ? Detail.Breakdown : args.Flag("--list-draws") ? Detail.Draws : args.Flag("--phases") ? Detail.Phases : Detail.None, args.Text("--only"), args.Int("--trees", 0), args.Int("--slice", 0), args.Float("--yaw", 0f), quality, args.Flag("--qualities"), args.Int("--warmup", 300))) return 1;
             }
         }
         finally
@@ -54,7 +54,7 @@ internal static class RenderComparison
         return 0;
     }
 
-    private static bool Compare(Shot shot, float hour, int frames, int rounds, string? screenshot, Detail detail, string? only, int trees, int slice, float yaw, GraphicsQuality quality, bool qualities)
+    private static bool Compare(Shot shot, float hour, int frames, int rounds, string? screenshot, Detail detail, string? only, int trees, int slice, float yaw, GraphicsQuality quality, bool qualities, int warmup)
     {
         using var play = NightPlay.Start(hour, trees: trees);
         if (play.Trees > 0) Console.WriteLine($"{play.Trees:N0} trees in the play area: {string.Join("; ", play.Notes)}");
@@ -74,7 +74,9 @@ internal static class RenderComparison
         var world = RenderWorld.Of(host);
         world.quality.shadows = quality.shadows;
         world.quality.renderScale = quality.renderScale;
-        for (var i = 0; i < 30; i++) OurFrame(shot, play, renderer, world);
+        // "--warmup N" frames first: the runtime recompiles hot methods optimised a while after their
+        // first calls, and the first hour's rounds came out slower than the same frames later on.
+        for (var i = 0; i < warmup; i++) OurFrame(shot, play, renderer, world);
 
         using var recorded = new RecordedDraws();
         renderer.Recorder = recorded;
