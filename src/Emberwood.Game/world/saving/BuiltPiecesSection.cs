@@ -117,10 +117,10 @@ public sealed class BuiltPiecesSection : SpawnedObjectsSection<BuildPiece, Built
 
     private void MarkBurning()
     {
-        // A fire's fuel burns down every frame, so a burning one is written at each save.
+        // A fire's fuel burns down and its cooking moves on with no signal, so one not as new is written at each save.
         _fires.RemoveAll(f => f.Fire.IsDestroyed);
         foreach (var (fire, region) in _fires)
-            if (fire.BurnsInPlay) Save.MarkChanged(this, region);
+            if (!FireState.IsFresh(fire)) Save.MarkChanged(this, region);
     }
 
     public readonly record struct Record(string Name, WorldPose Pose, FireState? Fire, StoredItem?[]? Chest);

@@ -14,10 +14,10 @@ public sealed class FiresSection(WorldSave save, ItemDatabase? catalogue) : Plac
     protected override void Watch(SmeltingStation item)
     {
         FireState.Watch(item, () => Changed(item));
-        // Fuel burns down and cooking moves on every frame: a burning fire is written at each save.
+        // Fuel burns down and cooking moves on every frame, with no signal: a fire not as new is written at each save.
         Save.Saving += () =>
         {
-            if (item.BurnsInPlay) Changed(item);
+            if (!FireState.IsFresh(item)) Changed(item);
         };
     }
 

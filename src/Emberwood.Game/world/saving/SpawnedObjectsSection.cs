@@ -15,7 +15,6 @@ public abstract class SpawnedObjectsSection<T, TRecord> : IWorldSection
     private readonly Dictionary<T, RegionKey> _regionOf = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<RegionKey> _registered = new();
     private readonly List<T> _scratch = new();
-    private bool _spawning;
 
     protected SpawnedObjectsSection(WorldSave save)
     {
@@ -57,7 +56,7 @@ public abstract class SpawnedObjectsSection<T, TRecord> : IWorldSection
     public void Track(T item)
     {
         ArgumentNullException.ThrowIfNull(item);
-        if (_spawning || _regionOf.ContainsKey(item)) return;
+        if (_regionOf.ContainsKey(item)) return;
         var region = RegionKey.Of(item.transform.position);
         // A region outside those loaded loads now, before the object joins it.
         Register(region);
@@ -100,16 +99,8 @@ public abstract class SpawnedObjectsSection<T, TRecord> : IWorldSection
         for (var i = 0; i < records.Length; i++) records[i] = ReadRecord(reader, version);
         reader.End();
         ResetRegion(region);
-        _spawning = true;
-        try
-        {
-            foreach (var record in records)
-                if (Spawn(record) is { } item) Add(item, region);
-        }
-        finally
-        {
-            _spawning = false;
-        }
+        foreach (var record in records)
+            if (Spawn(record) is { } item) Add(item, region);
     }
 
     public void ResetRegion(RegionKey region)

@@ -97,4 +97,26 @@ public class WorldRecordFormatTests
         copy[at + 1] = next;
         return copy;
     }
+
+    [Fact]
+    public void Sealed_bytes_that_are_no_record_are_refused_with_a_reason_and_never_throw()
+    {
+        // Past the checksum: a whole, sealed file whose parts are noise, or a real one's parts cut and spliced.
+        var (save, _) = Filled([(0, new RegionKey(1, 2), [1, 2, 3]), (3, RegionKey.Global, new byte[9])]);
+        var real = save.Encode(Hash).ToArray()[WorldRecordFormat.HeaderBytes..^WorldRecordFormat.HashBytes];
+        var gen = Gen.Frequency(
+            (1, Gen.Byte.Array[0, 200]),
+            (2, Gen.Select(Gen.Int[0, real.Length], Gen.Int[0, real.Length], Gen.Byte.Array[0, 12], (a, b, noise) =>
+                real[..Math.Min(a, b)].Concat(noise).Concat(real[Math.Max(a, b)..]).ToArray())));
+        Gen.Select(gen, Gen.UInt[0, 4], (parts, count) => (parts, count)).Sample(c =>
+        {
+            var file = new byte[WorldRecordFormat.HeaderBytes + c.parts.Length + WorldRecordFormat.HashBytes];
+            WorldRecordFormat.WriteHeader(file, Hash, new WorldHeader(1, 0, 3.5), (int)c.count);
+            c.parts.CopyTo(file, WorldRecordFormat.HeaderBytes);
+            WorldRecordFormat.Seal(file, file.Length - WorldRecordFormat.HashBytes);
+            var read = WorldRecordFormat.Read(file);
+            if (!read.Succeeded) Assert.False(string.IsNullOrWhiteSpace(read.Error));
+            else Assert.Equal((int)c.count, read.Record.Parts.Count);
+        }, iter: 3000);
+    }
 }

@@ -76,9 +76,10 @@ public sealed class PlacedSectionsTests
         WorldRecord saved;
         using (var first = new Forest())
         {
+            // The later object first: a part lists its objects in their order whatever order they changed in.
+            first.Bush.OnToolHit(null, first.Bush.transform.position);
             var axe = first.Scene.Stack("Stone Hatchet", 1);
             while (first.Near.CanGather) first.Near.OnToolHit(axe, first.Near.transform.position);
-            first.Bush.OnToolHit(null, first.Bush.transform.position);
             first.Scene.Game.RunSeconds(20f);
             first.Chest.SetContents([null, new StoredItem("Stone", 1, []), null, null]);
             saved = first.Saved();
@@ -142,5 +143,68 @@ public sealed class PlacedSectionsTests
         Assert.False(forest.Chest.WasOpened);
         Assert.Equal(["Rope x2", "Stone x3", null, null], forest.Chest.ItemHolders!.Select(h => h.CurrentItem?.ToString()));
         Assert.DoesNotContain(forest.Saved().Parts, p => p.Section is "gatherables" or "chests");
+    }
+
+    /// <summary>A gatherables part written by hand: its count, then number, position and state of each object.</summary>
+    private static WorldRecord Part(Action<WorldWriter> write)
+    {
+        var save = new WorldSave();
+        var section = new HandWritten(write);
+        save.Register(section, new RegionKey(0, 0));
+        save.MarkChanged(section, new RegionKey(0, 0));
+        return WorldRecordFormat.Read(save.Encode(Hash).ToArray()).Record!;
+    }
+
+    private static void Standing(WorldWriter w, int index, Vector3 at, float health)
+    {
+        w.Int(index);
+        w.Float(at.X);
+        w.Float(at.Z);
+        w.Bool(false);
+        w.Float(health);
+    }
+
+    public static TheoryData<string, Action<WorldWriter>, string> BadParts => new()
+    {
+        { "an object twice", w => { w.Count(2); Standing(w, 1, new Vector3(5f, 0f, 2f), 20f); Standing(w, 1, new Vector3(5f, 0f, 2f), 20f); }, "not in this forest" },
+        { "objects out of order", w => { w.Count(2); Standing(w, 1, new Vector3(5f, 0f, 2f), 20f); Standing(w, 0, new Vector3(3f, 0f, 3f), 20f); }, "not in this forest" },
+        { "a number past the region's objects", w => { w.Count(1); Standing(w, 2, new Vector3(5f, 0f, 2f), 20f); }, "not in this forest" },
+        { "bytes after the last object", w => { w.Count(1); Standing(w, 1, new Vector3(5f, 0f, 2f), 20f); w.Byte(7); }, "left over" },
+        { "a standing object with no health", w => { w.Count(1); Standing(w, 1, new Vector3(5f, 0f, 2f), 0f); }, "no health" },
+        { "a regrowth that is no time", w => { w.Count(1); w.Int(1); w.Float(5f); w.Float(2f); w.Bool(true); w.Double(double.NaN); }, "not a time" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadParts))]
+    public void A_part_that_is_not_this_regions_is_refused_before_anything_changes(string what, Action<WorldWriter> write, string reason)
+    {
+        using var forest = new Forest();
+        var problems = new List<string>();
+        forest.World.ProblemFound += problems.Add;
+        var axe = forest.Scene.Stack("Stone Hatchet", 1);
+        forest.Near.OnToolHit(axe, default);
+
+        forest.World.Apply(Part(write));
+
+        Assert.True(problems.Count == 1 && problems[0].Contains(reason, StringComparison.Ordinal), $"{what}: {string.Join(" | ", problems)}");
+        Assert.Equal(40f, forest.Near.Health);
+        Assert.Equal(60f, forest.Bush.Health);
+    }
+
+    private sealed class HandWritten(Action<WorldWriter> write) : IWorldSection
+    {
+        public string SectionName => "gatherables";
+
+        public int SectionVersion => 1;
+
+        public void WriteRegion(RegionKey region, WorldWriter writer) => write(writer);
+
+        public void ReadRegion(RegionKey region, WorldReader reader, int version)
+        {
+        }
+
+        public void ResetRegion(RegionKey region)
+        {
+        }
     }
 }
