@@ -51,4 +51,36 @@ public sealed class SpawnedSectionsTests : IDisposable
         Assert.True(creature.IsDestroyed, "the body still lies in the new game");
         Assert.Empty(Stored().Intersect(["built", "ground", "bodies", "gatherables", "chests", "fires", "camps", "respawn"]));
     }
+
+    [Fact]
+    public void A_stack_that_rolls_is_kept_where_it_lies_and_a_region_loaded_again_holds_its_stored_pieces_once()
+    {
+        _run.NewGameThroughStory();
+        var host = _run.Host;
+        var sections = host.FindObjectOfType<WorldSections>()!;
+        var template = host.FindObjectOfType<BuildingTool>()!.m_Pieces.First(p => p.m_Name == "Wooden Wall");
+        var wall = host.Instantiate(template.gameObject, _run.Position + new System.Numerics.Vector3(3f, 0f, 0f), System.Numerics.Quaternion.Identity);
+        wall.SetActive(true);
+        sections.Built.Placed(wall.GetComponent<BuildPiece>()!);
+        var stone = new ItemInstance(_run.Inventory.m_ItemDatabase!.GetItemByName("Stone")!, 3);
+        Assert.True(_run.Inventory.Try_DropItem(stone, null));
+        var pickup = host.FindObjectsOfType<ItemPickup>().Single(p => ReferenceEquals(p.ItemToAdd, stone));
+        _run.Play(_run.Player.Frames(2));
+        var body = pickup.GetComponent<Engine.Physics.Rigidbody>();
+        if (body is not null) body.isKinematic = true;
+        var rolledTo = pickup.transform.position + new System.Numerics.Vector3(0.7f, 0f, 0.2f);
+        pickup.transform.position = rolledTo;
+
+        var world = WorldSave.Of(host);
+        var record = WorldRecordFormat.Read(world.Encode(new byte[32]).ToArray()).Record!;
+        var ground = record.Parts.Single(p => p.Section == "ground");
+        var thing = GroundItemsSection.Parse(new WorldReader(ground.Data[4..]));
+        Assert.True(System.Numerics.Vector3.Distance(rolledTo, thing.Pose.Position) < 0.01f, $"kept at {thing.Pose.Position}, it lies at {rolledTo}");
+
+        // The stored world applied over the live one: each piece and stack once, where it was.
+        Assert.Null(world.Apply(record));
+        _run.Play(_run.Player.Frames(2));
+        Assert.Single(host.FindObjectsOfType<BuildPiece>(), b => b.gameObject.name == "Wooden Wall");
+        Assert.Single(host.FindObjectsOfType<ItemPickup>(), p => p.ItemToAdd?.Name == "Stone");
+    }
 }
