@@ -33,6 +33,17 @@ public class PlayerInputHandler : PlayerComponent
 
     public GameObject? JoystickPanel;
 
+    /// <summary>The player's choice: a press starts sprinting and it keeps on after release, until pressed again or the player stops going forward.</summary>
+    public bool toggleSprint;
+
+    /// <summary>A press crouches and the next stands (the default); off, the player crouches while the button is held.</summary>
+    public bool toggleCrouch = true;
+
+    /// <summary>A press raises the aim and the next lowers it; off, the aim is up while the button is held (the default).</summary>
+    public bool toggleAim;
+
+    [NonSerialized] private bool _sprintLatched;
+
     /// <summary>"Open Inventory" presses so far.</summary>
     [NonSerialized] public int count;
 
@@ -65,31 +76,50 @@ public class PlayerInputHandler : PlayerComponent
 
         if (input.GetButtonDown(ControlBindings.Jump)) player.Jump.TryStart();
 
-        if (input.GetButton(ControlBindings.Run)) player.MovementInput.Set(new Vector2(input.GetAxis(ControlBindings.Horizontal), 1f));
-        var runHeld = input.GetButton(ControlBindings.Run);
+        bool runHeld;
+        if (toggleSprint)
+        {
+            // Latched, the run carries on without the button; going anywhere but forward ends it.
+            if (input.GetButtonDown(ControlBindings.Run)) _sprintLatched = !_sprintLatched;
+            if (_sprintLatched && player.MovementInput.Get().Y <= 0f && player.Run.Active) _sprintLatched = false;
+            runHeld = _sprintLatched;
+        }
+        else
+        {
+            // Held, the run button walks forward by itself, as the on-screen button always has.
+            runHeld = input.GetButton(ControlBindings.Run);
+            if (runHeld) player.MovementInput.Set(new Vector2(input.GetAxis(ControlBindings.Horizontal), 1f));
+        }
         var canSprint = player.IsGrounded.Get() && player.MovementInput.Get().Y > 0f;
         if (canSprint && !player.Run.Active && runHeld) player.Run.TryStart();
         if (!runHeld && player.Run.Active) player.Run.ForceStop();
 
-        if (input.GetButtonDown(ControlBindings.Crouch))
+        var crouchPressed = input.GetButtonDown(ControlBindings.Crouch);
+        var crouchReleased = !toggleCrouch && input.GetButtonUp(ControlBindings.Crouch);
+        if (crouchPressed && player.Crouch.Active && toggleCrouch || crouchReleased && player.Crouch.Active)
         {
-            if (player.Crouch.Active)
-            {
-                player.Crouch.TryStop();
-                if (crouchBtnImg is not null) crouchBtnImg.overrideSprite = crouched;
-            }
-            else
-            {
-                player.Crouch.TryStart();
-                if (crouchBtnImg is not null) crouchBtnImg.overrideSprite = standing;
-            }
+            player.Crouch.TryStop();
+            if (crouchBtnImg is not null) crouchBtnImg.overrideSprite = crouched;
+        }
+        else if (crouchPressed && !player.Crouch.Active)
+        {
+            player.Crouch.TryStart();
+            if (crouchBtnImg is not null) crouchBtnImg.overrideSprite = standing;
         }
 
         if (input.GetButtonDown(ControlBindings.Fire1)) player.AttackContinuously.Try();
         if (input.GetButton(ControlBindings.Fire1)) player.AttackOnce.Try();
 
         if (m_Input is null) return;
-        if (m_Input.GetButtonDown(ControlBindings.Aim)) player.Aim.TryStart();
+        if (toggleAim)
+        {
+            if (m_Input.GetButtonDown(ControlBindings.Aim))
+            {
+                if (player.Aim.Active) player.Aim.ForceStop();
+                else player.Aim.TryStart();
+            }
+        }
+        else if (m_Input.GetButtonDown(ControlBindings.Aim)) player.Aim.TryStart();
         else if (m_Input.GetButtonUp(ControlBindings.Aim)) player.Aim.ForceStop();
 
         if (m_Input.GetButtonDown(ControlBindings.PlaceObject))

@@ -32,6 +32,14 @@ public sealed partial class SettingsScreen
             () => S.PadLookSpeed, v => S.PadLookSpeed = v, v => v.ToString("0", CultureInfo.InvariantCulture) + "°/s", whole: true);
     }
 
+    private void BuildAccessPage(Transform page)
+    {
+        SwitchRow(page, 0, "Sprint", "Toggle", "Hold", () => S.ToggleSprint, v => S.ToggleSprint = v);
+        SwitchRow(page, 1, "Crouch", "Toggle", "Hold", () => S.ToggleCrouch, v => S.ToggleCrouch = v);
+        SwitchRow(page, 2, "Aim", "Toggle", "Hold", () => S.ToggleAim, v => S.ToggleAim = v);
+        SwitchRow(page, 3, "Reduced head bob and camera shake", "On", "Off", () => S.ReducedMotion, v => S.ReducedMotion = v);
+    }
+
     private void BuildSoundPage(Transform page)
     {
         SliderRow(page, 0, "Master volume", 0f, 1f, () => S.MasterVolume, v => S.MasterVolume = v, Percent);

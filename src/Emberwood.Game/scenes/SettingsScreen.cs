@@ -15,7 +15,7 @@ namespace Emberwood.Game.scenes;
 public sealed partial class SettingsScreen
 {
     public const string Title = "Settings";
-    public static readonly string[] PageNames = ["Controls", "Sound", "Display", "Keys"];
+    public static readonly string[] PageNames = ["Controls", "Sound", "Display", "Keys", "Access"];
 
     private static readonly Vector2 PanelSize = new(1040f, 640f);
 
@@ -132,14 +132,15 @@ public sealed partial class SettingsScreen
         for (var i = 0; i < PageNames.Length; i++)
         {
             var page = i;
-            _tabs[i] = UiKit.Button(panel, PageNames[i], Top, new Vector2((i - 1.5f) * 216f, -104f), () => ShowPage(page),
-                new Vector2(200f, 46f), QuietButtonFace, BodySize);
+            _tabs[i] = UiKit.Button(panel, PageNames[i], Top, new Vector2((i - (PageNames.Length - 1) * 0.5f) * 192f, -104f), () => ShowPage(page),
+                new Vector2(180f, 46f), QuietButtonFace, BodySize);
             _pages[i] = Fill(panel, PageNames[i] + " Page").gameObject;
         }
         BuildControlsPage(_pages[0].transform);
         BuildSoundPage(_pages[1].transform);
         BuildDisplayPage(_pages[2].transform);
         BuildKeysPage(_pages[3].transform);
+        BuildAccessPage(_pages[4].transform);
         BackButton = UiKit.Button(panel, "Back", Bottom, new Vector2(0f, 48f), Close, new Vector2(240f, 56f));
         Root.AddComponent<SettingsKeyListener>().screen = this;
     }

@@ -62,6 +62,17 @@ public sealed class GameSettings
 
     public bool PauseOnFocusLoss { get; set; } = true;
 
+    /// <summary>Hold (false) or toggle (true) for sprint, crouch and aim; crouch has always toggled.</summary>
+    public bool ToggleSprint { get; set; }
+    public bool ToggleCrouch { get; set; } = true;
+    public bool ToggleAim { get; set; }
+
+    /// <summary>Less head bob and camera shake.</summary>
+    public bool ReducedMotion { get; set; }
+
+    /// <summary>How much of the head bob and the hurt shake reduced motion keeps.</summary>
+    public const float ReducedMotionScale = 0.2f;
+
     /// <summary>The key of each row of <see cref="KeyBindingRows.All"/>, in that order.</summary>
     public KeyCode[] Keys { get; set; } = KeyBindingRows.DefaultKeys();
 

@@ -88,7 +88,17 @@ public class SettingsController : Behaviour
             swipe.invertLook = s.InvertLook;
         }
         if (viewCamera is not null) viewCamera.fieldOfView = s.FieldOfView;
-        if (viewMotion is not null) viewMotion.baseFieldOfView = s.FieldOfView;
+        if (viewMotion is not null)
+        {
+            viewMotion.baseFieldOfView = s.FieldOfView;
+            viewMotion.m_MotionScale = s.ReducedMotion ? GameSettings.ReducedMotionScale : 1f;
+        }
+        if (host.FindObjectOfType<PlayerInputHandler>() is { } hands)
+        {
+            hands.toggleSprint = s.ToggleSprint;
+            hands.toggleCrouch = s.ToggleCrouch;
+            hands.toggleAim = s.ToggleAim;
+        }
 
         var audio = AudioSystem.Of(host);
         audio.masterVolume = s.MasterVolume;

@@ -27,6 +27,10 @@ public static class SettingsKeys
     public const string ShadowQuality = "Settings.ShadowQuality";
     public const string PauseOnFocusLoss = "Settings.PauseOnFocusLoss";
     public const string KeyBindings = "Settings.KeyBindings";
+    public const string ToggleSprint = "Settings.ToggleSprint";
+    public const string ToggleCrouch = "Settings.ToggleCrouch";
+    public const string ToggleAim = "Settings.ToggleAim";
+    public const string ReducedMotion = "Settings.ReducedMotion";
 
     /// <summary>The on-screen controls' switch; older than this screen, so it keeps its name.</summary>
     public const string HideTouchControls = DesktopControls.HideTouchControlsKey;
@@ -40,5 +44,6 @@ public static class SettingsKeys
     [
         InvertLook, FieldOfView, PadLookSpeed, MasterVolume, EffectsVolume, AmbienceVolume, Fullscreen, WindowWidth, WindowHeight,
         VSync, RenderScale, ShadowQuality, PauseOnFocusLoss, KeyBindings, HideTouchControls,
+        ToggleSprint, ToggleCrouch, ToggleAim, ReducedMotion,
     ];
 }

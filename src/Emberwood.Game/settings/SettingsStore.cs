@@ -36,6 +36,10 @@ public static class SettingsStore
             RenderScale = ReadFloat(prefs, log, SettingsKeys.RenderScale, d.RenderScale, GraphicsQuality.MinRenderScale, GraphicsQuality.MaxRenderScale),
             Shadows = ReadShadows(prefs, log, d.Shadows),
             PauseOnFocusLoss = ReadSwitch(prefs, log, SettingsKeys.PauseOnFocusLoss, d.PauseOnFocusLoss),
+            ToggleSprint = ReadSwitch(prefs, log, SettingsKeys.ToggleSprint, d.ToggleSprint),
+            ToggleCrouch = ReadSwitch(prefs, log, SettingsKeys.ToggleCrouch, d.ToggleCrouch),
+            ToggleAim = ReadSwitch(prefs, log, SettingsKeys.ToggleAim, d.ToggleAim),
+            ReducedMotion = ReadSwitch(prefs, log, SettingsKeys.ReducedMotion, d.ReducedMotion),
             Keys = ReadKeys(prefs, log),
         };
         // Older than this screen: a stored value other than 100 means "shown"; absent, they show on a touch.
@@ -61,6 +65,10 @@ public static class SettingsStore
         prefs.SetFloat(SettingsKeys.RenderScale, s.RenderScale);
         prefs.SetInt(SettingsKeys.ShadowQuality, (int)s.Shadows);
         prefs.SetInt(SettingsKeys.PauseOnFocusLoss, Switch(s.PauseOnFocusLoss));
+        prefs.SetInt(SettingsKeys.ToggleSprint, Switch(s.ToggleSprint));
+        prefs.SetInt(SettingsKeys.ToggleCrouch, Switch(s.ToggleCrouch));
+        prefs.SetInt(SettingsKeys.ToggleAim, Switch(s.ToggleAim));
+        prefs.SetInt(SettingsKeys.ReducedMotion, Switch(s.ReducedMotion));
         prefs.SetInt(SettingsKeys.HideTouchControls, s.ShowTouchControls ? 0 : PrefKeys.FlagSet);
         var keys = FormatKeys(s.Keys);
         if (keys.Length == 0) prefs.DeleteKey(SettingsKeys.KeyBindings);

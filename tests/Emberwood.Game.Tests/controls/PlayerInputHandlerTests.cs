@@ -82,6 +82,62 @@ public class PlayerInputHandlerTests
     }
 
     [Fact]
+    public void Toggle_sprint_keeps_sprinting_after_release_until_pressed_again_or_the_player_stops_going_forward()
+    {
+        using var s = new InputScene();
+        s.Handler.toggleSprint = true;
+        s.Player.Run.AddStartTryer(() => true);
+        s.Virtual.SetAxis("Vertical", 1f);
+
+        s.Tap("Run");
+        s.Game.Step(3);
+        Assert.True(s.Player.Run.Active, "released, the toggled sprint stopped");
+        s.Tap("Run");
+        s.Game.Step();
+        Assert.False(s.Player.Run.Active);
+
+        s.Tap("Run");
+        s.Game.Step();
+        Assert.True(s.Player.Run.Active);
+        s.Virtual.SetAxis("Vertical", 0f);   // stopping ends it, and it does not start again on its own
+        s.Game.Step(2);
+        Assert.False(s.Player.Run.Active);
+        s.Virtual.SetAxis("Vertical", 1f);
+        s.Game.Step(2);
+        Assert.False(s.Player.Run.Active);
+    }
+
+    [Theory]
+    [InlineData(false, false)] // hold: the aim drops and the crouch ends on release
+    [InlineData(true, true)]   // toggle: both stay until the next press
+    public void Crouch_and_aim_follow_the_hold_or_toggle_choice(bool toggle, bool afterRelease)
+    {
+        using var s = new InputScene();
+        s.Handler.toggleCrouch = toggle;
+        s.Handler.toggleAim = toggle;
+        s.Player.Crouch.AddStartTryer(() => true);
+        s.Player.Crouch.AddStopTryer(() => true);
+        s.Player.Aim.AddStartTryer(() => true);
+
+        s.Virtual.SetButtonDown("Crouch");
+        s.Game.Input.SetMouseButton(1, true);
+        s.Game.Step(2);
+        Assert.True(s.Player.Crouch.Active);
+        Assert.True(s.Player.Aim.Active);
+        s.Virtual.SetButtonUp("Crouch");
+        s.Game.Input.SetMouseButton(1, false);
+        s.Game.Step(2);
+        Assert.Equal(afterRelease, s.Player.Crouch.Active);
+        Assert.Equal(afterRelease, s.Player.Aim.Active);
+        if (!toggle) return;
+        s.Tap("Crouch");
+        s.Game.Input.SetMouseButton(1, true);
+        s.Game.Step(2);
+        Assert.False(s.Player.Crouch.Active);
+        Assert.False(s.Player.Aim.Active);
+    }
+
+    [Fact]
     public void Run_pushes_forward_at_rest_starts_when_grounded_and_release_force_stops_it()
     {
         using var s = new InputScene();

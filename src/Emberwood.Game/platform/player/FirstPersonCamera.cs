@@ -32,6 +32,9 @@ public class FirstPersonCamera : PlayerComponent
 
     public float m_AimFieldOfView = 45f;
 
+    /// <summary>The player's reduced-motion choice scales the head bob and the hurt shake (1 full, 0 none).</summary>
+    public float m_MotionScale = 1f;
+
     [NonSerialized] private Vector3 _restPosition;
     [NonSerialized] private float _bobPhase;
     [NonSerialized] private float _bobWeight;
@@ -63,7 +66,7 @@ public class FirstPersonCamera : PlayerComponent
     private void On_ChangeHealth(HealthChange change)
     {
         if (change.Delta >= 0f) return;
-        _shake = MathF.Min(m_MaxShake, MathF.Max(_shake, -change.Delta * m_ShakePerDamage));
+        _shake = MathF.Min(m_MaxShake * m_MotionScale, MathF.Max(_shake, -change.Delta * m_ShakePerDamage * m_MotionScale));
     }
 
     private void On_Land(float speed) => _dip = MathF.Min(0.25f, _dip + speed * m_LandDipPerSpeed);
@@ -78,7 +81,7 @@ public class FirstPersonCamera : PlayerComponent
         _bobWeight = Mathf.MoveTowards(_bobWeight, walking ? 1f : 0f, dt * 4f);
         _bobPhase += speed * m_BobPerMetre * dt * MathF.Tau;
         if (_bobPhase > MathF.Tau) _bobPhase -= MathF.Tau;
-        var amplitude = m_BobAmplitude * _bobWeight * (player.Run.Active ? m_RunBobFactor : 1f) * (player.Aim.Active ? 0.3f : 1f);
+        var amplitude = m_BobAmplitude * m_MotionScale * _bobWeight * (player.Run.Active ? m_RunBobFactor : 1f) * (player.Aim.Active ? 0.3f : 1f);
         // Up and down twice per stride, side to side once.
         BobOffset = new Vector3(MathF.Cos(_bobPhase) * amplitude * 0.5f, MathF.Abs(MathF.Sin(_bobPhase)) * amplitude, 0f);
 
