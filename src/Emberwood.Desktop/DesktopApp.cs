@@ -58,10 +58,25 @@ public static class DesktopApp
             error.WriteLine($"The data folder cannot be used: {e.Message}");
             return ExitUsage;
         }
+        if (options.Replay is not null) return Replays.ReplayCommand.Run(options, output, error);
+        var recordable = options.PlayerTest is null && options.ShowSettings is null && options.Showcase is null && options.Stage is null && options.ShotTour is null;
+        if (options.Record is not null && options.Presses.Count > 0)
+        {
+            error.WriteLine("--press clicks buttons from outside the game's input, which a replay cannot hold; use it or --record, not both.");
+            return ExitUsage;
+        }
+        if (!recordable && options.Record is not null)
+        {
+            error.WriteLine("--record records the game itself; it cannot be used with a showcase, a stage or the photo tour.");
+            return ExitUsage;
+        }
+        // Read before the game reads its settings and stored game: the replay starts from what this run found.
+        var start = recordable ? Replays.RunRecording.ReadStart(folder) : [];
+        var seed = options.Seed ?? Environment.TickCount;
         using var host = new GameHost(new GameHostOptions
         {
             DataFolder = folder,
-            Seed = options.Seed ?? Environment.TickCount,
+            Seed = seed,
             BuildSettings = options.PlayerTest is { } pose ? PlayerTestScene.Settings(pose)
                 : options.ShowSettings is { } page ? SettingsShowcase.Create(page)
                 : options.Showcase is { } showcase ? ItemShowcaseScene.Settings(showcase)
@@ -69,6 +84,9 @@ public static class DesktopApp
             LogToConsole = true,
             LogToFile = true,
         });
+        var recording = recordable ? Replays.RunRecording.Attach(host, folder, seed, options.TimeOfDay, start) : null;
+        UnhandledExceptionEventHandler? onFault = recording is null ? null : (_, _) => recording.WriteToDataFolder("a fault the game did not handle");
+        if (onFault is not null) AppDomain.CurrentDomain.UnhandledException += onFault;
         try
         {
             // Rate Us and More Games hand their pages to the system's browser.
@@ -77,7 +95,7 @@ public static class DesktopApp
             startup.Mark("host");
             var tour = options.Stage is not null || options.ShotTour is not null ? new ScreenTour(host, options.Stage) : null;
             if (options.Headless) return RunHeadless(host, options, tour, startup, error);
-            var window = new GameWindow(host, options, tour, startup, () => Quit(host));
+            var window = new GameWindow(host, options, tour, startup, () => Quit(host), recording: recording);
             if (!window.Run()) return ExitFailure;
             if (tour is not null && !tour.IsReady) return Unreached(tour, error);
             return window.CaptureFailed || (options.Screenshot is not null && !window.ScreenshotWritten) ? ExitFailure : ExitOk;
@@ -85,6 +103,8 @@ public static class DesktopApp
         finally
         {
             Quit(host);
+            if (onFault is not null) AppDomain.CurrentDomain.UnhandledException -= onFault;
+            if (options.Record is not null) recording?.Write(options.Record, "--record");
         }
     }
 

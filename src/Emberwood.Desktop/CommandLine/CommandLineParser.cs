@@ -37,6 +37,11 @@ internal static class CommandLineParser
                               write one PNG each into DIR (needs a window)
           --showcase WHAT     show the item showcase instead of the forest, staged as
                               inventory, chest, chop or felled
+          --record FILE       write the whole run to FILE as a replay when it ends (F8 writes
+                              the run so far to the data folder's replays folder at any time)
+          --replay FILE       play a replay: in the window at its recorded pace, or with
+                              --headless as fast as it goes; says the first second whose state
+                              differs from the recording's (exit 1), if any
           --help              show this text
 
         Commands:
@@ -142,6 +147,16 @@ internal static class CommandLineParser
                     if (what is null || what.Length == 0 || !char.IsLetter(what[0]) || !Enum.TryParse<Emberwood.Game.scenes.ShowcaseMode>(what, ignoreCase: true, out var mode) || !Enum.IsDefined(mode))
                         return Fail(out error, "--showcase needs one of: inventory, chest, chop, mine, felled.");
                     o = o with { Showcase = mode };
+                    break;
+                case "--record":
+                    var record = Value();
+                    if (string.IsNullOrWhiteSpace(record)) return Fail(out error, "--record needs a file name for the replay.");
+                    o = o with { Record = record };
+                    break;
+                case "--replay":
+                    var replay = Value();
+                    if (string.IsNullOrWhiteSpace(replay)) return Fail(out error, "--replay needs a replay file.");
+                    o = o with { Replay = replay };
                     break;
                 case "--press":
                     var captions = Value();

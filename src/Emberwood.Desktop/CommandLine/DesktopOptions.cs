@@ -46,6 +46,12 @@ internal sealed record DesktopOptions
     /// <summary>Shows the item showcase in place of the forest, staged as asked.</summary>
     public Emberwood.Game.scenes.ShowcaseMode? Showcase { get; init; }
 
+    /// <summary>The whole run is written here as a replay when it ends.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Plays this replay instead of the player's input (in the window at its pace, or headless as fast as it goes).</summary>
+    public string? Replay { get; init; }
+
     /// <summary>Lifts the 60 fps cap (benchmarks).</summary>
     public bool Unlimited { get; init; }
 

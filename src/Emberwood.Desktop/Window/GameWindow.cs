@@ -29,11 +29,18 @@ internal sealed class GameWindow
     private volatile bool _interrupted;
     private readonly Action? _quit;
     private long _frameEnd;
+    private readonly Engine.Replays.ReplayPlayer? _replay;
+    private readonly Replays.RunRecording? _recording;
     private long _renderTicks;
 
     /// <param name="quit">What a quit runs before the process ends (the last save); also run if the window system drops the window's connection.</param>
-    public GameWindow(GameHost host, DesktopOptions options, ScreenTour? tour = null, StartupTimeline? startup = null, Action? quit = null)
+    /// <param name="replay">Plays this replay's frames, at their pace, in place of the keyboard and mouse.</param>
+    /// <param name="recording">The run's recording, which F8 writes out.</param>
+    public GameWindow(GameHost host, DesktopOptions options, ScreenTour? tour = null, StartupTimeline? startup = null, Action? quit = null,
+        Engine.Replays.ReplayPlayer? replay = null, Replays.RunRecording? recording = null)
     {
+        _replay = replay;
+        _recording = recording;
         _quit = quit;
         _host = host;
         _options = options;
@@ -97,7 +104,7 @@ internal sealed class GameWindow
             renderer.ScreenPasses.Add(new UiPass(_host, measurer, renderer.Textures));
             renderer.ScreenPasses.Add(new StatsOverlay(fonts, renderer));
             // A tour plays with its own scripted input in place of the keyboard and mouse.
-            _host.InputSource = _tour is null ? new RaylibInput() : _tour.Input;
+            _host.InputSource = _replay is not null ? _replay : _tour is null ? new RaylibInput() : _tour.Input;
             var display = new RaylibDisplay(log, _options.WindowGiven, _options.Unlimited);
             _host.Singletons.Set<IDisplay>(display);
             _startup?.Mark("renderer, fonts and audio");
@@ -139,7 +146,10 @@ internal sealed class GameWindow
             if (_tour is not null) _tour.Input.ScreenSize = new System.Numerics.Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             var before = _host.Scenes.activeScene;
             var started = Stopwatch.GetTimestamp();
-            _host.Tick(dt > 0f ? dt : 1f / 60f);
+            if (_replay is null) _host.Tick(dt > 0f ? dt : 1f / 60f);
+            else if (!_replay.Step(_host)) return;
+            // Read from the frame's snapshot, which keeps a tap shorter than a frame.
+            if (_host.Input.GetKeyDown(Engine.Input.KeyCode.F8)) _recording?.WriteToDataFolder("F8");
             Clock.EndSimulation();
             var ticked = Stopwatch.GetTimestamp();
             _presses.Step(_host);
