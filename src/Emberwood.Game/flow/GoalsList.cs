@@ -52,7 +52,8 @@ public class GoalsList : Behaviour
         {
             if (m_Root is not null)
                 foreach (var b in m_Root.Bindings.Entries)
-                    if (b.Name == ControlBindings.Goals && b.Target == BindingTarget.Action) return b.Key.ToString();
+                    if (b.Name == ControlBindings.Goals && b.Target == BindingTarget.Action && b.Source == BindingSource.Key)
+                        return m_Root.Bindings.PromptFor(host.Input.lastDevice, ControlBindings.Goals, b.Key.ToString());
             return "G";
         }
     }
@@ -82,6 +83,16 @@ public class GoalsList : Behaviour
         if (_onKey is not null) m_Root?.GoalsRequested.RemoveListener(_onKey);
         // A list left open would come back over the next play face.
         if (m_Popup is { IsOpen: true }) m_Popup.Close();
+    }
+
+    [NonSerialized] private Engine.Input.InputDevice _device;
+
+    // The tag and the footer name the key or the controller's button, whichever was used last.
+    protected override void Update()
+    {
+        if (host.Input.lastDevice == _device) return;
+        _device = host.Input.lastDevice;
+        Refresh();
     }
 
     /// <summary>Only when the set, the key or the list's state changes.</summary>

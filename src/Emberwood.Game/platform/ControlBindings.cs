@@ -102,6 +102,18 @@ public sealed class ControlBindings
     public static bool BackDown(InputState input) =>
         input.GetKeyDown(KeyCode.Escape) || (!input.cursorLockRequested && input.GetPadButtonDown(PadButton.East));
 
+    /// <summary>The first controller button bound to a name; None without one.</summary>
+    public PadButton PadOf(string name)
+    {
+        for (var i = 0; i < _entries.Count; i++)
+            if (_entries[i].Name == name && _entries[i].Source == BindingSource.PadButton) return _entries[i].Pad;
+        return PadButton.None;
+    }
+
+    /// <summary>What a prompt names for an action on the device in use: the key's name, or the controller button's.</summary>
+    public string PromptFor(InputDevice device, string name, string keyName) =>
+        device == InputDevice.Gamepad && PadOf(name) is var pad and not PadButton.None ? PadNames.Of(pad) : keyName;
+
     /// <summary>Whether an action's key went down this frame.</summary>
     public bool ActionDown(InputState input, string name)
     {

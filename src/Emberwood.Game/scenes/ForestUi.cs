@@ -433,7 +433,9 @@ public sealed class ForestUi
         var panel = Box(parent, name, Centre, at, new Vector2(560f, 170f), Panel);
         var popup = panel.gameObject.AddComponent<Popup>();
         Label(panel.transform, "Message", message, BodySize - 2, Centre, new Vector2(0f, 22f), new Vector2(520f, 100f));
-        Button(panel.transform, GotItCaption(popup.closeKey), Bottom, new Vector2(0f, 34f), popup.Close, new Vector2(220f, 44f));
+        var gotIt = Button(panel.transform, GotItCaption(popup.closeKey), Bottom, new Vector2(0f, 34f), popup.Close, new Vector2(220f, 44f));
+        popup.keyLabel = gotIt.GetComponentsInChildren<Text>()[0];
+        popup.keyLabelFormat = "Got it ({0})";
         panel.gameObject.SetActive(false);
         return popup;
     }

@@ -55,6 +55,7 @@ public static class GoalsPanel
         var popup = panel.gameObject.AddComponent<Popup>();
         // The goals binding opens and closes it (GoalsList), so the popup's own key is none.
         popup.closeKey = Engine.Input.KeyCode.None;
+        popup.closePad = Engine.Input.PadButton.None;
         panel.gameObject.SetActive(false);
 
         var list = holder.gameObject.AddComponent<GoalsList>();

@@ -1,5 +1,6 @@
 using Emberwood.Engine.Input;
 using Emberwood.Engine.UI;
+using Emberwood.Game.platform.player.view;
 using Emberwood.Game.scenes;
 using Emberwood.Game.settings;
 
@@ -28,6 +29,20 @@ public class ControllerEndToEndTests
         run.Play(p.Wait(1f));
         input.SetPadAxis(PadAxis.LeftY, 0f);
         Assert.True(System.Numerics.Vector3.Distance(from, run.Position) > 1f, "the left stick did not walk");
+
+        // The prompts name the controller's buttons while it is in use, and the keys once a key is pressed.
+        var prompt = run.Host.FindObjectOfType<InteractionPrompt>()!;
+        var hint = run.Manager.helpManager.weaponHelpPanel!;
+        run.Manager.helpManager.setWeaponPanel();
+        run.Play(p.Frames(2));
+        Assert.Equal(("X", "RT"), (prompt.m_KeyHint, prompt.m_SwingHint));
+        Assert.Contains(hint.GetComponentsInChildren<Text>(), t => t.text == "Got it (D-pad down)");
+        run.Play(p.Tap(KeyCode.LeftAlt));
+        Assert.Equal(("E", "Click"), (prompt.m_KeyHint, prompt.m_SwingHint));
+        Assert.Contains(hint.GetComponentsInChildren<Text>(), t => t.text == "Got it (Enter)");
+        run.Play(p.Tap(PadButton.DpadDown));
+        Assert.False(hint.activeInHierarchy, "the d-pad did not close the popup");
+        Assert.Equal("X", prompt.m_KeyHint);
 
         run.Play(p.Tap(PadButton.Start));
         run.Play(p.WaitUntil(() => run.Manager.PausePanel.activeInHierarchy, "Start to pause"));

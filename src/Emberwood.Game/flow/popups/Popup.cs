@@ -16,6 +16,17 @@ public class Popup : Behaviour
     /// <summary>The key that closes it; its name belongs on the popup (<see cref="KeyCaption"/>).</summary>
     public KeyCode closeKey = KeyCode.Return;
 
+    /// <summary>The controller's button for it: free in play, where the face buttons jump and use.</summary>
+    public PadButton closePad = PadButton.DpadDown;
+
+    /// <summary>The button's caption, named for the device in use; kept current by the popup.</summary>
+    public Engine.UI.Text? keyLabel;
+
+    /// <summary>The caption around the key's name, such as "Got it ({0})".</summary>
+    public string keyLabelFormat = "{0}";
+
+    [NonSerialized] private InputDevice _labelDevice = (InputDevice)(-1);
+
     /// <summary>The popup has been closed, by its key, its button or a face that ends what it says.</summary>
     public readonly Signal Closed = new();
 
@@ -64,9 +75,19 @@ public class Popup : Behaviour
         if (_open) gameObject.SetActive(!covered);
     }
 
+    /// <summary>How the close control reads on the device in use.</summary>
+    public string CaptionFor(InputDevice device) =>
+        device == InputDevice.Gamepad && closePad != PadButton.None ? Emberwood.Game.platform.PadNames.Of(closePad) : KeyCaption;
+
     protected override void Update()
     {
-        if (_open && host.Input.GetKeyDown(closeKey)) Close();
+        var input = host.Input;
+        if (keyLabel is not null && input.lastDevice != _labelDevice)
+        {
+            _labelDevice = input.lastDevice;
+            keyLabel.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, keyLabelFormat, CaptionFor(_labelDevice));
+        }
+        if (_open && (input.GetKeyDown(closeKey) || (closePad != PadButton.None && input.GetPadButtonDown(closePad)))) Close();
     }
 
     protected override void OnDestroy()

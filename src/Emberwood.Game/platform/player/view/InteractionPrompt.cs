@@ -1,3 +1,4 @@
+using Emberwood.Engine.Input;
 using Emberwood.Engine.UI;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.player;
@@ -16,6 +17,10 @@ public class InteractionPrompt : UiComponent
     public string m_SwingHint = "Click";
 
     [NonSerialized] private Interactable? _shown;
+
+    // The keyboard's hints as set, so the controller's can stand in while it is in use.
+    [NonSerialized] private string? _keyHint, _swingHint;
+    [NonSerialized] private InputDevice _device;
 
     /// <summary>The words the shown object gave; some change while it stays in view (water once the bottles are full, a bag at dusk).</summary>
     [NonSerialized] private string? _shownWords;
@@ -71,6 +76,7 @@ public class InteractionPrompt : UiComponent
 
     protected override void Update()
     {
+        if (host.Input.lastDevice != _device) SpeakDevice(host.Input.lastDevice);
         if (_shown is not null && !_shown.IsDestroyed && !ReferenceEquals(_shown.InteractionText, _shownWords)) Refresh();
     }
 
@@ -89,6 +95,17 @@ public class InteractionPrompt : UiComponent
         var interactable = _shown;
         _shownWords = interactable?.InteractionText;
         m_Text.text = interactable is null ? "" : interactable.Prompt(Player, m_KeyHint, m_SwingHint) ?? $"{m_KeyHint}  {Words(interactable)}";
+    }
+
+    private void SpeakDevice(InputDevice device)
+    {
+        _device = device;
+        _keyHint ??= m_KeyHint;
+        _swingHint ??= m_SwingHint;
+        var bindings = host.Singletons.Get<GameRoot>()?.Bindings;
+        m_KeyHint = bindings?.PromptFor(device, ControlBindings.Interact, _keyHint) ?? _keyHint;
+        m_SwingHint = bindings?.PromptFor(device, ControlBindings.Fire1, _swingHint) ?? _swingHint;
+        Refresh();
     }
 
     public static string Words(Interactable interactable) => interactable switch
