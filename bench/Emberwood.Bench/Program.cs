@@ -19,6 +19,7 @@ public static class Program
             case "simulation": return SimulationRun.Run(rest);
             case "allocation": return AllocationRun.Run(rest);
             case "worldsave": return WorldSaveRun.Run(rest);
+            case "replay": return ReplayCostRun.Run(rest);
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -44,6 +44,8 @@ public sealed class ReplayRecorder : IFrameObserver
 
     public int BytesUsed => _length;
 
+    public int HashCount => _hashCount;
+
     public void InputRead(GameHost host, float step) => _current.Capture(host.Input, step);
 
     public void FrameEnded(GameHost host)

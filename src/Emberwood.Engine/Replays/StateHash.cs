@@ -7,7 +7,7 @@ namespace Emberwood.Engine.Replays;
 
 /// <summary>
 /// The game's state as one number: the clocks, the random source, and every live object of the
-/// running scenes in tree order — its name, whether it is active, its pose (world objects, not
+/// running scenes in tree order — whether it is active, its pose (world objects, not
 /// the screen's layout, which follows the window and the font) and the state of components that
 /// hash their own. Walks everything, so it is taken once a second, not every frame.
 /// </summary>
@@ -41,7 +41,7 @@ public static class StateHash
     {
         var o = t.gameObject;
         if (o.IsDestroyed) return;
-        h.Add(o.name);
+        // Not the name: names do not change in play, and reading every one's characters was most of the cost.
         h.Add(o.activeSelf);
         var components = o.ComponentList;
         var onScreen = false;

@@ -32,18 +32,17 @@ public sealed class StateHasher
 
     public void Add(Vector3 v)
     {
-        Add(v.X);
-        Add(v.Y);
+        Add(Pair(v.X, v.Y));
         Add(v.Z);
     }
 
     public void Add(Quaternion q)
     {
-        Add(q.X);
-        Add(q.Y);
-        Add(q.Z);
-        Add(q.W);
+        Add(Pair(q.X, q.Y));
+        Add(Pair(q.Z, q.W));
     }
+
+    private static ulong Pair(float a, float b) => ((ulong)(uint)BitConverter.SingleToInt32Bits(a) << 32) | (uint)BitConverter.SingleToInt32Bits(b);
 
     /// <summary>By its characters: a string's own hash code changes from one process to the next.</summary>
     public void Add(string? s)
