@@ -27,7 +27,8 @@ public sealed class LongPlayTests : IDisposable
         var late = result.Samples.Skip(1).ToArray();
         Assert.True(late.Max(s => s.PendingCalls) - late.Min(s => s.PendingCalls) < 10, "timed calls keep growing");
         Assert.True(late.Max(s => s.RunningRoutines) < 10, "routines keep growing");
-        Assert.True(result.Days > 0.2, $"the clock went through {result.Days} days");
+        // Four minutes of a 24-minute day, less the story and the paused stretches.
+        Assert.True(result.Days > 0.1, $"the clock went through {result.Days} days");
     }
 
     [Fact]

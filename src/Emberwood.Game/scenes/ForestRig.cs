@@ -113,6 +113,16 @@ public sealed class ForestRig
         rig.Goals.m_Building = player.BuildingTool;
         rig.Goals.m_Water = [.. places.waterZones];
         rig.GoalsList = GoalsPanel.Build(rig.Ui.Hud.transform, rig.Goals, player.Root);
+        // Under the bag: the key that opens it, as the goals tag names its own.
+        if (rig.Ui.Help.inventoryBtn is { } bag)
+        {
+            var caption = bag.gameObject.AddComponent<BindingKeyCaption>();
+            caption.m_Root = player.Root;
+            caption.m_Action = ControlBindings.OpenInventory;
+            caption.m_Button = bag;
+            caption.m_Label = UiKit.Label(bag.transform, "Bag Key", "", UiKit.SmallSize, new Vector2(0.5f, 0f), new Vector2(0f, -12f), new Vector2(80f, 22f));
+            caption.Refresh();
+        }
         rig.WirePlay(player);
         rig.World = ForestSaving.Wire(scene, places, player);
         return rig;

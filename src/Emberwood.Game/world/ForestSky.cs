@@ -8,7 +8,7 @@ namespace Emberwood.Game.world;
 /// <summary>The sun, the moon, the sky and the day clock that turns them, tuned for the forest's look.</summary>
 internal static class ForestSky
 {
-    public static TimeOfDay Build(Scene scene, ForestWorldOptions options, out Material sky)
+    public static TimeOfDay Build(Scene scene, ForestWorldOptions options, int daySeconds, out Material sky)
     {
         var sun = scene.CreateObject("Sun").AddComponent<Light>();
         var moon = scene.CreateObject("Moon").AddComponent<Light>();
@@ -24,6 +24,7 @@ internal static class ForestSky
         clock.m_Moon = moon;
         clock.m_Skybox = sky;
         clock.m_CurrentHour = (int)options.startHour;
+        clock.m_DayDuration = daySeconds;
         // Low sun keeps its light longer than a plain ramp, so evening and morning read warm, not grey.
         clock.m_SunIntensity = AnimationCurve.PiecewiseLinear((0f, 0f), (0.235f, 0f), (0.27f, 0.55f), (0.33f, 0.85f), (0.5f, 0.95f), (0.67f, 0.85f), (0.73f, 0.55f), (0.765f, 0f), (1f, 0f));
         clock.m_SunColor = new Gradient(

@@ -74,7 +74,7 @@ public static class ForestWorld
         places.navigation = navigation;
         yield return 0.92f;
 
-        places.clock = ForestSky.Build(scene, options, out var sky);
+        places.clock = ForestSky.Build(scene, options, tuning.DaySeconds, out var sky);
         places.sky = sky;
         BuildAmbience(scene, dayLoop.GetAwaiter().GetResult(), nightLoop.GetAwaiter().GetResult());
         yield return 1f;

@@ -35,11 +35,11 @@ public sealed class WaterEndToEndTests : IDisposable
         var hands = new RunHands(_run);
         var prompt = _run.Host.FindObjectOfType<InteractionPrompt>()!;
 
-        // Four minutes at the start: a fifth of the thirst bar, a little less of hunger, nobody hunting.
+        // Four minutes at the start: a sixth of the thirst bar (1500 s to empty), less of hunger, nobody hunting.
         _run.Game.FrameTime = 0.25f;
         _run.Play(_run.Player.Wait(240f));
         _run.Game.FrameTime = ForestRun.FrameTime;
-        Assert.InRange(body.Thirst.Get(), 78f, 82f);
+        Assert.InRange(body.Thirst.Get(), 82f, 86f);
         Assert.InRange(body.Hunger.Get(), 85f, 88.5f);
         Assert.Equal(100f, body.Health.Get());
 

@@ -98,9 +98,9 @@ public sealed class GatherableBuilderTests
         });
         string[] Prompts() => [.. new[] { tree, rock, fibre, stones }.Select(g => g.Prompt(s.Player, "E", "Click") ?? "")];
 
-        Assert.Equal(["Fir  ·  chop with a hatchet", "Rock  ·  mine with a pickaxe", "E  Pull fibre", "E  Pick up stones"], Prompts());
+        Assert.Equal(["Fir  ·  chop with a hatchet", "Rock  ·  mine with a pickaxe", "E  Pull fiber", "E  Pick up stones"], Prompts());
         s.Player.EquippedItem.Set(s.Stack("Stone Hatchet", 1));
-        Assert.Equal(["Click  Chop Fir", "Rock  ·  mine with a pickaxe", "E  Pull fibre", "E  Pick up stones"], Prompts());
+        Assert.Equal(["Click  Chop Fir", "Rock  ·  mine with a pickaxe", "E  Pull fiber", "E  Pick up stones"], Prompts());
         s.Player.EquippedItem.Set(s.Stack("Stone Pickaxe", 1));
         Assert.Equal("Click  Mine Rock", rock.Prompt(s.Player, "E", "Click"));
 

@@ -1,7 +1,6 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using Emberwood.Game.creatures.templates;
-using Emberwood.Game.persistence;
 using Emberwood.Game.world.tuning;
 
 namespace Emberwood.Game.Tests.world;
@@ -18,9 +17,12 @@ public sealed class ForestTuningTests
     public void The_built_in_pace_lets_a_day_be_planned_and_a_fight_be_survived()
     {
         var tuning = ForestTuning.LoadBuiltIn();
-        var day = new TimeOfDay().m_DayDuration;
+        var day = tuning.DaySeconds;
         var pace = tuning.Player;
         Assert.InRange(pace.ThirstEmptySeconds, day, pace.HungerEmptySeconds - 1f);
+        // A new game starts at noon: noon to dusk (18:00) is a quarter of the day, and a newcomer
+        // learning the controls needs some five minutes of it to gather and build a first fire.
+        Assert.True(day / 4 >= 300, $"first dusk {day / 4} s after the story");
         Assert.True(pace.SprintSeconds >= 6f, $"a sprint lasts {pace.SprintSeconds} s");
         // An unarmoured player at full health takes several blows of either kind before he falls.
         foreach (var kind in new[] { CreatureKind.Wolf, CreatureKind.ForestDweller })
@@ -31,6 +33,7 @@ public sealed class ForestTuningTests
     public static TheoryData<string, Action<JsonObject>, string> BrokenFiles => new()
     {
         { "a section missing", f => f.Remove("water"), "section 'water' is missing" },
+        { "a day too short to see", f => f["day"]!["daySeconds"] = 30, "field 'day.daySeconds' must be a number of at least 120 (was 30)" },
         { "a rate of zero", f => f["player"]!["thirstEmptySeconds"] = 0, "field 'player.thirstEmptySeconds' must be a number above 0 (was 0)" },
         { "a field missing", f => f["player"]!.AsObject().Remove("sprintSeconds"), "field 'player.sprintSeconds' must be a number above 0 (was missing)" },
         { "a blow past all health", f => f["creatures"]!["kinds"]!["Wolf"]!["damage"] = 150, "'creatures.kinds.Wolf.damage' must be a number from 0 to 100 (was 150)" },

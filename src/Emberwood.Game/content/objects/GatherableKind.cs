@@ -69,7 +69,7 @@ public sealed record GatherableKind
     public static readonly GatherableKind FibrePlant = new()
     {
         Name = "Fibre Plant", Tool = ToolPurpose.Hands, Health = 40f, DamagePerHit = 20f, RegrowDelay = 240f,
-        Debris = new Color(0.7f, 0.72f, 0.38f), Surface = HitSurface.Foliage, Prompt = "Pull fibre", GroundCover = true,
+        Debris = new Color(0.7f, 0.72f, 0.38f), Surface = HitSurface.Foliage, Prompt = "Pull fiber", GroundCover = true,
     };
 
     // Two handfuls; slow to turn up again, since the rocks give stone once a pickaxe is made.

@@ -29,7 +29,7 @@ public partial class GatherableObject
     }
 
     /// <summary>
-    /// "E  Pull fibre" for what the hand picks; "Click  Chop Fir" with the right tool in the hands;
+    /// "E  Pull fiber" for what the hand picks; "Click  Chop Fir" with the right tool in the hands;
     /// "Fir  ·  chop with a hatchet" without it, since no key would do anything then.
     /// </summary>
     public override string? Prompt(PlayerEventHandler? player, string interactKey, string swingKey)

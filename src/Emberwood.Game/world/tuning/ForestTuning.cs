@@ -7,7 +7,7 @@ namespace Emberwood.Game.world.tuning;
 
 /// <summary>
 /// The forest scene's own tuning, read from content/tuning.json: the player's pace, what a drink
-/// gives and the creatures' fairness rules and blows. Each problem in the file becomes one line
+/// gives, the creatures' fairness rules and blows, and the length of the day. Each problem in the file becomes one line
 /// naming the file and the field, so a broken file says exactly what to fix.
 /// </summary>
 public sealed class ForestTuning
@@ -17,8 +17,9 @@ public sealed class ForestTuning
     /// <summary>The kinds the file tunes, each of which it must name.</summary>
     private static readonly CreatureKind[] KnownKinds = [CreatureKind.ForestDweller, CreatureKind.Wolf];
 
-    private ForestTuning(PlayerPace player, float thirstPerDrink, CreatureRules creatures)
+    private ForestTuning(PlayerPace player, float thirstPerDrink, CreatureRules creatures, int daySeconds)
     {
+        DaySeconds = daySeconds;
         Player = player;
         ThirstPerDrink = thirstPerDrink;
         Creatures = creatures;
@@ -30,6 +31,9 @@ public sealed class ForestTuning
     public float ThirstPerDrink { get; }
 
     public CreatureRules Creatures { get; }
+
+    /// <summary>Seconds of play in one turn of the clock, midnight to midnight; half of it is daylight.</summary>
+    public int DaySeconds { get; }
 
     /// <summary>The tuning built into the game; a broken one is a fault of the build, so it throws.</summary>
     public static ForestTuning LoadBuiltIn()
@@ -60,13 +64,15 @@ public sealed class ForestTuning
         var p = file?.Player;
         var w = file?.Water;
         var c = file?.Creatures;
+        var d = file?.Day;
         if (file is not null)
         {
+            if (d is null) check.Fail("section 'day' is missing.");
             if (p is null) check.Fail("section 'player' is missing.");
             if (w is null) check.Fail("section 'water' is missing.");
             if (c is null) check.Fail("section 'creatures' is missing.");
         }
-        if (p is null || w is null || c is null) return false;
+        if (p is null || w is null || c is null || d is null) return false;
 
         var player = new PlayerPace
         {
@@ -78,6 +84,8 @@ public sealed class ForestTuning
             StaminaRefillPause = check.AtLeast("player.staminaRefillPause", p.StaminaRefillPause, 0f),
             JumpStamina = check.Between("player.jumpStamina", p.JumpStamina, 0f, 100f),
         };
+        // A day of under two minutes would flicker the sky; the clock counts whole seconds.
+        var day = (int)check.AtLeast("day.daySeconds", d.DaySeconds, 120f);
         var drink = check.Between("water.thirstPerDrink", w.ThirstPerDrink, 1f, 100f);
         var hidden = check.AtLeast("creatures.spawnHiddenDistance", c.SpawnHiddenDistance, 0f);
         var rules = new CreatureRules
@@ -92,7 +100,7 @@ public sealed class ForestTuning
             Kinds = Kinds(check, c.Kinds),
         };
         if (problems.Count > 0) return false;
-        tuning = new ForestTuning(player, drink, rules);
+        tuning = new ForestTuning(player, drink, rules, day);
         return true;
     }
 

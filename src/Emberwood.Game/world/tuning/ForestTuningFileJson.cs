@@ -8,4 +8,6 @@ internal sealed class ForestTuningFileJson
     public WaterTuningJson? Water { get; set; }
 
     public CreatureRulesJson? Creatures { get; set; }
+
+    public DayTuningJson? Day { get; set; }
 }
