@@ -39,6 +39,9 @@ public sealed class AudioClip
 
     public string name { get; set; }
 
+    /// <summary>What a caption says when this clip starts ("Wolf howls"); null for sounds not worth one.</summary>
+    public string? caption { get; set; }
+
     public int channels { get; }
 
     /// <summary>Sample frames per second.</summary>

@@ -61,6 +61,9 @@ public sealed class AudioSystem : IEngineSystem
 
     public int voiceCapacity => _voices.Length;
 
+    /// <summary>A clip with a caption started: its words, where it plays, and whether that place counts (a flat sound has none).</summary>
+    public event Action<string, Vector3, bool>? captioned;
+
     public int activeVoiceCount { get; private set; }
 
     /// <summary>Holds every voice that does not ignore it (the game's pause menu may set it).</summary>
@@ -224,7 +227,10 @@ public sealed class AudioSystem : IEngineSystem
         v.paused = false;
         v.clock = _host.Time.unscaledTimeAsDouble;
         activeVoiceCount++;
-        _backend.Play(Describe(slot));
+        var voice = Describe(slot);
+        _backend.Play(voice);
+        if (v.clip?.caption is { } words && captioned is { } handler)
+            handler(words, voice.position, (v.source?.spatialBlend ?? v.spatialBlend) > 0f);
         return v.id;
     }
 

@@ -56,6 +56,9 @@ public sealed class PlayerHud
     public HotbarHighlight HotbarHighlight { get; private set; } = null!;
     public GameObject DeathOffer { get; private set; } = null!;
 
+    /// <summary>The sound captions, shown when the player turns them on.</summary>
+    public CaptionBoard Captions { get; private set; } = null!;
+
     public static PlayerHud Build(Transform canvas, PlayerDeathHandler deathHandler, MessageDisplayer messages, HotbarSelection hotbar, int seed)
     {
         ArgumentNullException.ThrowIfNull(canvas);
@@ -97,6 +100,16 @@ public sealed class PlayerHud
         hud.MessageLines.m_Backings = bands;
 
         hud.Damage = DamageHud.Build(canvas, seed);
+
+        // Above the hotbar, in the middle of the view's foot: where the eye rests between glances.
+        var captionLines = new Text[3];
+        for (var i = 0; i < captionLines.Length; i++)
+        {
+            captionLines[i] = Label(root, $"Caption {i}", new Vector2(0.5f, 0f), new Vector2(0f, 188f - i * 26f), new Vector2(720f, 26f), 20, TextAnchor.MiddleCenter);
+            captionLines[i].color = new Color(1f, 0.97f, 0.88f);
+        }
+        hud.Captions = root.AddComponent<CaptionBoard>();
+        hud.Captions.m_Lines = [captionLines[2], captionLines[1], captionLines[0]];
 
         var frame = canvas.gameObject.host.CreateObject("Hotbar Highlight", canvas).AddComponent<Image>();
         frame.rectTransform.Set(Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(6f, 6f));

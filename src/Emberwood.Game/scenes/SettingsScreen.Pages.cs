@@ -38,6 +38,7 @@ public sealed partial class SettingsScreen
         SwitchRow(page, 1, "Crouch", "Toggle", "Hold", () => S.ToggleCrouch, v => S.ToggleCrouch = v);
         SwitchRow(page, 2, "Aim", "Toggle", "Hold", () => S.ToggleAim, v => S.ToggleAim = v);
         SwitchRow(page, 3, "Reduced head bob and camera shake", "On", "Off", () => S.ReducedMotion, v => S.ReducedMotion = v);
+        SwitchRow(page, 4, "Sound captions", "On", "Off", () => S.Captions, v => S.Captions = v);
     }
 
     private void BuildSoundPage(Transform page)

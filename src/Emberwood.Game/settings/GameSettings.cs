@@ -67,6 +67,9 @@ public sealed class GameSettings
     public bool ToggleCrouch { get; set; } = true;
     public bool ToggleAim { get; set; }
 
+    /// <summary>Captions for the sounds that matter, at the bottom of the view.</summary>
+    public bool Captions { get; set; }
+
     /// <summary>Less head bob and camera shake.</summary>
     public bool ReducedMotion { get; set; }
 

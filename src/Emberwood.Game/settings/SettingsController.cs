@@ -93,6 +93,7 @@ public class SettingsController : Behaviour
             viewMotion.baseFieldOfView = s.FieldOfView;
             viewMotion.m_MotionScale = s.ReducedMotion ? GameSettings.ReducedMotionScale : 1f;
         }
+        if (host.FindObjectOfType<platform.player.view.CaptionBoard>() is { } captions) captions.captionsOn = s.Captions;
         if (host.FindObjectOfType<PlayerInputHandler>() is { } hands)
         {
             hands.toggleSprint = s.ToggleSprint;

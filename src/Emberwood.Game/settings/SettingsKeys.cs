@@ -31,6 +31,7 @@ public static class SettingsKeys
     public const string ToggleCrouch = "Settings.ToggleCrouch";
     public const string ToggleAim = "Settings.ToggleAim";
     public const string ReducedMotion = "Settings.ReducedMotion";
+    public const string Captions = "Settings.Captions";
 
     /// <summary>The on-screen controls' switch; older than this screen, so it keeps its name.</summary>
     public const string HideTouchControls = DesktopControls.HideTouchControlsKey;
@@ -44,6 +45,6 @@ public static class SettingsKeys
     [
         InvertLook, FieldOfView, PadLookSpeed, MasterVolume, EffectsVolume, AmbienceVolume, Fullscreen, WindowWidth, WindowHeight,
         VSync, RenderScale, ShadowQuality, PauseOnFocusLoss, KeyBindings, HideTouchControls,
-        ToggleSprint, ToggleCrouch, ToggleAim, ReducedMotion,
+        ToggleSprint, ToggleCrouch, ToggleAim, ReducedMotion, Captions,
     ];
 }

@@ -40,6 +40,7 @@ public static class SettingsStore
             ToggleCrouch = ReadSwitch(prefs, log, SettingsKeys.ToggleCrouch, d.ToggleCrouch),
             ToggleAim = ReadSwitch(prefs, log, SettingsKeys.ToggleAim, d.ToggleAim),
             ReducedMotion = ReadSwitch(prefs, log, SettingsKeys.ReducedMotion, d.ReducedMotion),
+            Captions = ReadSwitch(prefs, log, SettingsKeys.Captions, d.Captions),
             Keys = ReadKeys(prefs, log),
         };
         // Older than this screen: a stored value other than 100 means "shown"; absent, they show on a touch.
@@ -69,6 +70,7 @@ public static class SettingsStore
         prefs.SetInt(SettingsKeys.ToggleCrouch, Switch(s.ToggleCrouch));
         prefs.SetInt(SettingsKeys.ToggleAim, Switch(s.ToggleAim));
         prefs.SetInt(SettingsKeys.ReducedMotion, Switch(s.ReducedMotion));
+        prefs.SetInt(SettingsKeys.Captions, Switch(s.Captions));
         prefs.SetInt(SettingsKeys.HideTouchControls, s.ShowTouchControls ? 0 : PrefKeys.FlagSet);
         var keys = FormatKeys(s.Keys);
         if (keys.Length == 0) prefs.DeleteKey(SettingsKeys.KeyBindings);

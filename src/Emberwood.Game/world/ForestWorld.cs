@@ -57,7 +57,9 @@ public static class ForestWorld
         foreach (var p in ForestFlora.Build(scene, layout, loot, obstacles, places.gatherables)) yield return 0.15f + 0.55f * p;
 
         places.campCentre = ForestCamp.Build(scene, layout, obstacles);
-        places.campfire = ForestCampfire.Build(scene, layout.campfire, seed, crackle.GetAwaiter().GetResult());
+        var crackleClip = crackle.GetAwaiter().GetResult();
+        crackleClip.caption = "Fire crackles";
+        places.campfire = ForestCampfire.Build(scene, layout.campfire, seed, crackleClip);
         obstacles.Add(new Vector3(layout.campfire.X, layout.campfire.Z, 1f));
         ForestClearing.Build(scene, layout, loot, places, obstacles);
         ForestBounds.Build(scene, layout);

@@ -9,7 +9,8 @@ public sealed class CreatureSounds
 {
     private const int Variations = 3;
 
-    public CreatureSounds(int seed, float pitch)
+    /// <param name="kind">The kind's name, for the captions ("Wolf cries").</param>
+    public CreatureSounds(int seed, float pitch, string kind = "Creature")
     {
         // Each clip is synthesised from its own seed, so they are made side by side on other cores
         // and come out the same as one after another.
@@ -34,6 +35,11 @@ public sealed class CreatureSounds
         AttackCry = attackCry.Result;
         AttackHit = attackHit.Result;
         DeathCry = death.Result;
+        foreach (var c in Screams) c.caption = kind + " cries";
+        foreach (var c in Hurt) c.caption = kind + " is hurt";
+        InitialScream.caption = kind + " screams";
+        AttackCry.caption = kind + " attacks";
+        DeathCry.caption = kind + " dies";
     }
 
     public List<AudioClip> Screams { get; } = new();

@@ -26,7 +26,7 @@ public static class CreatureTemplates
     {
         var root = host.CreateTemplate(kind.Name);
         root.layer = CreatureLayer.Index;
-        sounds ??= new CreatureSounds(seed, kind.VoicePitch);
+        sounds ??= new CreatureSounds(seed, kind.VoicePitch, kind.Name);
 
         root.AddComponent<EntityEvents>();
         var audio = root.AddComponent<AudioSource>();

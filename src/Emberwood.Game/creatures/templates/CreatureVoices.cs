@@ -14,8 +14,8 @@ public sealed class CreatureVoices
     public CreatureVoices(int seed)
     {
         Seed = seed;
-        _dweller = Task.Run(() => new CreatureSounds(CreaturePlacement.DwellerSeed(seed), CreatureKind.ForestDweller.VoicePitch));
-        _wolf = Task.Run(() => new CreatureSounds(CreaturePlacement.WolfSeed(seed), CreatureKind.Wolf.VoicePitch));
+        _dweller = Task.Run(() => new CreatureSounds(CreaturePlacement.DwellerSeed(seed), CreatureKind.ForestDweller.VoicePitch, CreatureKind.ForestDweller.Name));
+        _wolf = Task.Run(() => new CreatureSounds(CreaturePlacement.WolfSeed(seed), CreatureKind.Wolf.VoicePitch, CreatureKind.Wolf.Name));
     }
 
     public int Seed { get; }

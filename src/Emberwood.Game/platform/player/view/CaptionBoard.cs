@@ -1,0 +1,138 @@
+using System.Numerics;
+using Emberwood.Engine.Audio;
+using Emberwood.Engine.Core;
+using Emberwood.Engine.UI;
+
+namespace Emberwood.Game.platform.player.view;
+
+/// <summary>
+/// Captions for the sounds that matter, at the bottom of the view: the words a clip carries and,
+/// for a sound with a place, where it is from the listener ("Wolf cries — behind, left"). The
+/// newest is at the bottom; each stays a few seconds, a repeat of a line only renews it. Sounds
+/// farther than <see cref="m_Range"/> are not captioned. Off unless the player turns it on.
+/// </summary>
+public class CaptionBoard : Behaviour
+{
+    public Text[] m_Lines = [];
+
+    /// <summary>Seconds a caption stays.</summary>
+    public float m_Duration = 4f;
+
+    /// <summary>Metres beyond which a sound goes uncaptioned.</summary>
+    public float m_Range = 45f;
+
+    [NonSerialized] private string[] _words = [];
+    [NonSerialized] private float[] _until = [];
+    [NonSerialized] private Action<string, Vector3, bool>? _onCaption;
+    [NonSerialized] private AudioSystem? _audio;
+    [NonSerialized] private bool _on;
+
+    /// <summary>The player's setting.</summary>
+    public bool captionsOn
+    {
+        get => _on;
+        set
+        {
+            _on = value;
+            if (!value) Clear();
+        }
+    }
+
+    /// <summary>The lines showing, oldest first.</summary>
+    public IEnumerable<string> Showing
+    {
+        get
+        {
+            for (var i = 0; i < _words.Length; i++)
+                if (_words[i].Length > 0) yield return _words[i];
+        }
+    }
+
+    protected override void Awake()
+    {
+        _words = new string[m_Lines.Length];
+        _until = new float[m_Lines.Length];
+        Array.Fill(_words, "");
+        _audio = AudioSystem.Of(host);
+        _audio.captioned += _onCaption = OnCaption;
+        Clear();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_audio is not null && _onCaption is not null) _audio.captioned -= _onCaption;
+    }
+
+    private void OnCaption(string words, Vector3 at, bool placed)
+    {
+        if (!_on || _words.Length == 0) return;
+        var line = words;
+        if (placed && _audio?.listener is { } listener)
+        {
+            var offset = at - listener.transform.position;
+            if (offset.Length() > m_Range) return;
+            line = words + " — " + Direction(listener.transform, offset);
+        }
+        Add(line, host.Time.unscaledTime + m_Duration);
+    }
+
+    /// <summary>Where an offset lies from a listener: ahead, behind, left or right, or a blend of two ("behind, left").</summary>
+    public static string Direction(Transform listener, Vector3 offset)
+    {
+        var ahead = Vector3.Dot(offset, listener.forward);
+        var right = Vector3.Dot(offset, listener.right);
+        var flat = MathF.Sqrt(ahead * ahead + right * right);
+        if (flat < 1.5f) return "close by";
+        var front = ahead > flat * 0.38f ? "ahead" : ahead < -flat * 0.38f ? "behind" : null;
+        var side = right > flat * 0.38f ? "right" : right < -flat * 0.38f ? "left" : null;
+        return front is not null && side is not null ? front + ", " + side : front ?? side!;
+    }
+
+    private void Add(string line, float until)
+    {
+        var n = _words.Length;
+        for (var i = 0; i < n; i++)
+        {
+            if (_words[i] != line) continue;
+            _until[i] = until;
+            return;
+        }
+        // Oldest out at the top; the newest line is the bottom one.
+        for (var i = 0; i < n - 1; i++)
+        {
+            _words[i] = _words[i + 1];
+            _until[i] = _until[i + 1];
+        }
+        _words[n - 1] = line;
+        _until[n - 1] = until;
+        Show();
+    }
+
+    protected override void Update()
+    {
+        var now = host.Time.unscaledTime;
+        var changed = false;
+        for (var i = 0; i < _words.Length; i++)
+        {
+            if (_words[i].Length == 0 || now < _until[i]) continue;
+            _words[i] = "";
+            changed = true;
+        }
+        if (changed) Show();
+    }
+
+    private void Clear()
+    {
+        for (var i = 0; i < _words.Length; i++) _words[i] = "";
+        Show();
+    }
+
+    private void Show()
+    {
+        for (var i = 0; i < m_Lines.Length && i < _words.Length; i++)
+        {
+            m_Lines[i].text = _words[i];
+            m_Lines[i].enabled = _words[i].Length > 0;
+        }
+    }
+}
