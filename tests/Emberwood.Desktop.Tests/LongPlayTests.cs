@@ -46,5 +46,16 @@ public sealed class LongPlayTests : IDisposable
         Assert.Equal((first.Trace, first.CameraAt), (again.Trace, again.CameraAt));
         Assert.Equal(first.PerFace.OrderBy(p => p.Key), again.PerFace.OrderBy(p => p.Key));
         Assert.NotEqual(first.Trace, other.Trace);
+        Assert.Null(first.ReplayFile);
+
+        // The run kept as a replay plays again to the same state, second by second, up to the first
+        // change the monkey made outside the input (a blow dealt directly, the body moved by a fire).
+        var replay = first.Recorded;
+        using var host = Replays.ReplayCommand.Create(replay, Game.scenes.RunSetup.Parse(replay.Setup)!, Path.Combine(_folder, "replay"));
+        var player = new Engine.Replays.ReplayPlayer(replay);
+        player.PlayToEnd(host);
+        var exact = replay.Hashes.TakeWhile(m => first.ReplayExactUntil is not { } until || m.Frame < until).ToArray();
+        Assert.True(exact.Length >= 3, $"{exact.Length} hash marks before the first act outside the input (frame {first.ReplayExactUntil})");
+        Assert.Equal(exact.Select(m => m.Hash), player.Trace.Take(exact.Length));
     }
 }

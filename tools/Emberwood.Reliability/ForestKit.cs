@@ -1,4 +1,5 @@
 using Emberwood.Engine.Hosting;
+using Emberwood.Engine.Replays;
 using Emberwood.Game.persistence;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.inventory.catalogue;
@@ -13,8 +14,9 @@ namespace Emberwood.Reliability;
 /// </summary>
 public sealed class ForestKit : IDisposable
 {
-    private ForestKit(HeadlessGame game, SaveGameData save, InventoryController inventory)
+    private ForestKit(HeadlessGame game, SaveGameData save, InventoryController inventory, ReplayRecorder recorder)
     {
+        Recorder = recorder;
         Game = game;
         Save = save;
         Inventory = inventory;
@@ -24,12 +26,33 @@ public sealed class ForestKit : IDisposable
     public SaveGameData Save { get; }
     public InventoryController Inventory { get; }
 
+    /// <summary>The run from its first frame, so a failing one can be written out and played again.</summary>
+    public ReplayRecorder Recorder { get; }
+
+    /// <summary>Writes the run so far as a replay; returns where, or why not.</summary>
+    public string WriteReplay(string path)
+    {
+        try
+        {
+            ReplayFile.Write(path, Recorder.ToReplay());
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"(the replay could not be written to {path}: {e.Message})";
+        }
+    }
+
     /// <param name="frameTime">Simulated seconds a frame; the window's 1/60 unless a run wants coarser frames.</param>
     /// <param name="small">The forest's small layout (tests), not the one that ships.</param>
     public static ForestKit Start(int seed, string folder, float frameTime = 1f / 60f, bool small = false)
     {
-        var scenes = small ? GameScenes.Create(new ForestSceneOptions { SmallWorld = true }) : GameScenes.Create();
-        var game = new HeadlessGame(seed, folder, scenes, frameTime);
+        // No browser opener, as the replay's setup says: it decides whether two menu buttons show.
+        var setup = new RunSetup(Small: small, NoBrowser: true);
+        var start = Replay.ReadStart(folder);
+        var game = new HeadlessGame(seed, folder, setup.Scenes(), frameTime);
+        var recorder = new ReplayRecorder(seed, setup.ToString(), start);
+        game.Host.FrameObserver = recorder;
         game.Host.MakeCurrent();
         game.Host.Scenes.LoadScene(0);
         game.RunUntil(() => game.Scene.name == GameScenes.Forest && game.Scene.IsRunning, (int)(120f / frameTime), "the forest to load");
@@ -43,7 +66,7 @@ public sealed class ForestKit : IDisposable
         }
         var inventory = game.Host.Singletons.Get<InventoryController>() ?? AddInventory(scene);
         game.Step();
-        return new ForestKit(game, save, inventory);
+        return new ForestKit(game, save, inventory, recorder);
     }
 
     private static InventoryController AddInventory(Engine.Scenes.Scene scene)

@@ -25,6 +25,15 @@ public sealed class ForestPlayer(HeadlessGame game)
     /// <summary>Called after every frame the player steps (the soak samples from it).</summary>
     public Action? AfterFrame { get; set; }
 
+    /// <summary>
+    /// The first frame after which the run changed the game by other means than its input (a
+    /// move of the body, a blow dealt directly); a replay of the run holds only input, so it plays
+    /// the same up to there. Null while every change came through the input.
+    /// </summary>
+    public int? FirstOutsideInputFrame { get; private set; }
+
+    public void NoteOutsideInput() => FirstOutsideInputFrame ??= Game.Host.Time.frameCount;
+
     public PlayerEventHandler Hub => Game.Host.FindObjectOfType<PlayerEventHandler>()!;
     public PlayerDeathHandler Death => Game.Host.FindObjectOfType<PlayerDeathHandler>()!;
     private SwipeRotationPlayer Swipe => Game.Host.FindObjectOfType<SwipeRotationPlayer>(includeInactive: true)!;
@@ -159,6 +168,7 @@ public sealed class ForestPlayer(HeadlessGame game)
         if (Game.Host.Physics().Raycast(spot + new Vector3(0f, 60f, 0f), -Vector3.UnitY, out var hit, 120f, LayerMask.Everything & ~(1 << 9) & ~(1 << 10)))
             spot.Y = hit.point.Y + 0.05f;
         body.position = spot;
+        NoteOutsideInput();
         Step(3);
     }
 

@@ -1,3 +1,4 @@
+using Emberwood.Engine.Replays;
 using System.Numerics;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Input;
@@ -18,7 +19,10 @@ public sealed class Monkey(int seed, string folder)
     private const int FramesPerSecond = 60;
     private static readonly Vector2 Screen = new(1280, 720);
 
-    public sealed record Result(long Actions, int Taps, int Drags, int Keys, int Buttons, int Errors, IReadOnlyList<string> ErrorLines, bool Answers, Vector3 CameraAt, ulong Trace,
+    /// <param name="Recorded">The whole run as a replay.</param>
+    /// <param name="ReplayFile">Where the replay of a failing run was written.</param>
+    /// <param name="ReplayExactUntil">The frame up to which the replay holds the whole run (<see cref="ForestPlayer.FirstOutsideInputFrame"/>); null for all of it.</param>
+    public sealed record Result(Replay Recorded, string? ReplayFile, int? ReplayExactUntil, long Actions, int Taps, int Drags, int Keys, int Buttons, int Errors, IReadOnlyList<string> ErrorLines, bool Answers, Vector3 CameraAt, ulong Trace,
         Faces Seen, IReadOnlyDictionary<Faces, int> PerFace, Faces Missed, string Answer, string? SaveProblem, IReadOnlyDictionary<string, int> Warnings);
 
     public Result Run(double minutes)
@@ -30,7 +34,8 @@ public sealed class Monkey(int seed, string folder)
         long actions = 0;
         int taps = 0, drags = 0, keys = 0, buttons = 0;
         var trace = 14695981039346656037UL;
-        var faces = new MonkeyFaces(new ForestPlayer(game), kit);
+        var hands = new ForestPlayer(game);
+        var faces = new MonkeyFaces(hands, kit);
         void Note(int what, float a = 0, float b = 0, Vector2? at = null)
         {
             faces.Count(at);
@@ -155,8 +160,11 @@ public sealed class Monkey(int seed, string folder)
         var after = game.Host.FindWithTag(Camera.MainCameraTag)?.transform.position ?? Vector3.Zero;
         var errors = game.Log.Entries.Where(e => e.Level == Engine.Services.LogLevel.Error).Select(e => e.Message).Distinct().Take(5).ToArray();
         var warnings = game.Log.Entries.Where(e => e.Level == Engine.Services.LogLevel.Warning).GroupBy(e => e.Message).ToDictionary(g => g.Key, g => g.Count());
-        return new Result(actions, taps, drags, keys, buttons, game.Log.ErrorCount, errors, answers, after, trace,
-            faces.Seen, faces.Actions, faces.Missed, answer, StoredGameProblem(kit), warnings);
+        var saveProblem = StoredGameProblem(kit);
+        var failed = game.Log.ErrorCount > 0 || !answers || faces.Missed != Faces.None || saveProblem is not null;
+        var replay = failed ? kit.WriteReplay(Path.Combine(Path.GetTempPath(), $"emberwood-monkey-{seed}.ewreplay")) : null;
+        return new Result(kit.Recorder.ToReplay(), replay, hands.FirstOutsideInputFrame, actions, taps, drags, keys, buttons, game.Log.ErrorCount, errors, answers, after, trace,
+            faces.Seen, faces.Actions, faces.Missed, answer, saveProblem, warnings);
 
         void LetGo()
         {

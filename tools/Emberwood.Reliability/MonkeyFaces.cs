@@ -233,6 +233,7 @@ public sealed class MonkeyFaces
                 break;
             case Faces.DeathOffer or Faces.Video:
                 player.Hub.ChangeHealth.Try(new HealthChange(-1000f));
+                player.NoteOutsideInput();
                 player.Step(10);
                 if (face == Faces.Video) player.Press(DeathOfferPanel.ReviveLabel);
                 break;

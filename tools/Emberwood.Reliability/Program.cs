@@ -95,6 +95,7 @@ public static class Program
         Console.WriteLine($"  faces with no action: {r.Missed}; the game's last save: {r.SaveProblem ?? "decodes"}");
         foreach (var line in r.ErrorLines) Console.WriteLine("  error: " + line);
         foreach (var (line, count) in r.Warnings.OrderByDescending(w => w.Value)) Console.WriteLine($"  warning ×{count}: {line}");
+        if (r.ReplayFile is not null) Console.WriteLine($"  the failing run's replay: {r.ReplayFile} (Emberwood --replay FILE --headless plays it again)");
         Directory.Delete(folder, recursive: true);
         return r.Errors == 0 && r.Answers && r.Missed == Emberwood.Reliability.Faces.None && r.SaveProblem is null ? 0 : 1;
     }

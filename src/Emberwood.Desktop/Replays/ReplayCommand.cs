@@ -14,6 +14,19 @@ namespace Emberwood.Desktop.Replays;
 /// </summary>
 internal static class ReplayCommand
 {
+    /// <summary>The recorded game made again in <paramref name="folder"/> (empty, not the player's), its first scene loaded, ready for the first frame.</summary>
+    public static GameHost Create(Replay replay, Game.scenes.RunSetup setup, string folder, bool logToConsole = false)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        ArgumentNullException.ThrowIfNull(setup);
+        replay.WriteStart(folder);
+        var host = new GameHost(new GameHostOptions { DataFolder = folder, Seed = replay.Seed, BuildSettings = setup.Scenes(), LogToConsole = logToConsole });
+        // As the recorded run had it, but a replay opens no browser.
+        if (!setup.NoBrowser) host.Singletons.Set<Game.platform.IUrlOpener>(new Web.SystemBrowser(_ => true));
+        host.Scenes.LoadScene(0);
+        return host;
+    }
+
     public static int Run(DesktopOptions options, TextWriter output, TextWriter error)
     {
         Replay replay;
@@ -26,8 +39,8 @@ internal static class ReplayCommand
             error.WriteLine(e.Message);
             return DesktopApp.ExitFailure;
         }
-        var settings = RunRecording.SettingsOf(replay.Setup);
-        if (settings is null)
+        var setup = Game.scenes.RunSetup.Parse(replay.Setup);
+        if (setup is null)
         {
             error.WriteLine($"The replay sets its game up as '{replay.Setup}', which this build does not know.");
             return DesktopApp.ExitFailure;
@@ -35,13 +48,8 @@ internal static class ReplayCommand
         var folder = Path.Combine(Path.GetTempPath(), "emberwood-replay-" + Guid.NewGuid().ToString("N"));
         try
         {
-            replay.WriteStart(folder);
-            using var host = new GameHost(new GameHostOptions { DataFolder = folder, Seed = replay.Seed, BuildSettings = settings, LogToConsole = options.Headless is false });
-            // As the recorded run had it, but a replay opens no browser.
-            host.Singletons.Set<Game.platform.IUrlOpener>(new Web.SystemBrowser(_ => true));
+            using var host = Create(replay, setup, folder, logToConsole: !options.Headless);
             var player = new ReplayPlayer(replay);
-            host.InputSource = player;
-            host.Scenes.LoadScene(0);
             var watch = Stopwatch.StartNew();
             if (options.Headless) player.PlayToEnd(host);
             else if (!new GameWindow(host, options, replay: player).Run()) return DesktopApp.ExitFailure;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Replays;
-using Emberwood.Engine.Scenes;
 using Emberwood.Game.scenes;
 
 namespace Emberwood.Desktop.Replays;
@@ -15,7 +14,6 @@ internal sealed class RunRecording
 {
     public const string Folder = "replays";
     public const string Extension = ".ewreplay";
-    private const string HourSetup = "time-of-day=";
 
     private readonly string _dataFolder;
     private readonly GameHost _host;
@@ -34,19 +32,7 @@ internal sealed class RunRecording
     public static IReadOnlyList<StartFile> ReadStart(string dataFolder) => Replay.ReadStart(dataFolder);
 
     public static RunRecording Attach(GameHost host, string dataFolder, int seed, float? hour, IReadOnlyList<StartFile> start) =>
-        new(host, dataFolder, new ReplayRecorder(seed, SetupOf(hour), start));
-
-    public static string SetupOf(float? hour) => hour is { } h ? HourSetup + h.ToString("R", CultureInfo.InvariantCulture) : "";
-
-    /// <summary>The game a replay's setup names; null when this build does not know it.</summary>
-    public static BuildSettings? SettingsOf(string setup)
-    {
-        if (setup.Length == 0) return GameScenes.Create((float?)null);
-        if (setup.StartsWith(HourSetup, StringComparison.Ordinal)
-            && float.TryParse(setup.AsSpan(HourSetup.Length), NumberStyles.Float, CultureInfo.InvariantCulture, out var hour))
-            return GameScenes.Create(hour);
-        return null;
-    }
+        new(host, dataFolder, new ReplayRecorder(seed, new RunSetup(hour).ToString(), start));
 
     /// <summary>Writes the run so far into the replays folder; returns the file, or null (said in the log) when it could not.</summary>
     public string? WriteToDataFolder(string why)
