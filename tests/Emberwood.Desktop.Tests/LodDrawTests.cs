@@ -81,7 +81,7 @@ public sealed class LodDrawTests
             }
         });
 
-        Raylib.InitWindow(320, 180, "lod test");
+        TestWindow.Open(320, 180, "lod test");
         try
         {
             using var renderer = new WorldRenderer();
@@ -136,7 +136,7 @@ public sealed class LodDrawTests
             }
         });
 
-        Raylib.InitWindow(320, 180, "layer test");
+        TestWindow.Open(320, 180, "layer test");
         try
         {
             using var renderer = new WorldRenderer();
@@ -185,7 +185,7 @@ public sealed class LodDrawTests
             r.material = new Material("m", ShaderKind.Unlit);
         });
 
-        Raylib.InitWindow(160, 120, "card test");
+        TestWindow.Open(160, 120, "card test");
         try
         {
             using var renderer = new WorldRenderer();

@@ -22,7 +22,7 @@ public sealed partial class QuickClickTests
         var x = XOpenDisplay(name!);
         Skip.If(x == 0, $"The display {name} could not be opened.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(400, 300, "Quick click");
+        TestWindow.Open(400, 300, "Quick click");
         try
         {
             using var game = new HeadlessGame();

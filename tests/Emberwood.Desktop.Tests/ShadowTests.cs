@@ -48,7 +48,7 @@ public sealed class ShadowTests
             Place(s, "Tree", tree, new Vector3(0f, 1.25f, 0f), new Color(0.3f, 0.6f, 0.2f));
         });
 
-        Raylib.InitWindow(Width, Height, "shadow test");
+        TestWindow.Open(Width, Height, "shadow test");
         try
         {
             using var renderer = new WorldRenderer();

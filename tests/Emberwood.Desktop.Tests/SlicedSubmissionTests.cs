@@ -41,7 +41,7 @@ public sealed class SlicedSubmissionTests
             }
         });
 
-        Raylib.InitWindow(160, 120, "sliced submission test");
+        TestWindow.Open(160, 120, "sliced submission test");
         try
         {
             using var renderer = new WorldRenderer();

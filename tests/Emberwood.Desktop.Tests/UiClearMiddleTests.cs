@@ -55,7 +55,7 @@ public sealed class UiClearMiddleTests
         });
         game.Step();
 
-        Raylib.InitWindow(Width, Height, "clear middle test");
+        TestWindow.Open(Width, Height, "clear middle test");
         try
         {
             using var fonts = new FontLibrary(game.Host.Log);

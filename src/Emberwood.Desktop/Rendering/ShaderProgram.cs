@@ -10,6 +10,9 @@ internal sealed class ShaderProgram : IDisposable
 
     public ShaderProgram(string vertex, string fragment)
     {
+        // Without a window there is no GL context to compile in: say so rather than blame the shader.
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The renderer needs an open window; the window could not be opened (see the log above).");
         Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("A shader of the renderer did not compile; see the log above.");

@@ -66,8 +66,7 @@ internal sealed class GameWindow
         var flags = ConfigFlags.ResizableWindow;
         if (!_options.Unlimited) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, "Emberwood");
-        if (!Raylib.IsWindowReady())
+        if (!WindowOpening.TryOpen(_options.Width, _options.Height, "Emberwood"))
         {
             log.Error("The window could not be opened (is there a display?).");
             return false;
