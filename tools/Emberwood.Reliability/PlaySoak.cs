@@ -46,8 +46,10 @@ public sealed class PlaySoak(int seed, string folder)
     }
 
     /// <summary>What a run found; <paramref name="LedgerLines"/> and <paramref name="StoredBytes"/> are the stored game's item lines and its size at the end.</summary>
+    /// <param name="ReplayFile">The replay of a failing run, written beside its data folder.</param>
+    /// <param name="ReplayExactUntil">The frame up to which that replay holds the whole run (<see cref="ForestPlayer.FirstOutsideInputFrame"/>).</param>
     public sealed record Result(IReadOnlyList<Sample> Samples, int Errors, IReadOnlyList<string> ErrorLines, IReadOnlyList<string> Inconsistencies, Tally Played, double Days,
-        int LedgerLines, long StoredBytes)
+        int LedgerLines, long StoredBytes, string? ReplayFile = null, int? ReplayExactUntil = null)
     {
         /// <summary>Memory at the end over memory after the first ten minutes (or the first sample), in per cent.</summary>
         public double MemoryGrowthPercent
@@ -139,7 +141,10 @@ public sealed class PlaySoak(int seed, string folder)
         kit.Save.save();
         kit.Save.FinishWrites(); // the write runs in the background; the check reads the file
         problems.AddRange(Check(kit));
-        return new Result(samples, game.Log.ErrorCount, errorLines, problems, tally, turns, SaveGameData.gameData?.itemList?.Count ?? 0, new FileInfo(savePath).Length);
+        var failed = game.Log.ErrorCount > 0 || problems.Count > 0;
+        var replay = failed ? kit.WriteReplay(folder.TrimEnd(Path.DirectorySeparatorChar) + ".ewreplay") : null;
+        return new Result(samples, game.Log.ErrorCount, errorLines, problems, tally, turns, SaveGameData.gameData?.itemList?.Count ?? 0, new FileInfo(savePath).Length,
+            replay, player.FirstOutsideInputFrame);
     }
 
     /// <summary>The scripted rounds of play.</summary>
