@@ -26,5 +26,11 @@ public sealed class SettingsKeyListener : Behaviour
             screen.OnKeyPressed(k);
             return;
         }
+        for (var b = PadButton.None + 1; b < PadButton.Count; b++)
+        {
+            if (!input.GetPadButtonDown(b)) continue;
+            screen.OnPadPressed(b);
+            return;
+        }
     }
 }

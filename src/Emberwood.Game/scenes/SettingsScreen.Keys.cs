@@ -23,6 +23,11 @@ public sealed partial class SettingsScreen
     private Text _keyMessage = null!;
     private string? _notice;
 
+    // The press that chose the row (Enter, or the controller's confirm) is not its new binding.
+    private int _listenFrame = -1;
+
+    private bool JustChosen => _listenFrame == Controller.host.Time.frameCount;
+
     /// <summary>The row waiting for a key, or −1.</summary>
     public int ListeningRow { get; private set; } = -1;
 
@@ -32,6 +37,16 @@ public sealed partial class SettingsScreen
     public Button KeyButton(int row) => _keyButtons[row];
 
     public Button ResetKeysButton { get; private set; } = null!;
+
+    /// <summary>The list shows and sets the controller's buttons instead of the keys.</summary>
+    public bool PadMode { get; private set; }
+
+    public Button PadModeButton { get; private set; } = null!;
+
+    private Text _padModeCaption = null!;
+
+    public const string ShowPadLabel = "Controller buttons";
+    public const string ShowKeysLabel = "Keyboard keys";
 
     private void BuildKeysPage(Transform page)
     {
@@ -52,30 +67,66 @@ public sealed partial class SettingsScreen
         }
         _keyMessage = Label(page, "Key Message", "", SmallSize, Centre, new Vector2(0f, -210f), new Vector2(960f, 40f), color: Ember);
         ResetKeysButton = UiKit.Button(page, ResetLabel, Bottom, new Vector2(-360f, 48f), ResetKeys, new Vector2(240f, 56f), QuietButtonFace);
+        PadModeButton = UiKit.Button(page, ShowPadLabel, Bottom, new Vector2(360f, 48f), TogglePadMode, new Vector2(240f, 56f), QuietButtonFace);
+        _padModeCaption = PadModeButton.GetComponentsInChildren<Text>()[0];
         _refreshers.Add(ShowKeys);
     }
 
-    /// <summary>The row's button waits for the next key; pressing it again stops waiting.</summary>
+    /// <summary>The row's button waits for the next key (or controller button); pressing it again stops waiting.</summary>
     public void Listen(int row)
     {
         var again = ListeningRow == row;
         StopListening();
-        if (again) return;
+        if (again || (PadMode && !KeyBindingRows.HasPad(row))) return;
         ListeningRow = row;
-        _notice = "Press the key for " + KeyBindingRows.All[row].Label + ", or Esc to keep " + KeyNames.Of(S.Keys[row]) + ".";
+        _listenFrame = Controller.host.Time.frameCount;
+        _notice = PadMode
+            ? "Press the controller button for " + KeyBindingRows.All[row].Label + ", or Start or Esc to keep " + PadNames.Of(S.Pads[row]) + "."
+            : "Press the key for " + KeyBindingRows.All[row].Label + ", or Esc to keep " + KeyNames.Of(S.Keys[row]) + ".";
         ShowKeys();
+    }
+
+    public void TogglePadMode()
+    {
+        PadMode = !PadMode;
+        _padModeCaption.text = PadMode ? ShowKeysLabel : ShowPadLabel;
+        StopListening();
+        ShowKeys();
+    }
+
+    /// <summary>What the waiting row does with a controller button that went down.</summary>
+    internal void OnPadPressed(PadButton pad)
+    {
+        if (ListeningRow < 0 || !PadMode || JustChosen) return;
+        if (pad == PadButton.Start)
+        {
+            StopListening();
+            return;
+        }
+        var row = ListeningRow;
+        if (KeyBindingRows.IsReservedPad(pad))
+        {
+            _notice = PadNames.Of(pad) + " is kept for the menus; choose another button for " + KeyBindingRows.All[row].Label + ".";
+            ShowKeys();
+            return;
+        }
+        ListeningRow = -1;
+        _notice = null;
+        S.Pads[row] = pad;
+        Controller.Commit();
     }
 
     /// <summary>What the waiting row does with a key that went down.</summary>
     internal void OnKeyPressed(KeyCode key)
     {
-        if (ListeningRow < 0) return;
+        if (ListeningRow < 0 || JustChosen) return;
         var row = ListeningRow;
         if (key == KeyCode.Escape)
         {
             StopListening();
             return;
         }
+        if (PadMode) return;
         if (KeyBindingRows.IsReserved(key))
         {
             _notice = KeyNames.Of(key) + " is kept for the window and the menus; choose another key for " + KeyBindingRows.All[row].Label + ".";
@@ -105,6 +156,12 @@ public sealed partial class SettingsScreen
 
     private void ShowKeys()
     {
+        if (PadMode)
+        {
+            ShowPads();
+            return;
+        }
+        for (var r = 0; r < _keyButtons.Length; r++) _keyButtons[r].interactable = true;
         var table = ControlBindings.CreateDefault();
         KeyBindingRows.Apply(table, S.Keys);
         string? warning = null;
@@ -122,5 +179,28 @@ public sealed partial class SettingsScreen
         // Each shared key marks at least two rows; more than two marked rows means more than one clash.
         if (warning is not null && shared > 2) warning += " Other keys are shared too (marked red).";
         _keyMessage.text = _notice ?? warning ?? "Choose an action, then press its new key.";
+    }
+
+    private void ShowPads()
+    {
+        var table = ControlBindings.CreateDefault();
+        KeyBindingRows.ApplyPads(table, S.Pads);
+        string? warning = null;
+        for (var r = 0; r < _keyButtons.Length; r++)
+        {
+            var has = KeyBindingRows.HasPad(r);
+            // Movement is the left stick's; the hotbar's slots are stepped with the bumpers.
+            var row = KeyBindingRows.All[r];
+            _keyButtons[r].interactable = has;
+            var conflicts = has ? KeyBindingRows.PadConflictsOf(table, r) : [];
+            _keyCaptions[r].text = r == ListeningRow ? ListeningCaption
+                : has ? PadNames.Of(S.Pads[r])
+                : row.Part == KeyBindingPart.Key ? "LB / RB" : "Left stick";
+            if (_keyButtons[r].targetGraphic is { } face)
+                face.color = r == ListeningRow ? ButtonFace : conflicts.Count > 0 ? ConflictFace : QuietButtonFace;
+            if (conflicts.Count > 0)
+                warning ??= PadNames.Of(S.Pads[r]) + " is bound to both " + row.Label + " and " + string.Join(" and ", conflicts) + ": one press does both.";
+        }
+        _keyMessage.text = _notice ?? warning ?? "Choose an action, then press its new controller button.";
     }
 }

@@ -79,12 +79,16 @@ public sealed class GameSettings
     /// <summary>The key of each row of <see cref="KeyBindingRows.All"/>, in that order.</summary>
     public KeyCode[] Keys { get; set; } = KeyBindingRows.DefaultKeys();
 
+    /// <summary>The controller button of each row of <see cref="KeyBindingRows.All"/> (None where the row has none).</summary>
+    public PadButton[] Pads { get; set; } = KeyBindingRows.DefaultPads();
+
     public DisplayMode Display => new(Fullscreen, WindowSize, VSync);
 
     public GameSettings Clone()
     {
         var copy = (GameSettings)MemberwiseClone();
         copy.Keys = (KeyCode[])Keys.Clone();
+        copy.Pads = (PadButton[])Pads.Clone();
         return copy;
     }
 }

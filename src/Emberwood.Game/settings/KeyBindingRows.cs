@@ -111,6 +111,61 @@ public static class KeyBindingRows
         return name;
     }
 
+    /// <summary>Controller buttons kept for the menus: Start pauses and cancels a waiting row.</summary>
+    public static bool IsReservedPad(PadButton pad) => pad is PadButton.Start or PadButton.None or PadButton.Count;
+
+    /// <summary>The controller button of each row in the default table; None where the row's action has none (movement is the stick's).</summary>
+    public static PadButton[] DefaultPads()
+    {
+        var table = ControlBindings.CreateDefault();
+        var pads = new PadButton[All.Count];
+        for (var i = 0; i < pads.Length; i++) pads[i] = GetPad(table, All[i]);
+        return pads;
+    }
+
+    public static PadButton GetPad(ControlBindings table, KeyBindingRow row) =>
+        row.Part == KeyBindingPart.Key ? table.PadOf(row.Name) : PadButton.None;
+
+    /// <summary>Whether a row's action can take a controller button (a button action with one by default).</summary>
+    public static bool HasPad(int rowIndex) => DefaultPadsCache[rowIndex] != PadButton.None;
+
+    private static readonly PadButton[] DefaultPadsCache = DefaultPads();
+
+    /// <summary>Puts each row's controller button into the table's first controller binding of its action.</summary>
+    public static void ApplyPads(ControlBindings table, IReadOnlyList<PadButton> pads)
+    {
+        var entries = table.Entries;
+        for (var r = 0; r < All.Count && r < pads.Count; r++)
+        {
+            if (!HasPad(r)) continue;
+            for (var i = 0; i < entries.Count; i++)
+            {
+                if (entries[i].Name != All[r].Name || entries[i].Source != BindingSource.PadButton) continue;
+                entries[i] = entries[i] with { Pad = pads[r] };
+                break;
+            }
+        }
+    }
+
+    /// <summary>The labels of the other actions (or the game's own uses) a row's controller button also sets off.</summary>
+    public static List<string> PadConflictsOf(ControlBindings table, int rowIndex)
+    {
+        var row = All[rowIndex];
+        var pad = GetPad(table, row);
+        var found = new List<string>();
+        if (pad == PadButton.None) return found;
+        foreach (var b in table.Entries)
+        {
+            if (b.Name == row.Name) continue;
+            if ((b.Source == BindingSource.PadButton && b.Pad == pad) || (b.Source == BindingSource.PadButtonPair && (b.Pad == pad || b.NegativePad == pad)))
+            {
+                var label = LabelOf(b.Name, KeyBindingPart.Key);
+                if (!found.Contains(label)) found.Add(label);
+            }
+        }
+        return found;
+    }
+
     private static int PrimaryIndex(ControlBindings table, KeyBindingRow row)
     {
         var wanted = row.Part == KeyBindingPart.Key ? BindingSource.Key : BindingSource.KeyPair;

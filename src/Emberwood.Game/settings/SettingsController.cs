@@ -74,6 +74,7 @@ public class SettingsController : Behaviour
     public void ResetKeys()
     {
         _settings.Keys = KeyBindingRows.DefaultKeys();
+        _settings.Pads = KeyBindingRows.DefaultPads();
         Commit();
     }
 
@@ -106,7 +107,11 @@ public class SettingsController : Behaviour
         audio.SetCategoryVolume(AudioCategory.Effects, s.EffectsVolume);
         audio.SetCategoryVolume(AudioCategory.Ambience, s.AmbienceVolume);
 
-        if (root is not null) KeyBindingRows.Apply(root.Bindings, s.Keys);
+        if (root is not null)
+        {
+            KeyBindingRows.Apply(root.Bindings, s.Keys);
+            KeyBindingRows.ApplyPads(root.Bindings, s.Pads);
+        }
         if (desktopControls is not null)
         {
             var t = (sensitivity - GameSettings.SensitivityMin) / (GameSettings.SensitivityMax - GameSettings.SensitivityMin);

@@ -27,6 +27,7 @@ public static class SettingsKeys
     public const string ShadowQuality = "Settings.ShadowQuality";
     public const string PauseOnFocusLoss = "Settings.PauseOnFocusLoss";
     public const string KeyBindings = "Settings.KeyBindings";
+    public const string PadBindings = "Settings.PadBindings";
     public const string ToggleSprint = "Settings.ToggleSprint";
     public const string ToggleCrouch = "Settings.ToggleCrouch";
     public const string ToggleAim = "Settings.ToggleAim";
@@ -44,7 +45,7 @@ public static class SettingsKeys
     public static readonly IReadOnlyList<string> KeptByNewGame =
     [
         InvertLook, FieldOfView, PadLookSpeed, MasterVolume, EffectsVolume, AmbienceVolume, Fullscreen, WindowWidth, WindowHeight,
-        VSync, RenderScale, ShadowQuality, PauseOnFocusLoss, KeyBindings, HideTouchControls,
+        VSync, RenderScale, ShadowQuality, PauseOnFocusLoss, KeyBindings, PadBindings, HideTouchControls,
         ToggleSprint, ToggleCrouch, ToggleAim, ReducedMotion, Captions,
     ];
 }

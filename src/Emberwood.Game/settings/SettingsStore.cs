@@ -5,6 +5,7 @@ using Emberwood.Engine.Input;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Services;
 using Emberwood.Game.persistence;
+using Emberwood.Game.platform;
 
 namespace Emberwood.Game.settings;
 
@@ -42,6 +43,7 @@ public static class SettingsStore
             ReducedMotion = ReadSwitch(prefs, log, SettingsKeys.ReducedMotion, d.ReducedMotion),
             Captions = ReadSwitch(prefs, log, SettingsKeys.Captions, d.Captions),
             Keys = ReadKeys(prefs, log),
+            Pads = ReadPads(prefs, log),
         };
         // Older than this screen: a stored value other than 100 means "shown"; absent, they show on a touch.
         s.ShowTouchControls = controls.DesktopControls.KeepTouchControlsShown(prefs);
@@ -72,6 +74,9 @@ public static class SettingsStore
         prefs.SetInt(SettingsKeys.ReducedMotion, Switch(s.ReducedMotion));
         prefs.SetInt(SettingsKeys.Captions, Switch(s.Captions));
         prefs.SetInt(SettingsKeys.HideTouchControls, s.ShowTouchControls ? 0 : PrefKeys.FlagSet);
+        var pads = FormatPads(s.Pads);
+        if (pads.Length == 0) prefs.DeleteKey(SettingsKeys.PadBindings);
+        else prefs.SetString(SettingsKeys.PadBindings, pads);
         var keys = FormatKeys(s.Keys);
         if (keys.Length == 0) prefs.DeleteKey(SettingsKeys.KeyBindings);
         else prefs.SetString(SettingsKeys.KeyBindings, keys);
@@ -170,6 +175,50 @@ public static class SettingsStore
             keys[row] = code;
         }
         return keys;
+    }
+
+    /// <summary>Reads "Id=Button;Id=Button" over the defaults, as the keys are read; a part that does not read is named and skipped.</summary>
+    private static PadButton[] ReadPads(PrefStore prefs, GameLog log)
+    {
+        var pads = KeyBindingRows.DefaultPads();
+        var key = SettingsKeys.PadBindings;
+        if (!prefs.HasKey(key)) return pads;
+        if (!prefs.TryGetString(key, out var text))
+        {
+            Replaced(log, key, "is not text", "the default controller buttons");
+            return pads;
+        }
+        foreach (var part in text.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var eq = part.IndexOf('=', StringComparison.Ordinal);
+            var row = eq > 0 ? KeyBindingRows.IndexOf(part[..eq]) : -1;
+            if (row < 0 || !KeyBindingRows.HasPad(row))
+            {
+                log.Warning($"The setting \"{key}\" names no action with a controller button in \"{part}\"; that part is ignored.");
+                continue;
+            }
+            var value = part[(eq + 1)..];
+            if (!Enum.TryParse<PadButton>(value, ignoreCase: false, out var pad) || !Enum.IsDefined(pad) || KeyBindingRows.IsReservedPad(pad) || int.TryParse(value, out _))
+            {
+                log.Warning($"The setting \"{key}\" gives {KeyBindingRows.All[row].Label} the controller button \"{value}\", which cannot be bound; keeping {PadNames.Of(pads[row])}.");
+                continue;
+            }
+            pads[row] = pad;
+        }
+        return pads;
+    }
+
+    private static string FormatPads(PadButton[] pads)
+    {
+        var defaults = KeyBindingRows.DefaultPads();
+        var sb = new StringBuilder();
+        for (var i = 0; i < KeyBindingRows.All.Count && i < pads.Length; i++)
+        {
+            if (pads[i] == defaults[i]) continue;
+            if (sb.Length > 0) sb.Append(';');
+            sb.Append(KeyBindingRows.All[i].Id).Append('=').Append(pads[i].ToString());
+        }
+        return sb.ToString();
     }
 
     private static string FormatKeys(KeyCode[] keys)

@@ -25,6 +25,7 @@ public sealed class SettingsKeysTests
         prefs.SetInt(PrefKeys.Coins, 37);
         var s = new GameSettings { LookSensitivity = 20f, InvertLook = true, MasterVolume = 0.3f, ShowTouchControls = false };
         s.Keys[0] = Engine.Input.KeyCode.UpArrow;
+        s.Pads[KeyBindingRows.IndexOf("Jump")] = Engine.Input.PadButton.North;
         SettingsStore.Save(prefs, s);
 
         PrefKeys.WipeForNewGame(prefs);
@@ -33,6 +34,6 @@ public sealed class SettingsKeysTests
         foreach (var gone in GameKeys.Where(k => k != PrefKeys.Coins)) Assert.False(prefs.HasKey(gone), gone);
         Assert.Equal(SettingsKeys.KeptByNewGame.Append(PrefKeys.Coins).Order(StringComparer.Ordinal), prefs.Keys.Order(StringComparer.Ordinal));
         var back = SettingsStore.Load(prefs, new GameLog());
-        Assert.Equivalent(new GameSettings { InvertLook = true, MasterVolume = 0.3f, ShowTouchControls = false, Keys = s.Keys }, back, strict: true);
+        Assert.Equivalent(new GameSettings { InvertLook = true, MasterVolume = 0.3f, ShowTouchControls = false, Keys = s.Keys, Pads = s.Pads }, back, strict: true);
     }
 }

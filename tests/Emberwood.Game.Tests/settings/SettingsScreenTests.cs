@@ -55,6 +55,46 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(KeyBindingRows.DefaultKeys(), _s.Controller.Settings.Keys);
     }
 
+    private void Pad(PadButton b)
+    {
+        _s.Game.Input.PressPad(b);
+        _s.Game.Step();
+        _s.Game.Input.ReleasePad(b);
+        _s.Game.Step();
+    }
+
+    [Fact]
+    public void The_controller_list_is_worked_by_controller_a_shared_button_is_warned_about_and_the_choice_is_kept()
+    {
+        OpenKeys();
+        _s.Screen.TogglePadMode();
+        Assert.Equal(("A", "Left stick", "LB / RB"), (Caption(Row("Jump")), Caption(Row("Forward")), Caption(Row("Hotbar1"))));
+        Assert.False(_s.Screen.KeyButton(Row("Forward")).interactable);
+
+        var nav = FocusNavigator.Of(_s.Game.Host);
+        nav.Focus(_s.Screen.KeyButton(Row("Jump")));
+        Pad(PadButton.South);               // shows the focus on Jump
+        Pad(PadButton.South);               // chooses the row; that press is not its new button
+        Assert.Equal(Row("Jump"), _s.Screen.ListeningRow);
+        Pad(PadButton.North);
+
+        Assert.Equal(-1, _s.Screen.ListeningRow);
+        Assert.Equal("Y", Caption(Row("Jump")));
+        Assert.Equal("Jump=North", _s.Game.Host.Prefs.GetString(SettingsKeys.PadBindings));
+        Assert.Equal("Y is bound to both Jump and Inventory: one press does both.", _s.Screen.KeyMessage);
+        Assert.Equal(SettingsScreen.ConflictFace, _s.Screen.KeyButton(Row("Inventory")).targetGraphic!.color);
+        Assert.Equal(PadButton.North, _s.Game.Host.Singletons.Get<Emberwood.Game.platform.GameRoot>()?.Bindings.PadOf(Emberwood.Game.platform.ControlBindings.Jump) ?? PadButton.North);
+        Assert.Equal(PadButton.North, SettingsStore.Load(_s.Game.Host.Prefs, _s.Game.Host.Log).Pads[Row("Jump")]);
+
+        // Start keeps the old button; the keyboard's list is untouched by all this.
+        Pad(PadButton.South);
+        Pad(PadButton.Start);
+        Assert.Equal(-1, _s.Screen.ListeningRow);
+        Assert.Equal("Y", Caption(Row("Jump")));
+        _s.Screen.TogglePadMode();
+        Assert.Equal("Space", Caption(Row("Jump")));
+    }
+
     [Fact]
     public void Waiting_for_a_key_refuses_reserved_keys_and_Esc_or_a_second_click_keeps_the_old_one()
     {

@@ -47,6 +47,7 @@ public sealed class SettingsStoreTests
             };
             s.Keys[KeyBindingRows.IndexOf("Jump")] = KeyCode.F;
             s.Keys[KeyBindingRows.IndexOf("Forward")] = KeyCode.UpArrow;
+            s.Pads[KeyBindingRows.IndexOf("Crouch")] = PadButton.RightStick;
             var store = new PrefStore(_log, folder);
             SettingsStore.Save(store, s);
             Assert.True(store.Save());
@@ -76,6 +77,19 @@ public sealed class SettingsStoreTests
         Assert.Equal("Crouch=LeftControl", _prefs.GetString(SettingsKeys.KeyBindings));
     }
 
+    [Fact]
+    public void Controller_buttons_that_cannot_be_bound_are_named_and_skipped_and_the_rest_is_read()
+    {
+        _prefs.SetString(SettingsKeys.PadBindings, "Jump=Start;Forward=North;Crouch=7;Nope=West;Interact=RightStick");
+
+        var pads = SettingsStore.Load(_prefs, _log).Pads;
+
+        var expected = KeyBindingRows.DefaultPads();
+        expected[KeyBindingRows.IndexOf("Interact")] = PadButton.RightStick;
+        Assert.Equal(expected, pads);
+        Assert.Equal(4, Warnings().Count(w => w.Contains(SettingsKeys.PadBindings, StringComparison.Ordinal)));
+    }
+
     public static TheoryData<string, Action<PrefStore>> BadValues => new()
     {
         { SettingsKeys.FieldOfView, p => p.SetFloat(SettingsKeys.FieldOfView, 170f) },
@@ -91,6 +105,9 @@ public sealed class SettingsStoreTests
         { SettingsKeys.Sensitivity, p => p.SetFloat(SettingsKeys.Sensitivity, float.PositiveInfinity) },
         { SettingsKeys.Sensitivity, p => p.SetInt(SettingsKeys.Sensitivity, 20) },
         { SettingsKeys.KeyBindings, p => p.SetInt(SettingsKeys.KeyBindings, 3) },
+        { SettingsKeys.PadBindings, p => p.SetInt(SettingsKeys.PadBindings, 3) },
+        { SettingsKeys.PadLookSpeed, p => p.SetFloat(SettingsKeys.PadLookSpeed, 5000f) },
+        { SettingsKeys.Captions, p => p.SetInt(SettingsKeys.Captions, 2) },
         { SettingsKeys.RenderScale, p => p.SetFloat(SettingsKeys.RenderScale, 0.2f) },
         { SettingsKeys.RenderScale, p => p.SetString(SettingsKeys.RenderScale, "full") },
         { SettingsKeys.ShadowQuality, p => p.SetInt(SettingsKeys.ShadowQuality, 3) },
