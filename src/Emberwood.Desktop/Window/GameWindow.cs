@@ -147,8 +147,7 @@ internal sealed class GameWindow
             var started = Stopwatch.GetTimestamp();
             if (_replay is null) _host.Tick(dt > 0f ? dt : 1f / 60f);
             else if (!_replay.Step(_host)) return;
-            // Read from the frame's snapshot, which keeps a tap shorter than a frame.
-            if (_host.Input.GetKeyDown(Engine.Input.KeyCode.F8)) _recording?.WriteToDataFolder("F8");
+            if (_recording is not null && SaveReplayPressed()) _recording.WriteToDataFolder("the Save a replay key");
             Clock.EndSimulation();
             var ticked = Stopwatch.GetTimestamp();
             _presses.Step(_host);
@@ -170,6 +169,12 @@ internal sealed class GameWindow
             if (last) return;
         }
     }
+
+    /// <summary>The player's key for it (F8 unless bound to another), read from the frame's snapshot, which keeps a tap shorter than a frame.</summary>
+    private bool SaveReplayPressed() =>
+        _host.Singletons.Get<Game.platform.GameRoot>()?.Bindings is { } bindings
+            ? bindings.ActionDown(_host.Input, Game.platform.ControlBindings.SaveReplay)
+            : _host.Input.GetKeyDown(Engine.Input.KeyCode.F8);
 
     /// <summary>Where this frame's picture goes: a tour's stop as it is reached (a stop not reached is not photographed: the picture would show something else), else the last frame.</summary>
     private string? ShotPath(bool last)

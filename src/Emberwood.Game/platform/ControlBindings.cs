@@ -22,6 +22,9 @@ public sealed class ControlBindings
     public const string ScrollWheel = "Mouse ScrollWheel";
     public const string Pause = "Pause";
     public const string Goals = "Goals";
+
+    /// <summary>Writes the run so far as a replay (read by the desktop, which keeps the recording).</summary>
+    public const string SaveReplay = "Save Replay";
     public const string HotbarSlot = "Hotbar Slot ";
 
     private readonly List<ControlBinding> _entries;
@@ -55,6 +58,7 @@ public sealed class ControlBindings
             new(ScrollWheel, BindingTarget.MapAxis, BindingSource.MouseWheel),
             new(Pause, BindingTarget.Action, BindingSource.Key, KeyCode.Escape),
             new(Goals, BindingTarget.Action, BindingSource.Key, KeyCode.G),
+            new(SaveReplay, BindingTarget.Action, BindingSource.Key, KeyCode.F8),
         };
         for (var i = 0; i < HotbarKeys; i++)
             list.Add(new(HotbarSlot + (i + 1), BindingTarget.Action, BindingSource.Key, KeyCode.Alpha1 + i));

@@ -33,6 +33,7 @@ public static class KeyBindingRows
         };
         for (var i = 1; i <= ControlBindings.HotbarKeys; i++)
             rows.Add(new("Hotbar" + i, "Hotbar slot " + i, ControlBindings.HotbarSlot + i, KeyBindingPart.Key));
+        rows.Add(new("SaveReplay", "Save a replay", ControlBindings.SaveReplay, KeyBindingPart.Key));
         return rows.ToArray();
     }
 
