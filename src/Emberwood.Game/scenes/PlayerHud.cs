@@ -185,11 +185,13 @@ public sealed class PlayerHud
         Vitals = panel.gameObject.AddComponent<VitalsBars>();
         var solid = HudTextures.Solid();
         var bars = new Image[VitalNames.Length];
+        var numbers = new Text?[VitalNames.Length];
         for (var i = 0; i < bars.Length; i++)
         {
             var y = 40f - i * 27f;
             Label(panel.gameObject, VitalNames[i] + " Label", Centre, new Vector2(-100f, y), new Vector2(100f, 24f), 16, TextAnchor.MiddleLeft).text = VitalNames[i];
-            var trough = Rect(panel.gameObject.CreateChild(VitalNames[i] + " Bar"), Centre, new Vector2(45f, y), new Vector2(190f, 14f)).gameObject.AddComponent<Image>();
+            var trough = Rect(panel.gameObject.CreateChild(VitalNames[i] + " Bar"), Centre, new Vector2(28f, y), new Vector2(156f, 14f)).gameObject.AddComponent<Image>();
+            numbers[i] = Label(panel.gameObject, VitalNames[i] + " Number", Centre, new Vector2(133f, y), new Vector2(44f, 24f), 16, TextAnchor.MiddleRight);
             trough.color = new Color(0f, 0f, 0f, 0.45f);
             trough.raycastTarget = false;
             var fill = trough.gameObject.CreateChild("Fill").AddComponent<Image>();
@@ -205,6 +207,7 @@ public sealed class PlayerHud
         Vitals.m_Stamina = bars[1];
         Vitals.m_Thirst = bars[2];
         Vitals.m_Hunger = bars[3];
+        Vitals.m_Numbers = numbers;
     }
 
     private static RectTransform Rect(GameObject o, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)

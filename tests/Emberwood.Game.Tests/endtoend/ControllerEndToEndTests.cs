@@ -30,6 +30,11 @@ public class ControllerEndToEndTests
         input.SetPadAxis(PadAxis.LeftY, 0f);
         Assert.True(System.Numerics.Vector3.Distance(from, run.Position) > 1f, "the left stick did not walk");
 
+        // The vitals read as numbers too, not by colour alone.
+        var vitals = run.Host.FindObjectOfType<VitalsBars>()!;
+        Assert.Equal(VitalsBars.NumberOf(run.Body.Stamina.Get()), vitals.m_Numbers[1]!.text);
+        Assert.Equal(VitalsBars.NumberOf(run.Body.Health.Get()), vitals.m_Numbers[0]!.text);
+
         // The prompts name the controller's buttons while it is in use, and the keys once a key is pressed.
         var prompt = run.Host.FindObjectOfType<InteractionPrompt>()!;
         var hint = run.Manager.helpManager.weaponHelpPanel!;
