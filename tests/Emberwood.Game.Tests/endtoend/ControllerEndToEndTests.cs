@@ -1,5 +1,6 @@
 using Emberwood.Engine.Input;
 using Emberwood.Engine.UI;
+using Emberwood.Game.platform.inventory.ui;
 using Emberwood.Game.platform.player.view;
 using Emberwood.Game.scenes;
 using Emberwood.Game.settings;
@@ -48,6 +49,28 @@ public class ControllerEndToEndTests
         run.Play(p.Tap(PadButton.DpadDown));
         Assert.False(hint.activeInHierarchy, "the d-pad did not close the popup");
         Assert.Equal("X", prompt.m_KeyHint);
+
+        // The bag by buttons: North opens it, West picks up half a stack, confirm puts it down in a
+        // free slot, the stick's click drops a stack on the ground and East closes the bag.
+        var bag = run.Inventory.GetContainerWithName("Inventory")!;
+        run.Inventory.AddItemToCollection("Stone", 6, "Inventory", out _);
+        run.Play(p.Tap(PadButton.North));
+        run.Play(p.WaitUntil(() => !run.Inventory.IsClosed, "North to open the bag"));
+        run.Play(p.Frames(2));
+        PadSlot PadOf(Emberwood.Game.platform.inventory.SlotWidget w) => w.GetComponent<PadSlot>()!;
+        var stones = bag.Slots.First(w => w.CurrentItem?.Name == "Stone");
+        var free = bag.Slots.First(w => w.CurrentItem is null);
+        run.Play(p.PadFocus(PadOf(stones)));
+        run.Play(p.Tap(PadButton.West));
+        run.Play(p.PadFocus(PadOf(free)));
+        run.Play(p.Tap(PadButton.South));
+        Assert.Equal((3, 3), (stones.CurrentItem?.Count ?? 0, free.CurrentItem?.Count ?? 0));
+        run.Play(p.Tap(PadButton.RightStick));
+        Assert.Null(free.CurrentItem);
+        Assert.Equal(3, bag.GetItemCount("Stone"));
+        run.Play(p.Tap(PadButton.East));
+        run.Play(p.WaitUntil(() => run.Inventory.IsClosed, "East to close the bag"));
+        run.Play(p.Wait(0.5f));
 
         run.Play(p.Tap(PadButton.Start));
         run.Play(p.WaitUntil(() => run.Manager.PausePanel.activeInHierarchy, "Start to pause"));

@@ -25,6 +25,12 @@ public partial class ItemDragHandler
     public void On_Slot_BeginDrag(PointerEventData data, SlotWidget slot, ItemContainer collection)
     {
         if (!BeginDrag(slot, HeldAmount(data))) return;
+        ShowDragPicture(slot, data.position);
+    }
+
+    /// <summary>The dragged stack's picture, drawn over the inventory at a screen point.</summary>
+    private void ShowDragPicture(SlotWidget slot, Vector2 at)
+    {
         host.Singletons.Get<ItemTooltip>()?.Hide();
         var parent = m_DragParent ?? slot.transform.root;
         var o = host.CreateObject("Drag Picture", parent);
@@ -35,7 +41,7 @@ public partial class ItemDragHandler
         // The picture must not hide the slot under the finger from the drop.
         _picture.raycastTarget = false;
         o.transform.SetAsLastSibling();
-        o.transform.position = new Vector3(data.position, 0f);
+        o.transform.position = new Vector3(at, 0f);
     }
 
     public void On_Slot_Drag(PointerEventData data)

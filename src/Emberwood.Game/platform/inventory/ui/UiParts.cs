@@ -91,6 +91,7 @@ public static class UiParts
         rect.Set(new(0f, 1f), new(0f, 1f), new(0f, 1f), offset, new Vector2(layout.SlotSize));
         o.AddComponent<Image>().color = layout.SlotColor;
         var slot = o.AddComponent<SlotWidget>();
+        o.AddComponent<PadSlot>().slot = slot;
 
         var icon = o.CreateChild("Icon");
         icon.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, new Vector2(-10f));
