@@ -128,7 +128,10 @@ public sealed class ForestUi
         m.hotbarUiOrignalPos = Element(canvas, "Hotbar Play Anchor", Bottom, playAt, Vector2.Zero).transform;
         m.hotbarUiMenuPos = Element(canvas, "Hotbar Menu Anchor", Bottom, playAt - new Vector2(0f, 200f), Vector2.Zero).transform;
 
-        DayLabel = Label(hud, "Day", "Day 0", BodySize, Top, new Vector2(0f, -34f), new Vector2(200f, 40f), color: Ember);
+        // On a shade of its own: bare, the ember text was lost against the pale midday sky.
+        var dayBack = Box(hud, "Day Back", Top, new Vector2(0f, -34f), new Vector2(120f, 36f), new Color(0.05f, 0.06f, 0.05f, 0.55f));
+        dayBack.raycastTarget = false;
+        DayLabel = Label(dayBack.transform, "Day", "Day 0", BodySize, Centre, Vector2.Zero, new Vector2(120f, 36f), color: Ember);
         if (setup.Clock is { } clock)
         {
             clock.dayCountText = DayLabel;
