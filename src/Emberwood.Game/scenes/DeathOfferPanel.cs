@@ -19,7 +19,8 @@ public static class DeathOfferPanel
     public const string DeclineLabel = "Decline";
 
     /// <summary>The panel, inactive, with its handler's <c>watchVideoPanel</c> set to it.</summary>
-    public static GameObject Build(Transform canvas, PlayerDeathHandler handler)
+    /// <param name="recap">Writes what happened in the last seconds into the panel's recap when the player dies.</param>
+    public static GameObject Build(Transform canvas, PlayerDeathHandler handler, DeathRecap? recap = null)
     {
         var host = handler.host;
         var panel = host.CreateObject("Watch Video Panel", canvas);
@@ -39,6 +40,12 @@ public static class DeathOfferPanel
             panel.SetActive(false);
             handler.OnWatchVideoNo();
         });
+
+        var told = Label(panel.transform, "", 18, new Vector2(0f, -215f), new Vector2(820f, 150f));
+        told.gameObject.name = "Death Recap";
+        told.alignment = TextAnchor.UpperCenter;
+        told.color = new Color(0.92f, 0.88f, 0.8f);
+        if (recap is not null) recap.m_Text = told;
 
         panel.SetActive(false);
         handler.watchVideoPanel = panel;

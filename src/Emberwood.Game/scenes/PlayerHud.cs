@@ -122,7 +122,7 @@ public sealed class PlayerHud
         hud.HotbarHighlight.m_Selection = hotbar;
         hud.HotbarHighlight.m_Frame = frame;
 
-        hud.DeathOffer = DeathOfferPanel.Build(OverlayCanvas(canvas), deathHandler);
+        hud.DeathOffer = DeathOfferPanel.Build(OverlayCanvas(canvas), deathHandler, root.AddComponent<DeathRecap>());
         return hud;
     }
 

@@ -337,4 +337,37 @@ public sealed class PlayerRigTests : IDisposable
         _game.Step();
         Assert.False(Rig.Hud.Prompt.m_Text.enabled, "the prompt under the revive offer");
     }
+
+    [Fact]
+    public void The_death_offer_tells_the_last_seconds_who_hit_how_hard_from_where_and_the_vitals_at_the_end()
+    {
+        var player = Rig.Player;
+        var body = player.transform;
+        var wolf = _game.Host.CreateObject("Wolf (2)");
+        wolf.transform.position = body.position - body.forward * 3f;
+        var hub = wolf.AddComponent<EntityEvents>();
+        _game.Step();
+
+        player.ChangeHealth.Try(new HealthChange(-15f, hub)); // too long before the end to be told
+        _game.RunSeconds(DeathRecap.Window + 1f);
+        player.ChangeHealth.Try(new HealthChange(-30f, hub));
+        _game.RunSeconds(1f);
+        player.Thirst.Set(0f);
+        player.ChangeHealth.Try(new HealthChange(-20f));
+        _game.Step();
+        player.ChangeHealth.Try(new HealthChange(-200f, hub));
+        _game.Step(2);
+
+        Assert.True(Rig.Hud.DeathOffer.activeSelf);
+        var told = Rig.Hud.DeathOffer.transform.Find("Death Recap")!.GetComponent<Text>()!.text.Split('\n');
+        Assert.Equal("What happened:", told[0]);
+        // Oldest first; thirst at nothing also hurts on its own beat between the two blows.
+        Assert.DoesNotContain(told, l => l.Contains("for 15", StringComparison.Ordinal));
+        // What a blow took after the player's resistance, not what it asked for.
+        Assert.Equal("1.0 s before: Wolf hit you for 27 from behind, 3 m away (health 60)", told[1]);
+        Assert.Contains("thirst cost you 18", told[2], StringComparison.Ordinal);
+        Assert.EndsWith(" from behind, 3 m away (health 0)", told[^2], StringComparison.Ordinal);
+        Assert.StartsWith("0.0 s before: Wolf hit you for ", told[^2], StringComparison.Ordinal);
+        Assert.StartsWith("At the end: stamina 100, thirst 0, hunger ", told[^1], StringComparison.Ordinal);
+    }
 }
