@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Emberwood.Desktop.Rendering;
 
 /// <summary>
-/// The few GL entry points Raylib does not wrap (a flush, a depth texture's compare mode), looked
+/// The few GL entry points Raylib does not wrap (a flush, a depth-only clear, a depth texture's compare mode), looked
 /// up in the system's GL library; null where it cannot be found.
 /// </summary>
 internal static unsafe class GlLibrary
@@ -11,6 +11,10 @@ internal static unsafe class GlLibrary
     private static readonly nint Library = Load();
 
     public static readonly delegate* unmanaged<void> Flush = (delegate* unmanaged<void>)Export("glFlush");
+
+    public const int DepthBufferBit = 0x0100;
+
+    public static readonly delegate* unmanaged<int, void> Clear = (delegate* unmanaged<int, void>)Export("glClear");
 
     public static readonly delegate* unmanaged<int, int, int, void> TexParameteri = (delegate* unmanaged<int, int, int, void>)Export("glTexParameteri");
 

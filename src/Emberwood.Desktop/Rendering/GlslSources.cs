@@ -242,7 +242,8 @@ internal static class GlslSources
         {
             vec3 dir = normalize(ray);
             float up = clamp(dir.y, 0.0, 1.0);
-            float h = pow(1.0 - up, 3.0);
+            // Cubed by multiplying: pow is an exp2 of a log2 at every pixel under the software driver.
+            float h = (1.0 - up) * (1.0 - up) * (1.0 - up);
             vec3 day = mix(uDayZenith, uDayHorizon, h);
             vec3 night = mix(uNightZenith, uNightHorizon, h);
             vec3 sky = mix(day, night, clamp(uBlend, 0.0, 1.0));

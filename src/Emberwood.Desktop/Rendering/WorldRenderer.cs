@@ -226,7 +226,7 @@ internal sealed partial class WorldRenderer : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    private static void Clear(Camera camera, RenderSettings settings)
+    private static unsafe void Clear(Camera camera, RenderSettings settings)
     {
         switch (camera.clearFlags)
         {
@@ -237,6 +237,13 @@ internal sealed partial class WorldRenderer : IDisposable
                 Rlgl.ClearScreenBuffers();
                 break;
             case CameraClearFlags.Depth:
+                // Depth alone: the driver clears it tile by tile. A clear of both with the colour
+                // masked off is drawn as a full-screen quad instead, every pixel shaded.
+                if (GlLibrary.Clear != null)
+                {
+                    GlLibrary.Clear(GlLibrary.DepthBufferBit);
+                    break;
+                }
                 Rlgl.ColorMask(false, false, false, false);
                 Rlgl.ClearScreenBuffers();
                 Rlgl.ColorMask(true, true, true, true);
