@@ -237,8 +237,8 @@ internal sealed partial class WorldRenderer : IDisposable
                 Rlgl.ClearScreenBuffers();
                 break;
             case CameraClearFlags.Depth:
-                // Depth alone: the driver clears it tile by tile. A clear of both with the colour
-                // masked off is drawn as a full-screen quad instead, every pixel shaded.
+                // Depth alone, which the driver can clear tile by tile: a clear of both with the
+                // colour masked off may be done as a full-screen quad, every pixel shaded.
                 if (GlLibrary.Clear != null)
                 {
                     GlLibrary.Clear(GlLibrary.DepthBufferBit);
