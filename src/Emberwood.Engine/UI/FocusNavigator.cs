@@ -167,12 +167,17 @@ public sealed class FocusNavigator : IEngineSystem
         ShowFrame(_shown ? target : null);
     }
 
-    /// <summary>The nearest reachable control whose centre lies in the direction, favouring ones in line.</summary>
+    /// <summary>
+    /// The nearest reachable control whose centre lies in the direction, favouring ones in line:
+    /// within 45° of it if there is one (so Right from a list's last row finds the button beside it,
+    /// not a tab far above), else anywhere on that side.
+    /// </summary>
     private Selectable? Nearest(Selectable from, Vector2 direction)
     {
         var origin = Centre(from);
         Selectable? best = null;
         var bestScore = float.MaxValue;
+        var bestInCone = false;
         for (var i = 0; i < _selectables.Count; i++)
         {
             var s = _selectables[i];
@@ -181,10 +186,13 @@ public sealed class FocusNavigator : IEngineSystem
             var along = Vector2.Dot(d, direction);
             if (along <= 1f) continue;
             var across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            var inCone = across <= along;
+            if (bestInCone && !inCone) continue;
             var score = along + across * 2f;
-            if (score >= bestScore || !Reachable(s)) continue;
+            if ((score >= bestScore && inCone == bestInCone) || !Reachable(s)) continue;
             best = s;
             bestScore = score;
+            bestInCone = inCone;
         }
         return best;
     }

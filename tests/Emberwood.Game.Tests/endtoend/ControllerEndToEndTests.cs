@@ -68,6 +68,15 @@ public class ControllerEndToEndTests
         run.Play(p.Tap(PadButton.RightStick));
         Assert.Null(free.CurrentItem);
         Assert.Equal(3, bag.GetItemCount("Stone"));
+
+        // Crafting by the focus: the Clothes tab, the hat's row, Craft.
+        run.Inventory.AddItemToCollection("Fiber", 6, "Inventory", out _);
+        run.Play(p.PadPress("Clothes"));
+        run.Play(p.PadPress("Fiber Hat"));
+        run.Play(p.PadPress("Craft"));
+        run.Play(p.WaitUntil(() => bag.GetItemCount("Fiber Hat") == 1, "the hat to be made", 20f));
+        Assert.Equal(0, bag.GetItemCount("Fiber"));
+
         run.Play(p.Tap(PadButton.East));
         run.Play(p.WaitUntil(() => run.Inventory.IsClosed, "East to close the bag"));
         run.Play(p.Wait(0.5f));

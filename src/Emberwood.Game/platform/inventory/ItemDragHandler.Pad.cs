@@ -25,8 +25,13 @@ public partial class ItemDragHandler
     protected override void Update()
     {
         var nav = FocusNavigator.Of(host);
-        if (nav.focused is not PadSlot { slot: { } slot }) return;
         var input = host.Input;
+        if (nav.focused is not PadSlot { slot: { } slot })
+        {
+            // Back from anywhere in the bag's windows (the crafting list, a chest) closes it.
+            if (nav.isShown && input.GetPadButtonDown(PadButton.East) && Controller is { IsClosed: false } open) open.SetState.Try(InventoryState.Closed);
+            return;
+        }
         if (m_Dragging && _picture is not null) _picture.transform.position = new Vector3(SlotCentre(slot) + new Vector2(10f, -10f), 0f);
         if (input.GetPadButtonDown(PadButton.West) && !m_Dragging) PadSubmit(slot, DragAmount.Half);
         else if (input.GetPadButtonDown(PadButton.RightStick))

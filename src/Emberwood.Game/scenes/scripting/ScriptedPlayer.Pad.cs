@@ -31,18 +31,28 @@ public sealed partial class ScriptedPlayer
     public IEnumerable<object?> PadFocus(Selectable target, int tries = 20)
     {
         var nav = FocusNavigator.Of(_host);
+        var stuck = false;
+        var trail = new List<string>();
+        var seen = new HashSet<Selectable>();
         for (var i = 0; i < tries && !ReferenceEquals(nav.focused, target); i++)
         {
             var step = PadButton.DpadDown;
-            if (nav.focused is { } from)
+            var from = nav.focused;
+            if (from is not null)
             {
                 var d = CentreOf(target) - CentreOf(from);
-                step = MathF.Abs(d.X) > MathF.Abs(d.Y) ? (d.X > 0 ? PadButton.DpadRight : PadButton.DpadLeft) : (d.Y > 0 ? PadButton.DpadUp : PadButton.DpadDown);
+                // The longer way first; where that way leads nowhere or back, the other.
+                var across = MathF.Abs(d.X) > MathF.Abs(d.Y);
+                if (stuck) across = !across;
+                step = across ? (d.X > 0 ? PadButton.DpadRight : PadButton.DpadLeft) : (d.Y > 0 ? PadButton.DpadUp : PadButton.DpadDown);
             }
             foreach (var f in Tap(step)) yield return f;
+            trail.Add(step + "→" + (nav.focused?.gameObject.name ?? "nothing"));
+            if (from is not null) seen.Add(from);
+            stuck = from is not null && nav.focused is { } now && seen.Contains(now) && !stuck;
         }
         if (!ReferenceEquals(nav.focused, target))
-            throw new ScriptTimeoutException($"the d-pad did not bring the focus to {target.gameObject.name}; it is on {nav.focused?.gameObject.name ?? "nothing"}");
+            throw new ScriptTimeoutException($"the d-pad did not bring the focus to {target.gameObject.name}; it is on {nav.focused?.gameObject.name ?? "nothing"} ({string.Join(", ", trail)})");
     }
 
     private static Vector2 CentreOf(Selectable s) => s.GetComponent<RectTransform>()!.GetScreenRect().center;
