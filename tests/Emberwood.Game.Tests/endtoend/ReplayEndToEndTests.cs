@@ -1,6 +1,9 @@
 using System.Numerics;
 using Emberwood.Engine.Input;
+using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Replays;
+using Emberwood.Engine.UI;
+using Emberwood.Game.player;
 
 namespace Emberwood.Game.Tests.endtoend;
 
@@ -26,14 +29,44 @@ public class ReplayEndToEndTests
         return recorder.ToReplay();
     }
 
-    internal static ReplayPlayer Play(Replay replay, string folder)
+    internal static ReplayPlayer Play(Replay replay, string folder, Action<HeadlessGame>? atEnd = null)
     {
         replay.WriteStart(folder);
         using var game = ForestRun.NewGame(replay.Seed, folder);
         game.Host.Scenes.LoadScene(0);
         var player = new ReplayPlayer(replay);
         player.PlayToEnd(game.Host);
+        atEnd?.Invoke(game);
         return player;
+    }
+
+    private static string RecapOf(GameHost host) =>
+        host.FindObjectOfType<PlayerDeathHandler>()!.watchVideoPanel!.transform.Find("Death Recap")!.GetComponent<Text>()!.text;
+
+    [Fact]
+    public void A_death_left_to_thirst_and_the_night_replays_to_its_hash_trace_and_to_the_same_account_of_it()
+    {
+        using var folder = new DataFolder("replay-death");
+        var recorder = new ReplayRecorder(9, "small");
+        string told;
+        using (var run = new ForestRun(Path.Combine(folder.Path, "rec"), 9, recorder))
+        {
+            run.NewGameThroughStory();
+            // Uneven frames, coarse: an hour of thirst in a few thousand of them.
+            run.Game.FrameTime = 0.25f;
+            run.RunUntil(() => run.Death.playerDied, "thirst or a creature to kill the player", 3000f);
+            run.Game.FrameTime = ForestRun.FrameTime;
+            run.Play(run.Player.Wait(1f));
+            told = RecapOf(run.Host);
+        }
+        // Thirst, or a creature of the night first (on this seed, a forest dweller).
+        Assert.Matches("^What happened:\n.*(hit you for|cost you)", told);
+
+        string? replayed = null;
+        var player = Play(recorder.ToReplay(), Path.Combine(folder.Path, "a"), game => replayed = RecapOf(game.Host));
+        Assert.Null(player.FirstDifferentSecond);
+        Assert.Equal(recorder.HashCount, player.Trace.Count);
+        Assert.Equal(told, replayed);
     }
 
     [Fact]
