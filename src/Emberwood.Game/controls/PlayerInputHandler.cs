@@ -69,7 +69,9 @@ public class PlayerInputHandler : PlayerComponent
         // The death offer is the one thing on screen while the player lies dead: no bag under it.
         if (input.GetButtonDown(ControlBindings.OpenInventory) && player.Health.Get() > 0f) ToggleInventory();
 
-        player.MovementInput.Set(new Vector2(input.GetAxis(ControlBindings.Horizontal), input.GetAxis(ControlBindings.Vertical)));
+        // While the bag's windows are worked by the focus, the stick and the arrows move the focus, not the player.
+        var steering = Inventory is { IsClosed: false } && Engine.UI.FocusNavigator.Of(host).isShown;
+        player.MovementInput.Set(steering ? Vector2.Zero : new Vector2(input.GetAxis(ControlBindings.Horizontal), input.GetAxis(ControlBindings.Vertical)));
 
         if (input.GetButtonDown(ControlBindings.Interact)) player.InteractOnce.Try();
         player.InteractContinuously.Set(input.GetButton(ControlBindings.Interact));

@@ -60,6 +60,12 @@ public class ControllerEndToEndTests
         PadSlot PadOf(Emberwood.Game.platform.inventory.SlotWidget w) => w.GetComponent<PadSlot>()!;
         var stones = bag.Slots.First(w => w.CurrentItem?.Name == "Stone");
         var free = bag.Slots.First(w => w.CurrentItem is null);
+        var standing = run.Position;
+        run.Play(p.PadFocus(PadOf(stones)));
+        input.SetPadAxis(PadAxis.LeftY, 1f); // the stick in the bag moves the focus, not the player
+        run.Play(p.Wait(0.5f));
+        input.SetPadAxis(PadAxis.LeftY, 0f);
+        Assert.True(System.Numerics.Vector3.Distance(standing, run.Position) < 0.2f, "the stick walked the player while the bag was worked");
         run.Play(p.PadFocus(PadOf(stones)));
         run.Play(p.Tap(PadButton.West));
         run.Play(p.PadFocus(PadOf(free)));
