@@ -158,6 +158,9 @@ public sealed class ForestRig
         player.DeathHandler.watchVideoPanel?.AddComponent<PopupCover>();
         player.Player.Death.AddListener(popups.CloseAll);
         player.Player.Respawn.AddListener(popups.CloseAll);
+        // After the popups are closed: a newcomer wakes at night in an unknown place with nothing, and
+        // needs to hear that a new hatchet is made from what the hands alone can gather.
+        player.Player.Respawn.AddListener(ui.RespawnHelp.Show);
         if (InventoryWindow.m_WindowPanel is { } windows) windows.AddComponent<PopupCover>().closes = false;
     }
 

@@ -53,6 +53,11 @@ public sealed class ForestUi
     public Button ResumeButton { get; private set; } = null!;
     public Button MenuButton { get; private set; } = null!;
     public Text DayLabel { get; private set; } = null!;
+
+    public const string RespawnHelpText = "You woke up elsewhere with empty hands. Sticks, stones and fiber are picked up by hand: with them, Tools in the bag makes a new stone hatchet.";
+
+    /// <summary>Shown after each respawn (ForestRig), once the respawn has closed the popups of the life before.</summary>
+    public Popup RespawnHelp { get; private set; } = null!;
     public Button[] ItemButtons { get; private set; } = [];
     public Button WatchVideoButton { get; private set; } = null!;
     public Button BuyYes { get; private set; } = null!;
@@ -379,6 +384,7 @@ public sealed class ForestUi
         // A play hint: inside the HUD, so the pause and menu faces hide it instead of it covering their buttons.
         var popup = Popup(Hud.transform, "Weapon Help", "Your hatchet is in the hotbar. Select it to hold it, then attack to chop trees and fend off what comes at night.", new Vector2(0f, 120f));
         help.weaponHelpPanel = popup.gameObject;
+        RespawnHelp = Popup(Hud.transform, "Respawn Help", RespawnHelpText, new Vector2(0f, 120f));
 
         // Over the inventory's windows, which it points across.
         var handCanvas = PlayerHud.CreateCanvas(canvas.gameObject.host, "Hand Hint Canvas", HandHintSortingOrder);

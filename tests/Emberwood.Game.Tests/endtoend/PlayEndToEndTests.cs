@@ -94,6 +94,12 @@ public sealed class PlayEndToEndTests : IDisposable
         Assert.Equal(100f, body.Health.Get());
         Assert.Equal(100f, body.Thirst.Get());
         Assert.NotEqual(revivedAt, _run.Position);
+        // Empty-handed: told how to make a new hatchet, and the popup closes by its key.
+        var help = _run.Host.FindObjectsOfType<Text>().Single(t => t.text == ForestUi.RespawnHelpText);
+        Assert.True(help.gameObject.activeInHierarchy);
+        _run.Play(_run.Tap(KeyCode.Return));
+        _run.Play(p.Frames(2));
+        Assert.False(help.gameObject.activeInHierarchy);
     }
 
     [Fact]
