@@ -222,8 +222,12 @@ public sealed class FocusNavigator : IEngineSystem
     /// <summary>Interactable, and the pointer would hit it (or a child of it) at its centre: nothing covers it.</summary>
     private bool Reachable(Selectable? s)
     {
-        if (s is null || !EngineObject.IsAlive(s) || !s.IsInteractable()) return false;
-        EventSystem.Of(_host).RaycastAll(Centre(s), _hits);
+        if (s is null || !EngineObject.IsAlive(s) || !s.navigable || !s.IsInteractable()) return false;
+        var at = Centre(s);
+        // A control parked off the screen (a closed window slid away) is not there to be chosen.
+        var screen = _host.Input.screenSize;
+        if (at.X < 0f || at.Y < 0f || at.X > screen.X || at.Y > screen.Y) return false;
+        EventSystem.Of(_host).RaycastAll(at, _hits);
         for (var i = 0; i < _hits.Count; i++)
         {
             var hit = _hits[i].gameObject;

@@ -23,6 +23,9 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>Takes the focus first when its screen opens (the story's Next rather than its Menu).</summary>
     public bool firstFocus;
 
+    /// <summary>Whether the focus highlight may rest on it; off for controls a player never means to pick by buttons (an advert).</summary>
+    public bool navigable = true;
+
     [NonSerialized] private bool _pressed;
     [NonSerialized] private bool _hovered;
     [NonSerialized] private bool _focused;

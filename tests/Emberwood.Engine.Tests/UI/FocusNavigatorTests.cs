@@ -81,6 +81,24 @@ public class FocusNavigatorTests
     }
 
     [Fact]
+    public void Controls_off_the_screen_or_not_navigable_never_take_the_focus()
+    {
+        using var s = new Screen();
+        // An advert strip above everything, and a button parked below the screen's edge.
+        var advert = s.Ui.Box("Advert", new Vector2(400, 580), new Vector2(800, 40)).gameObject.AddComponent<Button>();
+        advert.navigable = false;
+        s.Ui.Box("Parked", new Vector2(400, -100), new Vector2(100, 40)).gameObject.AddComponent<Button>();
+        s.Ui.Game.Step();
+        s.Tap(PadButton.DpadDown);
+        Assert.Same(s.Left, s.Nav.focused);
+        s.Tap(PadButton.DpadUp);
+        Assert.Same(s.Left, s.Nav.focused);
+        s.Tap(PadButton.DpadDown);
+        s.Tap(PadButton.DpadDown);
+        Assert.Same(s.Slider, s.Nav.focused);
+    }
+
+    [Fact]
     public void A_screen_opened_over_another_takes_the_focus_and_gives_it_back_when_it_closes()
     {
         using var s = new Screen();

@@ -52,6 +52,8 @@ public sealed class BannerStrip : Behaviour
         var strip = o.AddComponent<BannerStrip>();
         strip.label = label;
         strip.button = o.AddComponent<Button>();
+        // Confirm on a menu must never open an advert.
+        strip.button.navigable = false;
         strip.button.targetGraphic = frame;
         return strip;
     }
