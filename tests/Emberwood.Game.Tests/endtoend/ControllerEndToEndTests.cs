@@ -57,6 +57,8 @@ public class ControllerEndToEndTests
         run.Play(p.Tap(PadButton.North));
         run.Play(p.WaitUntil(() => !run.Inventory.IsClosed, "North to open the bag"));
         run.Play(p.Frames(2));
+        run.Play(p.Tap(PadButton.DpadUp));    // the focus shows on the bag's first slot, not on a button over play
+        Assert.Same(bag.Slots[0].GetComponent<PadSlot>(), nav.focused);
         PadSlot PadOf(Emberwood.Game.platform.inventory.SlotWidget w) => w.GetComponent<PadSlot>()!;
         var stones = bag.Slots.First(w => w.CurrentItem?.Name == "Stone");
         var free = bag.Slots.First(w => w.CurrentItem is null);

@@ -79,7 +79,12 @@ public static class UiParts
     {
         var container = Container(parent, name, topLeft, layout.SlotSize, isEquipment: false);
         var step = layout.SlotSize + layout.Spacing;
-        for (var i = 0; i < count; i++) Slot(container.transform, $"Slot {i}", new Vector2(i % columns * step, -(i / columns) * step), layout);
+        for (var i = 0; i < count; i++)
+        {
+            var slot = Slot(container.transform, $"Slot {i}", new Vector2(i % columns * step, -(i / columns) * step), layout);
+            // A window of slots opens with the focus on its first slot, not on a button over play.
+            if (i == 0 && slot.GetComponent<PadSlot>() is { } first) first.firstFocus = true;
+        }
         return container;
     }
 
