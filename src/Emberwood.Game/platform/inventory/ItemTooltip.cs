@@ -30,6 +30,68 @@ public partial class ItemTooltip : Behaviour
 
     protected override void OnDestroy() => host.Singletons.Clear(this);
 
+    /// <summary>
+    /// Frames after the window opens in which the pointer is still settling: the released pointer
+    /// reappears where it was before the look held it, often over the hotbar, and that jump is no
+    /// choice of the player's.
+    /// </summary>
+    public int m_SettleFrames = 2;
+
+    [NonSerialized] private int _settling;
+    [NonSerialized] private bool _waitingForMove;
+    [NonSerialized] private System.Numerics.Vector2 _restingAt;
+    [NonSerialized] private ItemInstance? _pending;
+    [NonSerialized] private Engine.UI.RectTransform? _pendingSlot;
+
+    /// <summary>The window opened: show nothing until the pointer moves of its own.</summary>
+    public void WaitForPointerMove()
+    {
+        Hide();
+        _waitingForMove = true;
+        _settling = m_SettleFrames;
+        _restingAt = host.Input.mousePosition;
+    }
+
+    /// <summary>The pointer came onto a slot: its stack is shown now, or once the pointer moves after the window opened.</summary>
+    public void Offer(ItemInstance? item, Engine.UI.RectTransform? slot)
+    {
+        if (_waitingForMove)
+        {
+            _pending = item;
+            _pendingSlot = slot;
+            return;
+        }
+        Show(item);
+        if (slot is not null) PlaceBeside(slot);
+    }
+
+    /// <summary>The pointer left the slot it came onto.</summary>
+    public void Withdraw()
+    {
+        _pending = null;
+        _pendingSlot = null;
+        Hide();
+    }
+
+    protected override void Update()
+    {
+        if (!_waitingForMove) return;
+        var at = host.Input.mousePosition;
+        if (_settling > 0)
+        {
+            _settling--;
+            _restingAt = at;
+            return;
+        }
+        if (at == _restingAt) return;
+        _waitingForMove = false;
+        if (_pending is null) return;
+        var (item, slot) = (_pending, _pendingSlot);
+        _pending = null;
+        _pendingSlot = null;
+        Offer(item, slot);
+    }
+
     /// <summary>Shows the stack; nothing (an empty slot) hides the tooltip.</summary>
     public void Show(ItemInstance? item)
     {

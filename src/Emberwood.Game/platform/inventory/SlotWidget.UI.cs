@@ -47,9 +47,8 @@ public partial class SlotWidget : IPointerClickHandler, IBeginDragHandler, IDrag
     public void OnPointerEnter(PointerEventData eventData)
     {
         if (eventData.dragging || host.Singletons.Get<ItemTooltip>() is not { } tooltip) return;
-        tooltip.Show(CurrentItem);
-        if (GetComponent<Engine.UI.RectTransform>() is { } rect) tooltip.PlaceBeside(rect);
+        tooltip.Offer(CurrentItem, GetComponent<Engine.UI.RectTransform>());
     }
 
-    public void OnPointerExit(PointerEventData eventData) => host.Singletons.Get<ItemTooltip>()?.Hide();
+    public void OnPointerExit(PointerEventData eventData) => host.Singletons.Get<ItemTooltip>()?.Withdraw();
 }

@@ -70,6 +70,8 @@ public class InventoryWindow : Behaviour
         if (m_Controller is not null && !m_Controller.m_AllCollections.Contains(container)) m_Controller.m_AllCollections.Add(container);
     }
 
+    [NonSerialized] private bool _wasOpen;
+
     private void OnChanged_State()
     {
         var open = m_Controller is { IsClosed: false };
@@ -90,6 +92,8 @@ public class InventoryWindow : Behaviour
             if (m_LootTitle is not null) m_LootTitle.text = name;
             if (m_LootHint is not null) m_LootHint.text = LootWindowBuilder.Hint(name);
         }
+        if (open && !_wasOpen) Tooltip?.WaitForPointerMove();
+        _wasOpen = open;
         if (open) CraftingList?.Refresh();
         else Tooltip?.Hide();
     }

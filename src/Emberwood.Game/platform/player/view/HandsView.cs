@@ -16,8 +16,15 @@ public class HandsView : PlayerComponent
 {
     public FirstPersonEquipment? m_Equipment;
 
-    /// <summary>Where the right hand rests, in the camera's space: above the on-screen crouch and jump buttons, clear of the hotbar.</summary>
-    public Vector3 m_RestPosition = new(0.24f, -0.18f, 0.6f);
+    /// <summary>
+    /// Where the right hand rests, in the camera's space: low at the right, clear of the hotbar,
+    /// with the head of a hatchet under the view's middle line so the centre-right stays open
+    /// (held higher, a creature coming from ahead and to the right stood hidden behind it).
+    /// </summary>
+    public Vector3 m_RestPosition = new(0.34f, -0.27f, 0.6f);
+
+    /// <summary>How large the arm and the held item are drawn: small enough to leave the view to the world.</summary>
+    public float m_Scale = 0.6f;
 
     public Vector3 m_AimPosition = new(0.02f, -0.2f, 0.5f);
 
@@ -49,6 +56,7 @@ public class HandsView : PlayerComponent
         // On this object's layer, so the camera that draws the hands (and only it) sees them.
         _hand.gameObject.layer = gameObject.layer;
         _hand.localPosition = m_RestPosition;
+        _hand.localScale = new Vector3(m_Scale, m_Scale, m_Scale);
         var arm = _hand.gameObject.AddComponent<MeshRenderer>();
         arm.mesh = HeldItemModels.Arm();
         arm.sharedMaterial = material;

@@ -148,10 +148,12 @@ public static class HeldItemModels
         return b.ToMesh("Held Wooden Chest", flatShaded: true);
     }
 
-    private static MeshBuilder Handle(float length)
+    private static MeshBuilder Handle(float length) => Handle(length, Matrix4x4.Identity);
+
+    private static MeshBuilder Handle(float length, Matrix4x4 tilt)
     {
         var b = new MeshBuilder { color = Wood };
-        b.matrix = Matrix4x4.CreateTranslation(0f, -0.12f, 0f);
+        b.matrix = Matrix4x4.CreateTranslation(0f, -0.12f, 0f) * tilt;
         MeshShapes.Cylinder(b, 0.02f, 0.018f, length, 6);
         return b;
     }
@@ -177,11 +179,13 @@ public static class HeldItemModels
         return b.ToMesh("Held Pickaxe", flatShaded: true);
     }
 
+    /// <summary>Held low and leaning forward, the point ahead: upright, its length stood across the view.</summary>
     public static Mesh Spear()
     {
-        var b = Handle(1.3f);
+        var lean = Matrix4x4.CreateRotationX(1.15f);
+        var b = Handle(1.3f, lean);
         b.color = StoneGrey;
-        b.matrix = Matrix4x4.CreateTranslation(0f, 1.18f, 0f);
+        b.matrix = Matrix4x4.CreateTranslation(0f, 1.18f, 0f) * lean;
         MeshShapes.Cone(b, 0.035f, 0.16f, 5);
         return b.ToMesh("Held Spear", flatShaded: true);
     }
