@@ -116,15 +116,21 @@ public class InventoryWindowTests
     }
 
     [Fact]
-    public void The_tooltip_shows_the_stack_under_the_pointer_and_hides_when_the_window_closes()
+    public void The_tooltip_shows_the_stack_under_the_pointer_once_it_moves_and_hides_when_the_window_closes()
     {
         using var w = new WindowScene();
         w.Controller.SetState.Try(InventoryState.Normal);
         w.Controller.AddItemToCollection("Spear", 1, "Inventory", out _);
         var tooltip = w.View.Tooltip!;
 
-        w.MouseTo(WindowScene.At(w.View.Inventory!.Slots[0]));
-        Assert.True(tooltip.m_Panel!.activeSelf);
+        // The released pointer turns up on a slot as the window opens, and rests there: no tooltip
+        // until the player moves it.
+        var spear = WindowScene.At(w.View.Inventory!.Slots[0]);
+        w.MouseTo(spear);
+        for (var i = 0; i < 5; i++) w.Game.Step();
+        Assert.False(tooltip.m_Panel!.activeSelf);
+        w.MouseTo(spear + new Vector2(3f, 2f));
+        Assert.True(tooltip.m_Panel.activeSelf);
         Assert.Equal("Spear", tooltip.m_Title!.text);
         Assert.Equal(w.Controller.m_ItemDatabase!.GetItemByName("Spear")!.Description, tooltip.m_Description!.text);
         Assert.Equal("Durability: 80\nDamage: 25", tooltip.m_Details!.text);
