@@ -382,7 +382,7 @@ public sealed class ForestUi
         help.firstWeapon = setup.FirstWeapon;
         help.weaponTip = setup.FirstWeapon.transform.childCount > 1 ? setup.FirstWeapon.transform.GetChild(1).gameObject : null;
         // A play hint: inside the HUD, so the pause and menu faces hide it instead of it covering their buttons.
-        var popup = Popup(Hud.transform, "Weapon Help", "Your hatchet is in the hotbar. Its slot's number key puts it in your hand (the framed slot is the one held); attack with it to chop trees and fend off what comes at night.", new Vector2(0f, 120f));
+        var popup = Popup(Hud.transform, "Weapon Help", "Your hatchet is in the hotbar (its number key holds it). Attack to chop trees and fend off what comes at night.", new Vector2(0f, 120f));
         help.weaponHelpPanel = popup.gameObject;
         RespawnHelp = Popup(Hud.transform, "Respawn Help", RespawnHelpText, new Vector2(0f, 120f));
 

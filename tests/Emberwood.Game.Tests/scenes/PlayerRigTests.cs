@@ -370,4 +370,31 @@ public sealed class PlayerRigTests : IDisposable
         Assert.StartsWith("0.0 s before: Wolf hit you for ", told[^2], StringComparison.Ordinal);
         Assert.StartsWith("At the end: stamina 100, thirst 0, hunger ", told[^1], StringComparison.Ordinal);
     }
+
+    /// <summary>
+    /// Every held thing, at rest in the hands camera, stays low at the right: under the view's
+    /// middle line and clear of its centre, where a creature coming from ahead must be seen.
+    /// </summary>
+    [Fact]
+    public void Held_items_rest_low_at_the_right_clear_of_the_view()
+    {
+        _game.Step(30);
+        var hand = Rig.Hands.Hand!;
+        var camera = Rig.WeaponCamera;
+        var catalogue = _parts.Inventory.m_ItemDatabase!;
+        var faults = new List<string>();
+        foreach (var name in new[] { "Stone Hatchet", "Stone Pickaxe", "Stone Knife", "Spear", "Bow", "Torch", "Water Bottle", "Cooked Meat", "Bandage", "Campfire", "Sleeping Bag", "Wooden Wall", "Wooden Chest" })
+        {
+            var definition = catalogue.GetItemByName(name) ?? throw new InvalidOperationException($"no item {name} in the catalogue");
+            var reach = new Vector2(1f, 0f);
+            foreach (var v in Emberwood.Game.platform.player.view.HeldItemModels.For(definition).vertices)
+            {
+                var p = camera.WorldToViewportPoint(hand.TransformPoint(v));
+                reach = new Vector2(MathF.Min(reach.X, p.X), MathF.Max(reach.Y, p.Y));
+            }
+            // Viewport units from the bottom left: the left edge right of 0.62, the top under 0.48.
+            if (reach.X < 0.62f || reach.Y > 0.48f) faults.Add($"{name}: left edge {reach.X:0.00}, top {reach.Y:0.00}");
+        }
+        Assert.True(faults.Count == 0, string.Join("; ", faults));
+    }
 }

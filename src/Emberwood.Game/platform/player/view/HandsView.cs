@@ -21,7 +21,7 @@ public class HandsView : PlayerComponent
     /// with the head of a hatchet under the view's middle line so the centre-right stays open
     /// (held higher, a creature coming from ahead and to the right stood hidden behind it).
     /// </summary>
-    public Vector3 m_RestPosition = new(0.34f, -0.27f, 0.6f);
+    public Vector3 m_RestPosition = new(0.34f, -0.29f, 0.6f);
 
     /// <summary>How large the arm and the held item are drawn: small enough to leave the view to the world.</summary>
     public float m_Scale = 0.6f;

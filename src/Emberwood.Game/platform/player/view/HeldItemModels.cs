@@ -179,10 +179,10 @@ public static class HeldItemModels
         return b.ToMesh("Held Pickaxe", flatShaded: true);
     }
 
-    /// <summary>Held low and leaning forward, the point ahead: upright, its length stood across the view.</summary>
+    /// <summary>Held low, the point forward, a little down and out to the right: upright, its length stood across the view.</summary>
     public static Mesh Spear()
     {
-        var lean = Matrix4x4.CreateRotationX(1.15f);
+        var lean = Matrix4x4.CreateRotationX(1.7f) * Matrix4x4.CreateRotationY(0.4f);
         var b = Handle(1.3f, lean);
         b.color = StoneGrey;
         b.matrix = Matrix4x4.CreateTranslation(0f, 1.18f, 0f) * lean;
