@@ -50,10 +50,26 @@ public sealed partial class SaveFileStore
         if (!ReadFile(_files, FilePath, hash).Succeeded) return null;
         recordHash = hash;
         if (ReadWorldFile(_files, WorldTemporaryPath) is not { Succeeded: true } read || !read.Record.BelongsTo(hash)) return null;
-        // The interrupted save had already made its record the stored one, with the backup that goes with it.
-        if (_files.FileExists(WorldPath)) _files.Replace(WorldTemporaryPath, WorldPath, WorldBackupPath);
-        else _files.Move(WorldTemporaryPath, WorldPath);
+        // The interrupted save had already made its record the stored one. The world record in place
+        // becomes the backup only if it is the backup record's: a save that kept the backup (after a
+        // new game) left the backup's world in the world backup already, and must keep it there.
+        if (!_files.FileExists(WorldPath)) _files.Move(WorldTemporaryPath, WorldPath);
+        else if (WorldNamesBackupRecord()) _files.Replace(WorldTemporaryPath, WorldPath, WorldBackupPath);
+        else
+        {
+            var replaced = WorldPath + ".replaced";
+            _files.Replace(WorldTemporaryPath, WorldPath, replaced);
+            if (ReadWorldFile(_files, replaced) is { Succeeded: true }) TryDelete(replaced);
+            else SetAside(replaced);
+        }
         return read.Record;
+    }
+
+    private bool WorldNamesBackupRecord()
+    {
+        var backupHash = new byte[WorldRecordFormat.HashBytes];
+        return ReadFile(_files, BackupPath, backupHash).Succeeded
+            && ReadWorldFile(_files, WorldPath) is { Succeeded: true } world && world.Record.BelongsTo(backupHash);
     }
 
     /// <summary>

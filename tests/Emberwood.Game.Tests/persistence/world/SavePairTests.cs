@@ -58,6 +58,31 @@ public sealed class SavePairTests : IDisposable
         Assert.Equal(2, Tree(fallback));
     }
 
+    [Fact]
+    public void A_save_that_kept_the_backup_stopped_between_its_renames_leaves_the_backup_its_own_world()
+    {
+        Assert.True(Save(0.25f, 1).Succeeded);
+        Assert.True(Save(0.5f, 2).Succeeded);
+        // A new game's saves keep the backup pair: the stored record is replaced, the backup stays 0.25's.
+        _store.KeepBackupForNextWrites(1);
+        _files.FailsWhen = (op, path) => op == "replace" && path == _store.WorldPath;
+        Assert.False(Save(0.75f, 3).Succeeded);
+        _files.FailsWhen = null;
+
+        // A new run knows nothing of the kept backup: only the disk says which world is whose.
+        var next = new SaveFileStore(new DataPaths(_folder));
+        var loaded = next.Load();
+        Assert.Equal(0.75f, loaded.Record!.currentHour);
+        Assert.Equal(3, Tree(loaded));
+
+        File.WriteAllText(next.FilePath, "damaged");
+        var fallback = next.Load();
+        Assert.Equal(SaveFileKind.Backup, fallback.Source);
+        Assert.Equal(0.25f, fallback.Record!.currentHour);
+        Assert.Null(fallback.WorldProblem);
+        Assert.Equal(1, Tree(fallback));
+    }
+
     public static TheoryData<string, Action<string>> Damage => new()
     {
         { "missing beside its backup's misfit", path => File.Delete(path) },
