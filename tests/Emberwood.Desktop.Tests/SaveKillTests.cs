@@ -68,6 +68,21 @@ public sealed class SaveKillTests : IDisposable
         Assert.True(Judge(saidMidSave).Corrupt);
     }
 
+    [Fact]
+    public void A_backup_from_before_the_run_with_no_world_record_is_an_earlier_builds_game_and_fine()
+    {
+        Directory.CreateDirectory(_folder);
+        // An earlier build's stored game, no world record: the first save of the run makes it the backup.
+        File.WriteAllBytes(Stored, new SaveRecordWriter().WriteToArray(new GameDataClass { currentHour = 0.1f, itemList = [] }));
+        var earlier = SaveKillHarness.Hash(File.ReadAllBytes(Stored));
+        Assert.True(new SaveFileStore(_folder).Save(new GameDataClass { currentHour = 0.2f, itemList = [] }).Succeeded);
+        var saved = SaveKillHarness.StoredPair(Stored)!;
+        string[] said = ["ready 1", "begin 1", $"written 1 {saved.Record} {saved.World}", "paired 1"];
+
+        Assert.Contains("names the backup", SaveKillHarness.Judge(0, 0, null, said, Stored).Problem, StringComparison.Ordinal);
+        Assert.Null(SaveKillHarness.Judge(0, 0, null, said, Stored, new HashSet<string> { earlier }).Problem);
+    }
+
     /// <summary>A report whose reader has gone away, as a pipe to a dead parent does.</summary>
     private sealed class ClosedPipe : TextWriter
     {

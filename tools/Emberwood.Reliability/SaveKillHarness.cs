@@ -22,6 +22,8 @@ public sealed class SaveKillHarness
     private readonly Random _random;
     private readonly int _maxDelayMs;
     private readonly bool _afterReady;
+    // Records on disk when the run began with no world record beside them: an earlier build's game, which continues with a fresh forest.
+    private readonly HashSet<string> _earlierBuild = new(StringComparer.Ordinal);
 
     /// <param name="afterReady">Count the delay from the game's "ready" line rather than from its start, so no kill falls in start-up (a slow machine may take longer to start than the longest delay).</param>
     public SaveKillHarness(string folder, int seed, int maxDelayMs = 700, bool afterReady = false)
@@ -55,6 +57,13 @@ public sealed class SaveKillHarness
     {
         var report = new KillReport();
         Directory.CreateDirectory(_folder);
+        var stored = Path.Combine(_folder, SaveFileStore.FileName);
+        foreach (var path in new[] { stored, stored + ".bak" })
+        {
+            if (!File.Exists(path)) continue;
+            var bytes = File.ReadAllBytes(path);
+            if (PairedWorld(bytes, stored) is null) _earlierBuild.Add(Hash(bytes));
+        }
         for (var k = 0; k < kills; k++)
         {
             var trial = RunOne(k);
@@ -95,7 +104,7 @@ public sealed class SaveKillHarness
 
         string[] said;
         lock (lines) said = lines.ToArray();
-        var trial = Judge(index, delay, before, said, storedPath);
+        var trial = Judge(index, delay, before, said, storedPath, _earlierBuild);
         // The next run must find the game: Continue offered (and New Game asking first) whenever a stored game is on disk.
         if (trial.Problem is null && File.Exists(storedPath) && ContinueCheck.On(_folder) is var start && !(start.ContinueOffered && start.NewGameAsks))
             trial = trial with { Problem = $"a stored game is on disk but the next start's menu {(start.ContinueOffered ? "lets New Game replace it unasked" : "offers no Continue")}", Corrupt = true };
@@ -125,9 +134,10 @@ public sealed class SaveKillHarness
     /// What the disk may hold after the game said <paramref name="said"/> and died: the pair it
     /// started with (<paramref name="before"/>) until a save's record is put in place, then the
     /// last one put in place, or the one whose temporary files were whole; each record with the
-    /// world record saved with it, found where the game's loader looks.
+    /// world record saved with it, found where the game's loader looks. A backup in
+    /// <paramref name="earlierBuild"/> (on disk before the run, with no world record) needs none.
     /// </summary>
-    public static KillTrial Judge(int index, int delay, SavedPair? before, IReadOnlyList<string> said, string storedPath)
+    public static KillTrial Judge(int index, int delay, SavedPair? before, IReadOnlyList<string> said, string storedPath, IReadOnlySet<string>? earlierBuild = null)
     {
         var lastWritten = before;
         SavedPair? pending = null;
@@ -184,7 +194,7 @@ public sealed class SaveKillHarness
         if (!File.Exists(backup)) return trial;
         var backupBytes = File.ReadAllBytes(backup);
         if (!SaveRecordReader.Read(backupBytes).Succeeded) return trial with { Problem = "the backup does not decode", Corrupt = true };
-        if (PairedWorld(backupBytes, storedPath) is null) return trial with { Problem = "no whole world record on disk names the backup", Corrupt = true };
+        if (PairedWorld(backupBytes, storedPath) is null && earlierBuild?.Contains(Hash(backupBytes)) != true) return trial with { Problem = "no whole world record on disk names the backup", Corrupt = true };
         return trial;
     }
 
