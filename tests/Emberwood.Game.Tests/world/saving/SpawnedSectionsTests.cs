@@ -23,10 +23,9 @@ public sealed class SpawnedSectionsTests : IDisposable
         return [.. WorldRecordFormat.Read(world.Encode(new byte[32]).ToArray()).Record!.Parts.Select(p => p.Section).Distinct().Order()];
     }
 
-    [Fact]
-    public void A_stack_picked_up_leaves_the_world_and_a_new_game_takes_away_what_was_built_dropped_and_killed()
+    /// <summary>A wall built 3 m off and three stones dropped at the feet: a built piece and a ground stack to store.</summary>
+    private (Engine.Core.GameObject Wall, ItemInstance Stone) BuildAWallAndDropStones()
     {
-        _run.NewGameThroughStory();
         var host = _run.Host;
         var sections = host.FindObjectOfType<WorldSections>()!;
         var template = host.FindObjectOfType<BuildingTool>()!.m_Pieces.First(p => p.m_Name == "Wooden Wall");
@@ -35,6 +34,15 @@ public sealed class SpawnedSectionsTests : IDisposable
         sections.Built.Placed(wall.GetComponent<BuildPiece>()!);
         var stone = new ItemInstance(_run.Inventory.m_ItemDatabase!.GetItemByName("Stone")!, 3);
         Assert.True(_run.Inventory.Try_DropItem(stone, null));
+        return (wall, stone);
+    }
+
+    [Fact]
+    public void A_stack_picked_up_leaves_the_world_and_a_new_game_takes_away_what_was_built_dropped_and_killed()
+    {
+        _run.NewGameThroughStory();
+        var host = _run.Host;
+        var (wall, stone) = BuildAWallAndDropStones();
         var creature = host.FindObjectsOfType<CreatureDeath>().First(c => !c.isDead);
         creature.GetComponent<EntityEvents>()!.Health.Set(0f);
         _run.Play(_run.Player.Frames(3));
@@ -57,13 +65,7 @@ public sealed class SpawnedSectionsTests : IDisposable
     {
         _run.NewGameThroughStory();
         var host = _run.Host;
-        var sections = host.FindObjectOfType<WorldSections>()!;
-        var template = host.FindObjectOfType<BuildingTool>()!.m_Pieces.First(p => p.m_Name == "Wooden Wall");
-        var wall = host.Instantiate(template.gameObject, _run.Position + new System.Numerics.Vector3(3f, 0f, 0f), System.Numerics.Quaternion.Identity);
-        wall.SetActive(true);
-        sections.Built.Placed(wall.GetComponent<BuildPiece>()!);
-        var stone = new ItemInstance(_run.Inventory.m_ItemDatabase!.GetItemByName("Stone")!, 3);
-        Assert.True(_run.Inventory.Try_DropItem(stone, null));
+        var (wall, stone) = BuildAWallAndDropStones();
         var pickup = host.FindObjectsOfType<ItemPickup>().Single(p => ReferenceEquals(p.ItemToAdd, stone));
         _run.Play(_run.Player.Frames(2));
         var body = pickup.GetComponent<Engine.Physics.Rigidbody>();
