@@ -31,6 +31,12 @@ public class PlayerVitals : EntityVitals
 
     public bool m_SleepRestoresHealth = true;
 
+    /// <summary>Thirst a night's sleep costs, on the 0–100 scale; the hours slept pass in a moment, so they drain here at once.</summary>
+    public float m_SleepThirstCost;
+
+    /// <summary>Hunger a night's sleep costs.</summary>
+    public float m_SleepHungerCost;
+
     private PlayerEventHandler? m_Player;
 
     private float m_LastHeavyBreathTime;
@@ -53,6 +59,7 @@ public class PlayerVitals : EntityVitals
         Player.Run.AddStartTryer(TryStart_Run);
         Player.Jump.AddStartListener(OnStart_Jump);
         if (m_SleepRestoresHealth) Player.Sleep.AddStopListener(OnStop_Sleep);
+        Player.Sleep.AddStopListener(OnStop_SleepCost);
     }
 
     /// <summary>The vitals step.</summary>
@@ -127,6 +134,16 @@ public class PlayerVitals : EntityVitals
     private void OnStart_Jump() => ChangeStamina(-m_JumpStaminaTake);
 
     private void OnStop_Sleep() => Player.ChangeHealth.Try(new HealthChange(100f));
+
+    // Only a running game pays: the story's and the menu's sleeps (vitals stopped) cost nothing.
+    private void OnStop_SleepCost()
+    {
+        if (!startPlayerVitals) return;
+        Player.Thirst.Set(Mathf.Clamp(Player.Thirst.Get() - m_SleepThirstCost, 0f, 100f));
+        Player.Hunger.Set(Mathf.Clamp(Player.Hunger.Get() - m_SleepHungerCost, 0f, 100f));
+        thirst = Player.Thirst.Get();
+        hunger = Player.Hunger.Get();
+    }
 
     private void Drain(ObservableValue<float> vital, DepletionSettings s, float now, float dt)
     {

@@ -8,6 +8,7 @@ using Emberwood.Game.platform.gathering;
 using Emberwood.Game.platform.player;
 using Emberwood.Game.platform.player.view;
 using Emberwood.Game.scenes;
+using Emberwood.Game.world.tuning;
 
 namespace Emberwood.Game.Tests.endtoend;
 
@@ -66,10 +67,15 @@ internal sealed partial class RunHands
         run.Play(P.Frames(2));
         Assert.Equal("E  Sleep", prompt.Shown);
         var before = run.Clock.NormalizedTime;
+        var (thirst, hunger) = (run.Body.Thirst.Get(), run.Body.Hunger.Get());
         run.Play(P.TapUntil(KeyCode.E, () => run.Body.Sleep.Active, "sleep in the built bag"));
         run.Play(P.WaitUntil(() => !run.Body.Sleep.Active, "waking up", 20f));
         var slept = ((run.Clock.NormalizedTime - before) % 1f + 1f) % 1f * 24f;
         Assert.InRange(slept, 8f, 8.5f);
+        // The hours asleep are paid for (the forest's figures), less what an empty bar cannot give.
+        var pace = ForestTuning.LoadBuiltIn().Player;
+        Assert.InRange(thirst - run.Body.Thirst.Get(), MathF.Min(thirst, pace.SleepThirst), pace.SleepThirst + 1f);
+        Assert.InRange(hunger - run.Body.Hunger.Get(), MathF.Min(hunger, pace.SleepHunger), pace.SleepHunger + 1f);
     }
 
     /// <summary>Whether a straight walk reaches the thing: knee-high rays down the middle and both shoulders meet nothing else first.</summary>

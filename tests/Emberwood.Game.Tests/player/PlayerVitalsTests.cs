@@ -156,6 +156,23 @@ public sealed class PlayerVitalsTests : IDisposable
         Assert.Equal(after, Hub.Health.Get());
     }
 
+    [Theory]
+    [InlineData(true, 60f, 48f, 14f, 0f)]   // the night's cost, and never below empty
+    [InlineData(false, 80f, 80f, 20f, 20f)] // a clock that is not running (story, menu) costs nothing
+    public void A_nights_sleep_costs_thirst_and_hunger_only_while_the_vitals_run(bool running, float thirst, float thirstAfter, float hunger, float hungerAfter)
+    {
+        _f.Vitals.m_SleepThirstCost = 12f;
+        _f.Vitals.m_SleepHungerCost = 20f;
+        _f.Vitals.startPlayerVitals = running;
+        Hub.Thirst.Set(thirst);
+        Hub.Hunger.Set(hunger);
+        Hub.Sleep.ForceStart();
+        Hub.Sleep.ForceStop();
+        Assert.Equal((thirstAfter, hungerAfter), (Hub.Thirst.Get(), Hub.Hunger.Get()));
+        // What the next save writes is what the player woke with.
+        if (running) Assert.Equal((thirstAfter, hungerAfter), (_f.Vitals.thirst, _f.Vitals.hunger));
+    }
+
     [Fact]
     public void An_exhausted_player_breathes_heavily_at_most_every_eleven_seconds_never_the_same_sound_twice()
     {

@@ -83,6 +83,8 @@ public sealed class ForestTuning
             StaminaRefillSeconds = check.Positive("player.staminaRefillSeconds", p.StaminaRefillSeconds),
             StaminaRefillPause = check.AtLeast("player.staminaRefillPause", p.StaminaRefillPause, 0f),
             JumpStamina = check.Between("player.jumpStamina", p.JumpStamina, 0f, 100f),
+            SleepThirst = check.Between("player.sleepThirst", p.SleepThirst, 0f, 100f),
+            SleepHunger = check.Between("player.sleepHunger", p.SleepHunger, 0f, 100f),
         };
         // A day of under two minutes would flicker the sky; the clock counts whole seconds.
         var day = (int)check.AtLeast("day.daySeconds", d.DaySeconds, 120f);

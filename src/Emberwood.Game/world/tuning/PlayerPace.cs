@@ -25,6 +25,11 @@ public sealed record PlayerPace
 
     public required float JumpStamina { get; init; }
 
+    /// <summary>Thirst and hunger a night's sleep costs.</summary>
+    public required float SleepThirst { get; init; }
+
+    public required float SleepHunger { get; init; }
+
     public void ApplyTo(PlayerVitals vitals)
     {
         ArgumentNullException.ThrowIfNull(vitals);
@@ -34,5 +39,7 @@ public sealed record PlayerPace
         vitals.m_StaminaDepletionRate = 100f / SprintSeconds;
         vitals.m_StaminaRegeneration = new RegenSettings(enabled: true, pause: StaminaRefillPause, speed: 100f / StaminaRefillSeconds);
         vitals.m_JumpStaminaTake = JumpStamina;
+        vitals.m_SleepThirstCost = SleepThirst;
+        vitals.m_SleepHungerCost = SleepHunger;
     }
 }

@@ -16,4 +16,8 @@ internal sealed class PlayerPaceJson
     public float? StaminaRefillPause { get; set; }
 
     public float? JumpStamina { get; set; }
+
+    public float? SleepThirst { get; set; }
+
+    public float? SleepHunger { get; set; }
 }
