@@ -1,6 +1,7 @@
 using System.Globalization;
 using Emberwood.Desktop.SaveSoak;
 using Emberwood.Game.persistence;
+using Emberwood.Game.world.saving;
 
 namespace Emberwood.Desktop;
 
@@ -20,7 +21,7 @@ public static class SaveCommand
         if (args.Count == 0 || args[0] != "save") return false;
         if (args.Count == 3 && args[1] == "inspect")
         {
-            exitCode = new SaveFileViewer().Run(args[2], stdout, stderr);
+            exitCode = new SaveFileViewer(WorldPartJson.Known).Run(args[2], stdout, stderr);
             return true;
         }
         if (args.Count >= 3 && args[1] == "soak" && TrySoakOptions(args, out var seed, out var ledger, out var saves))

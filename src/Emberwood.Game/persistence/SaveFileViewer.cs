@@ -2,7 +2,6 @@ using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Emberwood.Game.persistence.world;
-using Emberwood.Game.world.saving;
 
 namespace Emberwood.Game.persistence;
 
@@ -24,8 +23,16 @@ public sealed class SaveFileViewer
     };
 
     private readonly ISaveFileSystem _files;
+    private readonly IReadOnlyDictionary<string, WorldRecordJson.Describer> _parts;
 
-    public SaveFileViewer(ISaveFileSystem? files = null) => _files = files ?? PhysicalSaveFileSystem.Instance;
+    /// <param name="parts">How to print each kind of world part the game stores, by its name; others print as their size.</param>
+    /// <param name="files">Where the files are read from.</param>
+    public SaveFileViewer(IReadOnlyDictionary<string, WorldRecordJson.Describer> parts, ISaveFileSystem? files = null)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        _parts = parts;
+        _files = files ?? PhysicalSaveFileSystem.Instance;
+    }
 
     public int Run(string path, TextWriter stdout, TextWriter stderr)
     {
@@ -48,7 +55,7 @@ public sealed class SaveFileViewer
         SaveRecordJson.WriteTo(result.Record, stdout, beside is null ? null : json =>
         {
             json.WritePropertyName("world");
-            if (beside.Value.World is { } world) WorldRecordJson.Write(json, world, beside.Value.File, true, WorldPartJson.Known);
+            if (beside.Value.World is { } world) WorldRecordJson.Write(json, world, beside.Value.File, true, _parts);
             else json.WriteStringValue(beside.Value.Why);
         });
         return Success;
@@ -63,7 +70,7 @@ public sealed class SaveFileViewer
             return Unreadable;
         }
         var buffer = new ArrayBufferWriter<byte>(1024);
-        using (var json = new Utf8JsonWriter(buffer, Options)) WorldRecordJson.Write(json, read.Record, null, null, WorldPartJson.Known);
+        using (var json = new Utf8JsonWriter(buffer, Options)) WorldRecordJson.Write(json, read.Record, null, null, _parts);
         stdout.Write(System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan) + "\n");
         return Success;
     }

@@ -11,6 +11,7 @@ using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.inventory.ui;
 using Emberwood.Game.world;
 using Emberwood.Game.world.saving;
+using Emberwood.Game.content;
 
 namespace Emberwood.Game.scenes;
 
@@ -74,6 +75,7 @@ public sealed class ForestRig
         if (places.campfire.m_FireAudio?.clip is { } crackle)
             player.BuildingTool.m_Pieces = ForestBuildPieces.Build(scene.host, (int)scene.host.Random.NextUInt(), crackle);
         rig.Inventory.m_WorldCamera = player.ViewCamera.transform;
+        ItemLooks.AttachMissing(scene.host, places.catalogue);
         rig.InventoryWindow = InventoryUi.Build(InventoryUi.CreateCanvas(scene), rig.Inventory, places.campfire);
 
         var save = scene.CreateObject("Save Game");

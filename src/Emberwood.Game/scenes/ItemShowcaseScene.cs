@@ -16,6 +16,8 @@ using Emberwood.Game.platform.messages;
 using Emberwood.Game.platform.player.view;
 using Emberwood.Game.player;
 using Emberwood.Game.world;
+using Emberwood.Game.content;
+using Emberwood.Game.world.effects;
 
 namespace Emberwood.Game.scenes;
 
@@ -59,7 +61,7 @@ public static class ItemShowcaseScene
 
         var catalogue = ItemCatalogue.LoadBuiltIn();
         var loot = LootTables.LoadBuiltIn(catalogue);
-        var gatherables = new GatherableBuilder(scene, loot, seed);
+        var gatherables = new GatherableBuilder(scene, loot, seed, GatherEffects.Game);
         var tree = gatherables.Tree(new Vector3(-1.6f, 0f, 1.2f), 20f, 0.9f);
         var rock = gatherables.Rock(new Vector3(1.9f, 0f, 1.4f), 40f, 1.1f, variant: 1);
         var bush = gatherables.Bush(new Vector3(0.3f, 0f, 2.6f), 0f);
@@ -73,6 +75,7 @@ public static class ItemShowcaseScene
         inventory.m_ItemDatabase = catalogue;
         inventory.m_Player = hub;
         inventory.m_WorldCamera = view.transform;
+        ItemLooks.AttachMissing(scene.host, catalogue);
         var window = InventoryUi.Build(InventoryUi.CreateCanvas(scene), inventory, campfire);
         var messages = Messages(scene);
 

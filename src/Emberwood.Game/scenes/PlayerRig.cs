@@ -14,6 +14,7 @@ using Emberwood.Game.platform.messages;
 using Emberwood.Game.platform.player;
 using Emberwood.Game.platform.player.view;
 using Emberwood.Game.player;
+using Emberwood.Game.content.objects;
 
 namespace Emberwood.Game.scenes;
 
@@ -192,6 +193,7 @@ public sealed class PlayerRig
         WeaponCamera.farClipPlane = 5f;
         WeaponCamera.cullingMask = 1 << HandsLayer;
         Hands = weapon.AddComponent<HandsView>();
+        Hands.m_Models = HeldItemModels.Game;
     }
 
     private void BuildTools()

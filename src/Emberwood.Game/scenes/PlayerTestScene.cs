@@ -15,6 +15,9 @@ using Emberwood.Game.platform.inventory.catalogue;
 using Emberwood.Game.platform.inventory.ui;
 using Emberwood.Game.platform.player.view;
 using Emberwood.Game.player;
+using Emberwood.Game.content;
+
+using Emberwood.Game.content.objects;
 
 namespace Emberwood.Game.scenes;
 
@@ -96,6 +99,7 @@ public static class PlayerTestScene
 
         var inventory = parts.Inventory = scene.CreateObject("Inventory Controller").AddComponent<InventoryController>();
         inventory.m_ItemDatabase = ItemCatalogue.LoadBuiltIn();
+        ItemLooks.AttachMissing(scene.host, inventory.m_ItemDatabase);
         parts.Window = InventoryWindowBuilder.Build(scene, inventory);
 
         // The stump and the hatchet on it, at a height the view ray reaches when looking down a little.

@@ -7,6 +7,7 @@ using Emberwood.Engine.Scenes;
 using Emberwood.Game.content.objects;
 using Emberwood.Game.platform.gathering;
 using Emberwood.Game.platform.loot;
+using Emberwood.Game.world.effects;
 
 namespace Emberwood.Game.world;
 
@@ -39,7 +40,7 @@ internal static class ForestFlora
         var leaves = new Material("Leaves");
         leaves.SetFloat(Material.WindProperty, BushWind);
         var wood = new Material("Wood");
-        var builder = new GatherableBuilder(scene, loot, seed + 7);
+        var builder = new GatherableBuilder(scene, loot, seed + 7, GatherEffects.Game);
 
         var trees = new Mesh[4 * Variants];
         for (var v = 0; v < Variants; v++)

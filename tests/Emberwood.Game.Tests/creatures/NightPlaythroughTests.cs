@@ -16,6 +16,7 @@ using Emberwood.Game.platform.inventory.ui;
 using Emberwood.Game.platform.loot;
 using Emberwood.Game.platform.player;
 using Emberwood.Game.player;
+using Emberwood.Game.content;
 
 namespace Emberwood.Game.Tests.creatures;
 
@@ -89,6 +90,7 @@ public sealed class NightPlaythroughTests
                 Inventory.m_ItemDatabase = catalogue;
                 Inventory.m_Player = Player;
                 Inventory.m_WorldCamera = Head;
+                ItemLooks.AttachMissing(scene.host, catalogue);
                 Window = InventoryWindowBuilder.Build(scene, Inventory);
             });
             Game.Host.Navigation().Bake(new NavBakeSettings { cellSize = 0.5f, obstacleMask = LayerMask.DefaultRaycastLayers & ~CreatureLayer.Mask });

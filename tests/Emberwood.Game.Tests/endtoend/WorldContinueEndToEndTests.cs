@@ -8,6 +8,7 @@ using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.inventory.ui;
 using Emberwood.Game.scenes;
 using Emberwood.Game.world;
+using Emberwood.Game.world.saving;
 
 namespace Emberwood.Game.Tests.endtoend;
 
@@ -75,7 +76,7 @@ public sealed class WorldContinueEndToEndTests : IDisposable
     private void SeenByTheViewer(Left left)
     {
         var stdout = new StringWriter();
-        Assert.Equal(0, new SaveFileViewer().Run(Path.Combine(Folder, SaveFileStore.FileName), stdout, new StringWriter()));
+        Assert.Equal(0, new SaveFileViewer(WorldPartJson.Known).Run(Path.Combine(Folder, SaveFileStore.FileName), stdout, new StringWriter()));
         using var json = System.Text.Json.JsonDocument.Parse(stdout.ToString());
         var parts = json.RootElement.GetProperty("world").GetProperty("parts").EnumerateArray().ToList();
         System.Text.Json.JsonElement Content(string section) =>

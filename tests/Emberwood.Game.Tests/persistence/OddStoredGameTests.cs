@@ -2,6 +2,7 @@ using Emberwood.Engine.Files;
 using Emberwood.Engine.Services;
 using Emberwood.Game.persistence;
 using Emberwood.Game.Tests.files;
+using Emberwood.Game.world.saving;
 
 namespace Emberwood.Game.Tests.persistence;
 
@@ -69,7 +70,7 @@ public sealed class OddStoredGameTests : IDisposable
         var stdout = new StringWriter();
         var stderr = new StringWriter();
 
-        Assert.Equal(SaveFileViewer.Unreadable, new SaveFileViewer().Run(path, stdout, stderr));
+        Assert.Equal(SaveFileViewer.Unreadable, new SaveFileViewer(WorldPartJson.Known).Run(path, stdout, stderr));
 
         Assert.Empty(stdout.ToString());
         Assert.Contains(says, stderr.ToString(), StringComparison.Ordinal);

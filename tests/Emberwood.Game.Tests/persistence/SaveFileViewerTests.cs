@@ -1,5 +1,6 @@
 using System.Text;
 using Emberwood.Game.persistence;
+using Emberwood.Game.world.saving;
 
 namespace Emberwood.Game.Tests.persistence;
 
@@ -14,7 +15,7 @@ public class SaveFileViewerTests
         var stdout = new StringWriter();
         var stderr = new StringWriter();
 
-        var code = new SaveFileViewer().Run(SaveFixtures.StreamPath(name), stdout, stderr);
+        var code = new SaveFileViewer(WorldPartJson.Known).Run(SaveFixtures.StreamPath(name), stdout, stderr);
 
         Assert.Equal(0, code);
         Assert.Equal(SaveFixtures.Json(name), stdout.ToString());
@@ -49,7 +50,7 @@ public class SaveFileViewerTests
         try
         {
             var stdout = new StringWriter();
-            Assert.Equal(0, new SaveFileViewer().Run(path, stdout, new StringWriter()));
+            Assert.Equal(0, new SaveFileViewer(WorldPartJson.Known).Run(path, stdout, new StringWriter()));
 
             using var doc = System.Text.Json.JsonDocument.Parse(stdout.ToString());
             Assert.Equal("NaN", doc.RootElement.GetProperty("currentHour").GetString());
@@ -75,7 +76,7 @@ public class SaveFileViewerTests
             var stdout = new StringWriter();
             var stderr = new StringWriter();
 
-            var code = new SaveFileViewer().Run(path, stdout, stderr);
+            var code = new SaveFileViewer(WorldPartJson.Known).Run(path, stdout, stderr);
 
             Assert.Equal(2, code);
             Assert.Equal("", stdout.ToString());

@@ -9,6 +9,7 @@ using Emberwood.Game.platform.inventory.catalogue;
 using Emberwood.Game.platform.inventory.ui;
 using Emberwood.Game.player;
 using Emberwood.Game.Tests.platform;
+using Emberwood.Game.content;
 
 namespace Emberwood.Game.Tests.persistence;
 
@@ -86,6 +87,7 @@ internal sealed class SaveScene : IDisposable
         Inventory = scene.CreateObject("Inventory Controller").AddComponent<InventoryController>();
         Inventory.m_ItemDatabase = ItemCatalogue.LoadBuiltIn();
         Inventory.m_Player = Player;
+        ItemLooks.AttachMissing(scene.host, Inventory.m_ItemDatabase);
         Window = InventoryUi.Build(InventoryUi.CreateCanvas(scene), Inventory);
     }
 

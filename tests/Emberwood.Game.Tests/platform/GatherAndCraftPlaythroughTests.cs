@@ -7,6 +7,7 @@ using Emberwood.Game.items;
 using Emberwood.Game.platform.crafting;
 using Emberwood.Game.platform.gathering;
 using Emberwood.Game.platform.loot;
+using Emberwood.Game.world.effects;
 
 namespace Emberwood.Game.Tests.platform;
 
@@ -71,7 +72,7 @@ public sealed class GatherAndCraftPlaythroughTests
         using var folder = new SaveFolder();
         int wood;
         using (var run = new SaveScene(folder.Path, withWindows: true, extra: (x, scene) =>
-               new GatherableBuilder(scene, LootTables.LoadBuiltIn(x.Inventory.m_ItemDatabase!), seed: 3).Tree(new Vector3(0f, 0f, 2f), 0f)))
+               new GatherableBuilder(scene, LootTables.LoadBuiltIn(x.Inventory.m_ItemDatabase!), seed: 3, GatherEffects.Game).Tree(new Vector3(0f, 0f, 2f), 0f)))
         {
             var tree = run.Host.FindObjectOfType<GatherableObject>()!;
             run.Inventory.AddItemToCollection("Stone Hatchet", 1, "Hotbar", out _);

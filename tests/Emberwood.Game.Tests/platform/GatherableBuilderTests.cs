@@ -4,6 +4,7 @@ using Emberwood.Game.content.objects;
 using Emberwood.Game.items;
 using Emberwood.Game.platform.gathering;
 using Emberwood.Game.platform.loot;
+using Emberwood.Game.world.effects;
 
 namespace Emberwood.Game.Tests.platform;
 
@@ -21,7 +22,7 @@ public sealed class GatherableBuilderTests
         GatherableObject g = null!;
         using var s = new InventoryScene(inventorySlots: 12, extra: (x, scene) =>
         {
-            var builder = new GatherableBuilder(scene, LootTables.LoadBuiltIn(x.Catalogue), seed: 5);
+            var builder = new GatherableBuilder(scene, LootTables.LoadBuiltIn(x.Catalogue), seed: 5, GatherEffects.Game);
             g = kind switch
             {
                 Kind.Tree => builder.Tree(new Vector3(3f, 0f, 4f), 30f),
@@ -89,7 +90,7 @@ public sealed class GatherableBuilderTests
         GatherableObject tree = null!, rock = null!, fibre = null!, stones = null!;
         using var s = new InventoryScene(extra: (x, scene) =>
         {
-            var builder = new GatherableBuilder(scene, LootTables.LoadBuiltIn(x.Catalogue), seed: 1);
+            var builder = new GatherableBuilder(scene, LootTables.LoadBuiltIn(x.Catalogue), seed: 1, GatherEffects.Game);
             tree = builder.Tree(Vector3.Zero, 0f);
             tree.m_InteractionText = "Fir";
             rock = builder.Rock(new Vector3(4f, 0f, 0f), 0f);

@@ -38,8 +38,8 @@ public sealed class ItemContentTests
     {
         var pieces = ItemCatalogue.LoadBuiltIn().Items.Where(i => i.IsBuildable).ToList();
         Assert.NotEmpty(pieces);
-        var models = pieces.Select(Emberwood.Game.platform.player.view.HeldItemModels.For).ToList();
-        Assert.DoesNotContain(models, m => m.name == Emberwood.Game.platform.player.view.HeldItemModels.Bundle().name);
+        var models = pieces.Select(HeldItemModels.For).ToList();
+        Assert.DoesNotContain(models, m => m.name == HeldItemModels.Bundle().name);
         Assert.Equal(models.Count, models.Select(m => m.name).Distinct().Count());
         // Carried in one hand: none larger than about a forearm.
         Assert.All(models, m => Assert.InRange(m.bounds.size.Length(), 0.08f, 0.5f));

@@ -6,6 +6,7 @@ using Emberwood.Game.content.sounds;
 using Emberwood.Game.platform.gathering;
 using Emberwood.Game.platform.loot;
 using Emberwood.Game.platform.player;
+using Emberwood.Game.world.effects;
 
 namespace Emberwood.Game.Tests.platform;
 
@@ -40,7 +41,7 @@ public sealed class SwingFeedbackTests
             hands = x.Player.gameObject.AddComponent<FirstPersonEquipment>();
             hands.m_Camera = camera;
             hands.m_SwingSound = GatherSounds.Swish(1);
-            var builder = new GatherableBuilder(scene, LootTables.LoadBuiltIn(x.Catalogue), seed: 4);
+            var builder = new GatherableBuilder(scene, LootTables.LoadBuiltIn(x.Catalogue), seed: 4, GatherEffects.Game);
             var ahead = new Vector3(0f, 0f, 1.4f + (at == Target.Bush ? 0.5f : 0.3f));
             target = at switch
             {
@@ -74,7 +75,7 @@ public sealed class SwingFeedbackTests
             var camera = x.Camera.gameObject.AddComponent<Camera>();
             x.Camera.localPosition = new Vector3(0f, 0.5f, 0f);
             x.Player.gameObject.AddComponent<FirstPersonEquipment>().m_Camera = camera;
-            tree = new GatherableBuilder(scene, LootTables.LoadBuiltIn(x.Catalogue), seed: 4).Tree(new Vector3(0f, 0f, 1.7f), 0f);
+            tree = new GatherableBuilder(scene, LootTables.LoadBuiltIn(x.Catalogue), seed: 4, GatherEffects.Game).Tree(new Vector3(0f, 0f, 1.7f), 0f);
         });
         tree.OnInteract(s.Player);
         Assert.Equal(tree.m_MaxHealth, tree.Health);

@@ -11,6 +11,7 @@ using Emberwood.Game.platform.inventory.catalogue;
 using Emberwood.Game.platform.inventory.ui;
 using Emberwood.Game.platform.messages;
 using Emberwood.Game.player;
+using Emberwood.Game.content;
 
 namespace Emberwood.Game.Tests.platform;
 
@@ -36,6 +37,7 @@ internal sealed class WindowScene : IDisposable
                 Campfire = scene.CreateObject("Campfire").AddComponent<SmeltingStation>();
                 Campfire.transform.position = new Vector3(1f, 0f, 1f);
             }
+            ItemLooks.AttachMissing(scene.host, Controller.m_ItemDatabase);
             View = InventoryUi.Build(InventoryUi.CreateCanvas(scene), Controller, Campfire);
             View.DragHandler!.manager = Help;
             extra?.Invoke(this, scene);

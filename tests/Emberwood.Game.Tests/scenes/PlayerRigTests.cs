@@ -387,7 +387,7 @@ public sealed class PlayerRigTests : IDisposable
         {
             var definition = catalogue.GetItemByName(name) ?? throw new InvalidOperationException($"no item {name} in the catalogue");
             var reach = new Vector2(1f, 0f);
-            foreach (var v in Emberwood.Game.platform.player.view.HeldItemModels.For(definition).vertices)
+            foreach (var v in Emberwood.Game.content.objects.HeldItemModels.For(definition).vertices)
             {
                 var p = camera.WorldToViewportPoint(hand.TransformPoint(v));
                 reach = new Vector2(MathF.Min(reach.X, p.X), MathF.Max(reach.Y, p.Y));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Particles;
+using Emberwood.Game.platform.gathering;
 using Emberwood.Game.world.effects;
 
 namespace Emberwood.Game.Tests.world;

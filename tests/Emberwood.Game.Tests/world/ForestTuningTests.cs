@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using Emberwood.Game.creatures.templates;
+using Emberwood.Game.platform;
 using Emberwood.Game.world.tuning;
 
 namespace Emberwood.Game.Tests.world;
@@ -9,7 +10,7 @@ public sealed class ForestTuningTests
 {
     private static JsonObject BuiltIn()
     {
-        var text = Encoding.UTF8.GetString(content.BuiltInContent.Read(ForestTuning.FileName)!);
+        var text = Encoding.UTF8.GetString(BuiltInContent.Read(ForestTuning.FileName)!);
         return JsonNode.Parse(text, documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
     }
 

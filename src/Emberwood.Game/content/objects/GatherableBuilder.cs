@@ -9,7 +9,6 @@ using Emberwood.Engine.Scenes;
 using Emberwood.Game.content.sounds;
 using Emberwood.Game.platform.gathering;
 using Emberwood.Game.platform.loot;
-using Emberwood.Game.world.effects;
 
 namespace Emberwood.Game.content.objects;
 
@@ -55,13 +54,20 @@ public sealed class GatherableBuilder
     private readonly Dictionary<GatherableKind, GatherSoundSet> _sounds = new();
     private readonly Dictionary<GatherableKind, ParticleSystem> _debris = new();
     private GameObject? _debrisRoot;
+    private readonly IGatherEffects _effects;
 
-    public GatherableBuilder(Scene scene, LootTables loot, int seed)
+    /// <param name="scene">Where the gatherables go.</param>
+    /// <param name="loot">What each kind gives.</param>
+    /// <param name="seed">Which of the models' variants are made.</param>
+    /// <param name="effects">What flies off a blow and rises where a tree falls.</param>
+    public GatherableBuilder(Scene scene, LootTables loot, int seed, IGatherEffects effects)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(loot);
+        ArgumentNullException.ThrowIfNull(effects);
         _scene = scene;
         _loot = loot;
+        _effects = effects;
         for (var i = 0; i < Variants; i++)
         {
             _trees[i] = GatherableModels.Tree(seed + i);
@@ -173,6 +179,7 @@ public sealed class GatherableBuilder
         root.SetActive(false);
         var g = root.AddComponent<GatherableObject>();
         g.m_RequiredTool = kind.Tool;
+        g.m_Effects = _effects;
         g.m_MaxHealth = kind.Health;
         g.m_DamagePerHit = kind.DamagePerHit;
         g.m_RegrowDelay = kind.RegrowDelay;

@@ -1,6 +1,5 @@
 using Emberwood.Engine.Mathematics;
 using Emberwood.Game.platform.gathering;
-using Emberwood.Game.world.effects;
 
 namespace Emberwood.Game.content.objects;
 

@@ -1,7 +1,7 @@
 using Emberwood.Engine.Audio;
 using Emberwood.Engine.Audio.Synthesis;
 using Emberwood.Engine.Services;
-using Emberwood.Game.world.effects;
+using Emberwood.Game.platform.gathering;
 
 namespace Emberwood.Game.content.sounds;
 

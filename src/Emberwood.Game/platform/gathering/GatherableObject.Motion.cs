@@ -4,7 +4,6 @@ using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Timing;
-using Emberwood.Game.world.effects;
 
 namespace Emberwood.Game.platform.gathering;
 
@@ -78,7 +77,7 @@ public partial class GatherableObject
                 m_Visual!.localRotation = Quaternion.Slerp(_restRotation, tip, k * k);
                 yield return null;
             }
-            FellingDust.Spawn(host, transform.position, away, TrunkLength());
+            m_Effects?.Felled(host, transform.position, away, TrunkLength());
             yield return new WaitForSeconds(LieDuration);
         }
         m_Visual!.gameObject.SetActive(false);

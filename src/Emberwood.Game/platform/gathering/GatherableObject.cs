@@ -7,7 +7,6 @@ using Emberwood.Engine.Physics;
 using Emberwood.Game.items;
 using Emberwood.Game.platform.messages;
 using Emberwood.Game.player;
-using Emberwood.Game.world.effects;
 
 namespace Emberwood.Game.platform.gathering;
 
@@ -49,8 +48,11 @@ public partial class GatherableObject : Interactable, IGatherable
 
     public int m_HitParticleCount = 16;
 
-    /// <summary>What a blow knocks off where it lands (<see cref="HitSparks"/>) and so what it sounds like.</summary>
+    /// <summary>What a blow knocks off where it lands and so what it sounds like.</summary>
     public HitSurface m_Surface = HitSurface.Wood;
+
+    /// <summary>What flies off a blow and rises where a tree falls; without it, only the hit particles show.</summary>
+    public IGatherEffects? m_Effects;
 
     /// <summary>Shared by the objects of a kind; none: a silent object.</summary>
     public GatherSoundSet? m_Sounds;
@@ -161,7 +163,7 @@ public partial class GatherableObject : Interactable, IGatherable
         }
         // A blow with no face given throws its bits out from the object's middle.
         if (normal.LengthSquared() < 1e-8f) normal = hitPoint - (transform.position + Vector3.UnitY * 0.5f);
-        HitSparks.Spawn(host, hitPoint, normal, m_Surface);
+        m_Effects?.Struck(host, hitPoint, normal, m_Surface);
         Shake();
     }
 

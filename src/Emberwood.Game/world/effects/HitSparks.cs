@@ -3,6 +3,7 @@ using Emberwood.Engine.Core;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Particles;
+using Emberwood.Game.platform.gathering;
 
 namespace Emberwood.Game.world.effects;
 

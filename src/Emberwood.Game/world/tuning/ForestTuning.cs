@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Emberwood.Game.content;
 using Emberwood.Game.creatures.templates;
+using Emberwood.Game.platform;
 
 namespace Emberwood.Game.world.tuning;
 

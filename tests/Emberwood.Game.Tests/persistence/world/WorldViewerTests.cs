@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Emberwood.Game.persistence;
 using Emberwood.Game.persistence.world;
+using Emberwood.Game.world.saving;
 
 namespace Emberwood.Game.Tests.persistence.world;
 
@@ -37,7 +38,7 @@ public sealed class WorldViewerTests : IDisposable
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        var code = new SaveFileViewer().Run(path, stdout, stderr);
+        var code = new SaveFileViewer(WorldPartJson.Known).Run(path, stdout, stderr);
         return (code, stdout.ToString(), stderr.ToString());
     }
 

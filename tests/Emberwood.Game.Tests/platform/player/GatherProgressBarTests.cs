@@ -6,6 +6,7 @@ using Emberwood.Game.platform.gathering;
 using Emberwood.Game.platform.loot;
 using Emberwood.Game.platform.player.view;
 using Emberwood.Game.player;
+using Emberwood.Game.world.effects;
 
 namespace Emberwood.Game.Tests.platform.player;
 
@@ -20,7 +21,7 @@ public sealed class GatherProgressBarTests
         Text prompt = null!;
         using var s = new InventoryScene(extra: (x, scene) =>
         {
-            tree = new GatherableBuilder(scene, LootTables.LoadBuiltIn(x.Catalogue), seed: 2).Tree(new Vector3(0f, 0f, 2f), 0f);
+            tree = new GatherableBuilder(scene, LootTables.LoadBuiltIn(x.Catalogue), seed: 2, GatherEffects.Game).Tree(new Vector3(0f, 0f, 2f), 0f);
             var hud = scene.CreateObject("HUD");
             prompt = hud.CreateChild("Prompt").AddComponent<Text>();
             var shown = prompt.gameObject.AddComponent<InteractionPrompt>();

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Emberwood.Engine.Scenes;
 using Emberwood.Engine.UI;
-using Emberwood.Game.content.icons;
-using Emberwood.Game.content.objects;
 using Emberwood.Game.platform.crafting.ui;
 
 namespace Emberwood.Game.platform.inventory.ui;
@@ -11,8 +9,8 @@ namespace Emberwood.Game.platform.inventory.ui;
 /// The one call that gives a scene its whole inventory interface: the inventory window with the
 /// worn items, the tooltip and the hotbar; beside it the crafting window (tabs, recipes, queue) or,
 /// while a chest is open, the loot window; and, when the scene has a campfire, its slots. Items are
-/// dragged between all of them. It also paints the icons and makes the dropped-item objects of
-/// every catalogue item that lacks them, so call it while the scene is built.
+/// dragged between all of them. The items' icons and dropped-item objects are the game's to attach
+/// to the catalogue before the window shows them.
 /// </summary>
 public static class InventoryUi
 {
@@ -21,12 +19,6 @@ public static class InventoryUi
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(controller);
         layout ??= new InventoryWindowLayout();
-        if (controller.m_ItemDatabase is { } catalogue)
-        {
-            ItemIcons.AttachMissing(catalogue);
-            ItemWorldObjects.AttachMissing(controller.host, catalogue);
-        }
-
         var window = InventoryWindowBuilder.Build(canvas, controller, layout);
         var windows = window.m_WindowPanel!.GetComponent<RectTransform>()!;
         var sideCentre = new Vector2(WindowsSize(layout).X * 0.5f - layout.SideWidth * 0.5f, 0f);

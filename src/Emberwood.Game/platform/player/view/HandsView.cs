@@ -16,6 +16,9 @@ public class HandsView : PlayerComponent
 {
     public FirstPersonEquipment? m_Equipment;
 
+    /// <summary>The arm and the held items' models; without them the hands are not drawn.</summary>
+    public IHeldItemModels? m_Models;
+
     /// <summary>
     /// Where the right hand rests, in the camera's space: low at the right, clear of the hotbar,
     /// with the head of a hatchet under the view's middle line so the centre-right stays open
@@ -51,6 +54,11 @@ public class HandsView : PlayerComponent
     protected override void Start()
     {
         m_Equipment ??= Player.GetComponent<FirstPersonEquipment>();
+        if (m_Models is null)
+        {
+            Log.Warning($"{this}: no held-item models are set, so the hands are not drawn.");
+            return;
+        }
         var material = new Material("Hands") { color = Color.white };
         _hand = host.CreateObject("Hands", transform).transform;
         // On this object's layer, so the camera that draws the hands (and only it) sees them.
@@ -58,7 +66,7 @@ public class HandsView : PlayerComponent
         _hand.localPosition = m_RestPosition;
         _hand.localScale = new Vector3(m_Scale, m_Scale, m_Scale);
         var arm = _hand.gameObject.AddComponent<MeshRenderer>();
-        arm.mesh = HeldItemModels.Arm();
+        arm.mesh = m_Models.Arm();
         arm.sharedMaterial = material;
         var item = host.CreateObject("Held Item", _hand).AddComponent<MeshRenderer>();
         item.gameObject.layer = gameObject.layer;
@@ -77,7 +85,7 @@ public class HandsView : PlayerComponent
         if (_itemRenderer is null) return;
         _itemRenderer.enabled = item is not null;
         if (item is null) return;
-        if (!_models.TryGetValue(item.Name, out var mesh)) _models[item.Name] = mesh = HeldItemModels.For(item.Definition);
+        if (!_models.TryGetValue(item.Name, out var mesh)) _models[item.Name] = mesh = m_Models!.For(item.Definition);
         _itemRenderer.mesh = mesh;
     }
 

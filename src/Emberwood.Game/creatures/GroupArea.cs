@@ -1,7 +1,7 @@
 using System.Numerics;
 using Emberwood.Game.creatures;
 
-namespace Emberwood.Game.world;
+namespace Emberwood.Game.creatures;
 
 /// <summary>
 /// Where a creature group lives: its centre on the ground, the radius its spawn points scatter

@@ -1,4 +1,4 @@
-namespace Emberwood.Game.world.effects;
+namespace Emberwood.Game.platform.gathering;
 
 /// <summary>What a swing struck, which decides what flies off it.</summary>
 public enum HitSurface

@@ -1,4 +1,4 @@
-namespace Emberwood.Game.content;
+namespace Emberwood.Game.platform;
 
 /// <summary>The data files under content/, built into the game's assembly.</summary>
 internal static class BuiltInContent

@@ -1,6 +1,6 @@
 using Emberwood.Game.creatures.templates;
 
-namespace Emberwood.Game.world.tuning;
+namespace Emberwood.Game.creatures.templates;
 
 /// <summary>What makes the forest's creatures fair to meet, and each kind's blow and gait.</summary>
 public sealed record CreatureRules

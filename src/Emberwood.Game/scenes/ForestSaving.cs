@@ -5,9 +5,10 @@ using Emberwood.Game.creatures;
 using Emberwood.Game.creatures.templates;
 using Emberwood.Game.persistence.world;
 using Emberwood.Game.platform.inventory;
-using Emberwood.Game.scenes;
+using Emberwood.Game.world;
+using Emberwood.Game.world.saving;
 
-namespace Emberwood.Game.world.saving;
+namespace Emberwood.Game.scenes;
 
 /// <summary>
 /// Plugs the forest's world state into the world record: its trees, rocks and bushes, chests and

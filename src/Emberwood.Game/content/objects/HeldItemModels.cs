@@ -3,15 +3,27 @@ using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Procedural;
 using Emberwood.Engine.Rendering;
 using Emberwood.Game.items;
+using Emberwood.Game.platform.player.view;
 
-namespace Emberwood.Game.platform.player.view;
+namespace Emberwood.Game.content.objects;
 
 /// <summary>
 /// Low-poly models of the hands and of what they hold, in the hand's space: +Y along the grip,
 /// +Z away from the player. One model per kind of item, made once per game.
 /// </summary>
-public static class HeldItemModels
+public sealed class HeldItemModels : IHeldItemModels
 {
+    /// <summary>The game's held things, as the hands view asks for them.</summary>
+    public static readonly HeldItemModels Game = new();
+
+    private HeldItemModels()
+    {
+    }
+
+    Mesh IHeldItemModels.Arm() => Arm();
+
+    Mesh IHeldItemModels.For(ItemDefinition item) => For(item);
+
     private static readonly Color32 Skin = new(214, 170, 134);
     private static readonly Color32 Knuckle = new(200, 154, 120);
     private static readonly Color32 Sleeve = new(78, 92, 64);
