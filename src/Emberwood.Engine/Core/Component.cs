@@ -36,6 +36,9 @@ public abstract class Component : EngineObject
 
     protected GameRandom Random => host.Random;
 
+    /// <summary>A system's own random source: a behaviour draws from its system's stream so it shifts no other's.</summary>
+    protected GameRandom RandomFor(RandomStream stream) => host.RandomFor(stream);
+
     protected PrefStore Prefs => host.Prefs;
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();

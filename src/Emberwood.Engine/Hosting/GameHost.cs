@@ -35,7 +35,7 @@ public sealed class GameHost : IDisposable
         Scheduler = new Scheduler(Time, Log);
         Lifecycle = new Lifecycle(this);
         Tags = new Tags();
-        Random = new GameRandom(options.Seed);
+        Randoms = new RandomStreams(options.Seed);
         Prefs = Paths is null ? new PrefStore(Log) : new PrefStore(Log, Paths.persistentDataPath);
         Prefs.Clock = () => Time.unscaledTimeAsDouble;
         _prefFlushDelay = options.PrefFlushDelay;
@@ -55,7 +55,13 @@ public sealed class GameHost : IDisposable
     public SceneManager Scenes { get; }
     public Tags Tags { get; }
     public InputState Input { get; } = new();
-    public GameRandom Random { get; }
+    /// <summary>Every system's own random source; draws from one never shift another's.</summary>
+    public RandomStreams Randoms { get; }
+
+    /// <summary>The general stream, for what has no stream of its own.</summary>
+    public GameRandom Random => Randoms.General;
+
+    public GameRandom RandomFor(RandomStream stream) => Randoms.For(stream);
     public GameLog Log { get; }
     public PrefStore Prefs { get; }
 

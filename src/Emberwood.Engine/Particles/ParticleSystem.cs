@@ -226,7 +226,7 @@ public sealed class ParticleSystem : Behaviour, ISystemMember
     /// <summary>Sizes the particle array and burst marks to the settings; allocates only when they changed.</summary>
     private void Prepare()
     {
-        _random ??= new GameRandom(main.randomSeed != 0 ? main.randomSeed : (int)host.Random.NextUInt());
+        _random ??= new GameRandom(main.randomSeed != 0 ? main.randomSeed : (int)host.RandomFor(RandomStream.Particles).NextUInt());
         var capacity = Math.Clamp(main.maxParticles, 0, 1_000_000);
         if (_particles.Length != capacity)
         {

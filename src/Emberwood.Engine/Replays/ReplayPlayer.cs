@@ -5,13 +5,13 @@ namespace Emberwood.Engine.Replays;
 
 /// <summary>
 /// Plays a replay into a game made as the recorded one was (same build, seed, setup and start
-/// files): each frame gets its recorded input, step and load steps, and after each frame that was
-/// hashed the state is hashed again and compared. The first second that differs is kept.
+/// files): each frame gets its recorded input, step and load steps, and the state hash is taken on
+/// the recording's schedule (<see cref="HashSchedule"/>) and compared. The first second that differs is kept.
 /// </summary>
 public sealed class ReplayPlayer : IInputSource
 {
     private readonly Replay _replay;
-    private readonly StateHasher _hasher = new();
+    private readonly HashSchedule _schedule = new();
     private FrameInput _frame;
     private int _at;
     private int _nextMark;
@@ -58,14 +58,17 @@ public sealed class ReplayPlayer : IInputSource
         host.Scenes.NextFrameLoadSteps = _frame.LoadSteps;
         host.Tick(_frame.Step);
         var marks = _replay.Hashes;
-        if (_nextMark < marks.Count && marks[_nextMark].Frame == Frame)
+        if (_schedule.FrameEnded(host, out var hash))
         {
-            var hash = StateHash.Compute(host, _hasher);
             Trace.Add(hash);
-            if (FirstDifferentSecond is null && hash != marks[_nextMark].Hash) FirstDifferentSecond = _nextMark + 1;
+            // A walk that ends on another frame than the recording's went through another state too.
+            var same = _nextMark < marks.Count && marks[_nextMark].Frame == Frame && marks[_nextMark].Hash == hash;
+            if (FirstDifferentSecond is null && !same) FirstDifferentSecond = _nextMark + 1;
             _nextMark++;
         }
         Frame++;
+        // The recording's marks all reached by the end, or the run went another way.
+        if (IsOver && FirstDifferentSecond is null && _nextMark < marks.Count) FirstDifferentSecond = _nextMark + 1;
         return true;
     }
 

@@ -4,8 +4,9 @@ namespace Emberwood.Engine.Replays;
 
 /// <summary>
 /// Keeps every frame of the run since the game started (input and steps, as changes) in one
-/// buffer made up front, and a state hash each second of play. A frame costs a copy of its
-/// snapshot and a few bytes written; nothing is allocated. When the buffer is full the recording
+/// buffer made up front, and a state hash for each second of play. A frame costs a copy of its
+/// snapshot and a few bytes written, and a slice of the state hash (<see cref="HashSchedule"/>);
+/// nothing is allocated. When the buffer is full the recording
 /// stops and says so: a replay must hold its run from the start to be played.
 /// </summary>
 public sealed class ReplayRecorder : IFrameObserver
@@ -15,12 +16,11 @@ public sealed class ReplayRecorder : IFrameObserver
 
     private readonly byte[] _frames;
     private readonly HashMark[] _hashes;
-    private readonly StateHasher _hasher = new();
+    private readonly HashSchedule _schedule = new();
     private FrameInput _current;
     private FrameInput _previous;
     private int _length;
     private int _hashCount;
-    private double _nextHashAt = 1;
 
     public ReplayRecorder(int seed, string setup = "", IReadOnlyList<StartFile>? start = null, int capacityBytes = DefaultCapacityBytes)
     {
@@ -61,9 +61,7 @@ public sealed class ReplayRecorder : IFrameObserver
         _length += FrameCodec.Write(_frames.AsSpan(_length), _current, _previous);
         _previous = _current;
         FrameCount++;
-        if (host.Time.unscaledTimeAsDouble < _nextHashAt) return;
-        while (_nextHashAt <= host.Time.unscaledTimeAsDouble) _nextHashAt += 1;
-        _hashes[_hashCount++] = new HashMark(FrameCount - 1, StateHash.Compute(host, _hasher));
+        if (_schedule.FrameEnded(host, out var hash)) _hashes[_hashCount++] = new HashMark(FrameCount - 1, hash);
     }
 
     /// <summary>The run so far as a replay (copies the buffer; not for every frame).</summary>

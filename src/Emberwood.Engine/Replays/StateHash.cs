@@ -6,10 +6,11 @@ using Emberwood.Engine.UI;
 namespace Emberwood.Engine.Replays;
 
 /// <summary>
-/// The game's state as one number: the clocks, the random source, and every live object of the
+/// The game's state as one number: the clocks, the random sources, and every live object of the
 /// running scenes in tree order — whether it is active, its pose (world objects, not
 /// the screen's layout, which follows the window and the font) and the state of components that
-/// hash their own. Walks everything, so it is taken once a second, not every frame.
+/// hash their own. <see cref="Compute"/> walks everything at once, on request; a replay's
+/// second-by-second hashes spread the same walk over frames (<see cref="StateHashWalk"/>).
 /// </summary>
 public static class StateHash
 {
@@ -18,15 +19,20 @@ public static class StateHash
         ArgumentNullException.ThrowIfNull(host);
         var h = hasher ?? new StateHasher();
         h.Reset();
+        AddClocks(h, host);
+        AddScene(h, host.Scenes.activeScene);
+        AddScene(h, host.Scenes.keepAliveScene);
+        return h.Value;
+    }
+
+    internal static void AddClocks(StateHasher h, GameHost host)
+    {
         var time = host.Time;
         h.Add(time.frameCount);
         h.Add(time.timeAsDouble);
         h.Add(time.fixedTimeAsDouble);
         h.Add(time.timeScale);
-        host.Random.AddToHash(h);
-        AddScene(h, host.Scenes.activeScene);
-        AddScene(h, host.Scenes.keepAliveScene);
-        return h.Value;
+        host.Randoms.AddToHash(h);
     }
 
     private static void AddScene(StateHasher h, Scene scene)
@@ -39,8 +45,15 @@ public static class StateHash
 
     private static void AddTree(StateHasher h, Transform t)
     {
+        if (t.gameObject.IsDestroyed) return;
+        AddObject(h, t);
+        for (var i = 0; i < t.childCount; i++) AddTree(h, t.GetChild(i));
+    }
+
+    /// <summary>One object without its children (but with how many it has), as the walk visits it.</summary>
+    internal static void AddObject(StateHasher h, Transform t)
+    {
         var o = t.gameObject;
-        if (o.IsDestroyed) return;
         // Not the name: names do not change in play, and reading every one's characters was most of the cost.
         h.Add(o.activeSelf);
         var components = o.ComponentList;
@@ -59,6 +72,5 @@ public static class StateHash
             h.Add(t.localScale);
         }
         h.Add(t.childCount);
-        for (var i = 0; i < t.childCount; i++) AddTree(h, t.GetChild(i));
     }
 }

@@ -4,14 +4,27 @@ using Emberwood.Engine.Mathematics;
 namespace Emberwood.Engine.Services;
 
 /// <summary>
-/// The game's one seedable random source (xoshiro128**). Integer ranges exclude the maximum,
-/// float ranges include it.
+/// A seedable random source (xoshiro128**); the game holds one per system
+/// (<see cref="RandomStreams"/>). Integer ranges exclude the maximum, float ranges include it.
 /// </summary>
 public sealed class GameRandom
 {
     private uint _s0, _s1, _s2, _s3;
 
     public GameRandom(int seed) => InitState(seed);
+
+    /// <summary>A source for one stream of a game: the seed and the stream's id mixed, so neighbouring seeds or ids give unrelated sequences.</summary>
+    public static GameRandom ForStream(int seed, int stream)
+    {
+        var r = new GameRandom(seed);
+        var x = ((ulong)(uint)seed << 32 | (uint)stream) ^ 0xD1B54A32D192ED03UL;
+        r._s0 = (uint)SplitMix(ref x);
+        r._s1 = (uint)SplitMix(ref x);
+        r._s2 = (uint)SplitMix(ref x);
+        r._s3 = (uint)SplitMix(ref x);
+        if ((r._s0 | r._s1 | r._s2 | r._s3) == 0) r._s0 = 1;
+        return r;
+    }
 
     public void InitState(int seed)
     {

@@ -1,3 +1,4 @@
+using Emberwood.Game.platform;
 using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
@@ -78,8 +79,8 @@ public class AIGroup : Behaviour
         for (var i = 0; i < m_MaxCount; i++)
         {
             // Two independent disc draws: the point lies in the square around the group, not the circle.
-            var x = Random.insideUnitCircle.X;
-            var z = Random.insideUnitCircle.Y;
+            var x = RandomFor(GameStreams.Spawning).insideUnitCircle.X;
+            var z = RandomFor(GameStreams.Spawning).insideUnitCircle.Y;
             var candidate = centre + new Vector3(x, 0f, z) * m_GroupRadius;
             m_SpawnPoints.Add(navigation.SamplePosition(candidate, out var hit, SnapDistance, NavMesh.AllAreas) ? hit.position : candidate);
             TrySpawn();
@@ -105,9 +106,9 @@ public class AIGroup : Behaviour
         if (open == 0) return;
         m_LastUpdateTime = Time.time + m_SpawnInterval;
 
-        var point = NthOutOfSight(Random.Range(0, open));
-        var template = m_Templates[Random.Range(0, m_Templates.Count)]!;
-        var yaw = Random.Range(-360f, 360f);
+        var point = NthOutOfSight(RandomFor(GameStreams.Spawning).Range(0, open));
+        var template = m_Templates[RandomFor(GameStreams.Spawning).Range(0, m_Templates.Count)]!;
+        var yaw = RandomFor(GameStreams.Spawning).Range(-360f, 360f);
         var creature = Instantiate(template, point, Rotation.Euler(0f, yaw, 0f));
 
         var agent = creature.GetComponent<EntityEvents>();

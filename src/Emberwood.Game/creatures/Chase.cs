@@ -89,7 +89,7 @@ public sealed class Chase : AiAction
             if (Time.time > m_NextScreamTime)
             {
                 m_ScreamingAudio.Play(brain.audioSource);
-                m_NextScreamTime = Time.time + Random.Range(m_ScreamInterval.X, m_ScreamInterval.Y);
+                m_NextScreamTime = Time.time + RandomFor(GameStreams.Creatures).Range(m_ScreamInterval.X, m_ScreamInterval.Y);
             }
         }
     }

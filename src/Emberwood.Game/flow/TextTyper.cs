@@ -1,3 +1,4 @@
+using Emberwood.Engine.Services;
 using Emberwood.Engine.Audio;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.UI;
@@ -103,7 +104,7 @@ public class TextTyper : Behaviour
     /// <summary>Picks the loudness of the next click, 1 ± <see cref="volumeVariation"/>.</summary>
     public void RandomiseVolume()
     {
-        if (audioComp is not null) audioComp.volume = Random.Range(1f - volumeVariation, 1f + volumeVariation);
+        if (audioComp is not null) audioComp.volume = RandomFor(RandomStream.Sound).Range(1f - volumeVariation, 1f + volumeVariation);
     }
 
     // The typed part stays; the flag drops with the timer so a later StartTyping can carry on.

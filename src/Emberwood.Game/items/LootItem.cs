@@ -1,3 +1,4 @@
+using Emberwood.Game.platform;
 using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Hosting;
@@ -33,7 +34,7 @@ public sealed class LootItem
     {
         ArgumentNullException.ThrowIfNull(host);
         added = 0;
-        var r = host.Random.Range(m_MinAmount, m_MaxAmount);
+        var r = host.RandomFor(GameStreams.Loot).Range(m_MinAmount, m_MaxAmount);
         var amount = (int)MathF.Ceiling(r * amountFactor);
         if (amount < 1 || host.Singletons.Get<InventoryController>() is not { } inventory) return;
         if (!inventory.AddItemToCollection(m_ItemName, amount, "Inventory", out added) && added == 0 && inventory.GetContainerWithName("Inventory") is null) return;
@@ -49,7 +50,7 @@ public sealed class LootItem
         if (copy.GetComponent<ItemPickup>() is { } pickup)
         {
             // Written after creation so no clamp applies: the count is the draw itself.
-            var count = host.Random.Range(m_MinAmount, m_MaxAmount);
+            var count = host.RandomFor(GameStreams.Loot).Range(m_MinAmount, m_MaxAmount);
             pickup.m_DefaultAmount = count;
             pickup.ItemToAdd = new ItemInstance(definition, 1) { Count = count };
         }

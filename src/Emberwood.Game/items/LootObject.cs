@@ -57,7 +57,7 @@ public class LootObject : Interactable, ILootContainer
         var holders = EmptyHolders();
         var database = Inventory?.m_ItemDatabase;
         for (var i = 0; i < holders.Count; i++)
-            if (i < m_InitialItems.Length && m_InitialItems[i]?.Generate(database, host.Random) is { } item) holders[i].SetItem(item);
+            if (i < m_InitialItems.Length && m_InitialItems[i]?.Generate(database, host.RandomFor(GameStreams.Loot)) is { } item) holders[i].SetItem(item);
         WasOpened = false;
     }
 

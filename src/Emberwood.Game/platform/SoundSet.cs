@@ -1,3 +1,4 @@
+using Emberwood.Engine.Services;
 using Emberwood.Engine.Audio;
 
 namespace Emberwood.Game.platform;
@@ -28,7 +29,7 @@ public sealed class SoundSet
         else
         {
             // One draw among the others: skip over the last clip.
-            index = source.host.Random.Range(0, _last >= 0 && _last < count ? count - 1 : count);
+            index = source.host.RandomFor(RandomStream.Sound).Range(0, _last >= 0 && _last < count ? count - 1 : count);
             if (_last >= 0 && _last < count && index >= _last) index++;
         }
         _last = index;

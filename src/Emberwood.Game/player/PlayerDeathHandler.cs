@@ -102,7 +102,7 @@ public class PlayerDeathHandler : PlayerComponent
         var world = host.Physics();
         if (m_Camera is null || !world.Raycast(transform.position + Rotation.Up, -Rotation.Up, out var hit, 1.5f, LayerMask.Everything)) return;
         m_Camera.transform.position = hit.point + Rotation.Up * 0.1f;
-        m_Camera.transform.rotation = Rotation.Euler(-30f, Random.Range(-180f, 180f), 0f);
+        m_Camera.transform.rotation = Rotation.Euler(-30f, RandomFor(GameStreams.Player).Range(-180f, 180f), 0f);
     }
 
     /// <summary>The death sequence.</summary>
@@ -124,7 +124,7 @@ public class PlayerDeathHandler : PlayerComponent
         m_Camera?.transform.SetLocalPositionAndRotation(m_CamStartPos, m_CamStartRot);
 
         if (TryChooseRespawnPlace(out var place))
-            transform.SetPositionAndRotation(place, Rotation.Euler(0f, Random.Range(-180f, 180f), 0f));
+            transform.SetPositionAndRotation(place, Rotation.Euler(0f, RandomFor(GameStreams.Player).Range(-180f, 180f), 0f));
 
         yield return new WaitForSeconds(m_RespawnBlockTime);
 
@@ -155,7 +155,7 @@ public class PlayerDeathHandler : PlayerComponent
         if (place != Vector3.Zero) return true;
         var points = host.FindGameObjectsWithTag(SpawnPointTag);
         if (points.Length == 0) return false;
-        place = points[Random.Range(0, points.Length)].transform.position;
+        place = points[RandomFor(GameStreams.Player).Range(0, points.Length)].transform.position;
         return true;
     }
 }

@@ -1,3 +1,4 @@
+using Emberwood.Engine.Services;
 using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Rendering;
@@ -71,9 +72,9 @@ public sealed class ForestRig
         player.Raycast.m_Nearby = new WaterNearby(places.waterZones);
         // The forest's bag is for the night: by day it says when sleep will come.
         player.Sleep.m_NightOnly = true;
-        ForestWorld.AddFootsteps(player.Player.gameObject, player.Controller, places, (int)scene.host.Random.NextUInt());
+        ForestWorld.AddFootsteps(player.Player.gameObject, player.Controller, places, (int)scene.host.RandomFor(RandomStream.Sound).NextUInt());
         if (places.campfire.m_FireAudio?.clip is { } crackle)
-            player.BuildingTool.m_Pieces = ForestBuildPieces.Build(scene.host, (int)scene.host.Random.NextUInt(), crackle);
+            player.BuildingTool.m_Pieces = ForestBuildPieces.Build(scene.host, (int)scene.host.RandomFor(GameStreams.World).NextUInt(), crackle);
         rig.Inventory.m_WorldCamera = player.ViewCamera.transform;
         ItemLooks.AttachMissing(scene.host, places.catalogue);
         rig.InventoryWindow = InventoryUi.Build(InventoryUi.CreateCanvas(scene), rig.Inventory, places.campfire);

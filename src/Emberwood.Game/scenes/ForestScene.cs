@@ -1,3 +1,4 @@
+using Emberwood.Game.platform;
 using Emberwood.Engine.Scenes;
 using Emberwood.Game.ads;
 using Emberwood.Game.creatures;
@@ -78,7 +79,7 @@ public static class ForestScene
     private static int ForestSeed(Scene scene, bool small)
     {
         // The random source moves on either way, so the rest of the scene draws the same numbers.
-        var drawn = (int)scene.host.Random.NextUInt();
+        var drawn = (int)scene.host.RandomFor(GameStreams.World).NextUInt();
         if (scene.host.Paths is not { } paths) return drawn;
         var header = new SaveFileStore(paths).PeekWorld();
         return header is { } h && h.ForestKind == ForestKindOf(small) ? h.ForestSeed : drawn;

@@ -36,7 +36,7 @@ public static class ItemShowcaseScene
     public static IEnumerable<float> Build(Scene scene, ShowcaseMode mode)
     {
         var host = scene.host;
-        var seed = (int)host.Random.NextUInt();
+        var seed = (int)host.RandomFor(GameStreams.World).NextUInt();
 
         var ground = scene.CreateObject("Ground");
         var b = new MeshBuilder { color = new Color32(84, 116, 56) };

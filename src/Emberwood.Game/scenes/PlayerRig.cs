@@ -124,7 +124,7 @@ public sealed class PlayerRig
         rig.BuildBody(scene, position, lookAt, inventory);
         rig.BuildView(scene);
         rig.BuildTools();
-        rig.Hud = PlayerHud.Build(canvas, rig.DeathHandler, rig.Messages, rig.Hotbar, (int)host.Random.NextUInt());
+        rig.Hud = PlayerHud.Build(canvas, rig.DeathHandler, rig.Messages, rig.Hotbar, (int)host.RandomFor(GameStreams.Effects).NextUInt());
         rig.Touch = TouchControls.Build(scene);
         rig.WireControls(scene);
         rig.WireDeath();

@@ -62,7 +62,7 @@ public static class PlayerTestScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         var parts = new Parts();
-        var seed = (int)scene.host.Random.NextUInt();
+        var seed = (int)scene.host.RandomFor(GameStreams.World).NextUInt();
         var grass = new Material("Grass") { color = new Color(0.34f, 0.47f, 0.24f) };
         var wood = new Material("Wood") { color = new Color(0.47f, 0.34f, 0.2f) };
         var straw = new Material("Straw") { color = new Color(0.82f, 0.7f, 0.38f) };

@@ -33,7 +33,7 @@ public sealed class CampfireGlow : Behaviour
     protected override void Start()
     {
         _clock = GameClock.Of(host);
-        _phase = Random.Range(0f, 50f);
+        _phase = RandomFor(GameStreams.Effects).Range(0f, 50f);
         if (fireLight is not null) _lightRest = fireLight.transform.localPosition;
         Apply();
     }

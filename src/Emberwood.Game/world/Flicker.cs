@@ -1,3 +1,4 @@
+using Emberwood.Game.platform;
 using System.Numerics;
 using Emberwood.Engine.Core;
 
@@ -14,7 +15,7 @@ public sealed class Flicker : Behaviour
     protected override void Start()
     {
         _baseScale = transform.localScale;
-        _phase = Random.Range(0f, 10f);
+        _phase = RandomFor(GameStreams.Effects).Range(0f, 10f);
     }
 
     protected override void Update()

@@ -1,3 +1,4 @@
+using Emberwood.Engine.Services;
 using System.Collections;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Particles;
@@ -27,7 +28,7 @@ public sealed class ParticleDestroyer : Behaviour
         foreach (var system in systems)
             m_MaxLifetime = Math.Max(m_MaxLifetime, system.main.startLifetimeMultiplier);
 
-        var stopTime = Time.time + Random.Range(m_MinDuration, m_MaxDuration);
+        var stopTime = Time.time + RandomFor(RandomStream.Particles).Range(m_MinDuration, m_MaxDuration);
         while (Time.time < stopTime || m_EarlyStop) yield return null;
 
         foreach (var system in systems)

@@ -27,7 +27,9 @@ namespace Emberwood.Game.Tests.endtoend;
 /// </summary>
 public sealed class BuildAndSleepEndToEndTests : IDisposable
 {
-    private readonly ForestRun _run = new();
+    // The script takes a fixed road through one forest (its chests, wolves and night woods); on
+    // most seeds some step of it finds nothing to do, so it plays one seed it goes through whole.
+    private readonly ForestRun _run = new(seed: 4);
 
     public void Dispose() => _run.Dispose();
 

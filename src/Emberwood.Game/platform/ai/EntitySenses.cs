@@ -1,3 +1,4 @@
+using Emberwood.Game.platform;
 using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
@@ -79,7 +80,7 @@ public sealed class EntitySenses : Behaviour
 
     protected override void Start() =>
         // Spread the scans of creatures spawned together over the interval.
-        _nextScan = Time.time + Random.Range(0f, m_ScanInterval);
+        _nextScan = Time.time + RandomFor(GameStreams.Creatures).Range(0f, m_ScanInterval);
 
     /// <summary>Scans when due and writes the creature's facts into its brain.</summary>
     public void Sense(AiBrain brain)
@@ -104,7 +105,7 @@ public sealed class EntitySenses : Behaviour
     public Transform? GetRandomTarget()
     {
         Prune();
-        return _targets.Count == 0 ? null : _targets[Random.Range(0, _targets.Count)].transform;
+        return _targets.Count == 0 ? null : _targets[RandomFor(GameStreams.Creatures).Range(0, _targets.Count)].transform;
     }
 
     public bool IsTarget(Transform candidate)

@@ -1,3 +1,4 @@
+using Emberwood.Game.platform;
 using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Navigation;
@@ -54,7 +55,7 @@ public class Wander : AiAction
         }
         _walking = false;
         var motion = brain.motion;
-        var disc = Random.insideUnitCircle * m_Radius;
+        var disc = RandomFor(GameStreams.Creatures).insideUnitCircle * m_Radius;
         var wanted = _home + new Vector3(disc.X, 0f, disc.Y);
         if (motion is not null && host.Navigation().SamplePosition(wanted, out var hit, m_Radius, NavMesh.AllAreas))
             _walking = motion.MoveTo(hit.position, false);
@@ -82,6 +83,6 @@ public class Wander : AiAction
     private void Linger(AiBrain brain)
     {
         brain.motion?.Stop();
-        _pauseUntil = Time.time + Random.Range(m_PauseRange.X, m_PauseRange.Y);
+        _pauseUntil = Time.time + RandomFor(GameStreams.Creatures).Range(m_PauseRange.X, m_PauseRange.Y);
     }
 }

@@ -1,3 +1,5 @@
+using Emberwood.Game.platform;
+using Emberwood.Engine.Services;
 using System.Globalization;
 using System.Numerics;
 using Emberwood.Engine.Audio;
@@ -111,7 +113,7 @@ public partial class GatherableObject : Interactable, IGatherable
         Health = MathF.Max(Health - m_DamagePerHit, 0f);
         _lastHit = hitPoint;
         React(hitPoint, normal, m_HitParticleCount);
-        if (m_Sounds is { Hits.Length: > 0 } sounds) Play(sounds.Hits[host.Random.Range(0, sounds.Hits.Length)], hitPoint);
+        if (m_Sounds is { Hits.Length: > 0 } sounds) Play(sounds.Hits[host.RandomFor(RandomStream.Sound).Range(0, sounds.Hits.Length)], hitPoint);
         var result = Give(m_Loot, efficiency);
         Gathered.Send(result);
         if (Health <= 0f)
@@ -141,7 +143,7 @@ public partial class GatherableObject : Interactable, IGatherable
         if (list.Count == 0) return null;
         var total = 0f;
         foreach (var l in list) total += MathF.Max(l.SpawnChance, 0f);
-        var pick = host.Random.Range(0f, total);
+        var pick = host.RandomFor(GameStreams.Loot).Range(0f, total);
         var running = 0f;
         foreach (var l in list)
         {

@@ -1,3 +1,4 @@
+using Emberwood.Game.platform;
 using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
@@ -18,7 +19,7 @@ public partial class InventoryController
 
         var camera = m_WorldCamera ?? m_Player?.transform;
         var position = camera is null ? m_DropOffset : camera.position + camera.TransformDirection(m_DropOffset);
-        var dropped = Instantiate(template, position, Random.rotation);
+        var dropped = Instantiate(template, position, RandomFor(GameStreams.Loot).rotation);
         dropped.SetActive(true);
         Launch(dropped, camera);
         if (dropped.GetComponent<ItemPickup>() is { } pickup) PutDown(pickup, item);

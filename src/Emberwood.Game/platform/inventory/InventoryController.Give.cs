@@ -1,3 +1,4 @@
+using Emberwood.Game.platform;
 using System.Globalization;
 using System.Numerics;
 using Emberwood.Engine.Core;
@@ -43,7 +44,7 @@ public partial class InventoryController
         while (amount > 0)
         {
             var count = Math.Min(amount, Math.Max(definition.StackSize, 1));
-            var dropped = Instantiate(template, at, Random.rotation);
+            var dropped = Instantiate(template, at, RandomFor(GameStreams.Loot).rotation);
             dropped.SetActive(true);
             if (dropped.GetComponent<ItemPickup>() is { } pickup) PutDown(pickup, new ItemInstance(definition, count, attributes));
             amount -= count;

@@ -1,3 +1,4 @@
+using Emberwood.Game.platform;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Physics;
@@ -10,7 +11,7 @@ public partial class InventoryController
     {
         if (dropped.GetComponent<Rigidbody>() is { } body)
         {
-            body.angularVelocity = Rotation.ToEuler(Random.rotation) * m_DropAngularFactor;
+            body.angularVelocity = Rotation.ToEuler(RandomFor(GameStreams.Loot).rotation) * m_DropAngularFactor;
             body.AddForce((camera?.forward ?? Rotation.Forward) * m_DropSpeed, ForceMode.VelocityChange);
         }
         // The player must not trip over, or shove, what they just dropped at their feet.

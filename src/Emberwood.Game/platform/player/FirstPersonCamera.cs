@@ -1,3 +1,4 @@
+using Emberwood.Game.platform;
 using System.Numerics;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Rendering;
@@ -91,7 +92,7 @@ public class FirstPersonCamera : PlayerComponent
         var shakeEuler = Vector3.Zero;
         if (_shake > 0f)
         {
-            var r = host.Random;
+            var r = host.RandomFor(GameStreams.Effects);
             shakeEuler = new Vector3(r.Range(-_shake, _shake), r.Range(-_shake, _shake), r.Range(-_shake, _shake) * 0.5f);
             _shake = MathF.Max(0f, _shake - m_MaxShake / m_ShakeDuration * dt);
         }
