@@ -19,6 +19,9 @@ public sealed class Canvas : Behaviour
 
     public Vector2 referenceResolution = new(1280f, 720f);
 
+    /// <summary>Whether the player's UI scale (<see cref="EventSystem.uiScale"/>) multiplies this canvas's scale.</summary>
+    public bool followsUiScale = true;
+
     /// <summary>0 scales by the width ratio, 1 by the height ratio, between them a logarithmic blend.</summary>
     public float matchWidthOrHeight;
 
@@ -94,14 +97,18 @@ public sealed class Canvas : Behaviour
         return MathF.Pow(2f, w + (h - w) * match);
     }
 
+    /// <summary>Counts the canvas's layouts, so what fits itself to the canvas can tell when to look again.</summary>
+    public int layoutVersion { get; private set; }
+
     /// <summary>Fits the canvas to the screen; a no-op unless the screen or the scale changed.</summary>
     public void UpdateLayout(Vector2 screen)
     {
-        var scale = ScaleFor(screen);
+        var scale = ScaleFor(screen) * (followsUiScale ? (_system ?? EventSystem.Of(host)).uiScale : 1f);
         if (screen == _laidOutScreen && scale == _laidOutScale) return;
         _laidOutScreen = screen;
         _laidOutScale = scale;
         effectiveScale = scale;
+        layoutVersion++;
         var rt = rectTransform;
         transform.localScale = new Vector3(scale, scale, 1f);
         rt.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), screen * 0.5f, screen / scale);

@@ -41,6 +41,20 @@ public sealed class EventSystem : IEngineSystem
 
     public GameHost host => _host;
 
+    public const float MinUiScale = 0.5f;
+    public const float MaxUiScale = 2f;
+    private float _uiScale = 1f;
+
+    /// <summary>
+    /// The player's UI scale: every root canvas that follows it multiplies its own scale by it, so
+    /// every screen grows or shrinks at once. Laid out again on the next frame.
+    /// </summary>
+    public float uiScale
+    {
+        get => _uiScale;
+        set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, MinUiScale, MaxUiScale) : 1f;
+    }
+
     /// <summary>Pixels a pointer must move from its press before a drag begins.</summary>
     public int pixelDragThreshold { get; set; } = 10;
 

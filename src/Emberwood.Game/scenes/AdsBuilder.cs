@@ -36,6 +36,8 @@ public static class AdsBuilder
         canvas.scaleMode = CanvasScaleMode.ScaleWithScreenSize;
         canvas.matchWidthOrHeight = 0.5f;
         canvas.sortingOrder = CanvasOrder;
+        // An ad keeps the size its network gives it; the UI scale is for the game's own screens.
+        canvas.followsUiScale = false;
         canvasObject.AddComponent<GraphicRaycaster>();
         var simulated = canvasObject.AddComponent<SimulatedAdNetworks>();
         simulated.settings = networks ?? SimulatedAdSettings.Default;

@@ -168,6 +168,10 @@ public sealed class ForestUi
         Help.inventoryBtn = inventoryButton.GetComponent<Image>();
     }
 
+    /// <summary>The menu's column below the banner strip, in reference pixels.</summary>
+    private const float MenuColumnHeight = 640f;
+    private const float MenuBannerHeight = 82f;
+
     private void BuildMenu(Transform canvas, SettingsScreen? settings)
     {
         var m = Manager;
@@ -177,10 +181,13 @@ public sealed class ForestUi
         var side = Box(menu, "Menu Panel", Left, new Vector2(230f, 0f), new Vector2(400f, 720f), new Color(0.03f, 0.025f, 0.02f, 0.72f));
         side.rectTransform.Set(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(420f, 0f));
         side.raycastTarget = false;
-        var panel = side.transform;
-        // The top strip stays clear: the menu's advert banner sits there.
-        Label(panel, "Title", "EMBERWOOD", TitleSize, new Vector2(0.5f, 1f), new Vector2(0f, -136f), new Vector2(400f, 80f), color: Ember);
-        Label(panel, "Subtitle", "a forest survival story", SmallSize, new Vector2(0.5f, 1f), new Vector2(0f, -184f), new Vector2(400f, 30f));
+        // The top strip stays clear: the menu's advert banner sits there, the same height at any UI
+        // scale. The column below it shrinks to fit between the banner and the bottom when the scale is large.
+        var panel = Element(side.transform, "Menu Column", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(420f, MenuColumnHeight)).transform;
+        panel.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0f);
+        panel.gameObject.AddComponent<FitInScreen>().clearTopUnscaled = MenuBannerHeight;
+        Label(panel, "Title", "EMBERWOOD", TitleSize, new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(400f, 80f), color: Ember);
+        Label(panel, "Subtitle", "a forest survival story", SmallSize, new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(400f, 30f));
         NewGameButton = Button(panel, "New Game", Centre, Vector2.Zero, () => m.startGame(true));
         ContinueButton = Button(panel, "Continue", Centre, Vector2.Zero, () => m.startGame(false));
         // A stored game is what a returning player wants first.
@@ -210,7 +217,7 @@ public sealed class ForestUi
 
         // Between the subtitle and the Rate Us row; Continue shows only over a stored game.
         var column = side.gameObject.AddComponent<MenuColumn>();
-        column.centreY = -39f;
+        column.centreY = 1f;
         var items = new List<RectTransform>();
         var spans = new List<float>();
         void Stack(Component c, float span)
@@ -248,12 +255,14 @@ public sealed class ForestUi
         m.story.sprite = pictures[0];
         var screen = m.story.transform;
         var band = Box(screen, "Caption Band", Bottom, new Vector2(0f, 90f), Vector2.Zero, new Color(0f, 0f, 0f, 0.7f));
-        band.rectTransform.Set(Vector2.Zero, new Vector2(1f, 0f), Bottom, new Vector2(0f, 0f), new Vector2(0f, 180f));
+        band.rectTransform.Set(Vector2.Zero, new Vector2(1f, 0f), Bottom, new Vector2(0f, 0f), new Vector2(0f, 210f));
         band.raycastTarget = false;
         m.texts = new GameObject[StoryPictures.Captions.Length];
         for (var i = 0; i < m.texts.Length; i++)
         {
             var caption = Label(band.transform, $"Caption {i}", StoryPictures.Captions[i], BodySize, Centre, new Vector2(0f, 20f), new Vector2(900f, 120f));
+            // As wide as the band allows: a large UI scale wraps the words rather than pushing them off the screen.
+            caption.rectTransform.Set(Vector2.Zero, Vector2.One, Centre, new Vector2(0f, 38f), new Vector2(-60f, -92f));
             caption.gameObject.SetActive(i == 0);
             m.texts[i] = caption.gameObject;
         }
@@ -305,6 +314,10 @@ public sealed class ForestUi
         var shop = Backdrop(canvas, "Shop", Shade);
         var panelSize = new Vector2(860f, 540f);
 
+        // The panels pop open with a scale tween; the shade behind them is what shrinks to fit a large UI scale.
+        var fit = shop.gameObject.AddComponent<FitInScreen>();
+        fit.fitContent = true;
+        fit.clearTopUnscaled = MenuBannerHeight;
         var items = Box(shop.transform, "Item Panel", Centre, Vector2.Zero, panelSize, Panel);
         Label(items.transform, "Heading", "Shop", HeadingSize, Top, new Vector2(0f, -40f), new Vector2(400f, 50f), color: Ember);
         var buttons = new List<Button>();

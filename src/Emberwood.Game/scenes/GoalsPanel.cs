@@ -19,14 +19,21 @@ namespace Emberwood.Game.scenes;
 public static class GoalsPanel
 {
     private static readonly Vector2 TopRight = new(1f, 1f);
-    private const float Width = 430f;
+    private const float Width = 460f;
     private const float RowStep = 58f;
+
+    /// <summary>The hotbar's row at the bottom of the screen, with a gap, in reference pixels.</summary>
+    private const float HotbarClearance = 84f;
 
     public static GoalsList Build(Transform hud, FirstDayGoals goals, GameRoot root)
     {
         ArgumentNullException.ThrowIfNull(hud);
         ArgumentNullException.ThrowIfNull(goals);
         var holder = Element(hud, "Goals", TopRight, new Vector2(-16f - Width / 2f, -88f), new Vector2(Width, 30f));
+        // A large UI scale shrinks the tag and the list toward the corner, clear of the hotbar.
+        var fit = holder.gameObject.AddComponent<FitInScreen>();
+        fit.fitContent = true;
+        fit.clearBottom = HotbarClearance;
         var tagBack = Box(holder.transform, "Goals Tag", new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(160f, 30f), new Color(0.05f, 0.06f, 0.05f, 0.55f));
         tagBack.raycastTarget = false;
         var tag = Label(tagBack.transform, "Goals Tag Text", "", SmallSize, Centre, Vector2.Zero, new Vector2(150f, 28f));

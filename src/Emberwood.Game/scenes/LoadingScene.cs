@@ -23,6 +23,8 @@ public static class LoadingScene
         camera.farClipPlane = 50f;
         view.AddComponent<AudioListener>();
 
+        // Shown before the settings load: the stored UI scale is read here for this screen too.
+        EventSystem.Of(scene.host).uiScale = settings.SettingsStore.ReadUiScale(scene.host.Prefs, null);
         var root = scene.CreateObject("Loading Canvas");
         var canvas = root.AddComponent<Canvas>();
         canvas.scaleMode = CanvasScaleMode.ScaleWithScreenSize;

@@ -35,6 +35,8 @@ public sealed class PlayerHud
 
     public static readonly string[] VitalNames = ["Health", "Stamina", "Thirst", "Hunger"];
 
+    private const float VitalsWidth = 270f;
+
     private static readonly Color[] VitalColours = [new(0.8f, 0.2f, 0.18f), new(0.9f, 0.75f, 0.25f), new(0.3f, 0.6f, 0.95f), new(0.55f, 0.8f, 0.3f)];
 
     private PlayerHud() { }
@@ -178,20 +180,26 @@ public sealed class PlayerHud
 
     private void BuildVitals(Transform canvas)
     {
-        var panel = VitalsPanel = Rect(canvas.gameObject.CreateChild("Vitals"), TopLeft, new Vector2(176f, -78f), new Vector2(320f, 124f));
+        // Compact, so at the largest UI scale it keeps clear of what the middle of the screen shows.
+        var panel = VitalsPanel = Rect(canvas.gameObject.CreateChild("Vitals"), TopLeft, new Vector2(16f + VitalsWidth / 2f, -78f), new Vector2(VitalsWidth, 124f));
         var back = panel.gameObject.AddComponent<Image>();
         back.color = new Color(0.05f, 0.06f, 0.05f, 0.55f);
         back.raycastTarget = false;
         Vitals = panel.gameObject.AddComponent<VitalsBars>();
         var solid = HudTextures.Solid();
+        var icons = VitalIcons.All();
         var bars = new Image[VitalNames.Length];
         var numbers = new Text?[VitalNames.Length];
         for (var i = 0; i < bars.Length; i++)
         {
             var y = 40f - i * 27f;
-            Label(panel.gameObject, VitalNames[i] + " Label", Centre, new Vector2(-100f, y), new Vector2(100f, 24f), 16, TextAnchor.MiddleLeft).text = VitalNames[i];
-            var trough = Rect(panel.gameObject.CreateChild(VitalNames[i] + " Bar"), Centre, new Vector2(28f, y), new Vector2(156f, 14f)).gameObject.AddComponent<Image>();
-            numbers[i] = Label(panel.gameObject, VitalNames[i] + " Number", Centre, new Vector2(133f, y), new Vector2(44f, 24f), 16, TextAnchor.MiddleRight);
+            // A shape for each bar, so it reads without its colour.
+            var icon = Rect(panel.gameObject.CreateChild(VitalNames[i] + " Icon"), Centre, new Vector2(-118f, y), new Vector2(20f, 20f)).gameObject.AddComponent<Image>();
+            icon.sprite = icons[i];
+            icon.raycastTarget = false;
+            Label(panel.gameObject, VitalNames[i] + " Label", Centre, new Vector2(-68f, y), new Vector2(68f, 24f), 16, TextAnchor.MiddleLeft).text = VitalNames[i];
+            var trough = Rect(panel.gameObject.CreateChild(VitalNames[i] + " Bar"), Centre, new Vector2(26f, y), new Vector2(112f, 14f)).gameObject.AddComponent<Image>();
+            numbers[i] = Label(panel.gameObject, VitalNames[i] + " Number", Centre, new Vector2(108f, y), new Vector2(40f, 24f), 16, TextAnchor.MiddleRight);
             trough.color = new Color(0f, 0f, 0f, 0.45f);
             trough.raycastTarget = false;
             var fill = trough.gameObject.CreateChild("Fill").AddComponent<Image>();

@@ -39,6 +39,8 @@ public sealed partial class SettingsScreen
         SwitchRow(page, 2, "Aim", "Toggle", "Hold", () => S.ToggleAim, v => S.ToggleAim = v);
         SwitchRow(page, 3, "Reduced head bob and camera shake", "On", "Off", () => S.ReducedMotion, v => S.ReducedMotion = v);
         SwitchRow(page, 4, "Sound captions", "On", "Off", () => S.Captions, v => S.Captions = v);
+        // Arrows, not a slider: the screen grows under the pointer as the value changes.
+        StepperRow(page, 5, "UI scale", () => Percent(S.UiScale), StepUiScale);
     }
 
     private void BuildSoundPage(Transform page)
@@ -69,7 +71,7 @@ public sealed partial class SettingsScreen
     private static string Percent(float v) => (v * 100f).ToString("0", CultureInfo.InvariantCulture) + "%";
 
     private static Text RowLabel(Transform page, int row, string text) =>
-        Label(page, text, text, BodySize, Centre, new Vector2(-250f, RowY(row)), new Vector2(420f, 44f), TextAnchor.MiddleLeft);
+        Label(page, text, text, BodySize, Centre, new Vector2(-260f, RowY(row)), new Vector2(440f, 44f), TextAnchor.MiddleLeft);
 
     /// <summary>A labelled slider with its value shown on the right.</summary>
     private Slider SliderRow(Transform page, int row, string label, float min, float max, Func<float> read, Action<float> write,
@@ -139,6 +141,15 @@ public sealed partial class SettingsScreen
     public void StepGraphicsPreset(int direction)
     {
         GraphicsPreset.Step(S, direction);
+        Controller.Commit();
+    }
+
+    /// <summary>The UI scale up or down by 5 %, within 75 to 150 %.</summary>
+    public void StepUiScale(int direction)
+    {
+        var next = Math.Clamp(FivePercent(S.UiScale + Math.Sign(direction) * GameSettings.UiScaleStep), GameSettings.UiScaleMin, GameSettings.UiScaleMax);
+        if (next == S.UiScale) return;
+        S.UiScale = next;
         Controller.Commit();
     }
 

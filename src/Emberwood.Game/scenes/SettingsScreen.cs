@@ -21,6 +21,9 @@ public sealed partial class SettingsScreen
 
     /// <summary>How far the panel sits below the middle of the screen.</summary>
     private const float BannerClearance = 36f;
+
+    /// <summary>The advert banner's height over the pause face and the menu, in reference pixels; it ignores the UI scale.</summary>
+    private const float BannerHeight = 82f;
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
@@ -128,6 +131,8 @@ public sealed partial class SettingsScreen
         // Opaque, so the pause face under it does not show through; a little low, so the pause
         // face's top banner leaves the heading clear.
         var panel = Box(shade, "Settings Panel", Centre, new Vector2(0f, -BannerClearance), PanelSize, Panel with { a = 1f }).transform;
+        // A large UI scale shrinks the panel back inside the window, below the banner.
+        panel.gameObject.AddComponent<FitInScreen>().clearTopUnscaled = BannerHeight;
         Label(panel, "Heading", Title, HeadingSize, Top, new Vector2(0f, -40f), new Vector2(600f, 50f), color: Ember);
         for (var i = 0; i < PageNames.Length; i++)
         {

@@ -22,6 +22,11 @@ public sealed class GameSettings
     public const float PadLookSpeedMax = 360f;
     public const float DefaultPadLookSpeed = 180f;
 
+    /// <summary>The UI scale: every screen's size as a share of its laid-out size.</summary>
+    public const float UiScaleMin = 0.75f;
+    public const float UiScaleMax = 1.5f;
+    public const float UiScaleStep = 0.05f;
+
     public const float FieldOfViewMin = 50f;
     public const float FieldOfViewMax = 100f;
     public const float DefaultFieldOfView = 60f;
@@ -69,6 +74,8 @@ public sealed class GameSettings
 
     /// <summary>Captions for the sounds that matter, at the bottom of the view.</summary>
     public bool Captions { get; set; }
+
+    public float UiScale { get; set; } = 1f;
 
     /// <summary>Less head bob and camera shake.</summary>
     public bool ReducedMotion { get; set; }

@@ -1,3 +1,4 @@
+using Emberwood.Engine.UI;
 using Emberwood.Engine.Audio;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Hosting;
@@ -120,6 +121,8 @@ public class SettingsController : Behaviour
             desktopControls.SetTouchControlsHidden(!s.ShowTouchControls);
             desktopControls.ApplyBindings();
         }
+
+        EventSystem.Of(host).uiScale = Mathf.Clamp(s.UiScale, GameSettings.UiScaleMin, GameSettings.UiScaleMax);
 
         var quality = RenderWorld.Of(host).quality;
         quality.renderScale = s.RenderScale;

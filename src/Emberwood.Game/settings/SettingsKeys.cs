@@ -33,6 +33,7 @@ public static class SettingsKeys
     public const string ToggleAim = "Settings.ToggleAim";
     public const string ReducedMotion = "Settings.ReducedMotion";
     public const string Captions = "Settings.Captions";
+    public const string UiScale = "Settings.UiScale";
 
     /// <summary>The on-screen controls' switch; older than this screen, so it keeps its name.</summary>
     public const string HideTouchControls = DesktopControls.HideTouchControlsKey;
@@ -46,6 +47,6 @@ public static class SettingsKeys
     [
         InvertLook, FieldOfView, PadLookSpeed, MasterVolume, EffectsVolume, AmbienceVolume, Fullscreen, WindowWidth, WindowHeight,
         VSync, RenderScale, ShadowQuality, PauseOnFocusLoss, KeyBindings, PadBindings, HideTouchControls,
-        ToggleSprint, ToggleCrouch, ToggleAim, ReducedMotion, Captions,
+        ToggleSprint, ToggleCrouch, ToggleAim, ReducedMotion, Captions, UiScale,
     ];
 }

@@ -42,6 +42,7 @@ public static class SettingsStore
             ToggleAim = ReadSwitch(prefs, log, SettingsKeys.ToggleAim, d.ToggleAim),
             ReducedMotion = ReadSwitch(prefs, log, SettingsKeys.ReducedMotion, d.ReducedMotion),
             Captions = ReadSwitch(prefs, log, SettingsKeys.Captions, d.Captions),
+            UiScale = ReadUiScale(prefs, log),
             Keys = ReadKeys(prefs, log),
             Pads = ReadPads(prefs, log),
         };
@@ -73,6 +74,7 @@ public static class SettingsStore
         prefs.SetInt(SettingsKeys.ToggleAim, Switch(s.ToggleAim));
         prefs.SetInt(SettingsKeys.ReducedMotion, Switch(s.ReducedMotion));
         prefs.SetInt(SettingsKeys.Captions, Switch(s.Captions));
+        prefs.SetFloat(SettingsKeys.UiScale, s.UiScale);
         prefs.SetInt(SettingsKeys.HideTouchControls, s.ShowTouchControls ? 0 : PrefKeys.FlagSet);
         var pads = FormatPads(s.Pads);
         if (pads.Length == 0) prefs.DeleteKey(SettingsKeys.PadBindings);
@@ -120,6 +122,18 @@ public static class SettingsStore
         else if (v is >= (int)ShadowQuality.Off and <= (int)ShadowQuality.High) return (ShadowQuality)v;
         else Replaced(log, key, $"is {v.ToString(CultureInfo.InvariantCulture)}, not 0 (off), 1 (low) or 2 (high)", text);
         return fallback;
+    }
+
+    /// <summary>
+    /// The stored UI scale, or 1 when absent or unreadable. Public for the loading screen, which is
+    /// shown before the settings load; it passes no log, so a bad value is named once, by the load.
+    /// </summary>
+    public static float ReadUiScale(PrefStore prefs, GameLog? log)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        if (log is null)
+            return prefs.TryGetFloat(SettingsKeys.UiScale, out var v) && v >= GameSettings.UiScaleMin && v <= GameSettings.UiScaleMax ? v : 1f;
+        return ReadFloat(prefs, log, SettingsKeys.UiScale, 1f, GameSettings.UiScaleMin, GameSettings.UiScaleMax);
     }
 
     private static float ReadFloat(PrefStore prefs, GameLog log, string key, float fallback, float min, float max)

@@ -13,6 +13,9 @@ namespace Emberwood.Game.platform.inventory.ui;
 public static class InventoryWindowBuilder
 {
     /// <summary>The whole inventory interface (see <see cref="InventoryUi"/>) on a canvas of its own.</summary>
+    /// <summary>The hotbar's row in play (it sits higher than its own panel says), in reference pixels.</summary>
+    private const float HotbarClearance = 110f;
+
     public static InventoryWindow Build(Scene scene, InventoryController controller, InventoryWindowLayout? layout = null) =>
         InventoryUi.Build(InventoryUi.CreateCanvas(scene), controller, null, layout);
 
@@ -32,6 +35,10 @@ public static class InventoryWindowBuilder
         var size = InventoryUi.InventoryPanelSize(layout);
         var panel = UiParts.Rect(root, "Inventory Window", new(0.5f, 0.5f), new(0.5f, 0.5f), layout.Centre, InventoryUi.WindowsSize(layout));
         window.m_WindowPanel = panel.gameObject;
+        // A large UI scale shrinks the windows back inside the screen, clear of the hotbar below them.
+        var fit = panel.gameObject.AddComponent<FitInScreen>();
+        fit.clearBottom = HotbarClearance;
+        fit.fitContent = true;
         var left = -InventoryUi.WindowsSize(layout).X * 0.5f;
         var inventoryPanel = UiParts.Panel(panel.gameObject, "Inventory Panel", new Vector2(left + size.X * 0.5f, 0f), size, layout.PanelColor);
         window.InventoryPanel = inventoryPanel;
