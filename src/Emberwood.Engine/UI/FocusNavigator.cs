@@ -35,6 +35,7 @@ public sealed class FocusNavigator : IEngineSystem
     private bool _shown;
     private Vector2 _heldDirection;
     private float _nextRepeat;
+    private int _backFrame = -1;
 
     private FocusNavigator(GameHost host) => _host = host;
 
@@ -74,6 +75,18 @@ public sealed class FocusNavigator : IEngineSystem
     {
         SetFocus(target);
         _checkedVersion = Version;
+    }
+
+    /// <summary>Whether the control could take the focus now: interactable, on the screen and not covered by another screen.</summary>
+    public bool IsReachable(Selectable? control) => Reachable(control);
+
+    /// <summary>Claims this frame's back press for one screen, so a dialog's back does not also close the window under it.</summary>
+    public bool ClaimBack()
+    {
+        var frame = _host.Time.frameCount;
+        if (_backFrame == frame) return false;
+        _backFrame = frame;
+        return true;
     }
 
     void IEngineSystem.EarlyUpdate()
@@ -168,34 +181,44 @@ public sealed class FocusNavigator : IEngineSystem
     }
 
     /// <summary>
-    /// The nearest reachable control whose centre lies in the direction, favouring ones in line:
-    /// within 45° of it if there is one (so Right from a list's last row finds the button beside it,
-    /// not a tab far above), else anywhere on that side.
+    /// The nearest reachable control whose centre lies in the direction. Distance across counts
+    /// double and is measured between the edges, not the centres: a control in line with the
+    /// focused one is none across, so Right from a list's last row finds the button beside it, not
+    /// a tab far above; and the rows of a page off to the side of a tab are all equally far across,
+    /// so Down from that tab finds the page's top row, not the one that happens to lie most in line.
     /// </summary>
     private Selectable? Nearest(Selectable from, Vector2 direction)
     {
         var origin = Centre(from);
+        var fromRect = RectOf(from);
         Selectable? best = null;
         var bestScore = float.MaxValue;
-        var bestInCone = false;
         for (var i = 0; i < _selectables.Count; i++)
         {
             var s = _selectables[i];
             if (ReferenceEquals(s, from)) continue;
-            var d = Centre(s) - origin;
-            var along = Vector2.Dot(d, direction);
+            var along = Vector2.Dot(Centre(s) - origin, direction);
             if (along <= 1f) continue;
-            var across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
-            var inCone = across <= along;
-            if (bestInCone && !inCone) continue;
+            var r = RectOf(s);
+            // Both its edges lie further that way: a wide tab row reaching over a list is not to the list's right.
+            if (!Beyond(r, fromRect, direction)) continue;
+            var across = direction.Y != 0f ? Gap(r.xMin, r.xMax, fromRect.xMin, fromRect.xMax) : Gap(r.yMin, r.yMax, fromRect.yMin, fromRect.yMax);
             var score = along + across * 2f;
-            if ((score >= bestScore && inCone == bestInCone) || !Reachable(s)) continue;
+            if (score >= bestScore || !Reachable(s)) continue;
             best = s;
             bestScore = score;
-            bestInCone = inCone;
         }
         return best;
     }
+
+    private static bool Beyond(Rect r, Rect from, Vector2 direction) =>
+        direction.X > 0f ? r.xMin > from.xMin && r.xMax > from.xMax
+        : direction.X < 0f ? r.xMin < from.xMin && r.xMax < from.xMax
+        : direction.Y > 0f ? r.yMin > from.yMin && r.yMax > from.yMax
+        : r.yMin < from.yMin && r.yMax < from.yMax;
+
+    /// <summary>How far apart two spans lie; 0 where they overlap.</summary>
+    private static float Gap(float aMin, float aMax, float bMin, float bMax) => MathF.Max(0f, MathF.Max(aMin - bMax, bMin - aMax));
 
     /// <summary>A reachable control marked to go first, else the top-most reachable one, the left-most of a row.</summary>
     private Selectable? First()
@@ -216,6 +239,8 @@ public sealed class FocusNavigator : IEngineSystem
         }
         return best;
     }
+
+    private static Rect RectOf(Selectable s) => s.GetComponent<RectTransform>() is { } rt ? rt.GetScreenRect() : new Rect(Centre(s).X, Centre(s).Y, 0f, 0f);
 
     private static Vector2 Centre(Selectable s) => s.GetComponent<RectTransform>() is { } rt ? rt.GetScreenRect().center : new Vector2(s.transform.position.X, s.transform.position.Y);
 

@@ -18,6 +18,8 @@ public sealed class VirtualInput : IEngineSystem
     private readonly List<KeyButtonBinding> _keyButtons = new();
     private readonly List<PadAxisBinding> _padAxes = new();
     private readonly List<PadButtonBinding> _padButtons = new();
+    // Controller buttons pressed while a screen held the controller: they stay the screen's until let go.
+    private readonly bool[] _padSwallowed = new bool[(int)PadButton.Count];
     private readonly Func<int> _frame;
 
     private VirtualInput(GameHost host)
@@ -34,6 +36,16 @@ public sealed class VirtualInput : IEngineSystem
 
     /// <summary>How fast a key-driven axis falls back to 0 when the keys are let go.</summary>
     public float keyGravity { get; set; } = 3f;
+
+    /// <summary>
+    /// Set by the game while a screen (the bag, a pause, the death offer) works the controller:
+    /// its buttons then feed only the bindings made for screens too, and a button pressed meanwhile
+    /// stays out of play until it is let go, so a screen's confirm or back never jumps or crouches.
+    /// </summary>
+    public bool screenHoldsPad { get; set; }
+
+    /// <summary>The controller button is held and is play's: not pressed while a screen held the controller.</summary>
+    public bool PadHeldForPlay(PadButton pad) => _host.Input.GetPadButton(pad) && !_padSwallowed[(int)pad];
 
     public IReadOnlyList<KeyAxisBinding> axisBindings => _keyAxes;
 
@@ -89,7 +101,7 @@ public sealed class VirtualInput : IEngineSystem
     public void BindButton(string buttonName, KeyCode key) => _keyButtons.Add(new KeyButtonBinding(key, RegisterButton(buttonName)));
 
     /// <summary>Binds a controller button to a button, beside any keys it has.</summary>
-    public void BindPadButton(string buttonName, PadButton pad) => _padButtons.Add(new PadButtonBinding(pad, RegisterButton(buttonName)));
+    public void BindPadButton(string buttonName, PadButton pad, bool onScreens = false) => _padButtons.Add(new PadButtonBinding(pad, RegisterButton(buttonName), onScreens));
 
     /// <summary>Binds a stick's direction to an axis (its value as read past the dead zone).</summary>
     public void BindPadAxis(string axisName, PadAxis pad) => _padAxes.Add(new PadAxisBinding(pad, RegisterAxis(axisName)));
@@ -106,6 +118,11 @@ public sealed class VirtualInput : IEngineSystem
     {
         var input = _host.Input;
         var dt = _host.Time.unscaledDeltaTime;
+        for (var p = 1; p < _padSwallowed.Length; p++)
+        {
+            if (!input.GetPadButton((PadButton)p)) _padSwallowed[p] = false;
+            else if (screenHoldsPad) _padSwallowed[p] = true;
+        }
         foreach (var axis in _axes.Values)
         {
             axis.KeyRaw = 0f;
@@ -167,7 +184,10 @@ public sealed class VirtualInput : IEngineSystem
         for (var j = 0; j < _keyButtons.Count; j++)
             if (ReferenceEquals(_keyButtons[j].button, button) && input.GetKey(_keyButtons[j].key)) return true;
         for (var j = 0; j < _padButtons.Count; j++)
-            if (ReferenceEquals(_padButtons[j].button, button) && input.GetPadButton(_padButtons[j].pad)) return true;
+        {
+            var b = _padButtons[j];
+            if (ReferenceEquals(b.button, button) && input.GetPadButton(b.pad) && (b.onScreens || !_padSwallowed[(int)b.pad])) return true;
+        }
         return false;
     }
 

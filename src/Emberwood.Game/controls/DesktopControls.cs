@@ -69,7 +69,7 @@ public class DesktopControls : Behaviour
             if (b.Target == BindingTarget.VirtualAxis && b.Source == BindingSource.KeyPair) input.BindAxis(b.Name, b.NegativeKey, b.Key);
             else if (b.Target == BindingTarget.VirtualButton && b.Source == BindingSource.Key) input.BindButton(b.Name, b.Key);
             else if (b.Target == BindingTarget.VirtualAxis && b.Source == BindingSource.PadStick) input.BindPadAxis(b.Name, b.Stick);
-            else if (b.Target == BindingTarget.VirtualButton && b.Source == BindingSource.PadButton) input.BindPadButton(b.Name, b.Pad);
+            else if (b.Target == BindingTarget.VirtualButton && b.Source == BindingSource.PadButton) input.BindPadButton(b.Name, b.Pad, onScreens: b.Name == ControlBindings.OpenInventory);
         }
         _mouseHeld = new bool[entries.Count];
     }

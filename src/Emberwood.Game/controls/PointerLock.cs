@@ -1,13 +1,14 @@
 using Emberwood.Engine.Core;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.player;
+using VirtualInput = Emberwood.Engine.VirtualInput.VirtualInput;
 
 namespace Emberwood.Game.controls;
 
 /// <summary>
 /// Captures the desktop pointer while the player is in play, so the mouse only turns the view;
 /// it lets go in menus, while the inventory is open, while the game is frozen (pause, the death
-/// offer) and without the window's focus.
+/// offer) and without the window's focus; then the screen shown has the controller's buttons.
 /// </summary>
 public class PointerLock : Behaviour
 {
@@ -16,6 +17,7 @@ public class PointerLock : Behaviour
     public PlayerDeathHandler? m_DeathHandler;
 
     [NonSerialized] private InventoryController? _inventory;
+    [NonSerialized] private VirtualInput? _virtual;
 
     public bool Locked => host.Input.cursorLockRequested;
 
@@ -30,7 +32,13 @@ public class PointerLock : Behaviour
                    && (_inventory is null || _inventory.IsClosed)
                    && m_DeathHandler is not { playerDied: true };
         input.cursorLockRequested = want;
+        // Whatever frees the pointer puts a screen up, and that screen works the controller.
+        (_virtual ??= VirtualInput.Of(host)).screenHoldsPad = !want;
     }
 
-    protected override void OnDisable() => host.Input.cursorLockRequested = false;
+    protected override void OnDisable()
+    {
+        host.Input.cursorLockRequested = false;
+        VirtualInput.Of(host).screenHoldsPad = false;
+    }
 }

@@ -1,5 +1,6 @@
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Input;
+using VirtualInput = Emberwood.Engine.VirtualInput.VirtualInput;
 
 namespace Emberwood.Game.platform;
 
@@ -10,6 +11,7 @@ namespace Emberwood.Game.platform;
 public sealed class InputMap
 {
     private readonly GameHost _host;
+    private VirtualInput? _virtual;
 
     public InputMap(GameHost host, ControlBindings bindings)
     {
@@ -19,9 +21,9 @@ public sealed class InputMap
 
     public ControlBindings Bindings { get; }
 
-    public bool GetButton(string name) => Read(name, static (i, b) => b.IsHeld(i));
+    public bool GetButton(string name) => Read(name, static (i, b) => b.IsHeld(i), forPlay: true);
 
-    public bool GetButtonDown(string name) => Read(name, static (i, b) => b.WentDown(i));
+    public bool GetButtonDown(string name) => Read(name, static (i, b) => b.WentDown(i), forPlay: true);
 
     public bool GetButtonUp(string name) => Read(name, static (i, b) => b.WentUp(i));
 
@@ -42,12 +44,18 @@ public sealed class InputMap
         return value;
     }
 
-    private bool Read(string name, Func<InputState, ControlBinding, bool> test)
+    /// <param name="forPlay">A controller button a screen took (the bag's confirm, the offer's back) does not press it.</param>
+    private bool Read(string name, Func<InputState, ControlBinding, bool> test, bool forPlay = false)
     {
         var input = _host.Input;
         var entries = Bindings.Entries;
         for (var i = 0; i < entries.Count; i++)
-            if (entries[i].Target == BindingTarget.MapButton && entries[i].Name == name && test(input, entries[i])) return true;
+        {
+            var b = entries[i];
+            if (b.Target != BindingTarget.MapButton || b.Name != name || !test(input, b)) continue;
+            if (forPlay && b.Source == BindingSource.PadButton && !(_virtual ??= VirtualInput.Of(_host)).PadHeldForPlay(b.Pad)) continue;
+            return true;
+        }
         return false;
     }
 }

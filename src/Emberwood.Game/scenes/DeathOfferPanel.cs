@@ -33,6 +33,8 @@ public static class DeathOfferPanel
 
         var revive = Button(panel.transform, ReviveLabel, new Vector2(-130f, -90f), new Color(0.2f, 0.55f, 0.25f));
         AdsBuilder.BindRewardedVideoButton(revive);
+        // No back here: declining costs what the player carries, so it takes a deliberate press.
+        revive.firstFocus = true;
 
         var decline = Button(panel.transform, DeclineLabel, new Vector2(130f, -90f), new Color(0.55f, 0.2f, 0.18f));
         decline.onClick.AddListener(() =>

@@ -268,10 +268,11 @@ public sealed class ForestUi
         }
         StoryNext = Button(band.transform, "Next", BottomRight, new Vector2(-120f, 46f), () => m.storyController(true), new Vector2(180f, 52f));
         StoryNext.firstFocus = true;
-        StoryBack = Button(band.transform, "Back", new Vector2(0f, 0f), new Vector2(120f, 46f), () => m.storyController(false), new Vector2(180f, 52f), QuietButtonFace);
+        // Back turns a page back, or on the first page leaves for the menu: the two share a place and show one at a time.
+        StoryBack = PressedByBack.On(Button(band.transform, "Back", new Vector2(0f, 0f), new Vector2(120f, 46f), () => m.storyController(false), new Vector2(180f, 52f), QuietButtonFace));
         StoryBack.gameObject.SetActive(false);
         m.prevBtn = StoryBack.gameObject;
-        var toMenu = Button(band.transform, "Menu", new Vector2(0f, 0f), new Vector2(120f, 46f), () => m.story.gameObject.SetActive(false), new Vector2(180f, 52f), QuietButtonFace);
+        var toMenu = PressedByBack.On(Button(band.transform, "Menu", new Vector2(0f, 0f), new Vector2(120f, 46f), () => m.story.gameObject.SetActive(false), new Vector2(180f, 52f), QuietButtonFace));
         m.mainmenuBtnForStory = toMenu.gameObject;
         m.story.gameObject.SetActive(false);
     }
@@ -285,7 +286,7 @@ public sealed class ForestUi
         Label(box.transform, "Message", "Your stored game will be lost. Your coins are kept.", BodySize, Centre, new Vector2(0f, 20f), new Vector2(580f, 70f));
         AlertConfirm = Button(box.transform, StartOverLabel, Centre, new Vector2(-150f, -90f), m.alertPanelContinue, new Vector2(260f, 56f));
         // The safe answer takes the focus: one press of confirm must not lose a stored game.
-        Button(box.transform, "Keep My Game", Centre, new Vector2(150f, -90f), () => alert.gameObject.SetActive(false), new Vector2(260f, 56f), QuietButtonFace).firstFocus = true;
+        PressedByBack.On(Button(box.transform, "Keep My Game", Centre, new Vector2(150f, -90f), () => alert.gameObject.SetActive(false), new Vector2(260f, 56f), QuietButtonFace)).firstFocus = true;
         alert.gameObject.SetActive(false);
         m.AlertPanel = alert.gameObject;
     }
@@ -332,7 +333,7 @@ public sealed class ForestUi
         // What the last purchase did, between the heading and the bundles: what was bought and where it went.
         m.shopNotice = Label(items.transform, "Shop Notice", "", BodySize - 4, Top, new Vector2(0f, -94f), new Vector2(800f, 30f), color: Ember);
         Button(items.transform, "Get Coins", Bottom, new Vector2(-130f, 44f), m.openShop, new Vector2(220f, 52f), QuietButtonFace);
-        Button(items.transform, "Close", Bottom, new Vector2(130f, 44f), m.OnItemsPanelCloseBtn, new Vector2(220f, 52f), QuietButtonFace);
+        PressedByBack.On(Button(items.transform, "Close", Bottom, new Vector2(130f, 44f), m.OnItemsPanelCloseBtn, new Vector2(220f, 52f), QuietButtonFace));
         items.transform.localScale = Vector3.Zero;
         m.itemPanel = items.gameObject;
 
@@ -342,11 +343,11 @@ public sealed class ForestUi
         Label(coins.transform, "Trickle Note", "The forest pays 2 coins every minute you play.", BodySize, Centre, new Vector2(0f, 90f), new Vector2(760f, 40f));
         WatchVideoButton = Button(coins.transform, "Watch a video: +10 coins", Centre, new Vector2(0f, 0f), static () => { }, new Vector2(420f, 64f));
         AdsBuilder.BindCoinVideoButton(WatchVideoButton, m);
-        Button(coins.transform, "Back to Items", Bottom, new Vector2(-130f, 44f), () =>
+        PressedByBack.On(Button(coins.transform, "Back to Items", Bottom, new Vector2(-130f, 44f), () =>
         {
             Engine.Tweening.TweenSystem.Of(m.host).ScaleTo(m.itemPanel, Vector3.One, startManager.PanelTime);
             Engine.Tweening.TweenSystem.Of(m.host).ScaleTo(m.shopPanel, Vector3.Zero, startManager.PanelTime);
-        }, new Vector2(220f, 52f), QuietButtonFace);
+        }, new Vector2(220f, 52f), QuietButtonFace));
         Button(coins.transform, "Close", Bottom, new Vector2(130f, 44f), m.OnItemsPanelCloseBtn, new Vector2(220f, 52f), QuietButtonFace);
         coins.transform.localScale = Vector3.Zero;
         m.shopPanel = coins.gameObject;
@@ -361,7 +362,7 @@ public sealed class ForestUi
         icon.raycastTarget = false;
         Label(confirm.transform, "Price", "", BodySize, Centre, new Vector2(0f, -44f), new Vector2(440f, 40f));
         BuyYes = Button(confirm.transform, "Yes", Centre, new Vector2(-110f, -112f), m.affirmationYes, new Vector2(180f, 52f));
-        Button(confirm.transform, "No", Centre, new Vector2(110f, -112f), () => confirm.gameObject.SetActive(false), new Vector2(180f, 52f), QuietButtonFace);
+        PressedByBack.On(Button(confirm.transform, "No", Centre, new Vector2(110f, -112f), () => confirm.gameObject.SetActive(false), new Vector2(180f, 52f), QuietButtonFace));
         confirm.gameObject.SetActive(false);
         m.affirmationPanel = confirm.gameObject;
 
@@ -439,7 +440,7 @@ public sealed class ForestUi
         Label(box.transform, "Heading", "About your saved game", HeadingSize, Centre, new Vector2(0f, 96f), new Vector2(600f, 50f), color: Ember);
         var message = Label(box.transform, "Message", "", BodySize, Centre, new Vector2(0f, 10f), new Vector2(580f, 120f));
         var notice = Manager.gameObject.AddComponent<SaveNotice>();
-        Button(box.transform, "OK", Centre, new Vector2(0f, -100f), notice.hide, new Vector2(200f, 56f));
+        PressedByBack.On(Button(box.transform, "OK", Centre, new Vector2(0f, -100f), notice.hide, new Vector2(200f, 56f)));
         screen.gameObject.SetActive(false);
         notice.panel = screen.gameObject;
         notice.message = message;

@@ -94,4 +94,38 @@ public class PadInputTests
         Assert.False(virt.GetButton("Use"));
         Assert.Equal(0f, virt.GetAxis("Vertical"));
     }
+
+    [Fact]
+    public void A_button_pressed_while_a_screen_holds_the_controller_stays_out_of_play_until_let_go()
+    {
+        using var game = new HeadlessGame();
+        game.LoadScene(_ => { });
+        var virt = VirtualInputSystem.Of(game.Host);
+        virt.BindButton("Crouch", KeyCode.C);
+        virt.BindPadButton("Crouch", PadButton.East);
+        virt.BindPadButton("Bag", PadButton.North, onScreens: true);
+
+        virt.screenHoldsPad = true;
+        game.Input.PressPad(PadButton.East);
+        game.Input.PressPad(PadButton.North);
+        game.Step(2);
+        Assert.False(virt.GetButton("Crouch"));
+        Assert.True(virt.GetButton("Bag")); // the bag's own button closes it from its screen
+        game.Input.Press(KeyCode.C);        // a key is no screen's back
+        game.Step(2);
+        Assert.True(virt.GetButton("Crouch"));
+        game.Input.Release(KeyCode.C);
+
+        // The screen closes with the button still down: it does not press on its way out.
+        virt.screenHoldsPad = false;
+        game.Step(2);
+        Assert.False(virt.GetButton("Crouch"));
+        Assert.False(virt.PadHeldForPlay(PadButton.East));
+        game.Input.ReleasePad(PadButton.East);
+        game.Step();
+        game.Input.PressPad(PadButton.East);
+        game.Step(2);
+        Assert.True(virt.GetButton("Crouch"));
+        Assert.True(virt.PadHeldForPlay(PadButton.East));
+    }
 }

@@ -88,6 +88,7 @@ public class ControllerEndToEndTests
         run.Play(p.Tap(PadButton.East));
         run.Play(p.WaitUntil(() => run.Inventory.IsClosed, "East to close the bag"));
         run.Play(p.Wait(0.5f));
+        Assert.False(run.Body.Crouch.Active, "the bag's back also crouched the player");
 
         run.Play(p.Tap(PadButton.Start));
         run.Play(p.WaitUntil(() => run.Manager.PausePanel.activeInHierarchy, "Start to pause"));

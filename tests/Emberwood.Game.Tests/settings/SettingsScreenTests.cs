@@ -163,10 +163,7 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
+    [MemberData(nameof(Pages))]
     public void Nothing_on_a_page_overlaps_and_all_of_it_lies_inside_the_panel(int page)
     {
         _s.Screen.ShowPage(page);
@@ -188,6 +185,26 @@ public sealed class SettingsScreenTests : IDisposable
                 Assert.False(overlap, $"{parts[i].name} overlaps {parts[j].name}");
             }
     }
+
+    [Theory]
+    [MemberData(nameof(Pages))]
+    public void Down_from_a_tab_goes_to_its_page_s_top_row_whichever_side_the_tab_is_on(int page)
+    {
+        var nav = FocusNavigator.Of(_s.Game.Host);
+        nav.Focus(_s.Tab(SettingsScreen.PageNames[page]));
+        Pad(PadButton.South); // shows the focus on the tab
+        Pad(PadButton.South); // opens its page
+        Pad(PadButton.DpadDown);
+        var panel = _s.Screen.Root.transform.GetChild(0);
+        var controls = panel.GetChild(PageChildIndex(panel, page)).gameObject.GetComponentsInChildren<Selectable>()
+            .Where(c => c.IsInteractable()).ToArray();
+        float Y(Selectable c) => c.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect().center.Y;
+        var top = controls.Max(Y);
+        Assert.True(nav.focused is { } f && controls.Contains(f) && Math.Abs(Y(f) - top) < 1f,
+            $"down from the {SettingsScreen.PageNames[page]} tab went to {nav.focused?.gameObject.name ?? "nothing"}");
+    }
+
+    public static TheoryData<int> Pages => new(Enumerable.Range(0, SettingsScreen.PageNames.Length));
 
     private static int PageChildIndex(Engine.Core.Transform panel, int page)
     {
