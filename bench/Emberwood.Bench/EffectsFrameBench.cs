@@ -24,7 +24,7 @@ public class EffectsFrameBench
     {
         _game = new HeadlessGame(seed: 5);
         AudioSystem.Install(_game.Host, new SilentAudioBackend());
-        var wind = SoundRecipes.Wind(1, 2f);
+        var loop = SoundRecipes.FireCrackle(1, 2f);
         _game.LoadScene(scene =>
         {
             scene.CreateObject("Camera").AddComponent<AudioListener>();
@@ -45,7 +45,7 @@ public class EffectsFrameBench
                 src.transform.position = new Vector3(i, 0f, 5f);
                 src.spatialBlend = 1f;
                 src.loop = true;
-                src.clip = wind;
+                src.clip = loop;
             }
             for (var i = 0; i < 50; i++)
             {

@@ -5,22 +5,18 @@ namespace Emberwood.Engine.Tests.Audio;
 
 public sealed class SynthesisTests
 {
-    public static TheoryData<string> Recipes => new() { "footstep", "stone step", "fire", "wind", "forest day", "forest night", "scream", "flesh", "stone", "click", "coins", "crafting" };
+    public static TheoryData<string> Recipes => new() { "footstep", "stone step", "fire", "forest day", "forest night", "scream", "flesh", "stone" };
 
     private static AudioClip Make(string recipe, int seed) => recipe switch
     {
         "footstep" => SoundRecipes.Footstep(seed),
         "stone step" => SoundRecipes.Footstep(seed, FootstepSurface.Stone),
         "fire" => SoundRecipes.FireCrackle(seed, 2f),
-        "wind" => SoundRecipes.Wind(seed, 3f),
         "forest day" => SoundRecipes.ForestDay(seed, 6f),
         "forest night" => SoundRecipes.ForestNight(seed, 6f),
         "scream" => SoundRecipes.CreatureScream(seed),
         "flesh" => SoundRecipes.Hit(seed, HitMaterial.Flesh),
-        "stone" => SoundRecipes.Hit(seed, HitMaterial.Stone),
-        "click" => SoundRecipes.UiClick(seed),
-        "coins" => SoundRecipes.CoinChime(seed),
-        _ => SoundRecipes.Crafting(seed),
+        _ => SoundRecipes.Hit(seed, HitMaterial.Stone),
     };
 
     [Theory]
@@ -135,7 +131,7 @@ public sealed class SynthesisTests
     [Fact]
     public void A_loop_runs_from_its_end_into_its_start_without_a_jump()
     {
-        var clip = SoundRecipes.Wind(5, 2f);
+        var clip = SoundRecipes.FireCrackle(5, 2f);
         var s = clip.data;
         var largestStep = 0f;
         for (var i = 1; i < s.Length; i++) largestStep = Math.Max(largestStep, MathF.Abs(s[i] - s[i - 1]));

@@ -103,7 +103,7 @@ public sealed class NavigationTests : IDisposable
     [MemberData(nameof(Samples))]
     public void SamplePosition_finds_the_nearest_walkable_point_within_its_reach(string name, Vector3 source, float maxDistance, int mask, bool found, Vector3 expected, float distance)
     {
-        Assert.Equal(found, NavMesh.SamplePosition(source, out var hit, maxDistance, mask));
+        Assert.Equal(found, _game.Host.Navigation().SamplePosition(source, out var hit, maxDistance, mask));
         Assert.Equal(found, hit.hit);
         if (!found) return;
         Assert.True(Vector3.Distance(expected, hit.position) < 0.01f, $"{name}: {hit.position}");

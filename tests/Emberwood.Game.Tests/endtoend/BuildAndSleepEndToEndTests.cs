@@ -41,8 +41,6 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
 
     private ItemContainer Bag => Hands.Bag;
 
-    private ItemContainer Hotbar => Hands.Hotbar;
-
     private int Count(string item) => Hands.Count(item);
 
     private FirstDayGoals Goals => _run.Host.FindObjectOfType<FirstDayGoals>()!;

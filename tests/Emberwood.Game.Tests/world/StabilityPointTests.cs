@@ -125,21 +125,19 @@ public sealed class StabilityPointTests : IDisposable
     }
 
     [Fact]
-    public void The_debug_view_draws_each_probe_as_a_red_ray_of_its_length()
+    public void The_editor_drawing_is_a_red_ray_of_the_probe_length_shown_only_in_the_debug_view()
     {
         Build();
         _piece.transform.position = new Vector3(1f, 2f, 3f);
         _piece.transform.localScale = new Vector3(2f);
-        var view = _piece.gameObject.AddComponent<StabilityProbeView>();
-        view.m_Piece = _piece;
-        view.m_StabilityPoints = [new StabilityPoint { m_Position = new Vector3(0f, 0.5f, 0f), m_Direction = new Vector3(0f, -3f, 0f), m_Distance = 0.4f }];
+        var point = new StabilityPoint { m_Position = new Vector3(0f, 0.5f, 0f), m_Direction = new Vector3(0f, -3f, 0f), m_Distance = 0.4f };
         var lines = DebugLines.Of(_game.Host);
 
-        _game.Step();
+        point.DrawEditorProbe(_piece);
         Assert.Empty(lines.lines);
 
         lines.enabled = true;
-        _game.Step();
+        point.DrawEditorProbe(_piece);
         var line = Assert.Single(lines.lines);
         Assert.Equal(new Vector3(1f, 3f, 3f), line.from);
         Assert.Equal(new Vector3(1f, 2.6f, 3f), line.to);

@@ -63,28 +63,6 @@ public static class SoundRecipes
         return b.ToClip($"Fire {seed}", length);
     }
 
-    /// <summary>Wind through trees: a band of noise whose pitch and loudness drift in slow gusts, looping.</summary>
-    public static AudioClip Wind(int seed, float seconds = 8f)
-    {
-        const float fade = 1f;
-        var b = new SoundBuffer(seconds + fade, seed);
-        var r = b.random;
-        var s = b.samples;
-        var noise = new NoiseGenerator(NoiseColor.Pink, seed * 31 + 7);
-        var filter = new Biquad(FilterType.BandPass, 500f, 0.8f, b.sampleRate);
-        float p1 = r.Range(0f, MathF.Tau), p2 = r.Range(0f, MathF.Tau), p3 = r.Range(0f, MathF.Tau);
-        float g1 = r.Range(0.07f, 0.12f), g2 = r.Range(0.17f, 0.27f), g3 = r.Range(0.33f, 0.5f);
-        for (var i = 0; i < s.Length; i++)
-        {
-            var t = (float)i / b.sampleRate;
-            var gust = 0.5f + 0.3f * MathF.Sin(MathF.Tau * g1 * t + p1) + 0.15f * MathF.Sin(MathF.Tau * g2 * t + p2) + 0.05f * MathF.Sin(MathF.Tau * g3 * t + p3);
-            if ((i & 63) == 0) filter.Set(FilterType.BandPass, 250f + 700f * gust, 0.9f, b.sampleRate);
-            s[i] = filter.Process(noise.Next()) * (0.3f + 0.7f * gust);
-        }
-        b.Normalize(0.6f).MakeLoop(fade, out var length);
-        return b.ToClip($"Wind {seed}", length);
-    }
-
     /// <summary>The forest by day, looping: a soft breeze under birds that call in short phrases from near and far.</summary>
     public static AudioClip ForestDay(int seed, float seconds = 12f)
     {
@@ -185,50 +163,6 @@ public static class SoundRecipes
                 break;
         }
         return b.Reverberate(0.2f, 0.6f, 0.12f).Normalize(0.9f).Declick().ToClip($"Hit {material} {seed}");
-    }
-
-    /// <summary>A short, soft tick for buttons and typed letters.</summary>
-    public static AudioClip UiClick(int seed)
-    {
-        var b = new SoundBuffer(0.05f, seed);
-        var v = Vary(b.random, 0.05f);
-        b.AddTone(new Tone(Waveform.Sine, 1800f * v, 1200f * v, 0.8f), 0f, 0f, Envelope.Percussive(0.0005f, 0.025f, 2.5f));
-        b.AddFilteredNoise(NoiseColor.White, 0.4f, 0f, 0f, Envelope.Percussive(0.0002f, 0.006f, 2f), FilterType.HighPass, 5000f, 5000f);
-        return b.Normalize(0.6f).Declick(0.001f).ToClip($"Click {seed}");
-    }
-
-    /// <summary>Two bright bell notes a fifth apart, as coins arrive.</summary>
-    public static AudioClip CoinChime(int seed)
-    {
-        var b = new SoundBuffer(1.1f, seed);
-        var v = Vary(b.random, 0.02f);
-        Bell(b, 1318.5f * v, 0f, 0.6f);
-        Bell(b, 1975.5f * v, 0.09f, 0.7f);
-        return b.Reverberate(0.4f, 0.3f, 0.25f).Normalize(0.8f).Declick(0.002f).ToClip($"Coins {seed}");
-    }
-
-    /// <summary>Work at the bench: three knocks of a tool on wood and a rasp of scraping between them.</summary>
-    public static AudioClip Crafting(int seed)
-    {
-        var b = new SoundBuffer(1f, seed);
-        var r = b.random;
-        for (var k = 0; k < 3; k++)
-        {
-            var at = k * 0.28f + r.Range(0f, 0.03f);
-            var v = Vary(r, 0.08f);
-            b.AddTone(new Tone(Waveform.Triangle, 260f * v, 210f * v, 0.7f), at, 0f, Envelope.Percussive(0.001f, 0.15f, 3f));
-            b.AddFilteredNoise(NoiseColor.White, 0.5f, at, 0f, Envelope.Percussive(0.0005f, 0.04f, 3f), FilterType.BandPass, 1800f * v, 1200f, 1.4f);
-        }
-        b.AddFilteredNoise(NoiseColor.Pink, 0.25f, 0.1f, 0.5f, new Envelope(0.1f, 0.1f, 0.8f, 0.15f), FilterType.BandPass, 2200f, 3200f, 2.5f);
-        return b.Reverberate(0.25f, 0.5f, 0.12f).Normalize(0.85f).Declick().ToClip($"Crafting {seed}");
-    }
-
-    /// <summary>A struck bell: a fundamental and the inharmonic partials that make it ring like metal.</summary>
-    private static void Bell(SoundBuffer b, float frequency, float at, float decay)
-    {
-        b.AddTone(Tone.Steady(Waveform.Sine, frequency, 0.6f), at, 0f, Envelope.Percussive(0.002f, decay, 2f));
-        b.AddTone(Tone.Steady(Waveform.Sine, frequency * 2.76f, 0.25f), at, 0f, Envelope.Percussive(0.001f, decay * 0.5f, 2f));
-        b.AddTone(Tone.Steady(Waveform.Sine, frequency * 5.4f, 0.12f), at, 0f, Envelope.Percussive(0.001f, decay * 0.25f, 2f));
     }
 
     private static float Vary(GameRandom r, float spread) => 1f + r.Range(-spread, spread);

@@ -1,7 +1,0 @@
-namespace Emberwood.Engine.Timing;
-
-/// <summary>Waits while a condition holds, checked once per frame.</summary>
-public sealed class WaitWhile(Func<bool> condition) : CustomYieldInstruction
-{
-    public override bool keepWaiting => condition();
-}
