@@ -14,10 +14,7 @@ public static class Mathf
     public static int Clamp(int value, int min, int max) => value < min ? min : value > max ? max : value;
     public static float Clamp01(float value) => Clamp(value, 0f, 1f);
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
-    public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
     public static float InverseLerp(float a, float b, float value) => a == b ? 0f : Clamp01((value - a) / (b - a));
-    public static bool Approximately(float a, float b) =>
-        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 1.1920929E-07f * 8f);
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
     public static float SmoothStep(float from, float to, float t)
@@ -42,8 +39,6 @@ public static class Mathf
         return d > 180f ? d - 360f : d;
     }
 
-    public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Clamp01(t);
-
     /// <summary>Unsigned angle between two vectors in degrees.</summary>
     public static float Angle(Vector3 from, Vector3 to)
     {
@@ -51,14 +46,6 @@ public static class Mathf
         if (denominator < 1e-15f) return 0f;
         var dot = Clamp(Vector3.Dot(from, to) / denominator, -1f, 1f);
         return MathF.Acos(dot) * Rad2Deg;
-    }
-
-    /// <summary>Signed angle from one vector to another around an axis (left-handed: positive turns clockwise seen from above).</summary>
-    public static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis)
-    {
-        var unsigned = Angle(from, to);
-        var sign = MathF.Sign(Vector3.Dot(axis, Vector3.Cross(from, to)));
-        return sign < 0 ? -unsigned : unsigned;
     }
 
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)

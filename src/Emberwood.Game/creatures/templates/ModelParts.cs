@@ -39,14 +39,6 @@ internal static class ModelParts
         return b.ToMesh(name, flatShaded: true);
     }
 
-    /// <summary>A box centred at <paramref name="offset"/> from the joint.</summary>
-    public static Mesh Block(string name, Vector3 size, Vector3 offset, Color32 color)
-    {
-        var b = new MeshBuilder { color = color, matrix = Matrix4x4.CreateTranslation(offset) };
-        MeshShapes.Box(b, size);
-        return b.ToMesh(name, flatShaded: true);
-    }
-
     /// <summary>
     /// A pair of eyes that glow: unlit, brighter than any lit surface, so a creature in the dark
     /// shows where it is and which way it looks before its body can be made out.
