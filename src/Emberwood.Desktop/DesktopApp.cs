@@ -47,6 +47,7 @@ public static class DesktopApp
             output.WriteLine(CommandLineParser.Usage);
             return ExitOk;
         }
+        var definitions = new DefinitionsCheck();
         string folder;
         try
         {
@@ -94,9 +95,9 @@ public static class DesktopApp
             host.Scenes.LoadScene(0);
             startup.Mark("host");
             var tour = options.Stage is not null || options.ShotTour is not null ? new ScreenTour(host, options.Stage) : null;
-            if (options.Headless) return RunHeadless(host, options, tour, startup, error);
+            if (options.Headless) return definitions.Passed(error) ? RunHeadless(host, options, tour, startup, error) : ExitFailure;
             var window = new GameWindow(host, options, tour, startup, () => Quit(host), recording: recording);
-            if (!window.Run()) return ExitFailure;
+            if (!definitions.Passed(error) || !window.Run()) return ExitFailure;
             if (tour is not null && !tour.IsReady) return Unreached(tour, error);
             return window.CaptureFailed || (options.Screenshot is not null && !window.ScreenshotWritten) ? ExitFailure : ExitOk;
         }

@@ -322,7 +322,7 @@ public sealed class ForestUi
         var items = Box(shop.transform, "Item Panel", Centre, Vector2.Zero, panelSize, Panel);
         Label(items.transform, "Heading", "Shop", HeadingSize, Top, new Vector2(0f, -40f), new Vector2(400f, 50f), color: Ember);
         var buttons = new List<Button>();
-        for (var i = 0; i < ShopBundles.All.Length; i++)
+        for (var i = 0; i < ShopBundles.All.Count; i++)
         {
             var (item, amount, price) = ShopBundles.All[i];
             var at = new Vector2((i % 3 - 1) * 270f, 70f - i / 3 * 170f);

@@ -42,14 +42,11 @@ internal static class ForestFlora
         var wood = new Material("Wood");
         var builder = new GatherableBuilder(scene, loot, seed + 7, GatherEffects.Game);
 
-        var trees = new Mesh[4 * Variants];
+        var species = ForestTrees.BuiltIn.Species;
+        var trees = new Mesh[species.Count * Variants];
         for (var v = 0; v < Variants; v++)
-        {
-            trees[(int)TreeKind.Fir * Variants + v] = ForestModels.Fir(seed + 11 + v);
-            trees[(int)TreeKind.Broadleaf * Variants + v] = ForestModels.Broadleaf(seed + 21 + v);
-            trees[(int)TreeKind.Pine * Variants + v] = ForestModels.Pine(seed + 31 + v);
-            trees[(int)TreeKind.Birch * Variants + v] = ForestModels.Birch(seed + 41 + v);
-        }
+            for (var k = 0; k < species.Count; k++)
+                trees[k * Variants + v] = species[k].Model(seed + species[k].ModelSeed + v);
         var forest = scene.CreateObject("Forest").transform;
         var edge = scene.CreateObject("Forest Edge").transform;
         builder.MaxDrawDistance = TreeDistance;
@@ -72,7 +69,7 @@ internal static class ForestFlora
             {
                 var tree = builder.Tree(t.position, t.yaw, t.scale, variant, mesh, forest);
                 Sway(tree, foliage);
-                tree.m_InteractionText = ((TreeKind)t.variant).ToString();
+                tree.m_InteractionText = species[t.variant].Name;
                 Footprint(obstacles, tree);
                 made.Add(tree);
             }

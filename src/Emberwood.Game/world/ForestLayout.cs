@@ -284,12 +284,10 @@ public sealed class ForestLayout
                 if (roll > density || IsOpenGround(p, 0.6f) || NearKept(p, 2.5f)) continue;
                 var normal = field.SampleNormal(p.X + Half, p.Y + Half);
                 if (normal.Y < 0.8f) continue;
-                // Pines on high ground, birches near water, firs and broadleaves elsewhere.
+                // Which species grows where is content/trees.json's.
                 var h = Height(p.X, p.Y);
-                var species = kind < 0.4f ? TreeKind.Fir : kind < 0.62f ? TreeKind.Broadleaf : kind < 0.84f ? TreeKind.Pine : TreeKind.Birch;
-                if (h > _clearingLevel + 5f && kind < 0.6f) species = TreeKind.Pine;
-                if (Vector2.Distance(p, pond) < PondRadius + 14f && kind > 0.5f) species = TreeKind.Birch;
-                trees.Add(new Placement(new Vector3(p.X, h - 0.1f, p.Y), yaw, scale, (int)species));
+                var species = ForestTrees.BuiltIn.Roll(kind, h, _clearingLevel, Vector2.Distance(p, pond), PondRadius);
+                trees.Add(new Placement(new Vector3(p.X, h - 0.1f, p.Y), yaw, scale, species));
             }
         }
 

@@ -27,7 +27,7 @@ public sealed class ForestTuningTests
         Assert.True(pace.SprintSeconds >= 6f, $"a sprint lasts {pace.SprintSeconds} s");
         // An unarmoured player at full health takes several blows of either kind before he falls.
         foreach (var kind in new[] { CreatureKind.Wolf, CreatureKind.ForestDweller })
-            Assert.True(100f / tuning.Creatures.Kind(kind).Damage >= 6f, $"{kind.Name}: {tuning.Creatures.Kind(kind).Damage} a blow");
+            Assert.True(100f / kind.Damage >= 6f, $"{kind.Name}: {kind.Damage} a blow");
         Assert.True(tuning.Creatures.SpawnHiddenDistance > 0f && tuning.Creatures.RespawnGraceSeconds > 0f);
     }
 
@@ -37,11 +37,9 @@ public sealed class ForestTuningTests
         { "a day too short to see", f => f["day"]!["daySeconds"] = 30, "field 'day.daySeconds' must be a number of at least 120 (was 30)" },
         { "a rate of zero", f => f["player"]!["thirstEmptySeconds"] = 0, "field 'player.thirstEmptySeconds' must be a number above 0 (was 0)" },
         { "a field missing", f => f["player"]!.AsObject().Remove("sprintSeconds"), "field 'player.sprintSeconds' must be a number above 0 (was missing)" },
-        { "a blow past all health", f => f["creatures"]!["kinds"]!["Wolf"]!["damage"] = 150, "'creatures.kinds.Wolf.damage' must be a number from 0 to 100 (was 150)" },
-        { "a kind that is none", f => f["creatures"]!["kinds"]!["Bear"] = new JsonObject(), "creatures.kinds names \"Bear\", which is no kind of creature" },
-        { "a kind left out", f => f["creatures"]!["kinds"]!.AsObject().Remove("Forest Dweller"), "'creatures.kinds.Forest Dweller' is missing" },
         { "spawns in view nearer than out of it", f => f["creatures"]!["spawnClearDistance"] = 5, "'creatures.spawnClearDistance' must be a number of at least 20" },
         { "a misspelt field", f => f["water"]!["thirstPerSip"] = 3, "not readable tuning at $.water.thirstPerSip" },
+        { "a kind's figures back in the forest's file", f => f["creatures"]!["kinds"] = new JsonObject(), "not readable tuning at $.creatures.kinds" },
     };
 
     [Theory]

@@ -2,7 +2,10 @@ using Emberwood.Engine.Core;
 
 namespace Emberwood.Game.creatures.templates;
 
-/// <summary>The tuning of one kind of creature: body, vitals, senses, gait, blow and voice.</summary>
+/// <summary>
+/// The tuning of one kind of creature: body, vitals, senses, gait, blow and voice, read from its
+/// file under content/creatures/ (<see cref="CreatureKinds"/>).
+/// </summary>
 public sealed record CreatureKind
 {
     public required string Name { get; init; }
@@ -10,80 +13,43 @@ public sealed record CreatureKind
     /// <summary>Builds the model's parts under the root and returns its animation.</summary>
     public required Func<GameObject, int, CreatureAnimation> Model { get; init; }
 
-    public float Resistance { get; init; } = 0.1f;
+    public required float Resistance { get; init; }
 
     /// <summary>Seconds without a hit before health regenerates, and health per second then.</summary>
-    public float RegenPause { get; init; } = 8f;
+    public required float RegenPause { get; init; }
 
-    public float RegenSpeed { get; init; } = 2f;
+    public required float RegenSpeed { get; init; }
 
-    public float Radius { get; init; } = 0.35f;
+    public required float Radius { get; init; }
 
-    public float Height { get; init; } = 1.8f;
+    public required float Height { get; init; }
 
-    public float WalkSpeed { get; init; } = 1.6f;
+    public required float WalkSpeed { get; init; }
 
-    public float RunSpeed { get; init; } = 4.5f;
+    public required float RunSpeed { get; init; }
 
-    public float SightRange { get; init; } = 20f;
+    public required float SightRange { get; init; }
 
-    public float ViewAngle { get; init; } = 140f;
+    public required float ViewAngle { get; init; }
 
-    public float EyeHeight { get; init; } = 1.6f;
+    public required float EyeHeight { get; init; }
 
-    public float StoppingDistance { get; init; } = 1.4f;
+    public required float StoppingDistance { get; init; }
 
-    public float Reach { get; init; } = 2.2f;
+    public required float Reach { get; init; }
 
-    public float Damage { get; init; } = 15f;
+    public required float Damage { get; init; }
 
-    public float Cooldown { get; init; } = 1.5f;
+    public required float Cooldown { get; init; }
 
-    public float HitDelay { get; init; } = 0.35f;
+    public required float HitDelay { get; init; }
 
-    public float WanderRadius { get; init; } = 8f;
+    public required float WanderRadius { get; init; }
 
     /// <summary>Pitch of the synthesised voice: 1 a human shriek, higher a snarl, lower a roar.</summary>
-    public float VoicePitch { get; init; } = 1f;
+    public required float VoicePitch { get; init; }
 
-    public static readonly CreatureKind ForestDweller = new()
-    {
-        Name = "Forest Dweller",
-        Model = HumanoidModel.Build,
-        Resistance = 0.1f,
-        Radius = 0.35f,
-        Height = 1.8f,
-        WalkSpeed = 1.5f,
-        RunSpeed = 4.4f,
-        SightRange = 22f,
-        EyeHeight = 1.6f,
-        StoppingDistance = 1.4f,
-        Reach = 2.2f,
-        Damage = 15f,
-        Cooldown = 1.5f,
-        VoicePitch = 0.85f,
-    };
+    public static CreatureKind ForestDweller => CreatureKinds.BuiltIn.Get(CreatureKinds.ForestDwellerName);
 
-    public static readonly CreatureKind Wolf = new()
-    {
-        Name = "Wolf",
-        Model = WolfModel.Build,
-        Resistance = 0f,
-        RegenPause = 6f,
-        RegenSpeed = 3f,
-        Radius = 0.4f,
-        Height = 0.9f,
-        WalkSpeed = 1.8f,
-        RunSpeed = 5.6f,
-        SightRange = 26f,
-        ViewAngle = 200f,
-        EyeHeight = 0.75f,
-        StoppingDistance = 1.2f,
-        Reach = 1.9f,
-        Damage = 10f,
-        Cooldown = 1.1f,
-        HitDelay = 0.25f,
-        WanderRadius = 14f,
-        VoicePitch = 1.5f,
-    };
+    public static CreatureKind Wolf => CreatureKinds.BuiltIn.Get(CreatureKinds.WolfName);
 }

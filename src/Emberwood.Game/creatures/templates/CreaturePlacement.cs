@@ -34,15 +34,15 @@ public static class CreaturePlacement
     /// <param name="seed">Varies the creatures' looks and voices.</param>
     /// <param name="bodyLoot">What a creature's body holds (the "Creature Body" loot table).</param>
     /// <param name="voices">The voices started early for this <paramref name="seed"/>; synthesised here when not given.</param>
-    /// <param name="rules">The scene's tuning of the kinds, the warning before a chase and where creatures may appear; the kinds' own figures when not given.</param>
+    /// <param name="rules">The scene's warning before a chase and where creatures may appear; the templates' own when not given.</param>
     public static CreatureSites Place(Scene scene, CreatureLayout layout, int seed, IReadOnlyList<LootRoll>? bodyLoot = null, CreatureVoices? voices = null, CreatureRules? rules = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(layout);
         if (voices is not null && voices.Seed != seed) throw new ArgumentException($"The voices were made for seed {voices.Seed}, the placement is for seed {seed}.", nameof(voices));
         var host = scene.host;
-        var dweller = CreatureTemplates.Build(host, rules?.Kind(CreatureKind.ForestDweller) ?? CreatureKind.ForestDweller, DwellerSeed(seed), bodyLoot, voices?.Dweller);
-        var wolf = CreatureTemplates.Build(host, rules?.Kind(CreatureKind.Wolf) ?? CreatureKind.Wolf, WolfSeed(seed), bodyLoot, voices?.Wolf);
+        var dweller = CreatureTemplates.Build(host, CreatureKind.ForestDweller, DwellerSeed(seed), bodyLoot, voices?.Dweller);
+        var wolf = CreatureTemplates.Build(host, CreatureKind.Wolf, WolfSeed(seed), bodyLoot, voices?.Wolf);
         if (rules is not null)
             foreach (var template in (ReadOnlySpan<GameObject>)[dweller, wolf])
                 template.GetComponent<creatures.Chase>()!.warningSeconds = rules.WarningSeconds;

@@ -1,8 +1,6 @@
-using Emberwood.Game.creatures.templates;
-
 namespace Emberwood.Game.creatures.templates;
 
-/// <summary>What makes the forest's creatures fair to meet, and each kind's blow and gait.</summary>
+/// <summary>What makes the forest's creatures fair to meet; each kind's blow and gait are in its own file.</summary>
 public sealed record CreatureRules
 {
     /// <summary>Seconds a creature stands and cries out on noticing the player before it runs at him.</summary>
@@ -25,9 +23,4 @@ public sealed record CreatureRules
 
     /// <summary>However many creatures are at the player, their blows land no closer together than this.</summary>
     public required float LeastSecondsBetweenBlows { get; init; }
-
-    /// <summary>The kinds as tuned, by name.</summary>
-    public required IReadOnlyDictionary<string, CreatureKind> Kinds { get; init; }
-
-    public CreatureKind Kind(CreatureKind plain) => Kinds.TryGetValue(plain.Name, out var tuned) ? tuned : plain;
 }

@@ -1,6 +1,6 @@
 namespace Emberwood.Game.world.tuning;
 
-/// <summary>The "creatures" section: the fairness rules and each kind's blow and gait.</summary>
+/// <summary>The "creatures" section: the fairness rules.</summary>
 internal sealed class CreatureRulesJson
 {
     public float? WarningSeconds { get; set; }
@@ -16,6 +16,4 @@ internal sealed class CreatureRulesJson
     public float? SpawnClearDistance { get; set; }
 
     public float? LeastSecondsBetweenBlows { get; set; }
-
-    public Dictionary<string, CreatureKindJson?>? Kinds { get; set; }
 }

@@ -1,22 +1,20 @@
-using System.Globalization;
 using System.Text.Json;
 using Emberwood.Game.content;
+using Emberwood.Game.content.definitions;
 using Emberwood.Game.creatures.templates;
 using Emberwood.Game.platform;
+using Emberwood.Game.platform.definitions;
 
 namespace Emberwood.Game.world.tuning;
 
 /// <summary>
 /// The forest scene's own tuning, read from content/tuning.json: the player's pace, what a drink
-/// gives, the creatures' fairness rules and blows, and the length of the day. Each problem in the file becomes one line
+/// gives, the creatures' fairness rules (each kind's own figures are in its file under content/creatures/), and the length of the day. Each problem in the file becomes one line
 /// naming the file and the field, so a broken file says exactly what to fix.
 /// </summary>
 public sealed class ForestTuning
 {
     public const string FileName = "tuning.json";
-
-    /// <summary>The kinds the file tunes, each of which it must name.</summary>
-    private static readonly CreatureKind[] KnownKinds = [CreatureKind.ForestDweller, CreatureKind.Wolf];
 
     private ForestTuning(PlayerPace player, float thirstPerDrink, CreatureRules creatures, int daySeconds)
     {
@@ -53,14 +51,14 @@ public sealed class ForestTuning
         ForestTuningFileJson? file;
         try
         {
-            file = JsonSerializer.Deserialize(utf8Json, ForestTuningJsonContext.Default.ForestTuningFileJson);
+            file = JsonSerializer.Deserialize(utf8Json, DefinitionsJsonContext.Default.ForestTuningFileJson);
         }
         catch (JsonException e)
         {
             problems.Add($"{fileName}: not readable tuning at {e.Path ?? "$"} (line {e.LineNumber + 1}): {e.Message}");
             return false;
         }
-        var check = new Check(fileName, problems);
+        var check = new FieldCheck(fileName, problems);
         if (file is null) check.Fail("the file is empty.");
         var p = file?.Player;
         var w = file?.Water;
@@ -100,68 +98,9 @@ public sealed class ForestTuning
             SpawnHiddenDistance = hidden,
             SpawnClearDistance = check.AtLeast("creatures.spawnClearDistance", c.SpawnClearDistance, hidden),
             LeastSecondsBetweenBlows = check.Between("creatures.leastSecondsBetweenBlows", c.LeastSecondsBetweenBlows, 0f, 10f),
-            Kinds = Kinds(check, c.Kinds),
         };
         if (problems.Count > 0) return false;
         tuning = new ForestTuning(player, drink, rules, day);
         return true;
-    }
-
-    private static Dictionary<string, CreatureKind> Kinds(Check check, Dictionary<string, CreatureKindJson?>? entries)
-    {
-        var kinds = new Dictionary<string, CreatureKind>(StringComparer.Ordinal);
-        entries ??= [];
-        foreach (var name in entries.Keys)
-            if (Array.FindIndex(KnownKinds, k => k.Name == name) < 0)
-                check.Fail($"creatures.kinds names \"{name}\", which is no kind of creature (known: {string.Join(", ", KnownKinds.Select(k => k.Name))}).");
-        foreach (var plain in KnownKinds)
-        {
-            var where = $"creatures.kinds.{plain.Name}";
-            if (!entries.TryGetValue(plain.Name, out var e) || e is null)
-            {
-                check.Fail($"'{where}' is missing.");
-                continue;
-            }
-            var stop = check.Positive($"{where}.stoppingDistance", e.StoppingDistance);
-            kinds[plain.Name] = plain with
-            {
-                Damage = check.Between($"{where}.damage", e.Damage, 0f, 100f),
-                Cooldown = check.Positive($"{where}.cooldown", e.Cooldown),
-                RunSpeed = check.Positive($"{where}.runSpeed", e.RunSpeed),
-                SightRange = check.Positive($"{where}.sightRange", e.SightRange),
-                StoppingDistance = stop,
-                Reach = check.AtLeast($"{where}.reach", e.Reach, stop),
-            };
-        }
-        return kinds;
-    }
-
-    /// <summary>Collects one line per bad field; a bad field reads as 0 so checking can go on.</summary>
-    private sealed class Check(string fileName, List<string> problems)
-    {
-        public void Fail(string what) => problems.Add($"{fileName}: {what}");
-
-        public float Positive(string field, float? value)
-        {
-            if (value is { } v && float.IsFinite(v) && v > 0f) return v;
-            Fail($"field '{field}' must be a number above 0 (was {Show(value)}).");
-            return 0f;
-        }
-
-        public float AtLeast(string field, float? value, float least)
-        {
-            if (value is { } v && float.IsFinite(v) && v >= least) return v;
-            Fail($"field '{field}' must be a number of at least {Show(least)} (was {Show(value)}).");
-            return 0f;
-        }
-
-        public float Between(string field, float? value, float least, float most)
-        {
-            if (value is { } v && float.IsFinite(v) && v >= least && v <= most) return v;
-            Fail($"field '{field}' must be a number from {Show(least)} to {Show(most)} (was {Show(value)}).");
-            return 0f;
-        }
-
-        private static string Show(float? value) => value?.ToString(CultureInfo.InvariantCulture) ?? "missing";
     }
 }

@@ -1,6 +1,6 @@
-using System.Text.Json;
 using Emberwood.Game.content;
 using Emberwood.Game.items;
+using Emberwood.Game.platform.definitions;
 
 namespace Emberwood.Game.platform.inventory.catalogue;
 
@@ -27,16 +27,8 @@ public static class ItemCatalogue
         database = null;
         var problems = new List<string>();
         errors = problems;
-        CatalogueFileJson? file;
-        try
-        {
-            file = JsonSerializer.Deserialize(utf8Json, CatalogueJsonContext.Default.CatalogueFileJson);
-        }
-        catch (JsonException e)
-        {
-            problems.Add($"{fileName}: not a readable catalogue at {e.Path ?? "$"} (line {e.LineNumber + 1}): {e.Message}");
-            return false;
-        }
+        var file = DefinitionFile.Read(fileName, utf8Json, CatalogueJsonContext.Default.CatalogueFileJson, "catalogue", problems);
+        if (problems.Count > 0) return false;
         if (file?.Items is not { Count: > 0 } entries)
         {
             problems.Add($"{fileName}: field 'items' is missing or empty.");

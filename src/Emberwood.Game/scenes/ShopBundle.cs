@@ -1,0 +1,4 @@
+namespace Emberwood.Game.scenes;
+
+/// <summary>One of the shop's bundles: the item, how many, and the price in coins.</summary>
+public sealed record ShopBundle(string Item, int Amount, int Price);
