@@ -1,4 +1,4 @@
-using Emberwood.Game.content.definitions;
+using Emberwood.Game.definitions;
 
 namespace Emberwood.Desktop.Startup;
 

@@ -1,5 +1,4 @@
 using Emberwood.Game.platform;
-using Emberwood.Game.content.definitions;
 using Emberwood.Game.platform.definitions;
 using Emberwood.Game.platform.inventory;
 
@@ -32,7 +31,7 @@ public static class ShopBundles
         bundles = null;
         var problems = new List<string>();
         errors = problems;
-        var file = DefinitionFile.Read(fileName, utf8Json, DefinitionsJsonContext.Default.ShopFileJson, "shop", problems);
+        var file = DefinitionFile.Read(fileName, utf8Json, ShopJsonContext.Default.ShopFileJson, "shop", problems);
         if (file is null) return false;
         if (file.Bundles is not { Count: > 0 and <= MostBundles } entries)
         {

@@ -1,5 +1,4 @@
 using Emberwood.Game.platform;
-using Emberwood.Game.content.definitions;
 using Emberwood.Game.platform.definitions;
 
 namespace Emberwood.Game.world;
@@ -56,7 +55,7 @@ public sealed class ForestTrees
         trees = null;
         var problems = new List<string>();
         errors = problems;
-        var file = DefinitionFile.Read(fileName, utf8Json, DefinitionsJsonContext.Default.TreeSpeciesFileJson, "tree species list", problems);
+        var file = DefinitionFile.Read(fileName, utf8Json, ForestJsonContext.Default.TreeSpeciesFileJson, "tree species list", problems);
         if (file is null) return false;
         if (file.Species is not { Count: > 0 } entries)
         {

@@ -1,8 +1,8 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Emberwood.Game.content;
-using Emberwood.Game.content.definitions;
+using Emberwood.Game.platform;
+using Emberwood.Game.definitions;
 
 namespace Emberwood.Game.Tests.definitions;
 

@@ -1,6 +1,5 @@
 using Emberwood.Engine.Mathematics;
 using Emberwood.Game.platform;
-using Emberwood.Game.content.definitions;
 using Emberwood.Game.platform.definitions;
 using Emberwood.Game.platform.gathering;
 using Emberwood.Game.world.effects;
@@ -29,7 +28,7 @@ public static class GatherableKinds
 
     /// <summary>Reads the kinds' files; on any problem gives none and one line per problem.</summary>
     public static bool TryLoad(IEnumerable<(string File, byte[] Utf8Json)> files, out NamedDefinitions<GatherableKind>? kinds, out IReadOnlyList<string> errors) =>
-        NamedDefinitions<GatherableKind>.TryLoad(Folder, "gatherable kind", files, DefinitionsJsonContext.Default.GatherableKindJson, j => j.Name, Check, Required, out kinds, out errors);
+        NamedDefinitions<GatherableKind>.TryLoad(Folder, "gatherable kind", files, GatherableKindJsonContext.Default.GatherableKindJson, j => j.Name, Check, Required, out kinds, out errors);
 
     private static GatherableKind? Check(FieldCheck c, GatherableKindJson e)
     {

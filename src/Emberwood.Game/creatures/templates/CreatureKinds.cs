@@ -1,5 +1,4 @@
 using Emberwood.Game.platform;
-using Emberwood.Game.content.definitions;
 using Emberwood.Game.platform.definitions;
 
 namespace Emberwood.Game.creatures.templates;
@@ -27,7 +26,7 @@ public static class CreatureKinds
 
     /// <summary>Reads the kinds' files; on any problem gives none and one line per problem.</summary>
     public static bool TryLoad(IEnumerable<(string File, byte[] Utf8Json)> files, out NamedDefinitions<CreatureKind>? kinds, out IReadOnlyList<string> errors) =>
-        NamedDefinitions<CreatureKind>.TryLoad(Folder, "creature kind", files, DefinitionsJsonContext.Default.CreatureKindJson, j => j.Name, Check, Required, out kinds, out errors);
+        NamedDefinitions<CreatureKind>.TryLoad(Folder, "creature kind", files, CreatureKindJsonContext.Default.CreatureKindJson, j => j.Name, Check, Required, out kinds, out errors);
 
     private static CreatureKind? Check(FieldCheck c, CreatureKindJson e)
     {

@@ -1,9 +1,9 @@
 using System.Text.Json;
 using Emberwood.Game.content;
-using Emberwood.Game.content.definitions;
 using Emberwood.Game.creatures.templates;
 using Emberwood.Game.platform;
 using Emberwood.Game.platform.definitions;
+using Emberwood.Game.world;
 
 namespace Emberwood.Game.world.tuning;
 
@@ -51,7 +51,7 @@ public sealed class ForestTuning
         ForestTuningFileJson? file;
         try
         {
-            file = JsonSerializer.Deserialize(utf8Json, DefinitionsJsonContext.Default.ForestTuningFileJson);
+            file = JsonSerializer.Deserialize(utf8Json, ForestJsonContext.Default.ForestTuningFileJson);
         }
         catch (JsonException e)
         {

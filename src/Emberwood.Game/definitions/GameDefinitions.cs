@@ -9,7 +9,7 @@ using Emberwood.Game.scenes;
 using Emberwood.Game.world;
 using Emberwood.Game.world.tuning;
 
-namespace Emberwood.Game.content.definitions;
+namespace Emberwood.Game.definitions;
 
 /// <summary>
 /// Everything content/ defines, read together and checked across files: each name one
