@@ -19,11 +19,12 @@ internal static class LayoutWalker
 
     public readonly record struct Element(string Name, Rect Rect, Graphic Graphic, Engine.Core.Transform Owner, int Order = 0);
 
-    public static List<string> Problems(GameHost host) => Problems(host, out _);
+    public static List<string> Problems(GameHost host) => Problems(host, out _, out _);
 
-    /// <summary>The problems, and the names of the elements seen (for a comparison with another scale).</summary>
-    public static List<string> Problems(GameHost host, out List<string> shown)
+    /// <summary>The problems, the names of the elements seen, and of those wholly off the screen (for a comparison with another scale).</summary>
+    public static List<string> Problems(GameHost host, out List<string> shown, out List<string> parked)
     {
+        parked = new List<string>();
         var screen = host.Input.screenSize;
         var drawn = new List<Graphic>();
         EventSystem.Of(host).GetGraphicsInDrawOrder(drawn);
@@ -33,7 +34,14 @@ internal static class LayoutWalker
         {
             var g = drawn[i];
             // Wholly outside is parked, the way the menu hides the HUD; the tests compare what shows with the usual scale.
-            if (Of(g) is not { } e || !Shared(e.Rect, Rect.MinMax(0f, 0f, screen.X, screen.Y)) || Covered(drawn, i, e.Rect)) continue;
+            // Shrunk to nothing (a closed pop-up panel) is not there at all.
+            if (Of(g) is not { } e || e.Rect.width < 1f || e.Rect.height < 1f) continue;
+            if (!Shared(e.Rect, Rect.MinMax(0f, 0f, screen.X, screen.Y)))
+            {
+                parked.Add(e.Name);
+                continue;
+            }
+            if (Covered(drawn, i, e.Rect)) continue;
             // A control is one element, whichever of its graphics shows it.
             if (!owners.Add(e.Owner) && e.Graphic is not Emberwood.Engine.UI.Text) continue;
             seen.Add(e with { Order = i });

@@ -18,12 +18,29 @@ public sealed class UiScaleLayoutTests
     [InlineData(1.5f)]
     public void Every_screen_lies_inside_the_window_with_nothing_overlapping(float scale)
     {
+        var (problems, parked) = Tour(scale);
+        // Wholly off the screen is how the menu parks the HUD, so the walker passes over it; what
+        // the usual scale shows must not be off the screen at another.
+        if (scale != 1f)
+            foreach (var (stop, names) in Usual.Value)
+                foreach (var lost in parked[stop].Intersect(names))
+                    problems.Add($"{scale:P0} {stop}: {lost} shows at 100 % but lies off the screen here");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    // What each stop shows at the usual scale.
+    private static readonly Lazy<Dictionary<string, List<string>>> Usual = new(() => Tour(1f, shownInstead: true).elements);
+
+    /// <summary>The problems at every stop, and what each stop left wholly off the screen (or, asked, what it showed).</summary>
+    private static (List<string> problems, Dictionary<string, List<string>> elements) Tour(float scale, bool shownInstead = false)
+    {
         using var game = new HeadlessGame(seed: 5, buildSettings: GameScenes.Create(new ForestSceneOptions { SmallWorld = true }), frameTime: 1f / 20f);
         game.Host.Prefs.SetFloat(SettingsKeys.UiScale, scale);
         var tour = new ScreenTour(game.Host);
         game.Host.InputSource = tour.Input;
         game.Host.Scenes.LoadScene(0);
         var problems = new List<string>();
+        var elements = new Dictionary<string, List<string>>();
         var walked = new List<string>();
         game.RunUntil(() =>
         {
@@ -32,14 +49,15 @@ public sealed class UiScaleLayoutTests
             {
                 walked.Add(stop);
                 Assert.Equal(scale, EventSystem.Of(game.Host).uiScale);
-                problems.AddRange(LayoutWalker.Problems(game.Host).Select(p => $"{scale:P0} {stop}: {p}"));
+                problems.AddRange(LayoutWalker.Problems(game.Host, out var seen, out var parked).Select(p => $"{scale:P0} {stop}: {p}"));
+                elements[stop] = shownInstead ? seen : parked;
                 if (stop == "settings") problems.AddRange(SettingsPages(game));
             }
             return tour.IsOver;
         }, 20000, "the tour to end");
         Assert.True(tour.IsReady, tour.Problem);
         Assert.Equal(ScreenTour.Stops, walked);
-        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        return (problems, elements);
     }
 
     private static Button Tab(HeadlessGame game, string page) =>

@@ -214,6 +214,31 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_ui_scale_arrows_step_by_five_percent_between_75_and_150_and_grow_the_screen_at_once()
+    {
+        _s.Click(_s.Tab("Access"));
+        var page = _s.Screen.Root.GetComponentsInChildren<RectTransform>().Single(t => t.gameObject.name == "Access Page").transform;
+        Button Arrow(string caption) => page.GetComponentsInChildren<Button>().Single(b => b.gameObject.name == caption);
+        var shown = page.GetComponentsInChildren<Text>().Single(t => t.gameObject.name == "UI scale Value");
+        var events = EventSystem.Of(_s.Game.Host);
+        Assert.Equal("100%", shown.text);
+
+        for (var i = 0; i < 12; i++) _s.Click(Arrow(">"));
+        Assert.Equal("150%", shown.text);
+        Assert.Equal(GameSettings.UiScaleMax, _s.Game.Host.Prefs.GetFloat(SettingsKeys.UiScale), 4);
+        Assert.Equal(GameSettings.UiScaleMax, events.uiScale, 4);
+        var canvas = _s.Screen.Root.GetComponentInParent<Canvas>()!;
+        Assert.Equal(canvas.ScaleFor(_s.Game.Host.Input.screenSize) * GameSettings.UiScaleMax, canvas.effectiveScale, 4);
+
+        for (var i = 0; i < 20; i++) _s.Click(Arrow("<"));
+        Assert.Equal("75%", shown.text);
+        Assert.Equal(GameSettings.UiScaleMin, events.uiScale, 4);
+        _s.Click(Arrow(">"));
+        Assert.Equal("80%", shown.text);
+        Assert.Equal(0.8f, _s.Game.Host.Prefs.GetFloat(SettingsKeys.UiScale), 4);
+    }
+
+    [Fact]
     public void The_window_size_steps_through_the_sizes_the_display_offers_and_stops_at_the_ends()
     {
         _s.Screen.StepWindowSize(1);

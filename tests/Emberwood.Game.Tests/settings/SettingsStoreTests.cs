@@ -43,7 +43,7 @@ public sealed class SettingsStoreTests
                 LookSensitivity = 33.5f, InvertLook = true, FieldOfView = 85f, PadLookSpeed = 240f, MasterVolume = 0.25f, EffectsVolume = 0f,
                 AmbienceVolume = 0.75f, Fullscreen = true, WindowSize = new DisplaySize(1600, 900), VSync = false,
                 ShowTouchControls = false, PauseOnFocusLoss = false, RenderScale = 0.65f, Shadows = ShadowQuality.High,
-                ToggleSprint = true, ToggleCrouch = false, ToggleAim = true, ReducedMotion = true, Captions = true,
+                ToggleSprint = true, ToggleCrouch = false, ToggleAim = true, ReducedMotion = true, Captions = true, UiScale = 1.35f,
             };
             s.Keys[KeyBindingRows.IndexOf("Jump")] = KeyCode.F;
             s.Keys[KeyBindingRows.IndexOf("Forward")] = KeyCode.UpArrow;
@@ -112,6 +112,9 @@ public sealed class SettingsStoreTests
         { SettingsKeys.RenderScale, p => p.SetString(SettingsKeys.RenderScale, "full") },
         { SettingsKeys.ShadowQuality, p => p.SetInt(SettingsKeys.ShadowQuality, 3) },
         { SettingsKeys.ShadowQuality, p => p.SetString(SettingsKeys.ShadowQuality, "High") },
+        { SettingsKeys.UiScale, p => p.SetFloat(SettingsKeys.UiScale, 3f) },
+        { SettingsKeys.UiScale, p => p.SetFloat(SettingsKeys.UiScale, float.NaN) },
+        { SettingsKeys.UiScale, p => p.SetString(SettingsKeys.UiScale, "big") },
     };
 
     [Theory]
