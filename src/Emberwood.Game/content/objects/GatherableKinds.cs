@@ -8,7 +8,7 @@ namespace Emberwood.Game.content.objects;
 
 /// <summary>
 /// The gatherable kinds, one file each under content/gatherables/ (content/gatherables/tree/gatherable.json).
-/// What each gives is in the loot tables under its name; the cross-check is <see cref="GameDefinitions"/>'.
+/// What each gives is in the loot tables under its name; the cross-check is <see cref="definitions.GameDefinitions"/>.
 /// </summary>
 public static class GatherableKinds
 {
