@@ -100,6 +100,9 @@ internal sealed class GameWindow
             renderer.WorldPasses.Add(new DebugLinePass(_host));
             var measurer = new RaylibTextMeasurer(fonts.Font);
             _host.Singletons.Set<ITextMeasurer>(measurer);
+            // First: photo mode's picture is the world alone, before any screen is laid over it.
+            using var photos = new Photos.PhotoPass(_host);
+            renderer.ScreenPasses.Add(photos);
             renderer.ScreenPasses.Add(new UiPass(_host, measurer, renderer.Textures));
             renderer.ScreenPasses.Add(new StatsOverlay(fonts, renderer));
             // A tour plays with its own scripted input in place of the keyboard and mouse.

@@ -16,6 +16,9 @@ public class PointerLock : Behaviour
 
     public PlayerDeathHandler? m_DeathHandler;
 
+    /// <summary>Photo mode holds the pointer only while its look button is down; its panel wants the pointer free.</summary>
+    public flow.photo.PhotoMode? m_Photo;
+
     [NonSerialized] private InventoryController? _inventory;
     [NonSerialized] private VirtualInput? _virtual;
 
@@ -26,6 +29,11 @@ public class PointerLock : Behaviour
     protected override void LateUpdate()
     {
         var input = host.Input;
+        if (m_Photo is { Active: true })
+        {
+            input.cursorLockRequested = input.hasFocus && m_Photo.WantsPointer;
+            return;
+        }
         var want = input.hasFocus
                    && m_Look is { isActiveAndEnabled: true }
                    && host.Time.timeScale > 0f

@@ -88,6 +88,22 @@ public class TimeOfDay : Behaviour, IHashedState
     private RenderSettings? _render;
     private GameClock? _clock;
     private double _setTimeScheduledAt = double.NaN;
+    private float _lookTime = float.NaN;
+
+    /// <summary>
+    /// The time of day the sky, the lights and the fog show: the clock's own, unless a look is held
+    /// (photo mode). A held look changes nothing the game reads: day and night, the day count and
+    /// the stored game follow the clock.
+    /// </summary>
+    public float LookTime => float.IsNaN(_lookTime) ? m_NormalizedTime : _lookTime;
+
+    /// <summary>Shows the world at another time of day (wrapped into 0–1) without moving the clock; NaN lets the clock show again.</summary>
+    public void HoldLook(float t)
+    {
+        _lookTime = float.IsNaN(t) ? float.NaN : t - MathF.Floor(t);
+        // At once, so a picture taken this frame already shows it.
+        if (_render is not null) ApplyLook(LookTime);
+    }
 
     /// <summary>t, 0 ≤ t &lt; 1. A set wraps the value into that range (not-a-number becomes 0) and derives the hour.</summary>
     public float NormalizedTime
@@ -146,24 +162,30 @@ public class TimeOfDay : Behaviour, IHashedState
             Invoke(nameof(setTime), 0.2f);
         }
 
-        var render = _render!;
-        render.ambientIntensity = Mathf.Clamp01(m_Sun!.intensity);
-        render.fogDensity = m_FogIntensity.Evaluate(t);
-        render.fogColor = m_FogColor.Evaluate(t);
-
-        var angle = t * 360f - 90f;
-        m_SunTransform!.rotation = Rotation.Euler(m_RotationAxis * angle);
-        ApplyLight(m_Sun, m_SunIntensity.Evaluate(t), m_SunColor.Evaluate(t));
-        m_MoonTransform!.rotation = Rotation.Euler(-m_RotationAxis * angle);
-        ApplyLight(m_Moon!, m_MoonIntensity.Evaluate(t), m_MoonColor.Evaluate(t));
-
-        m_Skybox?.SetFloat("_Blend", m_SkyboxBlend.Evaluate(t));
+        ApplyLook(LookTime);
 
         var state = StateAt(t);
         if (state != m_InternalState) State.Set(state);
         m_InternalState = state;
 
         _clock!.NormalizedTime = t;
+    }
+
+    private void ApplyLook(float look)
+    {
+        var render = _render!;
+        render.ambientIntensity = Mathf.Clamp01(m_Sun!.intensity);
+        render.fogDensity = m_FogIntensity.Evaluate(look);
+        render.fogColor = m_FogColor.Evaluate(look);
+
+        var angle = look * 360f - 90f;
+        m_SunTransform!.rotation = Rotation.Euler(m_RotationAxis * angle);
+        ApplyLight(m_Sun, m_SunIntensity.Evaluate(look), m_SunColor.Evaluate(look));
+        m_MoonTransform!.rotation = Rotation.Euler(-m_RotationAxis * angle);
+        ApplyLight(m_Moon!, m_MoonIntensity.Evaluate(look), m_MoonColor.Evaluate(look));
+
+        m_Skybox?.SetFloat("_Blend", m_SkyboxBlend.Evaluate(look));
+        _clock!.LookTime = look;
     }
 
     /// <summary>Counts the day the first time it sees hour 13; the latch opens again at hour 15.</summary>

@@ -25,6 +25,12 @@ public sealed class ControlBindings
 
     /// <summary>Writes the run so far as a replay (read by the desktop, which keeps the recording).</summary>
     public const string SaveReplay = "Save Replay";
+
+    /// <summary>Opens photo mode from play or the pause screen, and leaves it.</summary>
+    public const string PhotoMode = "Photo Mode";
+
+    /// <summary>In photo mode: saves the view as a picture.</summary>
+    public const string TakePhoto = "Take Photo";
     public const string HotbarSlot = "Hotbar Slot ";
 
     private readonly List<ControlBinding> _entries;
@@ -59,6 +65,8 @@ public sealed class ControlBindings
             new(Pause, BindingTarget.Action, BindingSource.Key, KeyCode.Escape),
             new(Goals, BindingTarget.Action, BindingSource.Key, KeyCode.G),
             new(SaveReplay, BindingTarget.Action, BindingSource.Key, KeyCode.F8),
+            new(PhotoMode, BindingTarget.Action, BindingSource.Key, KeyCode.P),
+            new(TakePhoto, BindingTarget.Action, BindingSource.Key, KeyCode.F12),
         };
         for (var i = 0; i < HotbarKeys; i++)
             list.Add(new(HotbarSlot + (i + 1), BindingTarget.Action, BindingSource.Key, KeyCode.Alpha1 + i));
@@ -117,6 +125,14 @@ public sealed class ControlBindings
     /// <summary>What a prompt names for an action on the device in use: the key's name, or the controller button's.</summary>
     public string PromptFor(InputDevice device, string name, string keyName) =>
         device == InputDevice.Gamepad && PadOf(name) is var pad and not PadButton.None ? PadNames.Of(pad) : keyName;
+
+    /// <summary>Whether a key (not a controller button) bound to a name is held: photo mode flies up and down on the jump and crouch keys.</summary>
+    public bool KeyHeld(InputState input, string name)
+    {
+        for (var i = 0; i < _entries.Count; i++)
+            if (_entries[i].Name == name && _entries[i].Source == BindingSource.Key && input.GetKey(_entries[i].Key)) return true;
+        return false;
+    }
 
     /// <summary>Whether an action's key went down this frame.</summary>
     public bool ActionDown(InputState input, string name)

@@ -10,6 +10,9 @@ public sealed class GameClock
 {
     public float NormalizedTime;
 
+    /// <summary>The time of day the world is shown at: the clock's, or the one photo mode holds.</summary>
+    public float LookTime;
+
     /// <summary>The running game's copy, created on first use.</summary>
     public static GameClock Of(GameHost host)
     {

@@ -49,6 +49,9 @@ public class PlayerVitals : EntityVitals
     /// <summary>The thirst-and-hunger clock: they drain, and the copies refresh, only while it is on.</summary>
     public bool startPlayerVitals;
 
+    /// <summary>While set no hit lands (photo mode: the game stands still and the player is not there to defend).</summary>
+    public bool m_Unhurt;
+
     public PlayerEventHandler Player =>
         m_Player ??= GetComponentInParent<PlayerEventHandler>()
             ?? throw new InvalidOperationException($"{this} has no PlayerEventHandler on its object or its parents.");
@@ -95,6 +98,7 @@ public class PlayerVitals : EntityVitals
     /// <summary>Worn protection scales the change before the generic rules decide it.</summary>
     protected override bool Try_ChangeHealth(HealthChange healthEventData)
     {
+        if (m_Unhurt && healthEventData.Delta < 0f) return false;
         // Protection only softens hits: healing (sleep, bandages, regeneration) is not cut by armour,
         // and a total above 100 % does not turn hits into healing.
         if (healthEventData.Delta < 0f)

@@ -5,6 +5,8 @@ using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Scenes;
 using Emberwood.Engine.UI;
 using Emberwood.Game.flow;
+using Emberwood.Game.flow.photo;
+using Emberwood.Game.controls;
 using Emberwood.Game.flow.popups;
 using Emberwood.Game.persistence;
 using Emberwood.Game.platform;
@@ -45,6 +47,7 @@ public sealed class ForestRig
     public WorldSections World { get; private set; } = null!;
     public FirstDayGoals Goals { get; private set; } = null!;
     public GoalsList GoalsList { get; private set; } = null!;
+    public PhotoMode Photo { get; private set; } = null!;
 
     /// <param name="storyPictures">The story's pictures when painted already (<see cref="StoryPictures.Paint"/>); painted here otherwise.</param>
     public static ForestRig Build(Scene scene, ForestPlaces places, Sprite[]? storyPictures = null)
@@ -89,6 +92,7 @@ public sealed class ForestRig
 
         rig.FirstWeapon = GatherFirstWeapon(scene, places);
 
+        rig.Photo = PhotoModeUi.Build(scene);
         rig.Settings = SettingsScreen.ForCanvas(canvas.transform, new SettingsTargets(player.Swipe, player.FirstPersonCamera, player.ViewCamera, player.Desktop, player.Root));
         rig.Ui = ForestUi.Build(scene, canvas, new ForestUiSetup
         {
@@ -107,6 +111,7 @@ public sealed class ForestRig
             Crosshair = player.Hud.Crosshair.m_Image,
             Settings = rig.Settings,
             StoryPictures = storyPictures,
+            Photo = rig.Photo,
             PlayOnly = [player.Hud.Root, player.Hud.MessagesCanvas, player.WeaponCamera.gameObject, player.Touch.SwipeArea],
         });
         if (rig.InventoryWindow.DragHandler is { } drag) drag.manager = rig.Ui.Help;
@@ -127,6 +132,7 @@ public sealed class ForestRig
             caption.Refresh();
         }
         rig.WirePlay(player);
+        rig.WirePhoto(player, places);
         rig.World = ForestSaving.Wire(scene, places, player);
         return rig;
     }
@@ -165,6 +171,29 @@ public sealed class ForestRig
         // needs to hear that a new hatchet is made from what the hands alone can gather.
         player.Player.Respawn.AddListener(ui.RespawnHelp.Show);
         if (InventoryWindow.m_WindowPanel is { } windows) windows.AddComponent<PopupCover>().closes = false;
+    }
+
+    /// <summary>Photo mode flies the view camera within reach of the player's eyes, over the forest's ground.</summary>
+    private void WirePhoto(PlayerRig player, ForestPlaces places)
+    {
+        var photo = Photo;
+        photo.manager = Ui.Manager;
+        photo.hud = Ui.Hud;
+        photo.view = player.ViewCamera;
+        photo.viewMotion = player.FirstPersonCamera;
+        photo.eyes = player.Look;
+        photo.vitals = player.Vitals;
+        photo.death = player.DeathHandler;
+        photo.settings = Settings;
+        photo.ground = places.terrain;
+        // Seen from outside, the player is in the picture.
+        photo.m_ExtraLayers = 1 << PlayerRig.CharacterLayer;
+        photo.desktop = player.Desktop;
+        photo.swipe = player.Swipe;
+        photo.touchRule = Ui.Hud.GetComponent<TouchControlsInPlay>();
+        photo.touchRoot = player.Touch.Root;
+        photo.touchButtons = player.Touch.ActionButtons;
+        if (player.Desktop.GetComponent<PointerLock>() is { } pointer) pointer.m_Photo = photo;
     }
 
     /// <summary>

@@ -52,6 +52,11 @@ public sealed class ForestUi
     public Button PauseButton { get; private set; } = null!;
     public Button ResumeButton { get; private set; } = null!;
     public Button MenuButton { get; private set; } = null!;
+
+    public const string PhotoModeLabel = "Photo mode";
+
+    /// <summary>The pause screen's way into photo mode; null without photo mode.</summary>
+    public Button? PhotoButton { get; private set; }
     public Text DayLabel { get; private set; } = null!;
 
     public const string RespawnHelpText = "You woke up elsewhere with empty hands. Sticks, stones and fiber are picked up by hand: with them, Tools in the bag makes a new stone hatchet.";
@@ -99,7 +104,7 @@ public sealed class ForestUi
         ui.BuildAlert(screen);
         // The wipe clears the game's own "Sensitivity": the settings read it back, so menu, screen and look agree again.
         if (setup.Settings is { } shown) ui.AlertConfirm.onClick.AddListener(shown.Controller.Reload);
-        ui.BuildPause(screen, setup.Settings);
+        ui.BuildPause(screen, setup.Settings, setup.Photo);
         ui.BuildShop(screen, setup);
         ui.BuildHints(screen, setup);
         ui.BuildSaveNotice(PlayerHud.CreateCanvas(scene.host, "Save Notice Canvas", SaveNoticeSortingOrder));
@@ -291,20 +296,36 @@ public sealed class ForestUi
         m.AlertPanel = alert.gameObject;
     }
 
-    private void BuildPause(Transform canvas, SettingsScreen? settings)
+    private void BuildPause(Transform canvas, SettingsScreen? settings, flow.photo.PhotoMode? photo)
     {
         var m = Manager;
         var pause = Backdrop(canvas, "Pause", Shade);
         pause.gameObject.AddComponent<PopupCover>();
-        var box = Box(pause.transform, "Pause Panel", Centre, Vector2.Zero, new Vector2(420f, 380f), Panel);
-        Label(box.transform, "Heading", "Paused", HeadingSize, Centre, new Vector2(0f, 130f), new Vector2(380f, 50f), color: Ember);
-        ResumeButton = Button(box.transform, "Resume", Centre, new Vector2(0f, 44f), m.resume);
+        // A row of 76 px for each button under the heading.
+        var rows = 2 + (settings is null ? 0 : 1) + (photo is null ? 0 : 1);
+        var height = 152f + rows * 76f;
+        var box = Box(pause.transform, "Pause Panel", Centre, Vector2.Zero, new Vector2(420f, height), Panel);
+        var y = height / 2f - 50f;
+        Label(box.transform, "Heading", "Paused", HeadingSize, Centre, new Vector2(0f, y), new Vector2(380f, 50f), color: Ember);
+        y -= 86f;
+        ResumeButton = Button(box.transform, "Resume", Centre, new Vector2(0f, y), m.resume);
         ResumeButton.firstFocus = true;
-        if (settings is not null) Button(box.transform, SettingsLabel, Centre, new Vector2(0f, -36f), settings.Open, face: QuietButtonFace);
-        MenuButton = Button(box.transform, "Main Menu", Centre, new Vector2(0f, -116f), m.menu, face: QuietButtonFace);
+        if (photo is not null)
+        {
+            y -= 76f;
+            PhotoButton = Button(box.transform, PhotoModeLabel, Centre, new Vector2(0f, y), photo.Enter, face: QuietButtonFace);
+        }
+        if (settings is not null)
+        {
+            y -= 76f;
+            Button(box.transform, SettingsLabel, Centre, new Vector2(0f, y), settings.Open, face: QuietButtonFace);
+        }
+        y -= 76f;
+        MenuButton = Button(box.transform, "Main Menu", Centre, new Vector2(0f, y), m.menu, face: QuietButtonFace);
         var key = pause.gameObject.AddComponent<PauseKeyResumes>();
         key.manager = m;
         key.settings = settings;
+        key.photo = photo;
         pause.gameObject.SetActive(false);
         m.PausePanel = pause.gameObject;
     }

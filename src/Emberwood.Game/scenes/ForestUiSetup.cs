@@ -47,6 +47,9 @@ public sealed class ForestUiSetup
     /// <summary>Further objects active only in play (touch controls, the player's rig).</summary>
     public GameObject[] PlayOnly { get; init; } = [];
 
+    /// <summary>Photo mode, opened from the pause screen; none leaves the screen without its button.</summary>
+    public flow.photo.PhotoMode? Photo { get; init; }
+
     /// <summary>Further objects active only in the menu (the backdrop).</summary>
     public GameObject[] MenuOnly { get; init; } = [];
 }

@@ -14,11 +14,14 @@ public sealed class PauseKeyResumes : Behaviour
 
     public SettingsScreen? settings;
 
+    /// <summary>Photo mode over the pause screen takes the keys while it is open, and the one that closed it.</summary>
+    public flow.photo.PhotoMode? photo;
+
     [NonSerialized] private GameRoot? _root;
 
     protected override void Update()
     {
-        if (manager is null) return;
+        if (manager is null || photo is { Active: true } || photo is { LeftThisFrame: true }) return;
         _root ??= host.Singletons.Get<GameRoot>();
         if (_root is null || !(_root.Bindings.ActionDown(host.Input, ControlBindings.Pause) || ControlBindings.BackDown(host.Input))) return;
         if (settings is { ClaimsEscape: true }) return;

@@ -16,8 +16,8 @@ public sealed partial class SettingsScreen
     public const string ResetLabel = "Reset to defaults";
     public static readonly Color ConflictFace = new(0.62f, 0.16f, 0.12f, 0.95f);
 
-    private const float KeyFirstRowY = 150f;
-    private const float KeyRowStep = 38f;
+    private const float KeyFirstRowY = 156f;
+    private const float KeyRowStep = 36f;
     private Button[] _keyButtons = [];
     private Text[] _keyCaptions = [];
     private Text _keyMessage = null!;
@@ -53,7 +53,7 @@ public sealed partial class SettingsScreen
         var rows = KeyBindingRows.All;
         _keyButtons = new Button[rows.Count];
         _keyCaptions = new Text[rows.Count];
-        // Two columns, the first one the longer: nine rows fit above the message line.
+        // Two columns, the first one the longer: ten rows fit above the message line.
         var perColumn = (rows.Count + 1) / 2;
         for (var r = 0; r < rows.Count; r++)
         {

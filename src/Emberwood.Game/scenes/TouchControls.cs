@@ -36,6 +36,9 @@ public sealed class TouchControls
 
     /// <summary>The buttons the input handler hides while the inventory is open.</summary>
     public Image[] Buttons { get; private set; } = [];
+
+    /// <summary>Every button beside the stick, the bag's too: photo mode shows the stick alone.</summary>
+    public GameObject[] ActionButtons { get; private set; } = [];
     public Sprite Standing { get; private set; } = null!;
     public Sprite Crouched { get; private set; } = null!;
 
@@ -79,8 +82,9 @@ public sealed class TouchControls
         t.CrouchButton = Button(controls, ControlBindings.Crouch, "", new Vector2(-370f, 70f), 84f, t.Crouched);
         // The bag button stays: it is how the inventory closes again, so it sits in the corner under
         // the open windows rather than behind them, clear of the Hit button above it.
-        Button(controls, ControlBindings.OpenInventory, "Bag", new Vector2(-50f, 50f), 76f, disc);
+        var bag = Button(controls, ControlBindings.OpenInventory, "Bag", new Vector2(-50f, 50f), 76f, disc);
         t.Buttons = [attack, jump, run, interact, t.CrouchButton];
+        t.ActionButtons = [attack.gameObject, jump.gameObject, run.gameObject, interact.gameObject, t.CrouchButton.gameObject, bag.gameObject];
 
         var swipe = t.SwipeArea = scene.CreateObject("Swipe Area");
         swipe.transform.position = new Vector3(0.7f, 0.5f, 0f);

@@ -18,7 +18,8 @@ public sealed class TouchControlsInPlay : Behaviour
     /// <summary>A finger (not the mouse) has touched the screen in this run.</summary>
     public bool Touched => _touched;
 
-    private bool Wanted => _touched || DesktopControls.KeepTouchControlsShown(Prefs);
+    /// <summary>Whether the on-screen controls show in play now.</summary>
+    public bool Wanted => _touched || DesktopControls.KeepTouchControlsShown(Prefs);
 
     protected override void OnEnable() => touchControls?.SetActive(Wanted);
 

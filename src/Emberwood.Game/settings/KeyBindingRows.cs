@@ -34,6 +34,8 @@ public static class KeyBindingRows
         for (var i = 1; i <= ControlBindings.HotbarKeys; i++)
             rows.Add(new("Hotbar" + i, "Hotbar slot " + i, ControlBindings.HotbarSlot + i, KeyBindingPart.Key));
         rows.Add(new("SaveReplay", "Save a replay", ControlBindings.SaveReplay, KeyBindingPart.Key));
+        rows.Add(new("PhotoMode", "Photo mode", ControlBindings.PhotoMode, KeyBindingPart.Key));
+        rows.Add(new("TakePhoto", "Take a photo", ControlBindings.TakePhoto, KeyBindingPart.Key));
         return rows.ToArray();
     }
 

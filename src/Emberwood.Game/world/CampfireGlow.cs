@@ -49,7 +49,7 @@ public sealed class CampfireGlow : Behaviour
         var t = Time.time + _phase;
         // Three unrelated rhythms read as a fire; a shared sine would pulse.
         var flicker = 0.82f + 0.1f * MathF.Sin(t * 7.3f) + 0.06f * MathF.Sin(t * 17.9f + 1.3f) + 0.05f * MathF.Sin(t * 31.1f + 4f);
-        var night = NightAmount(_clock!.NormalizedTime);
+        var night = NightAmount(_clock!.LookTime);
         fireLight.intensity = Mathf.Lerp(dayIntensity, nightIntensity, night) * flicker;
         fireLight.transform.localPosition = _lightRest + new Vector3(MathF.Sin(t * 5.1f) * 0.06f, MathF.Sin(t * 8.7f) * 0.05f, MathF.Cos(t * 6.3f) * 0.06f);
     }

@@ -49,7 +49,7 @@ public sealed class DayLook : Behaviour
     {
         if (clock is null) return;
         _settings ??= RenderWorld.Of(host).settings;
-        var t = clock.NormalizedTime;
+        var t = clock.LookTime;
         _settings.ambientLight = ambient.Evaluate(t);
         _settings.ambientSkyGlow = nightGlow.Evaluate(t);
         _settings.fog = true;
