@@ -54,6 +54,59 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(picture.DistinctColours > 20, $"the settings screen has only {picture.DistinctColours} colours");
     }
 
+    [SkippableFact]
+    public void Photo_mode_writes_the_view_without_its_panel_to_the_pictures_folder()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display (DISPLAY is not set): the window test needs one, for example xvfb-run.");
+        var screen = Path.Combine(_dir, "screen.png");
+        using var o = new StringWriter();
+
+        // The last press comes 40 frames before the end: the screenshot is the screen with the panel, the photo the view alone.
+        var code = DesktopApp.Run(["--press", "New Game,Next,Next,Next,,II,,Photo mode,,Take photo", "--frames", "560", "--screenshot", screen,
+            "--data-dir", _dir, "--seed", "3", "--time-of-day", "12", "--width", "640", "--height", "360"], null, o, o);
+
+        Assert.True(code == 0, $"the window run failed with {code}: {o}");
+        var photos = Directory.GetFiles(Path.Combine(_dir, "pictures"));
+        Assert.True(photos.Length == 1, $"expected one photo: {string.Join(", ", photos)}\n{o}");
+        Assert.Matches(@"photo-\d{8}-\d{6}\.png$", photos[0]);
+        Assert.Contains("Photo saved to " + photos[0], File.ReadAllText(Path.Combine(_dir, "emberwood.log")));
+        var photo = Picture.Load(photos[0]);
+        output.WriteLine($"photo: {photo}");
+        Assert.Equal((640, 360), (photo.Width, photo.Height));
+        Assert.True(photo.DistinctColours > 200, $"the photo has only {photo.DistinctColours} colours");
+        Assert.True(photo.LuminanceSpread > 0.05, $"the photo is nearly flat: spread {photo.LuminanceSpread:0.000}");
+        // On the screen the panel darkens the bottom left; the photo there is the sunlit ground. The rest is the same view.
+        var panelArea = (X0: 0.05, X1: 0.3, Y0: 0.65, Y1: 0.9);
+        var clearArea = (X0: 0.55, X1: 0.95, Y0: 0.3, Y1: 0.6);
+        Assert.True(Luminance(photos[0], panelArea) > Luminance(screen, panelArea) + 0.1, "the photo shows the panel");
+        Assert.InRange(Luminance(photos[0], clearArea) - Luminance(screen, clearArea), -0.02, 0.02);
+    }
+
+    /// <summary>The mean luminance of a part of a picture, given as fractions of its width and height from the top left.</summary>
+    private static unsafe double Luminance(string file, (double X0, double X1, double Y0, double Y1) part)
+    {
+        var image = Raylib.LoadImage(file);
+        var colours = Raylib.LoadImageColors(image);
+        try
+        {
+            double sum = 0;
+            var n = 0;
+            for (var y = (int)(part.Y0 * image.Height); y < (int)(part.Y1 * image.Height); y++)
+                for (var x = (int)(part.X0 * image.Width); x < (int)(part.X1 * image.Width); x++)
+                {
+                    var c = colours[y * image.Width + x];
+                    sum += (0.299 * c.R + 0.587 * c.G + 0.114 * c.B) / 255.0;
+                    n++;
+                }
+            return sum / n;
+        }
+        finally
+        {
+            Raylib.UnloadImageColors(colours);
+            Raylib.UnloadImage(image);
+        }
+    }
+
     private Picture Shoot(string name, float hour)
     {
         var file = Path.Combine(_dir, name + ".png");

@@ -1,0 +1,227 @@
+using System.Numerics;
+using Emberwood.Engine.Input;
+using Emberwood.Engine.Rendering;
+using Emberwood.Engine.Replays;
+using Emberwood.Engine.UI;
+using Emberwood.Game.creatures;
+using Emberwood.Game.flow.photo;
+using Emberwood.Game.persistence;
+using Emberwood.Game.player;
+using Emberwood.Game.scenes;
+
+namespace Emberwood.Game.Tests.endtoend;
+
+public class PhotoModeEndToEndTests
+{
+    private static PhotoMode Photo(ForestRun run) => run.Host.FindObjectOfType<PhotoMode>()!;
+
+    private static PhotoPanel Panel(ForestRun run) => Photo(run).panel!;
+
+    private static Camera View(ForestRun run) => Photo(run).view!;
+
+    /// <summary>Holds a key for a while of unscaled time (photo mode's own), then lets it go.</summary>
+    private static void Hold(ForestRun run, KeyCode key, float seconds)
+    {
+        run.Input().Press(key);
+        run.Play(run.Player.Frames((int)(seconds / ForestRun.FrameTime)));
+        run.Input().Release(key);
+        run.Game.Step();
+    }
+
+    private static void PauseAndWaitForTheFreeze(ForestRun run)
+    {
+        run.Play(run.Tap(KeyCode.Escape));
+        run.RunUntil(() => run.Host.Time.timeScale == 0f, "the pause screen's freeze", 2f);
+    }
+
+    private static void EnterOverThePause(ForestRun run)
+    {
+        PauseAndWaitForTheFreeze(run);
+        run.Play(run.Player.Click(ForestUi.PhotoModeLabel));
+    }
+
+    /// <summary>Everything photo mode may touch and must give back, read off the running game.</summary>
+    private sealed record Kept(Vector3 CameraAt, Quaternion CameraTurn, float FieldOfView, int Mask, bool ViewMotion, float Clock, float Look,
+        Quaternion Sun, float SunLight, bool SunOn, float TimeScale, double GameTime, bool Paused, bool Hud, string Canvases, bool Unhurt)
+    {
+        public static Kept Of(ForestRun run)
+        {
+            var view = View(run);
+            var clock = run.Clock;
+            var canvases = string.Join(",", run.Host.FindObjectsOfType<Canvas>().Where(c => c.isRootCanvas).Select(c => $"{c.gameObject.name}:{c.enabled}").Order());
+            return new Kept(view.transform.localPosition, view.transform.localRotation, view.fieldOfView, view.cullingMask,
+                view.GetComponent<Emberwood.Game.platform.player.FirstPersonCamera>()!.enabled, clock.NormalizedTime, clock.LookTime,
+                clock.m_Sun!.transform.rotation, clock.m_Sun.intensity, clock.m_Sun.enabled, run.Host.Time.timeScale, run.Host.Time.timeAsDouble,
+                run.Manager.PausePanel.activeInHierarchy, run.Manager.playervitalsUi.gameObject.activeInHierarchy, canvases, run.Body.GetComponent<PlayerVitals>()!.m_Unhurt);
+        }
+    }
+
+    /// <summary>Flies, turns, zooms, moves the time of day to the evening and takes a picture with no window to take it.</summary>
+    private static void ChangeEverything(ForestRun run)
+    {
+        Hold(run, KeyCode.W, 2f);
+        Hold(run, KeyCode.Space, 1f);
+        run.Input().SetMouseButton(1, true);
+        run.Input().MoveMouse(new Vector2(150f, 40f));
+        run.Game.Step();
+        run.Input().SetMouseButton(1, false);
+        run.Input().Scroll(-3f);
+        run.Game.Step();
+        Hold(run, KeyCode.RightBracket, 3.5f);
+        run.Play(run.Tap(KeyCode.F12));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Photo_mode_hides_every_screen_holds_the_game_and_gives_back_exactly_what_it_changed(bool fromPlay)
+    {
+        using var folder = new DataFolder("photo-restore");
+        using var run = new ForestRun(folder.Path);
+        run.NewGameThroughStory();
+        // The view in motion: a head bob in the camera's pose, which photo mode must not keep.
+        Hold(run, KeyCode.W, 0.7f);
+        if (!fromPlay) PauseAndWaitForTheFreeze(run);
+        var before = Kept.Of(run);
+        var sunBefore = run.Clock.m_Sun!.transform.rotation;
+
+        if (fromPlay) run.Play(run.Tap(KeyCode.P));
+        else run.Play(run.Player.Click(ForestUi.PhotoModeLabel));
+        var photo = Photo(run);
+        Assert.True(photo.Active, "photo mode did not open");
+        var shown = run.Host.FindObjectsOfType<Canvas>().Where(c => c.isRootCanvas && c.enabled).Select(c => c.gameObject.name).ToArray();
+        Assert.Equal(["Photo Mode Canvas"], shown);
+        Assert.Equal(0f, run.Host.Time.timeScale);
+        var frozen = run.Clock.NormalizedTime;
+
+        ChangeEverything(run);
+        Assert.True(photo.Active, "a key of photo mode's own closed it");
+        Assert.Equal(PhotoPanel.NoWindowMessage, Panel(run).ShownMessage);
+        Assert.True(Vector3.Distance(View(run).transform.position, photo.eyes!.position) > 3f, "the camera did not fly");
+        Assert.NotEqual(before.FieldOfView, View(run).fieldOfView);
+        Assert.NotEqual(sunBefore, run.Clock.m_Sun.transform.rotation);
+        Assert.Equal(frozen, run.Clock.NormalizedTime);
+
+        run.Play(run.Tap(KeyCode.Escape));
+        Assert.False(photo.Active, "Esc did not close photo mode");
+        run.Game.Step();
+        var after = Kept.Of(run);
+        if (!fromPlay)
+        {
+            // Exactly, and still paused: the pause screen's Esc must not also have resumed play under the one press.
+            Assert.Equal(before, after);
+            return;
+        }
+        // Play runs on from the moment photo mode froze it, the clock and the view's motion with it.
+        Assert.True(run.InPlay, "photo mode opened from play did not go back to play");
+        Assert.InRange(after.Clock - frozen, 0f, 3f * ForestRun.FrameTime / run.Clock.m_DayDuration);
+        Assert.Equal(before with { CameraAt = after.CameraAt, CameraTurn = after.CameraTurn, Clock = after.Clock, Look = after.Look, Sun = after.Sun, SunLight = after.SunLight, GameTime = after.GameTime }, after);
+    }
+
+    [Fact]
+    public void In_photo_mode_nothing_moves_drains_or_hurts_even_a_creature_at_the_players_side()
+    {
+        using var folder = new DataFolder("photo-frozen");
+        using var run = new ForestRun(folder.Path);
+        run.NewGameThroughStory();
+        run.Clock.NormalizedTime = 22f / 24f;
+        EntityEvents? creature = null;
+        run.RunUntil(() => (creature = run.Host.FindObjectsOfType<AIGroup>().SelectMany(g => g.m_AliveAgents)
+            .FirstOrDefault(a => a is not null && a.gameObject.activeInHierarchy)) is not null, "a creature to come out at night", 120f);
+        creature!.transform.position = run.Position + new Vector3(1.2f, 0f, 0f);
+        run.Body.Thirst.Set(40f);
+        run.Body.Health.Set(60f);
+        EnterOverThePause(run);
+
+        string State() => string.Join(";", run.Host.FindObjectsOfType<AIGroup>().SelectMany(g => g.m_AliveAgents).Where(a => a is not null)
+            .Select(a => $"{a.transform.position}/{a.Health.Get()}"))
+            + $"|{run.Body.Health.Get()}/{run.Body.Thirst.Get()}/{run.Body.Hunger.Get()}/{run.Body.Stamina.Get()}|{run.Clock.NormalizedTime}|{run.Host.Time.timeAsDouble}";
+        var before = State();
+        Hold(run, KeyCode.D, 6f);
+        run.Play(run.Player.Frames(400));
+
+        Assert.Equal(before, State());
+        Assert.False(run.Body.ChangeHealth.Try(new HealthChange(-30f, creature)), "a hit landed in photo mode");
+        Assert.True(run.Body.ChangeHealth.Try(new HealthChange(5f)), "healing is not a hit and stays allowed");
+    }
+
+    [Fact]
+    public void The_camera_flies_no_further_than_its_reach_and_never_under_the_ground()
+    {
+        using var folder = new DataFolder("photo-range");
+        using var run = new ForestRun(folder.Path);
+        run.NewGameThroughStory();
+        EnterOverThePause(run);
+        var photo = Photo(run);
+        var terrain = photo.ground!;
+        var farthest = 0f;
+        var lowest = float.MaxValue;
+        void Watch(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                run.Game.Step();
+                var at = View(run).transform.position;
+                farthest = MathF.Max(farthest, Vector3.Distance(at, photo.eyes!.position));
+                lowest = MathF.Min(lowest, at.Y - terrain.SampleHeight(at));
+            }
+        }
+        // Fast, ahead and up for far longer than the reach takes, then straight down into the ground, then ahead along it.
+        run.Input().Press(KeyCode.LeftShift);
+        run.Input().Press(KeyCode.W);
+        run.Input().Press(KeyCode.Space);
+        Watch(200);
+        run.Input().Release(KeyCode.Space);
+        run.Input().Press(KeyCode.C);
+        Watch(300);
+        run.Input().Release(KeyCode.W);
+        run.Input().Press(KeyCode.A);
+        Watch(200);
+        run.Input().ReleaseAllKeys();
+
+        Assert.InRange(farthest, photo.m_Reach - 0.5f, photo.m_Reach + 0.01f);
+        Assert.InRange(lowest, photo.m_Clearance - 0.01f, 1f);
+    }
+
+    [Fact]
+    public void A_picture_the_window_could_not_write_is_told_on_screen_and_photo_mode_goes_on()
+    {
+        using var folder = new DataFolder("photo-failed");
+        using var run = new ForestRun(folder.Path);
+        run.NewGameThroughStory();
+        EnterOverThePause(run);
+        var shots = PhotoShots.Of(run.Host);
+        shots.CanTake = true;
+
+        run.Play(run.Player.Click(PhotoModeUi.TakePhotoLabel));
+        Assert.True(shots.TakeRequest(), "the button asked for no picture");
+        Assert.Equal(PhotoPanel.SavingMessage, Panel(run).ShownMessage);
+        shots.Report(false, "The photo could not be saved: the folder is read-only.");
+        run.Game.Step();
+
+        Assert.Equal("The photo could not be saved: the folder is read-only.", Panel(run).ShownMessage);
+        Assert.True(Photo(run).Active);
+        run.Play(run.Player.Wait(PhotoPanel.MessageSeconds + 0.5f));
+        Assert.Null(Panel(run).ShownMessage);
+    }
+
+    [Fact]
+    public void A_run_through_photo_mode_replays_to_its_hash_trace()
+    {
+        using var folder = new DataFolder("photo-replay");
+        var recorder = new ReplayRecorder(5, "small");
+        using (var run = new ForestRun(Path.Combine(folder.Path, "rec"), 5, recorder))
+        {
+            run.NewGameThroughStory();
+            run.Play(run.Tap(KeyCode.P));
+            ChangeEverything(run);
+            run.Play(run.Player.Click(PhotoModeUi.HidePanelLabel));
+            Hold(run, KeyCode.A, 1f);
+            run.Play(run.Tap(KeyCode.P));
+            Hold(run, KeyCode.W, 1.5f);
+        }
+        var player = ReplayEndToEndTests.Play(recorder.ToReplay(), Path.Combine(folder.Path, "a"));
+        Assert.Null(player.FirstDifferentSecond);
+        Assert.Equal(recorder.HashCount, player.Trace.Count);
+    }
+}
