@@ -18,5 +18,6 @@ public enum Faces
     Campfire = 1024,
     DeathOffer = 2048,
     Video = 4096,
-    All = 8191,
+    Photo = 8192,
+    All = 16383,
 }

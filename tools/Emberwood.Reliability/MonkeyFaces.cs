@@ -21,7 +21,7 @@ public sealed class MonkeyFaces
 {
     // Top first: a press lands on the first of these that is showing.
     private static readonly Faces[] Stack =
-        [Faces.Video, Faces.DeathOffer, Faces.Settings, Faces.Alert, Faces.Shop, Faces.Pause, Faces.Inventory, Faces.Story, Faces.Menu, Faces.Play];
+        [Faces.Photo, Faces.Video, Faces.DeathOffer, Faces.Settings, Faces.Alert, Faces.Shop, Faces.Pause, Faces.Inventory, Faces.Story, Faces.Menu, Faces.Play];
 
     private readonly ForestPlayer player;
     private readonly ForestKit kit;
@@ -70,10 +70,12 @@ public sealed class MonkeyFaces
     private PlayerDeathHandler? _death;
     private RewardedVideoOverlay? _video;
     private Button? _settingsBack;
+    private Game.flow.photo.PhotoMode? _photo;
 
     private startManager Manager => _manager ??= kit.Game.Host.FindObjectOfType<startManager>()!;
     private InventoryWindow? Window => _window ??= kit.Game.Host.FindObjectOfType<InventoryWindow>(includeInactive: true);
     private PlayerDeathHandler Death => _death ??= player.Death;
+    private Game.flow.photo.PhotoMode? Photo => _photo ??= kit.Game.Host.FindObjectOfType<Game.flow.photo.PhotoMode>();
     private RewardedVideoOverlay? Video => _video ??= kit.Game.Host.FindObjectOfType<RewardedVideoOverlay>(includeInactive: true);
 
     public Faces Showing()
@@ -97,6 +99,7 @@ public sealed class MonkeyFaces
         }
         if (Death.watchVideoPanel?.activeInHierarchy == true) f |= Faces.DeathOffer;
         if (Video?.isPlaying == true) f |= Faces.Video;
+        if (Photo?.Active == true) f |= Faces.Photo;
         return f;
     }
 
@@ -231,6 +234,11 @@ public sealed class MonkeyFaces
                 player.Seconds(0.2f);
                 player.Press(ForestUi.SettingsLabel);
                 break;
+            case Faces.Photo:
+                player.Tap(Key(ControlBindings.Pause, KeyCode.Escape));
+                player.Seconds(0.2f);
+                player.Press(ForestUi.PhotoModeLabel);
+                break;
             case Faces.DeathOffer or Faces.Video:
                 player.Hub.ChangeHealth.Try(new HealthChange(-1000f));
                 player.NoteOutsideInput();
@@ -273,6 +281,11 @@ public sealed class MonkeyFaces
             {
                 if (!player.Until(() => Video is not { isPlaying: true } v || v.isOver, 40f)) return false;
                 if (Video is { isPlaying: true } v) player.Press(v.closeButton);
+            }
+            else if (Has(now, Faces.Photo))
+            {
+                // Its panel may be hidden; its way out by key is the pause key.
+                if (!player.Press(PhotoModeUi.LeaveLabel)) player.Tap(Key(ControlBindings.Pause, KeyCode.Escape));
             }
             else if (Has(now, Faces.DeathOffer)) player.Press(DeathOfferPanel.DeclineLabel);
             else if (Death.playerDied || !player.Hub.gameObject.GetComponent<PlayerInputHandler>()!.enabled && Has(now, Faces.Play))

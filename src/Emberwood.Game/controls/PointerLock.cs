@@ -17,7 +17,7 @@ public class PointerLock : Behaviour
     public PlayerDeathHandler? m_DeathHandler;
 
     /// <summary>Photo mode holds the pointer only while its look button is down; its panel wants the pointer free.</summary>
-    public flow.photo.PhotoMode? m_Photo;
+    public IPointerClaim? m_Claim;
 
     [NonSerialized] private InventoryController? _inventory;
     [NonSerialized] private VirtualInput? _virtual;
@@ -29,9 +29,9 @@ public class PointerLock : Behaviour
     protected override void LateUpdate()
     {
         var input = host.Input;
-        if (m_Photo is { Active: true })
+        if (m_Claim is { ClaimsPointer: true })
         {
-            input.cursorLockRequested = input.hasFocus && m_Photo.WantsPointer;
+            input.cursorLockRequested = input.hasFocus && m_Claim.WantsPointerHeld;
             return;
         }
         var want = input.hasFocus

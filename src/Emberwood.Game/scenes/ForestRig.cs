@@ -184,16 +184,16 @@ public sealed class ForestRig
         photo.eyes = player.Look;
         photo.vitals = player.Vitals;
         photo.death = player.DeathHandler;
-        photo.settings = Settings;
+        photo.screenOver = () => Settings.ClaimsEscape;
         photo.ground = places.terrain;
         // Seen from outside, the player is in the picture.
         photo.m_ExtraLayers = 1 << PlayerRig.CharacterLayer;
         photo.desktop = player.Desktop;
         photo.swipe = player.Swipe;
-        photo.touchRule = Ui.Hud.GetComponent<TouchControlsInPlay>();
+        if (Ui.Hud.GetComponent<TouchControlsInPlay>() is { } touch) photo.touchShown = () => touch.Wanted;
         photo.touchRoot = player.Touch.Root;
         photo.touchButtons = player.Touch.ActionButtons;
-        if (player.Desktop.GetComponent<PointerLock>() is { } pointer) pointer.m_Photo = photo;
+        if (player.Desktop.GetComponent<PointerLock>() is { } pointer) pointer.m_Claim = photo;
     }
 
     /// <summary>

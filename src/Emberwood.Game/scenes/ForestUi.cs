@@ -301,27 +301,19 @@ public sealed class ForestUi
         var m = Manager;
         var pause = Backdrop(canvas, "Pause", Shade);
         pause.gameObject.AddComponent<PopupCover>();
-        // A row of 76 px for each button under the heading.
-        var rows = 2 + (settings is null ? 0 : 1) + (photo is null ? 0 : 1);
-        var height = 152f + rows * 76f;
-        var box = Box(pause.transform, "Pause Panel", Centre, Vector2.Zero, new Vector2(420f, height), Panel);
-        var y = height / 2f - 50f;
-        Label(box.transform, "Heading", "Paused", HeadingSize, Centre, new Vector2(0f, y), new Vector2(380f, 50f), color: Ember);
-        y -= 86f;
-        ResumeButton = Button(box.transform, "Resume", Centre, new Vector2(0f, y), m.resume);
+        var box = Box(pause.transform, "Pause Panel", Centre, Vector2.Zero, new Vector2(420f, 380f), Panel);
+        Label(box.transform, "Heading", "Paused", HeadingSize, Centre, new Vector2(0f, 130f), new Vector2(380f, 50f), color: Ember);
+        ResumeButton = Button(box.transform, "Resume", Centre, new Vector2(0f, 44f), m.resume);
         ResumeButton.firstFocus = true;
-        if (photo is not null)
-        {
-            y -= 76f;
-            PhotoButton = Button(box.transform, PhotoModeLabel, Centre, new Vector2(0f, y), photo.Enter, face: QuietButtonFace);
-        }
+        // Side by side when both are there: the panel keeps its height, which at a large UI scale
+        // is all there is between the banner and the bottom of the window.
+        var half = new Vector2(146f, 60f);
+        var both = settings is not null && photo is not null;
         if (settings is not null)
-        {
-            y -= 76f;
-            Button(box.transform, SettingsLabel, Centre, new Vector2(0f, y), settings.Open, face: QuietButtonFace);
-        }
-        y -= 76f;
-        MenuButton = Button(box.transform, "Main Menu", Centre, new Vector2(0f, y), m.menu, face: QuietButtonFace);
+            Button(box.transform, SettingsLabel, Centre, new Vector2(both ? -77f : 0f, -36f), settings.Open, both ? half : null, QuietButtonFace);
+        if (photo is not null)
+            PhotoButton = Button(box.transform, PhotoModeLabel, Centre, new Vector2(both ? 77f : 0f, -36f), photo.Enter, both ? half : null, QuietButtonFace);
+        MenuButton = Button(box.transform, "Main Menu", Centre, new Vector2(0f, -116f), m.menu, face: QuietButtonFace);
         var key = pause.gameObject.AddComponent<PauseKeyResumes>();
         key.manager = m;
         key.settings = settings;

@@ -22,7 +22,7 @@ public sealed class KeyBindingRowsTests
     {
         KeyCode[] movement = [KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D, KeyCode.Space, KeyCode.LeftShift, KeyCode.C, KeyCode.E, KeyCode.Tab, KeyCode.G];
         var hotbar = Enumerable.Range(0, ControlBindings.HotbarKeys).Select(i => KeyCode.Alpha1 + i);
-        Assert.Equal([.. movement, .. hotbar, KeyCode.F8], KeyBindingRows.DefaultKeys());
+        Assert.Equal([.. movement, .. hotbar, KeyCode.F8, KeyCode.P, KeyCode.F12], KeyBindingRows.DefaultKeys());
         var table = ControlBindings.CreateDefault();
         for (var r = 0; r < KeyBindingRows.All.Count; r++) Assert.Empty(KeyBindingRows.ConflictsOf(table, r));
     }

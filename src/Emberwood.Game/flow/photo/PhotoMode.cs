@@ -8,7 +8,6 @@ using Emberwood.Game.persistence;
 using Emberwood.Game.platform;
 using Emberwood.Game.platform.player;
 using Emberwood.Game.player;
-using Emberwood.Game.scenes;
 
 namespace Emberwood.Game.flow.photo;
 
@@ -20,7 +19,7 @@ namespace Emberwood.Game.flow.photo;
 /// camera, the clock's look, the time scale and the screens back as they were. Its controls are in
 /// the other half of this class.
 /// </summary>
-public sealed partial class PhotoMode : Behaviour
+public sealed partial class PhotoMode : Behaviour, IPointerClaim
 {
     /// <summary>Metres from the player's eyes the camera may go.</summary>
     public float m_Reach = 12f;
@@ -35,7 +34,8 @@ public sealed partial class PhotoMode : Behaviour
     public Transform? eyes;
     public PlayerVitals? vitals;
     public PlayerDeathHandler? death;
-    public SettingsScreen? settings;
+    /// <summary>Whether a screen over the pause screen (the settings) has the keys: photo mode does not open under it.</summary>
+    public Func<bool>? screenOver;
     public TerrainCollider? ground;
 
     /// <summary>The photo panel's canvas object: active only in photo mode.</summary>
@@ -48,8 +48,8 @@ public sealed partial class PhotoMode : Behaviour
     /// <summary>Metres from the eyes past which the body shows: from inside it, the arms would fill the view.</summary>
     public float m_BodyShowsFrom = 1.2f;
 
-    /// <summary>The on-screen controls: in photo mode only their joystick shows, and only where they show in play.</summary>
-    public TouchControlsInPlay? touchRule;
+    /// <summary>The on-screen controls: in photo mode only their joystick shows, and only where they show in play (this says whether they do).</summary>
+    public Func<bool>? touchShown;
     public GameObject? touchRoot;
     public GameObject[] touchButtons = [];
 
@@ -67,6 +67,10 @@ public sealed partial class PhotoMode : Behaviour
     /// <summary>Photo mode closed in this frame: the key that closed it must not also work the pause screen it uncovers.</summary>
     public bool LeftThisFrame => _leftFrame == Time.frameCount;
 
+    bool IPointerClaim.ClaimsPointer => Active;
+
+    bool IPointerClaim.WantsPointerHeld => WantsPointer;
+
     private GameRoot? Root => _root ??= host.Singletons.Get<GameRoot>();
 
     private TimeOfDay? Clock => _clock ??= host.Singletons.Get<TimeOfDay>();
@@ -77,7 +81,7 @@ public sealed partial class PhotoMode : Behaviour
 
     /// <summary>Whether photo mode can open now: over the pause screen or in play, alive, with no settings screen open.</summary>
     public bool CanEnter => !Active && manager is not null && view is not null && death is not { playerDied: true }
-                            && settings is not { ClaimsEscape: true } && (PauseShown || InPlay);
+                            && !(screenOver?.Invoke() ?? false) && (PauseShown || InPlay);
 
     protected override void Start()
     {
@@ -178,7 +182,7 @@ public sealed partial class PhotoMode : Behaviour
     private void ShowTouchStick()
     {
         _buttonsShown.Clear();
-        _saved.TouchShown = touchRule is { Wanted: true } && touchRoot is not null;
+        _saved.TouchShown = (touchShown?.Invoke() ?? false) && touchRoot is not null;
         upButton?.gameObject.SetActive(_saved.TouchShown);
         downButton?.gameObject.SetActive(_saved.TouchShown);
         if (!_saved.TouchShown) return;
