@@ -29,6 +29,8 @@ public sealed class LongPlayTests : IDisposable
         Assert.True(late.Max(s => s.RunningRoutines) < 10, "routines keep growing");
         // Four minutes of a 24-minute day, less the story and the paused stretches.
         Assert.True(result.Days > 0.1, $"the clock went through {result.Days} days");
+        // Its deaths, gifts and long walks cut short are acts in the input: the replay is the run.
+        AssertReplaysWhole(result.Recorded!, "soak-replay");
     }
 
     [Fact]
@@ -48,14 +50,18 @@ public sealed class LongPlayTests : IDisposable
         Assert.NotEqual(first.Trace, other.Trace);
         Assert.Null(first.ReplayFile);
 
-        // The run kept as a replay plays again to the same state, second by second, up to the first
-        // change the monkey made outside the input (a blow dealt directly, the body moved by a fire).
-        var replay = first.Recorded;
-        using var host = Replays.ReplayCommand.Create(replay, Game.scenes.RunSetup.Parse(replay.Setup)!, Path.Combine(_folder, "replay"));
+        // The run kept as a replay plays again to the same state, second by second, to its end:
+        // even the monkey's acts no key makes (a fatal fall, the body put by a fire) are in its input.
+        AssertReplaysWhole(first.Recorded, "monkey-replay");
+    }
+
+    private void AssertReplaysWhole(Engine.Replays.Replay replay, string folder)
+    {
+        using var host = Replays.ReplayCommand.Create(replay, Game.scenes.RunSetup.Parse(replay.Setup)!, Path.Combine(_folder, folder));
         var player = new Engine.Replays.ReplayPlayer(replay);
         player.PlayToEnd(host);
-        var exact = replay.Hashes.TakeWhile(m => first.ReplayExactUntil is not { } until || m.Frame < until).ToArray();
-        Assert.True(exact.Length >= 3, $"{exact.Length} hash marks before the first act outside the input (frame {first.ReplayExactUntil})");
-        Assert.Equal(exact.Select(m => m.Hash), player.Trace.Take(exact.Length));
+        Assert.True(replay.Hashes.Count >= 50, $"{replay.Hashes.Count} hash marks");
+        Assert.Null(player.FirstDifferentSecond);
+        Assert.Equal(replay.Hashes.Select(m => m.Hash), player.Trace);
     }
 }

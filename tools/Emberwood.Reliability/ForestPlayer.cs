@@ -8,14 +8,16 @@ using Emberwood.Engine.UI;
 using Emberwood.Game.controls;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.player;
+using Emberwood.Game.scenes.scripting;
 
 namespace Emberwood.Reliability;
 
 /// <summary>
 /// Hands and eyes for scripted play in the forest: presses on-screen buttons with the mouse where
 /// they are drawn, taps keys, turns the view with the mouse and drags slots, all through the game's
-/// input. Walking to far places is the one shortcut: <see cref="StandBy"/> puts the player beside a
-/// thing, as a long walk would.
+/// input. What no key does goes as a scripted act with the frame's input (<see cref="ScriptActs"/>),
+/// so a replay of the run repeats it: <see cref="StandBy"/> puts the player beside a thing, as a
+/// long walk would, <see cref="Kill"/> is a fatal fall, <see cref="Give"/> a thing made elsewhere.
 /// </summary>
 public sealed class ForestPlayer(HeadlessGame game)
 {
@@ -24,15 +26,6 @@ public sealed class ForestPlayer(HeadlessGame game)
 
     /// <summary>Called after every frame the player steps (the soak samples from it).</summary>
     public Action? AfterFrame { get; set; }
-
-    /// <summary>
-    /// The first frame after which the run changed the game by other means than its input (a
-    /// move of the body, a blow dealt directly); a replay of the run holds only input, so it plays
-    /// the same up to there. Null while every change came through the input.
-    /// </summary>
-    public int? FirstOutsideInputFrame { get; private set; }
-
-    public void NoteOutsideInput() => FirstOutsideInputFrame ??= Game.Host.Time.frameCount;
 
     public PlayerEventHandler Hub => Game.Host.FindObjectOfType<PlayerEventHandler>()!;
     public PlayerDeathHandler Death => Game.Host.FindObjectOfType<PlayerDeathHandler>()!;
@@ -167,9 +160,22 @@ public sealed class ForestPlayer(HeadlessGame game)
         var spot = point + away * distance;
         if (Game.Host.Physics().Raycast(spot + new Vector3(0f, 60f, 0f), -Vector3.UnitY, out var hit, 120f, LayerMask.Everything & ~(1 << 9) & ~(1 << 10)))
             spot.Y = hit.point.Y + 0.05f;
-        body.position = spot;
-        NoteOutsideInput();
+        Input.Act(ScriptActs.StandAt(spot));
         Step(3);
+    }
+
+    /// <summary>A fall no one survives, on the next frame.</summary>
+    public void Kill()
+    {
+        Input.Act(ScriptActs.HurtBy(1000f));
+        Step();
+    }
+
+    /// <summary>Puts things in a collection, there after the next frame.</summary>
+    public void Give(string collection, string item, int count)
+    {
+        Input.Act(ScriptActs.GiveTo(collection, item, count));
+        Step();
     }
 
     /// <summary>Holds a mouse button with the pointer on the crosshair, where a swing or a bite is aimed (not over a button left from the last click).</summary>

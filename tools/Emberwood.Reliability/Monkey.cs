@@ -21,8 +21,7 @@ public sealed class Monkey(int seed, string folder)
 
     /// <param name="Recorded">The whole run as a replay.</param>
     /// <param name="ReplayFile">Where the replay of a failing run was written.</param>
-    /// <param name="ReplayExactUntil">The frame up to which the replay holds the whole run (<see cref="ForestPlayer.FirstOutsideInputFrame"/>); null for all of it.</param>
-    public sealed record Result(Replay Recorded, string? ReplayFile, int? ReplayExactUntil, long Actions, int Taps, int Drags, int Keys, int Buttons, int Errors, IReadOnlyList<string> ErrorLines, bool Answers, Vector3 CameraAt, ulong Trace,
+    public sealed record Result(Replay Recorded, string? ReplayFile, long Actions, int Taps, int Drags, int Keys, int Buttons, int Errors, IReadOnlyList<string> ErrorLines, bool Answers, Vector3 CameraAt, ulong Trace,
         Faces Seen, IReadOnlyDictionary<Faces, int> PerFace, Faces Missed, string Answer, string? SaveProblem, IReadOnlyDictionary<string, int> Warnings);
 
     public Result Run(double minutes)
@@ -163,7 +162,7 @@ public sealed class Monkey(int seed, string folder)
         var saveProblem = StoredGameProblem(kit);
         var failed = game.Log.ErrorCount > 0 || !answers || faces.Missed != Faces.None || saveProblem is not null;
         var replay = failed ? kit.WriteReplay(Path.Combine(Path.GetTempPath(), $"emberwood-monkey-{seed}.ewreplay")) : null;
-        return new Result(kit.Recorder.ToReplay(), replay, hands.FirstOutsideInputFrame, actions, taps, drags, keys, buttons, game.Log.ErrorCount, errors, answers, after, trace,
+        return new Result(kit.Recorder.ToReplay(), replay, actions, taps, drags, keys, buttons, game.Log.ErrorCount, errors, answers, after, trace,
             faces.Seen, faces.Actions, faces.Missed, answer, saveProblem, warnings);
 
         void LetGo()

@@ -240,9 +240,8 @@ public sealed class MonkeyFaces
                 player.Press(ForestUi.PhotoModeLabel);
                 break;
             case Faces.DeathOffer or Faces.Video:
-                player.Hub.ChangeHealth.Try(new HealthChange(-1000f));
-                player.NoteOutsideInput();
-                player.Step(10);
+                player.Kill();
+                player.Step(9);
                 if (face == Faces.Video) player.Press(DeathOfferPanel.ReviveLabel);
                 break;
         }

@@ -47,9 +47,9 @@ public sealed class PlaySoak(int seed, string folder)
 
     /// <summary>What a run found; <paramref name="LedgerLines"/> and <paramref name="StoredBytes"/> are the stored game's item lines and its size at the end.</summary>
     /// <param name="ReplayFile">The replay of a failing run, written beside its data folder.</param>
-    /// <param name="ReplayExactUntil">The frame up to which that replay holds the whole run (<see cref="ForestPlayer.FirstOutsideInputFrame"/>).</param>
+    /// <param name="Recorded">The whole run as a replay.</param>
     public sealed record Result(IReadOnlyList<Sample> Samples, int Errors, IReadOnlyList<string> ErrorLines, IReadOnlyList<string> Inconsistencies, Tally Played, double Days,
-        int LedgerLines, long StoredBytes, string? ReplayFile = null, int? ReplayExactUntil = null)
+        int LedgerLines, long StoredBytes, string? ReplayFile = null, Engine.Replays.Replay? Recorded = null)
     {
         /// <summary>Memory at the end over memory after the first ten minutes (or the first sample), in per cent.</summary>
         public double MemoryGrowthPercent
@@ -144,7 +144,7 @@ public sealed class PlaySoak(int seed, string folder)
         var failed = game.Log.ErrorCount > 0 || problems.Count > 0;
         var replay = failed ? kit.WriteReplay(folder.TrimEnd(Path.DirectorySeparatorChar) + ".ewreplay") : null;
         return new Result(samples, game.Log.ErrorCount, errorLines, problems, tally, turns, SaveGameData.gameData?.itemList?.Count ?? 0, new FileInfo(savePath).Length,
-            replay, player.FirstOutsideInputFrame);
+            replay, kit.Recorder.ToReplay());
     }
 
     /// <summary>The scripted rounds of play.</summary>
@@ -415,9 +415,7 @@ public sealed class PlaySoak(int seed, string folder)
         {
             Doing = "die";
             ComeBackIfDead();
-            var hub = player.Hub;
-            hub.ChangeHealth.Try(new HealthChange(-1000f));
-            player.Step();
+            player.Kill();
         }
 
         private void ComeBackIfDead()
@@ -460,7 +458,7 @@ public sealed class PlaySoak(int seed, string folder)
             Require(Held(Hatchet) == 0, "a decline loses what was carried");
             tally.Respawns++;
             // A new hatchet, as the next one a player would make.
-            kit.Inventory.AddItemToCollection(Hatchet, 1, "Hotbar", out _);
+            player.Give("Hotbar", Hatchet, 1);
             tally.Gifts++;
             HatchetInHand();
         }

@@ -56,7 +56,7 @@ public static class Program
         Console.WriteLine($"  the stored game holds {result.LedgerLines} item lines and is {result.StoredBytes} bytes");
         Console.WriteLine($"  {result.Days:F2} days passed on the clock; inconsistencies: {(result.Inconsistencies.Count == 0 ? "none" : string.Join("; ", result.Inconsistencies))}");
         if (result.ReplayFile is not null)
-            Console.WriteLine($"  the failing run's replay: {result.ReplayFile} (exact up to frame {result.ReplayExactUntil?.ToString(CultureInfo.InvariantCulture) ?? "its end"}, where the soak first moved the game outside its input)");
+            Console.WriteLine($"  the failing run's replay: {result.ReplayFile} (Emberwood --replay FILE --headless plays it again)");
         foreach (var line in result.ErrorLines) Console.WriteLine("  error: " + line);
         Directory.Delete(folder, recursive: true);
         return result.Errors == 0 && result.Inconsistencies.Count == 0 && result.MemoryGrowthPercent <= 5 ? 0 : 1;
@@ -98,7 +98,7 @@ public static class Program
         foreach (var line in r.ErrorLines) Console.WriteLine("  error: " + line);
         foreach (var (line, count) in r.Warnings.OrderByDescending(w => w.Value)) Console.WriteLine($"  warning ×{count}: {line}");
         if (r.ReplayFile is not null)
-            Console.WriteLine($"  the failing run's replay: {r.ReplayFile} (Emberwood --replay FILE --headless plays it again; exact up to frame {r.ReplayExactUntil?.ToString(CultureInfo.InvariantCulture) ?? "its end"}, where the monkey first moved the game outside its input)");
+            Console.WriteLine($"  the failing run's replay: {r.ReplayFile} (Emberwood --replay FILE --headless plays it again)");
         Directory.Delete(folder, recursive: true);
         return r.Errors == 0 && r.Answers && r.Missed == Emberwood.Reliability.Faces.None && r.SaveProblem is null ? 0 : 1;
     }

@@ -50,6 +50,8 @@ internal static class ReplayCommand
         {
             using var host = Create(replay, setup, folder, logToConsole: !options.Headless);
             var player = new ReplayPlayer(replay);
+            var errors = new ErrorTally();
+            host.Log.AddSink(errors);
             var watch = Stopwatch.StartNew();
             if (options.Headless) player.PlayToEnd(host);
             else if (!new GameWindow(host, options, replay: player).Run()) return DesktopApp.ExitFailure;
@@ -57,6 +59,7 @@ internal static class ReplayCommand
             var played = replay.Seconds;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"Replayed {player.Frame} of {replay.FrameCount} frames ({played:0.0} s of play) in {seconds:0.00} s, {played / 60 / Math.Max(seconds, 1e-6):0.0} minutes of play a second."));
+            if (errors.Count > 0) output.WriteLine($"The game logged {errors.Count} error(s) while replaying; the first: {errors.First}");
             if (player.FirstDifferentSecond is { } second)
             {
                 output.WriteLine($"The state first differs from the recording at second {second}.");

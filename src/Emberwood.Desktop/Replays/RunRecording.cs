@@ -7,10 +7,12 @@ namespace Emberwood.Desktop.Replays;
 
 /// <summary>
 /// The game's run kept as a replay from its first frame: F8 or a fault writes it to the data
-/// folder's replays folder, --record to its file when the run ends. Only the forest game is
+/// folder's replays folder, --record to its file when the run ends. A fault the engine catches
+/// and goes on from writes one too, at the end of its frame (so the replay holds the frame that
+/// faulted), once a run: a fault in an Update comes back every frame. Only the forest game is
 /// recorded (the showcases and staged screens are not runs a player could send).
 /// </summary>
-internal sealed class RunRecording
+internal sealed class RunRecording : IFrameObserver
 {
     public const string Folder = "replays";
     public const string Extension = ".ewreplay";
@@ -23,7 +25,21 @@ internal sealed class RunRecording
         _host = host;
         _dataFolder = dataFolder;
         Recorder = recorder;
-        host.FrameObserver = recorder;
+        host.FrameObserver = this;
+        host.Log.ExceptionCaught += where => _caught ??= where;
+    }
+
+    private string? _caught;
+    private bool _wroteCaught;
+
+    public void InputRead(GameHost host, float step) => Recorder.InputRead(host, step);
+
+    public void FrameEnded(GameHost host)
+    {
+        Recorder.FrameEnded(host);
+        if (_caught is null || _wroteCaught) return;
+        _wroteCaught = true;
+        WriteToDataFolder($"a fault the game caught: {_caught}");
     }
 
     public ReplayRecorder Recorder { get; }

@@ -58,6 +58,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Every system's own random source; draws from one never shift another's.</summary>
     public RandomStreams Randoms { get; }
 
+    /// <summary>What the game does with a frame's scripted acts.</summary>
+    public InputActs Acts { get; } = new();
+
     /// <summary>The general stream, for what has no stream of its own.</summary>
     public GameRandom Random => Randoms.General;
 
@@ -115,6 +118,7 @@ public sealed class GameHost : IDisposable
         InputSource?.Poll(Input);
         Input.NoteDevice();
         FrameObserver?.InputRead(this, unscaledDeltaTime);
+        if (Input.acts.Count > 0) Acts.Run(this, Input.acts);
         Time.BeginFrame(unscaledDeltaTime);
         p?.Mark(FramePhase.Input);
         RunFixedSteps();

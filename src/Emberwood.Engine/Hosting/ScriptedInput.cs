@@ -45,6 +45,11 @@ public sealed class ScriptedInput : IInputSource
 
     public void Press(KeyCode key) => _keys.Add(key);
 
+    private readonly List<InputAct> _acts = new();
+
+    /// <summary>An act no key makes, carried by the next frame's input (so a replay repeats it).</summary>
+    public void Act(InputAct act) => _acts.Add(act);
+
     public void Release(KeyCode key) => _keys.Remove(key);
 
     public void ReleaseAllKeys() => _keys.Clear();
@@ -82,6 +87,8 @@ public sealed class ScriptedInput : IInputSource
     {
         input.screenSize = ScreenSize;
         input.hasFocus = HasFocus;
+        foreach (var act in _acts) input.AddAct(act);
+        _acts.Clear();
         for (var k = KeyCode.None + 1; k < KeyCode.Count; k++) input.SetKey(k, _keys.Contains(k));
         for (var b = 0; b < _mouse.Length; b++) input.SetMouseButton(b, _mouse[b]);
         input.padConnected = PadConnected;

@@ -121,11 +121,27 @@ public sealed class InputState
         Array.Copy(_mouse, _mousePrev, _mouse.Length);
         Array.Copy(_pad, _padPrev, _pad.Length);
         touchCount = 0;
+        _acts.Clear();
         mouseScrollDelta = 0f;
         mouseDelta = Vector2.Zero;
     }
 
     public void SetKey(KeyCode key, bool down) => _keys[(int)key] = down;
+
+    private readonly List<InputAct> _acts = new(InputAct.MaxPerFrame);
+
+    /// <summary>This frame's scripted acts (none from the window's own input).</summary>
+    public IReadOnlyList<InputAct> acts => _acts;
+
+    /// <summary>Adds a scripted act to this frame.</summary>
+    /// <exception cref="ArgumentException">More than a frame may carry, or a name or text longer than a replay holds.</exception>
+    public void AddAct(InputAct act)
+    {
+        if (_acts.Count == InputAct.MaxPerFrame) throw new ArgumentException($"a frame carries at most {InputAct.MaxPerFrame} acts", nameof(act));
+        if (System.Text.Encoding.UTF8.GetByteCount(act.Name) > InputAct.MaxTextBytes || System.Text.Encoding.UTF8.GetByteCount(act.Text) > InputAct.MaxTextBytes)
+            throw new ArgumentException($"an act's name and text take at most {InputAct.MaxTextBytes} bytes each", nameof(act));
+        _acts.Add(act);
+    }
 
     public void SetMouseButton(int button, bool down)
     {

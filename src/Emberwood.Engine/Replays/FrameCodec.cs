@@ -13,10 +13,13 @@ public static class FrameCodec
 {
     private const byte StepChanged = 1, LoadChanged = 2, KeysChanged = 4, ButtonsChanged = 8,
         PointerMoved = 16, Motion = 32, Wheel = 64, More = 128;
-    private const byte ScreenChanged = 1, Fingers = 2, PadChanged = 4, PadMoved = 8;
+    private const byte ScreenChanged = 1, Fingers = 2, PadChanged = 4, PadMoved = 8, Acts = 16;
 
     /// <summary>The most bytes one frame can take.</summary>
-    public const int MaxFrameBytes = 2 + 4 + 5 + 16 + 1 + 8 + 8 + 4 + 8 + 1 + InputState.MaxTouches * TouchBytes + 4 + 4 * (int)PadAxis.Count;
+    public const int MaxFrameBytes = 2 + 4 + 5 + 16 + 1 + 8 + 8 + 4 + 8 + 1 + InputState.MaxTouches * TouchBytes + 4 + 4 * (int)PadAxis.Count
+        + 1 + InputAct.MaxPerFrame * ActBytes;
+
+    private const int ActBytes = 2 * (1 + InputAct.MaxTextBytes) + 16;
 
     private const int TouchBytes = 4 + 8 + 8 + 1 + 4 + 1;
 
@@ -35,6 +38,7 @@ public static class FrameCodec
         if (frame.TouchCount > 0) more |= Fingers;
         if (frame.Pad != previous.Pad) more |= PadChanged;
         if (!frame.SameAxes(previous)) more |= PadMoved;
+        if (frame.Acts is { Count: > 0 }) more |= Acts;
         if (more != 0) flags |= More;
 
         var at = 0;
@@ -76,7 +80,38 @@ public static class FrameCodec
         }
         if ((more & PadMoved) != 0)
             for (var i = 0; i < (int)PadAxis.Count; i++) at += PutFloat(to[at..], frame.PadAxes[i]);
+        if ((more & Acts) != 0)
+        {
+            var acts = frame.Acts!;
+            to[at++] = (byte)acts.Count;
+            for (var i = 0; i < acts.Count; i++)
+            {
+                var act = acts[i];
+                at += PutText(to[at..], act.Name);
+                at += PutText(to[at..], act.Text);
+                var v = act.Values;
+                at += PutVector(to[at..], new Vector2(v.X, v.Y));
+                at += PutVector(to[at..], new Vector2(v.Z, v.W));
+            }
+        }
         return at;
+    }
+
+    private static int PutText(Span<byte> to, string text)
+    {
+        var n = System.Text.Encoding.UTF8.GetBytes(text, to[1..]);
+        to[0] = (byte)n;
+        return 1 + n;
+    }
+
+    private static string Text(ReadOnlySpan<byte> from, ref int at)
+    {
+        var n = Byte(from, ref at);
+        if (n > InputAct.MaxTextBytes) throw new ReplayFileException($"an act's text claims {n} bytes");
+        Need(from, at, n);
+        var text = System.Text.Encoding.UTF8.GetString(from.Slice(at, n));
+        at += n;
+        return text;
     }
 
     /// <summary>Reads the frame after <paramref name="frame"/> (which holds the one before) into it; returns the bytes read.</summary>
@@ -135,6 +170,22 @@ public static class FrameCodec
         }
         if ((more & PadMoved) != 0)
             for (var i = 0; i < (int)PadAxis.Count; i++) frame.PadAxes[i] = Float(from, ref at);
+        frame.Acts = null;
+        if ((more & Acts) != 0)
+        {
+            var count = Byte(from, ref at);
+            if (count is 0 or > InputAct.MaxPerFrame) throw new ReplayFileException($"a frame holds {count} acts");
+            var acts = new InputAct[count];
+            for (var i = 0; i < count; i++)
+            {
+                var name = Text(from, ref at);
+                var text = Text(from, ref at);
+                var xy = Vector(from, ref at);
+                var zw = Vector(from, ref at);
+                acts[i] = new InputAct(name, text, new Vector4(xy, zw.X, zw.Y));
+            }
+            frame.Acts = acts;
+        }
         return at;
     }
 

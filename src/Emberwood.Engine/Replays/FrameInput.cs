@@ -30,6 +30,9 @@ public struct FrameInput
     public uint Pad;
     public PadAxisBuffer PadAxes;
 
+    /// <summary>The frame's scripted acts: the input's own list while recording (written before the next frame), a decoded one in a replay.</summary>
+    public IReadOnlyList<InputAct>? Acts;
+
     public readonly bool HasFocus => (Buttons & FocusBit) != 0;
 
     /// <summary>Takes the snapshot the input source has just filled.</summary>
@@ -58,6 +61,7 @@ public struct FrameInput
         for (var i = 1; i < (int)PadButton.Count; i++)
             if (input.GetPadButton((PadButton)i)) Pad |= 1u << i;
         for (var i = 0; i < (int)PadAxis.Count; i++) PadAxes[i] = input.GetPadAxisRaw((PadAxis)i);
+        Acts = input.acts.Count > 0 ? input.acts : null;
     }
 
     public const uint PadConnectedBit = 1u << 31;
@@ -85,5 +89,7 @@ public struct FrameInput
         // Axes first: a trigger's axis also sets its button, which the recorded bits then confirm.
         for (var i = 0; i < (int)PadAxis.Count; i++) input.SetPadAxis((PadAxis)i, PadAxes[i]);
         for (var i = 1; i < (int)PadButton.Count; i++) input.SetPadButton((PadButton)i, (Pad >> i & 1) != 0);
+        if (Acts is { } acts)
+            for (var i = 0; i < acts.Count; i++) input.AddAct(acts[i]);
     }
 }

@@ -11,7 +11,8 @@ namespace Emberwood.Engine.Replays;
 /// </summary>
 public static class ReplayFile
 {
-    public const int FormatVersion = 1;
+    /// <summary>2 added the frames' scripted acts; a file of format 1 reads the same (its frames carry none).</summary>
+    public const int FormatVersion = 2;
     public const int MaxStartFiles = 32;
     public const long MaxStartFileBytes = 16L * 1024 * 1024;
     private const int MaxFrameBytes = 256 * 1024 * 1024;
@@ -88,7 +89,7 @@ public static class ReplayFile
         var r = new Reader(bytes[..^8], name);
         r.Skip(Magic.Length);
         var version = r.UInt16();
-        if (version != FormatVersion) throw new ReplayFileException($"'{name}' is a replay of format {version}; this build reads format {FormatVersion}.");
+        if (version is < 1 or > FormatVersion) throw new ReplayFileException($"'{name}' is a replay of format {version}; this build reads formats 1 to {FormatVersion}.");
         if (BinaryPrimitives.ReadUInt64LittleEndian(bytes[^8..]) != Checksum(bytes[..^8]))
             throw new ReplayFileException($"The replay '{name}' is damaged (its checksum does not match); it cannot be played.");
         var build = r.Text();

@@ -11,7 +11,7 @@ namespace Emberwood.Engine.Replays;
 /// </summary>
 public sealed class ReplayRecorder : IFrameObserver
 {
-    /// <summary>About six hours of ordinary play at 60 frames a second.</summary>
+    /// <summary>About ten hours of ordinary play at 60 frames a second.</summary>
     public const int DefaultCapacityBytes = 16 * 1024 * 1024;
 
     private readonly byte[] _frames;
@@ -45,6 +45,9 @@ public sealed class ReplayRecorder : IFrameObserver
     public int BytesUsed => _length;
 
     public int HashCount => _hashCount;
+
+    /// <summary>Objects the state hash's walk visits a frame (for the benchmark).</summary>
+    public int HashObjectsPerFrame => _schedule.ObjectsPerFrame;
 
     public void InputRead(GameHost host, float step) => _current.Capture(host.Input, step);
 

@@ -81,7 +81,8 @@ public sealed class StateHashWalk
             }
             var top = _stack[_depth - 1];
             var at = _next[_depth - 1];
-            if (top.gameObject.IsDestroyed || at >= top.childCount)
+            // A destroyed object's children are destroyed too: Visit passes them by.
+            if (at >= top.childCount)
             {
                 _stack[--_depth] = null!;
                 continue;

@@ -40,8 +40,14 @@ public sealed class GameLog
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    public void Exception(Exception e, string context) =>
+    /// <summary>A fault the engine caught and went on from, with where it was caught.</summary>
+    public event Action<string>? ExceptionCaught;
+
+    public void Exception(Exception e, string context)
+    {
         Write(LogLevel.Error, $"{e.GetType().Name} in {context}: {e.Message}\n{e.StackTrace}");
+        ExceptionCaught?.Invoke($"{e.GetType().Name} in {context}");
+    }
 
     public void Write(LogLevel level, string message)
     {

@@ -24,6 +24,7 @@ public static class ForestScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         options ??= new ForestSceneOptions();
+        scripting.ScriptActs.Register(scene.host);
         var seed = ForestSeed(scene, options.SmallWorld);
         // The story's pictures and the creatures' voices need nothing of the scene: they are made on
         // other cores while the world is built.

@@ -41,7 +41,7 @@ public class ReplayFileTests
             "flipped" => Flip(good, good.Length / 2),
             "empty" => [],
             "text" => "hello, this is not it"u8.ToArray(),
-            "format" => Flip(good, 8, 9 ^ 1),
+            "format" => Flip(good, 8, 9 ^ ReplayFile.FormatVersion),
             _ => ReplayFile.Encode(Sample("0.9-other")),
         };
         File.WriteAllBytes(path, bytes);

@@ -61,11 +61,14 @@ public class ReplayRoundTripTests
     private static HeadlessGame NewGame(string folder)
     {
         var game = new HeadlessGame(seed: 77, dataFolder: folder, buildSettings: new BuildSettings(new SceneDefinition("Start", Start), new SceneDefinition("Forest", Forest)));
+        // A script's act no key makes: the walker put somewhere, by the act's text and values.
+        game.Host.Acts.Register("put", (host, act) =>
+            host.FindObjectOfType<Walker>()!.transform.localPosition = new Vector3(act.Values.X, act.Values.Y + act.Text.Length, act.Values.Z));
         game.Host.Scenes.LoadScene(0);
         return game;
     }
 
-    /// <summary>Six seconds of uneven frames with keys, motion, a controller, a load on the clock's budget and the window resized.</summary>
+    /// <summary>Six seconds of uneven frames with keys, motion, a controller, scripted acts, a load on the clock's budget and the window resized.</summary>
     private static Replay Record(string folder)
     {
         using var game = NewGame(folder);
@@ -83,6 +86,7 @@ public class ReplayRoundTripTests
             if (frame == 200) game.Input.ScreenSize = new Vector2(800, 600);
             if (frame % 3 == 0) game.Input.MoveMouse(new Vector2(jitter.Next(-20, 20), 1));
             if (frame == 300) game.Input.Release(KeyCode.W);
+            if (frame is 120 or 121) game.Input.Act(new InputAct("put", "é twice", new Vector4(frame, 2f, -3f, 0f)));
             if (frame == 250) game.Input.PadConnected = true;
             if (frame > 250) game.Input.SetPadAxis(PadAxis.LeftX, (frame % 40) / 40f);
             if (frame % 30 == 0) game.Input.PressPad(PadButton.South);
