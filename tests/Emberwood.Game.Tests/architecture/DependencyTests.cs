@@ -24,6 +24,7 @@ public class DependencyTests
         ("platform.inventory", "persistence", "the inventory service's add, drop, drag and pickup keep the save ledger in step"),
         ("platform.inventory", "flow", "the drag handler ends the tutorial's drag hint when the hatchet lands in the hotbar"),
         ("platform.ai", "world", "the AI goal's priority carries the game's read-only editor annotation"),
+        ("platform.player", "world", "the hotbar's scroll threshold carries the game's editor annotation that shows it only while scrolling is on"),
     ];
 
     /// <summary>

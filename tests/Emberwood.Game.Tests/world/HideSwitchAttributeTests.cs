@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberwood.Game.platform.player;
 using Emberwood.Game.world;
 
 namespace Emberwood.Game.Tests.world;
@@ -27,18 +28,10 @@ public class HideSwitchAttributeTests
         Assert.Equal(kind == "vector" ? new Vector3(0f, 2f, 0f) : Vector3.One, a.m_ShowOnVector3);
     }
 
-    private sealed class Hotbar
-    {
-        public bool m_EnableScrolling = true;
-
-        [HideSwitch("m_EnableScrolling", true, 20)]
-        public float m_ScrollThreeshold = 0.3f;
-    }
-
     [Fact]
     public void The_hotbar_scroll_threshold_annotation_reads_back_as_written()
     {
-        var field = typeof(Hotbar).GetField(nameof(Hotbar.m_ScrollThreeshold))!;
+        var field = typeof(HotbarSelection).GetField(nameof(HotbarSelection.m_ScrollThreeshold))!;
         var a = (HideSwitchAttribute)Attribute.GetCustomAttribute(field, typeof(HideSwitchAttribute))!;
 
         Assert.Equal(("m_EnableScrolling", true, 20f, -1), (a.m_BasedOnValue, a.m_ShowOnBool, a.m_IndentAmount, a.m_ShowOnInt));

@@ -2,6 +2,7 @@ using Emberwood.Engine.Core;
 using Emberwood.Game.items;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.player;
+using Emberwood.Game.world;
 
 namespace Emberwood.Game.platform.player;
 
@@ -13,6 +14,18 @@ namespace Emberwood.Game.platform.player;
 public class HotbarSelection : PlayerComponent
 {
     public const string HotbarName = "Hotbar";
+
+    /// <summary>Whether the wheel (or the bumpers) moves along the bar.</summary>
+    public bool m_EnableScrolling = true;
+
+    /// <summary>
+    /// A wheel step smaller than this moves nothing, so a touchpad's drift does not wander along
+    /// the bar; a notch of the wheel (1) or a bumper always moves one slot. Kept to 0–10.
+    /// </summary>
+    [HideSwitch(nameof(m_EnableScrolling), true, 20)]
+    public float m_ScrollThreeshold = 0.3f;
+
+    public const float MostScrollThreshold = 10f;
 
     [NonSerialized] private ItemContainer? _hotbar;
     [NonSerialized] private int _selected;
@@ -53,7 +66,8 @@ public class HotbarSelection : PlayerComponent
     private void OnChanged_ScrollValue()
     {
         var scroll = Player.ScrollValue.Get();
-        if (_hotbar is null || scroll == 0f || _hotbar.Slots.Count == 0) return;
+        if (!m_EnableScrolling || _hotbar is null || scroll == 0f || _hotbar.Slots.Count == 0) return;
+        if (MathF.Abs(scroll) < Math.Clamp(m_ScrollThreeshold, 0f, MostScrollThreshold)) return;
         var n = _hotbar.Slots.Count;
         // Wheel down moves right along the bar, as the number keys count.
         Select(((_selected + (scroll < 0f ? 1 : -1)) % n + n) % n);

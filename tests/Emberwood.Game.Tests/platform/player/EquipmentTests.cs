@@ -93,6 +93,25 @@ public class EquipmentTests
         Assert.Null(h.Player.EquippedItem.Get());
     }
 
+    [Theory]
+    [InlineData(true, 0.3f, -0.2f, 3)]    // a touchpad's drift under the threshold
+    [InlineData(true, 0.3f, -1f, 4)]      // a notch down: one slot right
+    [InlineData(true, 0.3f, 0.3f, 2)]     // at the threshold it moves
+    [InlineData(true, 0f, -0.05f, 4)]     // no threshold: any step moves
+    [InlineData(true, 50f, -12f, 4)]      // a threshold past its range is held to 10
+    [InlineData(false, 0.3f, -1f, 3)]     // scrolling off: the wheel moves nothing
+    public void The_wheel_moves_along_the_bar_only_while_scrolling_is_on_and_past_the_threshold(bool enabled, float threshold, float scroll, int expected)
+    {
+        using var h = new Hands();
+        h.Hold(3, "Spear");
+        h.Selection.m_EnableScrolling = enabled;
+        h.Selection.m_ScrollThreeshold = threshold;
+
+        h.Player.ScrollValue.Set(scroll);
+
+        Assert.Equal(expected, h.Selection.SelectedIndex);
+    }
+
     [Fact]
     public void A_swing_strikes_the_target_in_reach_with_point_and_direction_and_wears_the_weapon()
     {
