@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Emberwood.Engine.Audio;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Rendering;
@@ -7,6 +8,7 @@ using Emberwood.Engine.Scenes;
 using Emberwood.Engine.UI;
 using Emberwood.Game.ads;
 using Emberwood.Game.content;
+using Emberwood.Game.content.sounds;
 using Emberwood.Game.flow;
 using Emberwood.Game.flow.popups;
 using Emberwood.Game.persistence;
@@ -251,6 +253,12 @@ public sealed class ForestUi
         wallet.gameObject.AddComponent<CoinLabel>().label = m.coinstext;
     }
 
+    // A caption of some 150 letters types out in under five seconds, quicker than it is read; a
+    // click on the picture shows it whole.
+    private const float StoryTypeSpeed = 0.03f;
+    private const float StoryTypeDelay = 0.3f;
+    private const int StoryTickSeed = 17;
+
     private void BuildStory(Transform canvas, Sprite[]? painted)
     {
         var m = Manager;
@@ -263,14 +271,25 @@ public sealed class ForestUi
         band.rectTransform.Set(Vector2.Zero, new Vector2(1f, 0f), Bottom, new Vector2(0f, 0f), new Vector2(0f, 210f));
         band.raycastTarget = false;
         m.texts = new GameObject[StoryPictures.Captions.Length];
+        var typed = new TypedCaption[m.texts.Length];
+        var tick = StorySounds.TypeTick(StoryTickSeed);
         for (var i = 0; i < m.texts.Length; i++)
         {
             var caption = Label(band.transform, $"Caption {i}", StoryPictures.Captions[i], BodySize, Centre, new Vector2(0f, 20f), new Vector2(900f, 120f));
             // As wide as the band allows: a large UI scale wraps the words rather than pushing them off the screen.
             caption.rectTransform.Set(Vector2.Zero, Vector2.One, Centre, new Vector2(0f, 38f), new Vector2(-60f, -92f));
+            var click = caption.gameObject.AddComponent<AudioSource>();
+            click.playOnAwake = false;
+            click.clip = tick;
+            var typer = caption.gameObject.AddComponent<TextTyper>();
+            typer.typeSpeed = StoryTypeSpeed;
+            typer.startDelay = StoryTypeDelay;
+            typer.startOnCreate = true;
+            typed[i] = caption.gameObject.AddComponent<TypedCaption>();
             caption.gameObject.SetActive(i == 0);
             m.texts[i] = caption.gameObject;
         }
+        m.story.gameObject.AddComponent<SkipTyping>().captions = typed;
         StoryNext = Button(band.transform, "Next", BottomRight, new Vector2(-120f, 46f), () => m.storyController(true), new Vector2(180f, 52f));
         StoryNext.firstFocus = true;
         // Back turns a page back, or on the first page leaves for the menu: the two share a place and show one at a time.
