@@ -115,8 +115,9 @@ public sealed class ForestUi
 
         m.gameObjectsToEnable = [ui.Hud, .. setup.PlayOnly];
         m.gameObjectsToDisable = [ui.Menu, .. setup.MenuOnly];
-        // The scene opens in the menu face: what only play shows starts switched off.
-        foreach (var o in m.gameObjectsToEnable) o.SetActive(false);
+        // The scene opens in the menu face: what only play shows is switched off as the scene starts,
+        // after its components have woken with the rest of the scene.
+        m.gameObject.AddComponent<DisableAtStart>().m_Objects = [.. m.gameObjectsToEnable];
         return ui;
     }
 
