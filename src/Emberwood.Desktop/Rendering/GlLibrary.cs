@@ -12,7 +12,7 @@ internal static unsafe class GlLibrary
 
     public static readonly delegate* unmanaged<void> Flush = (delegate* unmanaged<void>)Export("glFlush");
 
-    public const int DepthBufferBit = 0x0100;
+    public const int DepthBufferBit = 0x0100, StencilBufferBit = 0x0400, ColorBufferBit = 0x4000;
 
     public static readonly delegate* unmanaged<int, void> Clear = (delegate* unmanaged<int, void>)Export("glClear");
 

@@ -202,6 +202,39 @@ internal static class GlslSources
         }
         """;
 
+    /// <summary>Particles through Raylib's batch (its attribute names and its "mvp"): a soft disc's corner coordinates and colour.</summary>
+    public const string ParticleVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragDisc;
+        out vec4 fragColor;
+        void main()
+        {
+            fragDisc = vertexTexCoord * 2.0 - 1.0;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// A soft disc, its opacity falling linearly from the middle to nothing at the rim: worked out
+    /// here rather than read from a picture, as a filtered texture read is the dearest part of a
+    /// blended pixel under the software driver.
+    /// </summary>
+    public const string ParticleFragment = """
+        #version 330
+        in vec2 fragDisc;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragColor.rgb, fragColor.a * max(1.0 - length(fragDisc), 0.0));
+        }
+        """;
+
     /// <summary>A full-screen triangle at the far end of the depth range: it fills only what the world left empty.</summary>
     public const string SkyVertex = """
         #version 330

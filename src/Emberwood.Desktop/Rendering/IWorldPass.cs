@@ -6,5 +6,10 @@ namespace Emberwood.Desktop.Rendering;
 /// </summary>
 internal interface IWorldPass
 {
+    /// <summary>Once a frame before any camera draws: a pass drawn for several cameras counts its frame from here.</summary>
+    void BeginFrame()
+    {
+    }
+
     void Draw(in RenderView view, WorldLighting lighting);
 }

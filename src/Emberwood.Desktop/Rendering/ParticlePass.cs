@@ -2,10 +2,8 @@ using System.Numerics;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Particles;
-using Emberwood.Engine.Procedural;
 using Raylib_cs;
 using Color = Emberwood.Engine.Mathematics.Color;
-using EngineTexture = Emberwood.Engine.Rendering.Texture2D;
 
 namespace Emberwood.Desktop.Rendering;
 
@@ -16,32 +14,34 @@ namespace Emberwood.Desktop.Rendering;
 /// </summary>
 internal sealed class ParticlePass : IWorldPass, IDisposable
 {
-    private const int TextureSize = 64;
+    /// <summary>
+    /// A disc is drawn as the octagon round it, not the square: blended fill is what a particle
+    /// costs the software driver, and the square's corners are a sixth of its area, all clear.
+    /// Corners at this many radii out, so the octagon's sides touch the rim.
+    /// </summary>
+    private static readonly float CornerRadius = 1f / MathF.Cos(MathF.PI / 8f);
+
+    private static readonly Vector2[] Octagon = Enumerable.Range(0, 8)
+        .Select(k => new Vector2(MathF.Cos((k + 0.5f) * MathF.PI / 4f), MathF.Sin((k + 0.5f) * MathF.PI / 4f)) * CornerRadius).ToArray();
 
     private readonly GameHost _host;
-    private readonly uint _texture;
+    private readonly ShaderProgram _shader;
     private ParticleBillboard[] _billboards = new ParticleBillboard[256];
     private float[] _keys = new float[256];
 
     public ParticlePass(GameHost host)
     {
         _host = host;
-        var soft = new EngineTexture(TextureSize, TextureSize, "Particle");
-        var painter = new Painter(soft);
-        painter.RadialGradient(TextureSize / 2f, TextureSize / 2f, TextureSize / 2f, Color.white, Color.white.WithAlpha(0f));
-        unsafe
-        {
-            fixed (Color32* p = soft.pixels) _texture = Rlgl.LoadTexture(p, TextureSize, TextureSize, PixelFormat.UncompressedR8G8B8A8, 1);
-        }
-        var gpu = new Texture2D { Id = _texture, Width = TextureSize, Height = TextureSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        _shader = new ShaderProgram(GlslSources.ParticleVertex, GlslSources.ParticleFragment);
     }
 
+    /// <summary>The particles drawn this frame, over every camera.</summary>
     public int Drawn { get; private set; }
+
+    public void BeginFrame() => Drawn = 0;
 
     public void Draw(in RenderView view, WorldLighting lighting)
     {
-        Drawn = 0;
         var systems = _host.GetSystem<ParticleSystemsSystem>()?.systems;
         if (systems is null || systems.Count == 0 || !view.Camera.hasClipRange) return;
         var settings = Engine.Rendering.RenderWorld.Of(_host).settings;
@@ -60,6 +60,7 @@ internal sealed class ParticlePass : IWorldPass, IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableColorBlend();
+        Raylib.BeginShaderMode(_shader.Shader);
         for (var s = 0; s < systems.Count; s++)
         {
             var system = systems[s];
@@ -78,7 +79,6 @@ internal sealed class ParticlePass : IWorldPass, IDisposable
                 Array.Sort(_keys, _billboards, 0, n);
             }
             Raylib.BeginBlendMode(additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-            Rlgl.SetTexture(_texture);
             Rlgl.Begin(DrawMode.Quads);
             for (var i = 0; i < n; i++)
             {
@@ -87,13 +87,15 @@ internal sealed class ParticlePass : IWorldPass, IDisposable
                 var c = b.color;
                 if (additive) c = new Color(c.r * fog, c.g * fog, c.b * fog, c.a);
                 else c = new Color(lighting.FogColor.X + (c.r - lighting.FogColor.X) * fog, lighting.FogColor.Y + (c.g - lighting.FogColor.Y) * fog, lighting.FogColor.Z + (c.b - lighting.FogColor.Z) * fog, c.a);
-                Quad(RaylibSpace.Point(b.position), right, up, b.size * 0.5f, b.rotation, c);
+                // A clear particle (fading in or out) would still cost its whole blended area.
+                if (Byte(c.a) == 0 || (additive && Byte(c.r) == 0 && Byte(c.g) == 0 && Byte(c.b) == 0)) continue;
+                Disc(RaylibSpace.Point(b.position), right, up, b.size * 0.5f, b.rotation, c);
+                Drawn++;
             }
             Rlgl.End();
-            Rlgl.SetTexture(0);
             Raylib.EndBlendMode();
-            Drawn += n;
         }
+        Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -101,25 +103,28 @@ internal sealed class ParticlePass : IWorldPass, IDisposable
         Rlgl.SetMatrixModelView(savedModelView);
     }
 
-    private static void Quad(Vector3 center, Vector3 right, Vector3 up, float half, float rotationDegrees, Color c)
+    /// <summary>The octagon as three quads (rlgl draws quads), its corners' coordinates running -1 to 1 across the disc.</summary>
+    private static void Disc(Vector3 center, Vector3 right, Vector3 up, float half, float rotationDegrees, Color c)
     {
         var (sin, cos) = MathF.SinCos(rotationDegrees * Mathf.Deg2Rad);
         var r = (right * cos + up * sin) * half;
         var u = (up * cos - right * sin) * half;
         Rlgl.Color4ub(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
-        Vertex(center - r - u, 0f, 0f);
-        Vertex(center + r - u, 1f, 0f);
-        Vertex(center + r + u, 1f, 1f);
-        Vertex(center - r + u, 0f, 1f);
+        Corner(center, r, u, 0); Corner(center, r, u, 1); Corner(center, r, u, 2); Corner(center, r, u, 3);
+        Corner(center, r, u, 0); Corner(center, r, u, 3); Corner(center, r, u, 4); Corner(center, r, u, 7);
+        Corner(center, r, u, 4); Corner(center, r, u, 5); Corner(center, r, u, 6); Corner(center, r, u, 7);
     }
 
-    private static void Vertex(Vector3 p, float s, float t)
+    private static void Corner(Vector3 center, Vector3 r, Vector3 u, int k)
     {
-        Rlgl.TexCoord2f(s, t);
+        var o = Octagon[k];
+        // The shader maps 0..1 back to -1..1 across the disc.
+        Rlgl.TexCoord2f(o.X * 0.5f + 0.5f, o.Y * 0.5f + 0.5f);
+        var p = center + r * o.X + u * o.Y;
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
-    public void Dispose() => Rlgl.UnloadTexture(_texture);
+    public void Dispose() => _shader.Dispose();
 }

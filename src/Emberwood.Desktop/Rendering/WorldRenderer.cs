@@ -116,6 +116,7 @@ internal sealed partial class WorldRenderer : IDisposable
         _lighting.Gather(world);
         SortBatches(world);
         _time = (float)Raylib.GetTime();
+        foreach (var pass in WorldPasses) pass.BeginFrame();
         var shadows = DrawShadowMap(world, height > 0 ? (float)width / height : 1f);
         var cameras = world.Cameras;
         // Below full scale the 3D view is drawn into a smaller picture and stretched to the window;
@@ -226,6 +227,13 @@ internal sealed partial class WorldRenderer : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    /// <summary>
+    /// Depth is cleared with the stencil beside it, which nothing uses: the software driver then
+    /// fills whole depth-stencil words, where depth alone is a masked read-modify-write of every
+    /// pixel (about 7 ms of its threads' time a 1920×1080 frame, for the view's clear and the hands').
+    /// </summary>
+    private const int DepthAndStencil = GlLibrary.DepthBufferBit | GlLibrary.StencilBufferBit;
+
     private static unsafe void Clear(Camera camera, RenderSettings settings)
     {
         switch (camera.clearFlags)
@@ -234,14 +242,15 @@ internal sealed partial class WorldRenderer : IDisposable
             case CameraClearFlags.SolidColor:
                 var c = camera.clearFlags == CameraClearFlags.Skybox && settings.fog ? settings.fogColor : camera.backgroundColor;
                 Rlgl.ClearColor((byte)Math.Clamp(c.r * 255f, 0, 255), (byte)Math.Clamp(c.g * 255f, 0, 255), (byte)Math.Clamp(c.b * 255f, 0, 255), 255);
-                Rlgl.ClearScreenBuffers();
+                if (GlLibrary.Clear != null) GlLibrary.Clear(GlLibrary.ColorBufferBit | DepthAndStencil);
+                else Rlgl.ClearScreenBuffers();
                 break;
             case CameraClearFlags.Depth:
                 // Depth alone, which the driver can clear tile by tile: a clear of both with the
                 // colour masked off may be done as a full-screen quad, every pixel shaded.
                 if (GlLibrary.Clear != null)
                 {
-                    GlLibrary.Clear(GlLibrary.DepthBufferBit);
+                    GlLibrary.Clear(DepthAndStencil);
                     break;
                 }
                 Rlgl.ColorMask(false, false, false, false);
