@@ -201,8 +201,10 @@ internal sealed partial class WorldRenderer : IDisposable
         {
             BeginWorldShader(view);
             var limit = MathF.Min(far, _lighting.FogVisibleDistance);
-            DrawStatic(view, camera.cullingMask, limit);
             foreach (var b in _opaque) DrawBatch(b, view, camera.cullingMask, limit);
+            // The ground's cells last: what stands on it hides a good part of the ground, and those
+            // pixels fail the depth test instead of being shaded (with their shadow lookup) twice.
+            DrawStatic(view, camera.cullingMask, limit);
         }
         if (camera.clearFlags == CameraClearFlags.Skybox && world.settings.skybox is { } sky)
         {
