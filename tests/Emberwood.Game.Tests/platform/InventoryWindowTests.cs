@@ -3,6 +3,7 @@ using Emberwood.Engine.Hosting;
 using Emberwood.Engine.UI;
 using Emberwood.Game.flow;
 using Emberwood.Game.persistence;
+using Emberwood.Game.platform;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.inventory.catalogue;
 using Emberwood.Game.platform.inventory.ui;
@@ -37,11 +38,16 @@ public class InventoryWindowTests
             .Concat(new[] { CampfirePanelBuilder.FuelName, CampfirePanelBuilder.InputName, CampfirePanelBuilder.OutputName }.SelectMany(n => w.Controller.GetContainerWithName(n)!.Slots));
         var rects = slots.Cast<Engine.Core.Component>().Concat(buttons)
             .Select(s => s.GetComponent<RectTransform>()!.GetScreenRect()).ToArray();
-        Assert.Equal(24 + 6 + 4 + 6 + 6 + 4 + 3 + 1, rects.Length); // slots, tabs, the tools' recipes, amount and craft, light
+        Assert.Equal(24 + 6 + 4 + 3 * CampfireSlots.PerSection + 6 + 4 + 3 + 1, rects.Length); // slots, tabs, the tools' recipes, amount and craft, light
         foreach (var r in rects) Assert.True(r.xMin >= 0 && r.yMin >= 0 && r.xMax <= 1280 && r.yMax <= 720, r.ToString());
         for (var i = 0; i < rects.Length; i++)
             for (var j = i + 1; j < rects.Length; j++)
                 Assert.False(rects[i].Overlaps(rects[j]), $"{rects[i]} and {rects[j]}");
+
+        // Every slot the fire holds is shown, each linked with the fire's own holder.
+        var fire = w.View.m_Campfire!;
+        foreach (var (shown, own) in new[] { (CampfirePanelBuilder.FuelName, fire.m_FuelSlots!), (CampfirePanelBuilder.InputName, fire.m_InputSlots!), (CampfirePanelBuilder.OutputName, fire.m_OutputSlots!) })
+            Assert.Equal(own.Slots.Select(s => s.ItemHolder), w.Controller.GetContainerWithName(shown)!.Slots.Select(s => s.ItemHolder));
 
         // The campfire's strip, with everything on it, stays inside the inventory panel; the open windows keep clear of the hotbar.
         var panel = w.View.InventoryPanel!.GetScreenRect();

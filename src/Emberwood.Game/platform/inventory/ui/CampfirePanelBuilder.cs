@@ -37,12 +37,14 @@ public static class CampfirePanelBuilder
         panel.m_Status = UiParts.Label(strip, "Status", o + new Vector2(100f, 0f), new Vector2(320f, 22f), 14, layout.HighlightColor);
         panel.m_LightButton = UiParts.Button(strip, "Light", o + new Vector2(width - 96f, 2f), new Vector2(80f, 24f), "Light", layout, 14);
 
+        // Each section: its word and (for the raw food) the cooking bar in a column, then the fire's slots in a 2×2 grid.
+        var slots = layout with { SlotSize = SlotSize, Spacing = SlotSpacing };
+        var sectionWidth = CaptionColumn + 2f * (SlotSize + SlotSpacing) + SectionGap;
         var row = o + new Vector2(0f, -TitleRow);
-        var fuel = Section(strip, FuelName, "Fuel", row, layout);
-        var input = Section(strip, InputName, "Raw", row + new Vector2(2f * step + 24f, 0f), layout);
-        var output = Section(strip, OutputName, "Cooked", row + new Vector2(4f * step + 48f, 0f), layout);
-        // The cooking progress runs along the raw food's caption, after the word.
-        panel.m_CookBar = UiParts.Bar(strip, "Cooking", row + new Vector2(2f * step + 24f + CaptionWord, -5f), new Vector2(2f * step - layout.Spacing - CaptionWord, 4f), layout.PanelColor, layout.ProgressColor);
+        var fuel = Section(strip, FuelName, "Fuel", row, slots);
+        var input = Section(strip, InputName, "Raw", row + new Vector2(sectionWidth, 0f), slots);
+        var output = Section(strip, OutputName, "Cooked", row + new Vector2(2f * sectionWidth, 0f), slots);
+        panel.m_CookBar = UiParts.Bar(strip, "Cooking", row + new Vector2(sectionWidth, -CaptionRow - 4f), new Vector2(CaptionColumn - 8f, 4f), layout.PanelColor, layout.ProgressColor);
         foreach (var c in new[] { fuel, input, output })
         {
             c.m_CreateHolders = false;
@@ -62,13 +64,20 @@ public static class CampfirePanelBuilder
 
     private const float CaptionRow = 14f;
 
-    /// <summary>Room left on a caption's line for its word.</summary>
-    private const float CaptionWord = 34f;
+    /// <summary>Room left of each grid for its word: the strip under the bag's grid has room for two rows of small slots, not for a caption row too.</summary>
+    private const float CaptionColumn = 52f;
+
+    /// <summary>Slots small enough that a fire's four per section fit the strip in two rows.</summary>
+    private const float SlotSize = 40f;
+
+    private const float SlotSpacing = 4f;
+
+    private const float SectionGap = 24f;
 
     private static ItemContainer Section(Engine.UI.RectTransform strip, string name, string caption, Vector2 topLeft, InventoryWindowLayout layout)
     {
-        var label = UiParts.Label(strip, name + " Caption", topLeft + new Vector2(-2f, 0f), new Vector2(2f * layout.SlotSize, CaptionRow), 11, layout.DimTextColor);
+        var label = UiParts.Label(strip, name + " Caption", topLeft + new Vector2(-2f, 0f), new Vector2(CaptionColumn - 4f, CaptionRow), 11, layout.DimTextColor);
         label.text = caption;
-        return UiParts.Grid(strip, name, topLeft + new Vector2(0f, -CaptionRow), 2, 2, layout);
+        return UiParts.Grid(strip, name, topLeft + new Vector2(CaptionColumn, 0f), 2, CampfireSlots.PerSection, layout);
     }
 }
