@@ -53,7 +53,7 @@ internal static class FramePhases
     [DllImport("libc", EntryPoint = "clock_gettime")]
     private static extern int ClockGetTime(int clock, out TimeSpec time);
 
-    private static double ThreadCpuMs()
+    internal static double ThreadCpuMs()
     {
         const int threadCpuClock = 3;
         ClockGetTime(threadCpuClock, out var t);

@@ -40,14 +40,30 @@ internal static class WorldSaveRun
             var all = new FrameSamples();
             var some = new FrameSamples();
             var world = WorldSave.Of(host);
+            var allocated = 0L;
+            var collected = new List<double>();
+            // The game thread's own processor time per save: what the save costs, apart from the machine's scheduler taking the core away.
+            var allCpu = new FrameSamples();
+            var someCpu = new FrameSamples();
             // The first saves compile the code they run; they are not counted.
             for (var i = -4; i < saves; i++)
             {
                 // Every other save writes every region again; the rest only what a frame of play changes.
                 if ((i & 1) == 0) world.MarkAllChanged();
+                var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                var collections = GC.CollectionCount(0);
+                var cpuBefore = FramePhases.ThreadCpuMs();
                 var start = Stopwatch.GetTimestamp();
                 save.save();
-                if (i >= 0) ((i & 1) == 0 ? all : some).Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                var took = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                var cpu = FramePhases.ThreadCpuMs() - cpuBefore;
+                if (i >= 0)
+                {
+                    ((i & 1) == 0 ? all : some).Add(took);
+                    ((i & 1) == 0 ? allCpu : someCpu).Add(cpu);
+                    allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                    if (GC.CollectionCount(0) != collections) collected.Add(took);
+                }
                 save.CancelInvoke(nameof(SaveGameData.save));
                 save.FinishWrites();
                 host.Tick(Step);
@@ -65,8 +81,10 @@ internal static class WorldSaveRun
             var record = new FileInfo(save.Store!.FilePath).Length;
             var worldBytes = new FileInfo(save.Store.WorldPath).Length;
             Console.WriteLine($"Busy forest: {busy}; {world.StoredPartCount} stored parts");
-            Console.WriteLine($"  on the frame, a save writing every region: {all.Summary()}, max {all.Max:0.000} ms");
-            Console.WriteLine($"  on the frame, a save writing what changed: {some.Summary()}, max {some.Max:0.000} ms");
+            Console.WriteLine($"  on the frame, a save writing every region: {all.Summary()}, p99 {all.Percentile(99):0.000}, max {all.Max:0.000} ms");
+            Console.WriteLine($"  on the frame, a save writing what changed: {some.Summary()}, p99 {some.Percentile(99):0.000}, max {some.Max:0.000} ms");
+            Console.WriteLine($"  the game thread's processor time in a save writing every region: {allCpu.Median:0.000} ms median, p99 {allCpu.Percentile(99):0.000}, max {allCpu.Max:0.000} ms; writing what changed: {someCpu.Median:0.000}, p99 {someCpu.Percentile(99):0.000}, max {someCpu.Max:0.000} ms");
+            Console.WriteLine($"  allocated on the game's thread: {allocated / Math.Max(1, all.Count + some.Count):N0} bytes a save; {collected.Count} saves met a collection ({string.Join(", ", collected.Select(t => t.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)))} ms)");
             Console.WriteLine($"  on disk: record {record:N0} bytes, world record {worldBytes:N0} bytes");
         }
 

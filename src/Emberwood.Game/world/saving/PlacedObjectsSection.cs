@@ -35,7 +35,8 @@ public abstract class PlacedObjectsSection<T, TState> : IWorldSection
     public void Add(T item)
     {
         ArgumentNullException.ThrowIfNull(item);
-        var region = RegionKey.Of(item.transform.position);
+        var at = item.transform.position;
+        var region = RegionKey.Of(at);
         if (!_regions.TryGetValue(region, out var placed))
         {
             _regions[region] = placed = new Placed();
@@ -43,6 +44,7 @@ public abstract class PlacedObjectsSection<T, TState> : IWorldSection
         }
         _placeOf[item] = (region, placed.Items.Count);
         placed.Items.Add(item);
+        placed.Positions.Add(new Vector2(at.X, at.Z));
         Watch(item);
     }
 
@@ -107,12 +109,11 @@ public abstract class PlacedObjectsSection<T, TState> : IWorldSection
         writer.Count(touched.Count);
         foreach (var i in touched)
         {
-            var item = list[i];
             writer.Int(i);
-            var p = item.transform.position;
+            var p = placed.Positions[i];
             writer.Float(p.X);
-            writer.Float(p.Z);
-            WriteState(item, writer);
+            writer.Float(p.Y);
+            WriteState(list[i], writer);
         }
     }
 
@@ -129,8 +130,7 @@ public abstract class PlacedObjectsSection<T, TState> : IWorldSection
             if (index <= last || index >= list.Count)
                 throw new WorldFormatException($"object {index.ToString(CultureInfo.InvariantCulture)} of region {region} is not in this forest");
             var stored = new Vector2(reader.FiniteFloat(), reader.FiniteFloat());
-            var p = list[index].transform.position;
-            if (Vector2.Distance(stored, new Vector2(p.X, p.Z)) > PositionTolerance)
+            if (Vector2.Distance(stored, placed!.Positions[index]) > PositionTolerance)
                 throw new WorldFormatException($"object {index.ToString(CultureInfo.InvariantCulture)} of region {region} stands elsewhere in this forest");
             states[k] = (index, ReadState(reader, version));
             last = index;
@@ -171,6 +171,9 @@ public abstract class PlacedObjectsSection<T, TState> : IWorldSection
         private bool _sorted = true;
 
         public List<T> Items { get; } = new();
+
+        /// <summary>Where each object was placed (x, z): it never moves, and reading its transform for every save costs more than the rest of its state.</summary>
+        public List<Vector2> Positions { get; } = new();
 
         public void Touch(int index)
         {
