@@ -68,6 +68,43 @@ public sealed class SaveKillTests : IDisposable
         Assert.True(Judge(saidMidSave).Corrupt);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_a_new_game_the_check_wants_the_game_it_replaced_as_the_backup_until_the_new_one_has_saved_twice(bool keptBackup)
+    {
+        Directory.CreateDirectory(_folder);
+        var store = new SaveFileStore(_folder);
+        SavedPair Saved(float hour)
+        {
+            Assert.True(store.Save(new GameDataClass { currentHour = hour, itemList = [] }).Succeeded);
+            return SaveKillHarness.StoredPair(Stored)!;
+        }
+        Saved(0.1f);
+        var replaced = Saved(0.2f);
+        var first = Saved(0f);
+        if (keptBackup) store.KeepBackupForNextWrites(1);
+        var second = Saved(0.01f);
+        string[] said =
+        [
+            "ready 1", "new-game",
+            "begin 1", $"pending 1 {first.Record} {first.World}", $"written 1 {first.Record} {first.World}", "paired 1",
+            "begin 2", $"pending 2 {second.Record} {second.World}", $"written 2 {second.Record} {second.World}", "paired 2",
+        ];
+
+        var trial = SaveKillHarness.Judge(0, 0, replaced, said, Stored);
+        Assert.True(trial.KeptBackup);
+        if (!keptBackup)
+        {
+            Assert.Contains("the backup is not the game it replaced", trial.Problem, StringComparison.Ordinal);
+            return;
+        }
+        Assert.Null(trial.Problem);
+        // Once a third save is under way its rename may have made the second the backup.
+        var third = Saved(0.02f);
+        Assert.Null(SaveKillHarness.Judge(0, 0, replaced, [.. said, "begin 3", $"pending 3 {third.Record} {third.World}"], Stored).Problem);
+    }
+
     [Fact]
     public void A_backup_from_before_the_run_with_no_world_record_is_an_earlier_builds_game_and_fine()
     {

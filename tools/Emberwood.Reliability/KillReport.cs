@@ -19,6 +19,9 @@ public sealed class KillReport
 
     public int Saves { get; private set; }
 
+    /// <summary>Kills that came while a new game kept the game it replaced as the backup.</summary>
+    public int InKeptBackup { get; private set; }
+
     public int At(KillMoment moment) => _moments[(int)moment];
 
     public void Add(KillTrial trial)
@@ -27,10 +30,11 @@ public sealed class KillReport
         _trials.Add(trial);
         _moments[(int)trial.Moment]++;
         Saves += trial.Saves;
+        if (trial.KeptBackup) InKeptBackup++;
         if (trial.Corrupt) Corruptions++;
         else if (trial.Problem is not null) Failures++;
     }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"{Kills} kills, {Corruptions} corruptions, {Failures} other failures; {Saves} saves completed in all; killed while starting {At(KillMoment.Starting)}, between saves {At(KillMoment.BetweenSaves)}, writing {At(KillMoment.Writing)}, renaming {At(KillMoment.Renaming)}");
+        $"{Kills} kills, {Corruptions} corruptions, {Failures} other failures; {Saves} saves completed in all; killed while starting {At(KillMoment.Starting)}, between saves {At(KillMoment.BetweenSaves)}, writing {At(KillMoment.Writing)}, renaming {At(KillMoment.Renaming)}; {InKeptBackup} while a new game kept the game it replaced as the backup");
 }

@@ -143,11 +143,22 @@ public sealed class SaveKillHarness
         SavedPair? pending = null;
         var saves = 0;
         var moment = KillMoment.Starting;
+        // A new game keeps the game it replaced as the backup while it saves its first two times
+        // (a new game within that window keeps the same one); the second's record, once a third save runs.
+        SavedPair? replaced = null;
+        SavedPair? secondOfNewGame = null;
+        var sinceNewGame = -1;
+        var begunSinceWritten = false;
         foreach (var line in said)
         {
             var parts = line.Split(' ');
             switch (parts[0])
             {
+                case "new-game":
+                    if (sinceNewGame is < 0 or >= 2) replaced = lastWritten;
+                    sinceNewGame = 0;
+                    secondOfNewGame = null;
+                    break;
                 case "ready":
                 case "paired":
                     moment = KillMoment.BetweenSaves;
@@ -155,6 +166,7 @@ public sealed class SaveKillHarness
                 case "begin":
                     moment = KillMoment.Writing;
                     pending = null;
+                    begunSinceWritten = true;
                     break;
                 case "pending" when parts.Length >= 4:
                     moment = KillMoment.Renaming;
@@ -165,11 +177,15 @@ public sealed class SaveKillHarness
                     lastWritten = new SavedPair(parts[2], parts[3]);
                     pending = null;
                     saves++;
+                    begunSinceWritten = false;
+                    if (sinceNewGame >= 0 && ++sinceNewGame == 2) secondOfNewGame = lastWritten;
                     break;
             }
         }
 
-        var trial = new KillTrial(index, delay, moment, saves, null, false);
+        // Once the new game's first save is in place and until its second is the backup, the backup is the game it replaced.
+        var keptBackup = replaced is not null && sinceNewGame is 1 or 2;
+        var trial = new KillTrial(index, delay, moment, saves, null, false, keptBackup);
         if (!File.Exists(storedPath))
         {
             return lastWritten is null && pending is null
@@ -195,6 +211,13 @@ public sealed class SaveKillHarness
         var backupBytes = File.ReadAllBytes(backup);
         if (!SaveRecordReader.Read(backupBytes).Succeeded) return trial with { Problem = "the backup does not decode", Corrupt = true };
         if (PairedWorld(backupBytes, storedPath) is null && earlierBuild?.Contains(Hash(backupBytes)) != true) return trial with { Problem = "no whole world record on disk names the backup", Corrupt = true };
+        if (keptBackup)
+        {
+            var backupHash = Hash(backupBytes);
+            var thirdUnderWay = sinceNewGame == 2 && begunSinceWritten;
+            if (backupHash != replaced!.Record && !(thirdUnderWay && backupHash == secondOfNewGame?.Record))
+                return trial with { Problem = $"a new game has saved {sinceNewGame} times, but the backup is not the game it replaced ({replaced.Record}) but {backupHash}", Corrupt = true };
+        }
         return trial;
     }
 

@@ -8,7 +8,7 @@ namespace Emberwood.Desktop.SaveSoak;
 /// The real disk, saying on a line of its own what each save is about to put in place and when it
 /// has: "begin N", "pending N RECORD WORLD" (both files written and flushed, not yet renamed, with
 /// the SHA-256 of each), "written N RECORD WORLD" (the record in place) and "paired N" (its world
-/// record in place too). Whoever kills the process then knows which two stored games the disk may
+/// record in place too); the soak's player adds "new-game" as it starts one. Whoever kills the process then knows which two stored games the disk may
 /// hold, and which world record goes with each.
 /// </summary>
 internal sealed class ReportingSaveFileSystem(TextWriter report) : ISaveFileSystem
@@ -89,7 +89,8 @@ internal sealed class ReportingSaveFileSystem(TextWriter report) : ISaveFileSyst
 
     private string N => _saves.ToString(CultureInfo.InvariantCulture);
 
-    private void Say(string line)
+    /// <summary>A line of the report of its own (the soak's player says when it starts a new game).</summary>
+    public void Say(string line)
     {
         try
         {

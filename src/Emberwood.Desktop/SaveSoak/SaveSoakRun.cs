@@ -25,10 +25,13 @@ internal static class SaveSoakRun
             var player = scene.CreateObject("Player");
             var save = scene.CreateObject("Save").AddComponent<SaveGameData>();
             save.player = player.transform;
+            // As in the forest: the disk work of the 5-second saves runs behind the frame.
+            save.writeInBackground = true;
             var play = scene.CreateObject("Play").AddComponent<SoakPlay>();
             play.save = save;
             play.store = new SaveFileStore(folder, disk);
             play.ledgerSize = ledgerSize;
+            play.report = disk;
             return [1f];
         });
         report.WriteLine($"ready {Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}");

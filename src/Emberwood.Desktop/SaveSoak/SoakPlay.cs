@@ -7,6 +7,8 @@ namespace Emberwood.Desktop.SaveSoak;
 /// <summary>
 /// Stands in for a player in the save soak: continues the stored game, starts the save chain, then
 /// every frame walks, turns, changes the ledger and the world (and now and then a setting), so each save differs from the one before.
+/// Now and then it starts a new game over the stored one, as the menu does, so kills also land
+/// while the game it replaced is kept as the backup.
 /// </summary>
 internal sealed class SoakPlay : Behaviour
 {
@@ -20,6 +22,12 @@ internal sealed class SoakPlay : Behaviour
 
     /// <summary>About how many lines the ledger is kept at.</summary>
     public int ledgerSize = 200;
+
+    /// <summary>Where the new games are said; the harness judges the backup by them.</summary>
+    public ReportingSaveFileSystem? report;
+
+    /// <summary>About one frame in this many starts a new game: one save in six, so about a third of the kills come while a new game keeps the backup.</summary>
+    public int newGameOneIn = 90;
 
     private readonly SoakWorld _world = new();
 
@@ -39,6 +47,7 @@ internal sealed class SoakPlay : Behaviour
         player.position += new Vector3(Random.Range(-1f, 1f), 0f, Random.Range(-1f, 1f));
         player.eulerAngles = new Vector3(0f, Random.Range(0f, 360f), 0f);
         _world.Change(save.World, host.Random);
+        if (Random.Range(0, newGameOneIn) == 0) NewGame();
         var ledger = SaveLedger.For(host);
         var item = Items[Random.Range(0, Items.Length)];
         var roll = Random.Range(0, 3);
@@ -46,5 +55,14 @@ internal sealed class SoakPlay : Behaviour
             ledger.Append(item, Collections[Random.Range(0, Collections.Length)], Random.Range(1, 20));
         else if (roll == 1) ledger.ReplaceFirst(item, "Inventory", Random.Range(-2, 50));
         else ledger.RemoveFirst(item);
+    }
+
+    /// <summary>New Game over the stored one, by the menu's steps; the write in flight ends first, so the report says which save the new game replaced.</summary>
+    private void NewGame()
+    {
+        save.FinishWrites();
+        report?.Say("new-game");
+        PrefKeys.WipeForNewGame(Prefs);
+        save.resetData();
     }
 }
