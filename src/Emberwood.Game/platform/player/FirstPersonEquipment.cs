@@ -158,16 +158,14 @@ public class FirstPersonEquipment : PlayerComponent
         if (item.Definition.EmptiesTo is { } left) KeepWhatIsLeft(left);
     }
 
-    /// <summary>
-    /// The empty bottle goes into the bag, or the hotbar when the bag is full. It is not recorded
-    /// for the stored game, as the drink itself is not: a reload brings back the full bottle alone.
-    /// </summary>
+    /// <summary>The empty bottle goes into the bag, else the hotbar, else down at the feet: never lost for want of room.</summary>
     private void KeepWhatIsLeft(string item)
     {
         if (host.Singletons.Get<InventoryController>() is not { m_ItemDatabase: { } catalogue } inventory) return;
         if (catalogue.GetItemByName(item) is not { } left) return;
-        if (!inventory.AddItemToCollection(left.Id, 1, "Inventory", out var added) || added < 1)
-            inventory.AddItemToCollection(left.Id, 1, "Hotbar", out _);
+        if (inventory.AddItemToCollection(left.Id, 1, "Inventory", out var added) && added >= 1) return;
+        if (inventory.GiveOrDrop(inventory.GetContainerWithName(HotbarSelection.HotbarName), left, 1) > 0)
+            Log.Warning($"No room for the {left.Name} the {item} came from, and it cannot be put down; it is lost.");
     }
 
     private bool TryStart_Aim() =>

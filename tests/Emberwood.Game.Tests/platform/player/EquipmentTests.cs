@@ -5,6 +5,7 @@ using Emberwood.Engine.Rendering;
 using Emberwood.Game.items;
 using Emberwood.Game.platform;
 using Emberwood.Game.platform.gathering;
+using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.player;
 using Emberwood.Game.player;
 
@@ -169,6 +170,33 @@ public class EquipmentTests
         Assert.True(h.Player.AttackOnce.Try());
         h.Scene.Game.Step();
         Assert.Null(h.Scene.Hotbar.Slots[1].CurrentItem);
+    }
+
+    [Fact]
+    public void The_empty_bottle_goes_into_the_bag_else_the_hotbar_else_down_at_the_feet()
+    {
+        using var h = new Hands();
+        var template = h.Scene.Game.Host.CreateTemplate("Empty Bottle (world)");
+        template.AddComponent<ItemPickup>();
+        h.Scene.Catalogue.AttachWorldObject("Empty Bottle", template);
+        var inventory = h.Scene.Inventory;
+        var hotbar = h.Scene.Hotbar;
+        h.Hold(0, "Water Bottle", 4);
+        void Drink()
+        {
+            h.Scene.Game.RunSeconds(1f);
+            Assert.True(h.Player.AttackOnce.Try());
+        }
+
+        Drink();
+        Assert.Equal(1, inventory.GetItemCount("Empty Bottle"));
+        h.Scene.Fill(inventory);
+        Drink();
+        Assert.Equal(1, hotbar.GetItemCount("Empty Bottle"));
+        for (var i = 1; i < hotbar.Slots.Count; i++) h.Scene.Put(hotbar, i, "Stone", 1);
+        Drink();
+        var lying = h.Scene.Game.Host.FindObjectsOfType<ItemPickup>().Select(p => p.ItemToAdd).OfType<ItemInstance>().ToArray();
+        Assert.Equal(1, Assert.Single(lying, i => i.Name == "Empty Bottle").Count);
     }
 
     [Fact]
