@@ -15,14 +15,16 @@ using Emberwood.Game.world.saving;
 namespace Emberwood.Game.Tests.persistence;
 
 /// <summary>
-/// One app run of the game's item parts on a data folder: the player, the save component, the
-/// inventory service with a bag of 8, a hotbar of 4 and the four worn slots, the loot window, a
-/// chest of 12 slots kept by the world record's chest section (<see cref="OpenChest"/>), an unlit
-/// campfire kept by its fire section, the drag handler, the crafting queue and the messages.
+/// One app run of the game's item parts on a data folder: the player (with the hands that eat and
+/// drink, the hotbar selection, the building tool over a floor and the death handler), the save
+/// component, the inventory service with a bag of 8, a hotbar of 4 and the four worn slots, the
+/// loot window, a chest of 12 slots kept by the world record's chest section
+/// (<see cref="OpenChest"/>), a campfire kept by its fire section, the pieces built and the stacks
+/// on the ground kept by theirs, the drag handler, the crafting queue and the messages.
 /// </summary>
-internal sealed class ItemRun : IDisposable
+internal sealed partial class ItemRun : IDisposable
 {
-    public static readonly string[] Dropped = ["Wood", "Stone", "Stick", "Fiber", "Berries", "Rope", "Stone Hatchet", "Leather Boots", "Leather Hood"];
+    public static readonly string[] Dropped = ["Wood", "Stone", "Stick", "Fiber", "Berries", "Rope", "Stone Hatchet", "Leather Boots", "Leather Hood", "Raw Meat", "Cooked Meat", "Water Bottle", "Empty Bottle"];
 
     public ItemRun(string folder)
     {
@@ -32,6 +34,7 @@ internal sealed class ItemRun : IDisposable
             Save = scene.CreateObject("Save").AddComponent<SaveGameData>();
             Player = scene.CreateObject("Player").AddComponent<PlayerEventHandler>();
             Save.player = Player.transform;
+            AddHands(scene);
             var ui = scene.CreateObject("Inventory UI");
             Bag = InventoryScene.Container(ui, "Inventory", 8);
             Hotbar = InventoryScene.Container(ui, "Hotbar", 4);
@@ -75,6 +78,7 @@ internal sealed class ItemRun : IDisposable
             var fires = new FiresSection(WorldSave.Of(Game.Host), Controller.m_ItemDatabase);
             fires.Add(Fire);
             fires.Loaded();
+            AddWorld();
         });
         Game.Step();
         Game.RunSeconds(0.6f);
@@ -111,11 +115,16 @@ internal sealed class ItemRun : IDisposable
     {
         var totals = new Dictionary<string, long>(StringComparer.Ordinal);
         void Add(string name, long n) => totals[name] = totals.GetValueOrDefault(name) + n;
-        foreach (var c in new[] { Bag, Hotbar, Worn }.Concat(FireSlots))
+        foreach (var c in new[] { Bag, Hotbar, Worn })
             foreach (var s in c.Slots)
                 if (s.CurrentItem is { } i) Add(i.Name, i.Count);
-        foreach (var h in Chest.ItemHolders!)
-            if (h.CurrentItem is { } i) Add(i.Name, i.Count);
+        foreach (var fire in Fires())
+            foreach (var c in new[] { fire.m_FuelSlots, fire.m_InputSlots, fire.m_OutputSlots })
+                foreach (var s in c?.Slots ?? [])
+                    if (s.ItemHolder?.CurrentItem is { } i) Add(i.Name, i.Count);
+        foreach (var chest in Chests())
+            foreach (var h in chest.ItemHolders ?? [])
+                if (h.CurrentItem is { } i) Add(i.Name, i.Count);
         foreach (var p in Host.FindObjectsOfType<ItemPickup>())
             if (p.ItemToAdd is { } i && !p.gameObject.IsDestroyed) Add(i.Name, i.Count);
         foreach (var o in Host.FindObjectsOfType<QueueElement>())
@@ -125,10 +134,14 @@ internal sealed class ItemRun : IDisposable
         return totals;
     }
 
-    /// <summary>Every container slot by slot, the chest's too: name, count and attributes of each stack.</summary>
+    /// <summary>
+    /// Every container slot by slot, the chest's and the fire's too (name, count and attributes of
+    /// each stack), then the world: each built piece where it stands with its fire's or chest's
+    /// slots, and each stack on the ground where it lies.
+    /// </summary>
     public string[] Carried() =>
         [.. new[] { Bag, Hotbar, Worn }.Concat(FireSlots).SelectMany(c => c.Slots.Select((s, i) => Describe(c.Name, i, s.CurrentItem)))
-            .Concat(Chest.ItemHolders!.Select((h, i) => Describe("Chest", i, h.CurrentItem)))];
+            .Concat(Chest.ItemHolders!.Select((h, i) => Describe("Chest", i, h.CurrentItem))), .. World()];
 
     private static string Describe(string container, int slot, ItemInstance? item) => item is null
         ? $"{container}[{slot}] -"

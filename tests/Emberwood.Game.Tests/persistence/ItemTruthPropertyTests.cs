@@ -1,15 +1,18 @@
 using CsCheck;
 using Emberwood.Game.items;
+using Emberwood.Game.platform;
 using Emberwood.Game.platform.crafting;
 using Emberwood.Game.platform.inventory;
+using Emberwood.Game.platform.player;
 
 namespace Emberwood.Game.Tests.persistence;
 
 /// <summary>
 /// Random runs of what a player does with items, with save, quit, a new run and Continue between
-/// them: after every Continue the bag, hotbar, worn slots, the chest and the fire's slots are what
-/// they were, slot for slot, wear included, and no operation changes how many of an item there are except by what
-/// it makes or uses.
+/// them: after every Continue the bag, hotbar, worn slots, the chest, the fire's slots and the world
+/// (pieces built with their slots, stacks on the ground) are what they were, slot for slot, wear
+/// included, and no operation changes how many of an item there are except by what it makes or
+/// uses: crafting, eating and drinking, building, the fire burning its fuel and cooking, a death.
 /// </summary>
 public sealed class ItemTruthPropertyTests
 {
@@ -24,7 +27,9 @@ public sealed class ItemTruthPropertyTests
         Drop,
         Craft,
         CraftAndCancel,
-        Use,
+        Eat,
+        Build,
+        Burn,
         Wear,
         Die,
         Continue,
@@ -35,15 +40,15 @@ public sealed class ItemTruthPropertyTests
         public override string ToString() => $"new({nameof(Kind)}.{Kind}, {A}, {B}, {C}, {D})";
     }
 
-    private static readonly string[] Resources = ["Wood", "Stone", "Stick", "Fiber", "Berries"];
-    private static readonly string[] Findable = ["Wood", "Stone", "Stick", "Fiber", "Berries", "Stone Hatchet", "Leather Boots", "Leather Hood"];
-    private static readonly string[] Recipes = ["Rope", "Stone Hatchet", "Campfire"];
+    private static readonly string[] Resources = ["Wood", "Stone", "Stick", "Fiber", "Berries", "Raw Meat"];
+    private static readonly string[] Findable = ["Wood", "Stone", "Stick", "Fiber", "Berries", "Raw Meat", "Water Bottle", "Stone Hatchet", "Leather Boots", "Leather Hood"];
+    private static readonly string[] Recipes = ["Rope", "Stone Hatchet", "Campfire", "Sleeping Bag", "Wooden Chest"];
 
     private static readonly Gen<Step> AStep = Gen.Select(
         Gen.Frequency((3, Gen.Const(Kind.Gather)), (2, Gen.Const(Kind.Find)), (2, Gen.Const(Kind.TakeAll)), (6, Gen.Const(Kind.Drag)),
             (3, Gen.Const(Kind.QuickMove)), (1, Gen.Const(Kind.Collect)), (1, Gen.Const(Kind.Drop)), (2, Gen.Const(Kind.Craft)),
-            (1, Gen.Const(Kind.CraftAndCancel)), (2, Gen.Const(Kind.Use)), (2, Gen.Const(Kind.Wear)), (1, Gen.Const(Kind.Die)),
-            (2, Gen.Const(Kind.Continue))),
+            (1, Gen.Const(Kind.CraftAndCancel)), (2, Gen.Const(Kind.Eat)), (2, Gen.Const(Kind.Build)), (2, Gen.Const(Kind.Burn)),
+            (1, Gen.Const(Kind.Wear)), (1, Gen.Const(Kind.Die)), (2, Gen.Const(Kind.Continue))),
         Gen.Int[0, 99], Gen.Int[0, 99], Gen.Int[0, 99], Gen.Int[0, 99],
         (k, a, b, c, d) => new Step(k, a, b, c, d));
 
@@ -86,13 +91,12 @@ public sealed class ItemTruthPropertyTests
                 if (step.Kind == Kind.Continue)
                 {
                     var carried = run.Carried();
-                    // Things lying on the ground are not part of this run's world; carried and chest items must all come back, no more.
-                    foreach (var p in run.Host.FindObjectsOfType<ItemPickup>())
-                        if (p.ItemToAdd is { } lying) Change(lying.Name, -lying.Count);
                     run.Save.save();
                     run.Dispose();
                     run = new ItemRun(folder.Path);
                     run.Save.load();
+                    // As the menu's Continue does: the 5-second saves start.
+                    run.Save.save();
                     // Every line was placed: nothing is left over to be carried along unread.
                     Assert.Empty(run.Save.itemListToSave);
                     run.OpenChest();
@@ -142,8 +146,7 @@ public sealed class ItemTruthPropertyTests
             {
                 var definition = catalogue.GetItemByName(Findable[step.A % Findable.Length])!;
                 var amount = 1 + step.C % Math.Max(definition.StackSize, 1);
-                run.Controller.DropAtFeet(definition, amount);
-                change(definition.Name, amount);
+                change(definition.Name, amount - run.Controller.DropAtFeet(definition, amount));
                 break;
             }
             case Kind.TakeAll:
@@ -173,16 +176,15 @@ public sealed class ItemTruthPropertyTests
             case Kind.CraftAndCancel:
                 Craft(run, catalogue.GetItemByName(Recipes[step.A % Recipes.Length])!, 1 + step.C % 3, step.Kind == Kind.CraftAndCancel ? step.D : -1, change);
                 break;
-            case Kind.Use:
-            {
-                // Eating, drinking, a piece built, a log put on a fire: one of the stack is used up.
-                var slot = Slot(run, step.A % 3, step.B);
-                if (slot.CurrentItem is not { } item) break;
-                if (item.Count > 1) item.Count--;
-                else slot.ItemHolder!.SetItem(null);
-                change(item.Name, -1);
+            case Kind.Eat:
+                Eat(run, step, change);
                 break;
-            }
+            case Kind.Build:
+                Build(run, step, change);
+                break;
+            case Kind.Burn:
+                Burn(run, step, change);
+                break;
             case Kind.Wear:
             {
                 // A tool worn down by use: any carried stack with wear.
@@ -191,18 +193,160 @@ public sealed class ItemTruthPropertyTests
                 break;
             }
             case Kind.Die:
-                foreach (var c in new[] { run.Bag, run.Hotbar, run.Worn })
-                    foreach (var s in c.Slots)
-                        if (s.CurrentItem is { } i) change(i.Name, -i.Count);
-                run.Player.Death.Send();
+                Die(run, revive: step.B % 2 == 0, change);
                 break;
         }
     }
 
-    /// <summary>An order the bag can pay for, run to its end or cancelled part way: what it used and made must match.</summary>
+    /// <summary>The hotbar slot holding a stack that passes <paramref name="wanted"/>, after dragging one there from the bag if none is; -1 when none can be.</summary>
+    private static int InHotbar(ItemRun run, Func<ItemInstance, bool> wanted, int pick)
+    {
+        int Index() => run.Hotbar.Slots.FindIndex(s => s.CurrentItem is { } i && wanted(i));
+        if (Index() < 0 && run.Find(wanted, pick) is { } inBag && run.Hotbar.Slots.Find(s => !s.HasItem) is { } free && run.Drag.BeginDrag(inBag))
+            run.Drag.EndDrag(free, inBag, inBag.Parent!);
+        return Index();
+    }
+
+    /// <summary>Something to eat or drink put in the hands and taken, one mouthful: one fewer, and what it leaves (the empty bottle) kept.</summary>
+    private static void Eat(ItemRun run, Step step, Action<string, long> change)
+    {
+        var slot = InHotbar(run, i => FirstPersonEquipment.UseOf(i) == ItemUse.Consume, step.B);
+        if (slot < 0) return;
+        run.Hold(slot);
+        // The hands take a moment between mouthfuls.
+        run.Game.RunSeconds(1f);
+        var food = run.Player.EquippedItem.Get()!;
+        Assert.True(run.Player.AttackOnce.Try(), $"the {food.Name} in the hands was not eaten");
+        change(food.Name, -1);
+        if (food.Definition.EmptiesTo is { } left) change(left, 1);
+    }
+
+    /// <summary>A piece in the hands placed where the view meets the floor, facing one of a few ways: one fewer, and the world has it.</summary>
+    private static void Build(ItemRun run, Step step, Action<string, long> change)
+    {
+        var slot = InHotbar(run, i => i.Definition.IsBuildable, step.B);
+        if (slot < 0) return;
+        run.Hold(slot);
+        run.Player.CanShowObjectPreview.Set(true);
+        // Away from the chest and the fire; where an earlier piece stands in the way the player turns on.
+        for (var turn = 0; turn < 8 && !run.Tool.PreviewIsValid; turn++)
+        {
+            run.Player.transform.eulerAngles = new System.Numerics.Vector3(0f, 150f + (step.C + turn) % 8 * 15f, 0f);
+            run.Game.Step(2);
+        }
+        if (!run.Tool.PreviewIsValid) return;
+        var piece = run.Player.EquippedItem.Get()!;
+        Assert.True(run.Player.PlaceObject.Try());
+        change(piece.Name, -1);
+    }
+
+    /// <summary>
+    /// Fuel (and now and then something raw) put on the fire, the fire lit and left to burn a while,
+    /// then the fuel taken off again (back into the bag, or put down) and the fire left to go out:
+    /// while it burns it may use only the fuel on it, and may turn raw food into cooked, one for one.
+    /// </summary>
+    private static void Burn(ItemRun run, Step step, Action<string, long> change)
+    {
+        var fire = run.Fire;
+        var fuelSlots = fire.m_FuelSlots!;
+        if (run.Find(IsFuel, step.A) is { } fuel && run.Drag.BeginDrag(fuel, (DragAmount)(step.D % 3)))
+            run.Drag.EndDrag(fuelSlots.Slots[step.C % fuelSlots.Slots.Count], fuel, fuel.Parent!);
+        if (step.B % 2 == 0 && run.Find(i => fire.m_Cookables.Exists(r => r.Raw == i.Name), step.B) is { } raw && run.Drag.BeginDrag(raw))
+            run.Drag.EndDrag(fire.m_InputSlots!.Slots[step.D % fire.m_InputSlots.Slots.Count], raw, raw.Parent!);
+        OnTheFire(run, change, () =>
+        {
+            if (fire.TryLight()) run.Game.RunSeconds(5f + step.C % 40);
+        });
+        foreach (var slot in fuelSlots.Slots)
+        {
+            if (!slot.HasItem) continue;
+            run.Drag.QuickMove(slot);
+            if (slot.HasItem && run.Drag.BeginDrag(slot)) run.Drag.EndDrag(null, slot, fuelSlots);
+        }
+        Assert.All(fuelSlots.Slots, s => Assert.False(s.HasItem));
+        // What it still burns is the last piece it took: out within that piece's time.
+        OnTheFire(run, change, () =>
+        {
+            for (var t = 0; t < 120 && fire.IsBurning.Get(); t++) run.Game.RunSeconds(1f);
+        });
+        Assert.False(fire.IsBurning.Get());
+    }
+
+    private static bool IsFuel(ItemInstance item) => item.GetAttribute(SmeltingStation.FuelAttribute) is { Value: > 0f };
+
+    /// <summary>Lets time pass by the fire and books what it used and cooked, after checking it used nothing it did not hold.</summary>
+    private static void OnTheFire(ItemRun run, Action<string, long> change, Action burn)
+    {
+        var onIt = new Dictionary<string, long>(StringComparer.Ordinal);
+        foreach (var s in run.Fire.m_FuelSlots!.Slots)
+            if (s.CurrentItem is { } i) onIt[i.Name] = onIt.GetValueOrDefault(i.Name) + i.Count;
+        var before = run.Totals();
+        burn();
+        var after = run.Totals();
+        var moved = before.Keys.Union(after.Keys).ToDictionary(k => k, k => after.GetValueOrDefault(k) - before.GetValueOrDefault(k));
+        foreach (var r in run.Fire.m_Cookables)
+        {
+            var cooked = moved.GetValueOrDefault(r.Cooked);
+            var raw = moved.GetValueOrDefault(r.Raw);
+            Assert.True(cooked >= 0 && cooked == -raw, $"the fire turned {-raw} {r.Raw} into {cooked} {r.Cooked}");
+            change(r.Raw, raw);
+            change(r.Cooked, cooked);
+            moved.Remove(r.Raw);
+            moved.Remove(r.Cooked);
+        }
+        foreach (var (item, by) in moved)
+        {
+            if (by == 0) continue;
+            Assert.True(by < 0 && -by <= onIt.GetValueOrDefault(item), $"{item} changed by {by} while the fire burned with {onIt.GetValueOrDefault(item)} of it on it");
+            change(item, by);
+        }
+    }
+
+    /// <summary>
+    /// Health to nothing, then the revive offer taken (nothing is lost) or declined: the bag, the
+    /// hotbar and the worn slots are emptied, in the stored game too while it is being saved, and
+    /// the player wakes again.
+    /// </summary>
+    private static void Die(ItemRun run, bool revive, Action<string, long> change)
+    {
+        run.Player.Health.Set(0f);
+        Assert.True(run.Death.playerDied);
+        if (revive)
+        {
+            run.Death.OnWatchVideoYes();
+            run.Game.Step();
+            Assert.Equal(100f, run.Player.Health.Get());
+            return;
+        }
+        foreach (var c in new[] { run.Bag, run.Hotbar, run.Worn })
+            foreach (var s in c.Slots)
+                if (s.CurrentItem is { } i) change(i.Name, -i.Count);
+        var saving = run.Save.IsInvoking(nameof(Game.persistence.SaveGameData.save));
+        run.Death.OnWatchVideoNo();
+        if (saving)
+        {
+            var stored = run.Save.Store!.Load();
+            Assert.True(stored.Loaded);
+            Assert.DoesNotContain(stored.Record!.itemList ?? [], l => l.itemCatagory is "Inventory" or "Hotbar" or "Equipment");
+        }
+        run.Game.RunSeconds(14f);
+        Assert.Equal(100f, run.Player.Health.Get());
+    }
+
+    /// <summary>
+    /// What the recipe lacks gathered first (the player goes out for it), then an order the bag can
+    /// pay for, run to its end or cancelled part way: what it used and made must match.
+    /// </summary>
     private static void Craft(ItemRun run, ItemDefinition result, int amount, int cancelAt, Action<string, long> change)
     {
         var recipe = result.Recipe!;
+        foreach (var g in recipe.Ingredients)
+        {
+            var lacking = g.Amount * amount - run.Bag.GetItemCount(g.Name);
+            if (lacking <= 0) continue;
+            new LootItem { m_ItemName = g.Name, m_MinAmount = lacking, m_MaxAmount = lacking + 1 }.AddToInventory(run.Host, out _, 1f);
+            change(g.Name, lacking);
+        }
         if (recipe.Ingredients.Any(g => run.Bag.GetItemCount(g.Name) < g.Amount * amount)) return;
         var made = run.Totals().GetValueOrDefault(result.Name);
         Assert.True(run.Queue.Enqueue(new CraftRequest(result, amount)));
