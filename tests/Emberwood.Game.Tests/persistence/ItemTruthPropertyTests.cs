@@ -70,6 +70,13 @@ public sealed class ItemTruthPropertyTests
         },
         // The loot window's borrowed slots were stored as the player's: the chest's stacks came back as lines nothing could place.
         new Step[] { new(Kind.Gather, 6, 32, 46, 97), new(Kind.QuickMove, 77, 88, 99, 48) },
+        // A drink with the bag and the hotbar full lost its empty bottle.
+        (Step[])
+        [
+            new(Kind.Find, 6, 0, 1, 0), new(Kind.TakeAll, 0, 0, 0, 0), new(Kind.Drag, 0, 0, 1, 0),
+            .. Enumerable.Repeat(new Step(Kind.Gather, 1, 0, 24, 0), 9), new(Kind.Drag, 0, 1, 1, 1), new(Kind.Drag, 0, 2, 1, 2), new(Kind.Drag, 0, 3, 1, 3),
+            .. Enumerable.Repeat(new Step(Kind.Gather, 1, 0, 24, 0), 3), new(Kind.Eat, 0, 0, 0, 0),
+        ],
     };
 
     [Theory]
