@@ -23,17 +23,17 @@ public sealed class MonkeyFaces
     private static readonly Faces[] Stack =
         [Faces.Photo, Faces.Video, Faces.DeathOffer, Faces.Settings, Faces.Alert, Faces.Shop, Faces.Pause, Faces.Inventory, Faces.Story, Faces.Menu, Faces.Play];
 
-    private readonly ForestPlayer player;
-    private readonly ForestKit kit;
+    private readonly ForestPlayer _player;
+    private readonly ForestKit _kit;
     private readonly Dictionary<Faces, int> _actions = [];
     private readonly List<RaycastResult> _hits = [];
 
     public MonkeyFaces(ForestPlayer player, ForestKit kit)
     {
-        this.player = player;
-        this.kit = kit;
+        _player = player;
+        _kit = kit;
         // Faces met on the way count too.
-        player.AfterFrame = () => Seen |= Showing();
+        _player.AfterFrame = () => Seen |= Showing();
     }
 
     /// <summary>Every face shown so far.</summary>
@@ -72,11 +72,11 @@ public sealed class MonkeyFaces
     private Button? _settingsBack;
     private Game.flow.photo.PhotoMode? _photo;
 
-    private startManager Manager => _manager ??= kit.Game.Host.FindObjectOfType<startManager>()!;
-    private InventoryWindow? Window => _window ??= kit.Game.Host.FindObjectOfType<InventoryWindow>(includeInactive: true);
-    private PlayerDeathHandler Death => _death ??= player.Death;
-    private Game.flow.photo.PhotoMode? Photo => _photo ??= kit.Game.Host.FindObjectOfType<Game.flow.photo.PhotoMode>();
-    private RewardedVideoOverlay? Video => _video ??= kit.Game.Host.FindObjectOfType<RewardedVideoOverlay>(includeInactive: true);
+    private startManager Manager => _manager ??= _kit.Game.Host.FindObjectOfType<startManager>()!;
+    private InventoryWindow? Window => _window ??= _kit.Game.Host.FindObjectOfType<InventoryWindow>(includeInactive: true);
+    private PlayerDeathHandler Death => _death ??= _player.Death;
+    private Game.flow.photo.PhotoMode? Photo => _photo ??= _kit.Game.Host.FindObjectOfType<Game.flow.photo.PhotoMode>();
+    private RewardedVideoOverlay? Video => _video ??= _kit.Game.Host.FindObjectOfType<RewardedVideoOverlay>(includeInactive: true);
 
     public Faces Showing()
     {
@@ -89,7 +89,7 @@ public sealed class MonkeyFaces
         if (m.PausePanel.activeInHierarchy) f |= Faces.Pause;
         if (m.itemPanel.transform.parent!.gameObject.activeInHierarchy) f |= Faces.Shop;
         if (SettingsBack() is not null) f |= Faces.Settings;
-        if (!kit.Inventory.IsClosed)
+        if (!_kit.Inventory.IsClosed)
         {
             f |= Faces.Inventory;
             var window = Window;
@@ -120,7 +120,7 @@ public sealed class MonkeyFaces
         if (at is not { } point)
             return Has(now, Faces.Chest) ? Faces.Chest : Has(now, Faces.Campfire) ? Faces.Campfire : Faces.Inventory;
         var window = Window;
-        EventSystem.Of(kit.Game.Host).RaycastAll(point, _hits);
+        EventSystem.Of(_kit.Game.Host).RaycastAll(point, _hits);
         if (_hits.Count == 0 || _hits[0].gameObject is not { } top || window is null) return Faces.Inventory;
         for (var t = top.transform; t is not null; t = t.parent)
         {
@@ -141,7 +141,7 @@ public sealed class MonkeyFaces
 
     private Button? FindSettingsBack()
     {
-        foreach (var button in kit.Game.Host.FindObjectsOfType<Button>(includeInactive: true))
+        foreach (var button in _kit.Game.Host.FindObjectsOfType<Button>(includeInactive: true))
         {
             if (button.GetComponentInChildren<Text>(true)?.text != "Back") continue;
             for (var t = button.transform.parent; t is not null; t = t.parent)
@@ -183,7 +183,7 @@ public sealed class MonkeyFaces
                 // From play, as the steering does: a face left open (the alert) would cover the way there.
                 BackToPlay();
                 Toward(face);
-                player.Seconds(0.5f);
+                _player.Seconds(0.5f);
                 if (Has(Showing(), face)) act(face);
             }
     }
@@ -196,16 +196,16 @@ public sealed class MonkeyFaces
         if (face is Faces.Menu or Faces.Shop or Faces.Alert or Faces.Story)
         {
             if (!Has(Showing(), Faces.Menu) && !ToMenu()) return;
-            if (face == Faces.Shop) player.Press("Shop");
-            else if (face != Faces.Menu && player.Press("New Game"))
+            if (face == Faces.Shop) _player.Press("Shop");
+            else if (face != Faces.Menu && _player.Press("New Game"))
             {
-                player.Seconds(0.3f);
-                if (face == Faces.Story && player.Showing(ForestUi.StartOverLabel) is { } over) player.Press(over);
+                _player.Seconds(0.3f);
+                if (face == Faces.Story && _player.Showing(ForestUi.StartOverLabel) is { } over) _player.Press(over);
                 // The alert needs a stored game: with none yet the story comes; seen through, play saves one.
                 else if (face == Faces.Alert && Has(Showing(), Faces.Story))
                 {
-                    for (var page = 0; page < 3 && Has(Showing(), Faces.Story); page++) player.Press("Next");
-                    player.Seconds(1f);
+                    for (var page = 0; page < 3 && Has(Showing(), Faces.Story); page++) _player.Press("Next");
+                    _player.Seconds(1f);
                 }
             }
             return;
@@ -214,48 +214,48 @@ public sealed class MonkeyFaces
         switch (face)
         {
             case Faces.Inventory or Faces.Crafting:
-                player.Tap(Key(ControlBindings.OpenInventory, KeyCode.Tab));
+                _player.Tap(Key(ControlBindings.OpenInventory, KeyCode.Tab));
                 break;
             case Faces.Chest:
                 OpenChest();
                 break;
             case Faces.Campfire:
-                if (kit.Game.Host.FindObjectsOfType<SmeltingStation>() is { Length: > 0 } fires)
+                if (_kit.Game.Host.FindObjectsOfType<SmeltingStation>() is { Length: > 0 } fires)
                 {
-                    player.StandBy(ForestPlayer.Nearest(fires, player.Hub.transform.position, _ => true)!.transform.position, 2f);
-                    player.Tap(Key(ControlBindings.OpenInventory, KeyCode.Tab));
+                    _player.StandBy(ForestPlayer.Nearest(fires, _player.Hub.transform.position, _ => true)!.transform.position, 2f);
+                    _player.Tap(Key(ControlBindings.OpenInventory, KeyCode.Tab));
                 }
                 break;
             case Faces.Pause:
-                player.Tap(Key(ControlBindings.Pause, KeyCode.Escape));
+                _player.Tap(Key(ControlBindings.Pause, KeyCode.Escape));
                 break;
             case Faces.Settings:
-                player.Tap(Key(ControlBindings.Pause, KeyCode.Escape));
-                player.Seconds(0.2f);
-                player.Press(ForestUi.SettingsLabel);
+                _player.Tap(Key(ControlBindings.Pause, KeyCode.Escape));
+                _player.Seconds(0.2f);
+                _player.Press(ForestUi.SettingsLabel);
                 break;
             case Faces.Photo:
-                player.Tap(Key(ControlBindings.Pause, KeyCode.Escape));
-                player.Seconds(0.2f);
-                player.Press(ForestUi.PhotoModeLabel);
+                _player.Tap(Key(ControlBindings.Pause, KeyCode.Escape));
+                _player.Seconds(0.2f);
+                _player.Press(ForestUi.PhotoModeLabel);
                 break;
             case Faces.DeathOffer or Faces.Video:
-                player.Kill();
-                player.Step(9);
-                if (face == Faces.Video) player.Press(DeathOfferPanel.ReviveLabel);
+                _player.Kill();
+                _player.Step(9);
+                if (face == Faces.Video) _player.Press(DeathOfferPanel.ReviveLabel);
                 break;
         }
     }
 
     private void OpenChest()
     {
-        var body = player.Hub.transform.position;
-        var chest = ForestPlayer.Nearest(kit.Game.Host.FindObjectsOfType<LootObject>(), body, c => c.gameObject.name == "Chest" && c.ItemHolders is not null);
+        var body = _player.Hub.transform.position;
+        var chest = ForestPlayer.Nearest(_kit.Game.Host.FindObjectsOfType<LootObject>(), body, c => c.gameObject.name == "Chest" && c.ItemHolders is not null);
         if (chest is null) return;
         var at = chest.transform.position;
-        player.StandBy(at, 1.3f);
-        player.LookAt(at + new Vector3(0f, 0.3f, 0f));
-        player.Tap(Key(ControlBindings.Interact, KeyCode.E));
+        _player.StandBy(at, 1.3f);
+        _player.LookAt(at + new Vector3(0f, 0.3f, 0f));
+        _player.Tap(Key(ControlBindings.Interact, KeyCode.E));
     }
 
     private static bool Has(Faces set, Faces any) => (set & any) != 0;
@@ -263,10 +263,10 @@ public sealed class MonkeyFaces
     private bool ToMenu()
     {
         if (!BackToPlay()) return false;
-        player.Tap(Key(ControlBindings.Pause, KeyCode.Escape));
-        player.Seconds(0.2f);
-        player.Press("Main Menu");
-        player.Seconds(0.5f);
+        _player.Tap(Key(ControlBindings.Pause, KeyCode.Escape));
+        _player.Seconds(0.2f);
+        _player.Press("Main Menu");
+        _player.Seconds(0.5f);
         return Has(Showing(), Faces.Menu);
     }
 
@@ -278,32 +278,32 @@ public sealed class MonkeyFaces
             var now = Showing();
             if (Has(now, Faces.Video))
             {
-                if (!player.Until(() => Video is not { isPlaying: true } v || v.isOver, 40f)) return false;
-                if (Video is { isPlaying: true } v) player.Press(v.closeButton);
+                if (!_player.Until(() => Video is not { isPlaying: true } v || v.isOver, 40f)) return false;
+                if (Video is { isPlaying: true } v) _player.Press(v.closeButton);
             }
             else if (Has(now, Faces.Photo))
             {
                 // Its panel may be hidden; its way out by key is the pause key.
-                if (!player.Press(PhotoModeUi.LeaveLabel)) player.Tap(Key(ControlBindings.Pause, KeyCode.Escape));
+                if (!_player.Press(PhotoModeUi.LeaveLabel)) _player.Tap(Key(ControlBindings.Pause, KeyCode.Escape));
             }
-            else if (Has(now, Faces.DeathOffer)) player.Press(DeathOfferPanel.DeclineLabel);
-            else if (Death.playerDied || !player.Hub.gameObject.GetComponent<PlayerInputHandler>()!.enabled && Has(now, Faces.Play))
-                player.Seconds(1f);   // the respawn's wait
-            else if (Has(now, Faces.Settings)) player.Press(SettingsBack()!);
+            else if (Has(now, Faces.DeathOffer)) _player.Press(DeathOfferPanel.DeclineLabel);
+            else if (Death.playerDied || !_player.Hub.gameObject.GetComponent<PlayerInputHandler>()!.enabled && Has(now, Faces.Play))
+                _player.Seconds(1f);   // the respawn's wait
+            else if (Has(now, Faces.Settings)) _player.Press(SettingsBack()!);
             else if (Has(now, Faces.Shop)) PressAny("No", "Close");
-            else if (Has(now, Faces.Inventory)) player.Tap(Key(ControlBindings.OpenInventory, KeyCode.Tab));
-            else if (Has(now, Faces.Pause)) player.Press("Resume");
-            else if (Has(now, Faces.Alert)) player.Press(ForestUi.StartOverLabel);
-            else if (Has(now, Faces.Story)) player.Press("Next");
+            else if (Has(now, Faces.Inventory)) _player.Tap(Key(ControlBindings.OpenInventory, KeyCode.Tab));
+            else if (Has(now, Faces.Pause)) _player.Press("Resume");
+            else if (Has(now, Faces.Alert)) _player.Press(ForestUi.StartOverLabel);
+            else if (Has(now, Faces.Story)) _player.Press("Next");
             else if (Has(now, Faces.Menu)) PressAny("Continue", "New Game");
-            else if (Has(now, Faces.Play) && kit.Game.Host.Time.timeScale == 1f) return true;
-            else player.Seconds(0.2f);
-            player.Step(3);
+            else if (Has(now, Faces.Play) && _kit.Game.Host.Time.timeScale == 1f) return true;
+            else _player.Seconds(0.2f);
+            _player.Step(3);
         }
         return false;
     }
 
-    private ControlBindings? Bindings => kit.Game.Host.Singletons.Get<GameRoot>()?.Bindings;
+    private ControlBindings? Bindings => _kit.Game.Host.Singletons.Get<GameRoot>()?.Bindings;
 
     /// <summary>The key bound to an action now: the monkey may have rebound it in the settings, and a player knows their own keys.</summary>
     private KeyCode Key(string action, KeyCode fallback)
@@ -326,30 +326,30 @@ public sealed class MonkeyFaces
     /// <summary>What the player's controls are, for a failure's line: a random rebind in the settings can move a key.</summary>
     private string Controls()
     {
-        var handler = player.Hub.gameObject.GetComponent<PlayerInputHandler>();
+        var handler = _player.Hub.gameObject.GetComponent<PlayerInputHandler>();
         var keys = Bindings?.Entries.Where(b => b.Name == ControlBindings.OpenInventory).Select(b => b.Key.ToString()) ?? [];
-        return $"controls {(handler?.isActiveAndEnabled == true ? "on" : "off")}, time scale {kit.Game.Host.Time.timeScale}, the inventory opens with {string.Join(" or ", keys)}";
+        return $"controls {(handler?.isActiveAndEnabled == true ? "on" : "off")}, time scale {_kit.Game.Host.Time.timeScale}, the inventory opens with {string.Join(" or ", keys)}";
     }
 
     private void PressAny(params string[] captions)
     {
         foreach (var caption in captions)
-            if (player.Press(caption)) return;
+            if (_player.Press(caption)) return;
     }
 
-    /// <summary>Back to play by its buttons, then a second of each movement key must walk the player.</summary>
+    /// <summary>Back to play by its buttons, then a second of each movement key must walk the _player.</summary>
     public (bool Answers, string What) BackToPlayAndWalk()
     {
         if (!BackToPlay()) return (false, $"the presses back to play got stuck on {Showing()} ({Controls()})");
-        player.Seconds(0.5f);
-        var body = player.Hub.transform;
+        _player.Seconds(0.5f);
+        var body = _player.Hub.transform;
         foreach (var key in WalkKeys())
         {
             var before = body.position;
-            kit.Game.Input.Press(key);
-            player.Seconds(1f);
-            kit.Game.Input.Release(key);
-            player.Step();
+            _kit.Game.Input.Press(key);
+            _player.Seconds(1f);
+            _kit.Game.Input.Release(key);
+            _player.Step();
             var moved = Vector3.Distance(before, body.position);
             if (moved > 0.5f) return (true, $"back in play, {key} walked the player {moved:F1} m");
         }

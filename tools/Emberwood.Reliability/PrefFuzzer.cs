@@ -131,7 +131,7 @@ public sealed class PrefFuzzer
     /// </summary>
     public (long Starts, long NoContinue, long NoAlert, long CoinsLost, long Errors) RunGames(int files, string folder)
     {
-        const int Coins = 1234;
+        const int storedCoins = 1234;
         var template = folder + "-stored";
         if (Directory.Exists(template)) Directory.Delete(template, recursive: true);
         Directory.CreateDirectory(template);
@@ -140,7 +140,7 @@ public sealed class PrefFuzzer
             Game.persistence.SaveGameData? save = null;
             game.LoadScene(scene => save = scene.CreateObject("Save").AddComponent<Game.persistence.SaveGameData>());
             game.Step();
-            Game.persistence.CoinWallet.Of(game.Host).Add(Coins);
+            Game.persistence.CoinWallet.Of(game.Host).Add(storedCoins);
             save!.save();
         }
         File.Delete(Path.Combine(template, PrefStore.FileName));
@@ -159,7 +159,7 @@ public sealed class PrefFuzzer
             starts++;
             if (!start.ContinueOffered) noContinue++;
             if (!start.NewGameAsks) noAlert++;
-            if (start.Coins < Coins) coinsLost++;
+            if (start.Coins < storedCoins) coinsLost++;
             if (start.Errors > 0) errors++;
         }
         Directory.Delete(template, recursive: true);

@@ -18,19 +18,19 @@ internal static unsafe class QuickPresses
     private const int Buttons = 8;
     private const int Press = 1;
 
-    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_raylibCallback;
-    private static int s_pressed;
-    private static delegate* unmanaged[Cdecl]<nint> s_currentWindow;
-    private static delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>> s_setCallback;
-    private static nint s_window;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _raylibCallback;
+    private static int _pressed;
+    private static delegate* unmanaged[Cdecl]<nint> _currentWindow;
+    private static delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>> _setCallback;
+    private static nint _window;
 
-    public static bool Installed => s_window != 0 && s_currentWindow != null && s_currentWindow() == s_window;
+    public static bool Installed => _window != 0 && _currentWindow != null && _currentWindow() == _window;
 
     /// <summary>Puts the listener in front of Raylib's, once the window is open; logs why not where it cannot.</summary>
     public static void Install(GameLog log)
     {
-        if (s_setCallback == null && !FindGlfw(log)) return;
-        var window = s_currentWindow();
+        if (_setCallback == null && !FindGlfw(log)) return;
+        var window = _currentWindow();
         if (window == 0)
         {
             log.Info("Quick clicks: no window is current; a press shorter than a frame may be missed.");
@@ -38,10 +38,10 @@ internal static unsafe class QuickPresses
         }
         // A new window may reuse a closed one's address, so the listener is set each time; set twice
         // on one window it must not end up calling itself.
-        var before = s_setCallback(window, &OnMouseButton);
-        if ((nint)before != (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnMouseButton) s_raylibCallback = before;
-        s_window = window;
-        s_pressed = 0;
+        var before = _setCallback(window, &OnMouseButton);
+        if ((nint)before != (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnMouseButton) _raylibCallback = before;
+        _window = window;
+        _pressed = 0;
     }
 
     private static bool FindGlfw(GameLog log)
@@ -63,8 +63,8 @@ internal static unsafe class QuickPresses
             log.Info($"Quick clicks: {why}; a press shorter than a frame may be missed.");
             return false;
         }
-        s_currentWindow = (delegate* unmanaged[Cdecl]<nint>)addresses[0];
-        s_setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)addresses[1];
+        _currentWindow = (delegate* unmanaged[Cdecl]<nint>)addresses[0];
+        _setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)addresses[1];
         return true;
     }
 
@@ -72,18 +72,18 @@ internal static unsafe class QuickPresses
     public static bool TakePress(int button)
     {
         var bit = 1 << button;
-        var was = (s_pressed & bit) != 0;
-        s_pressed &= ~bit;
+        var was = (_pressed & bit) != 0;
+        _pressed &= ~bit;
         return was;
     }
 
     /// <summary>Forgets every press, as when the window loses the focus.</summary>
-    public static void Clear() => s_pressed = 0;
+    public static void Clear() => _pressed = 0;
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnMouseButton(nint window, int button, int action, int mods)
     {
-        if (action == Press && (uint)button < Buttons) s_pressed |= 1 << button;
-        if (s_raylibCallback != null) s_raylibCallback(window, button, action, mods);
+        if (action == Press && (uint)button < Buttons) _pressed |= 1 << button;
+        if (_raylibCallback != null) _raylibCallback(window, button, action, mods);
     }
 }

@@ -64,13 +64,13 @@ internal sealed class StaticBatchCache : IDisposable
 
     private static Mesh? Merge(IReadOnlyList<MeshRenderer> members, int depth, string name, out Bounds bounds, out float reach)
     {
-        Mesh pick(MeshRenderer r) => Level(r.mesh!, depth)!;
+        Mesh Pick(MeshRenderer r) => Level(r.mesh!, depth)!;
         var vertexCount = 0;
         var indexCount = 0;
         foreach (var r in members)
         {
-            vertexCount += pick(r).vertexCount;
-            indexCount += pick(r).triangles.Length;
+            vertexCount += Pick(r).vertexCount;
+            indexCount += Pick(r).triangles.Length;
         }
         bounds = default;
         reach = 0f;
@@ -84,7 +84,7 @@ internal sealed class StaticBatchCache : IDisposable
         bounds = members[0].worldBounds;
         foreach (var r in members)
         {
-            var mesh = pick(r);
+            var mesh = Pick(r);
             var m = r.WorldMatrix;
             var wb = r.worldBounds;
             bounds = Bounds.FromMinMax(Vector3.Min(bounds.min, wb.min), Vector3.Max(bounds.max, wb.max));

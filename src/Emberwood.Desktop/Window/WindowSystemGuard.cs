@@ -13,24 +13,24 @@ namespace Emberwood.Desktop.Window;
 /// </summary>
 internal static unsafe partial class WindowSystemGuard
 {
-    private static volatile bool s_lost;
-    private static Action? s_onConnectionLost;
-    private static bool s_installed;
+    private static volatile bool _lost;
+    private static Action? _onConnectionLost;
+    private static bool _installed;
 
     /// <summary>The window system destroyed the window or refused a request on it: time to save and close.</summary>
-    public static bool WindowLost => s_lost;
+    public static bool WindowLost => _lost;
 
     /// <summary>Installs the handlers (once) and sets what a lost connection runs before the process ends.</summary>
     public static void Install(Action onConnectionLost)
     {
-        s_onConnectionLost = onConnectionLost;
-        s_lost = false;
-        if (s_installed || !OperatingSystem.IsLinux()) return;
+        _onConnectionLost = onConnectionLost;
+        _lost = false;
+        if (_installed || !OperatingSystem.IsLinux()) return;
         try
         {
             XSetErrorHandler(&OnError);
             XSetIOErrorHandler(&OnConnectionLost);
-            s_installed = true;
+            _installed = true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -39,22 +39,22 @@ internal static unsafe partial class WindowSystemGuard
     }
 
     /// <summary>The window is closed by the game: what follows is no longer a reason to quit.</summary>
-    public static void Release() => s_onConnectionLost = null;
+    public static void Release() => _onConnectionLost = null;
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int OnError(nint display, nint errorEvent)
     {
-        s_lost = true;
+        _lost = true;
         return 0;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int OnConnectionLost(nint display)
     {
-        s_lost = true;
+        _lost = true;
         try
         {
-            s_onConnectionLost?.Invoke();
+            _onConnectionLost?.Invoke();
         }
         finally
         {

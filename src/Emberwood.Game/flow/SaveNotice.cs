@@ -23,9 +23,9 @@ public class SaveNotice : Behaviour
     {
         _save = host.Singletons.Get<SaveGameData>();
         if (_save is null) return;
-        _onChanged = show;
+        _onChanged = Show;
         _save.PlayerNoticeChanged += _onChanged;
-        show(_save.PlayerNotice);
+        Show(_save.PlayerNotice);
     }
 
     protected override void OnDestroy()
@@ -34,7 +34,7 @@ public class SaveNotice : Behaviour
     }
 
     /// <summary>Shows the text; null (the notice withdrawn) hides the panel.</summary>
-    public void show(string? text)
+    public void Show(string? text)
     {
         if (panel is null) return;
         if (text is null)
@@ -46,5 +46,5 @@ public class SaveNotice : Behaviour
         panel.SetActive(true);
     }
 
-    public void hide() => panel?.SetActive(false);
+    public void Hide() => panel?.SetActive(false);
 }

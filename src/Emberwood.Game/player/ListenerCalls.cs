@@ -31,7 +31,7 @@ internal static class ListenerCalls
         }
     }
 
-    public static void Call<T, U>(this ListenerList<Action<T, U>> list, T arg1, U arg2)
+    public static void Call<T1, T2>(this ListenerList<Action<T1, T2>> list, T1 arg1, T2 arg2)
     {
         if (list.Count == 0) return;
         var n = list.BeginPass();

@@ -10,9 +10,9 @@ public sealed class EnableAfter : Behaviour
     /// <summary>Seconds of game time after start.</summary>
     public float delay = 1f;
 
-    protected override void Start() => Invoke(nameof(enableTargets), delay);
+    protected override void Start() => Invoke(nameof(EnableTargets), delay);
 
-    public void enableTargets()
+    public void EnableTargets()
     {
         foreach (var t in targets)
             if (t is not null && !t.IsDestroyed) t.enabled = true;

@@ -473,7 +473,7 @@ public sealed class ForestUi
         Label(box.transform, "Heading", "About your saved game", HeadingSize, Centre, new Vector2(0f, 96f), new Vector2(600f, 50f), color: Ember);
         var message = Label(box.transform, "Message", "", BodySize, Centre, new Vector2(0f, 10f), new Vector2(580f, 120f));
         var notice = Manager.gameObject.AddComponent<SaveNotice>();
-        PressedByBack.On(Button(box.transform, "OK", Centre, new Vector2(0f, -100f), notice.hide, new Vector2(200f, 56f)));
+        PressedByBack.On(Button(box.transform, "OK", Centre, new Vector2(0f, -100f), notice.Hide, new Vector2(200f, 56f)));
         screen.gameObject.SetActive(false);
         notice.panel = screen.gameObject;
         notice.message = message;

@@ -19,9 +19,9 @@ public sealed class ParticleDestroyer : Behaviour
 
     public void Stop() => m_EarlyStop = true;
 
-    protected override void Start() => StartCoroutine(destroyWhenDone());
+    protected override void Start() => StartCoroutine(DestroyWhenDone());
 
-    private IEnumerator destroyWhenDone()
+    private IEnumerator DestroyWhenDone()
     {
         // Only the systems active now are measured and switched off; inactive ones go with the object.
         var systems = GetComponentsInChildren<ParticleSystem>();

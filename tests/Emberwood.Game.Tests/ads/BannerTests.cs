@@ -110,7 +110,7 @@ public sealed class BannerTests : IDisposable
     }
 
     [Fact]
-    public void hideBanner_before_any_banner_does_nothing_and_after_one_takes_it_down()
+    public void Hiding_the_banner_before_any_banner_does_nothing_and_after_one_takes_it_down()
     {
         _f = new AdsFixture();
         _f.StartNetworks();

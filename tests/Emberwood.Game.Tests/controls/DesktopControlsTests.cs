@@ -42,7 +42,7 @@ public class DesktopControlsTests
     public void A_key_holds_the_virtual_button_the_on_screen_control_holds(KeyCode key, string name)
     {
         var (s, _, _) = Build();
-        using var _s = s;
+        using var owned = s;
         s.Game.Input.Press(key);
         s.Game.Step(2);
         Assert.True(s.Virtual.GetButton(name));
@@ -63,7 +63,7 @@ public class DesktopControlsTests
     public void Movement_keys_drive_the_joysticks_axes_and_reach_the_movement_input(KeyCode key, string axis, float value)
     {
         var (s, _, _) = Build();
-        using var _s = s;
+        using var owned = s;
         s.Game.Input.Press(key);
         s.Game.RunSeconds(0.5f);
         Assert.Equal(value, s.Virtual.GetAxis(axis));
@@ -75,7 +75,7 @@ public class DesktopControlsTests
     public void The_left_button_is_Fire1_except_on_an_on_screen_control_and_the_right_button_aims()
     {
         var (s, _, _) = Build();
-        using var _s = s;
+        using var owned = s;
         var attacks = 0;
         s.Player.AttackContinuously.AddListener(() => attacks++);
         s.Player.Aim.AddStartTryer(() => true);
@@ -104,7 +104,7 @@ public class DesktopControlsTests
     public void The_wheel_number_keys_and_Esc_reach_the_scroll_value_the_hotbar_and_the_pause_request()
     {
         var (s, _, _) = Build();
-        using var _s = s;
+        using var owned = s;
         var root = s.Game.Host.Singletons.Get<GameRoot>()!;
         var slots = new List<int>();
         var pauses = 0;
@@ -130,7 +130,7 @@ public class DesktopControlsTests
     public void Mouse_look_shares_the_swipe_looks_pitch_limit_and_stops_while_time_is_frozen()
     {
         var (s, desk, swipe) = Build();
-        using var _s = s;
+        using var owned = s;
         s.Game.Input.MoveMouse(new Vector2(100, 0));
         s.Game.Step();
         Assert.Equal(100 * desk.mouseSensitivity, swipe.Yaw, 3);
@@ -148,7 +148,7 @@ public class DesktopControlsTests
     public void The_setting_hides_the_on_screen_controls_and_is_kept()
     {
         var (s, desk, _) = Build();
-        using var _s = s;
+        using var owned = s;
         desk.SetTouchControlsHidden(true);
         Assert.False(s.JumpButton.gameObject.activeSelf);
         Assert.Equal(100, s.Game.Host.Prefs.GetInt(DesktopControls.HideTouchControlsKey));

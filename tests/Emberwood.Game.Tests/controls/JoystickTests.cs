@@ -157,7 +157,7 @@ public class JoystickTests
     }
 
     [Fact]
-    public void setLocation_moves_the_knob_to_the_pointer_and_makes_it_the_centre()
+    public void Placing_the_joystick_moves_the_knob_to_the_pointer_and_makes_it_the_centre()
     {
         using var s = new Scene();
         var placer = s.Stick.gameObject.AddComponent<setJoystick>();

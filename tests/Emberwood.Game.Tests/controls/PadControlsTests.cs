@@ -23,7 +23,7 @@ public class PadControlsTests
     public void A_controller_button_holds_the_virtual_button_its_key_holds(PadButton pad, string name)
     {
         var (s, _, _) = Build();
-        using var _s = s;
+        using var owned = s;
         Hold(s, pad, true);
         s.Game.Step(2);
         Assert.True(s.Virtual.GetButton(name));
@@ -43,7 +43,7 @@ public class PadControlsTests
     public void The_left_stick_moves_the_player_the_left_trigger_aims_start_pauses_and_the_bumpers_step_the_hotbar()
     {
         var (s, _, _) = Build();
-        using var _s = s;
+        using var owned = s;
         var root = s.Game.Host.Singletons.Get<GameRoot>()!;
         var pauses = 0;
         root.PauseRequested.AddListener(() => pauses++);
@@ -76,7 +76,7 @@ public class PadControlsTests
     public void The_right_stick_turns_the_view_along_the_look_curve_inverted_if_asked_and_not_while_frozen()
     {
         var (s, desk, swipe) = Build();
-        using var _s = s;
+        using var owned = s;
         desk.stickLookSpeed = 100f;
         s.Game.Input.SetPadAxis(PadAxis.RightX, 1f);
         s.Game.RunSeconds(1f);

@@ -36,7 +36,7 @@ public sealed class CreatureTemplateTests
     public void A_template_is_an_articulated_creature_on_the_creature_layer_that_runs_only_as_a_copy(string kind)
     {
         var (s, creature, _) = Spawn(kind);
-        using var _s = s;
+        using var owned = s;
         var anim = creature.GetComponent<CreatureAnimation>()!;
         Assert.NotNull(anim.m_Torso);
         Assert.NotNull(anim.m_Head);
@@ -59,7 +59,7 @@ public sealed class CreatureTemplateTests
     public void A_hit_flinches_the_body_by_the_hit_layer_weight_and_then_it_settles(string kind, float healthAfter)
     {
         var (s, creature, audio) = Spawn(kind);
-        using var _s = s;
+        using var owned = s;
         var hub = creature.GetComponent<EntityEvents>()!;
         var animator = creature.GetComponent<Animator>()!;
         var anim = creature.GetComponent<CreatureAnimation>()!;
@@ -99,7 +99,7 @@ public sealed class CreatureTemplateTests
     public void Walking_and_running_swing_the_legs_harder_the_faster_the_gait(string kind)
     {
         var (s, creature, _) = Spawn(kind);
-        using var _s = s;
+        using var owned = s;
         var animator = creature.GetComponent<Animator>()!;
         var brain = creature.GetComponent<AiBrain>()!;
         brain.enabled = false; // the test drives the switches
@@ -133,7 +133,7 @@ public sealed class CreatureTemplateTests
     public void A_killed_creature_stops_collapses_tells_its_hub_once_and_leaves_a_body_to_loot(string kind)
     {
         var (s, creature, _) = Spawn(kind, new LootRoll("Raw Meat", 2), new LootRoll("Leather", 1));
-        using var _s = s;
+        using var owned = s;
         var hub = creature.GetComponent<EntityEvents>()!;
         var deaths = 0;
         hub.Death.AddListener(() => deaths++);
@@ -167,7 +167,7 @@ public sealed class CreatureTemplateTests
     public void A_body_goes_after_its_lifetime_but_never_while_the_player_has_it_open()
     {
         var (s, creature, _) = Spawn("Wolf", new LootRoll("Raw Meat", 2));
-        using var _s = s;
+        using var owned = s;
         var inventory = s.Host.Singletons.Get<InventoryController>() ?? s.Host.CreateObject("Inventory").AddComponent<InventoryController>();
         var death = creature.GetComponent<CreatureDeath>()!;
         creature.GetComponent<EntityEvents>()!.ChangeHealth.Try(new HealthChange(-300f));

@@ -75,7 +75,7 @@ public class ForestBuildPiecesTests
     public void A_placed_campfire_burns_its_fuel_and_cooks_in_its_own_slots()
     {
         var (s, tool, _) = Builder();
-        using var _s = s;
+        using var owned = s;
         var fire = Place(s, tool, ForestBuildPieces.Campfire, 0f).GetComponent<SmeltingStation>()!;
         CampfireSlots.Give(fire);
         fire.m_CookTime = 3f;
@@ -95,7 +95,7 @@ public class ForestBuildPiecesTests
     public void Sleeping_in_a_placed_bag_moves_the_clock_on_and_marks_the_bag_for_waking_after_death()
     {
         var (s, tool, clock) = Builder();
-        using var _s = s;
+        using var owned = s;
         var bag = Place(s, tool, ForestBuildPieces.SleepingBag, 3f);
         bag.GetComponent<SleepingBag>()!.OnInteract(s.Player);
         Assert.True(s.Player.Sleep.Active);
@@ -111,7 +111,7 @@ public class ForestBuildPiecesTests
     public void A_placed_wall_blocks_and_a_placed_chest_opens_empty_with_its_own_slots()
     {
         var (s, tool, _) = Builder();
-        using var _s = s;
+        using var owned = s;
         var wall = Place(s, tool, ForestBuildPieces.WoodenWall, -6f).GetComponent<BuildPiece>()!;
         Assert.True(s.Game.Host.Physics().Raycast(new Vector3(-6f, 1f, -3f), Vector3.UnitZ, out var hit, 10f));
         Assert.True(wall.HasCollider(hit.collider));

@@ -8,13 +8,13 @@ namespace Emberwood.Game.platform.ai;
 [Serializable]
 public sealed class AiStateData
 {
-    private List<AiFact> m_Facts = new(4);
+    private List<AiFact> _facts = new(4);
 
     [NonSerialized] private int _version;
 
-    public int Count => m_Facts.Count;
+    public int Count => _facts.Count;
 
-    public AiFact this[int index] => m_Facts[index];
+    public AiFact this[int index] => _facts[index];
 
     /// <summary>Rises on every change of a fact's value, addition or removal; readers compare it to skip work.</summary>
     public int version => _version;
@@ -26,12 +26,12 @@ public sealed class AiStateData
         var i = IndexOf(factName);
         if (i < 0)
         {
-            m_Facts.Add(new AiFact(factName, value));
+            _facts.Add(new AiFact(factName, value));
             _version++;
             return true;
         }
-        if (m_Facts[i].value == value) return false;
-        m_Facts[i] = new AiFact(factName, value);
+        if (_facts[i].value == value) return false;
+        _facts[i] = new AiFact(factName, value);
         _version++;
         return true;
     }
@@ -40,13 +40,13 @@ public sealed class AiStateData
     public bool Get(string factName)
     {
         var i = IndexOf(factName);
-        return i >= 0 && m_Facts[i].value;
+        return i >= 0 && _facts[i].value;
     }
 
     public bool TryGet(string factName, out bool value)
     {
         var i = IndexOf(factName);
-        value = i >= 0 && m_Facts[i].value;
+        value = i >= 0 && _facts[i].value;
         return i >= 0;
     }
 
@@ -56,15 +56,15 @@ public sealed class AiStateData
     {
         var i = IndexOf(factName);
         if (i < 0) return false;
-        m_Facts.RemoveAt(i);
+        _facts.RemoveAt(i);
         _version++;
         return true;
     }
 
     public void Clear()
     {
-        if (m_Facts.Count == 0) return;
-        m_Facts.Clear();
+        if (_facts.Count == 0) return;
+        _facts.Clear();
         _version++;
     }
 
@@ -75,7 +75,7 @@ public sealed class AiStateData
     public int CountUnsatisfied(AiStateData conditions)
     {
         var missing = 0;
-        var list = conditions.m_Facts;
+        var list = conditions._facts;
         for (var i = 0; i < list.Count; i++)
             if (Get(list[i].name) != list[i].value) missing++;
         return missing;
@@ -84,7 +84,7 @@ public sealed class AiStateData
     /// <summary>Writes every fact of <paramref name="effects"/> into this state.</summary>
     public void Apply(AiStateData effects)
     {
-        var list = effects.m_Facts;
+        var list = effects._facts;
         for (var i = 0; i < list.Count; i++) Set(list[i].name, list[i].value);
     }
 
@@ -93,11 +93,11 @@ public sealed class AiStateData
 
     private int IndexOf(string factName)
     {
-        var list = m_Facts;
+        var list = _facts;
         for (var i = 0; i < list.Count; i++)
             if (string.Equals(list[i].name, factName, StringComparison.Ordinal)) return i;
         return -1;
     }
 
-    public override string ToString() => m_Facts.Count == 0 ? "{}" : "{ " + string.Join(", ", m_Facts) + " }";
+    public override string ToString() => _facts.Count == 0 ? "{}" : "{ " + string.Join(", ", _facts) + " }";
 }

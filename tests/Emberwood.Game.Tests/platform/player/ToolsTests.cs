@@ -50,7 +50,7 @@ public class ToolsTests
     public void A_buildable_in_the_hands_previews_on_the_ground_and_placing_uses_one()
     {
         var (s, tool, _) = Builder();
-        using var _s = s;
+        using var owned = s;
         s.Put(s.Hotbar, 0, "Wooden Wall", 1);
         s.Player.CanShowObjectPreview.Set(true);
         s.Game.Step(2);
@@ -83,7 +83,7 @@ public class ToolsTests
     public void Putting_a_non_buildable_in_the_hands_drops_the_preview()
     {
         var (s, tool, _) = Builder();
-        using var _s = s;
+        using var owned = s;
         s.Put(s.Hotbar, 0, "Wooden Wall", 1);
         s.Game.Step(2);
         Assert.NotNull(tool.Preview);

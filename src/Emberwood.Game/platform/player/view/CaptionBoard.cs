@@ -54,13 +54,13 @@ public class CaptionBoard : Behaviour
         _until = new float[m_Lines.Length];
         Array.Fill(_words, "");
         _audio = AudioSystem.Of(host);
-        _audio.captioned += _onCaption = OnCaption;
+        _audio.Captioned += _onCaption = OnCaption;
         Clear();
     }
 
     protected override void OnDestroy()
     {
-        if (_audio is not null && _onCaption is not null) _audio.captioned -= _onCaption;
+        if (_audio is not null && _onCaption is not null) _audio.Captioned -= _onCaption;
     }
 
     private void OnCaption(string words, Vector3 at, bool placed)

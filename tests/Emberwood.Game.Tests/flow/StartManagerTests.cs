@@ -6,7 +6,7 @@ using Emberwood.Game.settings;
 
 namespace Emberwood.Game.Tests.flow;
 
-public class startManagerTests
+public class StartManagerTests
 {
     [Fact]
     public void First_launch_shows_the_menu_over_the_still_evening_forest()
