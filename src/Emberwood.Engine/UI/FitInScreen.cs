@@ -18,6 +18,9 @@ public sealed class FitInScreen : Behaviour
     /// <summary>Kept clear at the bottom, in the canvas's units (it grows with the UI scale, as the hotbar does).</summary>
     public float clearBottom;
 
+    /// <summary>Kept clear at the top, in the canvas's units (a strip of the same canvas above it).</summary>
+    public float clearTop;
+
     /// <summary>Kept clear at the top, in pixels of the canvas's reference resolution, as a banner that ignores the UI scale is.</summary>
     public float clearTopUnscaled;
 
@@ -74,7 +77,7 @@ public sealed class FitInScreen : Behaviour
         s = Limit(s, pivot.X - edge, pivot.X - min.X);
         s = Limit(s, screen.X - edge - pivot.X, max.X - pivot.X);
         s = Limit(s, pivot.Y - edge - clearBottom * unit, pivot.Y - min.Y);
-        s = Limit(s, screen.Y - Math.Max(edge, clearTopUnscaled * baseUnit) - pivot.Y, max.Y - pivot.Y);
+        s = Limit(s, screen.Y - Math.Max(edge + clearTop * unit, clearTopUnscaled * baseUnit) - pivot.Y, max.Y - pivot.Y);
         fitScale = Math.Max(s, MinScale);
         transform.localScale = new Vector3(fitScale, fitScale, transform.localScale.Z);
         if (fitContent && rt.anchorMin != rt.anchorMax && rt.parentRect is { } parent)

@@ -17,6 +17,8 @@ public static class DeathOfferPanel
     public const string Message = "Watch a short video to be revived, or decline: you lose what you carry and wake up elsewhere.";
     public const string ReviveLabel = "Revive";
     public const string DeclineLabel = "Decline";
+    private const float TextWidth = 520f;
+    private const float RecapWidth = 640f;
 
     /// <summary>The panel, inactive, with its handler's <c>watchVideoPanel</c> set to it.</summary>
     /// <param name="recap">Writes what happened in the last seconds into the panel's recap when the player dies.</param>
@@ -28,22 +30,26 @@ public static class DeathOfferPanel
         shade.rectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         shade.color = new Color(0f, 0f, 0f, 0.7f);
 
-        Label(panel.transform, Title, 48, new Vector2(0f, 120f), new Vector2(700f, 70f));
-        Label(panel.transform, Message, 22, new Vector2(0f, 30f), new Vector2(700f, 90f));
+        // The whole offer shrinks back inside the window at a large UI scale; the shade still covers it.
+        panel.AddComponent<FitInScreen>().fitContent = true;
+        Label(panel.transform, Title, 48, new Vector2(0f, 170f), new Vector2(700f, 70f));
+        // Narrow enough to keep clear of the on-screen buttons at the sides at the largest UI scale.
+        Label(panel.transform, Message, 22, new Vector2(0f, 85f), new Vector2(TextWidth, 90f));
 
-        var revive = Button(panel.transform, ReviveLabel, new Vector2(-130f, -90f), new Color(0.2f, 0.55f, 0.25f));
+        var revive = Button(panel.transform, ReviveLabel, new Vector2(-130f, -20f), new Color(0.2f, 0.55f, 0.25f));
         AdsBuilder.BindRewardedVideoButton(revive);
         // No back here: declining costs what the player carries, so it takes a deliberate press.
         revive.firstFocus = true;
 
-        var decline = Button(panel.transform, DeclineLabel, new Vector2(130f, -90f), new Color(0.55f, 0.2f, 0.18f));
+        var decline = Button(panel.transform, DeclineLabel, new Vector2(130f, -20f), new Color(0.55f, 0.2f, 0.18f));
         decline.onClick.AddListener(() =>
         {
             panel.SetActive(false);
             handler.OnWatchVideoNo();
         });
 
-        var told = Label(panel.transform, "", 18, new Vector2(0f, -215f), new Vector2(820f, 150f));
+        // Room for the recap's every line: its heading, five blows, each on up to two lines, and the end.
+        var told = Label(panel.transform, "", 18, new Vector2(0f, -170f), new Vector2(RecapWidth, 240f));
         told.gameObject.name = "Death Recap";
         told.alignment = TextAnchor.UpperCenter;
         told.color = new Color(0.92f, 0.88f, 0.8f);

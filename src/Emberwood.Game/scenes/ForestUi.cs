@@ -429,9 +429,9 @@ public sealed class ForestUi
         help.firstWeapon = setup.FirstWeapon;
         help.weaponTip = setup.FirstWeapon.transform.childCount > 1 ? setup.FirstWeapon.transform.GetChild(1).gameObject : null;
         // A play hint: inside the HUD, so the pause and menu faces hide it instead of it covering their buttons.
-        var popup = Popup(Hud.transform, "Weapon Help", "Your hatchet is in the hotbar (its number key holds it). Attack to chop trees and fend off what comes at night.", new Vector2(0f, 120f));
+        var popup = Popup(Hud.transform, "Weapon Help", "Your hatchet is in the hotbar (its number key holds it). Attack to chop trees and fend off what comes at night.", PopupAt);
         help.weaponHelpPanel = popup.gameObject;
-        RespawnHelp = Popup(Hud.transform, "Respawn Help", RespawnHelpText, new Vector2(0f, 120f));
+        RespawnHelp = Popup(Hud.transform, "Respawn Help", RespawnHelpText, PopupAt);
 
         // Over the inventory's windows, which it points across.
         var handCanvas = PlayerHud.CreateCanvas(canvas.gameObject.host, "Hand Hint Canvas", HandHintSortingOrder);
@@ -484,11 +484,22 @@ public sealed class ForestUi
     /// A popup over play: its message and a "Got it" button that names the key closing it, since the
     /// captured pointer cannot reach the button. Inactive until shown with <see cref="Popup.Show"/>.
     /// </summary>
+    /// <summary>A popup's bottom edge, above the crosshair and the interaction prompt.</summary>
+    private static readonly Vector2 PopupAt = new(0f, 24f);
+
+    /// <summary>The day's label at the top of the play face, kept clear by a popup.</summary>
+    private const float PopupClearTop = 60f;
+
     public static Popup Popup(Transform parent, string name, string message, Vector2 at)
     {
-        var panel = Box(parent, name, Centre, at, new Vector2(560f, 170f), Panel);
+        // Its bottom edge just over the crosshair, so the aim stays in sight; narrow and tall enough for
+        // the respawn hint's five lines, so at a large UI scale it shrinks to fit under the day's label
+        // and clear of the goals' tag beside it.
+        var panel = Box(parent, name, Centre, at, new Vector2(500f, 220f), Panel);
+        panel.rectTransform.pivot = new Vector2(0.5f, 0f);
+        panel.gameObject.AddComponent<FitInScreen>().clearTop = PopupClearTop;
         var popup = panel.gameObject.AddComponent<Popup>();
-        Label(panel.transform, "Message", message, BodySize - 2, Centre, new Vector2(0f, 22f), new Vector2(520f, 100f));
+        Label(panel.transform, "Message", message, BodySize - 2, Centre, new Vector2(0f, 28f), new Vector2(470f, 140f));
         var gotIt = Button(panel.transform, GotItCaption(popup.closeKey), Bottom, new Vector2(0f, 34f), popup.Close, new Vector2(220f, 44f));
         popup.keyLabel = gotIt.GetComponentsInChildren<Text>()[0];
         popup.keyLabelFormat = "Got it ({0})";

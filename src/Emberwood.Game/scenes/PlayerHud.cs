@@ -23,6 +23,13 @@ public sealed class PlayerHud
     /// <summary>The longest message line, in reference pixels; its band shrinks to the text.</summary>
     private const float MessageWidth = 860f;
 
+    /// <summary>
+    /// The first message line's middle, below the vitals block (its bottom at 140 from the top); six
+    /// lines end above the interaction prompt at any UI scale.
+    /// </summary>
+    private const float MessagesTop = -152f;
+    private const float MessageStep = 24f;
+
     /// <summary>The death offer's canvas draws over everything else.</summary>
     public const int OverlaySortingOrder = 100;
 
@@ -88,16 +95,19 @@ public sealed class PlayerHud
         var bands = new Image[MessageLineCount];
         for (var i = 0; i < lines.Length; i++)
         {
-            var at = new Vector2(24f, 150f - i * 26f);
+            // Under the vitals, from the same corner, so a large UI scale moves both alike.
+            var at = new Vector2(24f, MessagesTop - i * MessageStep);
             // Wide enough for a crafting refusal with its missing materials on one line.
-            bands[i] = Rect(messagesCanvas.CreateChild($"Message {i} Band"), Left, at - new Vector2(10f, 0f), new Vector2(MessageWidth + 20f, 26f), new Vector2(0f, 0.5f)).gameObject.AddComponent<Image>();
+            bands[i] = Rect(messagesCanvas.CreateChild($"Message {i} Band"), TopLeft, at - new Vector2(10f, 0f), new Vector2(MessageWidth + 20f, MessageStep), new Vector2(0f, 0.5f)).gameObject.AddComponent<Image>();
             bands[i].color = new Color(0.03f, 0.03f, 0.03f, 0.8f);
             bands[i].raycastTarget = false;
             bands[i].enabled = false;
-            lines[i] = Label(messagesCanvas, $"Message {i}", Left, at, new Vector2(MessageWidth, 26f), 18, TextAnchor.MiddleLeft, pivot: new Vector2(0f, 0.5f));
+            lines[i] = Label(messagesCanvas, $"Message {i}", TopLeft, at, new Vector2(MessageWidth, MessageStep), 18, TextAnchor.MiddleLeft, pivot: new Vector2(0f, 0.5f));
         }
         hud.MessageLines = messagesCanvas.AddComponent<MessageLines>();
         hud.MessageLines.m_Messages = messages;
+        // Dark enough to hide whatever window or popup a line crosses: it is read over it.
+        hud.MessageLines.m_BackingAlpha = 0.9f;
         hud.MessageLines.m_Lines = lines;
         hud.MessageLines.m_Backings = bands;
 

@@ -60,6 +60,9 @@ public sealed class TouchControls
         controls.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
 
         t.Panel = Element(controls, test.PanelName, BottomLeft, new Vector2(230f, 190f), new Vector2(420f, 340f));
+        // The same share of the screen at any UI scale: grown with it, it would reach the middle and
+        // take the clicks meant for a swing.
+        t.Panel.rectTransform.Set(new Vector2(20f / 1280f, 20f / 720f), new Vector2(440f / 1280f, 0.5f), Centre, Vector2.Zero, Vector2.Zero);
         // Invisible: it only catches the press that starts the joystick.
         t.Panel.color = new Color(1f, 1f, 1f, 0f);
         var disc = HudTextures.Disc();

@@ -16,6 +16,7 @@ internal static class LayoutWalker
     /// <summary>Pixels an edge may stray or two elements may share before it counts.</summary>
     private const float Slack = 1f;
     private const float Opaque = 0.9f;
+    private const float Shade = 0.6f;
 
     public readonly record struct Element(string Name, Rect Rect, Graphic Graphic, Engine.Core.Transform Owner, int Order = 0);
 
@@ -59,7 +60,7 @@ internal static class LayoutWalker
             {
                 var (a, b) = (seen[i], seen[j]);
                 if (a.Owner == b.Owner || a.Owner.IsChildOf(b.Owner) || b.Owner.IsChildOf(a.Owner)) continue;
-                if (Shared(a.Rect, b.Rect) && !Parted(drawn, a, b)) problems.Add($"{a.Name} {Show(a.Rect)} overlaps {b.Name} {Show(b.Rect)}");
+                if (Shared(a.Rect, b.Rect) && !Parted(drawn, a, b, screen)) problems.Add($"{a.Name} {Show(a.Rect)} overlaps {b.Name} {Show(b.Rect)}");
             }
         return problems;
     }
@@ -118,16 +119,18 @@ internal static class LayoutWalker
         return false;
     }
 
-    // A panel opened over another: an opaque image drawn between the two hides the first where they meet.
-    private static bool Parted(List<Graphic> drawn, Element a, Element b)
+    // A panel opened over another: an opaque image drawn between the two hides the first where they
+    // meet; a shade over the whole screen puts a face over the one below.
+    private static bool Parted(List<Graphic> drawn, Element a, Element b, Vector2 screen)
     {
         if (a.Order > b.Order) (a, b) = (b, a);
         var meet = Rect.MinMax(Math.Max(a.Rect.xMin, b.Rect.xMin), Math.Max(a.Rect.yMin, b.Rect.yMin), Math.Min(a.Rect.xMax, b.Rect.xMax), Math.Min(a.Rect.yMax, b.Rect.yMax));
         for (var k = a.Order + 1; k <= b.Order; k++)
         {
             var g = drawn[k];
-            if (g is not Image || g.drawColor.a < Opaque || g.transform.IsChildOf(a.Owner) || g.transform.IsChildOf(b.Owner)) continue;
+            if (g is not Image || g.drawColor.a < Shade || g.transform.IsChildOf(a.Owner) || g.transform.IsChildOf(b.Owner)) continue;
             var c = g.rectTransform.GetScreenRect();
+            if (g.drawColor.a < Opaque && !(c.xMin <= Slack && c.yMin <= Slack && c.xMax >= screen.X - Slack && c.yMax >= screen.Y - Slack)) continue;
             if (c.xMin <= meet.xMin && c.yMin <= meet.yMin && c.xMax >= meet.xMax && c.yMax >= meet.yMax) return true;
         }
         return false;

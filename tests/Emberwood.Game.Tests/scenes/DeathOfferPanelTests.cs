@@ -41,9 +41,9 @@ public sealed class DeathOfferPanelTests : IDisposable
         public void ShowRewaredVideoAD() => Shown++;
     }
 
-    private void Click(Vector2 offsetFromCentre)
+    private void Click(string button)
     {
-        var at = Screen / 2f + offsetFromCentre;
+        var at = _panel.GetComponentsInChildren<Engine.UI.Button>().Single(b => b.gameObject.name == button).GetComponent<Engine.UI.RectTransform>()!.GetScreenRect().center;
         _f.Game.Input.MousePosition = at;
         _f.Game.Input.SetMouseButton(0, true);
         _f.Game.Step();
@@ -59,7 +59,7 @@ public sealed class DeathOfferPanelTests : IDisposable
         Assert.True(_panel.activeSelf);
         Assert.Equal(0f, _f.Game.Host.Time.timeScale);
 
-        Click(new Vector2(130f, -90f));
+        Click(DeathOfferPanel.DeclineLabel + " Button");
 
         Assert.False(_panel.activeSelf);
         Assert.Equal(1, deaths);
@@ -76,7 +76,7 @@ public sealed class DeathOfferPanelTests : IDisposable
         var ads = new FakeAds();
         if (hasAds) _f.Game.Host.Singletons.Set<IRewardedVideoAd>(ads);
 
-        Click(new Vector2(-130f, -90f));
+        Click(DeathOfferPanel.ReviveLabel + " Button");
 
         Assert.Equal(hasAds ? 1 : 0, ads.Shown);
         Assert.True(_panel.activeSelf);
