@@ -56,16 +56,7 @@ public sealed class LayoutWalkerTests
     [Fact]
     public void On_the_real_settings_screen_at_the_largest_scale_it_catches_the_back_button_pushed_over_the_edge()
     {
-        using var game = new HeadlessGame(seed: 5, buildSettings: GameScenes.Create(new ForestSceneOptions { SmallWorld = true }), frameTime: 1f / 20f);
-        game.Host.Prefs.SetFloat(SettingsKeys.UiScale, 1.5f);
-        var tour = new ScreenTour(game.Host, "settings");
-        game.Host.InputSource = tour.Input;
-        game.Host.Scenes.LoadScene(0);
-        game.RunUntil(() =>
-        {
-            tour.Advance();
-            return tour.ShotDue is not null || tour.IsOver;
-        }, 20000, "the settings screen");
+        using var game = ScaledTour.At("settings", 1.5f);
         Assert.Empty(LayoutWalker.Problems(game.Host));
 
         var back = game.Host.FindObjectsOfType<Button>().Single(b => b.gameObject.name == "Back" && b.transform.parent!.gameObject.name == "Settings Panel");

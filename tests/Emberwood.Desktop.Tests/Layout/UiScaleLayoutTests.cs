@@ -39,13 +39,7 @@ public sealed class UiScaleLayoutTests
     /// <summary>The problems at every stop, and what each stop left wholly off the screen (or, asked, what it showed).</summary>
     private static (List<string> problems, Dictionary<string, List<string>> elements) Tour(float scale, bool everything, bool shownInstead = false)
     {
-        using var game = new HeadlessGame(seed: 5, buildSettings: GameScenes.Create(new ForestSceneOptions { SmallWorld = true }), frameTime: 1f / 20f);
-        game.Host.Prefs.SetFloat(SettingsKeys.UiScale, scale);
-        if (everything)
-        {
-            game.Host.Prefs.SetInt(SettingsKeys.Captions, PrefKeys.FlagSet);
-            game.Host.Prefs.SetInt(SettingsKeys.HideTouchControls, 0);
-        }
+        using var game = ScaledTour.NewGame(scale, everything ? Everything : null);
         var tour = new ScreenTour(game.Host);
         game.Host.InputSource = tour.Input;
         game.Host.Scenes.LoadScene(0);
@@ -68,6 +62,13 @@ public sealed class UiScaleLayoutTests
         Assert.True(tour.IsReady, tour.Problem);
         Assert.Equal(ScreenTour.Stops, walked);
         return (problems, elements);
+    }
+
+    // Sound captions on and the on-screen controls always shown.
+    private static void Everything(Engine.Services.PrefStore prefs)
+    {
+        prefs.SetInt(SettingsKeys.Captions, PrefKeys.FlagSet);
+        prefs.SetInt(SettingsKeys.HideTouchControls, 0);
     }
 
     private static Button Tab(HeadlessGame game, string page) =>
@@ -97,18 +98,7 @@ public sealed class UiScaleLayoutTests
     [InlineData(1.5f)]
     public void Play_with_everything_the_hud_can_show_at_once_and_the_faces_over_it_lie_inside_the_window(float scale)
     {
-        using var game = new HeadlessGame(seed: 5, buildSettings: GameScenes.Create(new ForestSceneOptions { SmallWorld = true }), frameTime: 1f / 20f);
-        game.Host.Prefs.SetFloat(SettingsKeys.UiScale, scale);
-        game.Host.Prefs.SetInt(SettingsKeys.Captions, PrefKeys.FlagSet);
-        game.Host.Prefs.SetInt(SettingsKeys.HideTouchControls, 0);
-        var tour = new ScreenTour(game.Host, "day");
-        game.Host.InputSource = tour.Input;
-        game.Host.Scenes.LoadScene(0);
-        game.RunUntil(() =>
-        {
-            tour.Advance();
-            return tour.ShotDue is not null || tour.IsOver;
-        }, 20000, "play");
+        using var game = ScaledTour.At("day", scale, Everything);
         var host = game.Host;
         var problems = new List<string>();
         void Walk(string what)
