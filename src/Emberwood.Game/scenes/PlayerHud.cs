@@ -81,7 +81,8 @@ public sealed class PlayerHud
         hud.Crosshair = dot.gameObject.AddComponent<Crosshair>();
         hud.Crosshair.m_Image = dot;
 
-        var prompt = Label(root, "Interaction Prompt", Centre, new Vector2(0f, -56f), new Vector2(640f, 34f), 22, TextAnchor.MiddleCenter);
+        // Close under the crosshair: the captions above the hotbar reach up to it at the largest UI scale.
+        var prompt = Label(root, "Interaction Prompt", Centre, new Vector2(0f, -48f), new Vector2(640f, 34f), 22, TextAnchor.MiddleCenter);
         prompt.color = new Color(1f, 0.95f, 0.85f);
         hud.Prompt = prompt.gameObject.AddComponent<InteractionPrompt>();
         hud.Prompt.m_Text = prompt;
@@ -117,7 +118,7 @@ public sealed class PlayerHud
         var captionLines = new Text[3];
         for (var i = 0; i < captionLines.Length; i++)
         {
-            captionLines[i] = Label(root, $"Caption {i}", new Vector2(0.5f, 0f), new Vector2(0f, 188f - i * 26f), new Vector2(720f, 26f), 20, TextAnchor.MiddleCenter);
+            captionLines[i] = Label(root, $"Caption {i}", new Vector2(0.5f, 0f), new Vector2(0f, 166f - i * 22f), new Vector2(720f, 26f), 20, TextAnchor.MiddleCenter);
             captionLines[i].color = new Color(1f, 0.97f, 0.88f);
         }
         hud.Captions = root.AddComponent<CaptionBoard>();
@@ -168,10 +169,10 @@ public sealed class PlayerHud
         return o.transform;
     }
 
-    /// <summary>A short bar under the prompt: what a worked tree, rock or plant has left.</summary>
+    /// <summary>A short bar between the crosshair and the prompt: what a worked tree, rock or plant has left.</summary>
     private void BuildGatherProgress(GameObject root)
     {
-        var trough = Rect(root.CreateChild("Gather Progress"), Centre, new Vector2(0f, -80f), new Vector2(140f, 8f)).gameObject.AddComponent<Image>();
+        var trough = Rect(root.CreateChild("Gather Progress"), Centre, new Vector2(0f, -26f), new Vector2(140f, 8f)).gameObject.AddComponent<Image>();
         trough.sprite = HudTextures.Solid();
         trough.color = new Color(0f, 0f, 0f, 0.5f);
         trough.raycastTarget = false;
