@@ -127,7 +127,7 @@ public sealed class UiScaleLayoutTests
         death.SetActive(false);
 
         var notice = host.FindObjectOfType<Game.flow.SaveNotice>()!;
-        notice.show("Your stored game could not be read as it was: what could be read was kept, and the rest was set aside beside it.");
+        notice.Show("Your stored game could not be read as it was: what could be read was kept, and the rest was set aside beside it.");
         Walk("the notice about the stored game");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
