@@ -8,9 +8,18 @@ namespace Emberwood.Engine.Replays;
 /// </summary>
 public sealed class Replay
 {
-    /// <summary>The build's own version; a replay plays only on the build that recorded it.</summary>
+    /// <summary>
+    /// The build's own version; a replay plays only on the build that recorded it. A debug build is
+    /// another build: its unoptimised code rounds some floating-point sums otherwise.
+    /// </summary>
     public static string CurrentBuild { get; } =
-        typeof(Replay).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+        (typeof(Replay).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown") + BuildKind;
+
+#if DEBUG
+    private const string BuildKind = " (debug)";
+#else
+    private const string BuildKind = "";
+#endif
 
     public required string Build { get; init; }
 
