@@ -181,6 +181,7 @@ public sealed class ForestRig
         photo.hud = Ui.Hud;
         photo.view = player.ViewCamera;
         photo.viewMotion = player.FirstPersonCamera;
+        photo.hands = player.WeaponCamera;
         photo.eyes = player.Look;
         photo.vitals = player.Vitals;
         photo.death = player.DeathHandler;

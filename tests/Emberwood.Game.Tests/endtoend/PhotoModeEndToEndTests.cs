@@ -42,7 +42,7 @@ public class PhotoModeEndToEndTests
 
     /// <summary>Everything photo mode may touch and must give back, read off the running game.</summary>
     private sealed record Kept(Vector3 CameraAt, Quaternion CameraTurn, float FieldOfView, int Mask, bool ViewMotion, float Clock, float Look,
-        Quaternion Sun, float SunLight, bool SunOn, float TimeScale, double GameTime, bool Paused, bool Hud, string Canvases, bool Unhurt)
+        Quaternion Sun, float SunLight, bool SunOn, float TimeScale, double GameTime, bool Paused, bool Hud, string Canvases, bool Unhurt, bool Hands)
     {
         public static Kept Of(ForestRun run)
         {
@@ -52,7 +52,8 @@ public class PhotoModeEndToEndTests
             return new Kept(view.transform.localPosition, view.transform.localRotation, view.fieldOfView, view.cullingMask,
                 view.GetComponent<Emberwood.Game.platform.player.FirstPersonCamera>()!.enabled, clock.NormalizedTime, clock.LookTime,
                 clock.m_Sun!.transform.rotation, clock.m_Sun.intensity, clock.m_Sun.enabled, run.Host.Time.timeScale, run.Host.Time.timeAsDouble,
-                run.Manager.PausePanel.activeInHierarchy, run.Manager.playervitalsUi.gameObject.activeInHierarchy, canvases, run.Body.GetComponent<PlayerVitals>()!.m_Unhurt);
+                run.Manager.PausePanel.activeInHierarchy, run.Manager.playervitalsUi.gameObject.activeInHierarchy, canvases, run.Body.GetComponent<PlayerVitals>()!.m_Unhurt,
+                Photo(run).hands!.isActiveAndEnabled);
         }
     }
 
@@ -62,6 +63,7 @@ public class PhotoModeEndToEndTests
         Hold(run, KeyCode.W, 2f);
         Hold(run, KeyCode.Space, 1f);
         run.Input().SetMouseButton(1, true);
+        run.Play(run.Player.Frames(3));
         run.Input().MoveMouse(new Vector2(150f, 40f));
         run.Game.Step();
         run.Input().SetMouseButton(1, false);
@@ -92,6 +94,8 @@ public class PhotoModeEndToEndTests
         var shown = run.Host.FindObjectsOfType<Canvas>().Where(c => c.isRootCanvas && c.enabled).Select(c => c.gameObject.name).ToArray();
         Assert.Equal(["Photo Mode Canvas"], shown);
         Assert.Equal(0f, run.Host.Time.timeScale);
+        Assert.True(before.Hands, "the hands' camera was off before photo mode, so its hiding is not shown");
+        Assert.False(photo.hands!.isActiveAndEnabled, "the hands are drawn over the free view");
         var frozen = run.Clock.NormalizedTime;
 
         ChangeEverything(run);
@@ -203,6 +207,102 @@ public class PhotoModeEndToEndTests
         Assert.True(Photo(run).Active);
         run.Play(run.Player.Wait(PhotoPanel.MessageSeconds + 0.5f));
         Assert.Null(Panel(run).ShownMessage);
+    }
+
+    [Fact]
+    public void The_controller_opens_flies_turns_zooms_sets_the_hour_shoots_and_leaves()
+    {
+        using var folder = new DataFolder("photo-pad");
+        using var run = new ForestRun(folder.Path);
+        var p = run.Player;
+        var input = run.Input();
+        run.NewGameThroughStory();
+        run.Play(p.Tap(PadButton.Start));
+        run.RunUntil(() => run.Host.Time.timeScale == 0f, "the pause screen's freeze", 2f);
+        run.Play(p.PadPress(ForestUi.PhotoModeLabel));
+        var photo = Photo(run);
+        Assert.True(photo.Active, "confirm on Photo mode did not open it");
+        // The confirm that opened photo mode is not also its shutter.
+        Assert.Null(Panel(run).ShownMessage);
+        Assert.Contains("left stick", Panel(run).keys!.text);
+        var (at, turn, fov, hour) = (photo.CameraPosition, View(run).transform.rotation, photo.FieldOfView, photo.Hour);
+
+        void Lean(PadAxis axis, float seconds)
+        {
+            input.SetPadAxis(axis, 1f);
+            run.Play(p.Frames((int)(seconds / ForestRun.FrameTime)));
+            input.SetPadAxis(axis, 0f);
+        }
+        void HoldPad(PadButton button, float seconds)
+        {
+            input.PressPad(button);
+            run.Play(p.Frames((int)(seconds / ForestRun.FrameTime)));
+            input.ReleasePad(button);
+        }
+        Lean(PadAxis.LeftY, 1f);
+        Lean(PadAxis.RightTrigger, 0.5f);
+        Lean(PadAxis.RightX, 0.5f);
+        HoldPad(PadButton.DpadUp, 0.5f);
+        HoldPad(PadButton.DpadRight, 1f);
+        run.Game.Step();
+
+        Assert.True(Vector3.Distance(at, photo.CameraPosition) > 2f, "the sticks and the trigger did not fly the camera");
+        Assert.True(photo.CameraPosition.Y > at.Y + 0.5f, "the right trigger did not lift the camera");
+        Assert.NotEqual(turn, View(run).transform.rotation);
+        Assert.True(photo.FieldOfView < fov - 10f, $"the d-pad did not zoom in: {fov} → {photo.FieldOfView}");
+        Assert.InRange(photo.Hour - hour, 1.8f, 2.2f);
+        run.Play(p.Tap(PadButton.South));
+        Assert.Equal(PhotoPanel.NoWindowMessage, Panel(run).ShownMessage);
+        run.Play(p.Tap(PadButton.North));
+        Assert.False(Panel(run).Shown, "North did not hide the panel");
+        run.Play(p.Tap(PadButton.East));
+        Assert.False(photo.Active, "East did not leave photo mode");
+        Assert.True(run.Manager.PausePanel.activeInHierarchy, "East also left the pause screen");
+    }
+
+    [Fact]
+    public void On_a_touch_screen_the_stick_alone_shows_a_drag_turns_and_the_up_button_lifts()
+    {
+        using var folder = new DataFolder("photo-touch");
+        using var run = new ForestRun(folder.Path);
+        var input = run.Input();
+        run.NewGameThroughStory();
+        // A finger on the screen in play: from then on the on-screen controls show.
+        input.TouchDown(1, new Vector2(900f, 400f));
+        run.Game.Step();
+        input.TouchUp(1);
+        run.Play(run.Player.Frames(3));
+        var touch = run.Host.FindObjectOfType<TouchControlsInPlay>()!;
+        Assert.True(touch.Wanted);
+        EnterOverThePause(run);
+        var photo = Photo(run);
+        Assert.True(photo.touchRoot!.activeInHierarchy, "the on-screen stick is not there");
+        Assert.All(photo.touchButtons, b => Assert.False(b.activeInHierarchy, $"{b.name} shows in photo mode"));
+        Assert.True(photo.upButton!.gameObject.activeInHierarchy);
+        var (at, turn) = (photo.CameraPosition, View(run).transform.rotation);
+
+        input.TouchDown(2, new Vector2(800f, 400f));
+        run.Game.Step();
+        for (var x = 820f; x <= 1000f; x += 20f)
+        {
+            input.TouchMove(2, new Vector2(x, 400f));
+            run.Game.Step();
+        }
+        input.TouchUp(2);
+        run.Play(run.Player.Frames(2));
+        Assert.NotEqual(turn, View(run).transform.rotation);
+        var up = photo.upButton.GetComponent<RectTransform>()!.GetScreenRect().center;
+        input.TouchDown(3, up);
+        run.Play(run.Player.Frames(20));
+        input.TouchUp(3);
+        run.Play(run.Player.Frames(2));
+        Assert.True(photo.CameraPosition.Y > at.Y + 1f, "the up button did not lift the camera");
+
+        run.Play(run.Player.Click(PhotoModeUi.LeaveLabel));
+        Assert.False(photo.touchRoot.activeInHierarchy, "the on-screen controls stayed over the pause screen");
+        run.Play(run.Player.Click("Resume"));
+        run.Play(run.Player.Frames(2));
+        Assert.All(photo.touchButtons, b => Assert.True(b.activeInHierarchy, $"{b.name} did not come back in play"));
     }
 
     [Fact]

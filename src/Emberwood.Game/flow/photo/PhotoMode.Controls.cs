@@ -47,6 +47,7 @@ public sealed partial class PhotoMode
     [NonSerialized] private float _fieldOfView;
     [NonSerialized] private float _hour;
     [NonSerialized] private int _dragFinger = -1;
+    [NonSerialized] private int _lookHeldFrames;
     [NonSerialized] private readonly List<RaycastResult> _hits = new();
     [NonSerialized] private VirtualInput? _virtual;
 
@@ -125,7 +126,10 @@ public sealed partial class PhotoMode
     {
         var perPixel = desktop?.mouseSensitivity ?? 0.15f;
         var turn = Vector2.Zero;
-        if (input.GetMouseButton(1)) turn += input.mouseDelta * perPixel;
+        // The pointer is held from the frame after the press, and the window then moves it to the
+        // middle: those first frames' motion is that jump, not the player's.
+        _lookHeldFrames = input.GetMouseButton(1) ? _lookHeldFrames + 1 : 0;
+        if (_lookHeldFrames > 2) turn += input.mouseDelta * perPixel;
         turn += DragDelta(input) * perPixel;
         var stick = input.rightStick;
         if (stick != Vector2.Zero)

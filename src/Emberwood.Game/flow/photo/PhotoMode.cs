@@ -31,6 +31,9 @@ public sealed partial class PhotoMode : Behaviour, IPointerClaim
     public GameObject? hud;
     public Camera? view;
     public FirstPersonCamera? viewMotion;
+
+    /// <summary>The camera of the hands and the held tool, which the pause screen leaves on: off while the view flies.</summary>
+    public Camera? hands;
     public Transform? eyes;
     public PlayerVitals? vitals;
     public PlayerDeathHandler? death;
@@ -115,6 +118,7 @@ public sealed partial class PhotoMode : Behaviour, IPointerClaim
             FieldOfView = camera.fieldOfView,
             CullingMask = camera.cullingMask,
             ViewMotionEnabled = viewMotion is { enabled: true },
+            HandsEnabled = hands is { enabled: true },
             TimeScale = Time.timeScale,
             FreezeDue = m.IsInvoking(nameof(startManager.setTimeZero)),
             Unhurt = vitals is { m_Unhurt: true },
@@ -123,6 +127,7 @@ public sealed partial class PhotoMode : Behaviour, IPointerClaim
         m.CancelInvoke(nameof(startManager.setTimeZero));
         Time.timeScale = 0f;
         if (viewMotion is not null) viewMotion.enabled = false;
+        if (hands is not null) hands.enabled = false;
         if (vitals is not null) vitals.m_Unhurt = true;
         ShowTouchStick();
         HideScreens();
@@ -149,6 +154,7 @@ public sealed partial class PhotoMode : Behaviour, IPointerClaim
         camera.fieldOfView = _saved.FieldOfView;
         camera.cullingMask = _saved.CullingMask;
         if (viewMotion is not null) viewMotion.enabled = _saved.ViewMotionEnabled;
+        if (hands is not null) hands.enabled = _saved.HandsEnabled;
         if (vitals is not null) vitals.m_Unhurt = _saved.Unhurt;
         Clock?.HoldLook(float.NaN);
         // A freeze that was due when photo mode opened has happened: the pause screen stays frozen.

@@ -11,6 +11,7 @@ internal struct PhotoModeSnapshot
     public float FieldOfView;
     public int CullingMask;
     public bool ViewMotionEnabled;
+    public bool HandsEnabled;
     public float TimeScale;
     public bool FreezeDue;
     public bool PauseShown;
