@@ -7,7 +7,8 @@ public static class Program
 {
     /// <summary>
     /// "render" (the side-by-side render comparison), "simulation" (headless frame times and profile)
-    /// "allocation" (steady play) and "worldsave" (a busy world's saves and Continue) are console runs;
+    /// "allocation" (steady play), "worldsave" (a busy world's saves and Continue), "replay" and
+    /// "photo" (photo mode's frame) are console runs;
     /// anything else goes to BenchmarkDotNet.
     /// </summary>
     public static int Main(string[] args)
@@ -20,6 +21,7 @@ public static class Program
             case "allocation": return AllocationRun.Run(rest);
             case "worldsave": return WorldSaveRun.Run(rest);
             case "replay": return ReplayCostRun.Run(rest);
+            case "photo": return PhotoModeRun.Run(rest);
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Emberwood.Desktop.Rendering;
 using Emberwood.Engine.Hosting;
 using Emberwood.Game.flow.photo;
@@ -35,11 +36,19 @@ internal sealed class PhotoPass : IScreenPass, IDisposable
             Tell(PictureWriter.Failed(PictureWriter.FolderName, "the game has no data folder."));
             return;
         }
+        var started = Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
+        var read = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         var taken = DateTime.Now;
         var folder = _dataFolder;
-        _writes.Enqueue(Task.Run(() => Save(image, folder, taken)));
+        _writes.Enqueue(Task.Run(() =>
+        {
+            var working = Stopwatch.GetTimestamp();
+            var outcome = Save(image, folder, taken);
+            var work = Stopwatch.GetElapsedTime(working).TotalMilliseconds;
+            return outcome with { LogLine = $"{outcome.LogLine} (read in {read:0.0} ms on the frame; encoded and written in {work:0} ms off it)" };
+        }));
     }
 
     public void Dispose()
