@@ -1,12 +1,16 @@
 using Emberwood.Engine.Core;
 using Emberwood.Game.persistence;
+using Emberwood.Game.platform.inventory;
 
 namespace Emberwood.Game.items;
 
 /// <summary>
-/// The very first game's starting kit. It is written into the save ledger, not into the
-/// collections: the next save stores it and continuing that game puts it into "Inventory" and
-/// "Hotbar".
+/// The very first game's starting kit, put into "Inventory" and "Hotbar" as the scene starts, so
+/// the first game begins with it and stores it as any other stack. Only while no game has ever
+/// been saved: once one has, Continue rebuilds the containers from it and the kit is never given
+/// again. What the containers cannot take is put down at the player's feet; what cannot be put
+/// down either (no inventory, an item it cannot place) is kept as a stored line, as lines a build
+/// cannot place are, so nothing of the kit is lost.
 /// </summary>
 public class StartupItems : Behaviour
 {
@@ -20,14 +24,15 @@ public class StartupItems : Behaviour
         var save = host.Singletons.Get<SaveGameData>();
         if (save is null)
         {
-            Log.Warning("StartupItems: there is no SaveGameData in the game; the starting items are not recorded.");
+            Log.Warning("StartupItems: there is no SaveGameData in the game; the starting items are not given.");
             return;
         }
-        Record(save.itemListToSave, m_InventoryItems, "Inventory");
-        Record(save.itemListToSave, m_HotbarItems, "Hotbar");
+        var inventory = host.Singletons.Get<InventoryController>();
+        Give(save, inventory, m_InventoryItems, "Inventory");
+        Give(save, inventory, m_HotbarItems, "Hotbar");
     }
 
-    private void Record(List<listModified> ledger, List<ItemToAdd> items, string category)
+    private void Give(SaveGameData save, InventoryController? inventory, List<ItemToAdd> items, string category)
     {
         foreach (var item in items)
         {
@@ -37,7 +42,16 @@ public class StartupItems : Behaviour
                 Log.Warning($"StartupItems: an entry of the {category} list has no item name; it is skipped.");
                 continue;
             }
-            ledger.Add(new listModified(name, category, item.Count, 0));
+            if (item.Count <= 0)
+            {
+                Log.Warning($"StartupItems: the {category} list gives {item.Count} {name}; nothing is given.");
+                continue;
+            }
+            var left = item.Count;
+            if (inventory?.m_ItemDatabase?.GetItemByName(name) is { } definition && inventory.GetContainerWithName(category) is { } container)
+                left = inventory.GiveOrDrop(container, definition, item.Count);
+            else Log.Warning($"StartupItems: {name} cannot be put into \"{category}\" now; it is kept for the stored game.");
+            if (left > 0) save.itemListToSave.Add(new listModified(name, category, left, 0));
         }
     }
 }

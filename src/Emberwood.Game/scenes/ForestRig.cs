@@ -8,6 +8,7 @@ using Emberwood.Game.flow;
 using Emberwood.Game.flow.photo;
 using Emberwood.Game.controls;
 using Emberwood.Game.flow.popups;
+using Emberwood.Game.items;
 using Emberwood.Game.persistence;
 using Emberwood.Game.platform;
 using Emberwood.Game.platform.inventory;
@@ -89,6 +90,11 @@ public sealed class ForestRig
         rig.Save.player = player.Player.transform;
         rig.Save.playerInfo = player.Vitals;
         rig.Save.facing = player.Look;
+
+        // The very first game's kit, given as the scene starts while no game has ever been saved.
+        var kit = scene.CreateObject("Startup Items").AddComponent<StartupItems>();
+        kit.m_InventoryItems.AddRange(places.tuning.KitInventory);
+        kit.m_HotbarItems.AddRange(places.tuning.KitHotbar);
 
         rig.FirstWeapon = GatherFirstWeapon(scene, places);
 

@@ -148,6 +148,9 @@ public sealed class PlayEndToEndTests : IDisposable
         _run.Game.FrameTime = ForestRun.FrameTime;
         var coins = _run.Host.Prefs.GetInt(PrefKeys.Coins, 0);
         Assert.True(coins >= 6, $"only {coins} coins after two minutes");
+        int Berries() => _run.Inventory.GetContainerWithName("Inventory")!.Slots.Sum(s => s.CurrentItem?.Name == "Berries" ? s.CurrentItem.Count : 0);
+        // The first game's kit has a few of its own.
+        var kit = Berries();
 
         _run.Play(_run.Tap(KeyCode.Escape));
         _run.Play(p.Click("Main Menu"));
@@ -171,8 +174,7 @@ public sealed class PlayEndToEndTests : IDisposable
         _run.Play(p.Click("Continue"));
         _run.Play(p.WaitUntil(() => _run.Manager.gameObjectsToEnable[0].activeInHierarchy, "the HUD after Continue"));
         Assert.Equal(balance, _run.Manager.GetComponent<Game.flow.CoinTrickle>()!.coinsText!.text);
-        var berries = _run.Inventory.GetContainerWithName("Inventory")!.Slots.Sum(s => s.CurrentItem?.Name == "Berries" ? s.CurrentItem.Count : 0);
-        Assert.Equal(6, berries);
+        Assert.Equal(kit + 6, Berries());
     }
 
     [Fact]

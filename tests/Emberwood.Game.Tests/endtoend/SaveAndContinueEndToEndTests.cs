@@ -41,7 +41,7 @@ public sealed class SaveAndContinueEndToEndTests : IDisposable
             first.Play(first.Tap(KeyCode.Tab));
             var bag = first.Inventory.GetContainerWithName("Inventory")!;
             var hotbar = first.Inventory.GetContainerWithName("Hotbar")!;
-            first.Play(p.Drag(bag.Slots.First(s => s.CurrentItem is not null).GetComponent<RectTransform>()!, hotbar.Slots[1].GetComponent<RectTransform>()!));
+            first.Play(p.Drag(bag.Slots.First(s => s.CurrentItem?.Name == "Stone Hatchet").GetComponent<RectTransform>()!, hotbar.Slots[1].GetComponent<RectTransform>()!));
             first.Play(p.TapUntil(KeyCode.Tab, () => first.Inventory.IsClosed, "the inventory to close"));
             Assert.Equal("Stone Hatchet", hotbar.Slots[1].CurrentItem?.Name);
 

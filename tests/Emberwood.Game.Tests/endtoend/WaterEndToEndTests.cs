@@ -33,6 +33,8 @@ public sealed class WaterEndToEndTests : IDisposable
         _run.NewGameThroughStory();
         var body = _run.Body;
         var hands = new RunHands(_run);
+        // The first game's kit brings a bottle of its own; the one from the chest is drunk.
+        var kit = hands.Count("Water Bottle");
         var prompt = _run.Host.FindObjectOfType<InteractionPrompt>()!;
 
         // Four minutes at the start: a sixth of the thirst bar (1500 s to empty), less of hunger, nobody hunting.
@@ -63,16 +65,16 @@ public sealed class WaterEndToEndTests : IDisposable
         hands.Take("Water Bottle");
         hands.Close();
         hands.Consume("Water Bottle", 2, () => 1);
-        Assert.Equal((0, 1, 0), (hands.Count("Water Bottle") + hands.Hotbar.GetItemCount("Water Bottle"), hands.Count("Empty Bottle"), hands.Hotbar.GetItemCount("Empty Bottle")));
+        Assert.Equal((kit, 1, 0), (hands.Count("Water Bottle") + hands.Hotbar.GetItemCount("Water Bottle"), hands.Count("Empty Bottle"), hands.Hotbar.GetItemCount("Empty Bottle")));
 
         WadeIn();
         Assert.Equal($"E  {DrinkWater.FillWords}", prompt.Shown);
         _run.Play(_run.Tap(KeyCode.E));
         _run.Play(_run.Player.Frames(2));
-        Assert.Equal((1, 0), (hands.Count("Water Bottle"), hands.Count("Empty Bottle")));
+        Assert.Equal((kit + 1, 0), (hands.Count("Water Bottle"), hands.Count("Empty Bottle")));
         AssertMessage("You fill the bottle.");
 
-        // Neither the drink nor the filling is stored: the stored game holds the one bottle taken.
+        // The stored game holds the bottles as they stand: the filled one too.
         _run.Host.MakeCurrent();
         var before = Persistence.SaveGameData.gameData;
         _run.Play(_run.Player.WaitUntil(() => !ReferenceEquals(Persistence.SaveGameData.gameData, before), "the next save"));
@@ -81,7 +83,7 @@ public sealed class WaterEndToEndTests : IDisposable
         _run.Play(_run.Player.Click("Continue"));
         _run.Play(_run.Player.WaitUntil(() => _run.InPlay, "play after Continue"));
         hands = new RunHands(_run);
-        Assert.Equal((1, 0), (hands.Count("Water Bottle") + hands.Hotbar.GetItemCount("Water Bottle"), hands.Count("Empty Bottle") + hands.Hotbar.GetItemCount("Empty Bottle")));
+        Assert.Equal((kit + 1, 0), (hands.Count("Water Bottle") + hands.Hotbar.GetItemCount("Water Bottle"), hands.Count("Empty Bottle") + hands.Hotbar.GetItemCount("Empty Bottle")));
     }
 
     /// <summary>Round the pond's side (the chest stands on the straight way from the start), a step into the water, the view level across it.</summary>

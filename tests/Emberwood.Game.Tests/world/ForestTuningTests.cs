@@ -40,6 +40,9 @@ public sealed class ForestTuningTests
         { "spawns in view nearer than out of it", f => f["creatures"]!["spawnClearDistance"] = 5, "'creatures.spawnClearDistance' must be a number of at least 20" },
         { "a misspelt field", f => f["water"]!["thirstPerSip"] = 3, "not readable tuning at $.water.thirstPerSip" },
         { "a kind's figures back in the forest's file", f => f["creatures"]!["kinds"] = new JsonObject(), "not readable tuning at $.creatures.kinds" },
+        { "a kit line with no item", f => f["startingKit"]!["inventory"]![0]!.AsObject().Remove("item"), "field 'startingKit.inventory[0].item' is missing or blank" },
+        { "a kit line giving none", f => f["startingKit"]!["inventory"]![1]!["count"] = 0, "field 'startingKit.inventory[1].count' must be a whole number of at least 1 (was 0)" },
+        { "a kit line giving a heap", f => f["startingKit"]!["inventory"]![0]!["count"] = 5000, "field 'startingKit.inventory[0].count' gives 5000, more than the 100" },
     };
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Emberwood.Game.content;
 using Emberwood.Game.creatures.templates;
+using Emberwood.Game.items;
 using Emberwood.Game.platform;
 using Emberwood.Game.platform.definitions;
 using Emberwood.Game.world;
@@ -9,15 +10,18 @@ namespace Emberwood.Game.world.tuning;
 
 /// <summary>
 /// The forest scene's own tuning, read from content/tuning.json: the player's pace, what a drink
-/// gives, the creatures' fairness rules (each kind's own figures are in its file under content/creatures/), and the length of the day. Each problem in the file becomes one line
+/// gives, the creatures' fairness rules (each kind's own figures are in its file under content/creatures/), the length of the day
+/// and the very first game's starting kit. Each problem in the file becomes one line
 /// naming the file and the field, so a broken file says exactly what to fix.
 /// </summary>
 public sealed class ForestTuning
 {
     public const string FileName = "tuning.json";
 
-    private ForestTuning(PlayerPace player, float thirstPerDrink, CreatureRules creatures, int daySeconds)
+    private ForestTuning(PlayerPace player, float thirstPerDrink, CreatureRules creatures, int daySeconds, IReadOnlyList<ItemToAdd> kitInventory, IReadOnlyList<ItemToAdd> kitHotbar)
     {
+        KitInventory = kitInventory;
+        KitHotbar = kitHotbar;
         DaySeconds = daySeconds;
         Player = player;
         ThirstPerDrink = thirstPerDrink;
@@ -33,6 +37,15 @@ public sealed class ForestTuning
 
     /// <summary>Seconds of play in one turn of the clock, midnight to midnight; half of it is daylight.</summary>
     public int DaySeconds { get; }
+
+    /// <summary>What the very first game begins with in the bag (none without the section).</summary>
+    public IReadOnlyList<ItemToAdd> KitInventory { get; }
+
+    /// <summary>What the very first game begins with in the hotbar.</summary>
+    public IReadOnlyList<ItemToAdd> KitHotbar { get; }
+
+    /// <summary>The most of one item a kit line may give: more is a typo, not a kit.</summary>
+    public const int MostOfOneKitItem = 100;
 
     /// <summary>The tuning built into the game; a broken one is a fault of the build, so it throws.</summary>
     public static ForestTuning LoadBuiltIn()
@@ -99,8 +112,24 @@ public sealed class ForestTuning
             SpawnClearDistance = check.AtLeast("creatures.spawnClearDistance", c.SpawnClearDistance, hidden),
             LeastSecondsBetweenBlows = check.Between("creatures.leastSecondsBetweenBlows", c.LeastSecondsBetweenBlows, 0f, 10f),
         };
+        var kitInventory = Kit(check, "startingKit.inventory", file!.StartingKit?.Inventory);
+        var kitHotbar = Kit(check, "startingKit.hotbar", file.StartingKit?.Hotbar);
         if (problems.Count > 0) return false;
-        tuning = new ForestTuning(player, drink, rules, day);
+        tuning = new ForestTuning(player, drink, rules, day, kitInventory, kitHotbar);
         return true;
+    }
+
+    private static List<ItemToAdd> Kit(FieldCheck check, string field, List<KitEntryJson>? lines)
+    {
+        var kit = new List<ItemToAdd>();
+        for (var i = 0; i < (lines?.Count ?? 0); i++)
+        {
+            var at = $"{field}[{i.ToString(System.Globalization.CultureInfo.InvariantCulture)}]";
+            var name = check.Name(at + ".item", lines![i]?.Item);
+            var count = check.WholeAtLeast(at + ".count", lines[i]?.Count, 1);
+            if (count > MostOfOneKitItem) check.Fail(at + ".count", $"gives {count.ToString(System.Globalization.CultureInfo.InvariantCulture)}, more than the {MostOfOneKitItem.ToString(System.Globalization.CultureInfo.InvariantCulture)} a kit line may");
+            kit.Add(new ItemToAdd(name, count));
+        }
+        return kit;
     }
 }

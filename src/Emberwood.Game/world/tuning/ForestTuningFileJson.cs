@@ -10,4 +10,6 @@ internal sealed class ForestTuningFileJson
     public CreatureRulesJson? Creatures { get; set; }
 
     public DayTuningJson? Day { get; set; }
+
+    public StartingKitJson? StartingKit { get; set; }
 }
