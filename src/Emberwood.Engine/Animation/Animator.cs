@@ -58,12 +58,6 @@ public sealed class Animator : Behaviour, ISystemMember
     /// <summary>Animator time in seconds: game time times <see cref="speed"/>, advanced once per frame.</summary>
     public double clock => _clock;
 
-    public int parameterCount => _ids.Length;
-
-    public string GetParameterName(int index) => _names[index];
-
-    public AnimatorControllerParameterType GetParameterType(int index) => _types[index];
-
     public bool HasParameter(int id) => IndexOf(id) >= 0;
 
     public bool HasParameter(string name) => IndexOf(StringToHash(name)) >= 0;
@@ -261,19 +255,6 @@ public sealed class Animator : Behaviour, ISystemMember
     }
 
     public float GetBlend(string name) => GetBlend(StringToHash(name));
-
-    /// <summary>Every parameter back to its default, no trigger pending.</summary>
-    public void ResetParameters()
-    {
-        EnsureState();
-        for (var i = 0; i < _ids.Length; i++)
-        {
-            _values[i] = _defaults[i];
-            _blends[i] = _defaults[i];
-            _pending[i] = false;
-            _changedAt[i] = double.NegativeInfinity;
-        }
-    }
 
     // Layers: layer 0 is the base layer and always weighs 1.
 

@@ -68,14 +68,5 @@ public sealed class AudioClip
         return true;
     }
 
-    /// <summary>Copies samples out from a frame offset; false if the range runs past the end.</summary>
-    public bool GetData(Span<float> destination, int offsetSamples)
-    {
-        var start = (long)offsetSamples * channels;
-        if (offsetSamples < 0 || start + destination.Length > _data.Length) return false;
-        _data.AsSpan((int)start, destination.Length).CopyTo(destination);
-        return true;
-    }
-
     public override string ToString() => $"{name} ({length:0.###} s, {channels} ch, {frequency} Hz)";
 }

@@ -77,8 +77,6 @@ public sealed class GameObject : EngineObject
 
     internal List<Component> ComponentList => _components;
 
-    public int componentCount => _components.Count;
-
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;

@@ -22,7 +22,6 @@ public sealed class Lifecycle
     public int UpdateCount => _update.Count;
     public int FixedUpdateCount => _fixed.Count;
     public int LateUpdateCount => _late.Count;
-    public int PendingStartCount => _pendingStart.Count;
 
     internal void ActivateObject(GameObject o)
     {

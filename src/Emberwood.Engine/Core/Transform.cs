@@ -174,9 +174,6 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
-    public void Translate(Vector3 delta, bool inWorldSpace = false) =>
-        position += inWorldSpace ? delta : TransformDirection(delta);
-
     /// <summary>Rotates by Euler angles, in local space by default as a game's "turn by" expects.</summary>
     public void Rotate(Vector3 euler, bool inWorldSpace = false)
     {

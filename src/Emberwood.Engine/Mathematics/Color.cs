@@ -12,7 +12,6 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     public static readonly Color green = new(0f, 1f, 0f);
     public static readonly Color blue = new(0f, 0f, 1f);
     public static readonly Color yellow = new(1f, 0.92f, 0.016f);
-    public static readonly Color gray = new(0.5f, 0.5f, 0.5f);
 
     public static Color Lerp(Color x, Color y, float t)
     {
@@ -27,10 +26,6 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     public static Color operator +(Color x, Color y) => new(x.r + y.r, x.g + y.g, x.b + y.b, x.a + y.a);
 
     public Color WithAlpha(float alpha) => this with { a = alpha };
-
-    public float grayscale => 0.299f * r + 0.587f * g + 0.114f * b;
-
-    public Vector4 ToVector4() => new(r, g, b, a);
 
     /// <summary>A colour from 0–255 channels, as art tables write them.</summary>
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);

@@ -74,17 +74,6 @@ public sealed class NavGrid
 
     public void SetWalkable(int x, int z, bool walkable) => SetCell(x, z, walkable, GetHeight(x, z), walkable ? (byte)0 : Blocked);
 
-    public int walkableCount
-    {
-        get
-        {
-            var n = 0;
-            foreach (var a in _area)
-                if (a != Blocked) n++;
-            return n;
-        }
-    }
-
     /// <summary>Which connected stretch of walkable cells a cell belongs to (-1 when blocked); worked out again after the walkable cells change.</summary>
     public int RegionOf(int index)
     {

@@ -82,12 +82,6 @@ public sealed class NavMeshAgent : Behaviour, ISystemMember
         set => _velocity = value;
     }
 
-    /// <summary>The velocity the agent steers towards.</summary>
-    public Vector3 desiredVelocity => _desired;
-
-    /// <summary>The corner the agent is heading for.</summary>
-    public Vector3 steeringTarget => _hasPath ? _corners[_corner] : transform.position;
-
     public IReadOnlyList<Vector3> corners => _corners;
 
     /// <summary>Distance left along the path; 0 without one.</summary>

@@ -28,8 +28,6 @@ public sealed class NavigationSystem : IEngineSystem
 
     public NavPathfinder pathfinder { get; } = new();
 
-    public int agentCount => _agents.Count;
-
     /// <summary>Bakes the grid from the game's physics world and makes it the current one.</summary>
     public NavGrid Bake(NavBakeSettings? settings = null)
     {

@@ -11,13 +11,5 @@ public sealed class EmissionModule
 
     public Burst[] bursts = [];
 
-    public float rateOverTimeMultiplier
-    {
-        get => rateOverTime.multiplier;
-        set => rateOverTime.multiplier = value;
-    }
-
-    public int burstCount => bursts.Length;
-
     public void SetBursts(params Burst[] value) => bursts = value ?? [];
 }

@@ -51,22 +51,4 @@ public sealed class MainModule
         get => startLifetime.multiplier;
         set => startLifetime.multiplier = value;
     }
-
-    public float startSpeedMultiplier
-    {
-        get => startSpeed.multiplier;
-        set => startSpeed.multiplier = value;
-    }
-
-    public float startSizeMultiplier
-    {
-        get => startSize.multiplier;
-        set => startSize.multiplier = value;
-    }
-
-    public float gravityModifierMultiplier
-    {
-        get => gravityModifier.multiplier;
-        set => gravityModifier.multiplier = value;
-    }
 }

@@ -56,8 +56,6 @@ public sealed class ParticleSystem : Behaviour, ISystemMember
     /// <summary>Still in an emission cycle: it would give off particles if its emission is on.</summary>
     public bool isEmitting => _emitting && !_paused;
 
-    public bool isPaused => _paused;
-
     public bool isStopped => !_playing && !_paused && _count == 0;
 
     /// <summary>The live particles, in the simulation space; valid until the next step.</summary>

@@ -23,16 +23,6 @@ public sealed class ParticleSystemsSystem : IEngineSystem
     /// <summary>The enabled systems, for the renderer; read with an index, not foreach, on the frame path.</summary>
     public IReadOnlyList<ParticleSystem> systems => _systems.Members;
 
-    public int totalParticleCount
-    {
-        get
-        {
-            var n = 0;
-            for (var i = 0; i < _systems.Count; i++) n += _systems[i].particleCount;
-            return n;
-        }
-    }
-
     internal void Add(ParticleSystem system) => _systems.Add(system);
 
     internal void Remove(ParticleSystem system) => _systems.Remove(system);

@@ -105,16 +105,6 @@ public sealed class CharacterController : Collider, ISystemMember
         return ShapeMath.CapsuleCapsuleContact(a, b, r, _a, _b, _worldRadius, out normal, out depth);
     }
 
-    /// <summary>Moves with gravity at a horizontal speed (m/s, Y ignored) for this frame.</summary>
-    public bool SimpleMove(Vector3 speed)
-    {
-        var dt = host.Time.deltaTime;
-        var fall = velocity.Y + host.Physics().gravity.Y * dt;
-        if (isGrounded) fall = MathF.Min(fall, 0f);
-        Move(new Vector3(speed.X, 0f, speed.Z) * dt + new Vector3(0f, fall * dt, 0f));
-        return isGrounded;
-    }
-
     /// <summary>Moves by a displacement, colliding with the world; returns which sides touched something.</summary>
     public CollisionFlags Move(Vector3 motion)
     {

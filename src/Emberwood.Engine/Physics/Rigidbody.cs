@@ -102,21 +102,6 @@ public sealed class Rigidbody : Behaviour, ISystemMember
         WakeUp();
     }
 
-    /// <summary>Torque as an angular acceleration (Force, Acceleration) or an instant change of angular velocity (Impulse, VelocityChange); the body is treated as a unit-inertia solid scaled by its mass.</summary>
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
-    {
-        var dt = _world is not null && isActiveAndEnabled ? host.Time.fixedDeltaTime : 0.02f;
-        var m = MathF.Max(mass, 1e-6f);
-        _angularVelocity += mode switch
-        {
-            ForceMode.Force => torque / m * dt,
-            ForceMode.Acceleration => torque * dt,
-            ForceMode.Impulse => torque / m,
-            _ => torque,
-        };
-        WakeUp();
-    }
-
     public bool IsSleeping() => _sleeping;
 
     public void Sleep()
@@ -131,13 +116,6 @@ public sealed class Rigidbody : Behaviour, ISystemMember
     {
         _sleeping = false;
         _stillSteps = 0;
-    }
-
-    /// <summary>Moves a kinematic body (or teleports a dynamic one) to a position.</summary>
-    public void MovePosition(Vector3 target)
-    {
-        transform.position = target;
-        WakeUp();
     }
 
     protected internal override void OnEnable()

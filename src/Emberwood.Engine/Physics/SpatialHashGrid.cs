@@ -65,8 +65,6 @@ internal sealed class SpatialHashGrid
 
     public float CellSize => _cell;
 
-    public int LargeCount => _large.Count;
-
     public void Insert(int slot, Bounds bounds)
     {
         EnsureSlot(slot);

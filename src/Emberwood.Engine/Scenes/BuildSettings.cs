@@ -7,8 +7,6 @@ public sealed class BuildSettings
 
     public BuildSettings(params SceneDefinition[] scenes) => _scenes.AddRange(scenes);
 
-    public int sceneCount => _scenes.Count;
-
     public IReadOnlyList<SceneDefinition> Scenes => _scenes;
 
     public void Add(SceneDefinition scene) => _scenes.Add(scene);

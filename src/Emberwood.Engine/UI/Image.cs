@@ -43,13 +43,6 @@ public class Image : Graphic
         set => _fillAmount = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
     }
 
-    /// <summary>Sizes the element to the active sprite's pixels.</summary>
-    public void SetNativeSize()
-    {
-        var s = activeSprite;
-        if (s is not null) rectTransform.SetSizeWithCurrentAnchors(s.rect.size);
-    }
-
     /// <summary>
     /// The rectangle the picture occupies in the element's own space: the whole rect, or the
     /// largest centred rect of the sprite's proportions when <see cref="preserveAspect"/> is set.

@@ -123,18 +123,6 @@ public sealed class RectTransform : Component
         return Rect.MinMax(min.X, min.Y, max.X, max.Y);
     }
 
-    /// <summary>The four corners in screen pixels: bottom-left, top-left, top-right, bottom-right.</summary>
-    public void GetWorldCorners(Span<Vector3> corners)
-    {
-        Sync();
-        var r = rect;
-        var m = transform.localToWorldMatrix;
-        corners[0] = Vector3.Transform(new Vector3(r.xMin, r.yMin, 0), m);
-        corners[1] = Vector3.Transform(new Vector3(r.xMin, r.yMax, 0), m);
-        corners[2] = Vector3.Transform(new Vector3(r.xMax, r.yMax, 0), m);
-        corners[3] = Vector3.Transform(new Vector3(r.xMax, r.yMin, 0), m);
-    }
-
     /// <summary>Whether a screen point lies on the element (edges included), turned and scaled as it is.</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint)
     {

@@ -22,8 +22,6 @@ public class PointerLock : Behaviour
     [NonSerialized] private InventoryController? _inventory;
     [NonSerialized] private VirtualInput? _virtual;
 
-    public bool Locked => host.Input.cursorLockRequested;
-
     protected override void Start() => _inventory = host.Singletons.Get<InventoryController>();
 
     protected override void LateUpdate()

@@ -64,9 +64,6 @@ public class CreatureDeath : EntityComponent
         if (m_BodyLifetime > 0f) RemoveIn(m_BodyLifetime);
     }
 
-    /// <summary>Seconds of play before the body goes; null for a body that stays (alive, or with no lifetime).</summary>
-    public float? BodyLeftFor => _removeAt is { } at ? (float)Math.Max(at - Time.timeAsDouble, 0) : null;
-
     // The removal is a time kept here: hidden behind the menu the body's routine stops, and it starts again when shown.
     protected override void OnEnable()
     {

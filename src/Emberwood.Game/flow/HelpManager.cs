@@ -56,8 +56,6 @@ public class HelpManager : Behaviour
 
     internal bool HandHintCompleted => handPngAnim;
 
-    internal int HandCyclesStarted => count;
-
     private bool PlayedBefore => Prefs.GetInt(PrefKeys.IsPlayedFirstTime, 0) != 0;
 
     private TweenSystem Tweens => TweenSystem.Of(host);

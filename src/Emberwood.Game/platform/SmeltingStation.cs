@@ -111,12 +111,6 @@ public class SmeltingStation : Behaviour
         return true;
     }
 
-    public void Extinguish()
-    {
-        _shown = false;
-        IsBurning.Set(false);
-    }
-
     /// <summary>A stored state back: burning or not, the seconds left of the fuel it is burning, how far the cooking has gone (0..1).</summary>
     public void Restore(bool burning, float fuelLeft, float cookProgress)
     {

@@ -16,9 +16,6 @@ public sealed class SoundSet
 
     public int Count => m_Clips.Count;
 
-    /// <summary>The clip the last play picked; null before the first.</summary>
-    public AudioClip? lastClip => _last >= 0 && _last < m_Clips.Count ? m_Clips[_last] : null;
-
     /// <summary>Plays one clip of the set on a source; nothing happens without a source or clips.</summary>
     public void Play(AudioSource? source, float volumeFactor = 1f)
     {

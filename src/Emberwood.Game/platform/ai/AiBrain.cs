@@ -55,8 +55,6 @@ public class AiBrain : Behaviour
     /// <summary>The remaining chain, current step first.</summary>
     public IReadOnlyList<AiAction> plan => _plan;
 
-    public int planIndex => _planIndex;
-
     public AiAction? currentAction => _planIndex < _plan.Count ? _plan[_planIndex] : null;
 
     public AiPlanner planner => _planner;

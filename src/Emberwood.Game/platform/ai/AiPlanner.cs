@@ -120,9 +120,6 @@ public sealed class AiPlanner
         return bits;
     }
 
-    /// <summary>Index of a goal in the compiled list, or -1.</summary>
-    public int GoalIndex(AiGoal goal) => _goals.IndexOf(goal);
-
     public bool IsSatisfied(ulong state, int goal) => (state & _goalMask[goal]) == _goalValue[goal];
 
     /// <summary>

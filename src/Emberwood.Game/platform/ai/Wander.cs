@@ -27,13 +27,6 @@ public class Wander : AiAction
         set => m_Radius = value;
     }
 
-    /// <summary>How long the creature lingers between strolls: drawn between X and Y seconds.</summary>
-    public Vector2 pauseRange
-    {
-        get => m_PauseRange;
-        set => m_PauseRange = value;
-    }
-
     public Vector3 home => _home;
 
     public override void OnStart(AiBrain brain)

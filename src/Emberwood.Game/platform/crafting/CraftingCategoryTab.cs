@@ -24,8 +24,6 @@ public class CraftingCategoryTab : Behaviour
 
     public string DisplayName => m_DisplayName;
 
-    public IReadOnlyList<string> ItemCategories => m_ItemCategories;
-
     protected override void Awake()
     {
         m_Button ??= GetComponent<Button>();

@@ -42,12 +42,6 @@ public sealed class ItemDatabase : DataAsset
 
     public ItemDefinition? GetItemByName(string name) => _byName.TryGetValue(name, out var i) ? _items[i] : null;
 
-    public bool TryGetItem(string name, out ItemDefinition definition)
-    {
-        definition = GetItemByName(name)!;
-        return definition is not null;
-    }
-
     public ItemDefinition? GetItemById(int id) => (uint)id < (uint)_items.Length ? _items[id] : null;
 
     /// <summary>

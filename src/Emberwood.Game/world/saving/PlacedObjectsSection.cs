@@ -61,14 +61,6 @@ public abstract class PlacedObjectsSection<T, TState> : IWorldSection
         foreach (var region in _regions.Keys) Save.Unregister(this, region);
     }
 
-    /// <summary>Whether the object is placed here, and in which region.</summary>
-    public bool TryGetRegion(T item, out RegionKey region)
-    {
-        var found = _placeOf.TryGetValue(item, out var place);
-        region = place.Region;
-        return found;
-    }
-
     /// <summary>The object's state changed: its region is written at the next save, which looks at the objects changed since a fresh world only.</summary>
     protected void Changed(T item)
     {
