@@ -1,4 +1,3 @@
-using System.Numerics;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Rendering;
 

@@ -1,5 +1,4 @@
 using Emberwood.Engine.Animation;
-using Emberwood.Engine.Core;
 using Emberwood.Engine.Navigation;
 using Emberwood.Engine.Physics;
 using Emberwood.Game.creatures.templates;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Emberwood.Game.creatures;
 
 namespace Emberwood.Game.creatures;
 

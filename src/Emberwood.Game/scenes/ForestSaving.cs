@@ -1,5 +1,4 @@
 using System.Numerics;
-using Emberwood.Engine.Core;
 using Emberwood.Engine.Scenes;
 using Emberwood.Game.creatures;
 using Emberwood.Game.creatures.templates;

@@ -6,15 +6,12 @@ using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Scenes;
 using Emberwood.Engine.UI;
-using Emberwood.Game.ads;
 using Emberwood.Game.content;
 using Emberwood.Game.content.sounds;
 using Emberwood.Game.flow;
 using Emberwood.Game.flow.popups;
-using Emberwood.Game.persistence;
 using Emberwood.Game.settings;
 using Emberwood.Game.platform.inventory;
-using Emberwood.Game.platform.player.view;
 using static Emberwood.Game.scenes.UiKit;
 
 namespace Emberwood.Game.scenes;

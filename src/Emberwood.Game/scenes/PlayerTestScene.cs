@@ -5,7 +5,6 @@ using Emberwood.Engine.Physics;
 using Emberwood.Engine.Procedural;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Scenes;
-using Emberwood.Engine.UI;
 using Emberwood.Game.world;
 using Emberwood.Game.creatures;
 using Emberwood.Game.persistence;
@@ -13,7 +12,6 @@ using Emberwood.Game.platform;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.inventory.catalogue;
 using Emberwood.Game.platform.inventory.ui;
-using Emberwood.Game.platform.player.view;
 using Emberwood.Game.player;
 using Emberwood.Game.content;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Physics;
 using Emberwood.Engine.Rendering;
@@ -7,7 +6,6 @@ using Emberwood.Engine.Scenes;
 using Emberwood.Game.content.objects;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.loot;
-using Emberwood.Game.platform.player.view;
 using Emberwood.Game.player;
 
 namespace Emberwood.Game.world;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Physics;
 using Emberwood.Engine.Rendering;

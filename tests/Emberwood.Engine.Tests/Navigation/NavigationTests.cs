@@ -1,7 +1,6 @@
 using System.Numerics;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Navigation;
-using Emberwood.Engine.Physics;
 using static Emberwood.Engine.Tests.Physics.WorldBuilder;
 
 namespace Emberwood.Engine.Tests.Navigation;

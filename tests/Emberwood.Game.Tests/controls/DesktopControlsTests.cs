@@ -1,5 +1,4 @@
 using System.Numerics;
-using Emberwood.Engine.Core;
 using Emberwood.Engine.Input;
 using Emberwood.Engine.UI;
 using Emberwood.Game.controls;

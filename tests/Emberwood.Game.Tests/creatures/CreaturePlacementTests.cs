@@ -1,6 +1,5 @@
 using System.Numerics;
 using Emberwood.Engine.Audio;
-using Emberwood.Engine.Core;
 using Emberwood.Engine.Input;
 using Emberwood.Game.creatures;
 using Emberwood.Game.creatures.templates;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Emberwood.Engine.Input;
-using Emberwood.Engine.Physics;
 using Emberwood.Engine.UI;
 using Emberwood.Game.creatures;
 using Emberwood.Game.flow;
@@ -10,7 +9,6 @@ using Emberwood.Game.platform;
 using Emberwood.Game.platform.gathering;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.inventory.ui;
-using Emberwood.Game.platform.player;
 using Emberwood.Game.platform.player.view;
 using Emberwood.Game.player;
 using Emberwood.Game.scenes;

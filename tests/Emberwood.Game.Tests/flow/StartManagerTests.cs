@@ -1,5 +1,4 @@
 using System.Numerics;
-using Emberwood.Engine.Services;
 using Emberwood.Game.flow;
 using Emberwood.Game.persistence;
 using Emberwood.Game.settings;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Emberwood.Engine.Physics;
 using Emberwood.Game.content.objects;
-using Emberwood.Game.items;
 using Emberwood.Game.platform.gathering;
 using Emberwood.Game.platform.loot;
 using Emberwood.Game.world.effects;

@@ -4,7 +4,6 @@ using Emberwood.Engine.Input;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.UI;
 using Emberwood.Game.creatures.templates;
-using Emberwood.Game.items;
 using Emberwood.Game.platform;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.messages;

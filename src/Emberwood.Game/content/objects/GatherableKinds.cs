@@ -2,7 +2,6 @@ using Emberwood.Engine.Mathematics;
 using Emberwood.Game.platform;
 using Emberwood.Game.platform.definitions;
 using Emberwood.Game.platform.gathering;
-using Emberwood.Game.world.effects;
 
 namespace Emberwood.Game.content.objects;
 

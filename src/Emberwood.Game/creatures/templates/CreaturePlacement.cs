@@ -6,7 +6,6 @@ using Emberwood.Engine.Navigation;
 using Emberwood.Engine.Scenes;
 using Emberwood.Engine.Services;
 using Emberwood.Game.platform.inventory;
-using Emberwood.Game.world;
 using Emberwood.Game.world.tuning;
 
 namespace Emberwood.Game.creatures.templates;

@@ -1,4 +1,3 @@
-using Emberwood.Game.platform;
 using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Navigation;

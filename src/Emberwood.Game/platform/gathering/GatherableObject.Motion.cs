@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Timing;

@@ -1,4 +1,3 @@
-using Emberwood.Game.platform;
 using Emberwood.Engine.Services;
 using System.Globalization;
 using System.Numerics;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Emberwood.Game.content;
 using Emberwood.Game.items;
 using Emberwood.Game.platform.inventory;
 

@@ -1,10 +1,8 @@
 using System.Text.Json;
-using Emberwood.Game.content;
 using Emberwood.Game.creatures.templates;
 using Emberwood.Game.items;
 using Emberwood.Game.platform;
 using Emberwood.Game.platform.definitions;
-using Emberwood.Game.world;
 
 namespace Emberwood.Game.world.tuning;
 

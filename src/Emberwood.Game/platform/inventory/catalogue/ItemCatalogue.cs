@@ -1,4 +1,3 @@
-using Emberwood.Game.content;
 using Emberwood.Game.items;
 using Emberwood.Game.platform.definitions;
 
