@@ -57,6 +57,23 @@ public sealed class ReplayCommandTests : IDisposable
         foreach (var (path, bytes) in before) Assert.Equal(bytes, File.ReadAllBytes(path));
     }
 
+    [SkippableFact]
+    public void A_run_recorded_in_the_window_replays_headless_to_every_hash_it_recorded()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run under xvfb-run.");
+        var file = Path.Combine(_dir, "window.ewreplay");
+        // The window's own uneven frames and the load split by its clock's budget, both recorded.
+        var recorded = Run("--data-dir", Path.Combine(_dir, "window"), "--seed", "5", "--frames", "240", "--width", "640", "--height", "360", "--record", file);
+        Assert.True(recorded.Code == 0, recorded.Out + recorded.Err);
+        var replay = ReplayFile.Load(file);
+        Assert.Equal(240, replay.FrameCount);
+        Assert.True(replay.Hashes.Count >= 2, $"{replay.Hashes.Count} hash marks");
+
+        var played = Run("--replay", file, "--headless");
+        Assert.True(played.Code == 0, played.Out + played.Err);
+        Assert.Equal(string.Join(' ', replay.Hashes.Select(m => m.Hash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture))), TraceOf(played.Out)["Trace: ".Length..]);
+    }
+
     [Theory]
     [InlineData("garbage", "is not a replay file")]
     [InlineData("missing", "cannot be read")]
