@@ -275,7 +275,9 @@ public sealed class ForestUi
         {
             var caption = Label(band.transform, $"Caption {i}", StoryPictures.Captions[i], BodySize, Centre, new Vector2(0f, 20f), new Vector2(900f, 120f));
             // As wide as the band allows: a large UI scale wraps the words rather than pushing them off the screen.
-            caption.rectTransform.Set(Vector2.Zero, Vector2.One, Centre, new Vector2(0f, 38f), new Vector2(-60f, -92f));
+            caption.rectTransform.Set(Vector2.Zero, Vector2.One, Centre, new Vector2(0f, 30f), new Vector2(-60f, -104f));
+            // Typed from the top left, the letters already shown stay put as the line grows.
+            caption.alignment = TextAnchor.UpperLeft;
             var click = caption.gameObject.AddComponent<AudioSource>();
             click.playOnAwake = false;
             click.clip = tick;
