@@ -60,7 +60,7 @@ public static class DesktopApp
             return ExitUsage;
         }
         if (options.Replay is not null) return Replays.ReplayCommand.Run(options, output, error);
-        var recordable = options.PlayerTest is null && options.ShowSettings is null && options.Showcase is null && options.Stage is null && options.ShotTour is null;
+        var recordable = options.PlayerTest is null && options.ShowSettings is null && options.Showcase is null && options.Stage is null && options.ShotTour is null && !options.ItemPanel;
         if (options.Record is not null && options.Presses.Count > 0)
         {
             error.WriteLine("--press clicks buttons from outside the game's input, which a replay cannot hold; use it or --record, not both.");
@@ -68,7 +68,7 @@ public static class DesktopApp
         }
         if (!recordable && options.Record is not null)
         {
-            error.WriteLine("--record records the game itself; it cannot be used with a showcase, a stage or the photo tour.");
+            error.WriteLine("--record records the game itself; it cannot be used with a showcase, a stage, the photo tour or the item panel.");
             return ExitUsage;
         }
         // Read before the game reads its settings and stored game: the replay starts from what this run found.
@@ -81,7 +81,7 @@ public static class DesktopApp
             BuildSettings = options.PlayerTest is { } pose ? PlayerTestScene.Settings(pose)
                 : options.ShowSettings is { } page ? SettingsShowcase.Create(page)
                 : options.Showcase is { } showcase ? ItemShowcaseScene.Settings(showcase)
-                : GameScenes.Create(options.TimeOfDay),
+                : GameScenes.Create(new ForestSceneOptions { Hour = options.TimeOfDay, ItemPanel = options.ItemPanel }),
             LogToConsole = true,
             LogToFile = true,
         });

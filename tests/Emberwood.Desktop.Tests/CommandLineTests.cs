@@ -50,7 +50,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--seed", "--frames", "--screenshot", "--headless", "--show-settings", "--player-test", "--showcase", "--help" })
+        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--seed", "--frames", "--screenshot", "--headless", "--show-settings", "--player-test", "--showcase", "--item-panel", "--help" })
             Assert.Contains(option, output);
     }
 

@@ -25,6 +25,8 @@ internal static class CommandLineParser
           --unlimited         do not cap the frame rate (for measuring)
           --measure-startup   quit as soon as the game answers input (the log's "Start-up:" line
                               tells where the time went)
+          --item-panel        testers' panel under the bag's slots that adds any item (not
+                              recorded: a replay could not rebuild it)
           --player-test [P]   a small clearing to try the player in instead of the forest; P sets
                               up a moment: prompt, hatchet, hurt or dead
           --show-settings P   show only the settings screen, on page P (0 controls,
@@ -87,6 +89,9 @@ internal static class CommandLineParser
                     break;
                 case "--measure-startup":
                     o = o with { MeasureStartup = true };
+                    break;
+                case "--item-panel":
+                    o = o with { ItemPanel = true };
                     break;
                 case "--data-dir":
                     var dir = Value();

@@ -41,6 +41,9 @@ internal sealed record DesktopOptions
     public IReadOnlyList<string> Presses { get; init; } = [];
 
     /// <summary>Quit as soon as the game answers input, after logging where the start-up time went.</summary>
+    /// <summary>The testers' add-item panel under the bag's slots.</summary>
+    public bool ItemPanel { get; init; }
+
     public bool MeasureStartup { get; init; }
 
     /// <summary>Shows the item showcase in place of the forest, staged as asked.</summary>

@@ -39,6 +39,7 @@ public static class ForestScene
         foreach (var p in ForestWorld.Build(scene, seed, places, world)) yield return p * 0.7f;
 
         var rig = ForestRig.Build(scene, places, story.GetAwaiter().GetResult());
+        if (options.ItemPanel) ItemAddPanel.Build(rig.InventoryWindow.InventoryPanel!, rig.Inventory);
         if (options.Hour is { } hour)
         {
             var hold = rig.Clock.gameObject.AddComponent<HoldClock>();

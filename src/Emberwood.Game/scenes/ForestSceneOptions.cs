@@ -8,4 +8,7 @@ public sealed record ForestSceneOptions
 
     /// <summary>The world's small layout (about a third of the area, the same places closer together), for tests.</summary>
     public bool SmallWorld { get; init; }
+
+    /// <summary>The testers' add-item panel under the bag's slots (<see cref="ItemAddPanel"/>).</summary>
+    public bool ItemPanel { get; init; }
 }

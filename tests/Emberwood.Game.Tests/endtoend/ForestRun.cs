@@ -21,9 +21,10 @@ internal sealed class ForestRun : IDisposable
     public const float FrameTime = 1f / 20f;
 
     /// <param name="recorder">Records the run from its first frame (a replay of it).</param>
-    public ForestRun(string? dataFolder = null, int seed = 7, IFrameObserver? recorder = null)
+    /// <param name="options">The forest's build; the small layout when not given.</param>
+    public ForestRun(string? dataFolder = null, int seed = 7, IFrameObserver? recorder = null, ForestSceneOptions? options = null)
     {
-        Game = NewGame(seed, dataFolder);
+        Game = options is null ? NewGame(seed, dataFolder) : new HeadlessGame(seed, dataFolder, GameScenes.Create(options), FrameTime);
         Game.Host.FrameObserver = recorder;
         Player = new ScriptedPlayer(Game.Host, Game.Input);
         Game.Host.Scenes.LoadScene(0);
