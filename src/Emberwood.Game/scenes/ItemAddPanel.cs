@@ -20,7 +20,7 @@ public static class ItemAddPanel
         ArgumentNullException.ThrowIfNull(inventoryPanel);
         ArgumentNullException.ThrowIfNull(inventory);
         var bottom = new Vector2(0.5f, 0f);
-        var row = Box(inventoryPanel.transform, "Item Add Panel", bottom, new Vector2(0f, 50f), new Vector2(500f, 56f), QuietButtonFace);
+        var row = Box(inventoryPanel.transform, "Item Add Panel", bottom, new Vector2(0f, 50f), new Vector2(500f, 56f), Shade);
         var handler = row.gameObject.AddComponent<ItemAddHandler>();
         var at = row.transform;
         var small = new Vector2(40f, 40f);
