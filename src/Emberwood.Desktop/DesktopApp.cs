@@ -23,7 +23,9 @@ public static class DesktopApp
     public static int Run(string[] args, IReadOnlyDictionary<string, ICommandHandler>? commands, TextWriter output, TextWriter error) =>
         Run(args, commands, output, error, new StartupTimeline(-1, GameScenes.Loading));
 
-    internal static int Run(string[] args, IReadOnlyDictionary<string, ICommandHandler>? commands, TextWriter output, TextWriter error, StartupTimeline startup)
+    /// <param name="checkDefinitions">Checks the build's data, one line per problem; the built-in definitions when not given.</param>
+    internal static int Run(string[] args, IReadOnlyDictionary<string, ICommandHandler>? commands, TextWriter output, TextWriter error, StartupTimeline startup,
+        Func<IReadOnlyList<string>>? checkDefinitions = null)
     {
         if (SaveCommand.TryRun(args, output, error, out var saveExit)) return saveExit;
         if (args.Length > 0 && !args[0].StartsWith('-'))
@@ -47,7 +49,7 @@ public static class DesktopApp
             output.WriteLine(CommandLineParser.Usage);
             return ExitOk;
         }
-        var definitions = new DefinitionsCheck();
+        var definitions = new DefinitionsCheck(checkDefinitions);
         string folder;
         try
         {
@@ -95,9 +97,9 @@ public static class DesktopApp
             host.Scenes.LoadScene(0);
             startup.Mark("host");
             var tour = options.Stage is not null || options.ShotTour is not null ? new ScreenTour(host, options.Stage) : null;
-            if (options.Headless) return definitions.Passed(error) ? RunHeadless(host, options, tour, startup, error) : ExitFailure;
-            var window = new GameWindow(host, options, tour, startup, () => Quit(host), recording: recording);
-            if (!definitions.Passed(error) || !window.Run()) return ExitFailure;
+            if (options.Headless) return RunHeadless(host, options, tour, startup, definitions, error);
+            var window = new GameWindow(host, options, tour, startup, () => Quit(host), recording: recording, mustStop: () => definitions.FoundProblems(error));
+            if (!window.Run() || definitions.FoundProblems(error)) return ExitFailure;
             if (tour is not null && !tour.IsReady) return Unreached(tour, error);
             return window.CaptureFailed || (options.Screenshot is not null && !window.ScreenshotWritten) ? ExitFailure : ExitOk;
         }
@@ -118,7 +120,7 @@ public static class DesktopApp
         host.Shutdown();
     }
 
-    private static int RunHeadless(GameHost host, DesktopOptions options, ScreenTour? tour, StartupTimeline startup, TextWriter error)
+    private static int RunHeadless(GameHost host, DesktopOptions options, ScreenTour? tour, StartupTimeline startup, DefinitionsCheck definitions, TextWriter error)
     {
         if (tour is not null) host.InputSource = tour.Input;
         var presses = new PressScript(options.Presses);
@@ -131,8 +133,12 @@ public static class DesktopApp
             var ready = startup.Frame(host, before, tick, 0, tick);
             tour?.Advance();
             presses.Step(host);
+            if (definitions.FoundProblems(error)) return ExitFailure;
             if (host.QuitRequested || tour is { IsOver: true } || (ready && options.MeasureStartup)) break;
         }
+        // A run of a few frames still says when the build's data is broken.
+        definitions.Wait();
+        if (definitions.FoundProblems(error)) return ExitFailure;
         return tour is not null && !tour.IsReady ? Unreached(tour, error) : ExitOk;
     }
 

@@ -28,6 +28,7 @@ internal sealed class GameWindow
     private readonly PressScript _presses;
     private volatile bool _interrupted;
     private readonly Action? _quit;
+    private readonly Func<bool>? _mustStop;
     private long _frameEnd;
     private readonly Engine.Replays.ReplayPlayer? _replay;
     private readonly Replays.RunRecording? _recording;
@@ -36,9 +37,11 @@ internal sealed class GameWindow
     /// <param name="quit">What a quit runs before the process ends (the last save); also run if the window system drops the window's connection.</param>
     /// <param name="replay">Plays this replay's frames, at their pace, in place of the keyboard and mouse.</param>
     /// <param name="recording">The run's recording, which F8 writes out.</param>
+    /// <param name="mustStop">Asked every frame; true ends the run (the build's own data found broken).</param>
     public GameWindow(GameHost host, DesktopOptions options, ScreenTour? tour = null, StartupTimeline? startup = null, Action? quit = null,
-        Engine.Replays.ReplayPlayer? replay = null, Replays.RunRecording? recording = null)
+        Engine.Replays.ReplayPlayer? replay = null, Replays.RunRecording? recording = null, Func<bool>? mustStop = null)
     {
+        _mustStop = mustStop;
         _replay = replay;
         _recording = recording;
         _quit = quit;
@@ -134,7 +137,7 @@ internal sealed class GameWindow
         var warmUp = Math.Min(30, (_options.Frames ?? 60) / 2);
         while (true)
         {
-            if (Raylib.WindowShouldClose() || _host.QuitRequested || _interrupted || WindowSystemGuard.WindowLost)
+            if (Raylib.WindowShouldClose() || _host.QuitRequested || _interrupted || WindowSystemGuard.WindowLost || _mustStop?.Invoke() == true)
             {
                 if (_options.Screenshot is not null && !ScreenshotWritten && _tour is null) DrawFrame(renderer, world, _options.Screenshot);
                 return;
