@@ -77,6 +77,20 @@ public static class GatherableModels
     /// <summary>Beyond this a bush is a single lump: some 25 pixels across.</summary>
     public const float BushDistantDistance = 40f;
 
+    /// <summary>
+    /// Beyond this the small things on the ground (fibre plants, loose stones, mushrooms) are drawn
+    /// with rounder parts cut coarser: a mushroom's cap is some 15 pixels across. They are many
+    /// near the clearing, and their fine versions were a tenth of the frame's triangles.
+    /// </summary>
+    public const float SmallLodDistance = 12f;
+
+    private static Mesh WithFar(Mesh near, Mesh far)
+    {
+        near.lod = far;
+        near.lodDistance = SmallLodDistance;
+        return near;
+    }
+
     private static Mesh RockModel(int seed, int segments, int rings)
     {
         var noise = new ValueNoise(seed);
@@ -158,7 +172,9 @@ public static class GatherableModels
     /// A knee-high tuft of pale, straw-coloured blades with cream seed heads, standing out from the
     /// green grass so it is found from the clearing; its base is at the origin.
     /// </summary>
-    public static Mesh FibrePlant(int seed)
+    public static Mesh FibrePlant(int seed) => WithFar(FibrePlantModel(seed, far: false), FibrePlantModel(seed, far: true));
+
+    private static Mesh FibrePlantModel(int seed, bool far)
     {
         var noise = new ValueNoise(seed);
         var b = new MeshBuilder();
@@ -176,9 +192,9 @@ public static class GatherableModels
             // A pale seed head at the tip of every third blade: what tells it from grass at a distance.
             b.color = Seed;
             b.matrix = Matrix4x4.CreateScale(0.7f, 1.8f, 0.7f) * Matrix4x4.CreateTranslation(0f, height, 0f) * blade;
-            MeshShapes.Sphere(b, 0.045f, 4, 3);
+            MeshShapes.Sphere(b, 0.045f, far ? 3 : 4, far ? 2 : 3);
         }
-        return b.ToMesh($"Fibre Plant {seed}", flatShaded: true);
+        return b.ToMesh(far ? $"Fibre Plant {seed} far" : $"Fibre Plant {seed}", flatShaded: true);
     }
 
     /// <summary>What is left of a pulled fibre plant: a ring of short cut stems.</summary>
@@ -196,14 +212,16 @@ public static class GatherableModels
     }
 
     /// <summary>A handful of pale stones on a patch of bare earth, small enough to pick up; resting on the origin.</summary>
-    public static Mesh LooseStones(int seed)
+    public static Mesh LooseStones(int seed) => WithFar(LooseStonesModel(seed, far: false), LooseStonesModel(seed, far: true));
+
+    private static Mesh LooseStonesModel(int seed, bool far)
     {
         var noise = new ValueNoise(seed);
         var b = new MeshBuilder { color = Soil };
         b.matrix = Matrix4x4.CreateScale(1f, 1f, 0.8f);
-        MeshShapes.Cylinder(b, 0.42f, 0.38f, 0.03f, 9);
+        MeshShapes.Cylinder(b, 0.42f, 0.38f, 0.03f, far ? 7 : 9);
         var stone = new MeshBuilder { color = PaleStone };
-        MeshShapes.Sphere(stone, 1f, 6, 4);
+        MeshShapes.Sphere(stone, 1f, far ? 5 : 6, far ? 3 : 4);
         var pebble = MeshShapes.Jitter(stone.ToMesh(), noise, 0.25f);
         b.matrix = Matrix4x4.Identity;
         for (var i = 0; i < 5; i++)
@@ -213,7 +231,7 @@ public static class GatherableModels
             var size = 0.07f + noise.Lattice(i, 6) * 0.06f;
             b.Append(pebble, Matrix4x4.CreateScale(size * 1.3f, size * 0.7f, size) * Matrix4x4.CreateRotationY(a) * Matrix4x4.CreateTranslation(MathF.Cos(a) * r, 0.03f + size * 0.4f, MathF.Sin(a) * r));
         }
-        return b.ToMesh($"Loose Stones {seed}", flatShaded: true);
+        return b.ToMesh(far ? $"Loose Stones {seed} far" : $"Loose Stones {seed}", flatShaded: true);
     }
 
     /// <summary>The bare earth where stones were picked up, with a pebble or two too small to take.</summary>
@@ -234,7 +252,9 @@ public static class GatherableModels
     }
 
     /// <summary>A cluster of orange-brown mushrooms on pale stems, large enough to catch the eye from a few steps; resting on the origin.</summary>
-    public static Mesh MushroomPatch(int seed)
+    public static Mesh MushroomPatch(int seed) => WithFar(MushroomPatchModel(seed, far: false), MushroomPatchModel(seed, far: true));
+
+    private static Mesh MushroomPatchModel(int seed, bool far)
     {
         var noise = new ValueNoise(seed);
         var b = new MeshBuilder();
@@ -247,12 +267,12 @@ public static class GatherableModels
             var at = Matrix4x4.CreateTranslation(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
             b.color = MushroomStem;
             b.matrix = at;
-            MeshShapes.Cylinder(b, 0.022f, 0.017f, height, 5);
+            MeshShapes.Cylinder(b, 0.022f, 0.017f, height, far ? 3 : 5, caps: !far);
             b.color = i % 2 == 0 ? MushroomCap : MushroomCapDark;
             b.matrix = Matrix4x4.CreateScale(1f, 0.55f, 1f) * Matrix4x4.CreateTranslation(0f, height, 0f) * at;
-            MeshShapes.Sphere(b, cap, 7, 4);
+            MeshShapes.Sphere(b, cap, far ? 5 : 7, far ? 3 : 4);
         }
-        return b.ToMesh($"Mushroom Patch {seed}", flatShaded: true);
+        return b.ToMesh(far ? $"Mushroom Patch {seed} far" : $"Mushroom Patch {seed}", flatShaded: true);
     }
 
     /// <summary>Where mushrooms were picked: a few cut stems.</summary>
