@@ -30,7 +30,7 @@ internal static class CommandLineParser
           --player-test [P]   a small clearing to try the player in instead of the forest; P sets
                               up a moment: prompt, hatchet, hurt or dead
           --show-settings P   show only the settings screen, on page P (0 controls,
-                              1 sound, 2 display, 3 keys), for screenshots
+                              1 sound, 2 display, 3 keys, 4 access), for screenshots
           --stage NAME        play the game to one stop of the photo tour, then stop (with
                               --screenshot, photograph it): loading, menu, story, day, inventory,
                               chest, camp, night, body-loot, death-offer, rewarded-video, pause,
@@ -121,7 +121,7 @@ internal static class CommandLineParser
                     o = o with { Seed = s };
                     break;
                 case "--show-settings":
-                    if (!Int(Value(), 0, 3, out var page)) return Fail(out error, "--show-settings needs a page number from 0 to 3.");
+                    if (!Int(Value(), 0, SettingsScreen.PageNames.Length - 1, out var page)) return Fail(out error, $"--show-settings needs a page number from 0 to {SettingsScreen.PageNames.Length - 1}.");
                     o = o with { ShowSettings = page };
                     break;
                 case "--stage":

@@ -17,7 +17,7 @@ public sealed partial class SettingsScreen
     public static readonly Color ConflictFace = new(0.62f, 0.16f, 0.12f, 0.95f);
 
     private const float KeyFirstRowY = 156f;
-    private const float KeyRowStep = 36f;
+    private const float KeyRowStep = 32f;
     private Button[] _keyButtons = [];
     private Text[] _keyCaptions = [];
     private Text _keyMessage = null!;
@@ -53,16 +53,16 @@ public sealed partial class SettingsScreen
         var rows = KeyBindingRows.All;
         _keyButtons = new Button[rows.Count];
         _keyCaptions = new Text[rows.Count];
-        // Two columns, the first one the longer: ten rows fit above the message line.
+        // Two columns, the first one the longer: eleven rows fit above the message line.
         var perColumn = (rows.Count + 1) / 2;
         for (var r = 0; r < rows.Count; r++)
         {
             var row = r;
             var x = r < perColumn ? -250f : 250f;
             var y = KeyFirstRowY - (r % perColumn) * KeyRowStep;
-            Label(page, rows[r].Label, rows[r].Label, BodySize, Centre, new Vector2(x - 100f, y), new Vector2(240f, 34f), TextAnchor.MiddleLeft);
+            Label(page, rows[r].Label, rows[r].Label, BodySize, Centre, new Vector2(x - 100f, y), new Vector2(240f, 30f), TextAnchor.MiddleLeft);
             _keyButtons[r] = UiKit.Button(page, rows[r].Id + " Key", Centre, new Vector2(x + 130f, y), () => Listen(row),
-                new Vector2(150f, 34f), QuietButtonFace, BodySize);
+                new Vector2(150f, 30f), QuietButtonFace, BodySize);
             _keyCaptions[r] = _keyButtons[r].GetComponentsInChildren<Text>()[0];
         }
         _keyMessage = Label(page, "Key Message", "", SmallSize, Centre, new Vector2(0f, -210f), new Vector2(960f, 40f), color: Ember);
@@ -77,11 +77,11 @@ public sealed partial class SettingsScreen
     {
         var again = ListeningRow == row;
         StopListening();
-        if (again || (PadMode && !KeyBindingRows.HasPad(row))) return;
+        if (again || (PadMode ? !KeyBindingRows.HasPad(row) : !KeyBindingRows.HasKey(row))) return;
         ListeningRow = row;
         _listenFrame = Controller.host.Time.frameCount;
         _notice = PadMode
-            ? "Press the controller button for " + KeyBindingRows.All[row].Label + ", or Start or Esc to keep " + PadNames.Of(S.Pads[row]) + "."
+            ? "Press the controller button for " + KeyBindingRows.All[row].Label + ", or " + (KeyBindingRows.IsReservedPad(row, PadButton.Start) ? "Start or " : "") + "Esc to keep " + PadNames.Of(S.Pads[row]) + "."
             : "Press the key for " + KeyBindingRows.All[row].Label + ", or Esc to keep " + KeyNames.Of(S.Keys[row]) + ".";
         ShowKeys();
     }
@@ -98,13 +98,13 @@ public sealed partial class SettingsScreen
     internal void OnPadPressed(PadButton pad)
     {
         if (ListeningRow < 0 || !PadMode || JustChosen) return;
-        if (pad == PadButton.Start)
+        var row = ListeningRow;
+        if (pad == PadButton.Start && KeyBindingRows.IsReservedPad(row, pad))
         {
             StopListening();
             return;
         }
-        var row = ListeningRow;
-        if (KeyBindingRows.IsReservedPad(pad))
+        if (KeyBindingRows.IsReservedPad(row, pad))
         {
             _notice = PadNames.Of(pad) + " is kept for the menus; choose another button for " + KeyBindingRows.All[row].Label + ".";
             ShowKeys();
@@ -161,7 +161,7 @@ public sealed partial class SettingsScreen
             ShowPads();
             return;
         }
-        for (var r = 0; r < _keyButtons.Length; r++) _keyButtons[r].interactable = true;
+        for (var r = 0; r < _keyButtons.Length; r++) _keyButtons[r].interactable = KeyBindingRows.HasKey(r);
         var table = ControlBindings.CreateDefault();
         KeyBindingRows.Apply(table, S.Keys);
         string? warning = null;
@@ -169,7 +169,7 @@ public sealed partial class SettingsScreen
         for (var r = 0; r < _keyButtons.Length; r++)
         {
             var conflicts = KeyBindingRows.ConflictsOf(table, r);
-            _keyCaptions[r].text = r == ListeningRow ? ListeningCaption : KeyNames.Of(S.Keys[r]);
+            _keyCaptions[r].text = r == ListeningRow ? ListeningCaption : KeyBindingRows.HasKey(r) ? KeyNames.Of(S.Keys[r]) : KeyBindingRows.FixedCaption(r);
             if (_keyButtons[r].targetGraphic is { } face)
                 face.color = r == ListeningRow ? ButtonFace : conflicts.Count > 0 ? ConflictFace : QuietButtonFace;
             if (conflicts.Count == 0) continue;

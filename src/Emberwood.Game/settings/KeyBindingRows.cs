@@ -28,8 +28,12 @@ public static class KeyBindingRows
             new("Run", "Run", ControlBindings.Run, KeyBindingPart.Key),
             new("Crouch", "Crouch", ControlBindings.Crouch, KeyBindingPart.Key),
             new("Interact", "Interact", ControlBindings.Interact, KeyBindingPart.Key),
+            // The mouse's buttons and Esc stay as they are; the controller's buttons for these change.
+            new("Hit", "Hit, place", ControlBindings.Fire1, KeyBindingPart.Key, ControlBindings.PlaceObject),
+            new("Aim", "Aim", ControlBindings.Aim, KeyBindingPart.Key),
             new("Inventory", "Inventory", ControlBindings.OpenInventory, KeyBindingPart.Key),
             new("Goals", "Goals", ControlBindings.Goals, KeyBindingPart.Key),
+            new("Pause", "Pause", ControlBindings.Pause, KeyBindingPart.Key),
         };
         for (var i = 1; i <= ControlBindings.HotbarKeys; i++)
             rows.Add(new("Hotbar" + i, "Hotbar slot " + i, ControlBindings.HotbarSlot + i, KeyBindingPart.Key));
@@ -47,6 +51,20 @@ public static class KeyBindingRows
     }
 
     public static bool IsReserved(KeyCode key) => Reserved.Contains(key);
+
+    /// <summary>Whether a row's key can be changed: it has a key by default, and not one kept for the window (Pause keeps Esc).</summary>
+    public static bool HasKey(int rowIndex) => DefaultKeysCache[rowIndex] is var k && k != KeyCode.None && !IsReserved(k);
+
+    /// <summary>What a row without a key of its own shows in the keyboard's list: its mouse button, or its fixed key.</summary>
+    public static string FixedCaption(int rowIndex)
+    {
+        var row = All[rowIndex];
+        foreach (var b in ControlBindings.CreateDefault().Entries)
+            if (b.Name == row.Name && b.Source == BindingSource.MouseButton) return MouseNames[Math.Clamp(b.MouseButton, 0, MouseNames.Length - 1)];
+        return KeyNames.Of(DefaultKeysCache[rowIndex]);
+    }
+
+    private static readonly string[] MouseNames = ["Left click", "Right click", "Middle click"];
 
     /// <summary>The keys of the default table, one per row.</summary>
     public static KeyCode[] DefaultKeys()
@@ -70,6 +88,7 @@ public static class KeyBindingRows
     {
         for (var r = 0; r < All.Count && r < keys.Count; r++)
         {
+            if (!HasKey(r)) continue;
             var row = All[r];
             var i = PrimaryIndex(table, row);
             if (i < 0) continue;
@@ -110,12 +129,17 @@ public static class KeyBindingRows
     private static string LabelOf(string name, KeyBindingPart part)
     {
         foreach (var r in All)
-            if (r.Name == name && r.Part == part) return r.Label;
-        return name;
+            if (r.Covers(name) && r.Part == part) return r.Label;
+        // The bumpers step along the hotbar, a use of their own with no row.
+        return name == ControlBindings.ScrollWheel ? "Hotbar previous / next" : name;
     }
 
-    /// <summary>Controller buttons kept for the menus: Start pauses and cancels a waiting row.</summary>
-    public static bool IsReservedPad(PadButton pad) => pad is PadButton.Start or PadButton.None or PadButton.Count;
+    /// <summary>
+    /// Controller buttons a row may not take: Start is kept for the menus (it cancels a waiting row)
+    /// except on the Pause row, whose own button it is.
+    /// </summary>
+    public static bool IsReservedPad(int rowIndex, PadButton pad) =>
+        pad is PadButton.None or PadButton.Count || (pad == PadButton.Start && All[rowIndex].Name != ControlBindings.Pause);
 
     /// <summary>The controller button of each row in the default table; None where the row's action has none (movement is the stick's).</summary>
     public static PadButton[] DefaultPads()
@@ -134,6 +158,8 @@ public static class KeyBindingRows
 
     private static readonly PadButton[] DefaultPadsCache = DefaultPads();
 
+    private static readonly KeyCode[] DefaultKeysCache = DefaultKeys();
+
     /// <summary>Puts each row's controller button into the table's first controller binding of its action.</summary>
     public static void ApplyPads(ControlBindings table, IReadOnlyList<PadButton> pads)
     {
@@ -141,12 +167,18 @@ public static class KeyBindingRows
         for (var r = 0; r < All.Count && r < pads.Count; r++)
         {
             if (!HasPad(r)) continue;
-            for (var i = 0; i < entries.Count; i++)
-            {
-                if (entries[i].Name != All[r].Name || entries[i].Source != BindingSource.PadButton) continue;
-                entries[i] = entries[i] with { Pad = pads[r] };
-                break;
-            }
+            SetFirstPad(entries, All[r].Name, pads[r]);
+            if (All[r].Also is { } also) SetFirstPad(entries, also, pads[r]);
+        }
+    }
+
+    private static void SetFirstPad(List<ControlBinding> entries, string name, PadButton pad)
+    {
+        for (var i = 0; i < entries.Count; i++)
+        {
+            if (entries[i].Name != name || entries[i].Source != BindingSource.PadButton) continue;
+            entries[i] = entries[i] with { Pad = pad };
+            return;
         }
     }
 
@@ -159,7 +191,7 @@ public static class KeyBindingRows
         if (pad == PadButton.None) return found;
         foreach (var b in table.Entries)
         {
-            if (b.Name == row.Name) continue;
+            if (row.Covers(b.Name)) continue;
             if ((b.Source == BindingSource.PadButton && b.Pad == pad) || (b.Source == BindingSource.PadButtonPair && (b.Pad == pad || b.NegativePad == pad)))
             {
                 var label = LabelOf(b.Name, KeyBindingPart.Key);

@@ -175,9 +175,9 @@ public static class SettingsStore
         {
             var eq = part.IndexOf('=', StringComparison.Ordinal);
             var row = eq > 0 ? KeyBindingRows.IndexOf(part[..eq]) : -1;
-            if (row < 0)
+            if (row < 0 || !KeyBindingRows.HasKey(row))
             {
-                log.Warning($"The setting \"{key}\" names no action in \"{part}\"; that part is ignored.");
+                log.Warning($"The setting \"{key}\" names no action with a key of its own in \"{part}\"; that part is ignored.");
                 continue;
             }
             if (!Enum.TryParse<KeyCode>(part[(eq + 1)..], ignoreCase: false, out var code) || !Enum.IsDefined(code)
@@ -212,7 +212,7 @@ public static class SettingsStore
                 continue;
             }
             var value = part[(eq + 1)..];
-            if (!Enum.TryParse<PadButton>(value, ignoreCase: false, out var pad) || !Enum.IsDefined(pad) || KeyBindingRows.IsReservedPad(pad) || int.TryParse(value, out _))
+            if (!Enum.TryParse<PadButton>(value, ignoreCase: false, out var pad) || !Enum.IsDefined(pad) || KeyBindingRows.IsReservedPad(row, pad) || int.TryParse(value, out _))
             {
                 log.Warning($"The setting \"{key}\" gives {KeyBindingRows.All[row].Label} the controller button \"{value}\", which cannot be bound; keeping {PadNames.Of(pads[row])}.");
                 continue;

@@ -20,9 +20,10 @@ public sealed class KeyBindingRowsTests
     [Fact]
     public void The_default_keys_are_the_default_table_and_share_nothing()
     {
-        KeyCode[] movement = [KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D, KeyCode.Space, KeyCode.LeftShift, KeyCode.C, KeyCode.E, KeyCode.Tab, KeyCode.G];
+        // Hit and Aim are the mouse's (no key), Pause is Esc.
+        KeyCode[] actions = [KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D, KeyCode.Space, KeyCode.LeftShift, KeyCode.C, KeyCode.E, KeyCode.None, KeyCode.None, KeyCode.Tab, KeyCode.G, KeyCode.Escape];
         var hotbar = Enumerable.Range(0, ControlBindings.HotbarKeys).Select(i => KeyCode.Alpha1 + i);
-        Assert.Equal([.. movement, .. hotbar, KeyCode.F8, KeyCode.P, KeyCode.F12], KeyBindingRows.DefaultKeys());
+        Assert.Equal([.. actions, .. hotbar, KeyCode.F8, KeyCode.P, KeyCode.F12], KeyBindingRows.DefaultKeys());
         var table = ControlBindings.CreateDefault();
         for (var r = 0; r < KeyBindingRows.All.Count; r++) Assert.Empty(KeyBindingRows.ConflictsOf(table, r));
     }
@@ -70,5 +71,46 @@ public sealed class KeyBindingRowsTests
         var table = With(("Jump", KeyCode.E), ("Crouch", KeyCode.E));
 
         Assert.Equal(["Jump", "Crouch"], KeyBindingRows.ConflictsOf(table, Row("Interact")));
+    }
+
+    private static ControlBindings WithPads(params (string Id, PadButton Pad)[] changes)
+    {
+        var pads = KeyBindingRows.DefaultPads();
+        foreach (var (id, pad) in changes) pads[Row(id)] = pad;
+        var table = ControlBindings.CreateDefault();
+        KeyBindingRows.ApplyPads(table, pads);
+        return table;
+    }
+
+    [Fact]
+    public void Hit_moves_placing_with_it_and_the_default_buttons_share_nothing()
+    {
+        var defaults = ControlBindings.CreateDefault();
+        for (var r = 0; r < KeyBindingRows.All.Count; r++) Assert.Empty(KeyBindingRows.PadConflictsOf(defaults, r));
+
+        var table = WithPads(("Hit", PadButton.RightBumper), ("Aim", PadButton.LeftBumper), ("Pause", PadButton.Back));
+        Assert.Equal((PadButton.RightBumper, PadButton.RightBumper), (table.PadOf(ControlBindings.Fire1), table.PadOf(ControlBindings.PlaceObject)));
+        Assert.Equal((PadButton.LeftBumper, PadButton.Back), (table.PadOf(ControlBindings.Aim), table.PadOf(ControlBindings.Pause)));
+        Assert.Equal(["Hotbar previous / next"], KeyBindingRows.PadConflictsOf(table, Row("Hit")));
+        Assert.Equal(["Goals"], KeyBindingRows.PadConflictsOf(table, Row("Pause")));
+        Assert.Equal(["Pause"], KeyBindingRows.PadConflictsOf(table, Row("Goals")));
+    }
+
+    [Theory]
+    [InlineData("Jump", PadButton.RightTrigger, "Hit, place")]
+    [InlineData("Crouch", PadButton.Start, "Pause")]
+    [InlineData("Interact", PadButton.LeftTrigger, "Aim")]
+    public void A_button_shared_with_hit_aim_or_pause_is_reported(string id, PadButton pad, string other) =>
+        Assert.Equal([other], KeyBindingRows.PadConflictsOf(WithPads((id, pad)), Row(id)));
+
+    [Fact]
+    public void Start_is_kept_for_the_menus_except_on_the_pause_row()
+    {
+        Assert.True(KeyBindingRows.IsReservedPad(Row("Jump"), PadButton.Start));
+        Assert.False(KeyBindingRows.IsReservedPad(Row("Pause"), PadButton.Start));
+        Assert.True(KeyBindingRows.IsReservedPad(Row("Pause"), PadButton.None));
+        Assert.False(KeyBindingRows.HasKey(Row("Hit")));
+        Assert.False(KeyBindingRows.HasKey(Row("Pause")));
+        Assert.Equal(("Left click", "Right click", "Esc"), (KeyBindingRows.FixedCaption(Row("Hit")), KeyBindingRows.FixedCaption(Row("Aim")), KeyBindingRows.FixedCaption(Row("Pause"))));
     }
 }

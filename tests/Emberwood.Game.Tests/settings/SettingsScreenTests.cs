@@ -96,6 +96,39 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void Hit_aim_and_pause_keep_the_mouse_and_Esc_on_the_keyboard_and_take_a_new_controller_button()
+    {
+        OpenKeys();
+        Assert.Equal(("Left click", "Right click", "Esc"), (Caption(Row("Hit")), Caption(Row("Aim")), Caption(Row("Pause"))));
+        Assert.False(_s.Screen.KeyButton(Row("Hit")).interactable);
+        Assert.False(_s.Screen.KeyButton(Row("Pause")).interactable);
+
+        _s.Screen.TogglePadMode();
+        Assert.Equal(("RT", "LT", "Start"), (Caption(Row("Hit")), Caption(Row("Aim")), Caption(Row("Pause"))));
+        var nav = FocusNavigator.Of(_s.Game.Host);
+        void Choose(string id, PadButton pad)
+        {
+            nav.Focus(_s.Screen.KeyButton(Row(id)));
+            if (!nav.isShown) Pad(PadButton.South); // the first press shows the focus
+            Pad(PadButton.South);
+            Assert.Equal(Row(id), _s.Screen.ListeningRow);
+            Pad(pad);
+        }
+        Choose("Pause", PadButton.Back);
+        Assert.Equal("Back", Caption(Row("Pause")));
+        Assert.Equal("Back is bound to both Goals and Pause: one press does both.", _s.Screen.KeyMessage);
+        Choose("Pause", PadButton.Start); // its own button back: Start does not cancel on this row
+        Assert.Equal("Start", Caption(Row("Pause")));
+        Assert.False(_s.Game.Host.Prefs.HasKey(SettingsKeys.PadBindings));
+
+        Choose("Hit", PadButton.RightBumper);
+        var root = _s.Game.Host.Singletons.Get<Emberwood.Game.platform.GameRoot>()!;
+        Assert.Equal((PadButton.RightBumper, PadButton.RightBumper), (root.Bindings.PadOf(Emberwood.Game.platform.ControlBindings.Fire1), root.Bindings.PadOf(Emberwood.Game.platform.ControlBindings.PlaceObject)));
+        Assert.Equal("RB is bound to both Hit, place and Hotbar previous / next: one press does both.", _s.Screen.KeyMessage);
+        Assert.Equal("Hit=RightBumper", _s.Game.Host.Prefs.GetString(SettingsKeys.PadBindings));
+    }
+
+    [Fact]
     public void Waiting_for_a_key_refuses_reserved_keys_and_Esc_or_a_second_click_keeps_the_old_one()
     {
         OpenKeys();

@@ -80,14 +80,15 @@ public sealed class SettingsStoreTests
     [Fact]
     public void Controller_buttons_that_cannot_be_bound_are_named_and_skipped_and_the_rest_is_read()
     {
-        _prefs.SetString(SettingsKeys.PadBindings, "Jump=Start;Forward=North;Crouch=7;Nope=West;Interact=RightStick");
+        _prefs.SetString(SettingsKeys.PadBindings, "Jump=Start;Forward=North;Crouch=7;Nope=West;Interact=RightStick;Pause=Back;Aim=Start");
 
         var pads = SettingsStore.Load(_prefs, _log).Pads;
 
         var expected = KeyBindingRows.DefaultPads();
         expected[KeyBindingRows.IndexOf("Interact")] = PadButton.RightStick;
+        expected[KeyBindingRows.IndexOf("Pause")] = PadButton.Back; // Start is kept for the menus, Pause may leave it
         Assert.Equal(expected, pads);
-        Assert.Equal(4, Warnings().Count(w => w.Contains(SettingsKeys.PadBindings, StringComparison.Ordinal)));
+        Assert.Equal(5, Warnings().Count(w => w.Contains(SettingsKeys.PadBindings, StringComparison.Ordinal)));
     }
 
     public static TheoryData<string, Action<PrefStore>> BadValues => new()
@@ -151,17 +152,20 @@ public sealed class SettingsStoreTests
     [Fact]
     public void Stored_keys_that_do_not_read_are_each_named_and_the_others_apply()
     {
-        _prefs.SetString(SettingsKeys.KeyBindings, "Jump=F; Dance=K;Run=F11;Interact=Banana;Crouch=0;Hotbar2=Q;Inventory");
+        _prefs.SetString(SettingsKeys.KeyBindings, "Jump=F; Dance=K;Run=F11;Interact=Banana;Crouch=0;Hotbar2=Q;Inventory;Hit=H;Pause=P");
 
         var s = SettingsStore.Load(_prefs, _log);
 
         var defaults = KeyBindingRows.DefaultKeys();
         Assert.Equal(KeyCode.F, s.Keys[KeyBindingRows.IndexOf("Jump")]);
         Assert.Equal(KeyCode.Q, s.Keys[KeyBindingRows.IndexOf("Hotbar2")]);
-        foreach (var kept in new[] { "Run", "Interact", "Crouch", "Inventory" })
+        // Hit keeps the mouse's button and Pause its Esc: no key of their own to change.
+        foreach (var kept in new[] { "Run", "Interact", "Crouch", "Inventory", "Hit", "Pause" })
             Assert.Equal(defaults[KeyBindingRows.IndexOf(kept)], s.Keys[KeyBindingRows.IndexOf(kept)]);
         var w = Warnings();
-        Assert.Equal(5, w.Length);
+        Assert.Equal(7, w.Length);
+        Assert.Contains(w, m => m.Contains("\"Hit=H\"", StringComparison.Ordinal));
+        Assert.Contains(w, m => m.Contains("\"Pause=P\"", StringComparison.Ordinal));
         Assert.Contains(w, m => m.Contains("\"Dance=K\"", StringComparison.Ordinal));
         Assert.Contains(w, m => m.Contains("Run the key \"F11\"", StringComparison.Ordinal));
         Assert.Contains(w, m => m.Contains("Interact the key \"Banana\"", StringComparison.Ordinal));
