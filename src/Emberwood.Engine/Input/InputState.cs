@@ -166,12 +166,33 @@ public sealed class InputState
 
     /// <summary>
     /// Called once the backend has filled the frame: a controller press or stick push makes the
-    /// controller the device in use, a key, a click or pointer motion the keyboard and mouse.
+    /// controller the device in use, a finger or the free pointer's motion or click the pointer,
+    /// a key or the captured mouse the keyboard and mouse.
     /// </summary>
     public void NoteDevice()
     {
+        deviceUsed = true;
         if (anyPadButtonDown || leftStick != Vector2.Zero || rightStick != Vector2.Zero) lastDevice = InputDevice.Gamepad;
+        else if (FingerDown() || (!cursorLockRequested && (mouseDelta != Vector2.Zero || mouseScrollDelta != 0f || AnyMouseDown()))) lastDevice = InputDevice.Pointer;
         else if (anyKeyDown || mouseDelta != Vector2.Zero || mouseScrollDelta != 0f) lastDevice = InputDevice.KeyboardMouse;
+        else deviceUsed = false;
+    }
+
+    /// <summary>Whether anything was pressed, pushed, moved or touched this frame (what set <see cref="lastDevice"/>).</summary>
+    public bool deviceUsed { get; private set; }
+
+    private bool AnyMouseDown()
+    {
+        for (var i = 0; i < MouseButtons; i++)
+            if (_mouse[i] && !_mousePrev[i]) return true;
+        return false;
+    }
+
+    private bool FingerDown()
+    {
+        for (var i = 0; i < touchCount; i++)
+            if (!_touches[i].fromMouse && _touches[i].phase is TouchPhase.Began or TouchPhase.Moved) return true;
+        return false;
     }
 
     public void AddTouch(in Touch touch)

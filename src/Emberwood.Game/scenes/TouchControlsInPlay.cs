@@ -7,19 +7,22 @@ namespace Emberwood.Game.scenes;
 /// <summary>
 /// Shows the on-screen controls while its object (the HUD) is active, if the player keeps them
 /// shown in the settings or once a finger has touched the screen in this run: on a desktop, driven
-/// by keyboard and mouse, they stay out of the way. The menu and the pause screen never show them.
+/// by keyboard and mouse, they stay out of the way. Either way a key, the captured mouse or the
+/// controller put them away until a finger or the free pointer is used again. The menu and the
+/// pause screen never show them.
 /// </summary>
 public sealed class TouchControlsInPlay : Behaviour
 {
     public GameObject? touchControls;
 
     [NonSerialized] private bool _touched;
+    [NonSerialized] private bool _otherDevice;
 
     /// <summary>A finger (not the mouse) has touched the screen in this run.</summary>
     public bool Touched => _touched;
 
     /// <summary>Whether the on-screen controls show in play now.</summary>
-    public bool Wanted => _touched || DesktopControls.KeepTouchControlsShown(Prefs);
+    public bool Wanted => (_touched || DesktopControls.KeepTouchControlsShown(Prefs)) && !_otherDevice;
 
     protected override void OnEnable() => touchControls?.SetActive(Wanted);
 
@@ -28,9 +31,11 @@ public sealed class TouchControlsInPlay : Behaviour
     protected override void Update()
     {
         if (touchControls is null) return;
+        var input = host.Input;
+        if (input.deviceUsed) _otherDevice = input.lastDevice != InputDevice.Pointer;
         if (!_touched)
         {
-            foreach (var t in host.Input.touches)
+            foreach (var t in input.touches)
                 if (!t.fromMouse && t.phase == TouchPhase.Began) _touched = true;
         }
         // The setting can change while play shows (the settings screen opens over pause only, but keys may too).

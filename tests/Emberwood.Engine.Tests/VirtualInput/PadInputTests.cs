@@ -51,10 +51,22 @@ public class PadInputTests
         game.Step();
         Assert.True(input.GetPadButtonUp(PadButton.RightTrigger));
 
+        game.Input.MoveMouse(new Vector2(3f, 0f)); // a free pointer
+        game.Step();
+        Assert.Equal(InputDevice.Pointer, input.lastDevice);
+        input.cursorLockRequested = true;         // the captured mouse turns the view: keyboard and mouse
         game.Input.MoveMouse(new Vector2(3f, 0f));
         game.Step();
         Assert.Equal(InputDevice.KeyboardMouse, input.lastDevice);
         game.Input.SetPadAxis(PadAxis.LeftX, 0.1f); // drift does not take the prompts back
+        game.Step();
+        Assert.Equal(InputDevice.KeyboardMouse, input.lastDevice);
+        Assert.False(input.deviceUsed);
+        game.Input.TouchDown(1, new Vector2(100f, 100f));
+        game.Step();
+        Assert.Equal(InputDevice.Pointer, input.lastDevice);
+        game.Input.TouchUp(1);
+        game.Input.Press(KeyCode.W);
         game.Step();
         Assert.Equal(InputDevice.KeyboardMouse, input.lastDevice);
         game.Input.SetPadAxis(PadAxis.LeftX, 0.9f);

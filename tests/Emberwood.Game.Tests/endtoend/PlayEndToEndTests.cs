@@ -193,6 +193,21 @@ public sealed class PlayEndToEndTests : IDisposable
         _run.Input().TouchUp(1);
         _run.Play(_run.Player.Frames(2));
         var bag = Bag() ?? throw new Xunit.Sdk.XunitException("a touch did not bring the on-screen controls");
+        // A key or the controller puts them away; the next finger brings them back.
+        void Touch()
+        {
+            _run.Input().TouchDown(1, new System.Numerics.Vector2(200f, 300f));
+            _run.Play(_run.Player.Frames(2));
+            _run.Input().TouchUp(1);
+            _run.Play(_run.Player.Frames(2));
+        }
+        foreach (var away in new Func<IEnumerable<object?>>[] { () => _run.Tap(KeyCode.LeftAlt), () => _run.Player.Tap(PadButton.DpadLeft) })
+        {
+            _run.Play(away());
+            Assert.Null(Bag());
+            Touch();
+            Assert.NotNull(Bag());
+        }
         // A finger, as on a touch screen: the desktop's captured pointer rests off every on-screen control.
         void TapBag()
         {
