@@ -31,6 +31,7 @@ public sealed class ForestLintTests
         (typeof(DisableAtStart), ["Game Flow"]),
         (typeof(TextTyper), ["Forest Canvas/Story/Caption Band/Caption 0", "Forest Canvas/Story/Caption Band/Caption 1", "Forest Canvas/Story/Caption Band/Caption 2"]),
         (typeof(SaveGameData), ["Save Game"]),
+        (typeof(StartupItems), ["Startup Items"]),
         (typeof(TimeOfDay), ["Day Clock"]),
         (typeof(PlayerEventHandler), ["Player"]),
         (typeof(PlayerDeathHandler), ["Player"]),
