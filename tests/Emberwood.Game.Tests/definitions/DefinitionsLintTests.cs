@@ -68,6 +68,11 @@ public sealed class DefinitionsLintTests
             "gatherables/rock/gatherable.json: field 'tool' must be one of Hands, Axe, Pickaxe (was \"Hammer\")."
         },
         {
+            "a tool given by its number",
+            f => Edit(f, "gatherables/bush/gatherable.json", j => j["tool"] = " 1"),
+            "gatherables/bush/gatherable.json: field 'tool' must be one of Hands, Axe, Pickaxe (was \" 1\")."
+        },
+        {
             "a gatherable drawing a loot table that does not exist",
             f => Edit(f, "gatherables/tree/gatherable.json", j => j["depletionTable"] = "Tree Fallen"),
             "gatherables/tree/gatherable.json: field 'depletionTable' names \"Tree Fallen\", which is no gather table in loot.json."

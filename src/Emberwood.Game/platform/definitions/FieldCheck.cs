@@ -62,7 +62,8 @@ internal sealed class FieldCheck(string where, List<string> problems)
     /// <summary>One of the enum's names, as written in the file.</summary>
     public T Choice<T>(string field, string? value) where T : struct, Enum
     {
-        if (value is not null && Enum.TryParse<T>(value, ignoreCase: false, out var v) && Enum.IsDefined(v) && !char.IsDigit(value[0])) return v;
+        // Only a name as declared: no numbers, no other case, no spaces.
+        if (value is not null && Array.IndexOf(Enum.GetNames<T>(), value) >= 0) return Enum.Parse<T>(value);
         Fail(field, $"must be one of {string.Join(", ", Enum.GetNames<T>())} (was {(value is null ? "missing" : $"\"{value}\"")})");
         return default;
     }
