@@ -5,6 +5,7 @@ using Emberwood.Engine.Audio;
 using Emberwood.Engine.Audio.Synthesis;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Particles;
+using Emberwood.Game.content.sounds;
 
 namespace Emberwood.Bench;
 
@@ -24,7 +25,7 @@ public class EffectsFrameBench
     {
         _game = new HeadlessGame(seed: 5);
         AudioSystem.Install(_game.Host, new SilentAudioBackend());
-        var loop = SoundRecipes.FireCrackle(1, 2f);
+        var loop = FireSounds.FireCrackle(1, 2f);
         _game.LoadScene(scene =>
         {
             scene.CreateObject("Camera").AddComponent<AudioListener>();

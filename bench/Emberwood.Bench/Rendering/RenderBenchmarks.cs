@@ -2,10 +2,11 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Emberwood.Desktop.Rendering;
 using Emberwood.Desktop.Text;
-using Emberwood.Engine.UI;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Rendering;
+using Emberwood.Engine.UI;
+using Emberwood.Game.content.forest;
 using Emberwood.Game.scenes;
 using Raylib_cs;
 using Camera = Emberwood.Engine.Rendering.Camera;
@@ -46,7 +47,7 @@ public class RenderBenchmarks
     private void SetupTrees(bool isStatic)
     {
         OpenWindow();
-        var mesh = Emberwood.Game.world.ForestModels.Fir(7);
+        var mesh = ForestModels.Fir(7);
         // The bare loop draws this one mesh at every place, so ours must not switch to the far model.
         mesh.lod = null;
         var placements = TreeField.Placements();

@@ -1,12 +1,14 @@
-using Emberwood.Engine.Services;
 using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Scenes;
+using Emberwood.Engine.Services;
 using Emberwood.Engine.UI;
+using Emberwood.Game.content;
+using Emberwood.Game.content.story;
+using Emberwood.Game.controls;
 using Emberwood.Game.flow;
 using Emberwood.Game.flow.photo;
-using Emberwood.Game.controls;
 using Emberwood.Game.flow.popups;
 using Emberwood.Game.items;
 using Emberwood.Game.persistence;
@@ -15,7 +17,6 @@ using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.inventory.ui;
 using Emberwood.Game.world;
 using Emberwood.Game.world.saving;
-using Emberwood.Game.content;
 
 namespace Emberwood.Game.scenes;
 

@@ -1,10 +1,11 @@
-using Emberwood.Game.platform;
 using Emberwood.Engine.Scenes;
 using Emberwood.Game.ads;
+using Emberwood.Game.content.story;
 using Emberwood.Game.creatures;
+using Emberwood.Game.creatures.templates;
 using Emberwood.Game.persistence;
 using Emberwood.Game.persistence.world;
-using Emberwood.Game.creatures.templates;
+using Emberwood.Game.platform;
 using Emberwood.Game.world;
 using Emberwood.Game.world.saving;
 

@@ -8,10 +8,11 @@ using Emberwood.Engine.Scenes;
 using Emberwood.Engine.UI;
 using Emberwood.Game.content;
 using Emberwood.Game.content.sounds;
+using Emberwood.Game.content.story;
 using Emberwood.Game.flow;
 using Emberwood.Game.flow.popups;
-using Emberwood.Game.settings;
 using Emberwood.Game.platform.inventory;
+using Emberwood.Game.settings;
 using static Emberwood.Game.scenes.UiKit;
 
 namespace Emberwood.Game.scenes;

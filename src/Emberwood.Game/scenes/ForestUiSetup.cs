@@ -1,5 +1,6 @@
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Rendering;
+using Emberwood.Game.content.story;
 using Emberwood.Game.controls;
 using Emberwood.Game.persistence;
 using Emberwood.Game.platform;

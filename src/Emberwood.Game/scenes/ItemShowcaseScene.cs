@@ -4,6 +4,8 @@ using Emberwood.Engine.Procedural;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Scenes;
 using Emberwood.Engine.UI;
+using Emberwood.Game.content;
+using Emberwood.Game.content.forest;
 using Emberwood.Game.content.objects;
 using Emberwood.Game.persistence;
 using Emberwood.Game.platform;
@@ -15,7 +17,6 @@ using Emberwood.Game.platform.messages;
 using Emberwood.Game.platform.player.view;
 using Emberwood.Game.player;
 using Emberwood.Game.world;
-using Emberwood.Game.content;
 using Emberwood.Game.world.effects;
 
 namespace Emberwood.Game.scenes;

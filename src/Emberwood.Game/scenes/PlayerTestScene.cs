@@ -16,6 +16,7 @@ using Emberwood.Game.player;
 using Emberwood.Game.content;
 
 using Emberwood.Game.content.objects;
+using Emberwood.Game.content.forest;
 
 namespace Emberwood.Game.scenes;
 

@@ -4,6 +4,7 @@ using Emberwood.Engine.Core;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Physics;
 using Emberwood.Engine.Rendering;
+using Emberwood.Game.content.building;
 using Emberwood.Game.content.objects;
 using Emberwood.Game.platform;
 

@@ -6,6 +6,8 @@ using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Physics;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Scenes;
+using Emberwood.Game.content.forest;
+using Emberwood.Game.content.sounds;
 using Emberwood.Game.platform;
 using Emberwood.Game.world.effects;
 
@@ -14,7 +16,7 @@ namespace Emberwood.Game.world;
 /// <summary>The clearing's campfire: a stone ring with logs, flames, the fire's sparks, embers and smoke, its crackle and a flickering light, all following the station's burning state.</summary>
 internal static class ForestCampfire
 {
-    /// <param name="crackleClip">The fire's crackle loop (<see cref="SoundRecipes.FireCrackle"/>), made by the caller.</param>
+    /// <param name="crackleClip">The fire's crackle loop (<see cref="FireSounds.FireCrackle"/>), made by the caller.</param>
     public static SmeltingStation Build(Scene scene, Vector3 at, int seed, AudioClip crackleClip)
     {
         var o = scene.CreateObject("Campfire");

@@ -3,6 +3,7 @@ using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Physics;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Scenes;
+using Emberwood.Game.content.forest;
 using Emberwood.Game.content.objects;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.loot;

@@ -1,3 +1,4 @@
+using Emberwood.Game.content.forest;
 using Emberwood.Game.platform;
 using Emberwood.Game.platform.definitions;
 

@@ -6,6 +6,8 @@ using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Navigation;
 using Emberwood.Engine.Physics;
 using Emberwood.Engine.Scenes;
+using Emberwood.Game.content.ambience;
+using Emberwood.Game.content.sounds;
 using Emberwood.Game.platform.inventory.catalogue;
 using Emberwood.Game.platform.loot;
 using Emberwood.Game.world.tuning;
@@ -28,9 +30,9 @@ public static class ForestWorld
         options ??= new ForestWorldOptions();
         // The long sound loops need nothing of the scene: they are synthesised on other cores while
         // the terrain and the trees are built, and picked up when their objects are made.
-        var crackle = Task.Run(() => SoundRecipes.FireCrackle(seed + 30));
-        var dayLoop = Task.Run(() => SoundRecipes.ForestDay(seed + 200));
-        var nightLoop = Task.Run(() => SoundRecipes.ForestNight(seed + 201));
+        var crackle = Task.Run(() => FireSounds.FireCrackle(seed + 30));
+        var dayLoop = Task.Run(() => AmbienceSounds.ForestDay(seed + 200));
+        var nightLoop = Task.Run(() => AmbienceSounds.ForestNight(seed + 201));
         // Reading the catalogue, the loot tables and the tuning takes about 0.2 s on a cold start: it runs
         // beside the layout and the terrain, which do not need it. The scene's builder takes both
         // from the places rather than reading them again.
@@ -95,8 +97,8 @@ public static class ForestWorld
         steps.source = source;
         for (var i = 0; i < 4; i++)
         {
-            steps.grass.m_Clips.Add(SoundRecipes.Footstep(seed + 300 + i, FootstepSurface.Grass));
-            steps.dirt.m_Clips.Add(SoundRecipes.Footstep(seed + 310 + i, FootstepSurface.Dirt));
+            steps.grass.m_Clips.Add(FootstepSounds.Footstep(seed + 300 + i, FootstepSurface.Grass));
+            steps.dirt.m_Clips.Add(FootstepSounds.Footstep(seed + 310 + i, FootstepSurface.Dirt));
         }
         var layout = places.layout;
         steps.isDirt = p => layout.IsBareGround(new Vector2(p.X, p.Z));

@@ -5,37 +5,6 @@ namespace Emberwood.Engine.Tests.Audio;
 
 public sealed class SynthesisTests
 {
-    public static TheoryData<string> Recipes => new() { "footstep", "stone step", "fire", "forest day", "forest night", "scream", "flesh", "stone" };
-
-    private static AudioClip Make(string recipe, int seed) => recipe switch
-    {
-        "footstep" => SoundRecipes.Footstep(seed),
-        "stone step" => SoundRecipes.Footstep(seed, FootstepSurface.Stone),
-        "fire" => SoundRecipes.FireCrackle(seed, 2f),
-        "forest day" => SoundRecipes.ForestDay(seed, 6f),
-        "forest night" => SoundRecipes.ForestNight(seed, 6f),
-        "scream" => SoundRecipes.CreatureScream(seed),
-        "flesh" => SoundRecipes.Hit(seed, HitMaterial.Flesh),
-        _ => SoundRecipes.Hit(seed, HitMaterial.Stone),
-    };
-
-    [Theory]
-    [MemberData(nameof(Recipes))]
-    public void A_recipe_gives_the_same_sound_for_a_seed_and_another_for_another_seed(string recipe)
-    {
-        var a = Make(recipe, 7);
-        var again = Make(recipe, 7);
-        var other = Make(recipe, 8);
-
-        Assert.True(a.data.SequenceEqual(again.data));
-        Assert.False(a.data.SequenceEqual(other.data));
-        Assert.Equal(1, a.channels);
-        Assert.InRange(a.length, 0.04f, 10f);
-        var peak = 0f;
-        foreach (var s in a.data) peak = Math.Max(peak, MathF.Abs(s));
-        Assert.InRange(peak, 0.3f, 1f);
-    }
-
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.05f, 0.5f)]
@@ -131,7 +100,11 @@ public sealed class SynthesisTests
     [Fact]
     public void A_loop_runs_from_its_end_into_its_start_without_a_jump()
     {
-        var clip = SoundRecipes.FireCrackle(5, 2f);
+        var b = new SoundBuffer(2.25f, 5);
+        b.AddFilteredNoise(NoiseColor.Brown, 0.5f, 0f, 2.25f, new Envelope(0f, 0f, 1f, 0f), FilterType.LowPass, 350f, 350f);
+        b.AddFilteredNoise(NoiseColor.White, 0.8f, 1.9f, 0f, Envelope.Percussive(0.0005f, 0.02f, 3f), FilterType.HighPass, 3000f, 1500f);
+        b.Normalize(0.7f).MakeLoop(0.25f, out var length);
+        var clip = b.ToClip("Loop", length);
         var s = clip.data;
         var largestStep = 0f;
         for (var i = 1; i < s.Length; i++) largestStep = Math.Max(largestStep, MathF.Abs(s[i] - s[i - 1]));

@@ -1,4 +1,5 @@
 using Emberwood.Engine.Rendering;
+using Emberwood.Game.content.forest;
 using Emberwood.Game.content.objects;
 using Emberwood.Game.world;
 

@@ -3,10 +3,11 @@ using Emberwood.Engine.Audio;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Physics;
 using Emberwood.Engine.Rendering;
+using Emberwood.Game.Tests.platform;
+using Emberwood.Game.content.building;
 using Emberwood.Game.items;
 using Emberwood.Game.platform;
 using Emberwood.Game.platform.player;
-using Emberwood.Game.Tests.platform;
 using Emberwood.Game.world;
 
 namespace Emberwood.Game.Tests.world;

@@ -16,8 +16,8 @@ public static class GatherSounds
     /// <summary>A blow or a pull on the surface: a chop, a chink of stone, a rustle and tear of leaves, a scrape of pebbles.</summary>
     public static AudioClip Impact(int seed, HitSurface surface) => surface switch
     {
-        HitSurface.Wood => SoundRecipes.Hit(seed, HitMaterial.Wood),
-        HitSurface.Stone => SoundRecipes.Hit(seed, HitMaterial.Stone),
+        HitSurface.Wood => HitSounds.Hit(seed, HitMaterial.Wood),
+        HitSurface.Stone => HitSounds.Hit(seed, HitMaterial.Stone),
         HitSurface.Foliage => Rustle(seed),
         _ => Pebbles(seed),
     };

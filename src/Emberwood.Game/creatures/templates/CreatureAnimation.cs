@@ -2,6 +2,7 @@ using System.Numerics;
 using Emberwood.Engine.Animation;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
+using Emberwood.Game.content.creatures;
 
 namespace Emberwood.Game.creatures.templates;
 
@@ -43,6 +44,22 @@ public sealed class CreatureAnimation : ProceduralAnimation
 
     /// <summary>How far the model rises as it falls onto its side, so the body rests on the ground rather than in it.</summary>
     public float m_LyingHeight = 0.15f;
+
+    /// <summary>The animation of a model built on <paramref name="root"/>, its parts and gait taken from the rig.</summary>
+    public static CreatureAnimation Add(GameObject root, CreatureRig rig)
+    {
+        var anim = root.AddComponent<CreatureAnimation>();
+        anim.m_Model = rig.Model;
+        anim.m_Torso = rig.Torso;
+        anim.m_Head = rig.Head;
+        anim.m_Legs.AddRange(rig.Legs);
+        anim.m_Arms.AddRange(rig.Arms);
+        anim.m_Quadruped = rig.Quadruped;
+        if (rig.WalkCadence is { } walk) anim.m_WalkCadence = walk;
+        if (rig.RunCadence is { } run) anim.m_RunCadence = run;
+        anim.m_LyingHeight = rig.LyingHeight;
+        return anim;
+    }
 
     [NonSerialized] private float _phase;
     [NonSerialized] private bool _rested;

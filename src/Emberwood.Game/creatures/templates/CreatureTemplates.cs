@@ -5,6 +5,7 @@ using Emberwood.Engine.Core;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Navigation;
 using Emberwood.Engine.Physics;
+using Emberwood.Game.content.creatures;
 using Emberwood.Game.items;
 using Emberwood.Game.platform;
 using Emberwood.Game.platform.ai;

@@ -1,3 +1,5 @@
+using Emberwood.Game.content.creatures;
+
 namespace Emberwood.Game.creatures.templates;
 
 /// <summary>

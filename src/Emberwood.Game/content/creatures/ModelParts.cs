@@ -4,7 +4,7 @@ using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Procedural;
 using Emberwood.Engine.Rendering;
 
-namespace Emberwood.Game.creatures.templates;
+namespace Emberwood.Game.content.creatures;
 
 /// <summary>Builds a creature's parts: each a child object turning about its joint, its mesh hanging from there.</summary>
 internal static class ModelParts

@@ -3,7 +3,7 @@ using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Procedural;
 using Emberwood.Engine.Rendering;
 
-namespace Emberwood.Game.scenes;
+namespace Emberwood.Game.content.story;
 
 /// <summary>
 /// The three pictures and captions of the back-story, painted at load, and the small pictures of

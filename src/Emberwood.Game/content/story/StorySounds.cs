@@ -1,7 +1,7 @@
 using Emberwood.Engine.Audio;
 using Emberwood.Engine.Audio.Synthesis;
 
-namespace Emberwood.Game.content.sounds;
+namespace Emberwood.Game.content.story;
 
 /// <summary>The story's sounds: the soft tick of each typed letter.</summary>
 public static class StorySounds

@@ -1,4 +1,4 @@
-namespace Emberwood.Engine.Audio.Synthesis;
+namespace Emberwood.Game.content.sounds;
 
 /// <summary>What a footstep lands on.</summary>
 public enum FootstepSurface

@@ -3,9 +3,9 @@ using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Procedural;
 using Emberwood.Engine.Rendering;
-using static Emberwood.Game.creatures.templates.ModelParts;
+using static Emberwood.Game.content.creatures.ModelParts;
 
-namespace Emberwood.Game.creatures.templates;
+namespace Emberwood.Game.content.creatures.forest_dweller;
 
 /// <summary>
 /// A forest dweller: a gaunt, painted figure about 1.8 m tall with a bone club in its right hand.
@@ -23,7 +23,7 @@ public static class HumanoidModel
     private static readonly Color EyeGlow = new(1.6f, 1.45f, 0.55f);
 
     /// <summary>Builds the parts under <paramref name="root"/> and sets up its animation.</summary>
-    public static CreatureAnimation Build(GameObject root, int seed)
+    public static CreatureRig Build(GameObject root, int seed)
     {
         var noise = new ValueNoise(seed);
         var skin = Vary(Skin, noise, 1);
@@ -60,14 +60,15 @@ public static class HumanoidModel
         var legR = Part(model, "Right Leg", new Vector3(0.11f, 0.92f, 0f), leg, material);
         var legL = Part(model, "Left Leg", new Vector3(-0.11f, 0.92f, 0f), leg, material);
 
-        var anim = root.AddComponent<CreatureAnimation>();
-        anim.m_Model = model;
-        anim.m_Torso = torso;
-        anim.m_Head = head;
-        anim.m_Legs.AddRange([legR, legL]);
-        anim.m_Arms.AddRange([right, left]);
-        // On its side the hips' cloth, the widest part, rests on the ground.
-        anim.m_LyingHeight = 0.22f;
-        return anim;
+        return new CreatureRig
+        {
+            Model = model,
+            Torso = torso,
+            Head = head,
+            Legs = [legR, legL],
+            Arms = [right, left],
+            // On its side the hips' cloth, the widest part, rests on the ground.
+            LyingHeight = 0.22f,
+        };
     }
 }

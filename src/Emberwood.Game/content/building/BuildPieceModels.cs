@@ -3,7 +3,7 @@ using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Procedural;
 using Emberwood.Engine.Rendering;
 
-namespace Emberwood.Game.world;
+namespace Emberwood.Game.content.building;
 
 /// <summary>The low-poly models of what the player builds that the forest has no model for.</summary>
 public static class BuildPieceModels

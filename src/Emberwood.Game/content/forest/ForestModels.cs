@@ -3,7 +3,7 @@ using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Procedural;
 using Emberwood.Engine.Rendering;
 
-namespace Emberwood.Game.world;
+namespace Emberwood.Game.content.forest;
 
 /// <summary>The forest's low-poly models, each built from a seed so variants of one kind differ a little.</summary>
 public static class ForestModels

@@ -1,6 +1,6 @@
 using Emberwood.Engine.Rendering;
 
-namespace Emberwood.Game.world;
+namespace Emberwood.Game.content.forest;
 
 /// <summary>The tree models a species may name under "model".</summary>
 internal static class TreeModels

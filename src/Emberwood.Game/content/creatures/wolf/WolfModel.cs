@@ -3,9 +3,9 @@ using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Procedural;
 using Emberwood.Engine.Rendering;
-using static Emberwood.Game.creatures.templates.ModelParts;
+using static Emberwood.Game.content.creatures.ModelParts;
 
-namespace Emberwood.Game.creatures.templates;
+namespace Emberwood.Game.content.creatures.wolf;
 
 /// <summary>
 /// A grey wolf about 1.3 m long and 0.8 m at the shoulder: a body with a head, a tail and four
@@ -20,7 +20,7 @@ public static class WolfModel
     /// <summary>Amber, as a wolf's eyes catch the firelight.</summary>
     private static readonly Color EyeGlow = new(1.7f, 1.25f, 0.35f);
 
-    public static CreatureAnimation Build(GameObject root, int seed)
+    public static CreatureRig Build(GameObject root, int seed)
     {
         var noise = new ValueNoise(seed);
         var fur = Vary(Fur, noise, 1, 24f);
@@ -65,15 +65,16 @@ public static class WolfModel
         var bl = Part(model, "Back Left Leg", new Vector3(-0.12f, 0.58f, -0.38f), leg, material);
         var br = Part(model, "Back Right Leg", new Vector3(0.12f, 0.58f, -0.38f), leg, material);
 
-        var anim = root.AddComponent<CreatureAnimation>();
-        anim.m_Model = model;
-        anim.m_Torso = torso;
-        anim.m_Head = head;
-        anim.m_Legs.AddRange([fl, fr, bl, br]);
-        anim.m_Quadruped = true;
-        anim.m_WalkCadence = 2f;
-        anim.m_RunCadence = 3.6f;
-        anim.m_LyingHeight = 0.2f;
-        return anim;
+        return new CreatureRig
+        {
+            Model = model,
+            Torso = torso,
+            Head = head,
+            Legs = [fl, fr, bl, br],
+            Quadruped = true,
+            WalkCadence = 2f,
+            RunCadence = 3.6f,
+            LyingHeight = 0.2f,
+        };
     }
 }

@@ -1,8 +1,10 @@
 using Emberwood.Engine.Audio;
 using Emberwood.Engine.Audio.Synthesis;
+using Emberwood.Engine.Services;
+using Emberwood.Game.content.sounds;
 using Emberwood.Game.platform;
 
-namespace Emberwood.Game.creatures.templates;
+namespace Emberwood.Game.content.creatures;
 
 /// <summary>A creature kind's voice, synthesised once per template: screams, the attack cry, hurt and death.</summary>
 public sealed class CreatureSounds
@@ -19,13 +21,13 @@ public sealed class CreatureSounds
         for (var i = 0; i < Variations; i++)
         {
             var variation = i;
-            screams[i] = Task.Run(() => SoundRecipes.CreatureScream(seed + variation, pitch));
-            hurt[i] = Task.Run(() => SoundRecipes.Hit(seed + 10 + variation, HitMaterial.Flesh));
+            screams[i] = Task.Run(() => Scream(seed + variation, pitch));
+            hurt[i] = Task.Run(() => HitSounds.Hit(seed + 10 + variation, HitMaterial.Flesh));
         }
-        var initial = Task.Run(() => SoundRecipes.CreatureScream(seed + 20, pitch * 0.9f));
-        var attackCry = Task.Run(() => SoundRecipes.CreatureScream(seed + 21, pitch * 1.3f));
-        var attackHit = Task.Run(() => SoundRecipes.Hit(seed + 22, HitMaterial.Wood));
-        var death = Task.Run(() => SoundRecipes.CreatureScream(seed + 23, pitch * 0.6f));
+        var initial = Task.Run(() => Scream(seed + 20, pitch * 0.9f));
+        var attackCry = Task.Run(() => Scream(seed + 21, pitch * 1.3f));
+        var attackHit = Task.Run(() => HitSounds.Hit(seed + 22, HitMaterial.Wood));
+        var death = Task.Run(() => Scream(seed + 23, pitch * 0.6f));
         for (var i = 0; i < Variations; i++)
         {
             Screams.Add(screams[i].Result);
@@ -59,4 +61,23 @@ public sealed class CreatureSounds
         set.m_Clips.Clear();
         foreach (var c in clips) set.m_Clips.Add(c);
     }
+
+    /// <summary>A creature's scream: two detuned rasping saws rising then falling, with a shriek formant and a breath of noise.</summary>
+    private static AudioClip Scream(int seed, float pitch = 1f)
+    {
+        var b = new SoundBuffer(1.4f, seed);
+        var r = b.random;
+        var v = Vary(r, 0.12f) * pitch;
+        var gate = r.Range(0.55f, 0.8f);
+        var env = new Envelope(0.06f, 0.25f, 0.7f, 0.35f, 1.5f);
+        var rise = r.Range(1.3f, 1.6f);
+        b.AddTone(new Tone(Waveform.Saw, 520f * v, 520f * v * rise * 0.6f, 0.5f, r.Range(6f, 9f), 0.8f), 0f, gate, env);
+        b.AddTone(new Tone(Waveform.Saw, 527f * v * rise, 480f * v, 0.4f, r.Range(5f, 8f), 1.1f), 0.01f, gate, env);
+        b.AddTone(new Tone(Waveform.Square, 262f * v, 230f * v, 0.15f, 11f, 0.5f, 0.3f), 0f, gate, env);
+        b.AddFilteredNoise(NoiseColor.White, 0.35f, 0f, gate, env, FilterType.BandPass, 2500f, 1800f, 1f);
+        b.Filter(FilterType.BandPass, 1400f * v, 1000f * v, 0.9f);
+        return b.SoftClip(2.5f).Reverberate(0.5f, 0.5f, 0.2f).Normalize(0.9f).Declick().ToClip($"Scream {seed}");
+    }
+
+    private static float Vary(GameRandom r, float spread) => 1f + r.Range(-spread, spread);
 }
