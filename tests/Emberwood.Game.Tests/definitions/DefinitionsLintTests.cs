@@ -58,6 +58,11 @@ public sealed class DefinitionsLintTests
             "creatures/bear/creature.json: field 'name' is \"Wolf\", so the file belongs in creatures/wolf/."
         },
         {
+            "two files giving one name",
+            f => f["creatures/wolf/creature.json"] = f["creatures/forest-dweller/creature.json"],
+            "creatures/wolf/creature.json: field 'name' repeats \"Forest Dweller\" of creatures/forest-dweller/creature.json."
+        },
+        {
             "a kind the forest places left out",
             f => f.Remove("creatures/wolf/creature.json"),
             "creatures/: no file defines the creature kind \"Wolf\", which the game asks for by name."
