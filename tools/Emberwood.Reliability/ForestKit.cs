@@ -53,7 +53,6 @@ public sealed class ForestKit : IDisposable
         var game = new HeadlessGame(seed, folder, setup.Scenes(), frameTime);
         var recorder = new ReplayRecorder(seed, setup.ToString(), start);
         game.Host.FrameObserver = recorder;
-        game.Host.MakeCurrent();
         game.Host.Scenes.LoadScene(0);
         game.RunUntil(() => game.Scene.name == GameScenes.Forest && game.Scene.IsRunning, (int)(120f / frameTime), "the forest to load");
         var scene = game.Scene;

@@ -486,7 +486,6 @@ public sealed class PlaySoak(int seed, string folder)
     private List<string> Check(ForestKit kit)
     {
         var problems = new List<string>();
-        kit.Game.Host.MakeCurrent();
         kit.Save.SaveNow();
         kit.Save.FinishWrites();
         var lines = new List<listModified>();

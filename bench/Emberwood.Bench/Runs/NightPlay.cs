@@ -55,7 +55,7 @@ internal sealed class NightPlay : IDisposable
     public int Trees { get; private set; }
 
     /// <summary>The stored game's size on disk now, 0 when none was written.</summary>
-    public long SavedBytes => SaveGameData.instance?.Store is { } store && File.Exists(store.FilePath) ? new FileInfo(store.FilePath).Length : 0;
+    public long SavedBytes => Host.Singletons.Get<SaveGameData>()?.Store is { } store && File.Exists(store.FilePath) ? new FileInfo(store.FilePath).Length : 0;
 
     /// <param name="trees">How many gatherable trees the play area holds; 0 leaves the forest's own.</param>
     public static NightPlay Start(float hour, int handPlaced = 10, int groupsScale = 1, int trees = 0)
@@ -139,7 +139,7 @@ internal sealed class NightPlay : IDisposable
             creature.SetActive(true);
         }
 
-        if (SaveGameData.instance is not { } save)
+        if (Host.Singletons.Get<SaveGameData>() is not { } save)
         {
             var saver = scene.CreateObject("Save Game Data");
             save = saver.AddComponent<SaveGameData>();
@@ -178,7 +178,7 @@ internal sealed class NightPlay : IDisposable
 
     public void Dispose()
     {
-        SaveGameData.instance?.FinishWrites();
+        Host.Singletons.Get<SaveGameData>()?.FinishWrites();
         Host.Dispose();
         try
         {

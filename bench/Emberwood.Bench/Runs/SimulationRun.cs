@@ -38,8 +38,7 @@ internal static class SimulationRun
         foreach (var i in samples.Slowest(8)) Console.Write($" {samples[i]:0.00} ({(i + warmUp + 10) % 300})");
         Console.WriteLine();
 
-        play.Host.MakeCurrent();
-        SaveTiming.Report(Emberwood.Game.persistence.SaveGameData.gameData, play.Folder);
+        SaveTiming.Report(Emberwood.Game.persistence.SaveGameData.RecordOf(play.Host), play.Folder);
 
         var profiler = new FrameProfiler();
         play.Host.Profiler = profiler;

@@ -35,7 +35,7 @@ internal static class WorldSaveRun
         using (var host = Start(folder))
         {
             var busy = MakeBusy(host, changed, pieces);
-            var save = SaveGameData.instance!;
+            var save = host.Singletons.Get<SaveGameData>()!;
             save.CancelInvoke(nameof(SaveGameData.save));
             var all = new FrameSamples();
             var some = new FrameSamples();
@@ -93,7 +93,7 @@ internal static class WorldSaveRun
         for (var run = 0; run < args.Int("--continues", 5); run++)
         {
             using var host = Start(folder, newGame: false);
-            var save = SaveGameData.instance!;
+            var save = host.Singletons.Get<SaveGameData>()!;
             var start = Stopwatch.GetTimestamp();
             save.load();
             continues.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);

@@ -40,12 +40,13 @@ public sealed class GameHost : IDisposable
         Prefs.Clock = () => Time.unscaledTimeAsDouble;
         _prefFlushDelay = options.PrefFlushDelay;
         Scenes = new SceneManager(this, options.BuildSettings ?? new BuildSettings());
-        _current = this;
     }
 
     /// <summary>
-    /// The game running on this thread. Only class-wide members of the game's vocabulary (a
-    /// component's "instance", say) use it; everything else reaches the game through its object.
+    /// The game running a frame on this thread, null between frames. Only class-wide members of the
+    /// game's vocabulary (a component's "instance", say) read it; everything else reaches the game
+    /// through its object. Making a host does not make it current, so a second game never takes
+    /// over the first one's class-wide members.
     /// </summary>
     public static GameHost? Current => _current;
 
@@ -88,8 +89,26 @@ public sealed class GameHost : IDisposable
 
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Makes this game the current one of the calling thread.</summary>
-    public void MakeCurrent() => _current = this;
+    /// <summary>
+    /// Makes this game the current one of the calling thread until the scope ends, then gives the
+    /// thread back the one it had: for code outside a frame that reads a class-wide member.
+    /// </summary>
+    public CurrentScope AsCurrent()
+    {
+        var scope = new CurrentScope(_current);
+        _current = this;
+        return scope;
+    }
+
+    /// <summary>Restores the thread's previous current game when disposed.</summary>
+    public readonly struct CurrentScope : IDisposable
+    {
+        private readonly GameHost? _previous;
+
+        internal CurrentScope(GameHost? previous) => _previous = previous;
+
+        public void Dispose() => _current = _previous;
+    }
 
     /// <summary>
     /// Rises whenever the shape of any object tree changes (a parent, a sibling order, a component
@@ -111,7 +130,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs one frame of the given real length, in the engine's fixed order.</summary>
     public void Tick(float unscaledDeltaTime)
     {
-        _current = this;
+        using var current = AsCurrent();
         var p = Profiler;
         p?.BeginFrame();
         Input.BeginFrame();

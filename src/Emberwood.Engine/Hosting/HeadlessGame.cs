@@ -43,7 +43,6 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Builds a scene with the given code and makes it the running one; its objects wake now and start on the next frame.</summary>
     public Scene LoadScene(Action<Scene> build, string name = "Test")
     {
-        Host.MakeCurrent();
         return Host.Scenes.LoadNow(name, scene =>
         {
             build(scene);

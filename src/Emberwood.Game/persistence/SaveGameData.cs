@@ -95,12 +95,15 @@ public class SaveGameData : Behaviour, ISavedVitals
     /// <summary>The running game's current record: the one last built, loaded or reset; null until then.</summary>
     public static GameDataClass? gameData
     {
-        get => GameHost.Current?.Singletons.Get<CurrentRecord>()?.Record;
+        get => GameHost.Current is { } host ? RecordOf(host) : null;
         set
         {
             if (GameHost.Current is { } host) CurrentRecord.Of(host).Record = value;
         }
     }
+
+    /// <summary>A game's current record, for code that holds the game (tools, tests) rather than running in its frame.</summary>
+    public static GameDataClass? RecordOf(GameHost host) => host.Singletons.Get<CurrentRecord>()?.Record;
 
     /// <summary>Which file the last load took its record from; <see cref="SaveFileKind.None"/> when it found none it could read.</summary>
     public SaveFileKind loadedFrom { get; private set; }
@@ -126,7 +129,7 @@ public class SaveGameData : Behaviour, ISavedVitals
     // This game's record, whichever game is current on the thread.
     private GameDataClass? Current
     {
-        get => host.Singletons.Get<CurrentRecord>()?.Record;
+        get => RecordOf(host);
         set => CurrentRecord.Of(host).Record = value;
     }
 

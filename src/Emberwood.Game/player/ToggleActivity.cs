@@ -1,4 +1,3 @@
-using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Services;
 
 namespace Emberwood.Game.player;
@@ -43,7 +42,7 @@ public sealed class ToggleActivity
         if (Active) return false;
         if (_startTryers.Count == 0)
         {
-            (Log ?? GameHost.Current?.Log)?.Warning(NoTryerWarning);
+            Log?.Warning(NoTryerWarning);
             return false;
         }
         if (!_startTryers.AllApprove()) return false;

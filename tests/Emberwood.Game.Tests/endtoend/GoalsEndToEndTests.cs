@@ -65,9 +65,8 @@ public sealed class GoalsEndToEndTests : IDisposable
 
             // Saved away from the water, so Continue cannot find it again by standing there.
             first.Play(first.Player.WalkTo(pond.surface + side * (pond.radius + 6f), 1f, 60f));
-            first.Host.MakeCurrent();
-            var before = SaveGameData.gameData;
-            first.Play(first.Player.WaitUntil(() => !ReferenceEquals(SaveGameData.gameData, before), "the next save"));
+            var before = SaveGameData.RecordOf(first.Host);
+            first.Play(first.Player.WaitUntil(() => !ReferenceEquals(SaveGameData.RecordOf(first.Host), before), "the next save"));
             first.Play(first.Tap(KeyCode.Escape));
             first.Play(first.Player.WaitUntil(() => first.Host.Time.timeScale == 0f, "the pause to freeze the game"));
             Assert.False(list.IsOpen, "the pause left the goals list open");

@@ -52,9 +52,8 @@ public sealed class SaveAndContinueEndToEndTests : IDisposable
             first.Play(p.Wait(30f));
             // The record is taken on the frame that saves and written to disk behind it: what the
             // player had is read on that frame, and the run is closed only after the write.
-            first.Host.MakeCurrent();
-            var before = SaveGameData.gameData;
-            first.Play(p.WaitUntil(() => !ReferenceEquals(SaveGameData.gameData, before), "the next save"));
+            var before = SaveGameData.RecordOf(first.Host);
+            first.Play(p.WaitUntil(() => !ReferenceEquals(SaveGameData.RecordOf(first.Host), before), "the next save"));
             saved = Look(first);
             first.Play(first.Tap(KeyCode.Escape));
             first.Play(p.WaitUntil(() => first.Host.Time.timeScale == 0f, "the pause to freeze the game"));

@@ -75,9 +75,8 @@ public sealed class WaterEndToEndTests : IDisposable
         AssertMessage("You fill the bottle.");
 
         // The stored game holds the bottles as they stand: the filled one too.
-        _run.Host.MakeCurrent();
-        var before = Persistence.SaveGameData.gameData;
-        _run.Play(_run.Player.WaitUntil(() => !ReferenceEquals(Persistence.SaveGameData.gameData, before), "the next save"));
+        var before = Persistence.SaveGameData.RecordOf(_run.Host);
+        _run.Play(_run.Player.WaitUntil(() => !ReferenceEquals(Persistence.SaveGameData.RecordOf(_run.Host), before), "the next save"));
         _run.Dispose();
         _run = new ForestRun(_data.Path);
         _run.Play(_run.Player.Click("Continue"));

@@ -186,9 +186,8 @@ public sealed class WorldContinueEndToEndTests : IDisposable
         run.Play(p.Wait(3f));
 
         // What the next save takes is what a quit keeps: it is read on the frame that saves.
-        run.Host.MakeCurrent();
-        var before = SaveGameData.gameData;
-        run.Play(p.WaitUntil(() => !ReferenceEquals(SaveGameData.gameData, before), "the next save", 10f));
+        var before = SaveGameData.RecordOf(run.Host);
+        run.Play(p.WaitUntil(() => !ReferenceEquals(SaveGameData.RecordOf(run.Host), before), "the next save", 10f));
         return new Left(
             tree.transform.position, chest.transform.position, fire.transform.position, bag.transform.position,
             run.Body.LastSleepPosition.Get(), FireSlots(fire), ("Stone", stones, dropped.transform.position),

@@ -18,8 +18,11 @@ public class ScriptableSingletonTests
         game.Host.Resources.Register(first);
         game.Host.Resources.Register(new SurfaceDatabase());
 
-        Assert.Same(first, SurfaceDatabase.Instance);
-        Assert.Same(first, SurfaceDatabase.Instance);
+        using (game.Host.AsCurrent())
+        {
+            Assert.Same(first, SurfaceDatabase.Instance);
+            Assert.Same(first, SurfaceDatabase.Instance);
+        }
 
         Assert.Equal(1, game.Host.Resources.LoadCount);
     }
@@ -28,6 +31,7 @@ public class ScriptableSingletonTests
     public void A_missing_asset_is_reported_on_every_access_until_one_exists()
     {
         using var game = new HeadlessGame();
+        using var current = game.Host.AsCurrent();
 
         Assert.Null(SurfaceDatabase.Instance);
         Assert.Null(SurfaceDatabase.Instance);
@@ -47,13 +51,13 @@ public class ScriptableSingletonTests
         var old = new SurfaceDatabase();
         var replacement = new SurfaceDatabase();
         game.Host.Resources.Register(old);
-        Assert.Same(old, SurfaceDatabase.Instance);
+        using (game.Host.AsCurrent()) Assert.Same(old, SurfaceDatabase.Instance);
         game.Host.Resources.Register(replacement);
 
         game.Host.Destroy(old);
         game.Step();
 
-        Assert.Same(replacement, SurfaceDatabase.Instance);
+        using (game.Host.AsCurrent()) Assert.Same(replacement, SurfaceDatabase.Instance);
     }
 
     [Fact]
@@ -62,13 +66,13 @@ public class ScriptableSingletonTests
         using var withAsset = new HeadlessGame();
         var asset = new SurfaceDatabase();
         withAsset.Host.Resources.Register(asset);
-        Assert.Same(asset, SurfaceDatabase.Instance);
+        using (withAsset.Host.AsCurrent()) Assert.Same(asset, SurfaceDatabase.Instance);
 
         using var without = new HeadlessGame();
-        Assert.Null(SurfaceDatabase.Instance);
+        using (without.Host.AsCurrent()) Assert.Null(SurfaceDatabase.Instance);
         Assert.True(without.Log.Contains(LogLevel.Error, Missing));
 
-        withAsset.Host.MakeCurrent();
-        Assert.Same(asset, SurfaceDatabase.Instance);
+        using (withAsset.Host.AsCurrent()) Assert.Same(asset, SurfaceDatabase.Instance);
+        Assert.False(withAsset.Log.Contains(LogLevel.Error, Missing));
     }
 }

@@ -30,7 +30,7 @@ public sealed class SaveGameDataTests : IDisposable
         Assert.Equal([40f, 75f], stored.playerVitals);
         Assert.Equal([new listModified("Wood", "Inventory", 3, 0), new listModified("Fiber", "Hotbar", 1, 0)], stored.itemList);
         Assert.Equal(100, run.Host.Prefs.GetInt("IsFirstTime"));
-        Assert.Equal(0.719f, SaveGameData.gameData!.currentHour);
+        Assert.Equal(0.719f, SaveGameData.RecordOf(run.Host)!.currentHour);
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public sealed class SaveGameDataTests : IDisposable
             run.Inventory.AddItemToCollection("Wood", 7, "Inventory", out _);
             run.Inventory.AddItemToCollection("Wood", 2, "Inventory", out _);
             run.Save.save();
-            first = SaveGameData.gameData!;
+            first = SaveGameData.RecordOf(run.Host)!;
         }
 
         using var later = new SaveScene(_folder.Path);
@@ -307,7 +307,7 @@ public sealed class SaveGameDataTests : IDisposable
         {
             Assert.Empty(run.Ledger);
             Assert.Equal([100f, 100f], run.Save.playerVitalsToSave);
-            Assert.NotNull(SaveGameData.gameData);
+            Assert.NotNull(SaveGameData.RecordOf(run.Host));
         }
         Assert.True(run.Vitals.startPlayerVitals);
 
@@ -323,18 +323,25 @@ public sealed class SaveGameDataTests : IDisposable
         var second = later.AddComponent<SaveGameData>();
         run.Game.Step();
 
-        Assert.Same(run.Save, SaveGameData.instance);
+        using (run.Host.AsCurrent()) Assert.Same(run.Save, SaveGameData.instance);
         Assert.True(second.IsDestroyed);
         Assert.True(later.IsDestroyed);
         Assert.Empty(run.Save.itemListToSave);
         Assert.True(run.Game.Log.Contains(LogLevel.Info, "Data folder (the stored game, settings and log): " + Path.GetFullPath(_folder.Path)));
 
+        // Each game's class-wide members are its own: a second game, made and saved, leaves the first's alone.
         using var other = new SaveScene(Path.Combine(_folder.Path, "other"));
-        Assert.Same(other.Save, SaveGameData.instance);
         other.Save.save();
-        run.Host.MakeCurrent();
-        Assert.Same(run.Save, SaveGameData.instance);
-        Assert.Null(SaveGameData.gameData);
+        using (other.Host.AsCurrent())
+        {
+            Assert.Same(other.Save, SaveGameData.instance);
+            Assert.NotNull(SaveGameData.gameData);
+        }
+        using (run.Host.AsCurrent())
+        {
+            Assert.Same(run.Save, SaveGameData.instance);
+            Assert.Null(SaveGameData.gameData);
+        }
     }
 
     private void Store(GameDataClass record) => Assert.True(new SaveFileStore(_folder.Path).Save(record).Succeeded);

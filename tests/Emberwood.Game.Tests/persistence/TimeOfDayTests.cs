@@ -206,7 +206,7 @@ public sealed class TimeOfDayTests : IDisposable
         _game.RunSeconds(2f);
         Assert.True(_game.Log.Contains(LogLevel.Error, "The moon or sun are not assigned in the inspector! please assign them and restart the game."));
         Assert.False(clock.enabled);
-        Assert.Same(clock, TimeOfDay.Instance);
+        using (_game.Host.AsCurrent()) Assert.Same(clock, TimeOfDay.Instance);
     }
 
     [Fact]

@@ -35,9 +35,8 @@ public sealed class BodiesTests : IDisposable
             first.Play(first.Player.WaitUntil(() => creature.m_BodyLoot!.ItemHolders is not null, "the body's loot"));
             creature.m_BodyLoot!.SetContents([new StoredItem("Leather", 1, []), null, null, null]);
             at = creature.transform.position;
-            first.Host.MakeCurrent();
-            var before = SaveGameData.gameData;
-            first.Play(first.Player.WaitUntil(() => !ReferenceEquals(SaveGameData.gameData, before), "the next save"));
+            var before = SaveGameData.RecordOf(first.Host);
+            first.Play(first.Player.WaitUntil(() => !ReferenceEquals(SaveGameData.RecordOf(first.Host), before), "the next save"));
         }
 
         using var second = new ForestRun(_data.Path);
