@@ -118,6 +118,10 @@ internal sealed class ScreenTour
         if (m.AlertPanel.activeInHierarchy)
             foreach (var f in p.Click(ForestUi.StartOverLabel)) yield return f;
         foreach (var f in p.WaitUntil(() => m.story.gameObject.activeInHierarchy, "the story's first page")) yield return f;
+        // The caption types itself out; a click on the picture shows it whole, as for a quick reader.
+        foreach (var f in p.Click(m.story.rectTransform)) yield return f;
+        var caption = m.texts[0].GetComponent<TextTyper>()!;
+        foreach (var f in p.WaitUntil(() => caption.textComp?.text == caption.textToType, "the story's first caption shown whole")) yield return f;
         foreach (var f in Stop("story")) yield return f;
 
         for (var page = 0; page < 3; page++)
