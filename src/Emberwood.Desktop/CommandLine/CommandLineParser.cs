@@ -1,5 +1,6 @@
 using System.Globalization;
 using Emberwood.Game.scenes;
+using Emberwood.Game.scenes.staging;
 
 namespace Emberwood.Desktop.CommandLine;
 
@@ -149,7 +150,7 @@ internal static class CommandLineParser
                     break;
                 case "--showcase":
                     var what = Value();
-                    if (what is null || what.Length == 0 || !char.IsLetter(what[0]) || !Enum.TryParse<Emberwood.Game.scenes.ShowcaseMode>(what, ignoreCase: true, out var mode) || !Enum.IsDefined(mode))
+                    if (what is null || what.Length == 0 || !char.IsLetter(what[0]) || !Enum.TryParse<ShowcaseMode>(what, ignoreCase: true, out var mode) || !Enum.IsDefined(mode))
                         return Fail(out error, "--showcase needs one of: inventory, chest, chop, mine, felled.");
                     o = o with { Showcase = mode };
                     break;

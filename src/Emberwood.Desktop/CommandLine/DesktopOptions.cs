@@ -1,4 +1,5 @@
 using Emberwood.Game.scenes;
+using Emberwood.Game.scenes.staging;
 
 namespace Emberwood.Desktop.CommandLine;
 
@@ -47,7 +48,7 @@ internal sealed record DesktopOptions
     public bool MeasureStartup { get; init; }
 
     /// <summary>Shows the item showcase in place of the forest, staged as asked.</summary>
-    public Emberwood.Game.scenes.ShowcaseMode? Showcase { get; init; }
+    public ShowcaseMode? Showcase { get; init; }
 
     /// <summary>The whole run is written here as a replay when it ends.</summary>
     public string? Record { get; init; }

@@ -1,4 +1,5 @@
 using Emberwood.Game.content.objects;
+using Emberwood.Game.content.shop;
 using Emberwood.Game.creatures.templates;
 using Emberwood.Game.definitions;
 using Emberwood.Game.scenes;

@@ -1,6 +1,7 @@
-using Emberwood.Game.platform;
 using Emberwood.Game.content.objects;
+using Emberwood.Game.content.shop;
 using Emberwood.Game.creatures.templates;
+using Emberwood.Game.platform;
 using Emberwood.Game.platform.definitions;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.inventory.catalogue;

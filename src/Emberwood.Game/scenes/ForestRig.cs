@@ -15,6 +15,7 @@ using Emberwood.Game.persistence;
 using Emberwood.Game.platform;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.inventory.ui;
+using Emberwood.Game.scenes.behaviours;
 using Emberwood.Game.world;
 using Emberwood.Game.world.saving;
 

@@ -6,6 +6,8 @@ using Emberwood.Game.creatures.templates;
 using Emberwood.Game.persistence;
 using Emberwood.Game.persistence.world;
 using Emberwood.Game.platform;
+using Emberwood.Game.scenes.behaviours;
+using Emberwood.Game.scenes.staging;
 using Emberwood.Game.world;
 using Emberwood.Game.world.saving;
 

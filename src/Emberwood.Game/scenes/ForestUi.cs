@@ -7,11 +7,13 @@ using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Scenes;
 using Emberwood.Engine.UI;
 using Emberwood.Game.content;
+using Emberwood.Game.content.shop;
 using Emberwood.Game.content.sounds;
 using Emberwood.Game.content.story;
 using Emberwood.Game.flow;
 using Emberwood.Game.flow.popups;
 using Emberwood.Game.platform.inventory;
+using Emberwood.Game.scenes.behaviours;
 using Emberwood.Game.settings;
 using static Emberwood.Game.scenes.UiKit;
 

@@ -5,6 +5,7 @@ using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Physics;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Scenes;
+using Emberwood.Game.content.objects;
 using Emberwood.Game.content.sounds;
 using Emberwood.Game.controls;
 using Emberwood.Game.persistence;
@@ -14,7 +15,7 @@ using Emberwood.Game.platform.messages;
 using Emberwood.Game.platform.player;
 using Emberwood.Game.platform.player.view;
 using Emberwood.Game.player;
-using Emberwood.Game.content.objects;
+using Emberwood.Game.scenes.behaviours;
 
 namespace Emberwood.Game.scenes;
 

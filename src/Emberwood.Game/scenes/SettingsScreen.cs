@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.UI;
+using Emberwood.Game.scenes.behaviours;
 using Emberwood.Game.settings;
 using static Emberwood.Game.scenes.UiKit;
 

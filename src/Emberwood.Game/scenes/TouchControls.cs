@@ -8,6 +8,7 @@ using Emberwood.Engine.VirtualInput;
 using Emberwood.Game.content;
 using Emberwood.Game.controls;
 using Emberwood.Game.platform;
+using Emberwood.Game.scenes.behaviours;
 
 namespace Emberwood.Game.scenes;
 

@@ -3,6 +3,7 @@ using Emberwood.Engine.UI;
 using Emberwood.Game.platform.inventory.ui;
 using Emberwood.Game.platform.player.view;
 using Emberwood.Game.scenes;
+using Emberwood.Game.scenes.behaviours;
 using Emberwood.Game.settings;
 
 namespace Emberwood.Game.Tests.endtoend;

@@ -8,6 +8,7 @@ using Emberwood.Game.flow.photo;
 using Emberwood.Game.persistence;
 using Emberwood.Game.player;
 using Emberwood.Game.scenes;
+using Emberwood.Game.scenes.behaviours;
 
 namespace Emberwood.Game.Tests.endtoend;
 

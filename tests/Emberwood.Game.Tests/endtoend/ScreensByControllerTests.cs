@@ -1,5 +1,6 @@
 using Emberwood.Engine.Input;
 using Emberwood.Engine.UI;
+using Emberwood.Game.content.shop;
 using Emberwood.Game.persistence;
 using Emberwood.Game.player;
 using Emberwood.Game.scenes;

@@ -9,6 +9,7 @@ using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.messages;
 using Emberwood.Game.player;
 using Emberwood.Game.scenes;
+using Emberwood.Game.scenes.staging;
 
 namespace Emberwood.Game.Tests.scenes;
 

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Emberwood.Game.scenes;
+namespace Emberwood.Game.content.shop;
 
 /// <summary>Source-generated reading of the shop's file; unknown fields are errors so a typo cannot pass silently.</summary>
 [JsonSourceGenerationOptions(

@@ -4,7 +4,7 @@ using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Scenes;
 using Emberwood.Engine.UI;
 
-namespace Emberwood.Game.scenes;
+namespace Emberwood.Game.scenes.staging;
 
 /// <summary>
 /// One scene that shows the settings screen open on a page over an evening sky, with no game

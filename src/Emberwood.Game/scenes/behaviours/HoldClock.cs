@@ -1,6 +1,6 @@
 using Emberwood.Game.persistence;
 
-namespace Emberwood.Game.scenes;
+namespace Emberwood.Game.scenes.behaviours;
 
 /// <summary>Holds the scene's clock at one hour, whatever the faces set (screenshots by day or by night).</summary>
 public sealed class HoldClock : Emberwood.Engine.Core.Behaviour

@@ -1,6 +1,6 @@
 using Emberwood.Engine.Core;
 
-namespace Emberwood.Game.scenes;
+namespace Emberwood.Game.scenes.behaviours;
 
 /// <summary>
 /// Keeps a target switched off while its own object is active: the creatures stay out of the

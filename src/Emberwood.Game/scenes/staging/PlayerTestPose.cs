@@ -1,4 +1,4 @@
-namespace Emberwood.Game.scenes;
+namespace Emberwood.Game.scenes.staging;
 
 /// <summary>A moment of the player test scene set up for a picture.</summary>
 public enum PlayerTestPose

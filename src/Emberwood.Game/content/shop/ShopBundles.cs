@@ -2,7 +2,7 @@ using Emberwood.Game.platform;
 using Emberwood.Game.platform.definitions;
 using Emberwood.Game.platform.inventory;
 
-namespace Emberwood.Game.scenes;
+namespace Emberwood.Game.content.shop;
 
 /// <summary>The shop's bundles, read from content/shop.json and checked against the item catalogue.</summary>
 public static class ShopBundles

@@ -1,7 +1,7 @@
 using Emberwood.Engine.Core;
 using Emberwood.Engine.UI;
 
-namespace Emberwood.Game.scenes;
+namespace Emberwood.Game.scenes.behaviours;
 
 /// <summary>A button's caption, shown only while the button's face is: hiding the face hides the words too.</summary>
 public class ButtonLabel : Behaviour

@@ -1,6 +1,6 @@
 using Emberwood.Engine.Core;
 
-namespace Emberwood.Game.scenes;
+namespace Emberwood.Game.scenes.behaviours;
 
 /// <summary>Enables its targets a while after the scene starts (the menu's banner waits for the ad networks' start-up).</summary>
 public sealed class EnableAfter : Behaviour

@@ -3,7 +3,7 @@ using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Procedural;
 using Emberwood.Engine.Rendering;
 
-namespace Emberwood.Game.content;
+namespace Emberwood.Game.content.shop;
 
 /// <summary>Icons of the shop's bundles, painted for items the catalogue gives no icon of its own.</summary>
 public static class BundleIcons

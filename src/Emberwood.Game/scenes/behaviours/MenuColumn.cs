@@ -2,7 +2,7 @@ using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.UI;
 
-namespace Emberwood.Game.scenes;
+namespace Emberwood.Game.scenes.behaviours;
 
 /// <summary>
 /// Stacks the menu's controls top to bottom, each taking its own height, with the shown ones

@@ -2,7 +2,7 @@ using Emberwood.Engine.Core;
 using Emberwood.Engine.Input;
 using Emberwood.Game.controls;
 
-namespace Emberwood.Game.scenes;
+namespace Emberwood.Game.scenes.behaviours;
 
 /// <summary>
 /// Shows the on-screen controls while its object (the HUD) is active, if the player keeps them

@@ -3,7 +3,7 @@ using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Game.player;
 
-namespace Emberwood.Game.scenes;
+namespace Emberwood.Game.scenes.staging;
 
 /// <summary>Sets up one moment of the player test scene through the player's own requests, for a picture.</summary>
 public class PlayerTestPoser : Behaviour

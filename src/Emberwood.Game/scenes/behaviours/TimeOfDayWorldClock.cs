@@ -2,7 +2,7 @@ using Emberwood.Engine.Core;
 using Emberwood.Game.persistence;
 using Emberwood.Game.platform.player;
 
-namespace Emberwood.Game.scenes;
+namespace Emberwood.Game.scenes.behaviours;
 
 /// <summary>Lets the sleep handler move the scene's clock on; days are still counted by the clock's own rule.</summary>
 public class TimeOfDayWorldClock : Behaviour, IWorldClock

@@ -1,4 +1,4 @@
-namespace Emberwood.Game.scenes;
+namespace Emberwood.Game.content.shop;
 
 /// <summary>The shop's file as written; every field optional here so the loader can name what is missing.</summary>
 internal sealed class ShopFileJson

@@ -2,7 +2,7 @@ using Emberwood.Engine.Core;
 using Emberwood.Game.flow;
 using Emberwood.Game.platform;
 
-namespace Emberwood.Game.scenes;
+namespace Emberwood.Game.scenes.behaviours;
 
 /// <summary>
 /// On the pause screen: the key that paused (Esc, Start) or back resumes, as the screen's Resume button does —

@@ -3,7 +3,7 @@ using Emberwood.Engine.UI;
 using Emberwood.Game.persistence;
 using Emberwood.Game.Tests.flow;
 
-namespace Emberwood.Game.Tests.scenes;
+namespace Emberwood.Game.Tests.scenes.behaviours;
 
 public class MenuColumnTests
 {

@@ -1,6 +1,6 @@
 using Emberwood.Engine.Core;
 
-namespace Emberwood.Game.scenes;
+namespace Emberwood.Game.scenes.behaviours;
 
 /// <summary>Enables its targets while its own object is active (the HUD: the player's controls run only in play).</summary>
 public sealed class EnableWhileActive : Behaviour

@@ -2,7 +2,7 @@ using Emberwood.Engine.Core;
 using Emberwood.Engine.UI;
 using Emberwood.Game.platform;
 
-namespace Emberwood.Game.scenes;
+namespace Emberwood.Game.scenes.behaviours;
 
 /// <summary>
 /// Marks the button a screen's back (Esc, or East while the pointer is free) presses: a dialog's

@@ -18,7 +18,7 @@ using Emberwood.Game.content;
 using Emberwood.Game.content.objects;
 using Emberwood.Game.content.forest;
 
-namespace Emberwood.Game.scenes;
+namespace Emberwood.Game.scenes.staging;
 
 /// <summary>
 /// A small clearing to try the player in: a flat floor, a hatchet on a stump ahead, a straw

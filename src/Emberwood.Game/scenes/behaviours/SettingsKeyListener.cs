@@ -1,7 +1,7 @@
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Input;
 
-namespace Emberwood.Game.scenes;
+namespace Emberwood.Game.scenes.behaviours;
 
 /// <summary>
 /// The settings screen's keyboard: while a key row waits it gives the row the first key that goes

@@ -10,7 +10,7 @@ using Emberwood.Game.platform.inventory.ui;
 using Emberwood.Game.platform.messages;
 using Emberwood.Game.player;
 
-namespace Emberwood.Game.scenes;
+namespace Emberwood.Game.scenes.staging;
 
 /// <summary>
 /// Stages the item showcase: fills the inventory, places orders, opens the chest or swings the

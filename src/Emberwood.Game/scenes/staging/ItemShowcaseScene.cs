@@ -19,7 +19,7 @@ using Emberwood.Game.player;
 using Emberwood.Game.world;
 using Emberwood.Game.world.effects;
 
-namespace Emberwood.Game.scenes;
+namespace Emberwood.Game.scenes.staging;
 
 /// <summary>
 /// A small clearing with a tree, a rock, a berry bush, a chest and a campfire, the real inventory
