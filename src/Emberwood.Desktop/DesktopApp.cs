@@ -1,13 +1,13 @@
 using System.Diagnostics;
 using Emberwood.Desktop.CommandLine;
-using Emberwood.Desktop.Staging;
 using Emberwood.Desktop.Startup;
+using Emberwood.Desktop.TestAids;
 using Emberwood.Desktop.Window;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Services;
 using Emberwood.Game.persistence;
 using Emberwood.Game.scenes;
-using Emberwood.Game.scenes.staging;
+using Emberwood.Game.testaids.staging;
 
 namespace Emberwood.Desktop;
 

@@ -1,4 +1,5 @@
 using Emberwood.Desktop;
+using Emberwood.Desktop.CommandLine;
 using Emberwood.Game.persistence;
 
 namespace Emberwood.Desktop.Tests;

@@ -1,3 +1,4 @@
+using Emberwood.Desktop.TestAids.SaveSoak;
 using Emberwood.Game.persistence;
 using Emberwood.Reliability;
 
@@ -138,7 +139,7 @@ public sealed class SaveKillTests : IDisposable
     {
         // Its killer died (a crashed test host, say): the soak must not go on saving for ever.
         var pipe = new ClosedPipe();
-        var run = Task.Run(() => SaveSoak.SaveSoakRun.Run(_folder, seed: 5, ledgerSize: 20, saves: null, pipe));
+        var run = Task.Run(() => SaveSoakRun.Run(_folder, seed: 5, ledgerSize: 20, saves: null, pipe));
         var first = await Task.WhenAny(run, Task.Delay(TimeSpan.FromMinutes(2)));
         Assert.True(first == run, "the soak went on after its report was cut");
         Assert.True(pipe.Lines > 1);

@@ -8,7 +8,8 @@ using Emberwood.Engine.UI;
 using Emberwood.Game.controls;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.player;
-using Emberwood.Game.scenes.scripting;
+using Emberwood.Game.scenes;
+using Emberwood.Game.testaids.scripting;
 
 namespace Emberwood.Reliability;
 

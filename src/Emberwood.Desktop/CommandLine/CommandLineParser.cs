@@ -1,6 +1,7 @@
 using System.Globalization;
+using Emberwood.Desktop.TestAids;
 using Emberwood.Game.scenes;
-using Emberwood.Game.scenes.staging;
+using Emberwood.Game.testaids.staging;
 
 namespace Emberwood.Desktop.CommandLine;
 
@@ -127,8 +128,8 @@ internal static class CommandLineParser
                     break;
                 case "--stage":
                     var stage = Value();
-                    if (!Staging.ScreenTour.IsStop(stage))
-                        return Fail(out error, $"--stage needs one of {string.Join(", ", Staging.ScreenTour.Stops)}{(stage is null ? "" : $"; '{stage}' is none of them")}.");
+                    if (!ScreenTour.IsStop(stage))
+                        return Fail(out error, $"--stage needs one of {string.Join(", ", ScreenTour.Stops)}{(stage is null ? "" : $"; '{stage}' is none of them")}.");
                     o = o with { Stage = stage };
                     break;
                 case "--shot-tour":

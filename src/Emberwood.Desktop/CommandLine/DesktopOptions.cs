@@ -1,5 +1,5 @@
 using Emberwood.Game.scenes;
-using Emberwood.Game.scenes.staging;
+using Emberwood.Game.testaids.staging;
 
 namespace Emberwood.Desktop.CommandLine;
 

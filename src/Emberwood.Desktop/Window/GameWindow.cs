@@ -1,10 +1,10 @@
+using System.Diagnostics;
 using Emberwood.Desktop.Audio;
 using Emberwood.Desktop.CommandLine;
 using Emberwood.Desktop.Input;
 using Emberwood.Desktop.Rendering;
-using System.Diagnostics;
-using Emberwood.Desktop.Staging;
 using Emberwood.Desktop.Startup;
+using Emberwood.Desktop.TestAids;
 using Emberwood.Desktop.Text;
 using Emberwood.Engine.Audio;
 using Emberwood.Engine.Hosting;

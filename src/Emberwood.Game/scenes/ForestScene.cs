@@ -7,7 +7,6 @@ using Emberwood.Game.persistence;
 using Emberwood.Game.persistence.world;
 using Emberwood.Game.platform;
 using Emberwood.Game.scenes.behaviours;
-using Emberwood.Game.scenes.staging;
 using Emberwood.Game.world;
 using Emberwood.Game.world.saving;
 
@@ -27,7 +26,7 @@ public static class ForestScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         options ??= new ForestSceneOptions();
-        scripting.ScriptActs.Register(scene.host);
+        ScriptActs.Register(scene.host);
         var seed = ForestSeed(scene, options.SmallWorld);
         // The story's pictures and the creatures' voices need nothing of the scene: they are made on
         // other cores while the world is built.

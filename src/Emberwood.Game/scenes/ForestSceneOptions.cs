@@ -9,6 +9,6 @@ public sealed record ForestSceneOptions
     /// <summary>The world's small layout (about a third of the area, the same places closer together), for tests.</summary>
     public bool SmallWorld { get; init; }
 
-    /// <summary>The testers' add-item panel under the bag's slots (<see cref="staging.ItemAddPanel"/>).</summary>
+    /// <summary>The testers' add-item panel under the bag's slots (<see cref="ItemAddPanel"/>).</summary>
     public bool ItemPanel { get; init; }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Emberwood.Desktop.Staging;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.UI;
 using Emberwood.Game.scenes;

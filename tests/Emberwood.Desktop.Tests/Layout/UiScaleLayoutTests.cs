@@ -1,4 +1,4 @@
-using Emberwood.Desktop.Staging;
+using Emberwood.Desktop.TestAids;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.UI;
 using Emberwood.Game.persistence;

@@ -113,6 +113,24 @@ public class DependencyTests
         Assert.True(!stale.Any(), "Listed arrows no code makes any more (take them off the list): " + string.Join(", ", stale));
     }
 
+    [Fact]
+    public void No_folder_of_the_game_uses_its_test_aids()
+    {
+        // testaids/ holds what tests, tools and the desktop's staging flags drive the game with; the
+        // game itself must run without it.
+        var uses = FolderReferences.Read(Game, "Emberwood.Game").Uses;
+        var wrong = new List<string>();
+        var aidsSeen = false;
+        foreach (var (from, targets) in uses)
+        {
+            if (Top(from) == TestAids) { aidsSeen = true; continue; }
+            foreach (var (to, example) in targets)
+                if (Top(to) == TestAids) wrong.Add($"{from} → {to} ({example})");
+        }
+        Assert.True(aidsSeen, "the check sees the test aids' folder");
+        Assert.True(wrong.Count == 0, "The game uses its test aids:\n" + string.Join("\n", wrong));
+    }
+
     /// <summary>One cycle as its arrows with an example each, or null.</summary>
     private static List<string>? FindCycle(Dictionary<string, SortedDictionary<string, string>> arrows)
     {
@@ -140,6 +158,8 @@ public class DependencyTests
             if (state.GetValueOrDefault(node) == 0 && Visit(node) is { } found) return found;
         return null;
     }
+
+    private const string TestAids = "testaids";
 
     private static string Top(string folder) => folder.Split('.')[0];
 

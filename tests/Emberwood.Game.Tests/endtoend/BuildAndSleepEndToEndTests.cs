@@ -12,7 +12,7 @@ using Emberwood.Game.platform.inventory.ui;
 using Emberwood.Game.platform.player.view;
 using Emberwood.Game.player;
 using Emberwood.Game.scenes;
-using Emberwood.Game.scenes.scripting;
+using Emberwood.Game.testaids.scripting;
 using Emberwood.Game.world;
 
 namespace Emberwood.Game.Tests.endtoend;

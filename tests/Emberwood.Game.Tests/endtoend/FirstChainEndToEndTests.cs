@@ -3,7 +3,7 @@ using Emberwood.Engine.Input;
 using Emberwood.Engine.UI;
 using Emberwood.Game.platform.gathering;
 using Emberwood.Game.platform.inventory;
-using Emberwood.Game.scenes.scripting;
+using Emberwood.Game.testaids.scripting;
 using Emberwood.Game.world;
 
 namespace Emberwood.Game.Tests.endtoend;

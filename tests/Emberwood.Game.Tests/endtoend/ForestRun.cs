@@ -7,7 +7,7 @@ using Emberwood.Game.platform.ads;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.player;
 using Emberwood.Game.scenes;
-using Emberwood.Game.scenes.scripting;
+using Emberwood.Game.testaids.scripting;
 
 namespace Emberwood.Game.Tests.endtoend;
 

@@ -4,7 +4,7 @@ using Emberwood.Engine.UI;
 using Emberwood.Game.items;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.inventory.ui;
-using Emberwood.Game.scenes.scripting;
+using Emberwood.Game.testaids.scripting;
 
 namespace Emberwood.Game.Tests.endtoend;
 

@@ -7,7 +7,7 @@ using Emberwood.Game.platform;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.inventory.ui;
 using Emberwood.Game.platform.loot;
-using Emberwood.Game.scenes.scripting;
+using Emberwood.Game.testaids.scripting;
 
 namespace Emberwood.Game.Tests.platform;
 

@@ -9,7 +9,7 @@ using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.messages;
 using Emberwood.Game.player;
 using Emberwood.Game.scenes;
-using Emberwood.Game.scenes.staging;
+using Emberwood.Game.testaids.staging;
 
 namespace Emberwood.Game.Tests.scenes;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Game.persistence;
 
-namespace Emberwood.Desktop.SaveSoak;
+namespace Emberwood.Desktop.TestAids.SaveSoak;
 
 /// <summary>
 /// Stands in for a player in the save soak: continues the stored game, starts the save chain, then

@@ -1,7 +1,7 @@
 using Emberwood.Engine.Services;
 using Emberwood.Game.persistence.world;
 
-namespace Emberwood.Desktop.SaveSoak;
+namespace Emberwood.Desktop.TestAids.SaveSoak;
 
 /// <summary>World state for the save soak: a few regions of bytes, one of them changed every frame, so every saved pair has a world record of its own.</summary>
 internal sealed class SoakWorld : IWorldSection

@@ -1,4 +1,4 @@
-namespace Emberwood.Game.scenes.staging;
+namespace Emberwood.Game.testaids.staging;
 
 /// <summary>What the item showcase stages for a screenshot.</summary>
 public enum ShowcaseMode

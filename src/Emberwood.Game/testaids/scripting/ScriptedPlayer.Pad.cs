@@ -1,8 +1,9 @@
 using System.Numerics;
 using Emberwood.Engine.Input;
 using Emberwood.Engine.UI;
+using Emberwood.Game.scenes;
 
-namespace Emberwood.Game.scenes.scripting;
+namespace Emberwood.Game.testaids.scripting;
 
 // The controller: buttons tapped, the focus steered onto a control with the d-pad and pressed.
 public sealed partial class ScriptedPlayer

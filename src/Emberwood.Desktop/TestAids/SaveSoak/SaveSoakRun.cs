@@ -2,7 +2,7 @@ using System.Globalization;
 using Emberwood.Engine.Hosting;
 using Emberwood.Game.persistence;
 
-namespace Emberwood.Desktop.SaveSoak;
+namespace Emberwood.Desktop.TestAids.SaveSoak;
 
 /// <summary>
 /// "save soak DIR": the stored game's parts of the game, headless, continuing from DIR and saving

@@ -9,8 +9,9 @@ using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.inventory.ui;
 using Emberwood.Game.platform.messages;
 using Emberwood.Game.player;
+using Emberwood.Game.scenes;
 
-namespace Emberwood.Game.scenes.staging;
+namespace Emberwood.Game.testaids.staging;
 
 /// <summary>
 /// Stages the item showcase: fills the inventory, places orders, opens the chest or swings the

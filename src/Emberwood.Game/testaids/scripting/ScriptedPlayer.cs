@@ -5,8 +5,9 @@ using Emberwood.Engine.Input;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.UI;
 using Emberwood.Game.controls;
+using Emberwood.Game.scenes;
 
-namespace Emberwood.Game.scenes.scripting;
+namespace Emberwood.Game.testaids.scripting;
 
 /// <summary>
 /// Plays a running game the way a person at the keyboard would: it moves the pointer onto a

@@ -1,9 +1,9 @@
 using System.Globalization;
-using Emberwood.Desktop.SaveSoak;
+using Emberwood.Desktop.TestAids.SaveSoak;
 using Emberwood.Game.persistence;
 using Emberwood.Game.world.saving;
 
-namespace Emberwood.Desktop;
+namespace Emberwood.Desktop.CommandLine;
 
 /// <summary>The command line's "save" commands: <c>save inspect FILE</c> and the test aid <c>save soak DIR</c>.</summary>
 public static class SaveCommand

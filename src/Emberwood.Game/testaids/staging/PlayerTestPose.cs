@@ -1,4 +1,4 @@
-namespace Emberwood.Game.scenes.staging;
+namespace Emberwood.Game.testaids.staging;
 
 /// <summary>A moment of the player test scene set up for a picture.</summary>
 public enum PlayerTestPose

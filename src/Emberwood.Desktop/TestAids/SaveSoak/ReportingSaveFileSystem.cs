@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using Emberwood.Game.persistence;
 
-namespace Emberwood.Desktop.SaveSoak;
+namespace Emberwood.Desktop.TestAids.SaveSoak;
 
 /// <summary>
 /// The real disk, saying on a line of its own what each save is about to put in place and when it

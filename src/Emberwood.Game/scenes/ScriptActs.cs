@@ -4,7 +4,7 @@ using Emberwood.Engine.Input;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.player;
 
-namespace Emberwood.Game.scenes.scripting;
+namespace Emberwood.Game.scenes;
 
 /// <summary>
 /// What the long scripted runs do that no key can, as acts carried by the frame's input so their

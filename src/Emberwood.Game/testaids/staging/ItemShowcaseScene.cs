@@ -16,10 +16,11 @@ using Emberwood.Game.platform.loot;
 using Emberwood.Game.platform.messages;
 using Emberwood.Game.platform.player.view;
 using Emberwood.Game.player;
+using Emberwood.Game.scenes;
 using Emberwood.Game.world;
 using Emberwood.Game.world.effects;
 
-namespace Emberwood.Game.scenes.staging;
+namespace Emberwood.Game.testaids.staging;
 
 /// <summary>
 /// A small clearing with a tree, a rock, a berry bush, a chest and a campfire, the real inventory

@@ -1,11 +1,14 @@
 using System.Numerics;
+
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Physics;
 using Emberwood.Engine.Procedural;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Scenes;
-using Emberwood.Game.world;
+using Emberwood.Game.content;
+using Emberwood.Game.content.forest;
+using Emberwood.Game.content.objects;
 using Emberwood.Game.creatures;
 using Emberwood.Game.persistence;
 using Emberwood.Game.platform;
@@ -13,12 +16,10 @@ using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.inventory.catalogue;
 using Emberwood.Game.platform.inventory.ui;
 using Emberwood.Game.player;
-using Emberwood.Game.content;
+using Emberwood.Game.scenes;
+using Emberwood.Game.world;
 
-using Emberwood.Game.content.objects;
-using Emberwood.Game.content.forest;
-
-namespace Emberwood.Game.scenes.staging;
+namespace Emberwood.Game.testaids.staging;
 
 /// <summary>
 /// A small clearing to try the player in: a flat floor, a hatchet on a stump ahead, a straw

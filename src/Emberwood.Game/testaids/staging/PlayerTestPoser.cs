@@ -2,8 +2,9 @@ using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Game.player;
+using Emberwood.Game.scenes;
 
-namespace Emberwood.Game.scenes.staging;
+namespace Emberwood.Game.testaids.staging;
 
 /// <summary>Sets up one moment of the player test scene through the player's own requests, for a picture.</summary>
 public class PlayerTestPoser : Behaviour

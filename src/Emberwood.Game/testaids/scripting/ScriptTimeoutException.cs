@@ -1,4 +1,4 @@
-namespace Emberwood.Game.scenes.scripting;
+namespace Emberwood.Game.testaids.scripting;
 
 /// <summary>A scripted play could not go on: what it waited for never came, or the scene lacks what it needs.</summary>
 public sealed class ScriptTimeoutException : Exception

@@ -1,7 +1,7 @@
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.UI;
 
-namespace Emberwood.Desktop;
+namespace Emberwood.Desktop.TestAids;
 
 /// <summary>
 /// A test aid: presses on-screen buttons by their caption, in order, once the game scene is up,

@@ -4,7 +4,7 @@ using Emberwood.Engine.UI;
 using Emberwood.Game.platform.inventory;
 using static Emberwood.Game.scenes.UiKit;
 
-namespace Emberwood.Game.scenes.staging;
+namespace Emberwood.Game.scenes;
 
 /// <summary>
 /// The testers' add-item panel (the desktop's --item-panel): a row under the bag's slots where the

@@ -3,8 +3,9 @@ using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Scenes;
 using Emberwood.Engine.UI;
+using Emberwood.Game.scenes;
 
-namespace Emberwood.Game.scenes.staging;
+namespace Emberwood.Game.testaids.staging;
 
 /// <summary>
 /// One scene that shows the settings screen open on a page over an evening sky, with no game

@@ -14,9 +14,9 @@ using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.inventory.ui;
 using Emberwood.Game.player;
 using Emberwood.Game.scenes;
-using Emberwood.Game.scenes.scripting;
+using Emberwood.Game.testaids.scripting;
 
-namespace Emberwood.Desktop.Staging;
+namespace Emberwood.Desktop.TestAids;
 
 /// <summary>
 /// A test aid: plays the game from its loading screen through its main faces with scripted input
