@@ -42,6 +42,9 @@ public sealed class AudioClip
     /// <summary>What a caption says when this clip starts ("Wolf howls"); null for sounds not worth one.</summary>
     public string? caption { get; set; }
 
+    /// <summary>Captioned only from behind the listener and near: footsteps ahead are seen, far off not heard.</summary>
+    public bool captionFromBehindOnly { get; set; }
+
     public int channels { get; }
 
     /// <summary>Sample frames per second.</summary>

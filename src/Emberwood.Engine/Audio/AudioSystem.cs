@@ -61,8 +61,8 @@ public sealed class AudioSystem : IEngineSystem
 
     public int voiceCapacity => _voices.Length;
 
-    /// <summary>A clip with a caption started: its words, where it plays, and whether that place counts (a flat sound has none).</summary>
-    public event Action<string, Vector3, bool>? Captioned;
+    /// <summary>A clip with a caption started: the clip, where it plays, and whether that place counts (a flat sound has none).</summary>
+    public event Action<AudioClip, Vector3, bool>? Captioned;
 
     public int activeVoiceCount { get; private set; }
 
@@ -229,8 +229,8 @@ public sealed class AudioSystem : IEngineSystem
         activeVoiceCount++;
         var voice = Describe(slot);
         _backend.Play(voice);
-        if (v.clip?.caption is { } words && Captioned is { } handler)
-            handler(words, voice.position, (v.source?.spatialBlend ?? v.spatialBlend) > 0f);
+        if (v.clip is { caption: not null } clip && Captioned is { } handler)
+            handler(clip, voice.position, (v.source?.spatialBlend ?? v.spatialBlend) > 0f);
         return v.id;
     }
 

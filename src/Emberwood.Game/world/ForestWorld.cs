@@ -3,6 +3,7 @@ using Emberwood.Engine.Audio;
 using Emberwood.Engine.Audio.Synthesis;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
+using Emberwood.Game.platform;
 using Emberwood.Engine.Navigation;
 using Emberwood.Engine.Physics;
 using Emberwood.Engine.Scenes;

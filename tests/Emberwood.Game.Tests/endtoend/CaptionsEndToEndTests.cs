@@ -1,5 +1,7 @@
 using Emberwood.Engine.Audio;
 using Emberwood.Game.creatures;
+using Emberwood.Game.platform;
+using Emberwood.Game.player;
 using Emberwood.Game.platform.player.view;
 using Emberwood.Game.settings;
 
@@ -32,5 +34,31 @@ public class CaptionsEndToEndTests
 
         run.Play(run.Player.Wait(5f));
         Assert.Empty(board.Showing);
+
+        // A creature's steps are captioned behind and near only (one ahead is seen, one far off not heard).
+        var walker = run.Host.FindObjectsOfType<Footsteps>(includeInactive: true).First(f => f.agent is not null);
+        var step = walker.grass.m_Clips[0];
+        audio.PlayClip(step, position: ear.position + ear.forward * 6f);
+        audio.PlayClip(step, position: ear.position - ear.forward * 30f);
+        run.Play(run.Player.Frames(2));
+        Assert.Empty(board.Showing);
+        audio.PlayClip(step, position: ear.position - ear.forward * 6f - ear.right * 5f);
+        run.Play(run.Player.Frames(2));
+        Assert.Equal(["Footsteps — behind, left"], board.Showing);
+
+        // A blow names the side it came from, even from arm's length; a hurt with no place says so alone.
+        var body = run.Body;
+        body.ChangeHealth.Try(new HealthChange(-5f, null, ear.position, -ear.right, 0f));
+        body.ChangeHealth.Try(new HealthChange(-1f));
+        run.Play(run.Player.Frames(2));
+        Assert.Equal(["Footsteps — behind, left", CaptionBoard.HitWords + " — right", CaptionBoard.HurtWords], board.Showing);
+
+        // And the forest's creatures do step as they roam.
+        var stepsHeard = 0;
+        Action<AudioClip, System.Numerics.Vector3, bool> count = (c, _, _) => stepsHeard += c.caption == "Footsteps" ? 1 : 0;
+        audio.Captioned += count;
+        run.Play(run.Player.Wait(10f));
+        audio.Captioned -= count;
+        Assert.True(stepsHeard > 0, "no creature stepped in ten seconds of roaming");
     }
 }

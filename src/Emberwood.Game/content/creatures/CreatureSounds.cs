@@ -6,7 +6,7 @@ using Emberwood.Game.platform;
 
 namespace Emberwood.Game.content.creatures;
 
-/// <summary>A creature kind's voice, synthesised once per template: screams, the attack cry, hurt and death.</summary>
+/// <summary>A creature kind's voice, synthesised once per template: screams, the attack cry, hurt and death, and its steps.</summary>
 public sealed class CreatureSounds
 {
     private const int Variations = 3;
@@ -28,6 +28,12 @@ public sealed class CreatureSounds
         var attackCry = Task.Run(() => Scream(seed + 21, pitch * 1.3f));
         var attackHit = Task.Run(() => HitSounds.Hit(seed + 22, HitMaterial.Wood));
         var death = Task.Run(() => Scream(seed + 23, pitch * 0.6f));
+        var steps = new Task<AudioClip>[2];
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var variation = i;
+            steps[i] = Task.Run(() => FootstepSounds.Footstep(seed + 30 + variation, FootstepSurface.Dirt));
+        }
         for (var i = 0; i < Variations; i++)
         {
             Screams.Add(screams[i].Result);
@@ -37,6 +43,13 @@ public sealed class CreatureSounds
         AttackCry = attackCry.Result;
         AttackHit = attackHit.Result;
         DeathCry = death.Result;
+        foreach (var step in steps)
+        {
+            // Not the kind: steps behind tell only that something walks there.
+            step.Result.caption = "Footsteps";
+            step.Result.captionFromBehindOnly = true;
+            Steps.Add(step.Result);
+        }
         foreach (var c in Screams) c.caption = kind + " cries";
         foreach (var c in Hurt) c.caption = kind + " is hurt";
         InitialScream.caption = kind + " screams";
@@ -47,6 +60,8 @@ public sealed class CreatureSounds
     public List<AudioClip> Screams { get; } = new();
 
     public List<AudioClip> Hurt { get; } = new();
+
+    public List<AudioClip> Steps { get; } = new();
 
     public AudioClip InitialScream { get; }
 

@@ -61,6 +61,13 @@ public static class CreatureTemplates
         agent.angularSpeed = 360f;
         agent.acceleration = 12f;
 
+        var steps = root.AddComponent<Footsteps>();
+        steps.agent = agent;
+        steps.source = audio;
+        steps.volume = 0.35f;
+        steps.stride = 1.5f;
+        CreatureSounds.Fill(steps.grass, [.. sounds.Steps]);
+
         root.AddComponent<EntityAnimator>();
         var motion = root.AddComponent<EntityMotion>();
         motion.walkSpeed = kind.WalkSpeed;

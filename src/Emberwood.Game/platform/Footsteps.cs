@@ -2,18 +2,21 @@ using System.Numerics;
 using Emberwood.Engine.Audio;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Physics;
-using Emberwood.Game.platform;
+using Emberwood.Engine.Navigation;
 
-namespace Emberwood.Game.world;
+namespace Emberwood.Game.platform;
 
 /// <summary>
-/// Footsteps for a walker on a character controller: one step per stride while grounded and
-/// moving, faster when running, from the set of the ground underfoot (dirt on the paths and in
-/// camp, grass elsewhere).
+/// Footsteps for a walker on a character controller or a navigation agent: one step per stride
+/// while grounded and moving, faster when running, from the set of the ground underfoot (dirt on
+/// the paths and in camp, grass elsewhere).
 /// </summary>
 public sealed class Footsteps : Behaviour
 {
     public CharacterController? controller;
+
+    /// <summary>The walker's agent when it has no controller (a creature); a stopped or switched-off agent takes no steps.</summary>
+    public NavMeshAgent? agent;
     public AudioSource? source;
     public SoundSet grass = new();
     public SoundSet dirt = new();
@@ -30,12 +33,13 @@ public sealed class Footsteps : Behaviour
 
     protected override void Update()
     {
-        if (controller is null || !controller.isGrounded)
+        var grounded = controller is not null ? controller.isGrounded : agent is { isActiveAndEnabled: true };
+        if (!grounded)
         {
             _travelled = 0f;
             return;
         }
-        var v = controller.velocity;
+        var v = controller is not null ? controller.velocity : agent!.velocity;
         var speed = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
         if (speed < 0.5f)
         {
