@@ -99,8 +99,8 @@ public static class DesktopApp
             startup.Mark("host");
             var tour = options.Stage is not null || options.ShotTour is not null ? new ScreenTour(host, options.Stage) : null;
             if (options.Headless) return RunHeadless(host, options, tour, startup, definitions, error);
-            var window = new GameWindow(host, options, tour, startup, () => Quit(host), recording: recording, mustStop: () => definitions.FoundProblems(error));
-            if (!window.Run() || definitions.FoundProblems(error)) return ExitFailure;
+            var window = new GameWindow(host, options, tour, startup, () => Quit(host), recording: recording, mustStop: () => definitions.FoundProblems(error, host.Log));
+            if (!window.Run() || definitions.FoundProblems(error, host.Log)) return ExitFailure;
             if (tour is not null && !tour.IsReady) return Unreached(tour, error);
             return window.CaptureFailed || (options.Screenshot is not null && !window.ScreenshotWritten) ? ExitFailure : ExitOk;
         }
@@ -134,12 +134,12 @@ public static class DesktopApp
             var ready = startup.Frame(host, before, tick, 0, tick);
             tour?.Advance();
             presses.Step(host);
-            if (definitions.FoundProblems(error)) return ExitFailure;
+            if (definitions.FoundProblems(error, host.Log)) return ExitFailure;
             if (host.QuitRequested || tour is { IsOver: true } || (ready && options.MeasureStartup)) break;
         }
         // A run of a few frames still says when the build's data is broken.
         definitions.Wait();
-        if (definitions.FoundProblems(error)) return ExitFailure;
+        if (definitions.FoundProblems(error, host.Log)) return ExitFailure;
         return tour is not null && !tour.IsReady ? Unreached(tour, error) : ExitOk;
     }
 

@@ -9,7 +9,7 @@ public sealed class BrokenDataTests : IDisposable
     private readonly string _data = Path.Combine(Path.GetTempPath(), "emberwood-desktop-tests", Guid.NewGuid().ToString("N"));
 
     [Fact]
-    public void A_broken_definition_stops_the_game_with_its_line()
+    public void A_broken_definition_stops_the_game_with_its_line_on_the_error_output_and_in_the_log()
     {
         const string fault = "shop.json: entry 3 (\"Water Flask\"): field 'item' names \"Water Flask\", which is not in the catalogue.";
         using var output = new StringWriter();
@@ -21,6 +21,7 @@ public sealed class BrokenDataTests : IDisposable
         Assert.Equal(DesktopApp.ExitFailure, code);
         Assert.Contains("This build's own data is broken (1 problem)", error.ToString());
         Assert.Contains("  " + fault, error.ToString());
+        Assert.Contains(File.ReadAllLines(Path.Combine(_data, "emberwood.log")), l => l.Contains(fault, StringComparison.Ordinal));
     }
 
     [Fact]

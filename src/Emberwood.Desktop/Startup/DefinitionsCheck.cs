@@ -1,3 +1,4 @@
+using Emberwood.Engine.Services;
 using Emberwood.Game.content.objects;
 using Emberwood.Game.content.shop;
 using Emberwood.Game.creatures.templates;
@@ -21,16 +22,22 @@ internal sealed class DefinitionsCheck
     /// <param name="check">What is checked; the built-in definitions when not given.</param>
     public DefinitionsCheck(Func<IReadOnlyList<string>>? check = null) => _check = Task.Run(check ?? Check);
 
-    /// <summary>True once the check has ended and found problems, which are then written (once).</summary>
-    public bool FoundProblems(TextWriter error)
+    /// <summary>True once the check has ended and found problems, which are then written to the error output and the game's log (once).</summary>
+    public bool FoundProblems(TextWriter error, GameLog log)
     {
         if (!_check.IsCompleted || _check.Result.Count == 0) return false;
         if (!_reported)
         {
             _reported = true;
             var problems = _check.Result;
-            error.WriteLine($"This build's own data is broken ({problems.Count} problem{(problems.Count == 1 ? "" : "s")}); the game stops before anything is saved.");
-            foreach (var line in problems) error.WriteLine("  " + line);
+            var heading = $"This build's own data is broken ({problems.Count} problem{(problems.Count == 1 ? "" : "s")}); the game stops before anything is saved.";
+            error.WriteLine(heading);
+            log.Error(heading);
+            foreach (var line in problems)
+            {
+                error.WriteLine("  " + line);
+                log.Error(line);
+            }
         }
         return true;
     }
