@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Input;
@@ -32,7 +33,7 @@ namespace Emberwood.Desktop.TestAids;
 internal sealed class ScreenTour
 {
     /// <summary>The stops in the order the tour reaches them; "menu-banner" is the menu's old stage name.</summary>
-    public static readonly string[] Stops =
+    public static readonly ImmutableArray<string> Stops =
     [
         "loading", "menu", "story", "day", "inventory", "chest", "camp", "goals", "night", "body-loot", "death-offer", "rewarded-video", "pause", "settings", "alert", "shop",
     ];
@@ -76,10 +77,10 @@ internal sealed class ScreenTour
     /// <summary>Whether every stop asked for was reached.</summary>
     public bool IsReady => IsDone && Problem is null;
 
-    public static bool IsStop(string? name) => name == MenuBannerAlias || Array.IndexOf(Stops, name) >= 0;
+    public static bool IsStop(string? name) => name == MenuBannerAlias || name is not null && Stops.Contains(name);
 
     /// <summary>The picture's file name for a stop: its place in the tour and its name.</summary>
-    public static string FileName(string stop) => $"{Array.IndexOf(Stops, stop) + 1:00}-{stop}.png";
+    public static string FileName(string stop) => $"{Stops.IndexOf(stop) + 1:00}-{stop}.png";
 
     /// <summary>Moves the tour on by one frame, after the game's tick.</summary>
     public void Advance()

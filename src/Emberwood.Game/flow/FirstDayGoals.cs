@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Emberwood.Engine.Core;
 using Emberwood.Game.items;
 using Emberwood.Game.persistence.world;
@@ -24,10 +25,10 @@ public class FirstDayGoals : Behaviour, IWorldSection
     public const string AllDoneMessage = "Every first-day goal is done. The forest is yours.";
 
     /// <summary>Each goal's line in the list.</summary>
-    public static readonly string[] Labels = ["Find water", "Make a stone tool", "Build a campfire before night", "Sleep through a night"];
+    public static readonly ImmutableArray<string> Labels = ["Find water", "Make a stone tool", "Build a campfire before night", "Sleep through a night"];
 
     /// <summary>What each goal's line adds, for a newcomer who does not know how.</summary>
-    public static readonly string[] Hints =
+    public static readonly ImmutableArray<string> Hints =
     [
         "The pond lies by the clearing; at its edge E drinks.",
         "Tab, then Tools: a knife, a hatchet or a pickaxe.",

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
@@ -40,7 +41,7 @@ public sealed class PlayerHud
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 Left = new(0f, 0.5f);
 
-    public static readonly string[] VitalNames = ["Health", "Stamina", "Thirst", "Hunger"];
+    public static readonly ImmutableArray<string> VitalNames = ["Health", "Stamina", "Thirst", "Hunger"];
 
     private const float VitalsWidth = 270f;
 

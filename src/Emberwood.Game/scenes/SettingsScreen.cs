@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.UI;
@@ -16,7 +17,7 @@ namespace Emberwood.Game.scenes;
 public sealed partial class SettingsScreen
 {
     public const string Title = "Settings";
-    public static readonly string[] PageNames = ["Controls", "Sound", "Display", "Keys", "Access"];
+    public static readonly ImmutableArray<string> PageNames = ["Controls", "Sound", "Display", "Keys", "Access"];
 
     private static readonly Vector2 PanelSize = new(1040f, 640f);
 

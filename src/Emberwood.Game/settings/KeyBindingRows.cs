@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+using System.Collections.ObjectModel;
 using Emberwood.Engine.Input;
 using Emberwood.Game.platform;
 
@@ -16,7 +18,7 @@ public static class KeyBindingRows
     /// <summary>Keys kept for the window and the menus: Escape pauses and cancels, F3, F4 and F11 belong to the window.</summary>
     public static readonly IReadOnlyList<KeyCode> Reserved = [KeyCode.Escape, KeyCode.F3, KeyCode.F4, KeyCode.F11];
 
-    private static KeyBindingRow[] BuildRows()
+    private static ReadOnlyCollection<KeyBindingRow> BuildRows()
     {
         var rows = new List<KeyBindingRow>
         {
@@ -40,7 +42,7 @@ public static class KeyBindingRows
         rows.Add(new("SaveReplay", "Save a replay", ControlBindings.SaveReplay, KeyBindingPart.Key));
         rows.Add(new("PhotoMode", "Photo mode", ControlBindings.PhotoMode, KeyBindingPart.Key));
         rows.Add(new("TakePhoto", "Take a photo", ControlBindings.TakePhoto, KeyBindingPart.Key));
-        return rows.ToArray();
+        return rows.AsReadOnly();
     }
 
     public static int IndexOf(string id)
@@ -64,7 +66,7 @@ public static class KeyBindingRows
         return KeyNames.Of(DefaultKeysCache[rowIndex]);
     }
 
-    private static readonly string[] MouseNames = ["Left click", "Right click", "Middle click"];
+    private static readonly ImmutableArray<string> MouseNames = ["Left click", "Right click", "Middle click"];
 
     /// <summary>The keys of the default table, one per row.</summary>
     public static KeyCode[] DefaultKeys()

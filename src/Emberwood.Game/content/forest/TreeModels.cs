@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Emberwood.Engine.Rendering;
 
 namespace Emberwood.Game.content.forest;
@@ -12,5 +13,5 @@ internal static class TreeModels
             ["Broadleaf"] = ForestModels.Broadleaf,
             ["Pine"] = ForestModels.Pine,
             ["Birch"] = ForestModels.Birch,
-        };
+        }.ToFrozenDictionary(StringComparer.Ordinal);
 }

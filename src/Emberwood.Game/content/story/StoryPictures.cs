@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Procedural;
@@ -14,7 +15,7 @@ public static class StoryPictures
     public const int Width = 640;
     public const int Height = 360;
 
-    public static readonly string[] Captions =
+    public static readonly ImmutableArray<string> Captions =
     [
         "For three summers Alder Ford traded salt for honey with the woodcutters of Emberwood. This autumn the carts stopped coming, and black smoke rose over the trees.",
         "Your brother Tam went ahead with the last cart. When he did not return you took the old forest road alone, and the lanterns along it went out one by one.",

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Emberwood.Engine.Core;
 using Emberwood.Game.content.creatures;
 using Emberwood.Game.content.creatures.forest_dweller;
@@ -13,5 +14,5 @@ internal static class CreatureModels
         {
             ["Humanoid"] = (root, seed) => CreatureAnimation.Add(root, HumanoidModel.Build(root, seed)),
             ["Wolf"] = (root, seed) => CreatureAnimation.Add(root, WolfModel.Build(root, seed)),
-        };
+        }.ToFrozenDictionary(StringComparer.Ordinal);
 }

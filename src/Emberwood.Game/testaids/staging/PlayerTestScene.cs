@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 
 using Emberwood.Engine.Core;
@@ -37,7 +38,7 @@ public static class PlayerTestScene
     public static readonly Vector3 BerryStumpPosition = new(1.4f, 0f, -3f);
     public static readonly Vector3 TargetPosition = new(2.5f, 0f, 1f);
     public static readonly Vector3 BagPosition = new(-3f, 0f, 0f);
-    public static readonly Vector3[] SpawnPoints = [new(6f, 0f, 6f), new(-6f, 0f, 6f)];
+    public static readonly ImmutableArray<Vector3> SpawnPoints = [new(6f, 0f, 6f), new(-6f, 0f, 6f)];
 
     public static BuildSettings Settings(PlayerTestPose pose) => new(
         new SceneDefinition(GameScenes.Loading, LoadingScene.Build),

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using System.Text.Json;
 using Emberwood.Game.persistence.world;
@@ -52,7 +53,7 @@ public static class WorldPartJson
             Vector(j, "position", new Vector3(r.FiniteFloat(), r.FiniteFloat(), r.FiniteFloat()));
             j.WriteEndObject();
         },
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     private static void List(WorldReader reader, Utf8JsonWriter json, Action entry)
     {

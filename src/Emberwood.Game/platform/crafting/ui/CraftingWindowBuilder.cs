@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.UI;
@@ -15,7 +16,7 @@ namespace Emberwood.Game.platform.crafting.ui;
 public static class CraftingWindowBuilder
 {
     /// <summary>The tabs: what each is called and the catalogue categories it lists (each tab gets its own copy).</summary>
-    public static readonly IReadOnlyList<(string Name, string[] Categories)> Tabs =
+    public static readonly ImmutableArray<(string Name, ImmutableArray<string> Categories)> Tabs =
     [
         ("Tools", ["Tools"]),
         ("Weapons", ["Weapons"]),
@@ -61,7 +62,7 @@ public static class CraftingWindowBuilder
     private static CraftingMenu BuildTabs(RectTransform panel, Vector2 topLeft, float width, InventoryWindowLayout layout)
     {
         const float gap = 4f;
-        var tabWidth = (width - gap * (Tabs.Count - 1)) / Tabs.Count;
+        var tabWidth = (width - gap * (Tabs.Length - 1)) / Tabs.Length;
         var row = UiParts.Rect(panel, "Tabs", topLeft, new Vector2(width, 32f));
         var rowOrigin = new Vector2(-width * 0.5f, 16f);
 
@@ -73,7 +74,7 @@ public static class CraftingWindowBuilder
         glow.raycastTarget = false;
 
         CraftingCategoryTab? first = null;
-        for (var i = 0; i < Tabs.Count; i++)
+        for (var i = 0; i < Tabs.Length; i++)
         {
             var (name, categories) = Tabs[i];
             var rect = UiParts.Rect(row, name + " Tab", rowOrigin + new Vector2(i * (tabWidth + gap), 0f), new Vector2(tabWidth, 32f));
