@@ -201,10 +201,12 @@ internal sealed partial class WorldRenderer : IDisposable
         {
             BeginWorldShader(view);
             var limit = MathF.Min(far, _lighting.FogVisibleDistance);
+            // The ground is the frame's largest fill: handed over at once, it rasterises while the
+            // rest is issued. Drawn after what stands on it, it would shade fewer pixels (those
+            // hidden fail the depth test, about 3 ms of the driver's threads' time at 1920×1080),
+            // but all of them at the frame's end, where nothing else overlaps them.
+            if (DrawStatic(view, camera.cullingMask, limit)) _queue.Flush();
             foreach (var b in _opaque) DrawBatch(b, view, camera.cullingMask, limit);
-            // The ground's cells last: what stands on it hides a good part of the ground, and those
-            // pixels fail the depth test instead of being shaded (with their shadow lookup) twice.
-            DrawStatic(view, camera.cullingMask, limit);
         }
         if (camera.clearFlags == CameraClearFlags.Skybox && world.settings.skybox is { } sky)
         {
@@ -406,9 +408,10 @@ internal sealed partial class WorldRenderer : IDisposable
         Rlgl.EnableTexture(textured ? _textures.Get(material.mainTexture) : Rlgl.GetTextureIdDefault());
     }
 
-    private void DrawStatic(in RenderView view, int cullingMask, float limit)
+    /// <returns>Whether any cell was drawn.</returns>
+    private bool DrawStatic(in RenderView view, int cullingMask, float limit)
     {
-        if (_staticCells.Count == 0) return;
+        if (_staticCells.Count == 0) return false;
         if (_visibleCells.Length < _staticCells.Count)
         {
             _visibleCells = new StaticCell[_staticCells.Count * 2];
@@ -460,6 +463,7 @@ internal sealed partial class WorldRenderer : IDisposable
             _queue.Issued(gpu.TriangleCount);
         }
         Array.Clear(_visibleCells, 0, count);
+        return count > 0;
     }
 
     private void DrawSky(Material sky, in RenderView view, RenderSettings settings)
