@@ -1,5 +1,6 @@
 using Emberwood.Engine.Input;
 using Emberwood.Engine.UI;
+using Emberwood.Game.platform.gathering;
 using Emberwood.Game.platform.inventory.ui;
 using Emberwood.Game.platform.player.view;
 using Emberwood.Game.scenes;
@@ -12,7 +13,7 @@ namespace Emberwood.Game.Tests.endtoend;
 public class ControllerEndToEndTests
 {
     [Fact]
-    public void From_the_menu_through_the_story_into_play_then_pause_and_change_a_setting_by_controller_alone()
+    public void From_the_menu_through_the_story_into_play_gather_work_the_bag_craft_pause_and_change_a_setting_by_controller_alone()
     {
         using var run = new ForestRun();
         var p = run.Player;
@@ -31,6 +32,21 @@ public class ControllerEndToEndTests
         run.Play(p.Wait(1f));
         input.SetPadAxis(PadAxis.LeftY, 0f);
         Assert.True(System.Numerics.Vector3.Distance(from, run.Position) > 1f, "the left stick did not walk");
+
+        // Gathering by hand: the sticks walk to the nearest bush and turn onto it, X picks.
+        var bag = run.Inventory.GetContainerWithName("Inventory")!;
+        var bush = run.Host.FindObjectsOfType<GatherableObject>().Where(g => g.m_RequiredTool == ToolPurpose.Hands && g.CanGather)
+            .MinBy(g => System.Numerics.Vector3.Distance(g.transform.position, run.Position))!;
+        int Carried() => bag.Slots.Sum(w => w.CurrentItem?.Count ?? 0);
+        var picked = Carried();
+        run.Play(p.PadWalkTo(bush.transform.position, 1.6f));
+        run.Play(p.PadLookAt(bush.transform.position + new System.Numerics.Vector3(0f, 0.3f, 0f)));
+        for (var pick = 0; pick < 4; pick++)
+        {
+            run.Play(p.Tap(PadButton.West));
+            run.Play(p.Frames(4));
+        }
+        Assert.True(Carried() > picked, $"X at {bush.gameObject.name} picked nothing");
 
         // The vitals read as numbers too, not by colour alone.
         var vitals = run.Host.FindObjectOfType<VitalsBars>()!;
@@ -53,7 +69,6 @@ public class ControllerEndToEndTests
 
         // The bag by buttons: North opens it, West picks up half a stack, confirm puts it down in a
         // free slot, the stick's click drops a stack on the ground and East closes the bag.
-        var bag = run.Inventory.GetContainerWithName("Inventory")!;
         run.Inventory.AddItemToCollection("Stone", 6, "Inventory", out _);
         run.Play(p.Tap(PadButton.North));
         run.Play(p.WaitUntil(() => !run.Inventory.IsClosed, "North to open the bag"));
@@ -69,14 +84,22 @@ public class ControllerEndToEndTests
         run.Play(p.Wait(0.5f));
         input.SetPadAxis(PadAxis.LeftY, 0f);
         Assert.True(System.Numerics.Vector3.Distance(standing, run.Position) < 0.2f, "the stick walked the player while the bag was worked");
+        var whole = stones.CurrentItem!.Count;
+        var half = (whole + 1) / 2;
         run.Play(p.PadFocus(PadOf(stones)));
         run.Play(p.Tap(PadButton.West));
         run.Play(p.PadFocus(PadOf(free)));
         run.Play(p.Tap(PadButton.South));
-        Assert.Equal((3, 3), (stones.CurrentItem?.Count ?? 0, free.CurrentItem?.Count ?? 0));
+        Assert.Equal((whole - half, half), (stones.CurrentItem?.Count ?? 0, free.CurrentItem?.Count ?? 0));
+        // Confirm moves a whole stack: picked up in one slot, put down in another.
+        var other = bag.Slots.First(w => w.CurrentItem is null && w != free);
+        run.Play(p.Tap(PadButton.South));
+        run.Play(p.PadFocus(PadOf(other)));
+        run.Play(p.Tap(PadButton.South));
+        Assert.Equal((0, half), (free.CurrentItem?.Count ?? 0, other.CurrentItem?.Count ?? 0));
         run.Play(p.Tap(PadButton.RightStick));
-        Assert.Null(free.CurrentItem);
-        Assert.Equal(3, bag.GetItemCount("Stone"));
+        Assert.Null(other.CurrentItem);
+        Assert.Equal(whole - half, bag.GetItemCount("Stone"));
 
         // Crafting by the focus: the Clothes tab, the hat's row, Craft.
         run.Inventory.AddItemToCollection("Fiber", 6, "Inventory", out _);

@@ -70,6 +70,66 @@ public sealed partial class ScriptedPlayer
             throw new ScriptTimeoutException($"the d-pad did not bring the focus to {target.gameObject.name}; it is on {nav.focused?.gameObject.name ?? "nothing"} ({string.Join(", ", trail)})");
     }
 
+    /// <summary>Turns the view onto a point with the right stick, pushed as far as the turn left needs, a frame at a time.</summary>
+    public IEnumerable<object?> PadLookAt(Vector3 point, int frames = 60)
+    {
+        var look = Look;
+        var controls = Mouse;
+        try
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                var d = point - look.player!.position;
+                var pitch = MathF.Atan2(-d.Y, new Vector2(d.X, d.Z).Length()) * (180f / MathF.PI);
+                var turn = MathF.Atan2(d.X, d.Z) * (180f / MathF.PI) - look.Yaw;
+                turn -= 360f * MathF.Round(turn / 360f);
+                var want = new Vector2(turn, look.Pitch - pitch);
+                if (want.Length() < 0.3f) yield break;
+                // The look turns speed × dt × push^curve: the push that covers the rest this frame, at most full.
+                var reach = controls.stickLookSpeed * MathF.Max(_host.Time.unscaledDeltaTime, 1e-3f);
+                var push = MathF.Min(1f, MathF.Pow(want.Length() / reach, 1f / controls.stickLookCurve));
+                var stick = want / want.Length() * push * look.invertPitch;
+                // Past the dead zone, as a thumb pushes it.
+                var dead = _host.Input.padDeadZone;
+                var raw = stick / push * (dead + (1f - dead) * push);
+                Input.SetPadAxis(PadAxis.RightX, raw.X);
+                Input.SetPadAxis(PadAxis.RightY, raw.Y);
+                yield return null;
+            }
+        }
+        finally
+        {
+            Input.SetPadAxis(PadAxis.RightX, 0f);
+            Input.SetPadAxis(PadAxis.RightY, 0f);
+        }
+    }
+
+    /// <summary>Walks with the left stick towards a point on the ground, turning onto it with the right stick now and then.</summary>
+    public IEnumerable<object?> PadWalkTo(Vector3 point, float within, float timeout = DefaultTimeout)
+    {
+        var body = Look.player!;
+        var frames = 0;
+        try
+        {
+            foreach (var f in WaitUntil(() => new Vector2(body.position.X - point.X, body.position.Z - point.Z).Length() < within,
+                         $"the player to walk within {within} m of {point} by the stick", timeout))
+            {
+                if (frames++ % 20 == 0)
+                {
+                    Input.SetPadAxis(PadAxis.LeftY, 0f);
+                    foreach (var g in PadLookAt(new Vector3(point.X, body.position.Y, point.Z))) yield return g;
+                }
+                Input.SetPadAxis(PadAxis.LeftY, 1f);
+                yield return f;
+            }
+        }
+        finally
+        {
+            Input.SetPadAxis(PadAxis.LeftY, 0f);
+        }
+        foreach (var f in Frames(10)) yield return f;
+    }
+
     private static PadButton Opposite(PadButton b) => b switch
     {
         PadButton.DpadUp => PadButton.DpadDown,
