@@ -1,6 +1,7 @@
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Services;
+using Emberwood.Engine.VirtualInput;
 using Emberwood.Game.ads;
 using Emberwood.Game.controls;
 using Emberwood.Game.creatures;
@@ -42,9 +43,13 @@ public sealed class ForestLintTests
         (typeof(DamageGUI), ["Forest Canvas/Damage GUI"]),
         (typeof(SwipeRotationPlayer), ["Swipe Area"]),
         (typeof(test), ["Touch Controls"]),
+        (typeof(VirtualJoystick), ["Touch Controls/Controls/Joystick"]),
+        (typeof(TouchButton), ["Touch Controls/Controls/Fire1 Button", "Touch Controls/Controls/Jump Button", "Touch Controls/Controls/Open Inventory Button"]),
         (typeof(CraftingMenu), ["Inventory Canvas/Inventory Window/Crafting Window/Tabs"]),
         (typeof(QueueElement), ["template Order"]),
         (typeof(CannibalResetter), ["Creatures/Cannibal Camp"]),
+        (typeof(AIGroup), ["Creatures/Camp Wolves", "Creatures/Night Woods East", "Creatures/Pond Meadow"]),
+        (typeof(EntityVitals), ["template Forest Dweller", "template Wolf"]),
         (typeof(Chase), ["template Forest Dweller", "template Wolf"]),
         (typeof(LootObject), ["template Forest Dweller", "template Wolf", "Chests/Chest"]),
         (typeof(AdNetworkScript), ["Ad Controller"]),
