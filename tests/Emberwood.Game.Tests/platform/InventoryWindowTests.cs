@@ -147,5 +147,18 @@ public class InventoryWindowTests
         w.Controller.SetState.Try(InventoryState.Closed);
         Assert.False(tooltip.IsShown);
         Assert.False(w.View.m_WindowPanel!.activeSelf);
+
+        // The hotbar stays on screen in play: the pointer coming to rest on a stack there shows nothing over play.
+        w.Controller.AddItemToCollection("Stone", 3, "Hotbar", out _);
+        var stone = WindowScene.At(w.View.Hotbar!.Slots[0]);
+        w.MouseTo(stone);
+        w.MouseTo(stone + new Vector2(2f, 2f));
+        Assert.False(tooltip.m_Panel.activeSelf);
+        w.Controller.SetState.Try(InventoryState.Normal);
+        w.Game.Step(3);
+        w.MouseTo(WindowScene.At(w.View.Hotbar.Slots[1]));
+        w.MouseTo(stone);
+        Assert.True(tooltip.m_Panel.activeSelf);
+        Assert.Equal("Stone", tooltip.m_Title.text);
     }
 }

@@ -52,9 +52,26 @@ public partial class ItemTooltip : Behaviour
         _restingAt = host.Input.mousePosition;
     }
 
-    /// <summary>The pointer came onto a slot: its stack is shown now, or once the pointer moves after the window opened.</summary>
+    /// <summary>
+    /// Whether the window the tooltip belongs to is open. The hotbar stays on screen in play, where
+    /// the pointer resting on it (held by the look, never leaving) would keep a tooltip over play.
+    /// </summary>
+    public bool WindowOpen
+    {
+        get => _windowOpen;
+        set
+        {
+            _windowOpen = value;
+            if (!value) Withdraw();
+        }
+    }
+
+    [NonSerialized] private bool _windowOpen = true;
+
+    /// <summary>The pointer came onto a slot: its stack is shown now, or once the pointer moves after the window opened; nothing while the window is closed.</summary>
     public void Offer(ItemInstance? item, Engine.UI.RectTransform? slot)
     {
+        if (!_windowOpen) return;
         if (_waitingForMove)
         {
             _pending = item;

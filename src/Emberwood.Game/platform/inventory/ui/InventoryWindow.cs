@@ -92,6 +92,7 @@ public class InventoryWindow : Behaviour
             if (m_LootTitle is not null) m_LootTitle.text = name;
             if (m_LootHint is not null) m_LootHint.text = LootWindowBuilder.Hint(name);
         }
+        if (Tooltip is not null) Tooltip.WindowOpen = open;
         if (open && !_wasOpen) Tooltip?.WaitForPointerMove();
         _wasOpen = open;
         if (open) CraftingList?.Refresh();
