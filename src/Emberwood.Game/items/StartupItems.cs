@@ -37,7 +37,8 @@ public class StartupItems : Behaviour
         foreach (var item in items)
         {
             // A nameless line could never be stored (and would stop every save); the rest still go in.
-            if (item?.Name is not { } name)
+            var name = item?.Name;
+            if (item is null || name is null)
             {
                 Log.Warning($"StartupItems: an entry of the {category} list has no item name; it is skipped.");
                 continue;

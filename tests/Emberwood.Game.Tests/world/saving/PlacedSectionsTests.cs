@@ -145,6 +145,36 @@ public sealed class PlacedSectionsTests
         Assert.DoesNotContain(forest.Saved().Parts, p => p.Section is "gatherables" or "chests");
     }
 
+    [Fact]
+    public void A_stored_part_put_over_a_forest_changed_since_puts_back_what_it_does_not_hold_and_changes_after_a_new_game_are_stored_once()
+    {
+        WorldRecord saved;
+        using (var first = new Forest())
+        {
+            var axe = first.Scene.Stack("Stone Hatchet", 1);
+            while (first.Near.CanGather) first.Near.OnToolHit(axe, default);
+            saved = first.Saved();
+        }
+
+        using var second = new Forest();
+        // Changed before the stored part comes (a region loading late, streamed in): the part decides.
+        second.Bush.OnToolHit(null, default);
+        Assert.Null(second.World.Apply(saved));
+        Assert.False(second.Near.CanGather);
+        Assert.Equal(60f, second.Bush.Health);
+
+        // A new game, then the same tree struck again: one object, stored once, read back whole.
+        second.World.Reset();
+        second.Near.OnToolHit(second.Scene.Stack("Stone Hatchet", 1), default);
+        var after = second.Saved();
+        using var third = new Forest();
+        var problems = new List<string>();
+        third.World.ProblemFound += problems.Add;
+        Assert.Null(third.World.Apply(after));
+        Assert.Empty(problems);
+        Assert.Equal(40f, third.Near.Health);
+    }
+
     /// <summary>A gatherables part written by hand: its count, then number, position and state of each object.</summary>
     private static WorldRecord Part(Action<WorldWriter> write)
     {
