@@ -17,6 +17,10 @@ public sealed class GameHost : IDisposable
     [ThreadStatic] private static GameHost? _current;
 
     private readonly List<IEngineSystem> _systems = new();
+    private int _systemPasses;
+    private bool _systemsToSort;
+    private bool _systemsToCheck;
+    private readonly HashSet<string> _systemProblems = new(StringComparer.Ordinal);
     private readonly FileLogSink? _fileSink;
     private readonly double _prefFlushDelay;
 
@@ -118,7 +122,37 @@ public sealed class GameHost : IDisposable
 
     internal void NoteHierarchyChanged() => hierarchyVersion++;
 
-    public void AddSystem(IEngineSystem system) => _systems.Add(system);
+    /// <summary>
+    /// Adds a system in the place its <see cref="IEngineSystem.RunsAfter"/> gives it, whenever it is
+    /// made; a loop is an error here, and one it runs after that the game has still not made when
+    /// the next frame starts is logged as one. Added during a pass, it joins that pass at its end
+    /// and takes its place once the pass is over.
+    /// </summary>
+    public void AddSystem(IEngineSystem system)
+    {
+        // Ordered on a copy first, so a loop leaves the game's systems as they were.
+        var ordered = new List<IEngineSystem>(_systems) { system };
+        SystemOrder.Sort(ordered);
+        _systemsToCheck = true;
+        if (_systemPasses > 0)
+        {
+            _systems.Add(system);
+            _systemsToSort = true;
+            return;
+        }
+        _systems.Clear();
+        _systems.AddRange(ordered);
+    }
+
+    private void CheckSystems()
+    {
+        _systemsToCheck = false;
+        foreach (var s in _systems)
+            if (SystemOrder.Missing(_systems, s) is { } problem && _systemProblems.Add(problem)) Log.Error(problem);
+    }
+
+    /// <summary>The systems in the order they run.</summary>
+    public IReadOnlyList<IEngineSystem> Systems => _systems;
 
     public T? GetSystem<T>() where T : class, IEngineSystem
     {
@@ -139,6 +173,7 @@ public sealed class GameHost : IDisposable
         FrameObserver?.InputRead(this, unscaledDeltaTime);
         if (Input.acts.Count > 0) Acts.Run(this, Input.acts);
         Time.BeginFrame(unscaledDeltaTime);
+        if (_systemsToCheck) CheckSystems();
         p?.Mark(FramePhase.Input);
         RunFixedSteps();
         p?.Mark(FramePhase.FixedSteps);
@@ -170,7 +205,9 @@ public sealed class GameHost : IDisposable
             Time.FixedAccumulator -= step;
             Time.inFixedTimeStep = true;
             Lifecycle.RunFixedUpdate();
+            _systemPasses++;
             for (var i = 0; i < _systems.Count; i++) GuardFixedStep(_systems[i], step);
+            EndSystemPass();
             Time.AdvanceFixed();
             Time.inFixedTimeStep = false;
         }
@@ -196,7 +233,16 @@ public sealed class GameHost : IDisposable
     // that starts the first tween); it joins the pass under way at its end.
     private void RunSystems(Action<IEngineSystem> call)
     {
+        _systemPasses++;
         for (var i = 0; i < _systems.Count; i++) Guard(_systems[i], call);
+        EndSystemPass();
+    }
+
+    private void EndSystemPass()
+    {
+        if (--_systemPasses > 0 || !_systemsToSort) return;
+        _systemsToSort = false;
+        SystemOrder.Sort(_systems);
     }
 
     private void Guard(IEngineSystem s, Action<IEngineSystem> call)

@@ -39,12 +39,17 @@ public sealed class FocusNavigator : IEngineSystem
 
     private FocusNavigator(GameHost host) => _host = host;
 
-    /// <summary>The navigator of a game; the event system is made first, so it runs after the canvases are fitted this frame.</summary>
+    /// <summary>The navigator of a game, made after its event system.</summary>
     public static FocusNavigator Of(GameHost host) => host.GetOrAddSystem(static h =>
     {
         EventSystem.Of(h);
         return new FocusNavigator(h);
     });
+
+    // It reads the canvases the event system fits to the screen earlier in the same frame.
+    private static readonly IReadOnlyList<Type> After = [typeof(EventSystem)];
+
+    IReadOnlyList<Type> IEngineSystem.RunsAfter => After;
 
     /// <summary>The colour of the frame drawn round the focused control.</summary>
     public Color frameColor { get; set; } = new(1f, 0.82f, 0.35f, 1f);
