@@ -7,6 +7,7 @@ using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.UI;
 using Emberwood.Game.content.forest;
+using Emberwood.Game.content.trees;
 using Emberwood.Game.scenes;
 using Raylib_cs;
 using Camera = Emberwood.Engine.Rendering.Camera;
@@ -47,7 +48,7 @@ public class RenderBenchmarks
     private void SetupTrees(bool isStatic)
     {
         OpenWindow();
-        var mesh = ForestModels.Fir(7);
+        var mesh = TreeModels.Fir(7);
         // The bare loop draws this one mesh at every place, so ours must not switch to the far model.
         mesh.lod = null;
         var placements = TreeField.Placements();

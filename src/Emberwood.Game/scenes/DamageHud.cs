@@ -4,6 +4,7 @@ using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.UI;
 using Emberwood.Game.content;
+using Emberwood.Game.content.hud;
 using Emberwood.Game.player;
 
 namespace Emberwood.Game.scenes;

@@ -3,6 +3,7 @@ using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.UI;
 using Emberwood.Game.content;
+using Emberwood.Game.content.hud;
 using Emberwood.Game.flow;
 using Emberwood.Game.flow.popups;
 using Emberwood.Game.platform;

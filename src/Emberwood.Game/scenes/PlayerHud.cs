@@ -1,10 +1,11 @@
 using System.Collections.Immutable;
 using System.Numerics;
 using Emberwood.Engine.Core;
-using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Hosting;
+using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.UI;
 using Emberwood.Game.content;
+using Emberwood.Game.content.hud;
 using Emberwood.Game.platform.messages;
 using Emberwood.Game.platform.player;
 using Emberwood.Game.platform.player.view;

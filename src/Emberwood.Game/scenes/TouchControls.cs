@@ -6,6 +6,7 @@ using Emberwood.Engine.Scenes;
 using Emberwood.Engine.UI;
 using Emberwood.Engine.VirtualInput;
 using Emberwood.Game.content;
+using Emberwood.Game.content.hud;
 using Emberwood.Game.controls;
 using Emberwood.Game.platform;
 using Emberwood.Game.scenes.behaviours;

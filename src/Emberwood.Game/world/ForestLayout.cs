@@ -284,7 +284,7 @@ public sealed class ForestLayout
                 if (roll > density || IsOpenGround(p, 0.6f) || NearKept(p, 2.5f)) continue;
                 var normal = field.SampleNormal(p.X + Half, p.Y + Half);
                 if (normal.Y < 0.8f) continue;
-                // Which species grows where is content/trees.json's.
+                // Which species grows where is content/trees/trees.json's.
                 var h = Height(p.X, p.Y);
                 var species = ForestTrees.BuiltIn.Roll(kind, h, _clearingLevel, Vector2.Distance(p, pond), PondRadius);
                 trees.Add(new Placement(new Vector3(p.X, h - 0.1f, p.Y), yaw, scale, species));

@@ -1,16 +1,17 @@
 using Emberwood.Game.content.forest;
+using Emberwood.Game.content.trees;
 using Emberwood.Game.platform;
 using Emberwood.Game.platform.definitions;
 
 namespace Emberwood.Game.world;
 
 /// <summary>
-/// The forest's tree species, read from content/trees.json in the order the layout rolls them:
+/// The forest's tree species, read from content/trees/trees.json in the order the layout rolls them:
 /// a tree's index in the layout is its species' index here.
 /// </summary>
 public sealed class ForestTrees
 {
-    public const string FileName = "trees.json";
+    public const string FileName = "trees/trees.json";
 
     private static readonly Lazy<ForestTrees> Shipped = new(LoadBuiltIn);
 

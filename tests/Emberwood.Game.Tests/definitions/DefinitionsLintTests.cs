@@ -89,13 +89,13 @@ public sealed class DefinitionsLintTests
         },
         {
             "a tree species with a model the game does not have",
-            f => Edit(f, "trees.json", j => j["species"]![2]!["model"] = "Palm"),
-            "trees.json: entry 2 (\"Pine\"): field 'model' must be one of Birch, Broadleaf, Fir, Pine (was \"Palm\")."
+            f => Edit(f, "trees/trees.json", j => j["species"]![2]!["model"] = "Palm"),
+            "trees/trees.json: entry 2 (\"Pine\"): field 'model' must be one of Birch, Broadleaf, Fir, Pine (was \"Palm\")."
         },
         {
             "tree shares that leave rolls without a species",
-            f => Edit(f, "trees.json", j => j["species"]![3]!["rollBelow"] = 0.9),
-            "trees.json: entry 3 (\"Birch\"): field 'rollBelow' must be a number from 1 to 1 (was 0.9)."
+            f => Edit(f, "trees/trees.json", j => j["species"]![3]!["rollBelow"] = 0.9),
+            "trees/trees.json: entry 3 (\"Birch\"): field 'rollBelow' must be a number from 1 to 1 (was 0.9)."
         },
         {
             "a shop bundle naming an item the catalogue lacks",

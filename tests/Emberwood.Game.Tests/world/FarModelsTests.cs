@@ -1,6 +1,7 @@
 using Emberwood.Engine.Rendering;
 using Emberwood.Game.content.forest;
 using Emberwood.Game.content.objects;
+using Emberwood.Game.content.trees;
 using Emberwood.Game.world;
 
 namespace Emberwood.Game.Tests.world;
@@ -11,10 +12,10 @@ public sealed class FarModelsTests
 
     private static Mesh Build(string kind, int seed) => kind switch
     {
-        "Fir" => ForestModels.Fir(seed),
-        "Pine" => ForestModels.Pine(seed),
-        "Birch" => ForestModels.Birch(seed),
-        "Broadleaf" => ForestModels.Broadleaf(seed),
+        "Fir" => TreeModels.Fir(seed),
+        "Pine" => TreeModels.Pine(seed),
+        "Birch" => TreeModels.Birch(seed),
+        "Broadleaf" => TreeModels.Broadleaf(seed),
         "Rock" => GatherableModels.Rock(seed),
         _ => GatherableModels.Bush(seed),
     };

@@ -31,7 +31,7 @@ public sealed class ForestTreesTests
     [InlineData(0.45f, 10f, 19f, "B")]      // 10 m from the edge is no longer the shore
     public void A_trees_roll_ground_and_shore_give_its_species(float roll, float height, float pondDistance, string species)
     {
-        Assert.True(ForestTrees.TryLoad("trees.json", Encoding.UTF8.GetBytes(Species), out var trees, out var errors), string.Join("\n", errors));
+        Assert.True(ForestTrees.TryLoad("trees/trees.json", Encoding.UTF8.GetBytes(Species), out var trees, out var errors), string.Join("\n", errors));
 
         var picked = trees!.Roll(roll, height, clearingLevel: 10f, pondDistance, pondRadius: 9f);
 

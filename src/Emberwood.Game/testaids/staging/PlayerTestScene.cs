@@ -19,6 +19,7 @@ using Emberwood.Game.platform.inventory.ui;
 using Emberwood.Game.player;
 using Emberwood.Game.scenes;
 using Emberwood.Game.world;
+using Emberwood.Game.content.trees;
 
 namespace Emberwood.Game.testaids.staging;
 
@@ -89,7 +90,7 @@ public static class PlayerTestScene
             var tree = scene.CreateObject("Tree");
             tree.transform.position = new Vector3(MathF.Sin(a) * 14f, 0f, MathF.Cos(a) * 14f + 2f);
             var r = tree.AddComponent<MeshRenderer>();
-            r.mesh = i % 3 == 0 ? ForestModels.Broadleaf(seed + i) : ForestModels.Fir(seed + i);
+            r.mesh = i % 3 == 0 ? TreeModels.Broadleaf(seed + i) : TreeModels.Fir(seed + i);
             r.material = foliage;
             var trunk = tree.AddComponent<CapsuleCollider>();
             trunk.radius = 0.35f;

@@ -3,7 +3,7 @@ using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Procedural;
 using Emberwood.Engine.Rendering;
 
-namespace Emberwood.Game.content;
+namespace Emberwood.Game.content.hud;
 
 /// <summary>
 /// The vitals' pictures, one shape each so a bar reads without its colour: a heart for health, a

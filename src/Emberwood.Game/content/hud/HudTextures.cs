@@ -2,7 +2,7 @@ using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Procedural;
 using Emberwood.Engine.Rendering;
 
-namespace Emberwood.Game.content;
+namespace Emberwood.Game.content.hud;
 
 /// <summary>The HUD's small pictures: a soft dot, a bar, a slot frame and the on-screen controls' faces.</summary>
 public static class HudTextures

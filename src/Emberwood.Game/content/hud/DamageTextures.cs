@@ -2,7 +2,7 @@ using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Services;
 
-namespace Emberwood.Game.content;
+namespace Emberwood.Game.content.hud;
 
 /// <summary>Pictures of the damage feedback, drawn from a seed.</summary>
 public static class DamageTextures
