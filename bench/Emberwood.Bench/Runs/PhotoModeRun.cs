@@ -71,7 +71,7 @@ internal static class PhotoModeRun
             case 6: input.Press(KeyCode.Equals); break;
             case 7: input.Press(KeyCode.RightBracket); break;
             case 8: input.Press(KeyCode.LeftBracket); break;
-            case 9: if (first) input.Press(KeyCode.F12); break;
+            case 9: if (first) input.Press(KeyCode.Return); break;
             case 10: if (first) input.Press(KeyCode.H); break;
             default: if (first) input.Press(KeyCode.H); input.Press(KeyCode.A); break;
         }

@@ -66,7 +66,7 @@ public sealed class ControlBindings
             new(Goals, BindingTarget.Action, BindingSource.Key, KeyCode.G),
             new(SaveReplay, BindingTarget.Action, BindingSource.Key, KeyCode.F8),
             new(PhotoMode, BindingTarget.Action, BindingSource.Key, KeyCode.P),
-            new(TakePhoto, BindingTarget.Action, BindingSource.Key, KeyCode.F12),
+            new(TakePhoto, BindingTarget.Action, BindingSource.Key, KeyCode.Return),
         };
         for (var i = 0; i < HotbarKeys; i++)
             list.Add(new(HotbarSlot + (i + 1), BindingTarget.Action, BindingSource.Key, KeyCode.Alpha1 + i));

@@ -71,7 +71,7 @@ public class PhotoModeEndToEndTests
         run.Input().Scroll(-3f);
         run.Game.Step();
         Hold(run, KeyCode.RightBracket, 3.5f);
-        run.Play(run.Tap(KeyCode.F12));
+        run.Play(run.Tap(KeyCode.Return));
     }
 
     [Theory]

@@ -23,7 +23,7 @@ public sealed class KeyBindingRowsTests
         // Hit and Aim are the mouse's (no key), Pause is Esc.
         KeyCode[] actions = [KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D, KeyCode.Space, KeyCode.LeftShift, KeyCode.C, KeyCode.E, KeyCode.None, KeyCode.None, KeyCode.Tab, KeyCode.G, KeyCode.Escape];
         var hotbar = Enumerable.Range(0, ControlBindings.HotbarKeys).Select(i => KeyCode.Alpha1 + i);
-        Assert.Equal([.. actions, .. hotbar, KeyCode.F8, KeyCode.P, KeyCode.F12], KeyBindingRows.DefaultKeys());
+        Assert.Equal([.. actions, .. hotbar, KeyCode.F8, KeyCode.P, KeyCode.Return], KeyBindingRows.DefaultKeys());
         var table = ControlBindings.CreateDefault();
         for (var r = 0; r < KeyBindingRows.All.Count; r++) Assert.Empty(KeyBindingRows.ConflictsOf(table, r));
     }
