@@ -26,7 +26,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--data-dir", "--data-dir needs")]
     [InlineData("--time-of-day 25", "--time-of-day needs")]
     [InlineData("--show-settings 5", "--show-settings needs")]
-    [InlineData("--stage nowhere", "--stage needs one of loading, menu, story, day, inventory, chest, camp, goals, night, body-loot, death-offer, rewarded-video, pause, settings, alert, shop; 'nowhere' is none of them")]
+    [InlineData("--stage nowhere", "--stage needs one of loading, menu, story, day, inventory, chest, camp, goals, night, body-loot, death-offer, rewarded-video, pause, settings, alert, shop, controller; 'nowhere' is none of them")]
     [InlineData("--stage", "--stage needs one of")]
     [InlineData("--player-test sideways", "--player-test takes prompt, hatchet, hurt or dead; 'sideways' is none of them")]
     [InlineData("--player-test 2", "--player-test takes")]

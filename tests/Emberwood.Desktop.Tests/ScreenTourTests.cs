@@ -33,7 +33,7 @@ public sealed class ScreenTourTests
         using (game)
         {
             Assert.Equal(ScreenTour.Stops, tour.Reached);
-            Assert.Contains("Tour done: 16 stops.", game.Log.Entries.Select(e => e.Message));
+            Assert.Contains("Tour done: 17 stops.", game.Log.Entries.Select(e => e.Message));
             Assert.DoesNotContain(game.Log.Entries, e => e.Level >= LogLevel.Error);
         }
     }
@@ -50,5 +50,6 @@ public sealed class ScreenTourTests
     [Theory]
     [InlineData("loading", "01-loading.png")]
     [InlineData("shop", "16-shop.png")]
+    [InlineData("controller", "17-controller.png")]
     public void Pictures_are_named_by_their_place_in_the_tour(string stop, string file) => Assert.Equal(file, ScreenTour.FileName(stop));
 }

@@ -4,6 +4,7 @@ using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Input;
 using Emberwood.Engine.Navigation;
 using Emberwood.Engine.Physics;
+using Emberwood.Engine.UI;
 using Emberwood.Game.ads;
 using Emberwood.Game.creatures;
 using Emberwood.Game.flow;
@@ -11,6 +12,7 @@ using Emberwood.Game.items;
 using Emberwood.Game.persistence;
 using Emberwood.Game.platform;
 using Emberwood.Game.platform.ads;
+using Emberwood.Game.platform.gathering;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.platform.inventory.ui;
 using Emberwood.Game.player;
@@ -35,7 +37,7 @@ internal sealed class ScreenTour
     /// <summary>The stops in the order the tour reaches them; "menu-banner" is the menu's old stage name.</summary>
     public static readonly ImmutableArray<string> Stops =
     [
-        "loading", "menu", "story", "day", "inventory", "chest", "camp", "goals", "night", "body-loot", "death-offer", "rewarded-video", "pause", "settings", "alert", "shop",
+        "loading", "menu", "story", "day", "inventory", "chest", "camp", "goals", "night", "body-loot", "death-offer", "rewarded-video", "pause", "settings", "alert", "shop", "controller",
     ];
 
     public const string MenuBannerAlias = "menu-banner";
@@ -194,6 +196,38 @@ internal sealed class ScreenTour
         foreach (var f in p.Click("Shop")) yield return f;
         foreach (var f in p.WaitUntil(() => m.itemPanel.transform.localScale.X > 0.99f, "the shop's panel to open")) yield return f;
         foreach (var f in Stop("shop")) yield return f;
+
+        foreach (var f in ControllerInPlay(m)) yield return f;
+        foreach (var f in Stop("controller", settle: 2)) yield return f;
+    }
+
+    /// <summary>
+    /// Back in play with captions on and the controller in use: facing the nearest thing picked by
+    /// hand, its prompt names the controller's buttons, and a creature's cry behind is captioned.
+    /// </summary>
+    private IEnumerable<object?> ControllerInPlay(startManager m)
+    {
+        var p = _player;
+        var close = m.itemPanel.GetComponentsInChildren<Button>().First(b => b.GetComponentInChildren<Emberwood.Engine.UI.Text>()?.text == "Close");
+        foreach (var f in p.Click(close)) yield return f;
+        foreach (var f in p.WaitUntil(() => !m.itemPanel.activeInHierarchy, "the shop to close")) yield return f;
+        foreach (var f in p.Click("Continue")) yield return f;
+        foreach (var f in p.WaitUntil(() => m.playervitalsUi.gameObject.activeInHierarchy && _host.Time.timeScale == 1f, "play after Continue", 60f)) yield return f;
+        var settings = _host.FindObjectOfType<Emberwood.Game.settings.SettingsController>()!;
+        settings.Settings.Captions = true;
+        settings.Commit();
+        var body = _host.FindObjectOfType<PlayerEventHandler>()!.transform;
+        GatherableObject? near = null;
+        foreach (var g in _host.FindObjectsOfType<GatherableObject>())
+            if (g.m_RequiredTool == ToolPurpose.Hands && g.CanGather && (near is null || Vector3.DistanceSquared(g.transform.position, body.position) < Vector3.DistanceSquared(near.transform.position, body.position)))
+                near = g;
+        if (near is null) throw new ScriptTimeoutException("found nothing to pick by hand");
+        foreach (var f in p.PadWalkTo(near.transform.position, 1.6f, 60f)) yield return f;
+        foreach (var f in p.PadLookAt(near.transform.position + new Vector3(0f, 0.3f, 0f))) yield return f;
+        var cry = _host.FindObjectsOfType<Chase>(includeInactive: true).SelectMany(c => c.screamingAudio.m_Clips).First(c => c.caption is not null);
+        var audio = Emberwood.Engine.Audio.AudioSystem.Of(_host);
+        var ear = audio.listener!.transform;
+        audio.PlayClip(cry, position: ear.position - ear.forward * 12f + ear.right * 6f);
     }
 
     /// <summary>Settles, then shows the stop for one frame's photograph; the tour ends here when it was the one asked for.</summary>
