@@ -55,7 +55,7 @@ public class PathfindingBenchmarks
                 if (grid.InGrid((int)p.X + 1, (int)p.Y)) grid.SetWalkable((int)p.X + 1, (int)p.Y, false);
             }
         }
-        _nav = _game.Host.Navigation();
+        _nav = NavigationSystem.Of(_game.Host);
         _nav.grid = grid;
         for (var i = 0; i < Agents; i++)
         {

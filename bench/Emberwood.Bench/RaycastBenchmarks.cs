@@ -65,7 +65,7 @@ public class RaycastBenchmarks
                     break;
             }
         }
-        _physics = _game.Host.Physics();
+        _physics = PhysicsWorld.Of(_game.Host);
         _rays = new Ray[Rays];
         _lengths = new float[Rays];
         for (var i = 0; i < Rays; i++)

@@ -115,7 +115,7 @@ public static class DesktopApp
     /// <summary>The way out, however the run ends: a last save if play was saving, the writes finished, the preferences stored.</summary>
     private static void Quit(GameHost host)
     {
-        var save = host.Singletons.Get<SaveGameData>();
+        var save = SaveGameData.Of(host);
         save?.StopSaving();
         save?.FinishWrites();
         host.Shutdown();

@@ -57,13 +57,13 @@ public sealed class ForestKit : IDisposable
         game.RunUntil(() => game.Scene.name == GameScenes.Forest && game.Scene.IsRunning, (int)(120f / frameTime), "the forest to load");
         var scene = game.Scene;
         var camera = game.Host.FindWithTag("MainCamera");
-        var save = game.Host.Singletons.Get<SaveGameData>();
+        var save = SaveGameData.Of(game.Host);
         if (save is null)
         {
             save = scene.CreateObject("Save").AddComponent<SaveGameData>();
             save.player = camera?.transform;
         }
-        var inventory = game.Host.Singletons.Get<InventoryController>() ?? AddInventory(scene);
+        var inventory = InventoryController.Of(game.Host) ?? AddInventory(scene);
         game.Step();
         return new ForestKit(game, save, inventory, recorder);
     }

@@ -140,7 +140,7 @@ public sealed class ForestPlayer(HeadlessGame game)
     /// <summary>Turns the view onto a point with the mouse.</summary>
     public void LookAt(Vector3 point)
     {
-        var look = Game.Host.Singletons.Get<Emberwood.Game.persistence.SaveGameData>()!.facing!;
+        var look = Emberwood.Game.persistence.SaveGameData.Of(Game.Host)!.facing!;
         var d = point - look.position;
         var pitch = MathF.Atan2(-d.Y, new Vector2(d.X, d.Z).Length()) * Mathf.Rad2Deg;
         var yaw = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
@@ -159,7 +159,7 @@ public sealed class ForestPlayer(HeadlessGame game)
         from.Y = 0f;
         var away = from.LengthSquared() < 0.01f ? Vector3.UnitX : Vector3.Normalize(from);
         var spot = point + away * distance;
-        if (Game.Host.Physics().Raycast(spot + new Vector3(0f, 60f, 0f), -Vector3.UnitY, out var hit, 120f, LayerMask.Everything & ~(1 << 9) & ~(1 << 10)))
+        if (PhysicsWorld.Of(Game.Host).Raycast(spot + new Vector3(0f, 60f, 0f), -Vector3.UnitY, out var hit, 120f, LayerMask.Everything & ~(1 << 9) & ~(1 << 10)))
             spot.Y = hit.point.Y + 0.05f;
         Input.Act(ScriptActs.StandAt(spot));
         Step(3);

@@ -303,7 +303,7 @@ public sealed class MonkeyFaces
         return false;
     }
 
-    private ControlBindings? Bindings => _kit.Game.Host.Singletons.Get<GameRoot>()?.Bindings;
+    private ControlBindings? Bindings => GameRoot.Of(_kit.Game.Host)?.Bindings;
 
     /// <summary>The key bound to an action now: the monkey may have rebound it in the settings, and a player knows their own keys.</summary>
     private KeyCode Key(string action, KeyCode fallback)

@@ -95,7 +95,7 @@ public sealed partial class Newcomer
         var ahead = new Vector2(look.X, look.Z);
         if (flat.LengthSquared() > 1f && ahead.LengthSquared() > 0.01f
             && Vector2.Dot(Vector2.Normalize(flat), Vector2.Normalize(ahead)) < MathF.Cos(SightHalfAngle * MathF.PI / 180f)) return false;
-        if (!_kit.Game.Host.Physics().Raycast(eye, to / distance, out var hit, distance - 0.2f, SightMask)) return true;
+        if (!PhysicsWorld.Of(_kit.Game.Host).Raycast(eye, to / distance, out var hit, distance - 0.2f, SightMask)) return true;
         return thing is not null && hit.collider is { } c && (c.transform == thing.transform || c.transform.IsChildOf(thing.transform));
     }
 

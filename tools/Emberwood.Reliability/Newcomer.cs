@@ -69,7 +69,7 @@ public sealed partial class Newcomer
     {
         using var kit = _kit = ForestKit.Start(_seed, _folder, _options.FrameTime, _options.SmallWorld);
         _player = new ForestPlayer(kit.Game);
-        _clock = kit.Game.Host.Singletons.Get<TimeOfDay>()!;
+        _clock = TimeOfDay.Of(kit.Game.Host)!;
         _goals = kit.Game.Host.FindObjectOfType<FirstDayGoals>() ?? throw new InvalidOperationException("the forest has no first-day goals");
         _goals.Ticked.AddListener(g => _ticked.TryAdd(g, PlayTime));
         _player.AfterFrame = Watch;

@@ -81,7 +81,7 @@ public sealed class PlaySoak(int seed, string folder)
         var player = new ForestPlayer(game);
         var random = new Random(seed);
         var tally = new Tally();
-        var clock = game.Host.Singletons.Get<TimeOfDay>()!;
+        var clock = TimeOfDay.Of(game.Host)!;
         var samples = new List<Sample>();
         var errorLines = new List<string>();
         var problems = new List<string>();
@@ -227,7 +227,7 @@ public sealed class PlaySoak(int seed, string folder)
         private int Held(string item) =>
             (kit.Inventory.GetContainerWithName("Inventory")?.GetItemCount(item) ?? 0) + (kit.Inventory.GetContainerWithName("Hotbar")?.GetItemCount(item) ?? 0);
 
-        private bool IsNight() => kit.Game.Host.Singletons.Get<TimeOfDay>()!.State.Get() == TimeOfDayState.Night;
+        private bool IsNight() => TimeOfDay.Of(kit.Game.Host)!.State.Get() == TimeOfDayState.Night;
 
         private void Walk()
         {

@@ -55,7 +55,7 @@ internal sealed class NightPlay : IDisposable
     public int Trees { get; private set; }
 
     /// <summary>The stored game's size on disk now, 0 when none was written.</summary>
-    public long SavedBytes => Host.Singletons.Get<SaveGameData>()?.Store is { } store && File.Exists(store.FilePath) ? new FileInfo(store.FilePath).Length : 0;
+    public long SavedBytes => SaveGameData.Of(Host)?.Store is { } store && File.Exists(store.FilePath) ? new FileInfo(store.FilePath).Length : 0;
 
     /// <param name="trees">How many gatherable trees the play area holds; 0 leaves the forest's own.</param>
     public static NightPlay Start(float hour, int handPlaced = 10, int groupsScale = 1, int trees = 0)
@@ -112,7 +112,7 @@ internal sealed class NightPlay : IDisposable
         else _notes.Add("no menu in the scene: play not started through it");
         for (var i = 0; i < 10; i++) Host.Tick(Step60);
 
-        _player = Host.Singletons.Get<PlayerEventHandler>();
+        _player = PlayerEventHandler.Of(Host);
         var player = _player?.transform;
         var feet = player?.position ?? RenderWorld.Of(Host).mainCamera?.transform.position ?? Vector3.Zero;
         var groups = Find<AIGroup>(scene);
@@ -128,7 +128,7 @@ internal sealed class NightPlay : IDisposable
             foreach (var t in g.m_Templates)
                 if (t is not null && !templates.Contains(t)) templates.Add(t);
         if (templates.Count == 0) templates.Add(CreatureTemplates.ForestDweller(Host, 1101));
-        var navigation = Host.Navigation();
+        var navigation = NavigationSystem.Of(Host);
         for (var i = 0; i < handPlaced; i++)
         {
             // A ring 12–30 m round the player, the templates in turn.
@@ -139,7 +139,7 @@ internal sealed class NightPlay : IDisposable
             creature.SetActive(true);
         }
 
-        if (Host.Singletons.Get<SaveGameData>() is not { } save)
+        if (SaveGameData.Of(Host) is not { } save)
         {
             var saver = scene.CreateObject("Save Game Data");
             save = saver.AddComponent<SaveGameData>();
@@ -151,7 +151,7 @@ internal sealed class NightPlay : IDisposable
         else if (!save.writeInBackground) _notes.Add("the scene's saves write on the frame");
 
         _queue = Find<CraftingQueue>(scene).FirstOrDefault();
-        _inventory = Host.Singletons.Get<InventoryController>();
+        _inventory = InventoryController.Of(Host);
         if (_queue is null || _inventory is null) _notes.Add("no crafting queue in the scene: none running");
         else _order = new CraftRequest(ItemCatalogue.LoadBuiltIn().GetItemByName("Torch")!, 1);
     }
@@ -159,7 +159,7 @@ internal sealed class NightPlay : IDisposable
     /// <summary>What a torch takes, so the queue always has an order it can make.</summary>
     /// <summary>The walkable height nearest a point at the player's level, for places picked on the field.</summary>
     private float GroundAt(float x, float z) =>
-        Host.Navigation().SamplePosition(new Vector3(x, _groundGuess, z), out var hit, 60f, NavMesh.AllAreas) ? hit.position.Y : _groundGuess;
+        NavigationSystem.Of(Host).SamplePosition(new Vector3(x, _groundGuess, z), out var hit, 60f, NavMesh.AllAreas) ? hit.position.Y : _groundGuess;
 
     private void TopUpIngredients()
     {
@@ -178,7 +178,7 @@ internal sealed class NightPlay : IDisposable
 
     public void Dispose()
     {
-        Host.Singletons.Get<SaveGameData>()?.FinishWrites();
+        SaveGameData.Of(Host)?.FinishWrites();
         Host.Dispose();
         try
         {

@@ -35,7 +35,7 @@ internal static class WorldSaveRun
         using (var host = Start(folder))
         {
             var busy = MakeBusy(host, changed, pieces);
-            var save = host.Singletons.Get<SaveGameData>()!;
+            var save = SaveGameData.Of(host)!;
             save.CancelInvoke(nameof(SaveGameData.save));
             var all = new FrameSamples();
             var some = new FrameSamples();
@@ -93,7 +93,7 @@ internal static class WorldSaveRun
         for (var run = 0; run < args.Int("--continues", 5); run++)
         {
             using var host = Start(folder, newGame: false);
-            var save = host.Singletons.Get<SaveGameData>()!;
+            var save = SaveGameData.Of(host)!;
             var start = Stopwatch.GetTimestamp();
             save.load();
             continues.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
@@ -121,7 +121,7 @@ internal static class WorldSaveRun
 
     private static string MakeBusy(GameHost host, int objects, int pieces)
     {
-        var inventory = host.Singletons.Get<InventoryController>()!;
+        var inventory = InventoryController.Of(host)!;
         var catalogue = inventory.m_ItemDatabase!;
         var axe = new ItemInstance(catalogue.GetItemByName("Stone Hatchet")!, 1);
         var pick = new ItemInstance(catalogue.GetItemByName("Stone Pickaxe") ?? catalogue.GetItemByName("Stone Hatchet")!, 1);
@@ -158,7 +158,7 @@ internal static class WorldSaveRun
         }
         var sections = host.FindObjectOfType<WorldSections>()!;
         var templates = host.FindObjectOfType<Emberwood.Game.platform.player.BuildingTool>()!.m_Pieces;
-        var feet = host.Singletons.Get<Emberwood.Game.player.PlayerEventHandler>()!.transform.position;
+        var feet = Emberwood.Game.player.PlayerEventHandler.Of(host)!.transform.position;
         for (var i = 0; i < pieces; i++)
         {
             var angle = i * MathF.Tau / pieces;

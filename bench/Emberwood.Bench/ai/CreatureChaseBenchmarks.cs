@@ -51,7 +51,7 @@ public class CreatureChaseBenchmarks
                 Creature(scene, new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (12f + i % 5 * 2f));
             }
         });
-        _game.Host.Navigation().Bake(new NavBakeSettings { cellSize = 0.5f, area = new Bounds(Vector3.Zero, new Vector3(120f, 10f, 120f)) });
+        NavigationSystem.Of(_game.Host).Bake(new NavBakeSettings { cellSize = 0.5f, area = new Bounds(Vector3.Zero, new Vector3(120f, 10f, 120f)) });
         _game.RunSeconds(3f);
     }
 

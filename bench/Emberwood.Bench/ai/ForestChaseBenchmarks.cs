@@ -46,14 +46,14 @@ public class ForestChaseBenchmarks
         // Only the hunters below: the forest's own groups and camp would spread out and wander.
         _game.Host.FindObjectsOfType<Transform>().First(t => t.gameObject.name == "Creatures").gameObject.SetActive(false);
 
-        var player = _game.Host.Singletons.Get<PlayerEventHandler>()!;
+        var player = PlayerEventHandler.Of(_game.Host)!;
         _body = player.transform;
         _start = _body.position;
         // The prey takes no harm, or the hunt would end in a second.
         player.GetComponent<GenericVitals>()!.m_Resistance = 1f;
         var dweller = CreatureTemplates.ForestDweller(_game.Host, 11);
         var wolf = CreatureTemplates.Wolf(_game.Host, 12);
-        var navigation = _game.Host.Navigation();
+        var navigation = NavigationSystem.Of(_game.Host);
         for (var i = 0; i < Hunters; i++)
         {
             var a = i * MathF.Tau / Hunters;

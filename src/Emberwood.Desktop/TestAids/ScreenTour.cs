@@ -133,7 +133,7 @@ internal sealed class ScreenTour
         foreach (var f in p.Wait(2f)) yield return f;
         foreach (var f in Stop("day")) yield return f;
 
-        var inventory = host.Singletons.Get<InventoryController>()!;
+        var inventory = InventoryController.Of(host)!;
         foreach (var f in p.Tap(KeyCode.Tab)) yield return f;
         foreach (var f in p.WaitUntil(() => !inventory.IsClosed, "Tab to open the inventory")) yield return f;
         foreach (var f in Stop("inventory")) yield return f;
@@ -168,7 +168,7 @@ internal sealed class ScreenTour
         foreach (var f in p.WaitUntil(() => death.watchVideoPanel is { activeInHierarchy: true } && host.Time.timeScale == 0f, "the frozen game and the revive offer")) yield return f;
         foreach (var f in Stop("death-offer")) yield return f;
 
-        var networks = host.Singletons.Get<SimulatedAdNetworks>()!;
+        var networks = SimulatedAdNetworks.Of(host)!;
         foreach (var f in p.Click("Revive")) yield return f;
         foreach (var f in p.WaitUntil(() => networks.overlay.isPlaying && networks.overlay.skipButton.gameObject.activeInHierarchy
             && networks.overlay.elapsed >= networks.settings.Video.SkipAfter + 0.5f, "the rewarded video past its skip point (was one ready?)")) yield return f;
@@ -316,7 +316,7 @@ internal sealed class ScreenTour
 
     /// <summary>The ground under a point.</summary>
     private Vector3 Ground(Vector3 at) =>
-        _host.Physics().Raycast(at + new Vector3(0f, 30f, 0f), -Vector3.UnitY, out var hit, 60f, PlayerRig.ViewRayMask) ? hit.point : at;
+        PhysicsWorld.Of(_host).Raycast(at + new Vector3(0f, 30f, 0f), -Vector3.UnitY, out var hit, 60f, PlayerRig.ViewRayMask) ? hit.point : at;
 
     /// <summary>Metres ahead of the player the camp is built.</summary>
     private const float CampAhead = 3.2f;
@@ -347,7 +347,7 @@ internal sealed class ScreenTour
     private IEnumerable<object?> NightWithCreature()
     {
         var host = _host;
-        var clock = host.Singletons.Get<TimeOfDay>()!;
+        var clock = TimeOfDay.Of(host)!;
         clock.NormalizedTime = 22f / 24f;
         EntityEvents? creature = null;
         var body = host.FindObjectOfType<PlayerEventHandler>()!.transform;
@@ -445,7 +445,7 @@ internal sealed class ScreenTour
 
     private static bool BannerUp(GameHost host)
     {
-        var ads = host.Singletons.Get<AdNetworkScript>();
+        var ads = AdNetworkScript.Of(host);
         return ads?.bannerView is { isLoaded: true, isVisible: true } || ads?.adView is { isLoaded: true, isDisposed: false };
     }
 }

@@ -178,7 +178,7 @@ internal sealed class GameWindow
 
     /// <summary>The player's key for it (F8 unless bound to another), read from the frame's snapshot, which keeps a tap shorter than a frame.</summary>
     private bool SaveReplayPressed() =>
-        _host.Singletons.Get<Game.platform.GameRoot>()?.Bindings is { } bindings
+        Game.platform.GameRoot.Of(_host)?.Bindings is { } bindings
             ? bindings.ActionDown(_host.Input, Game.platform.ControlBindings.SaveReplay)
             : _host.Input.GetKeyDown(Engine.Input.KeyCode.F8);
 

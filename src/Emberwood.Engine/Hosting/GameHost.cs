@@ -154,6 +154,10 @@ public sealed class GameHost : IDisposable
     /// <summary>The systems in the order they run.</summary>
     public IReadOnlyList<IEngineSystem> Systems => _systems;
 
+    /// <summary>
+    /// The system of a type if the game has made it, without making it: for readers that must not
+    /// change the game (the renderer). Game code reaches a system through its type's Of.
+    /// </summary>
     public T? GetSystem<T>() where T : class, IEngineSystem
     {
         foreach (var s in _systems)

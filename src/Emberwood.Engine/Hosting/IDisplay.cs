@@ -7,6 +7,9 @@ namespace Emberwood.Engine.Hosting;
 /// </summary>
 public interface IDisplay
 {
+    /// <summary>The game's one registered <see cref="IDisplay"/>, or null while it has none.</summary>
+    public static IDisplay? Of(GameHost host) => host.Singletons.Get<IDisplay>();
+
     /// <summary>Window sizes worth offering, smallest first; each fits the monitor.</summary>
     IReadOnlyList<DisplaySize> WindowSizes { get; }
 

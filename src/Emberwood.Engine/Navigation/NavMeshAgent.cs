@@ -100,7 +100,7 @@ public sealed class NavMeshAgent : Behaviour, ISystemMember
     /// <summary>Plans a path to a point (or to the reachable point nearest it); false when there is no grid or the agent is off it.</summary>
     public bool SetDestination(Vector3 target)
     {
-        var nav = _nav ?? host.Navigation();
+        var nav = _nav ?? NavigationSystem.Of(host);
         if (nav.grid is null) return false;
         var found = nav.CalculatePath(transform.position, target, areaMask, _corners, out var status);
         pathStatus = status;
@@ -120,7 +120,7 @@ public sealed class NavMeshAgent : Behaviour, ISystemMember
     /// <summary>Moves the agent to a point on the grid at once, dropping its path; false when there is no walkable point near it.</summary>
     public bool Warp(Vector3 newPosition)
     {
-        var g = (_nav ?? host.Navigation()).grid;
+        var g = (_nav ?? NavigationSystem.Of(host)).grid;
         ClearPath();
         _velocity = Vector3.Zero;
         // Dropped onto the ground under the point, the way a creature is placed from above.
@@ -139,7 +139,7 @@ public sealed class NavMeshAgent : Behaviour, ISystemMember
 
     protected internal override void OnEnable()
     {
-        _nav = host.Navigation();
+        _nav = NavigationSystem.Of(host);
         _nav.Add(this);
     }
 

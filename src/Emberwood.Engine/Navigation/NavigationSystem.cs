@@ -6,7 +6,7 @@ namespace Emberwood.Engine.Navigation;
 
 /// <summary>
 /// The walkable grid of one running game, its path planner and its agents, which it moves once
-/// per frame after the behaviours' Update. Reach it with <c>host.Navigation()</c>.
+/// per frame after the behaviours' Update. Reach it with <c>NavigationSystem.Of(host)</c>.
 /// </summary>
 public sealed class NavigationSystem : IEngineSystem
 {
@@ -31,7 +31,7 @@ public sealed class NavigationSystem : IEngineSystem
     /// <summary>Bakes the grid from the game's physics world and makes it the current one.</summary>
     public NavGrid Bake(NavBakeSettings? settings = null)
     {
-        grid = NavGrid.Bake(_host.Physics(), settings ?? new NavBakeSettings());
+        grid = NavGrid.Bake(PhysicsWorld.Of(_host), settings ?? new NavBakeSettings());
         for (var i = 0; i < _agents.Count; i++) _agents[i].OnGridChanged();
         return grid;
     }

@@ -140,7 +140,7 @@ public abstract class Collider : Behaviour
     protected internal override void OnEnable()
     {
         Body = GetComponentInParent<Rigidbody>();
-        _world = host.Physics();
+        _world = PhysicsWorld.Of(host);
         _onPoseChanged ??= () =>
         {
             if (_world is not null && Slot >= 0) _world.QueueSync(this);

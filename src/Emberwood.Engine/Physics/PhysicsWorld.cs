@@ -7,7 +7,7 @@ namespace Emberwood.Engine.Physics;
 /// <summary>
 /// The colliders, bodies and character controllers of one running game: ray and overlap queries
 /// over a spatial hash grid, and the fixed-step simulation of rigid bodies and triggers. Reach it
-/// with <c>host.Physics()</c>.
+/// with <c>PhysicsWorld.Of(host)</c>.
 /// </summary>
 public sealed class PhysicsWorld : IEngineSystem
 {

@@ -120,7 +120,7 @@ public sealed class Rigidbody : Behaviour, ISystemMember
 
     protected internal override void OnEnable()
     {
-        _world = host.Physics();
+        _world = PhysicsWorld.Of(host);
         MainCollider = null;
         foreach (var c in gameObject.ComponentList)
         {

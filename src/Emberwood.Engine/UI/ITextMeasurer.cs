@@ -1,3 +1,4 @@
+using Emberwood.Engine.Hosting;
 namespace Emberwood.Engine.UI;
 
 /// <summary>
@@ -6,6 +7,9 @@ namespace Emberwood.Engine.UI;
 /// </summary>
 public interface ITextMeasurer
 {
+    /// <summary>The game's one registered <see cref="ITextMeasurer"/>, or null while it has none.</summary>
+    public static ITextMeasurer? Of(GameHost host) => host.Singletons.Get<ITextMeasurer>();
+
     float MeasureWidth(ReadOnlySpan<char> text, int fontSize);
 
     /// <summary>Distance from one line's top to the next one's at line spacing 1.</summary>

@@ -46,7 +46,7 @@ public class Text : Graphic
         set => _fontSize = Math.Max(value, 1);
     }
 
-    public ITextMeasurer measurer => host.Singletons.Get<ITextMeasurer>() ?? MonospaceTextMeasurer.Instance;
+    public ITextMeasurer measurer => ITextMeasurer.Of(host) ?? MonospaceTextMeasurer.Instance;
 
     /// <summary>Width of the text on one line (line breaks still break it).</summary>
     public float preferredWidth

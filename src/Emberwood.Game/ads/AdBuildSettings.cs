@@ -1,3 +1,4 @@
+using Emberwood.Engine.Hosting;
 namespace Emberwood.Game.ads;
 
 /// <summary>
@@ -6,6 +7,9 @@ namespace Emberwood.Game.ads;
 /// </summary>
 public sealed record AdBuildSettings
 {
+    /// <summary>The game's one <see cref="AdBuildSettings"/>, or null while it has none.</summary>
+    public static AdBuildSettings? Of(GameHost host) => host.Singletons.Get<AdBuildSettings>();
+
     public string videoGameID { get; init; } = "emberwood-video";
 
     public string primaryBannerID { get; init; } = "";

@@ -1,3 +1,4 @@
+using Emberwood.Engine.Hosting;
 using System.Collections;
 using Emberwood.Engine.Timing;
 using Emberwood.Game.flow;
@@ -16,6 +17,9 @@ namespace Emberwood.Game.ads;
 /// </summary>
 public class AdNetworkScript : Emberwood.Engine.Core.Behaviour, IRewardedVideoAd
 {
+    /// <summary>The game's one <see cref="AdNetworkScript"/>, or null while it has none.</summary>
+    public static AdNetworkScript? Of(GameHost host) => host.Singletons.Get<AdNetworkScript>();
+
     public const float StartUpStep = 0.5f;
 
     private AdBuildSettings _ids = AdBuildSettings.Default;
@@ -42,11 +46,11 @@ public class AdNetworkScript : Emberwood.Engine.Core.Behaviour, IRewardedVideoAd
 
     public string fallbackBannerID => _ids.fallbackBannerID;
 
-    private SimulatedAdNetworks? Networks => host.Singletons.Get<SimulatedAdNetworks>();
+    private SimulatedAdNetworks? Networks => SimulatedAdNetworks.Of(host);
 
     protected override void Awake()
     {
-        _ids = host.Singletons.Get<AdBuildSettings>() ?? AdBuildSettings.Default;
+        _ids = AdBuildSettings.Of(host) ?? AdBuildSettings.Default;
         host.Singletons.Set<IRewardedVideoAd>(this);
         host.Singletons.Set(this);
     }
@@ -122,7 +126,7 @@ public class AdNetworkScript : Emberwood.Engine.Core.Behaviour, IRewardedVideoAd
     {
         deathHandler?.OnWatchVideoYes();
         manager?.watchVideoForCoins();
-        if (host.Singletons.Get<ISavedVitals>()?.playerVitalsToSave is { Length: >= 2 } saved)
+        if (ISavedVitals.Of(host)?.playerVitalsToSave is { Length: >= 2 } saved)
         {
             saved[0] = 100f;
             saved[1] = 100f;

@@ -29,7 +29,7 @@ public sealed class BannerWhileActive : Behaviour
     private void Show()
     {
         if (_shownBy is not null) return;
-        var controller = ads ?? host.Singletons.Get<AdNetworkScript>();
+        var controller = ads ?? AdNetworkScript.Of(host);
         if (controller is null || controller.IsDestroyed) return;
         _shownBy = controller;
         BannerDemand.Of(host).Add(controller);

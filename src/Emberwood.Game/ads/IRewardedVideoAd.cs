@@ -1,3 +1,4 @@
+using Emberwood.Engine.Hosting;
 namespace Emberwood.Game.ads;
 
 /// <summary>
@@ -7,6 +8,9 @@ namespace Emberwood.Game.ads;
 /// </summary>
 public interface IRewardedVideoAd
 {
+    /// <summary>The game's one registered <see cref="IRewardedVideoAd"/>, or null while it has none.</summary>
+    public static IRewardedVideoAd? Of(GameHost host) => host.Singletons.Get<IRewardedVideoAd>();
+
     /// <summary>Plays a rewarded video if one is ready; its successful end revives a dead player.</summary>
     void ShowRewaredVideoAD();
 }

@@ -42,7 +42,7 @@ public class DesktopControls : Behaviour
 
     protected override void Start()
     {
-        _root = host.Singletons.Get<GameRoot>();
+        _root = GameRoot.Of(host);
         _virtual = VirtualInputSystem.Of(host);
         if (_root is null)
         {
@@ -59,7 +59,7 @@ public class DesktopControls : Behaviour
     public void ApplyBindings()
     {
         // The settings may apply their keys before this component has started.
-        _root ??= host.Singletons.Get<GameRoot>();
+        _root ??= GameRoot.Of(host);
         if (_root is null) return;
         var input = _virtual ??= VirtualInputSystem.Of(host);
         input.ClearBindings();

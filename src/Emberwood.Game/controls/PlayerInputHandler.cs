@@ -55,7 +55,7 @@ public class PlayerInputHandler : PlayerComponent
     protected override void Awake()
     {
         base.Awake();
-        var root = host.Singletons.Get<GameRoot>() ?? host.FindObjectOfType<GameRoot>(includeInactive: true);
+        var root = GameRoot.Of(host) ?? host.FindObjectOfType<GameRoot>(includeInactive: true);
         if (root?.InputMap is { } map) m_Input = map;
         else enabled = false;
         Player.PlaceObject.AddListener(OnSucceded_PlaceObject);
@@ -147,7 +147,7 @@ public class PlayerInputHandler : PlayerComponent
     {
         get
         {
-            if (_inventory is null && host.Singletons.Get<InventoryController>() is { } found)
+            if (_inventory is null && InventoryController.Of(host) is { } found)
             {
                 _inventory = found;
                 found.State.AddChangeListener(_onInventoryState ??= OnChanged_InventoryState);

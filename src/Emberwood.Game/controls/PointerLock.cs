@@ -22,7 +22,7 @@ public class PointerLock : Behaviour
     [NonSerialized] private InventoryController? _inventory;
     [NonSerialized] private VirtualInput? _virtual;
 
-    protected override void Start() => _inventory = host.Singletons.Get<InventoryController>();
+    protected override void Start() => _inventory = InventoryController.Of(host);
 
     protected override void LateUpdate()
     {

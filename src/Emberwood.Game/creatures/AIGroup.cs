@@ -73,8 +73,8 @@ public class AIGroup : Behaviour
         if (!_hasTemplates) Log.Error($"AIGroup on '{gameObject.name}' has no creature templates, or an empty entry among them; it spawns nothing.");
 
         // Known before the first spawns, so even those keep out of the player's sight.
-        m_Player = host.Singletons.Get<PlayerEventHandler>()?.transform;
-        var navigation = host.Navigation();
+        m_Player = PlayerEventHandler.Of(host)?.transform;
+        var navigation = NavigationSystem.Of(host);
         var centre = transform.position;
         for (var i = 0; i < m_MaxCount; i++)
         {
@@ -153,7 +153,7 @@ public class AIGroup : Behaviour
     private TimeOfDay? Clock()
     {
         if (_clock is not null && !_clock.IsDestroyed) return _clock;
-        _clock = host.Singletons.Get<TimeOfDay>();
+        _clock = TimeOfDay.Of(host);
         if (_clock is null && !_warnedNoClock)
         {
             _warnedNoClock = true;

@@ -59,7 +59,7 @@ public class CreatureDeath : EntityComponent
         Collapse();
         m_DeathAudio.Play(m_AudioSource);
         Entity.Death.Send();
-        host.Singletons.Get<IBodyWatcher>()?.Died(this);
+        IBodyWatcher.Of(host)?.Died(this);
         if (m_BodyLifetime > 0f) RemoveIn(m_BodyLifetime);
     }
 
@@ -116,7 +116,7 @@ public class CreatureDeath : EntityComponent
     private System.Collections.IEnumerator C_RemoveBody(float lifetime)
     {
         yield return new Engine.Timing.WaitForSeconds(lifetime);
-        var inventory = host.Singletons.Get<platform.inventory.InventoryController>();
+        var inventory = platform.inventory.InventoryController.Of(host);
         while (m_BodyLoot is not null && inventory is not null && ReferenceEquals(inventory.OpenedLootContainer, m_BodyLoot))
             yield return new Engine.Timing.WaitForSeconds(1f);
         Destroy(gameObject);

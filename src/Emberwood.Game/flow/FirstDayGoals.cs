@@ -111,7 +111,7 @@ public class FirstDayGoals : Behaviour, IWorldSection
         if (IsDone(goal)) return false;
         _mask |= Bit(goal);
         WorldSave.Of(host).MarkChanged(this, RegionKey.Global);
-        var messages = host.Singletons.Get<MessageDisplayer>();
+        var messages = MessageDisplayer.Of(host);
         messages?.PushMessage(DoneCount == Count ? AllDoneMessage : string.Format(System.Globalization.CultureInfo.InvariantCulture, DoneFormat, Labels[(int)goal], DoneCount, Count));
         Ticked.Send(goal);
         Changed.Send();

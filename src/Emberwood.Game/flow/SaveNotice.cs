@@ -21,7 +21,7 @@ public class SaveNotice : Behaviour
 
     protected override void Start()
     {
-        _save = host.Singletons.Get<SaveGameData>();
+        _save = SaveGameData.Of(host);
         if (_save is null) return;
         _onChanged = Show;
         _save.PlayerNoticeChanged += _onChanged;

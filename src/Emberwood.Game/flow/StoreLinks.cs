@@ -1,3 +1,4 @@
+using Emberwood.Engine.Hosting;
 using System.Reflection;
 
 namespace Emberwood.Game.flow;
@@ -10,6 +11,9 @@ namespace Emberwood.Game.flow;
 /// </summary>
 public sealed record StoreLinks(string AppPage, string PublisherPage)
 {
+    /// <summary>The game's one <see cref="StoreLinks"/>, or null while it has none.</summary>
+    public static StoreLinks? Of(GameHost host) => host.Singletons.Get<StoreLinks>();
+
     public static readonly StoreLinks Default = new(BuildSetting("StoreAppPage"), BuildSetting("StorePublisherPage"));
 
     private static string BuildSetting(string key)

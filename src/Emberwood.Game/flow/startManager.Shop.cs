@@ -111,7 +111,7 @@ public partial class startManager
     public void affirmationYes()
     {
         affirmationPanel.SetActive(false);
-        var inventory = host.Singletons.Get<InventoryController>();
+        var inventory = InventoryController.Of(host);
         var definition = inventory?.m_ItemDatabase?.GetItemByName(description);
         if (requiredCoins < 0 || Balance < requiredCoins)
         {
@@ -144,7 +144,7 @@ public partial class startManager
     private void Notice(string text)
     {
         if (shopNotice is not null) shopNotice.text = text;
-        host.Singletons.Get<InventoryController>()?.Message(text);
+        InventoryController.Of(host)?.Message(text);
     }
 
     /// <summary>The coin panel in place of the item panel.</summary>
@@ -171,7 +171,7 @@ public partial class startManager
     public GameObject? moreGamesBtn;
 
     /// <summary>Whether the link can be opened here: a web address, and a browser to hand it to.</summary>
-    public bool CanOpen(string url) => StoreLinks.IsWebLink(url) && host.Singletons.Get<IUrlOpener>() is not null;
+    public bool CanOpen(string url) => StoreLinks.IsWebLink(url) && IUrlOpener.Of(host) is not null;
 
     private void ShowStoreButtons()
     {
@@ -190,7 +190,7 @@ public partial class startManager
             Log.Error($"{what}: the store link '{url}' is not an http or https address; nothing is opened.");
             return;
         }
-        if (host.Singletons.Get<IUrlOpener>() is not { } opener)
+        if (IUrlOpener.Of(host) is not { } opener)
         {
             Log.Warning($"{what}: this build cannot open links ({url}).");
             return;
@@ -207,7 +207,7 @@ public partial class startManager
         count1 = 0;
     }
 
-    private StoreLinks Links => host.Singletons.Get<StoreLinks>() ?? StoreLinks.Default;
+    private StoreLinks Links => StoreLinks.Of(host) ?? StoreLinks.Default;
 
     private TweenSystem Tweens => TweenSystem.Of(host);
 }

@@ -92,7 +92,7 @@ public partial class startManager : Behaviour
 
     // Continue and New Game's alert follow the disk, not a preference: a lost settings file must not
     // hide the player's game, nor let a new game replace it unasked.
-    private bool StoredGameOnDisk => host.Singletons.Get<SaveGameData>()?.HasStoredGame ?? false;
+    private bool StoredGameOnDisk => SaveGameData.Of(host)?.HasStoredGame ?? false;
 
     private bool TutorialDone => Prefs.GetInt(PrefKeys.IsPlayedFirstTime, 0) != 0;
 
@@ -299,9 +299,9 @@ public partial class startManager : Behaviour
 
     private Image InventoryImage => InventoryBtn.GetComponent<Image>()!;
 
-    private TimeOfDay Clock => host.Singletons.Get<TimeOfDay>()!;
+    private TimeOfDay Clock => TimeOfDay.Of(host)!;
 
-    private SaveGameData Save => host.Singletons.Get<SaveGameData>()!;
+    private SaveGameData Save => SaveGameData.Of(host)!;
 
-    private InventoryController? Inventory => host.Singletons.Get<InventoryController>();
+    private InventoryController? Inventory => InventoryController.Of(host);
 }

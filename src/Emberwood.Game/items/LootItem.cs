@@ -36,7 +36,7 @@ public sealed class LootItem
         added = 0;
         var r = host.RandomFor(GameStreams.Loot).Range(m_MinAmount, m_MaxAmount);
         var amount = (int)MathF.Ceiling(r * amountFactor);
-        if (amount < 1 || host.Singletons.Get<InventoryController>() is not { } inventory) return;
+        if (amount < 1 || InventoryController.Of(host) is not { } inventory) return;
         if (!inventory.AddItemToCollection(m_ItemName, amount, "Inventory", out added) && added == 0 && inventory.GetContainerWithName("Inventory") is null) return;
         if (added < amount && inventory.m_ItemDatabase?.GetItemByName(m_ItemName) is { } definition) inventory.GiveOrDrop(null, definition, amount - added);
     }
@@ -44,7 +44,7 @@ public sealed class LootItem
     /// <summary>Places the item's world object with a random count, or null when it has none.</summary>
     public GameObject? CreatePickup(GameHost host, Vector3 position, Quaternion rotation)
     {
-        var definition = host.Singletons.Get<InventoryController>()?.m_ItemDatabase?.GetItemByName(m_ItemName);
+        var definition = InventoryController.Of(host)?.m_ItemDatabase?.GetItemByName(m_ItemName);
         if (definition?.WorldObject is not { } template) return null;
         var copy = host.Instantiate(template, position, rotation);
         if (copy.GetComponent<ItemPickup>() is { } pickup)

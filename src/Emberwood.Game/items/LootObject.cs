@@ -96,7 +96,7 @@ public class LootObject : Interactable, ILootContainer
         setItems();
     }
 
-    private InventoryController? Inventory => host.Singletons.Get<InventoryController>();
+    private InventoryController? Inventory => InventoryController.Of(host);
 
     public override void OnInteract(PlayerEventHandler player)
     {

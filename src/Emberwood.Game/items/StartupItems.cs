@@ -21,13 +21,13 @@ public class StartupItems : Behaviour
     protected override void Start()
     {
         if (Prefs.GetInt(PrefKeys.IsFirstTime, 0) != 0) return;
-        var save = host.Singletons.Get<SaveGameData>();
+        var save = SaveGameData.Of(host);
         if (save is null)
         {
             Log.Warning("StartupItems: there is no SaveGameData in the game; the starting items are not given.");
             return;
         }
-        var inventory = host.Singletons.Get<InventoryController>();
+        var inventory = InventoryController.Of(host);
         Give(save, inventory, m_InventoryItems, "Inventory");
         Give(save, inventory, m_HotbarItems, "Hotbar");
     }

@@ -1,3 +1,4 @@
+using Emberwood.Engine.Hosting;
 namespace Emberwood.Game.persistence;
 
 /// <summary>
@@ -7,5 +8,8 @@ namespace Emberwood.Game.persistence;
 /// </summary>
 public interface ISavedVitals
 {
+    /// <summary>The game's one registered <see cref="ISavedVitals"/>, or null while it has none.</summary>
+    public static ISavedVitals? Of(GameHost host) => host.Singletons.Get<ISavedVitals>();
+
     float[] playerVitalsToSave { get; }
 }

@@ -19,6 +19,9 @@ namespace Emberwood.Game.persistence;
 /// </summary>
 public class SaveGameData : Behaviour, ISavedVitals
 {
+    /// <summary>The game's one <see cref="SaveGameData"/>, or null while it has none.</summary>
+    public static SaveGameData? Of(GameHost host) => host.Singletons.Get<SaveGameData>();
+
     public const float SaveInterval = 5f;
 
     /// <summary>Game seconds after a background write starts at which its outcome is taken; a write takes a few milliseconds.</summary>
@@ -90,7 +93,7 @@ public class SaveGameData : Behaviour, ISavedVitals
     public bool HasStoredGame { get; private set; }
 
     /// <summary>The running game's save component, or null while it has none.</summary>
-    public static SaveGameData? instance => GameHost.Current?.Singletons.Get<SaveGameData>();
+    public static SaveGameData? instance => GameHost.Current is { } host ? Of(host) : null;
 
     /// <summary>The running game's current record: the one last built, loaded or reset; null until then.</summary>
     public static GameDataClass? gameData
@@ -135,7 +138,7 @@ public class SaveGameData : Behaviour, ISavedVitals
 
     protected override void Awake()
     {
-        var first = host.Singletons.Get<SaveGameData>();
+        var first = SaveGameData.Of(host);
         if (first is not null && first != this)
         {
             Destroy(gameObject);
@@ -194,7 +197,7 @@ public class SaveGameData : Behaviour, ISavedVitals
 
     protected override void OnDestroy()
     {
-        if (host.Singletons.Get<SaveGameData>() != this) return;
+        if (SaveGameData.Of(host) != this) return;
         FinishWrites();
         World.ProblemFound -= WorldProblem;
         if (_slots is not null) World.Unregister(_slots, RegionKey.Global);
@@ -384,14 +387,14 @@ public class SaveGameData : Behaviour, ISavedVitals
     private void ClearItems()
     {
         itemListToSave = new List<listModified>();
-        if (host.Singletons.Get<InventoryController>() is not { } inventory) return;
+        if (InventoryController.Of(host) is not { } inventory) return;
         foreach (var container in ItemSnapshot.KeptContainers(inventory)) container.RemoveAllItems();
     }
 
     /// <summary>Fills a record from the live game.</summary>
     private void setData(GameDataClass record)
     {
-        var clock = host.Singletons.Get<TimeOfDay>();
+        var clock = TimeOfDay.Of(host);
         if (clock is not null) record.currentHour = clock.NormalizedTime;
         else if (!_warnedNoClock)
         {
@@ -416,7 +419,7 @@ public class SaveGameData : Behaviour, ISavedVitals
             kept.Add(entry);
         }
         record.itemList = new List<listModified>();
-        itemLayout = ItemSnapshot.Take(host.Singletons.Get<InventoryController>(), kept, record.itemList);
+        itemLayout = ItemSnapshot.Take(InventoryController.Of(host), kept, record.itemList);
         if (_slots is not null) World.MarkChanged(_slots, RegionKey.Global);
         if (playerInfo is not null)
         {
@@ -428,7 +431,7 @@ public class SaveGameData : Behaviour, ISavedVitals
     /// <summary>Applies a loaded record: clock, pose, items (which rebuild the ledger), vitals.</summary>
     private void getData(GameDataClass record)
     {
-        if (host.Singletons.Get<TimeOfDay>() is { } clock) clock.NormalizedTime = record.currentHour;
+        if (TimeOfDay.Of(host) is { } clock) clock.NormalizedTime = record.currentHour;
         if (player is not null)
         {
             if (TryVector(record.playerPos, "position") is { } position) player.position = position;
@@ -459,7 +462,7 @@ public class SaveGameData : Behaviour, ISavedVitals
     {
         itemListToSave = new List<listModified>();
         if (items is null) return;
-        if (host.Singletons.Get<InventoryController>() is not { } inventory)
+        if (InventoryController.Of(host) is not { } inventory)
         {
             Log.Warning("There is no inventory to restore the stored items into; they are kept for the next save.");
             itemListToSave.AddRange(items);

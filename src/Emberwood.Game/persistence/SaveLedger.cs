@@ -19,7 +19,7 @@ public readonly struct SaveLedger
     public static SaveLedger For(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return new SaveLedger(host.Singletons.Get<SaveGameData>());
+        return new SaveLedger(SaveGameData.Of(host));
     }
 
     /// <summary>False in a game with no save component.</summary>

@@ -1,3 +1,4 @@
+using Emberwood.Engine.Hosting;
 using System.Globalization;
 using System.Numerics;
 using Emberwood.Engine.Core;
@@ -17,6 +18,9 @@ namespace Emberwood.Game.persistence;
 /// </summary>
 public class TimeOfDay : Behaviour, IHashedState
 {
+    /// <summary>The game's one <see cref="TimeOfDay"/>, or null while it has none.</summary>
+    public static TimeOfDay? Of(GameHost host) => host.Singletons.Get<TimeOfDay>();
+
     public void AddToHash(StateHasher hash)
     {
         hash.Add(m_NormalizedTime);
@@ -119,12 +123,12 @@ public class TimeOfDay : Behaviour, IHashedState
     }
 
     /// <summary>The running game's clock, or null while it has none.</summary>
-    public static TimeOfDay? Instance => Engine.Hosting.GameHost.Current?.Singletons.Get<TimeOfDay>();
+    public static TimeOfDay? Instance => GameHost.Current is { } host ? Of(host) : null;
 
     protected override void Awake()
     {
         // Registered even when the lights are missing: callers may still read and set the time.
-        if (host.Singletons.Get<TimeOfDay>() is null) host.Singletons.Set(this);
+        if (TimeOfDay.Of(host) is null) host.Singletons.Set(this);
         if (m_Sun is null || m_Moon is null)
         {
             Log.Error(MissingLightsError);

@@ -1,3 +1,4 @@
+using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Core;
 using Emberwood.Game.player;
 
@@ -9,6 +10,9 @@ namespace Emberwood.Game.platform;
 /// </summary>
 public class GameRoot : Behaviour
 {
+    /// <summary>The game's one <see cref="GameRoot"/>, or null while it has none.</summary>
+    public static GameRoot? Of(GameHost host) => host.Singletons.Get<GameRoot>();
+
     [NonSerialized] private InputMap? _input;
 
     /// <summary>The bindings in force; the settings screen edits them.</summary>
@@ -27,7 +31,7 @@ public class GameRoot : Behaviour
 
     protected override void Awake()
     {
-        if (host.Singletons.Get<GameRoot>() is null) host.Singletons.Set(this);
+        if (GameRoot.Of(host) is null) host.Singletons.Set(this);
     }
 
     protected override void OnDestroy() => host.Singletons.Clear(this);

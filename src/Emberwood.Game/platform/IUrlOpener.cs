@@ -1,3 +1,4 @@
+using Emberwood.Engine.Hosting;
 namespace Emberwood.Game.platform;
 
 /// <summary>
@@ -6,6 +7,9 @@ namespace Emberwood.Game.platform;
 /// </summary>
 public interface IUrlOpener
 {
+    /// <summary>The game's one registered <see cref="IUrlOpener"/>, or null while it has none.</summary>
+    public static IUrlOpener? Of(GameHost host) => host.Singletons.Get<IUrlOpener>();
+
     /// <summary>False when the address was refused or could not be handed on.</summary>
     bool Open(string url);
 }

@@ -38,7 +38,7 @@ public class SleepingBag : Interactable
         }
         if (Handler(player) is { CanSleepNow: false })
         {
-            host.Singletons.Get<MessageDisplayer>()?.PushMessage(m_NotYetText);
+            MessageDisplayer.Of(host)?.PushMessage(m_NotYetText);
             return;
         }
         player.StartSleeping.Try(spot);
@@ -47,7 +47,7 @@ public class SleepingBag : Interactable
     private SleepHandler? Handler(PlayerEventHandler? player = null)
     {
         if (_handler is { IsDestroyed: false }) return _handler;
-        player ??= host.Singletons.Get<PlayerEventHandler>();
+        player ??= PlayerEventHandler.Of(host);
         return _handler = player?.GetComponent<SleepHandler>();
     }
 }

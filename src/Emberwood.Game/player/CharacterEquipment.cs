@@ -19,7 +19,7 @@ public class CharacterEquipment : Behaviour
 
     protected override void Start()
     {
-        var inventory = host.Singletons.Get<InventoryController>();
+        var inventory = InventoryController.Of(host);
         if (inventory is null)
         {
             Log.Warning($"{this} found no inventory; worn items will not show on the character.");

@@ -99,7 +99,7 @@ public class PlayerDeathHandler : PlayerComponent
         playerDied = false;
         On_Death();
 
-        var world = host.Physics();
+        var world = PhysicsWorld.Of(host);
         if (m_Camera is null || !world.Raycast(transform.position + Rotation.Up, -Rotation.Up, out var hit, 1.5f, LayerMask.Everything)) return;
         m_Camera.transform.position = hit.point + Rotation.Up * 0.1f;
         m_Camera.transform.rotation = Rotation.Euler(-30f, RandomFor(GameStreams.Player).Range(-180f, 180f), 0f);

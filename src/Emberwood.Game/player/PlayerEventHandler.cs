@@ -1,3 +1,4 @@
+using Emberwood.Engine.Hosting;
 using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Replays;
@@ -9,6 +10,9 @@ namespace Emberwood.Game.player;
 /// <summary>The player's event hub: the entity members plus what only the player has.</summary>
 public class PlayerEventHandler : EntityEvents
 {
+    /// <summary>The game's one <see cref="PlayerEventHandler"/>, or null while it has none.</summary>
+    public static PlayerEventHandler? Of(GameHost host) => host.Singletons.Get<PlayerEventHandler>();
+
     /// <summary>Where the player last slept; zero means never.</summary>
     public readonly ObservableValue<Vector3> LastSleepPosition = new(Vector3.Zero);
 
@@ -103,7 +107,7 @@ public class PlayerEventHandler : EntityEvents
         foreach (var activity in (ReadOnlySpan<ToggleActivity>)[Sleep, Walk, SelectBuildable, Run, Crouch, Jump, Aim])
             activity.Log = host.Log;
         // The first player hub of the game is the local player the user interface works with.
-        if (host.Singletons.Get<PlayerEventHandler>() is null) host.Singletons.Set(this);
+        if (PlayerEventHandler.Of(host) is null) host.Singletons.Set(this);
     }
 
     protected override void OnDestroy() => host.Singletons.Clear(this);

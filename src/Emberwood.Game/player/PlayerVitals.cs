@@ -109,7 +109,7 @@ public class PlayerVitals : EntityVitals
     /// <summary>Applies the thirst and hunger the save component holds and starts the clock.</summary>
     public void setSavedVitals()
     {
-        var saved = host.Singletons.Get<ISavedVitals>()?.playerVitalsToSave;
+        var saved = ISavedVitals.Of(host)?.playerVitalsToSave;
         if (saved is null || saved.Length < 2)
             Log.Warning("setSavedVitals: there are no saved vitals to apply; thirst and hunger keep their values.");
         else

@@ -55,7 +55,7 @@ public class RaycastManager : PlayerComponent
         var player = Player;
         var ray = m_WorldCamera.ViewportPointToRay(ViewCentre);
         var previous = player.RaycastData.Get();
-        var found = host.Physics().Raycast(ray, out var hit, m_RayLength, m_LayerMask) && hit.collider is not null;
+        var found = PhysicsWorld.Of(host).Raycast(ray, out var hit, m_RayLength, m_LayerMask) && hit.collider is not null;
         // Nothing to use dead on: the nearest usable thing just off the crosshair, then what the player stands at.
         if (m_AimTolerance > 0f && !(found && IsUsable(hit.collider!)) && NearestInCone(ray, out var aimed))
         {
@@ -93,7 +93,7 @@ public class RaycastManager : PlayerComponent
     private bool NearestInCone(Ray ray, out RaycastHit best)
     {
         best = default;
-        var physics = host.Physics();
+        var physics = PhysicsWorld.Of(host);
         var widest = MathF.Tan(m_AimTolerance * Mathf.Deg2Rad) * m_RayLength;
         var count = physics.OverlapSphereNonAlloc(ray.origin + ray.direction * (m_RayLength * 0.5f), m_RayLength * 0.5f + widest, _nearby, m_LayerMask);
         var bestCos = MathF.Cos(m_AimTolerance * Mathf.Deg2Rad);

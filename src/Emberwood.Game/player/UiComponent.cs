@@ -13,12 +13,12 @@ public abstract class UiComponent : Behaviour
         get
         {
             // The hub registers itself when it wakes; until then the one found at Awake stands.
-            if (_player is null || _player.IsDestroyed) _player = host.Singletons.Get<PlayerEventHandler>();
+            if (_player is null || _player.IsDestroyed) _player = PlayerEventHandler.Of(host);
             return _player;
         }
     }
 
     protected override void Awake() =>
         // A player object that starts switched off has not woken yet, so look for it too.
-        _player = host.Singletons.Get<PlayerEventHandler>() ?? host.FindObjectOfType<PlayerEventHandler>(includeInactive: true);
+        _player = PlayerEventHandler.Of(host) ?? host.FindObjectOfType<PlayerEventHandler>(includeInactive: true);
 }

@@ -85,7 +85,7 @@ public static class AdsBuilder
         });
     }
 
-    private static IRewardedVideoAd? Controller(GameHost host) => host.Singletons.Get<IRewardedVideoAd>();
+    private static IRewardedVideoAd? Controller(GameHost host) => IRewardedVideoAd.Of(host);
 
     private static void RequestVideo(GameHost host)
     {

@@ -33,7 +33,7 @@ public static class ScriptActs
         host.Acts.Register(Give, static (h, act) =>
         {
             var parts = act.Text.Split('|');
-            if (parts.Length != 2 || h.Singletons.Get<InventoryController>() is not { } inventory)
+            if (parts.Length != 2 || InventoryController.Of(h) is not { } inventory)
             {
                 h.Log.Warning($"The act '{act.Name}' ('{act.Text}') names no collection and item, or the game has no inventory; it did nothing.");
                 return;

@@ -61,7 +61,7 @@ public sealed partial class SettingsScreen
         StepperRow(page, 5, "Shadows", () => ShadowNames[(int)S.Shadows], StepShadows);
         // Between the tabs and the first row: the rows below fill the page down to the Back button.
         var note = Label(page, "Display Note", "", SmallSize, Centre, new Vector2(0f, RowY(0) + 40f), new Vector2(900f, 36f), color: Ember);
-        _refreshers.Add(() => note.text = Controller.host.Singletons.Get<IDisplay>() is null
+        _refreshers.Add(() => note.text = IDisplay.Of(Controller.host) is null
             ? "This game has no window: the display settings are kept for the next run."
             : S.Fullscreen ? "Fullscreen covers the whole monitor; the window size applies when windowed." : "");
     }
@@ -186,7 +186,7 @@ public sealed partial class SettingsScreen
     /// or a drag of its edge included), the stored one while fullscreen or without a window.
     /// </summary>
     public DisplaySize WindowSizeShown =>
-        Controller.host.Singletons.Get<IDisplay>() is { Current: { Fullscreen: false } now } && !S.Fullscreen && now.Size.Width > 0 ? now.Size : S.WindowSize;
+        IDisplay.Of(Controller.host) is { Current: { Fullscreen: false } now } && !S.Fullscreen && now.Size.Width > 0 ? now.Size : S.WindowSize;
 
     /// <summary>Moves to the next smaller or larger size that fits the monitor, from the size shown.</summary>
     public void StepWindowSize(int direction)
@@ -199,7 +199,7 @@ public sealed partial class SettingsScreen
     /// <summary>The nearest offered size smaller (direction &lt; 0) or larger than the given one, by area; none past the ends.</summary>
     private DisplaySize? NextWindowSize(DisplaySize from, int direction)
     {
-        var sizes = Controller.host.Singletons.Get<IDisplay>()?.WindowSizes ?? [GameSettings.DefaultWindowSize];
+        var sizes = IDisplay.Of(Controller.host)?.WindowSizes ?? [GameSettings.DefaultWindowSize];
         var area = (long)from.Width * from.Height;
         DisplaySize? best = null;
         foreach (var size in sizes)

@@ -129,7 +129,7 @@ public class SettingsController : Behaviour
         quality.shadows = s.Shadows;
 
         var display = s.Display;
-        if (_appliedDisplay != display && host.Singletons.Get<IDisplay>() is { } window)
+        if (_appliedDisplay != display && IDisplay.Of(host) is { } window)
         {
             window.Apply(display);
             _appliedDisplay = display;

@@ -31,16 +31,16 @@ public sealed class DrinkWater : Interactable
     {
         get
         {
-            var thirsty = host.Singletons.Get<PlayerEventHandler>() is { } player && player.Thirst.Get() < QuenchedAt;
-            var empties = host.Singletons.Get<InventoryController>() is { } inventory && CountEmpties(inventory) > 0;
+            var thirsty = PlayerEventHandler.Of(host) is { } player && player.Thirst.Get() < QuenchedAt;
+            var empties = InventoryController.Of(host) is { } inventory && CountEmpties(inventory) > 0;
             return empties ? thirsty ? DrinkAndFillWords : FillWords : DrinkWords;
         }
     }
 
     public override void OnInteract(PlayerEventHandler player)
     {
-        var messages = host.Singletons.Get<MessageDisplayer>();
-        var filled = host.Singletons.Get<InventoryController>() is { } inventory ? Fill(inventory) : 0;
+        var messages = MessageDisplayer.Of(host);
+        var filled = InventoryController.Of(host) is { } inventory ? Fill(inventory) : 0;
         if (filled > 0) messages?.PushMessage(filled == 1 ? "You fill the bottle." : $"You fill {filled} bottles.");
         var thirst = player.Thirst.Get();
         if (thirst < QuenchedAt)

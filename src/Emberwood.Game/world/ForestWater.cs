@@ -30,7 +30,7 @@ internal static class ForestWater
         var surface = o.AddComponent<BoxCollider>();
         surface.size = new Vector3(layout.PondRadius * 2f, 0.2f, layout.PondRadius * 2f);
         surface.center = new Vector3(0f, -0.1f, 0f);
-        var physics = scene.host.Physics();
+        var physics = PhysicsWorld.Of(scene.host);
         for (var layer = 0; layer < 32; layer++) physics.IgnoreLayerCollision(WaterLayer, layer);
         var zone = o.AddComponent<WaterZone>();
         zone.radius = layout.PondRadius + 0.5f;

@@ -37,7 +37,7 @@ public sealed class StabilityPoint
     {
         ArgumentNullException.ThrowIfNull(piece);
         var (origin, direction) = Ray(piece);
-        var hits = piece.host.Physics().RaycastAll(origin, direction, Distance, mask);
+        var hits = PhysicsWorld.Of(piece.host).RaycastAll(origin, direction, Distance, mask);
         foreach (var hit in hits)
             if (!piece.HasCollider(hit.collider)) return true;
         return false;

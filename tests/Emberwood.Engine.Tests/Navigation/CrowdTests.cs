@@ -58,7 +58,7 @@ public sealed class CrowdTests
         public Crowd()
         {
             _game.LoadScene(scene => Terrain(scene, Vector3.Zero, 40, 1f, (_, _) => 0f));
-            Navigation = _game.Host.Navigation();
+            Navigation = NavigationSystem.Of(_game.Host);
             Grid = Navigation.Bake(new NavBakeSettings { cellSize = 0.5f, agentRadius = 0.3f });
             var random = new Random(11);
             for (var i = 0; i < 60; i++)

@@ -23,7 +23,7 @@ public sealed class NavigationTests : IDisposable
             Box(scene, "Trigger", new Vector3(30f, 2f, 30f), new Vector3(4f, 4f, 4f), trigger: true);
             Sphere(scene, "Canopy", new Vector3(30f, 6f, 10f), 1.5f);
         });
-        _grid = _game.Host.Navigation().Bake(new NavBakeSettings { cellSize = 0.5f, agentRadius = 0.5f, maxSlope = 40f });
+        _grid = NavigationSystem.Of(_game.Host).Bake(new NavBakeSettings { cellSize = 0.5f, agentRadius = 0.5f, maxSlope = 40f });
     }
 
     public void Dispose() => _game.Dispose();
@@ -48,7 +48,7 @@ public sealed class NavigationTests : IDisposable
     public void A_path_goes_round_the_wall_through_the_gap_and_every_leg_stays_walkable()
     {
         var corners = new List<Vector3>();
-        var nav = _game.Host.Navigation();
+        var nav = NavigationSystem.Of(_game.Host);
         Assert.True(nav.CalculatePath(new Vector3(5f, 1f, 10f), new Vector3(5f, 1f, 30f), NavMesh.AllAreas, corners, out var status));
         Assert.Equal(NavMeshPathStatus.PathComplete, status);
         Assert.Equal(new Vector3(5f, 1f, 10f), corners[0]);
@@ -80,9 +80,9 @@ public sealed class NavigationTests : IDisposable
             Box(scene, "E", new Vector3(18f, 1f, 15f), new Vector3(1f, 2f, 7f));
             Box(scene, "W", new Vector3(12f, 1f, 15f), new Vector3(1f, 2f, 7f));
         });
-        game.Host.Navigation().Bake(new NavBakeSettings { cellSize = 0.5f });
+        NavigationSystem.Of(game.Host).Bake(new NavBakeSettings { cellSize = 0.5f });
         var corners = new List<Vector3>();
-        Assert.True(game.Host.Navigation().CalculatePath(new Vector3(2f, 0f, 2f), new Vector3(15f, 0f, 15f), NavMesh.AllAreas, corners, out var status));
+        Assert.True(NavigationSystem.Of(game.Host).CalculatePath(new Vector3(2f, 0f, 2f), new Vector3(15f, 0f, 15f), NavMesh.AllAreas, corners, out var status));
         Assert.Equal(NavMeshPathStatus.PathPartial, status);
         Assert.InRange(Vector3.Distance(corners[^1], new Vector3(15f, 0f, 15f)), 3.5f, 5f);
     }
@@ -102,7 +102,7 @@ public sealed class NavigationTests : IDisposable
     [MemberData(nameof(Samples))]
     public void SamplePosition_finds_the_nearest_walkable_point_within_its_reach(string name, Vector3 source, float maxDistance, int mask, bool found, Vector3 expected, float distance)
     {
-        Assert.Equal(found, _game.Host.Navigation().SamplePosition(source, out var hit, maxDistance, mask));
+        Assert.Equal(found, NavigationSystem.Of(_game.Host).SamplePosition(source, out var hit, maxDistance, mask));
         Assert.Equal(found, hit.hit);
         if (!found) return;
         Assert.True(Vector3.Distance(expected, hit.position) < 0.01f, $"{name}: {hit.position}");

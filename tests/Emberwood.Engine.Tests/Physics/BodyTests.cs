@@ -91,7 +91,7 @@ public sealed class BodyTests
             var other = Sphere(scene, "BallB", new Vector3(10f, 2f, 0f), 0.25f, layer: 10);
             b = other.AddComponent<Rigidbody>();
         });
-        var physics = game.Host.Physics();
+        var physics = PhysicsWorld.Of(game.Host);
         physics.IgnoreCollision(floorA, ballA);
         physics.IgnoreLayerCollision(9, 10);
         Assert.True(physics.GetIgnoreCollision(ballA, floorA));

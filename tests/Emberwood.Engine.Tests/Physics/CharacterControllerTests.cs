@@ -155,7 +155,7 @@ public sealed class CharacterControllerTests
             crate.AddComponent<BoxCollider>();
         });
         game.Step();
-        var world = game.Host.Physics();
+        var world = PhysicsWorld.Of(game.Host);
         var before = world.colliderCount;
 
         // Copies of live objects, as a spawner copies a creature standing in the scene.

@@ -130,7 +130,7 @@ public sealed class RaycastTests : IDisposable
             }
             colliders.Add(Terrain(scene, new Vector3(-64f, -2f, -64f), 64, 2f, (x, z) => MathF.Sin(x * 0.1f) * 2f + MathF.Cos(z * 0.13f)));
         });
-        var physics = game.Host.Physics();
+        var physics = PhysicsWorld.Of(game.Host);
         for (var i = 0; i < 2000; i++)
         {
             var origin = new Vector3(rng.NextSingle() * 140f - 70f, rng.NextSingle() * 20f - 2f, rng.NextSingle() * 140f - 70f);
@@ -159,7 +159,7 @@ public sealed class RaycastTests : IDisposable
         using var game = new HeadlessGame();
         TerrainCollider terrain = null!;
         game.LoadScene(scene => terrain = Terrain(scene, new Vector3(-20f, 1f, -20f), 20, 2f, (x, z) => 0.3f * x + MathF.Sin(z)));
-        var physics = game.Host.Physics();
+        var physics = PhysicsWorld.Of(game.Host);
         foreach (var (x, z) in new[] { (0f, 0f), (-19.5f, 3.3f), (7.25f, -11.1f), (19.9f, 19.9f) })
         {
             Assert.True(physics.Raycast(new Vector3(x, 50f, z), -Vector3.UnitY, out var hit));

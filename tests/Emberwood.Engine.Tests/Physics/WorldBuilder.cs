@@ -56,5 +56,5 @@ internal static class WorldBuilder
         return t;
     }
 
-    public static PhysicsWorld World(HeadlessGame game) => game.Host.Physics();
+    public static PhysicsWorld World(HeadlessGame game) => PhysicsWorld.Of(game.Host);
 }

@@ -68,7 +68,7 @@ internal sealed class AdsFixture : IDisposable
 
     public SavedVitals Saved { get; } = new([30f, 40f]);
 
-    public SimulatedAdNetworks Networks => Game.Host.Singletons.Get<SimulatedAdNetworks>()!;
+    public SimulatedAdNetworks Networks => SimulatedAdNetworks.Of(Game.Host)!;
 
     public RewardedVideoOverlay Overlay => Networks.overlay;
 

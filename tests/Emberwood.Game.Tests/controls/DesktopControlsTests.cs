@@ -104,7 +104,7 @@ public class DesktopControlsTests
     {
         var (s, _, _) = Build();
         using var owned = s;
-        var root = s.Game.Host.Singletons.Get<GameRoot>()!;
+        var root = GameRoot.Of(s.Game.Host)!;
         var slots = new List<int>();
         var pauses = 0;
         root.SelectHotbarSlot.AddListener(slots.Add);

@@ -44,7 +44,7 @@ public class PadControlsTests
     {
         var (s, _, _) = Build();
         using var owned = s;
-        var root = s.Game.Host.Singletons.Get<GameRoot>()!;
+        var root = GameRoot.Of(s.Game.Host)!;
         var pauses = 0;
         root.PauseRequested.AddListener(() => pauses++);
         s.Player.Aim.AddStartTryer(() => true);

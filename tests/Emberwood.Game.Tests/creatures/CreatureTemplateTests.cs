@@ -168,7 +168,7 @@ public sealed class CreatureTemplateTests
     {
         var (s, creature, _) = Spawn("Wolf", new LootRoll("Raw Meat", 2));
         using var owned = s;
-        var inventory = s.Host.Singletons.Get<InventoryController>() ?? s.Host.CreateObject("Inventory").AddComponent<InventoryController>();
+        var inventory = InventoryController.Of(s.Host) ?? s.Host.CreateObject("Inventory").AddComponent<InventoryController>();
         var death = creature.GetComponent<CreatureDeath>()!;
         creature.GetComponent<EntityEvents>()!.ChangeHealth.Try(new HealthChange(-300f));
         var loot = creature.GetComponent<LootObject>()!;

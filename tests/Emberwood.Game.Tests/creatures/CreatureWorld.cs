@@ -41,7 +41,7 @@ internal sealed class CreatureWorld : IDisposable
     {
         Game = new HeadlessGame(seed);
         AudioSystem.Install(Game.Host, Audio);
-        Game.Host.Navigation().grid = Grid;
+        NavigationSystem.Of(Game.Host).grid = Grid;
         Game.LoadScene(scene =>
         {
             scenery?.Invoke(scene);

@@ -44,7 +44,7 @@ internal sealed class GroupScene : IDisposable
             Player = player.AddComponent<PlayerEventHandler>();
             build?.Invoke(scene);
         });
-        Game.Host.Navigation().Bake(new NavBakeSettings { cellSize = 1f });
+        NavigationSystem.Of(Game.Host).Bake(new NavBakeSettings { cellSize = 1f });
     }
 
     public HeadlessGame Game { get; }

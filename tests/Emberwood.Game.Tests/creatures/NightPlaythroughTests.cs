@@ -93,7 +93,7 @@ public sealed class NightPlaythroughTests
                 ItemLooks.AttachMissing(scene.host, catalogue);
                 Window = InventoryWindowBuilder.Build(scene, Inventory);
             });
-            Game.Host.Navigation().Bake(new NavBakeSettings { cellSize = 0.5f, obstacleMask = LayerMask.DefaultRaycastLayers & ~CreatureLayer.Mask });
+            NavigationSystem.Of(Game.Host).Bake(new NavBakeSettings { cellSize = 0.5f, obstacleMask = LayerMask.DefaultRaycastLayers & ~CreatureLayer.Mask });
             var catalogueLoot = LootTables.LoadBuiltIn(Inventory.m_ItemDatabase!).Container("Creature Body");
             // The player faces +Z; the group's home lies 14 m behind.
             var layout = new CreatureLayout(

@@ -50,11 +50,11 @@ internal sealed class ForestRun : IDisposable
 
     public PlayerDeathHandler Death => Host.FindObjectOfType<PlayerDeathHandler>()!;
 
-    public InventoryController Inventory => Host.Singletons.Get<InventoryController>()!;
+    public InventoryController Inventory => InventoryController.Of(Host)!;
 
-    public TimeOfDay Clock => Host.Singletons.Get<TimeOfDay>()!;
+    public TimeOfDay Clock => TimeOfDay.Of(Host)!;
 
-    public RewardedVideoOverlay Video => Host.Singletons.Get<SimulatedAdNetworks>()!.overlay;
+    public RewardedVideoOverlay Video => SimulatedAdNetworks.Of(Host)!.overlay;
 
     public bool InPlay => Manager.playervitalsUi.gameObject.activeInHierarchy && !Manager.story.gameObject.activeInHierarchy
         && !Manager.PausePanel.activeInHierarchy && Host.Time.timeScale == 1f;
@@ -87,7 +87,7 @@ internal sealed class ForestRun : IDisposable
     /// <summary>The app quits as the desktop does: the save in flight reaches the disk first, so the next run finds a finished pair.</summary>
     public void Dispose()
     {
-        Host.Singletons.Get<SaveGameData>()?.FinishWrites();
+        SaveGameData.Of(Host)?.FinishWrites();
         Game.Dispose();
     }
 }

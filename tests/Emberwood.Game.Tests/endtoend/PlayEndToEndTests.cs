@@ -107,7 +107,7 @@ public sealed class PlayEndToEndTests : IDisposable
     {
         _run.NewGameThroughStory();
         // The story's end saves on a background thread; once that save is on disk the menu offers Continue.
-        _run.Host.Singletons.Get<SaveGameData>()!.FinishWrites();
+        SaveGameData.Of(_run.Host)!.FinishWrites();
         var death = _run.Death;
         var body = _run.Body;
         var p = _run.Player;

@@ -93,7 +93,7 @@ internal sealed partial class RunHands
         {
             var origin = from + knee + side * offset;
             var direction = Vector3.Normalize(to + knee + side * offset - origin);
-            if (run.Host.Physics().Raycast(origin, direction, out var hit, length - 1.2f, PlayerRig.ViewRayMask)
+            if (PhysicsWorld.Of(run.Host).Raycast(origin, direction, out var hit, length - 1.2f, PlayerRig.ViewRayMask)
                 && hit.collider?.GetComponentInParent<GatherableObject>() != target as GatherableObject) return false;
         }
         return true;
@@ -101,7 +101,7 @@ internal sealed partial class RunHands
 
     public Vector3 Ground(Vector3 at)
     {
-        Assert.True(run.Host.Physics().Raycast(at + new Vector3(0f, 30f, 0f), -Vector3.UnitY, out var hit, 60f, PlayerRig.ViewRayMask));
+        Assert.True(PhysicsWorld.Of(run.Host).Raycast(at + new Vector3(0f, 30f, 0f), -Vector3.UnitY, out var hit, 60f, PlayerRig.ViewRayMask));
         return hit.point;
     }
 }

@@ -19,7 +19,7 @@ public class ScreensByControllerTests
         var p = run.Player;
         var m = run.Manager;
         run.NewGameThroughStory();
-        run.Host.Singletons.Get<SaveGameData>()!.FinishWrites();
+        SaveGameData.Of(run.Host)!.FinishWrites();
         run.Play(p.Tap(PadButton.Start));
         run.Play(p.PadPress("Main Menu"));
         run.Play(p.WaitUntil(() => m.continueBtn.activeInHierarchy, "the menu with Continue"));

@@ -276,7 +276,7 @@ public class StartManagerTests
         Assert.Same(m.storiesSprites[0], m.story.sprite);
         f.Game.RunSeconds(2f);
         Assert.Equal(startManager.MenuClock, f.Rig.Clock.NormalizedTime);
-        var save = f.Game.Host.Singletons.Get<SaveGameData>()!;
+        var save = SaveGameData.Of(f.Game.Host)!;
         Assert.False(save.IsInvoking(nameof(SaveGameData.save)), "a save chain runs on behind the menu");
 
         m.startGame(false);

@@ -11,7 +11,7 @@ internal static class StoredItems
     public static List<listModified> Of(GameHost host)
     {
         var lines = new List<listModified>();
-        ItemSnapshot.Take(host.Singletons.Get<InventoryController>(), host.Singletons.Get<SaveGameData>()?.itemListToSave ?? [], lines);
+        ItemSnapshot.Take(InventoryController.Of(host), SaveGameData.Of(host)?.itemListToSave ?? [], lines);
         return lines;
     }
 }

@@ -55,14 +55,14 @@ public sealed class ForestSceneTests : IDisposable
         for (var i = 1; i < seen.Count; i++) Assert.True(seen[i] >= seen[i - 1], $"the slider went back at step {i}");
 
         _game.RunSeconds(1f);
-        var clock = _game.Host.Singletons.Get<TimeOfDay>()!;
+        var clock = TimeOfDay.Of(_game.Host)!;
         Assert.Equal(startManager.MenuClock, clock.NormalizedTime, 3);
         Assert.True(clock.m_StopTime);
         Assert.True(Manager.campfire.IsBurning.Get());
         Assert.False(Manager.firstWeapon.activeSelf);
         Assert.False(Manager.continueBtn.activeSelf);
-        Assert.NotNull(_game.Host.Singletons.Get<IRewardedVideoAd>());
-        Assert.NotNull(_game.Host.Navigation().grid);
+        Assert.NotNull(IRewardedVideoAd.Of(_game.Host));
+        Assert.NotNull(NavigationSystem.Of(_game.Host).grid);
         // The creatures are placed but stay out of the menu's evening.
         Assert.NotEmpty(_game.Host.FindObjectsOfType<AIGroup>(includeInactive: true));
         Assert.Empty(_game.Host.FindObjectsOfType<AIGroup>());
@@ -86,7 +86,7 @@ public sealed class ForestSceneTests : IDisposable
         Assert.True(m.playervitalsUi.gameObject.activeInHierarchy);
         Assert.True(m.firstWeapon.activeSelf);
         Assert.True(_game.Host.FindObjectOfType<PlayerInputHandler>()!.enabled);
-        Assert.False(_game.Host.Singletons.Get<TimeOfDay>()!.m_StopTime);
+        Assert.False(TimeOfDay.Of(_game.Host)!.m_StopTime);
         Assert.DoesNotContain(_game.Host.FindObjectsOfType<BannerStrip>(), b => b.gameObject.activeInHierarchy);
         Assert.NotEmpty(_game.Host.FindObjectsOfType<AIGroup>());
 
@@ -128,7 +128,7 @@ public sealed class ForestSceneTests : IDisposable
         Press("Next");
         var hint = Manager.helpManager.weaponHelpPanel!;
         var popup = hint.GetComponent<Popup>()!;
-        var inventory = _game.Host.Singletons.Get<InventoryController>()!;
+        var inventory = InventoryController.Of(_game.Host)!;
         Manager.helpManager.setWeaponPanel();
         _game.Step();
         Assert.True(hint.activeInHierarchy);
@@ -143,7 +143,7 @@ public sealed class ForestSceneTests : IDisposable
         Assert.True(hint.activeInHierarchy);
 
         // Pause ends it: after Resume it is gone, not back over the view.
-        _game.Host.Singletons.Get<GameRoot>()!.PauseRequested.Send();
+        GameRoot.Of(_game.Host)!.PauseRequested.Send();
         _game.RunSeconds(0.6f);
         Assert.False(hint.activeInHierarchy);
         var resume = Manager.PausePanel.GetComponentsInChildren<Button>().Single(b => b.GetComponentInChildren<Text>()?.text == "Resume");
@@ -213,7 +213,7 @@ public sealed class ForestSceneTests : IDisposable
         using var held = new ForestSceneTests(22f);
         held.LoadForest();
         held._game.RunSeconds(1.5f);
-        Assert.Equal(22f / 24f, held._game.Host.Singletons.Get<TimeOfDay>()!.NormalizedTime, 3);
+        Assert.Equal(22f / 24f, TimeOfDay.Of(held._game.Host)!.NormalizedTime, 3);
     }
 
     private void Press(string caption)

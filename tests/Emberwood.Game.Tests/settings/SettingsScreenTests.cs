@@ -83,7 +83,7 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal("Jump=North", _s.Game.Host.Prefs.GetString(SettingsKeys.PadBindings));
         Assert.Equal("Y is bound to both Jump and Inventory: one press does both.", _s.Screen.KeyMessage);
         Assert.Equal(SettingsScreen.ConflictFace, _s.Screen.KeyButton(Row("Inventory")).targetGraphic!.color);
-        Assert.Equal(PadButton.North, _s.Game.Host.Singletons.Get<Emberwood.Game.platform.GameRoot>()?.Bindings.PadOf(Emberwood.Game.platform.ControlBindings.Jump) ?? PadButton.North);
+        Assert.Equal(PadButton.North, Emberwood.Game.platform.GameRoot.Of(_s.Game.Host)?.Bindings.PadOf(Emberwood.Game.platform.ControlBindings.Jump) ?? PadButton.North);
         Assert.Equal(PadButton.North, SettingsStore.Load(_s.Game.Host.Prefs, _s.Game.Host.Log).Pads[Row("Jump")]);
 
         // Start keeps the old button; the keyboard's list is untouched by all this.
@@ -122,7 +122,7 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.False(_s.Game.Host.Prefs.HasKey(SettingsKeys.PadBindings));
 
         Choose("Hit", PadButton.RightBumper);
-        var root = _s.Game.Host.Singletons.Get<Emberwood.Game.platform.GameRoot>()!;
+        var root = Emberwood.Game.platform.GameRoot.Of(_s.Game.Host)!;
         Assert.Equal((PadButton.RightBumper, PadButton.RightBumper), (root.Bindings.PadOf(Emberwood.Game.platform.ControlBindings.Fire1), root.Bindings.PadOf(Emberwood.Game.platform.ControlBindings.PlaceObject)));
         Assert.Equal("RB is bound to both Hit, place and Hotbar previous / next: one press does both.", _s.Screen.KeyMessage);
         Assert.Equal("Hit=RightBumper", _s.Game.Host.Prefs.GetString(SettingsKeys.PadBindings));

@@ -114,7 +114,7 @@ public class ForestBuildPiecesTests
         var (s, tool, _) = Builder();
         using var owned = s;
         var wall = Place(s, tool, ForestBuildPieces.WoodenWall, -6f).GetComponent<BuildPiece>()!;
-        Assert.True(s.Game.Host.Physics().Raycast(new Vector3(-6f, 1f, -3f), Vector3.UnitZ, out var hit, 10f));
+        Assert.True(PhysicsWorld.Of(s.Game.Host).Raycast(new Vector3(-6f, 1f, -3f), Vector3.UnitZ, out var hit, 10f));
         Assert.True(wall.HasCollider(hit.collider));
         Assert.False(hit.collider!.isTrigger);
 

@@ -29,7 +29,7 @@ public sealed class ForestCreatureTests
         foreach (var point in camp.m_SpawnPoints.OfType<Engine.Core.Transform>())
         {
             Assert.True(System.Numerics.Vector3.Distance(point.position, places.campCentre) < ForestLayout.CampRadius);
-            Assert.True(game.Host.Navigation().SamplePosition(point.position, out _, 0.5f, NavMesh.AllAreas));
+            Assert.True(NavigationSystem.Of(game.Host).SamplePosition(point.position, out _, 0.5f, NavMesh.AllAreas));
         }
     }
 

@@ -32,7 +32,7 @@ public sealed class ForestWorldTests(SmallForest forest) : IClassFixture<SmallFo
 
     private static void AssertPlacesReachable(GameHost host, ForestPlaces places)
     {
-        var nav = host.Navigation();
+        var nav = NavigationSystem.Of(host);
         Assert.Same(places.navigation, nav.grid);
         var targets = new List<(string what, Vector3 at)> { ("revive point", places.revivePoint.position), ("camp", places.campCentre) };
         targets.AddRange(places.spawnPoints.Select(p => ("spawn point", p.position)));
@@ -65,12 +65,12 @@ public sealed class ForestWorldTests(SmallForest forest) : IClassFixture<SmallFo
         shore.Y = Places.layout.Height(shore.X, shore.Z);
         Assert.Same(zone, Places.WaterAt(shore));
         Assert.Null(Places.WaterAt(Places.playerStart));
-        Assert.True(Host.Navigation().SamplePosition(shore, out _, 2.5f, NavMesh.AllAreas));
+        Assert.True(NavigationSystem.Of(Host).SamplePosition(shore, out _, 2.5f, NavMesh.AllAreas));
 
         // Looking down at the water from the shore finds something to drink.
         var eye = shore + new Vector3(0f, 1.7f, 0f);
         var look = Vector3.Normalize(surface + toStart * (zone.radius - 2f) - eye);
-        Assert.True(Host.Physics().Raycast(eye, look, out var hit, 10f));
+        Assert.True(PhysicsWorld.Of(Host).Raycast(eye, look, out var hit, 10f));
         var drink = hit.collider!.GetComponent<DrinkWater>();
         Assert.NotNull(drink);
         var player = Host.Scenes.activeScene.CreateObject("Drinker").AddComponent<PlayerEventHandler>();
@@ -156,5 +156,5 @@ public sealed class ForestWorldTests(SmallForest forest) : IClassFixture<SmallFo
         }
     }
 
-    private static PhysicsWorld Physics(GameHost host) => host.Physics();
+    private static PhysicsWorld Physics(GameHost host) => PhysicsWorld.Of(host);
 }

@@ -95,7 +95,7 @@ public sealed class GatherableBuilder
         }
         _refused = Task.Run(() => GatherSounds.Refused(seed + 140));
         _timber = Task.Run(() => GatherSounds.Timber(seed + 141));
-        var physics = scene.host.Physics();
+        var physics = PhysicsWorld.Of(scene.host);
         for (var layer = 0; layer < 32; layer++) physics.IgnoreLayerCollision(GroundCoverLayer, layer);
     }
 

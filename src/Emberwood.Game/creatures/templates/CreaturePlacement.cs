@@ -194,5 +194,5 @@ public static class CreaturePlacement
     }
 
     private static Vector3 Snap(GameHost host, Vector3 wanted, float within) =>
-        host.Navigation().SamplePosition(wanted, out var hit, within, NavMesh.AllAreas) ? hit.position : wanted;
+        NavigationSystem.Of(host).SamplePosition(wanted, out var hit, within, NavMesh.AllAreas) ? hit.position : wanted;
 }

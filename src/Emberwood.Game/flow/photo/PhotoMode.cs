@@ -74,9 +74,9 @@ public sealed partial class PhotoMode : Behaviour, IPointerClaim
 
     bool IPointerClaim.WantsPointerHeld => WantsPointer;
 
-    private GameRoot? Root => _root ??= host.Singletons.Get<GameRoot>();
+    private GameRoot? Root => _root ??= GameRoot.Of(host);
 
-    private TimeOfDay? Clock => _clock ??= host.Singletons.Get<TimeOfDay>();
+    private TimeOfDay? Clock => _clock ??= TimeOfDay.Of(host);
 
     private bool PauseShown => manager is { PausePanel: { } p } && p.activeInHierarchy;
 

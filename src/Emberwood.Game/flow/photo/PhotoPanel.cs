@@ -67,7 +67,7 @@ public sealed class PhotoPanel : Behaviour
         _mode = mode;
         _shots = PhotoShots.Of(host);
         _reportsSeen = _shots.Reports;
-        if (host.Singletons.Get<GameRoot>() is { } root) WriteKeys(root.Bindings);
+        if (GameRoot.Of(host) is { } root) WriteKeys(root.Bindings);
         SetShown(true);
         MessageObject?.SetActive(false);
         _shownDegrees = _shownMinutes = -1;

@@ -1,3 +1,4 @@
+using Emberwood.Engine.Hosting;
 using System.Collections;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Timing;
@@ -12,6 +13,9 @@ namespace Emberwood.Game.platform.ads;
 /// </summary>
 public sealed class SimulatedAdNetworks : Behaviour
 {
+    /// <summary>The game's one <see cref="SimulatedAdNetworks"/>, or null while it has none.</summary>
+    public static SimulatedAdNetworks? Of(GameHost host) => host.Singletons.Get<SimulatedAdNetworks>();
+
     private PrimaryBannerNetwork? _primary;
     private FallbackBannerNetwork? _fallback;
     private RewardedVideoNetwork? _video;

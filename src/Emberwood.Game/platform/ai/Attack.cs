@@ -138,7 +138,7 @@ public class Attack : AiAction
         return hub is null || hub.Health.Get() <= 0f ? null : hub;
     }
 
-    private bool MayStrike(EntityEvents victim) => host.Singletons.Get<IHuntFilter>() is not { } filter || filter.MayStrike(victim);
+    private bool MayStrike(EntityEvents victim) => IHuntFilter.Of(host) is not { } filter || filter.MayStrike(victim);
 
     private bool InReach(AiBrain brain, EntityEvents victim) =>
         Vector3.DistanceSquared(brain.transform.position, victim.transform.position) <= m_Reach * m_Reach;

@@ -121,14 +121,14 @@ public sealed class EntitySenses : Behaviour
     /// <param name="wide">Also query the physics world for other players, not only the game's own.</param>
     private void Scan(bool wide)
     {
-        _filter = host.Singletons.Get<IHuntFilter>();
+        _filter = IHuntFilter.Of(host);
         var origin = transform.position;
         // The game's own player first: in a thicket the overlap buffer can fill with trees before it reaches him.
-        if (host.Singletons.Get<PlayerEventHandler>() is { } local && (m_TargetMask & (1 << local.gameObject.layer)) != 0
+        if (PlayerEventHandler.Of(host) is { } local && (m_TargetMask & (1 << local.gameObject.layer)) != 0
             && Vector3.DistanceSquared(origin, local.transform.position) <= m_SightRange * m_SightRange)
             Consider(local);
         if (!wide) return;
-        var count = host.Physics().OverlapSphereNonAlloc(origin, m_SightRange, _overlaps, m_TargetMask);
+        var count = PhysicsWorld.Of(host).OverlapSphereNonAlloc(origin, m_SightRange, _overlaps, m_TargetMask);
         for (var i = 0; i < count; i++)
         {
             var collider = _overlaps[i];
@@ -164,7 +164,7 @@ public sealed class EntitySenses : Behaviour
         var toTarget = target.position + new Vector3(0f, m_TargetHeight, 0f) - eye;
         var distance = toTarget.Length();
         if (distance < 1e-4f) return true;
-        var hits = host.Physics().RaycastNonAlloc(new Ray(eye, toTarget / distance), _rayHits, distance, m_ObstacleMask);
+        var hits = PhysicsWorld.Of(host).RaycastNonAlloc(new Ray(eye, toTarget / distance), _rayHits, distance, m_ObstacleMask);
         var self = transform.root;
         for (var i = 0; i < hits; i++)
         {

@@ -1,3 +1,4 @@
+using Emberwood.Engine.Hosting;
 using Emberwood.Game.player;
 
 namespace Emberwood.Game.platform.ai;
@@ -8,6 +9,9 @@ namespace Emberwood.Game.platform.ai;
 /// </summary>
 public interface IHuntFilter
 {
+    /// <summary>The game's one registered <see cref="IHuntFilter"/>, or null while it has none.</summary>
+    public static IHuntFilter? Of(GameHost host) => host.Singletons.Get<IHuntFilter>();
+
     bool Spares(EntityEvents prey);
 
     /// <summary>Whether a blow may land on the prey now; a pack takes its turns rather than striking all at once.</summary>

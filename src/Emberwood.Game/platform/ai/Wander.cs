@@ -49,7 +49,7 @@ public class Wander : AiAction
         var motion = brain.motion;
         var disc = RandomFor(GameStreams.Creatures).insideUnitCircle * m_Radius;
         var wanted = _home + new Vector3(disc.X, 0f, disc.Y);
-        if (motion is not null && host.Navigation().SamplePosition(wanted, out var hit, m_Radius, NavMesh.AllAreas))
+        if (motion is not null && NavigationSystem.Of(host).SamplePosition(wanted, out var hit, m_Radius, NavMesh.AllAreas))
             _walking = motion.MoveTo(hit.position, false);
         if (_walking) _giveUpTime = Time.time + m_MaxWalkTime;
         else Linger(brain);

@@ -99,9 +99,9 @@ public class CraftingList : Behaviour
         Refresh();
     }
 
-    private ItemDatabase? Catalogue => host.Singletons.Get<InventoryController>()?.m_ItemDatabase;
+    private ItemDatabase? Catalogue => InventoryController.Of(host)?.m_ItemDatabase;
 
-    private ItemContainer? Inventory => m_Queue?.Inventory ?? host.Singletons.Get<InventoryController>()?.GetContainerWithName("Inventory");
+    private ItemContainer? Inventory => m_Queue?.Inventory ?? InventoryController.Of(host)?.GetContainerWithName("Inventory");
 
     private void OnChanged_SelectedCategory()
     {
@@ -226,5 +226,5 @@ public class CraftingList : Behaviour
             m_DurationText.text = Selected?.Recipe is { } r ? string.Format(CultureInfo.InvariantCulture, "{0} s each", r.Duration) : "";
     }
 
-    private void Message(string text) => host.Singletons.Get<MessageDisplayer>()?.PushMessage(text);
+    private void Message(string text) => MessageDisplayer.Of(host)?.PushMessage(text);
 }

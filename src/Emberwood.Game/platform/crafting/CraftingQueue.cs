@@ -36,7 +36,7 @@ public class CraftingQueue : Behaviour
 
     public int Count => _waiting.Count + (Active is null ? 0 : 1);
 
-    public ItemContainer? Inventory => m_Inventory ??= host.Singletons.Get<InventoryController>()?.GetContainerWithName("Inventory");
+    public ItemContainer? Inventory => m_Inventory ??= InventoryController.Of(host)?.GetContainerWithName("Inventory");
 
     /// <summary>Places an order; false when the queue is full or no element can be made.</summary>
     public bool Enqueue(CraftRequest request)

@@ -220,5 +220,5 @@ public partial class GatherableObject : Interactable, IGatherable
         if (clip is not null) AudioSystem.Of(host).PlayClip(clip, m_HitVolume, at);
     }
 
-    private void Message(string text) => host.Singletons.Get<MessageDisplayer>()?.PushMessage(text);
+    private void Message(string text) => MessageDisplayer.Of(host)?.PushMessage(text);
 }

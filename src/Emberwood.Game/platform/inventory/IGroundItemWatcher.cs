@@ -1,3 +1,4 @@
+using Emberwood.Engine.Hosting;
 namespace Emberwood.Game.platform.inventory;
 
 /// <summary>
@@ -6,6 +7,9 @@ namespace Emberwood.Game.platform.inventory;
 /// </summary>
 public interface IGroundItemWatcher
 {
+    /// <summary>The game's one registered <see cref="IGroundItemWatcher"/>, or null while it has none.</summary>
+    public static IGroundItemWatcher? Of(GameHost host) => host.Singletons.Get<IGroundItemWatcher>();
+
     void Appeared(ItemPickup pickup);
 
     void Gone(ItemPickup pickup);

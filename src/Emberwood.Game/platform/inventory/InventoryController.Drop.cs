@@ -31,7 +31,7 @@ public partial class InventoryController
     private void PutDown(ItemPickup pickup, ItemInstance item)
     {
         pickup.ItemToAdd = item;
-        host.Singletons.Get<IGroundItemWatcher>()?.Appeared(pickup);
+        IGroundItemWatcher.Of(host)?.Appeared(pickup);
     }
 
     /// <summary>Sets a dropped object tumbling forward, clear of the player's own collider.</summary>

@@ -53,5 +53,5 @@ public partial class InventoryController
     }
 
     /// <summary>A short line for the player.</summary>
-    internal void Message(string text) => host.Singletons.Get<MessageDisplayer>()?.PushMessage(text);
+    internal void Message(string text) => MessageDisplayer.Of(host)?.PushMessage(text);
 }

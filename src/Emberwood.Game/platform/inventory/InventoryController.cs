@@ -1,3 +1,4 @@
+using Emberwood.Engine.Hosting;
 using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Game.items;
@@ -14,6 +15,9 @@ namespace Emberwood.Game.platform.inventory;
 /// </summary>
 public partial class InventoryController : Behaviour
 {
+    /// <summary>The game's one <see cref="InventoryController"/>, or null while it has none.</summary>
+    public static InventoryController? Of(GameHost host) => host.Singletons.Get<InventoryController>();
+
     public ItemDatabase? m_ItemDatabase;
 
     public List<ItemContainer> m_AllCollections = new();
@@ -56,7 +60,7 @@ public partial class InventoryController : Behaviour
 
     protected override void Awake()
     {
-        if (host.Singletons.Get<InventoryController>() is null) host.Singletons.Set(this);
+        if (InventoryController.Of(host) is null) host.Singletons.Set(this);
         foreach (var c in m_AllCollections) c.Build();
         SetState.SetTryer(Try_SetState);
         SetState.AddListener(OnSucceded_SetState);
@@ -72,7 +76,7 @@ public partial class InventoryController : Behaviour
     protected override void Start()
     {
         // A scene that leaves the player unset works with the local player.
-        m_Player ??= host.Singletons.Get<PlayerEventHandler>() ?? host.FindObjectOfType<PlayerEventHandler>(includeInactive: true);
+        m_Player ??= PlayerEventHandler.Of(host) ?? host.FindObjectOfType<PlayerEventHandler>(includeInactive: true);
         if (m_Player is null) return;
         _onDeath = On_Death;
         m_Player.Death.AddListener(_onDeath);
@@ -142,7 +146,7 @@ public partial class InventoryController : Behaviour
     private void OnSucceded_SetState(InventoryState state)
     {
         // Whatever closes the window (Esc, Tab, the Bag button, the pause) ends a drag under way first.
-        if (state == InventoryState.Closed) host.Singletons.Get<ItemDragHandler>()?.CancelDrag();
+        if (state == InventoryState.Closed) ItemDragHandler.Of(host)?.CancelDrag();
         State.Set(state);
         if (state == InventoryState.Closed && OpenedLootContainer is not null) CloseLootWindow();
     }
@@ -179,13 +183,13 @@ public partial class InventoryController : Behaviour
     /// </summary>
     private void On_Death()
     {
-        host.Singletons.Get<ItemDragHandler>()?.CancelDrag();
+        ItemDragHandler.Of(host)?.CancelDrag();
         foreach (var c in m_AllCollections)
         {
             if (c is null || c.IsDestroyed) continue;
             if (c.m_IsEquipment || c.Name is "Inventory" or "Hotbar") c.RemoveAllItems();
         }
-        host.Singletons.Get<SaveGameData>()?.SaveNow();
+        SaveGameData.Of(host)?.SaveNow();
     }
 
     internal void On_EquipmentSlotChanged(SlotWidget slot)

@@ -17,12 +17,12 @@ public class ItemAddHandler : Behaviour
 
     /// <summary>The item names the list shows, in catalogue order.</summary>
     public IReadOnlyList<string> ItemNames =>
-        host.Singletons.Get<InventoryController>()?.m_ItemDatabase?.Items.Select(i => i.Name).ToArray() ?? [];
+        InventoryController.Of(host)?.m_ItemDatabase?.Items.Select(i => i.Name).ToArray() ?? [];
 
     /// <summary>The add button: an amount that is not a whole number does nothing.</summary>
     public void TryAddItem()
     {
         if (!int.TryParse(m_Amount, NumberStyles.Integer, CultureInfo.InvariantCulture, out var amount)) return;
-        host.Singletons.Get<InventoryController>()?.AddItemToCollection(m_SelectedIndex, amount, "Inventory", out _);
+        InventoryController.Of(host)?.AddItemToCollection(m_SelectedIndex, amount, "Inventory", out _);
     }
 }

@@ -45,7 +45,7 @@ public class ItemContainer : Behaviour
     }
 
     /// <summary>The inventory service of this game, or null while there is none.</summary>
-    public InventoryController? Controller => host.Singletons.Get<InventoryController>();
+    public InventoryController? Controller => InventoryController.Of(host);
 
     /// <summary>Adds by definition, in slot order; false when nothing fitted.</summary>
     public bool TryAddItem(ItemDefinition definition, int amount) => TryAddItem(definition, amount, out _);

@@ -31,7 +31,7 @@ public partial class ItemDragHandler
     /// <summary>The dragged stack's picture, drawn over the inventory at a screen point.</summary>
     private void ShowDragPicture(SlotWidget slot, Vector2 at)
     {
-        host.Singletons.Get<ItemTooltip>()?.Hide();
+        ItemTooltip.Of(host)?.Hide();
         var parent = m_DragParent ?? slot.transform.root;
         var o = host.CreateObject("Drag Picture", parent);
         var rect = o.AddComponent<RectTransform>();

@@ -1,3 +1,4 @@
+using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Core;
 using Emberwood.Game.flow;
 using Emberwood.Game.items;
@@ -13,6 +14,9 @@ namespace Emberwood.Game.platform.inventory;
 /// </summary>
 public partial class ItemDragHandler : Behaviour
 {
+    /// <summary>The game's one <see cref="ItemDragHandler"/>, or null while it has none.</summary>
+    public static ItemDragHandler? Of(GameHost host) => host.Singletons.Get<ItemDragHandler>();
+
     /// <summary>The tutorial; told when the first weapon reaches the hotbar.</summary>
     public HelpManager? manager;
 
@@ -30,11 +34,11 @@ public partial class ItemDragHandler : Behaviour
     private ItemHolder? _originHolder;
     private ItemContainer? _originContainer;
 
-    private InventoryController? Controller => host.Singletons.Get<InventoryController>();
+    private InventoryController? Controller => InventoryController.Of(host);
 
     protected override void Awake()
     {
-        if (host.Singletons.Get<ItemDragHandler>() is null) host.Singletons.Set(this);
+        if (ItemDragHandler.Of(host) is null) host.Singletons.Set(this);
     }
 
     protected override void OnDestroy() => host.Singletons.Clear(this);

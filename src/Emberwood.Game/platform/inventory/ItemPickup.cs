@@ -30,7 +30,7 @@ public partial class ItemPickup : Interactable
     protected override void Start()
     {
         if (ItemToAdd is not null) return;
-        var catalogue = host.Singletons.Get<InventoryController>()?.m_ItemDatabase;
+        var catalogue = InventoryController.Of(host)?.m_ItemDatabase;
         if (catalogue?.GetItemByName(m_DefaultItem) is { } definition) ItemToAdd = new ItemInstance(definition, m_DefaultAmount);
     }
 
@@ -48,7 +48,7 @@ public partial class ItemPickup : Interactable
     private void Take()
     {
         var item = ItemToAdd!;
-        var inventory = host.Singletons.Get<InventoryController>();
+        var inventory = InventoryController.Of(host);
         var bag = inventory?.GetContainerWithName("Inventory");
         var taken = 0;
         if (bag is not null) bag.TryAddItem(item, out taken);
@@ -63,7 +63,7 @@ public partial class ItemPickup : Interactable
             inventory?.Message(string.Format(CultureInfo.InvariantCulture, "Your bag is full: {0} x {1} left on the ground.", item.Name, item.Count));
             return;
         }
-        host.Singletons.Get<IGroundItemWatcher>()?.Gone(this);
+        IGroundItemWatcher.Of(host)?.Gone(this);
         if (CompareTag("Respawn")) gameObject.SetActive(false);
         else Destroy(gameObject);
     }

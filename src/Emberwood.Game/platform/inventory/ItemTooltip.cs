@@ -1,3 +1,4 @@
+using Emberwood.Engine.Hosting;
 using System.Globalization;
 using System.Text;
 using Emberwood.Engine.Core;
@@ -11,6 +12,9 @@ namespace Emberwood.Game.platform.inventory;
 /// </summary>
 public partial class ItemTooltip : Behaviour
 {
+    /// <summary>The game's one <see cref="ItemTooltip"/>, or null while it has none.</summary>
+    public static ItemTooltip? Of(GameHost host) => host.Singletons.Get<ItemTooltip>();
+
     public bool IsShown { get; private set; }
 
     /// <summary>The stack shown, while shown.</summary>
@@ -25,7 +29,7 @@ public partial class ItemTooltip : Behaviour
 
     protected override void Awake()
     {
-        if (host.Singletons.Get<ItemTooltip>() is null) host.Singletons.Set(this);
+        if (ItemTooltip.Of(host) is null) host.Singletons.Set(this);
     }
 
     protected override void OnDestroy() => host.Singletons.Clear(this);

@@ -17,7 +17,7 @@ public partial class SlotWidget : IPointerClickHandler, IBeginDragHandler, IDrag
     /// <summary>Who runs the drags of this slot; the scene's drag handler when unset.</summary>
     public ItemDragHandler? m_DragHandler;
 
-    private ItemDragHandler? DragHandler => m_DragHandler ??= host.Singletons.Get<ItemDragHandler>();
+    private ItemDragHandler? DragHandler => m_DragHandler ??= ItemDragHandler.Of(host);
 
     partial void Draw(ItemInstance? item)
     {
@@ -46,9 +46,9 @@ public partial class SlotWidget : IPointerClickHandler, IBeginDragHandler, IDrag
 
     public void OnPointerEnter(PointerEventData eventData)
     {
-        if (eventData.dragging || host.Singletons.Get<ItemTooltip>() is not { } tooltip) return;
+        if (eventData.dragging || ItemTooltip.Of(host) is not { } tooltip) return;
         tooltip.Offer(CurrentItem, GetComponent<Engine.UI.RectTransform>());
     }
 
-    public void OnPointerExit(PointerEventData eventData) => host.Singletons.Get<ItemTooltip>()?.Withdraw();
+    public void OnPointerExit(PointerEventData eventData) => ItemTooltip.Of(host)?.Withdraw();
 }

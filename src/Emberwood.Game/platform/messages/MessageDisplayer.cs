@@ -1,3 +1,4 @@
+using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
 
@@ -9,6 +10,9 @@ namespace Emberwood.Game.platform.messages;
 /// </summary>
 public class MessageDisplayer : Behaviour
 {
+    /// <summary>The game's one <see cref="MessageDisplayer"/>, or null while it has none.</summary>
+    public static MessageDisplayer? Of(GameHost host) => host.Singletons.Get<MessageDisplayer>();
+
     /// <summary>Most lines shown at once; a new line pushes the oldest out.</summary>
     public int m_MaxMessages = 6;
 
@@ -25,7 +29,7 @@ public class MessageDisplayer : Behaviour
 
     protected override void Awake()
     {
-        if (host.Singletons.Get<MessageDisplayer>() is null) host.Singletons.Set(this);
+        if (MessageDisplayer.Of(host) is null) host.Singletons.Set(this);
     }
 
     protected override void OnDestroy() => host.Singletons.Clear(this);

@@ -80,7 +80,7 @@ public class BuildingTool : PlayerComponent
             if (_preview is not null) ClearPreview();
             return;
         }
-        var input = host.Singletons.Get<GameRoot>()?.InputMap;
+        var input = GameRoot.Of(host)?.InputMap;
         if (input is not null && input.GetButtonDown(RotateButton)) player.RotateObject.Try(1f);
         if (_preview is null)
         {
@@ -92,7 +92,7 @@ public class BuildingTool : PlayerComponent
         }
         var show = player.CanShowObjectPreview.Get();
         var ray = m_Camera.ViewportPointToRay(new Vector3(0.5f, 0.5f, 0f));
-        _valid = host.Physics().Raycast(ray, out var hit, m_MaxDistance, m_LayerMask)
+        _valid = PhysicsWorld.Of(host).Raycast(ray, out var hit, m_MaxDistance, m_LayerMask)
                  && Vector3.Dot(hit.normal, Vector3.UnitY) >= MathF.Cos(m_MaxSlope * MathF.PI / 180f);
         _preview.SetActive(show && _valid);
         if (!_valid) return;

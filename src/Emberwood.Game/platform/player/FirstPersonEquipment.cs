@@ -125,7 +125,7 @@ public class FirstPersonEquipment : PlayerComponent
         if (m_Camera is null) return;
         var ray = m_Camera.ViewportPointToRay(new Vector3(0.5f, 0.5f, 0f));
         var reach = MathF.Max(m_Reach, m_GatherReach);
-        var struck = host.Physics().Raycast(ray, out var hit, reach, m_LayerMask) && hit.collider is not null;
+        var struck = PhysicsWorld.Of(host).Raycast(ray, out var hit, reach, m_LayerMask) && hit.collider is not null;
         var landed = false;
         if (struck && hit.distance <= m_Reach && hit.collider!.GetComponentInParent<EntityEvents>() is { } entity && !ReferenceEquals(entity, Player))
         {
@@ -161,7 +161,7 @@ public class FirstPersonEquipment : PlayerComponent
     /// <summary>The empty bottle goes into the bag, else the hotbar, else down at the feet: never lost for want of room.</summary>
     private void KeepWhatIsLeft(string item)
     {
-        if (host.Singletons.Get<InventoryController>() is not { m_ItemDatabase: { } catalogue } inventory) return;
+        if (InventoryController.Of(host) is not { m_ItemDatabase: { } catalogue } inventory) return;
         if (catalogue.GetItemByName(item) is not { } left) return;
         if (inventory.AddItemToCollection(left.Id, 1, "Inventory", out var added) && added >= 1) return;
         if (inventory.GiveOrDrop(inventory.GetContainerWithName(HotbarSelection.HotbarName), left, 1) > 0)

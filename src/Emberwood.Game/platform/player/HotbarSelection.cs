@@ -40,8 +40,8 @@ public class HotbarSelection : PlayerComponent
     {
         Player.DestroyEquippedItem.SetTryer(Try_DestroyEquippedItem);
         Player.ScrollValue.AddChangeListener(OnChanged_ScrollValue);
-        host.Singletons.Get<GameRoot>()?.SelectHotbarSlot.AddListener(Select);
-        _hotbar = host.Singletons.Get<InventoryController>()?.GetContainerWithName(HotbarName);
+        GameRoot.Of(host)?.SelectHotbarSlot.AddListener(Select);
+        _hotbar = InventoryController.Of(host)?.GetContainerWithName(HotbarName);
         if (_hotbar is null)
         {
             Log.Warning($"{this} found no \"{HotbarName}\" container; nothing can be held.");

@@ -81,7 +81,7 @@ public class PlayerMovement : PlayerComponent
         if (m_Controller is null) return true;
         var top = transform.position + new Vector3(0f, m_CrouchHeight, 0f);
         var room = m_StandingHeight - m_CrouchHeight;
-        return !host.Physics().Raycast(top, Vector3.UnitY, room, LayerMask.DefaultRaycastLayers & ~(1 << gameObject.layer));
+        return !PhysicsWorld.Of(host).Raycast(top, Vector3.UnitY, room, LayerMask.DefaultRaycastLayers & ~(1 << gameObject.layer));
     }
 
     private void OnChanged_Crouch()
@@ -123,7 +123,7 @@ public class PlayerMovement : PlayerComponent
         var rate = m_Acceleration * (grounded ? 1f : m_AirControl) * dt;
         horizontal = Mathf.MoveTowards(horizontal, wish, rate);
 
-        var gravity = host.Physics().gravity.Y;
+        var gravity = PhysicsWorld.Of(host).gravity.Y;
         var vertical = _velocity.Y;
         if (grounded && vertical < 0f) vertical = -2f;   // keeps the feet on slopes and steps down
         if (_jumpPending)

@@ -22,7 +22,7 @@ public sealed class PauseKeyResumes : Behaviour
     protected override void Update()
     {
         if (manager is null || photo is { Active: true } || photo is { LeftThisFrame: true }) return;
-        _root ??= host.Singletons.Get<GameRoot>();
+        _root ??= GameRoot.Of(host);
         if (_root is null || !(_root.Bindings.ActionDown(host.Input, ControlBindings.Pause) || ControlBindings.BackDown(host.Input))) return;
         if (settings is { ClaimsEscape: true }) return;
         manager.resume();

@@ -70,7 +70,7 @@ public class EquipmentTests
         public ItemInstance Hold(int slot, string item, int count = 1)
         {
             var stack = Scene.Put(Scene.Hotbar, slot, item, count);
-            Scene.Game.Host.Singletons.Get<GameRoot>()!.SelectHotbarSlot.Send(slot);
+            GameRoot.Of(Scene.Game.Host)!.SelectHotbarSlot.Send(slot);
             Scene.Game.Step();
             return stack;
         }

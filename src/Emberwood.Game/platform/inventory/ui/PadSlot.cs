@@ -9,6 +9,6 @@ public sealed class PadSlot : Selectable
 
     public override void Submit()
     {
-        if (slot is not null) host.Singletons.Get<ItemDragHandler>()?.PadSubmit(slot);
+        if (slot is not null) ItemDragHandler.Of(host)?.PadSubmit(slot);
     }
 }

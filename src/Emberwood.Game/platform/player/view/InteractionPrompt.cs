@@ -43,7 +43,7 @@ public class InteractionPrompt : UiComponent
         if (m_Text is not null) m_Text.text = "";
         Player?.RaycastData.AddChangeListener(OnChanged_RaycastData);
         // An open inventory or chest window covers the view: the prompt for the thing behind it goes.
-        if (host.Singletons.Get<InventoryController>() is { } inventory)
+        if (InventoryController.Of(host) is { } inventory)
         {
             _inventory = inventory;
             _onInventory = OnChanged_Covered;
@@ -102,7 +102,7 @@ public class InteractionPrompt : UiComponent
         _device = device;
         _keyHint ??= m_KeyHint;
         _swingHint ??= m_SwingHint;
-        var bindings = host.Singletons.Get<GameRoot>()?.Bindings;
+        var bindings = GameRoot.Of(host)?.Bindings;
         m_KeyHint = bindings?.PromptFor(device, ControlBindings.Interact, _keyHint) ?? _keyHint;
         m_SwingHint = bindings?.PromptFor(device, ControlBindings.Fire1, _swingHint) ?? _swingHint;
         Refresh();
