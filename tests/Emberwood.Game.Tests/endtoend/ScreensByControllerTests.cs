@@ -73,4 +73,21 @@ public class ScreensByControllerTests
         run.Play(p.Tap(PadButton.South));
         Assert.False(death.watchVideoPanel.activeInHierarchy, "confirm on Decline did not decline");
     }
+
+    [Fact]
+    public void Revive_by_the_focus_plays_the_video_and_its_close_brings_the_player_back()
+    {
+        using var run = new ForestRun();
+        var p = run.Player;
+        run.NewGameThroughStory();
+        var death = run.Death;
+        run.Body.ChangeHealth.Try(new HealthChange(-1000f));
+        run.Play(p.WaitUntil(() => death.watchVideoPanel is { activeInHierarchy: true }, "the revive offer"));
+        run.Play(p.Frames(2));
+        run.Play(p.PadPress(DeathOfferPanel.ReviveLabel));
+        run.Play(p.WaitUntil(() => run.Video.isOver, "the video to end", 60f));
+        run.Play(p.PadPress("Close"));
+        run.Play(p.WaitUntil(() => !death.playerDied && run.Host.Time.timeScale == 1f, "the player back after the video", 30f));
+        Assert.False(run.Body.Crouch.Active || run.Body.Jump.Active, "the video's buttons reached play");
+    }
 }
