@@ -6,7 +6,11 @@ namespace Emberwood.Desktop.Text;
 /// <summary>Finds a TrueType font among the system's fonts, falling back to Raylib's built-in font.</summary>
 internal sealed class FontLibrary : IDisposable
 {
-    public const int BaseSize = 48;
+    /// <summary>
+    /// The size the glyphs are baked at: large, so the biggest texts (a title at 150 % UI scale on a
+    /// large window) are drawn from the atlas shrunk rather than blown up.
+    /// </summary>
+    public const int BaseSize = 96;
 
     /// <summary>
     /// The glyphs baked into the atlas: ASCII, Latin-1 (accents, the middle dot, ×) and the usual
@@ -41,7 +45,11 @@ internal sealed class FontLibrary : IDisposable
             var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                // Small texts (75 % UI scale) read from the atlas's mipmaps, so they stay smooth rather than grainy.
+                var atlas = font.Texture;
+                Raylib.GenTextureMipmaps(ref atlas);
+                Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
+                font.Texture = atlas;
                 Font = font;
                 Path = path;
                 _owned = true;

@@ -52,17 +52,19 @@ public static class PhotoModeUi
         Quiet(Button(box, TakePhotoLabel, Centre, new Vector2(-146f, -36f), mode.TakePhoto, new Vector2(136f, 44f), ButtonFace, SmallSize));
         Quiet(Button(box, HidePanelLabel, Centre, new Vector2(0f, -36f), () => panel.SetShown(false), new Vector2(136f, 44f), QuietButtonFace, SmallSize));
         Quiet(Button(box, LeaveLabel, Centre, new Vector2(146f, -36f), mode.Leave, new Vector2(136f, 44f), QuietButtonFace, SmallSize));
-        panel.keys = Label(box, "Keys", "", 14, Centre, new Vector2(0f, -112f), new Vector2(436f, 80f));
+        // Five lines: the keys' three wrap to that in the panel's width.
+        panel.keys = Label(box, "Keys", "", 14, Centre, new Vector2(0f, -114f), new Vector2(436f, 92f));
 
         var tab = Button(canvas, ShowPanelLabel, BottomLeft, new Vector2(90f, 30f), () => panel.SetShown(true), new Vector2(150f, 36f), QuietButtonFace, SmallSize);
         Quiet(tab);
         tab.gameObject.SetActive(false);
         panel.showTab = tab.gameObject;
 
-        var note = Box(canvas, "Photo Message", Top, new Vector2(0f, -44f), new Vector2(860f, 44f), new Color(0.05f, 0.06f, 0.05f, 0.75f));
+        // Inside the window at the largest UI scale too.
+        var note = Box(canvas, "Photo Message", Top, new Vector2(0f, -44f), new Vector2(820f, 44f), new Color(0.05f, 0.06f, 0.05f, 0.75f));
         note.raycastTarget = false;
         panel.messageBox = note.gameObject;
-        panel.message = Label(note.transform, "Message", "", SmallSize, Centre, Vector2.Zero, new Vector2(840f, 40f), color: Ember);
+        panel.message = Label(note.transform, "Message", "", SmallSize, Centre, Vector2.Zero, new Vector2(800f, 40f), color: Ember);
         note.gameObject.SetActive(false);
 
         // Beside the on-screen stick, for a touch screen: the stick flies, these lift and lower.

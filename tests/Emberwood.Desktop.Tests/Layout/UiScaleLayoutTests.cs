@@ -27,14 +27,11 @@ public sealed class UiScaleLayoutTests
         // Wholly off the screen is how the menu parks the HUD, so the walker passes over it; what
         // the usual scale shows must not be off the screen at another.
         if (scale != 1f)
-            foreach (var (stop, names) in Usual.Value)
+            foreach (var (stop, names) in Tour(1f, everything, shownInstead: true).elements)
                 foreach (var lost in parked[stop].Intersect(names))
                     problems.Add($"{scale:P0} {stop}: {lost} shows at 100 % but lies off the screen here");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
-
-    // What each stop shows at the usual scale.
-    private static readonly Lazy<Dictionary<string, List<string>>> Usual = new(() => Tour(1f, false, shownInstead: true).elements);
 
     /// <summary>The problems at every stop, and what each stop left wholly off the screen (or, asked, what it showed).</summary>
     private static (List<string> problems, Dictionary<string, List<string>> elements) Tour(float scale, bool everything, bool shownInstead = false)
@@ -129,6 +126,14 @@ public sealed class UiScaleLayoutTests
         var notice = host.FindObjectOfType<Game.flow.SaveNotice>()!;
         notice.Show("Your stored game could not be read as it was: what could be read was kept, and the rest was set aside beside it.");
         Walk("the notice about the stored game");
+        notice.Hide();
+
+        var photo = host.FindObjectOfType<Game.flow.photo.PhotoMode>()!;
+        photo.Enter();
+        var panel = host.FindObjectOfType<Game.flow.photo.PhotoPanel>()!;
+        panel.ShotTaken(true);
+        panel.message!.text = "The photo could not be saved: there is no space left on the device";
+        Walk("photo mode with its panel and a message");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }

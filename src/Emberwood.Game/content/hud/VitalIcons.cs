@@ -45,7 +45,8 @@ public static class VitalIcons
 
     private static Sprite Paint(string name, Action<Painter> shape)
     {
-        var t = new Texture2D(Size, Size, name);
+        // Drawn far smaller than painted: mipmapped, so they shrink smoothly.
+        var t = new Texture2D(Size, Size, name) { mipmaps = true };
         var p = new Painter(t);
         p.Clear(Color.clear);
         shape(p);
