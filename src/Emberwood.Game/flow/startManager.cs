@@ -88,6 +88,9 @@ public partial class startManager : Behaviour
     public Transform hotbarUiOrignalPos = null!;
     public Transform hotbarUiMenuPos = null!;
 
+    /// <summary>The hour play was left at for the menu, which shows its own evening; NaN before.</summary>
+    [NonSerialized] private float _clockLeftAt = float.NaN;
+
     private bool StoredGameExists => Prefs.GetInt(PrefKeys.IsFirstTime, 0) != 0;
 
     // Continue and New Game's alert follow the disk, not a preference: a lost settings file must not
@@ -137,8 +140,13 @@ public partial class startManager : Behaviour
             Save.load();
             found = true;
         }
-        // Back from the menu in the same run, the game goes on as it was left: its vitals run again.
-        else vitals.startPlayerVitals = true;
+        // Back from the menu in the same run, the game goes on as it was left: its vitals run again
+        // and its clock shows the hour play was left at, not the menu's evening.
+        else
+        {
+            vitals.startPlayerVitals = true;
+            if (!float.IsNaN(_clockLeftAt)) Clock.NormalizedTime = _clockLeftAt;
+        }
         CancelInvoke(nameof(StartSaving));
         Invoke(nameof(StartSaving), ContinueFirstSave);
     }
@@ -221,6 +229,7 @@ public partial class startManager : Behaviour
         CancelInvoke(nameof(StartSaving));
         Save.StopSaving();
         PausePanel.SetActive(false);
+        _clockLeftAt = Clock.NormalizedTime;
         abc();
         foreach (var o in gameObjectsToDisable) o.SetActive(true);
         foreach (var image in objsToEnable) image.enabled = false;
@@ -280,6 +289,8 @@ public partial class startManager : Behaviour
 
     private void PlayFace()
     {
+        // Play begun within the menu's delay: its backdrop, still to come, must not stop play's clock at evening.
+        CancelInvoke(nameof(abc));
         foreach (var image in objsToEnable) image.enabled = true;
         foreach (var o in gameObjectsToEnable) o.SetActive(true);
         foreach (var o in gameObjectsToDisable) o.SetActive(false);

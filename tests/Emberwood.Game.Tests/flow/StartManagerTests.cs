@@ -257,15 +257,17 @@ public class StartManagerTests
     }
 
     [Fact]
-    public void Back_to_the_menu_stops_the_clock_at_evening_and_the_saves_and_a_later_Continue_runs_clock_and_vitals_on()
+    public void Back_to_the_menu_stops_the_clock_at_evening_and_the_saves_and_a_later_Continue_runs_clock_and_vitals_on_from_where_play_was_left()
     {
         using var f = new FlowFixture(g => FlowFixture.StoreGame(g, new Vector3(1f, 0f, 1f), clock: 0.3f));
         var m = f.Manager;
-        m.startGame(false);
+        m.startGame(false);    // sooner than the menu's backdrop is set
         f.Game.RunSeconds(4f);
         Assert.True(f.Rig.Player.Vitals.startPlayerVitals);
+        Assert.InRange(f.Rig.Clock.NormalizedTime, 0.3001f, 0.5f);
         m.pause();
         f.Game.RunSeconds(1f);
+        var leftAt = f.Rig.Clock.NormalizedTime;
         f.Press(f.Ui.MenuButton);
         Assert.Equal(1f, f.TimeScale);
         Assert.False(f.Rig.Player.Vitals.startPlayerVitals);
@@ -280,9 +282,11 @@ public class StartManagerTests
         Assert.False(save.IsInvoking(nameof(SaveGameData.save)), "a save chain runs on behind the menu");
 
         m.startGame(false);
+        // The morning goes on: the menu's evening must not take the hours between.
+        Assert.Equal(leftAt, f.Rig.Clock.NormalizedTime);
         var thirst = f.Rig.Player.Vitals.Player.Thirst.Get();
         f.Game.RunSeconds(20f);
-        Assert.True(f.Rig.Clock.NormalizedTime > startManager.MenuClock);
+        Assert.InRange(f.Rig.Clock.NormalizedTime, leftAt + 1e-4f, startManager.MenuClock - 0.1f);
         Assert.True(f.Rig.Player.Vitals.startPlayerVitals);
         Assert.True(f.Rig.Player.Vitals.Player.Thirst.Get() < thirst, "thirst stands still after Continue from the menu");
     }
