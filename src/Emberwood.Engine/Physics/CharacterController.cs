@@ -15,32 +15,27 @@ public sealed class CharacterController : Collider, ISystemMember
     // The system's list position, not a setting: a copy of a live member starts outside the list.
     [field: NonSerialized] int ISystemMember.SystemIndex { get; set; } = -1;
 
-    private Vector3 _center;
-    private float _radius = 0.5f;
-    private float _height = 2f;
-    private Vector3 _a;
-    private Vector3 _b;
-    private float _worldRadius;
+    private CapsuleShape _shape = new();
     private readonly List<ContactPoint> _contacts = new();
     private float _stepCeiling = float.NegativeInfinity;
 
     public Vector3 center
     {
-        get => _center;
-        set { _center = value; ShapeChanged(); }
+        get => _shape.Center;
+        set { _shape.Center = value; ShapeChanged(); }
     }
 
     public float radius
     {
-        get => _radius;
-        set { _radius = MathF.Max(0.01f, value); ShapeChanged(); }
+        get => _shape.Radius;
+        set { _shape.Radius = MathF.Max(0.01f, value); ShapeChanged(); }
     }
 
     /// <summary>Total height including both caps.</summary>
     public float height
     {
-        get => _height;
-        set { _height = MathF.Max(0f, value); ShapeChanged(); }
+        get => _shape.Height;
+        set { _shape.Height = MathF.Max(0f, value); ShapeChanged(); }
     }
 
     /// <summary>Steepest ground, in degrees from flat, the controller treats as floor.</summary>
@@ -66,32 +61,17 @@ public sealed class CharacterController : Collider, ISystemMember
 
     public CollisionFlags collisionFlags { get; private set; }
 
-    internal Vector3 PointA => _a;
+    /// <summary>The capsule as the world last placed it: upright, whatever the rotation.</summary>
+    internal ref readonly CapsuleShape Shape => ref _shape;
 
-    internal Vector3 PointB => _b;
-
-    internal float WorldRadius => _worldRadius;
-
-    private protected override Bounds RebuildShape()
-    {
-        var t = transform;
-        var s = Vector3.Abs(t.lossyScale);
-        _worldRadius = _radius * MathF.Max(s.X, s.Z);
-        var half = MathF.Max(_height * s.Y * 0.5f - _worldRadius, 0f);
-        var c = t.position + _center * s;
-        _a = c - new Vector3(0f, half, 0f);
-        _b = c + new Vector3(0f, half, 0f);
-        var r = new Vector3(_worldRadius);
-        return Bounds.FromMinMax(_a - r, _b + r);
-    }
+    private protected override Bounds RebuildShape() => _shape.Rebuild(transform, upright: true);
 
     internal override bool IntersectRay(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal) =>
-        ShapeMath.RayCapsuleHit(origin, direction, _a, _b, _worldRadius, out distance, out normal);
+        _shape.IntersectRay(origin, direction, out distance, out normal);
 
-    private protected override Vector3 ClosestPointOnShape(Vector3 p) => ShapeMath.ClosestPointOnCapsule(_a, _b, _worldRadius, p);
+    private protected override Vector3 ClosestPointOnShape(Vector3 p) => _shape.ClosestPoint(p);
 
-    private protected override void PushOut(Vector3 p, out Vector3 normal, out float depth) =>
-        ShapeMath.CapsulePushOut(_a, _b, _worldRadius, p, out normal, out depth);
+    private protected override void PushOut(Vector3 p, out Vector3 normal, out float depth) => _shape.PushOut(p, out normal, out depth);
 
     internal override bool CapsuleContact(Vector3 a, Vector3 b, float r, out Vector3 normal, out float depth, out bool edge)
     {
@@ -102,7 +82,7 @@ public sealed class CharacterController : Collider, ISystemMember
             depth = 0f;
             return false;
         }
-        return ShapeMath.CapsuleCapsuleContact(a, b, r, _a, _b, _worldRadius, out normal, out depth);
+        return _shape.Contact(a, b, r, out normal, out depth);
     }
 
     /// <summary>Moves by a displacement, colliding with the world; returns which sides touched something.</summary>
@@ -122,15 +102,15 @@ public sealed class CharacterController : Collider, ISystemMember
         }
         world.SyncTransforms();
         EnsureShape();
-        var offA = _a - start;
-        var offB = _b - start;
+        var offA = _shape.A - start;
+        var offB = _shape.B - start;
         var cosLimit = MathF.Cos(Math.Clamp(slopeLimit, 0f, 90f) * Mathf.Deg2Rad) - 1e-4f;
 
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
         var flags = CollisionFlags.None;
         // Edges up to the step offset above the feet are floor for a grounded walker: that is
         // what lets a rounded bottom climb onto a kerb instead of bumping against its corner.
-        _stepCeiling = isGrounded ? _a.Y - _worldRadius + stepOffset : float.NegativeInfinity;
+        _stepCeiling = isGrounded ? _shape.A.Y - _shape.WorldRadius + stepOffset : float.NegativeInfinity;
         var pos = Sweep(world, start, horizontal, offA, offB, cosLimit, ref flags);
         if ((flags & CollisionFlags.Sides) != 0 && isGrounded && stepOffset > 0f && horizontal.LengthSquared() > 1e-10f)
         {
@@ -168,7 +148,7 @@ public sealed class CharacterController : Collider, ISystemMember
         {
             return Resolve(world, pos, offA, offB, cosLimit, ref flags);
         }
-        var steps = Math.Clamp((int)MathF.Ceiling(length / (_worldRadius * 0.5f)), 1, 64);
+        var steps = Math.Clamp((int)MathF.Ceiling(length / (_shape.WorldRadius * 0.5f)), 1, 64);
         var step = delta / steps;
         for (var i = 0; i < steps; i++) pos = Resolve(world, pos + step, offA, offB, cosLimit, ref flags);
         return pos;
@@ -183,12 +163,12 @@ public sealed class CharacterController : Collider, ISystemMember
     {
         for (var iteration = 0; iteration < 4; iteration++)
         {
-            world.FindContacts(this, attachedRigidbody, gameObject.layer, pos + offA, pos + offB, _worldRadius, _contacts);
+            world.FindContacts(this, attachedRigidbody, gameObject.layer, pos + offA, pos + offB, _shape.WorldRadius, _contacts);
             if (_contacts.Count == 0) break;
             foreach (var c in _contacts)
             {
                 var n = c.Normal;
-                var ledge = c.Edge && n.Y > 0.2f && pos.Y + offA.Y - n.Y * (_worldRadius - c.Depth) <= _stepCeiling;
+                var ledge = c.Edge && n.Y > 0.2f && pos.Y + offA.Y - n.Y * (_shape.WorldRadius - c.Depth) <= _stepCeiling;
                 if (n.Y >= cosLimit && n.Y > 1e-3f || ledge)
                 {
                     pos.Y += MathF.Min(c.Depth / n.Y, c.Depth * 4f);

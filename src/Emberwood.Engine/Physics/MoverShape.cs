@@ -19,14 +19,10 @@ internal static class MoverShape
                 r = s.WorldRadius;
                 return true;
             case CapsuleCollider cap:
-                a = cap.PointA;
-                b = cap.PointB;
-                r = cap.WorldRadius;
+                (a, b, r) = (cap.Shape.A, cap.Shape.B, cap.Shape.WorldRadius);
                 return true;
             case CharacterController cc:
-                a = cc.PointA;
-                b = cc.PointB;
-                r = cc.WorldRadius;
+                (a, b, r) = (cc.Shape.A, cc.Shape.B, cc.Shape.WorldRadius);
                 return true;
             case BoxCollider box:
             {
