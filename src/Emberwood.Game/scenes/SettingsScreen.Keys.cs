@@ -189,13 +189,15 @@ public sealed partial class SettingsScreen
         for (var r = 0; r < _keyButtons.Length; r++)
         {
             var has = KeyBindingRows.HasPad(r);
-            // Movement is the left stick's; the hotbar's slots are stepped with the bumpers.
+            // Movement is the left stick's; the hotbar's slots are stepped with the bumpers; the rest have no button.
             var row = KeyBindingRows.All[r];
             _keyButtons[r].interactable = has;
             var conflicts = has ? KeyBindingRows.PadConflictsOf(table, r) : [];
             _keyCaptions[r].text = r == ListeningRow ? ListeningCaption
                 : has ? PadNames.Of(S.Pads[r])
-                : row.Part == KeyBindingPart.Key ? "LB / RB" : "Left stick";
+                : row.Part != KeyBindingPart.Key ? "Left stick"
+                : row.Name.StartsWith(ControlBindings.HotbarSlot, StringComparison.Ordinal) ? "LB / RB"
+                : PadNames.Of(PadButton.None);
             if (_keyButtons[r].targetGraphic is { } face)
                 face.color = r == ListeningRow ? ButtonFace : conflicts.Count > 0 ? ConflictFace : QuietButtonFace;
             if (conflicts.Count > 0)

@@ -68,7 +68,7 @@ public sealed class SettingsScreenTests : IDisposable
     {
         OpenKeys();
         _s.Screen.TogglePadMode();
-        Assert.Equal(("A", "Left stick", "LB / RB"), (Caption(Row("Jump")), Caption(Row("Forward")), Caption(Row("Hotbar1"))));
+        Assert.Equal(("A", "Left stick", "LB / RB", "none"), (Caption(Row("Jump")), Caption(Row("Forward")), Caption(Row("Hotbar1")), Caption(Row("SaveReplay"))));
         Assert.False(_s.Screen.KeyButton(Row("Forward")).interactable);
 
         var nav = FocusNavigator.Of(_s.Game.Host);
