@@ -10,7 +10,7 @@ using Color = Emberwood.Engine.Mathematics.Color;
 
 namespace Emberwood.Desktop.Tests;
 
-/// <summary>The sun's shadow map darkens the ground under a tree, and only there.</summary>
+/// <summary>The sun's shadow map darkens the ground under a tree, and only there; a glowing thing casts none.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class ShadowTests
 {
@@ -22,6 +22,28 @@ public sealed class ShadowTests
     public void The_ground_under_a_tree_darkens_and_the_open_ground_keeps_its_light(ShadowQuality quality)
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run under xvfb-run.");
+        var (plain, shadowed) = WithAndWithout(quality, ShaderKind.Lit);
+
+        // The centre looks at the ground under the crown; the bottom rows at open ground near the eye.
+        var under = Brightness(shadowed, Width / 2, Height / 2);
+        Assert.True(under < 0.6f * Brightness(plain, Width / 2, Height / 2),
+            $"the ground under the tree is {under:0} with shadows against {Brightness(plain, Width / 2, Height / 2):0} without");
+        for (var x = 10; x < Width; x += 30)
+            Assert.InRange(Brightness(shadowed, x, Height - 4) - Brightness(plain, x, Height - 4), -3f, 3f);
+    }
+
+    [SkippableFact]
+    public void A_glowing_crown_throws_no_shadow()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run under xvfb-run.");
+        // A flame, a creature's glowing eyes, a marker over a thing to pick up: they give light or mark, they do not block it.
+        var (plain, shadowed) = WithAndWithout(ShadowQuality.Low, ShaderKind.Unlit);
+        Assert.InRange(Brightness(shadowed, Width / 2, Height / 2) - Brightness(plain, Width / 2, Height / 2), -3f, 3f);
+    }
+
+    /// <summary>The ground and a tree of the given kind under a high sun, drawn without shadows and then with them.</summary>
+    private static (uint[] Plain, uint[] Shadowed) WithAndWithout(ShadowQuality quality, ShaderKind treeKind)
+    {
         using var game = new HeadlessGame();
         game.LoadScene(s =>
         {
@@ -45,7 +67,7 @@ public sealed class ShadowTests
             var tree = new MeshBuilder();
             MeshShapes.Box(tree, new Vector3(0.3f, 2.5f, 0.3f));
             tree.Append(crown.ToMesh("crown"), Matrix4x4.CreateTranslation(0f, 1.75f, 0f));
-            Place(s, "Tree", tree, new Vector3(0f, 1.25f, 0f), new Color(0.3f, 0.6f, 0.2f));
+            Place(s, "Tree", tree.ToMesh("Tree"), new Vector3(0f, 1.25f, 0f), new Color(0.3f, 0.6f, 0.2f), treeKind);
         });
 
         TestWindow.Open(Width, Height, "shadow test");
@@ -56,14 +78,7 @@ public sealed class ShadowTests
             world.quality.shadows = ShadowQuality.Off;
             var plain = Frame(renderer, world);
             world.quality.shadows = quality;
-            var shadowed = Frame(renderer, world);
-
-            // The centre looks at the ground under the crown; the bottom rows at open ground near the eye.
-            var under = Brightness(shadowed, Width / 2, Height / 2);
-            Assert.True(under < 0.6f * Brightness(plain, Width / 2, Height / 2),
-                $"the ground under the tree is {under:0} with shadows against {Brightness(plain, Width / 2, Height / 2):0} without");
-            for (var x = 10; x < Width; x += 30)
-                Assert.InRange(Brightness(shadowed, x, Height - 4) - Brightness(plain, x, Height - 4), -3f, 3f);
+            return (plain, Frame(renderer, world));
         }
         finally
         {
@@ -74,13 +89,13 @@ public sealed class ShadowTests
     private static void Place(Engine.Scenes.Scene s, string name, MeshBuilder builder, Vector3 at, Color colour) =>
         Place(s, name, builder.ToMesh(name), at, colour);
 
-    private static void Place(Engine.Scenes.Scene s, string name, Engine.Rendering.Mesh mesh, Vector3 at, Color colour)
+    private static void Place(Engine.Scenes.Scene s, string name, Engine.Rendering.Mesh mesh, Vector3 at, Color colour, ShaderKind kind = ShaderKind.Lit)
     {
         var o = s.CreateObject(name);
         o.transform.position = at;
         var r = o.AddComponent<MeshRenderer>();
         r.mesh = mesh;
-        r.material = new Material(name) { color = colour };
+        r.material = new Material(name, kind) { color = colour };
     }
 
     private static float Brightness(uint[] pixels, int x, int y)

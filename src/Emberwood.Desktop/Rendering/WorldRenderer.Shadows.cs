@@ -81,7 +81,9 @@ internal sealed partial class WorldRenderer
 
     private void DrawCasters(RenderBatch batch, in CullView view)
     {
-        if (batch.Count == 0 || (batch.Layers & view.CullingMask) == 0 || batch.mesh.impostor is not null) return;
+        // What shines with its own colour (a flame, glowing eyes, a marker over a thing to pick up)
+        // gives light or marks; it does not block the sun's.
+        if (batch.Count == 0 || (batch.Layers & view.CullingMask) == 0 || batch.mesh.impostor is not null || batch.material.shader != ShaderKind.Lit) return;
         var gpu = _meshes.Get(batch.mesh);
         if (gpu is null) return;
         // A card turns to the eye, not to the light: its instances cast with the last real model.
