@@ -118,13 +118,21 @@ public sealed class PlayerHud
 
         // Above the hotbar, in the middle of the view's foot: where the eye rests between glances.
         var captionLines = new Text[3];
+        var captionBands = new Image[3];
         for (var i = 0; i < captionLines.Length; i++)
         {
-            captionLines[i] = Label(root, $"Caption {i}", new Vector2(0.5f, 0f), new Vector2(0f, 166f - i * 22f), new Vector2(720f, 26f), 20, TextAnchor.MiddleCenter);
+            var at = new Vector2(0f, 166f - i * 22f);
+            // Made before its line so it is drawn under it.
+            captionBands[i] = Rect(root.CreateChild($"Caption {i} Band"), new Vector2(0.5f, 0f), at, new Vector2(720f, 22f)).gameObject.AddComponent<Image>();
+            captionBands[i].color = new Color(0.03f, 0.03f, 0.03f, 0.72f);
+            captionBands[i].raycastTarget = false;
+            captionBands[i].enabled = false;
+            captionLines[i] = Label(root, $"Caption {i}", new Vector2(0.5f, 0f), at, new Vector2(720f, 26f), 20, TextAnchor.MiddleCenter);
             captionLines[i].color = new Color(1f, 0.97f, 0.88f);
         }
         hud.Captions = root.AddComponent<CaptionBoard>();
         hud.Captions.m_Lines = [captionLines[2], captionLines[1], captionLines[0]];
+        hud.Captions.m_Backings = [captionBands[2], captionBands[1], captionBands[0]];
 
         var frame = canvas.gameObject.host.CreateObject("Hotbar Highlight", canvas).AddComponent<Image>();
         frame.rectTransform.Set(Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(6f, 6f));

@@ -31,9 +31,17 @@ public class CaptionsEndToEndTests
         audio.PlayClip(cry, position: ear.position + ear.forward * 200f); // too far to matter
         run.Play(run.Player.Frames(2));
         Assert.Equal(["Wolf cries — behind", "Wolf cries — ahead, right"], board.Showing);
+        // Each shown line sits on a band wider than its words; an empty line has none.
+        for (var i = 0; i < board.m_Lines.Length; i++)
+        {
+            var (line, band) = (board.m_Lines[i], board.m_Backings[i]);
+            Assert.Equal(line.enabled, band.enabled);
+            if (line.enabled) Assert.InRange(band.rectTransform.sizeDelta.X, line.preferredWidth + 1f, line.rectTransform.sizeDelta.X + 2f * board.m_BackingMargin);
+        }
 
         run.Play(run.Player.Wait(5f));
         Assert.Empty(board.Showing);
+        Assert.All(board.m_Backings, band => Assert.False(band.enabled));
 
         // A creature's steps are captioned behind and near only (one ahead is seen, one far off not heard).
         var walker = run.Host.FindObjectsOfType<Footsteps>(includeInactive: true).First(f => f.agent is not null);

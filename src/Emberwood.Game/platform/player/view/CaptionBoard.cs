@@ -18,6 +18,12 @@ public class CaptionBoard : UiComponent
 {
     public Text[] m_Lines = [];
 
+    /// <summary>Optional: a dark band behind each line, as wide as its words, so a caption reads over sky, snow-bright ground or fire.</summary>
+    public Image[] m_Backings = [];
+
+    /// <summary>Room left and right of a caption's words on its band.</summary>
+    public float m_BackingMargin = 12f;
+
     /// <summary>Seconds a caption stays.</summary>
     public float m_Duration = 4f;
 
@@ -174,8 +180,16 @@ public class CaptionBoard : UiComponent
     {
         for (var i = 0; i < m_Lines.Length && i < _words.Length; i++)
         {
-            m_Lines[i].text = _words[i];
-            m_Lines[i].enabled = _words[i].Length > 0;
+            var line = m_Lines[i];
+            line.text = _words[i];
+            line.enabled = _words[i].Length > 0;
+            if (i >= m_Backings.Length) continue;
+            var band = m_Backings[i];
+            band.enabled = line.enabled;
+            if (!line.enabled) continue;
+            // The band keeps its own height: lines stand closer than their boxes are tall.
+            var width = MathF.Min(line.preferredWidth, line.rectTransform.sizeDelta.X) + 2f * m_BackingMargin;
+            band.rectTransform.sizeDelta = new Vector2(width, band.rectTransform.sizeDelta.Y);
         }
     }
 }
