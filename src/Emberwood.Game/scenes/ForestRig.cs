@@ -1,3 +1,4 @@
+using Emberwood.Game.platform.ui;
 using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Rendering;

@@ -15,7 +15,7 @@ using Emberwood.Game.flow.popups;
 using Emberwood.Game.platform.inventory;
 using Emberwood.Game.scenes.behaviours;
 using Emberwood.Game.settings;
-using static Emberwood.Game.scenes.UiKit;
+using static Emberwood.Game.platform.ui.UiKit;
 
 namespace Emberwood.Game.scenes;
 

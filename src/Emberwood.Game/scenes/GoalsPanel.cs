@@ -7,7 +7,7 @@ using Emberwood.Game.content.hud;
 using Emberwood.Game.flow;
 using Emberwood.Game.flow.popups;
 using Emberwood.Game.platform;
-using static Emberwood.Game.scenes.UiKit;
+using static Emberwood.Game.platform.ui.UiKit;
 
 namespace Emberwood.Game.scenes;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Emberwood.Engine.UI;
 using Emberwood.Game.platform.inventory;
-using static Emberwood.Game.scenes.UiKit;
+using static Emberwood.Game.platform.ui.UiKit;
 
 namespace Emberwood.Game.scenes;
 

@@ -5,7 +5,7 @@ using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Scenes;
 using Emberwood.Engine.UI;
 using Emberwood.Game.flow;
-using static Emberwood.Game.scenes.UiKit;
+using static Emberwood.Game.platform.ui.UiKit;
 
 namespace Emberwood.Game.scenes;
 

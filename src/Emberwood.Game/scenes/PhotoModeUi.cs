@@ -5,7 +5,7 @@ using Emberwood.Engine.Scenes;
 using Emberwood.Engine.UI;
 using Emberwood.Engine.VirtualInput;
 using Emberwood.Game.flow.photo;
-using static Emberwood.Game.scenes.UiKit;
+using static Emberwood.Game.platform.ui.UiKit;
 
 namespace Emberwood.Game.scenes;
 

@@ -1,3 +1,4 @@
+using Emberwood.Game.platform.ui;
 using System.Numerics;
 using Emberwood.Engine.Input;
 using Emberwood.Engine.Core;
@@ -5,7 +6,7 @@ using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.UI;
 using Emberwood.Game.platform;
 using Emberwood.Game.settings;
-using static Emberwood.Game.scenes.UiKit;
+using static Emberwood.Game.platform.ui.UiKit;
 
 namespace Emberwood.Game.scenes;
 

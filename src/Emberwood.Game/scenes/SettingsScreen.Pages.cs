@@ -1,3 +1,4 @@
+using Emberwood.Game.platform.ui;
 using System.Globalization;
 using System.Numerics;
 using Emberwood.Engine.Core;
@@ -5,7 +6,7 @@ using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.UI;
 using Emberwood.Game.settings;
-using static Emberwood.Game.scenes.UiKit;
+using static Emberwood.Game.platform.ui.UiKit;
 
 namespace Emberwood.Game.scenes;
 

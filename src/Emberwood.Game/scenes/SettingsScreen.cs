@@ -1,10 +1,11 @@
+using Emberwood.Game.platform.ui;
 using System.Collections.Immutable;
 using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.UI;
 using Emberwood.Game.scenes.behaviours;
 using Emberwood.Game.settings;
-using static Emberwood.Game.scenes.UiKit;
+using static Emberwood.Game.platform.ui.UiKit;
 
 namespace Emberwood.Game.scenes;
 

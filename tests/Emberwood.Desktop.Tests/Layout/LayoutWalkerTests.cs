@@ -1,9 +1,10 @@
+using Emberwood.Game.platform.ui;
 using System.Numerics;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.UI;
 using Emberwood.Game.scenes;
 using Emberwood.Game.settings;
-using static Emberwood.Game.scenes.UiKit;
+using static Emberwood.Game.platform.ui.UiKit;
 
 namespace Emberwood.Desktop.Tests.Layout;
 

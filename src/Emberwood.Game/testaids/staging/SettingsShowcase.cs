@@ -1,3 +1,4 @@
+using Emberwood.Game.platform.ui;
 using System.Numerics;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Rendering;

@@ -26,16 +26,16 @@ public static class CampfirePanelBuilder
         var top = size.Y * 0.5f - layout.Padding - 32f - layout.Rows * step;
         var width = size.X - 2f * layout.Padding;
         var height = top + size.Y * 0.5f - layout.Padding;
-        var strip = UiParts.Rect(panelRect, "Campfire", new Vector2(left, top), new Vector2(width, height));
+        var strip = ItemWindowParts.Rect(panelRect, "Campfire", new Vector2(left, top), new Vector2(width, height));
         strip.gameObject.AddComponent<Image>().color = layout.SlotColor.WithAlpha(0.45f);
         var o = new Vector2(-width * 0.5f + 8f, height * 0.5f - 4f);
 
         strip.gameObject.SetActive(false);
         var panel = strip.gameObject.AddComponent<CampfirePanel>();
         panel.m_Station = station;
-        UiParts.Label(strip, "Title", o, new Vector2(100f, 22f), 16, layout.TextColor).text = "Campfire";
-        panel.m_Status = UiParts.Label(strip, "Status", o + new Vector2(100f, 0f), new Vector2(320f, 22f), 14, layout.HighlightColor);
-        panel.m_LightButton = UiParts.Button(strip, "Light", o + new Vector2(width - 96f, 2f), new Vector2(80f, 24f), "Light", layout, 14);
+        ItemWindowParts.Label(strip, "Title", o, new Vector2(100f, 22f), 16, layout.TextColor).text = "Campfire";
+        panel.m_Status = ItemWindowParts.Label(strip, "Status", o + new Vector2(100f, 0f), new Vector2(320f, 22f), 14, layout.HighlightColor);
+        panel.m_LightButton = ItemWindowParts.Button(strip, "Light", o + new Vector2(width - 96f, 2f), new Vector2(80f, 24f), "Light", layout, 14);
 
         // Each section: its word and (for the raw food) the cooking bar in a column, then the fire's slots in a 2×2 grid.
         var slots = layout with { SlotSize = SlotSize, Spacing = SlotSpacing };
@@ -44,7 +44,7 @@ public static class CampfirePanelBuilder
         var fuel = Section(strip, FuelName, "Fuel", row, slots);
         var input = Section(strip, InputName, "Raw", row + new Vector2(sectionWidth, 0f), slots);
         var output = Section(strip, OutputName, "Cooked", row + new Vector2(2f * sectionWidth, 0f), slots);
-        panel.m_CookBar = UiParts.Bar(strip, "Cooking", row + new Vector2(sectionWidth, -CaptionRow - 4f), new Vector2(CaptionColumn - 8f, 4f), layout.PanelColor, layout.ProgressColor);
+        panel.m_CookBar = ItemWindowParts.Bar(strip, "Cooking", row + new Vector2(sectionWidth, -CaptionRow - 4f), new Vector2(CaptionColumn - 8f, 4f), layout.PanelColor, layout.ProgressColor);
         foreach (var c in new[] { fuel, input, output })
         {
             c.m_CreateHolders = false;
@@ -76,8 +76,8 @@ public static class CampfirePanelBuilder
 
     private static ItemContainer Section(Engine.UI.RectTransform strip, string name, string caption, Vector2 topLeft, InventoryWindowLayout layout)
     {
-        var label = UiParts.Label(strip, name + " Caption", topLeft + new Vector2(-2f, 0f), new Vector2(CaptionColumn - 4f, CaptionRow), 11, layout.DimTextColor);
+        var label = ItemWindowParts.Label(strip, name + " Caption", topLeft + new Vector2(-2f, 0f), new Vector2(CaptionColumn - 4f, CaptionRow), 11, layout.DimTextColor);
         label.text = caption;
-        return UiParts.Grid(strip, name, topLeft + new Vector2(CaptionColumn, 0f), 2, CampfireSlots.PerSection, layout);
+        return ItemWindowParts.Grid(strip, name, topLeft + new Vector2(CaptionColumn, 0f), 2, CampfireSlots.PerSection, layout);
     }
 }

@@ -33,39 +33,39 @@ public static class InventoryWindowBuilder
 
         var step = layout.SlotSize + layout.Spacing;
         var size = InventoryUi.InventoryPanelSize(layout);
-        var panel = UiParts.Rect(root, "Inventory Window", new(0.5f, 0.5f), new(0.5f, 0.5f), layout.Centre, InventoryUi.WindowsSize(layout));
+        var panel = ItemWindowParts.Rect(root, "Inventory Window", new(0.5f, 0.5f), new(0.5f, 0.5f), layout.Centre, InventoryUi.WindowsSize(layout));
         window.m_WindowPanel = panel.gameObject;
         // A large UI scale shrinks the windows back inside the screen, clear of the hotbar below them.
         var fit = panel.gameObject.AddComponent<FitInScreen>();
         fit.clearBottom = HotbarClearance;
         fit.fitContent = true;
         var left = -InventoryUi.WindowsSize(layout).X * 0.5f;
-        var inventoryPanel = UiParts.Panel(panel.gameObject, "Inventory Panel", new Vector2(left + size.X * 0.5f, 0f), size, layout.PanelColor);
+        var inventoryPanel = ItemWindowParts.Panel(panel.gameObject, "Inventory Panel", new Vector2(left + size.X * 0.5f, 0f), size, layout.PanelColor);
         window.InventoryPanel = inventoryPanel;
 
         var inner = size - new Vector2(2f * layout.Padding);
         var origin = new Vector2(-inner.X * 0.5f, inner.Y * 0.5f);
-        UiParts.Label(inventoryPanel, "Title", origin, new Vector2(inner.X, 28f), 20, layout.TextColor).text = "Inventory";
+        ItemWindowParts.Label(inventoryPanel, "Title", origin, new Vector2(inner.X, 28f), 20, layout.TextColor).text = "Inventory";
         var top = origin.Y - 32f;
 
-        var equipment = UiParts.Container(inventoryPanel, "Equipment", new Vector2(origin.X, top), layout.SlotSize, isEquipment: true);
+        var equipment = ItemWindowParts.Container(inventoryPanel, "Equipment", new Vector2(origin.X, top), layout.SlotSize, isEquipment: true);
         for (var i = 0; i < layout.EquipmentParts.Count; i++)
         {
-            var slot = UiParts.Slot(equipment.transform, $"{layout.EquipmentParts[i]} Slot", new Vector2(0f, -i * step), layout);
+            var slot = ItemWindowParts.Slot(equipment.transform, $"{layout.EquipmentParts[i]} Slot", new Vector2(0f, -i * step), layout);
             slot.m_RequiredCategory = "Clothing";
             slot.m_RequiredAttributes = [layout.EquipmentParts[i]];
             // Named while empty, so the column reads as the worn items rather than more of the bag.
-            var caption = UiParts.Label(slot.GetComponent<RectTransform>()!, "Part", new Vector2(-layout.SlotSize * 0.5f, layout.SlotSize * 0.5f), new Vector2(layout.SlotSize), 12, layout.DimTextColor, TextAnchor.MiddleCenter);
+            var caption = ItemWindowParts.Label(slot.GetComponent<RectTransform>()!, "Part", new Vector2(-layout.SlotSize * 0.5f, layout.SlotSize * 0.5f), new Vector2(layout.SlotSize), 12, layout.DimTextColor, TextAnchor.MiddleCenter);
             caption.text = layout.EquipmentParts[i];
             slot.m_EmptyCaption = caption;
         }
 
         var gridLeft = origin.X + layout.SlotSize + layout.Padding;
-        var inventory = UiParts.Grid(inventoryPanel, "Inventory", new Vector2(gridLeft, top), layout.Columns, layout.Columns * layout.Rows, layout);
+        var inventory = ItemWindowParts.Grid(inventoryPanel, "Inventory", new Vector2(gridLeft, top), layout.Columns, layout.Columns * layout.Rows, layout);
 
         var hotbarWidth = layout.HotbarSlots * step - layout.Spacing;
-        var hotbarPanel = UiParts.Rect(root, "Hotbar Panel", new(0.5f, 0f), new(0.5f, 0f), new(0f, 12f + layout.SlotSize * 0.5f), new(hotbarWidth, layout.SlotSize));
-        var hotbar = UiParts.Grid(hotbarPanel, "Hotbar", new Vector2(-hotbarWidth * 0.5f, layout.SlotSize * 0.5f), layout.HotbarSlots, layout.HotbarSlots, layout);
+        var hotbarPanel = ItemWindowParts.Rect(root, "Hotbar Panel", new(0.5f, 0f), new(0.5f, 0f), new(0f, 12f + layout.SlotSize * 0.5f), new(hotbarWidth, layout.SlotSize));
+        var hotbar = ItemWindowParts.Grid(hotbarPanel, "Hotbar", new Vector2(-hotbarWidth * 0.5f, layout.SlotSize * 0.5f), layout.HotbarSlots, layout.HotbarSlots, layout);
 
         // On the canvas itself and after the windows, so it draws over whichever window its slot is in.
         var tooltip = BuildTooltip(root.GetComponent<RectTransform>()!, layout);
@@ -87,7 +87,7 @@ public static class InventoryWindowBuilder
     private static ItemTooltip BuildTooltip(RectTransform parent, InventoryWindowLayout layout)
     {
         var width = layout.TooltipWidth;
-        var box = UiParts.Rect(parent, "Tooltip", Vector2.Zero, new Vector2(width, 274f));
+        var box = ItemWindowParts.Rect(parent, "Tooltip", Vector2.Zero, new Vector2(width, 274f));
         var tooltip = box.gameObject.AddComponent<ItemTooltip>();
         tooltip.m_Box = box;
         var panel = box.gameObject.CreateChild("Panel");
@@ -98,9 +98,9 @@ public static class InventoryWindowBuilder
         background.color = layout.SlotColor.WithAlpha(1f);
         background.raycastTarget = false;
         tooltip.m_Panel = panel;
-        tooltip.m_Title = UiParts.Label(rect, "Title", new Vector2(-width * 0.5f + 8f, 129f), new Vector2(width - 16f, 24f), 18, layout.TextColor);
-        tooltip.m_Description = UiParts.Label(rect, "Description", new Vector2(-width * 0.5f + 8f, 101f), new Vector2(width - 16f, 110f), 14, layout.TextColor);
-        tooltip.m_Details = UiParts.Label(rect, "Details", new Vector2(-width * 0.5f + 8f, -15f), new Vector2(width - 16f, 110f), 14, layout.DimTextColor);
+        tooltip.m_Title = ItemWindowParts.Label(rect, "Title", new Vector2(-width * 0.5f + 8f, 129f), new Vector2(width - 16f, 24f), 18, layout.TextColor);
+        tooltip.m_Description = ItemWindowParts.Label(rect, "Description", new Vector2(-width * 0.5f + 8f, 101f), new Vector2(width - 16f, 110f), 14, layout.TextColor);
+        tooltip.m_Details = ItemWindowParts.Label(rect, "Details", new Vector2(-width * 0.5f + 8f, -15f), new Vector2(width - 16f, 110f), 14, layout.DimTextColor);
         panel.SetActive(false);
         return tooltip;
     }

@@ -20,17 +20,17 @@ public static class LootWindowBuilder
     public static ItemContainer Build(InventoryWindow window, RectTransform parent, Vector2 centre, Vector2 size, InventoryWindowLayout layout)
     {
         ArgumentNullException.ThrowIfNull(window);
-        var panel = UiParts.Panel(parent.gameObject, "Loot Window", centre, size, layout.PanelColor);
+        var panel = ItemWindowParts.Panel(parent.gameObject, "Loot Window", centre, size, layout.PanelColor);
         var inner = size - new Vector2(2f * layout.Padding);
         var origin = new Vector2(-inner.X * 0.5f, inner.Y * 0.5f);
-        window.m_LootTitle = UiParts.Label(panel, "Title", origin, new Vector2(inner.X, 28f), 20, layout.TextColor);
+        window.m_LootTitle = ItemWindowParts.Label(panel, "Title", origin, new Vector2(inner.X, 28f), 20, layout.TextColor);
         window.m_LootTitle.text = DefaultTitle;
-        window.m_LootHint = UiParts.Label(panel, "Hint", new Vector2(origin.X, origin.Y - 30f), new Vector2(inner.X, 22f), 14, layout.DimTextColor);
+        window.m_LootHint = ItemWindowParts.Label(panel, "Hint", new Vector2(origin.X, origin.Y - 30f), new Vector2(inner.X, 22f), 14, layout.DimTextColor);
         window.m_LootHint.text = Hint(DefaultTitle);
 
         var columns = Math.Max(1, (int)((inner.X + layout.Spacing) / (layout.SlotSize + layout.Spacing)));
         columns = Math.Min(columns, 4);
-        var loot = UiParts.Grid(panel, ContainerName, new Vector2(origin.X, origin.Y - 64f), columns, layout.LootSlots, layout);
+        var loot = ItemWindowParts.Grid(panel, ContainerName, new Vector2(origin.X, origin.Y - 64f), columns, layout.LootSlots, layout);
         loot.m_CreateHolders = false;
         window.Join(loot, window.DragHandler!);
         window.Loot = loot;

@@ -2,32 +2,29 @@ using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.UI;
+using Emberwood.Game.platform.ui;
 
 namespace Emberwood.Game.platform.inventory.ui;
 
 /// <summary>
-/// The pieces the inventory, loot, crafting and campfire windows are built from. Positions are the
-/// top-left corner of an element relative to its parent's centre, in canvas units, Y up.
+/// The item windows' widgets (inventory, loot, crafting, campfire), built on <see cref="UiKit"/>
+/// with its one convention: each is anchored at its parent's centre and placed by its top-left
+/// corner (<see cref="UiKit.TopLeft"/> pivot), which suits rows and grids of slots.
 /// </summary>
-public static class UiParts
+public static class ItemWindowParts
 {
     /// <summary>An element anchored at a point of its parent, placed by its pivot.</summary>
-    public static RectTransform Rect(GameObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var o = parent.CreateChild(name);
-        var rect = o.AddComponent<RectTransform>();
-        rect.Set(anchor, anchor, pivot, position, size);
-        return rect;
-    }
+    public static RectTransform Rect(GameObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) =>
+        UiKit.Element(parent.transform, name, anchor, position, size, pivot);
 
     /// <summary>An element placed by its top-left corner, measured from the centre of its parent.</summary>
     public static RectTransform Rect(RectTransform parent, string name, Vector2 topLeft, Vector2 size) =>
-        Rect(parent.gameObject, name, new(0.5f, 0.5f), new(0f, 1f), topLeft, size);
+        UiKit.Element(parent.transform, name, UiKit.Centre, topLeft, size, UiKit.TopLeft);
 
     /// <summary>A window panel with a background, centred on a point of the canvas.</summary>
     public static RectTransform Panel(GameObject root, string name, Vector2 centre, Vector2 size, Color colour)
     {
-        var panel = Rect(root, name, new(0.5f, 0.5f), new(0.5f, 0.5f), centre, size);
+        var panel = UiKit.Element(root.transform, name, UiKit.Centre, centre, size);
         panel.gameObject.AddComponent<Image>().color = colour;
         return panel;
     }
@@ -91,23 +88,17 @@ public static class UiParts
     /// <summary>A slot: a background that catches the pointer, the icon over it, the count in its corner.</summary>
     public static SlotWidget Slot(Transform container, string name, Vector2 offset, InventoryWindowLayout layout)
     {
-        var o = container.gameObject.CreateChild(name);
-        var rect = o.AddComponent<RectTransform>();
-        rect.Set(new(0f, 1f), new(0f, 1f), new(0f, 1f), offset, new Vector2(layout.SlotSize));
+        var o = UiKit.Element(container, name, UiKit.TopLeft, offset, new Vector2(layout.SlotSize), UiKit.TopLeft).gameObject;
         o.AddComponent<Image>().color = layout.SlotColor;
         var slot = o.AddComponent<SlotWidget>();
         o.AddComponent<PadSlot>().slot = slot;
 
-        var icon = o.CreateChild("Icon");
-        icon.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, new Vector2(-10f));
-        slot.m_Icon = icon.AddComponent<Image>();
+        slot.m_Icon = UiKit.Fill(o.transform, "Icon", inset: 5f).gameObject.AddComponent<Image>();
         slot.m_Icon.raycastTarget = false;
         slot.m_Icon.preserveAspect = true;
         slot.m_Icon.enabled = false;
 
-        var count = o.CreateChild("Count");
-        count.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, new Vector2(-8f));
-        slot.m_Count = count.AddComponent<Text>();
+        slot.m_Count = UiKit.Fill(o.transform, "Count", inset: 4f).gameObject.AddComponent<Text>();
         slot.m_Count.raycastTarget = false;
         slot.m_Count.alignment = TextAnchor.LowerRight;
         slot.m_Count.fontSize = 14;

@@ -3,11 +3,14 @@ using Emberwood.Engine.Core;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.UI;
 
-namespace Emberwood.Game.scenes;
+namespace Emberwood.Game.platform.ui;
 
 /// <summary>
-/// The one look of the forest's screens: dark translucent panels, warm ember accents, one font,
-/// sizes in pixels of the 1280×720 reference resolution the canvas scales from.
+/// The one kit every screen and window is built from, and the forest's look: dark translucent
+/// panels, warm ember accents, one font, sizes in pixels of the 1280×720 reference resolution the
+/// canvas scales from. One convention throughout: an element's <c>at</c> is where its pivot sits,
+/// measured from its anchor point on the parent, in canvas units, Y up; the pivot is the element's
+/// centre unless a builder names another (the item windows place by the top-left corner).
 /// </summary>
 public static class UiKit
 {
@@ -27,22 +30,27 @@ public static class UiKit
     public static readonly Color Ember = new(1f, 0.68f, 0.3f);
 
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
 
     /// <summary>An empty element anchored at a point of its parent, its pivot at its centre.</summary>
-    public static RectTransform Element(Transform parent, string name, Vector2 anchor, Vector2 at, Vector2 size)
+    public static RectTransform Element(Transform parent, string name, Vector2 anchor, Vector2 at, Vector2 size) =>
+        Element(parent, name, anchor, at, size, Centre);
+
+    /// <summary>An empty element anchored at a point of its parent, placed by the given pivot.</summary>
+    public static RectTransform Element(Transform parent, string name, Vector2 anchor, Vector2 at, Vector2 size, Vector2 pivot)
     {
         var o = parent.gameObject.host.CreateObject(name, parent);
         var rt = o.AddComponent<RectTransform>();
-        rt.Set(anchor, anchor, Centre, at, size);
+        rt.Set(anchor, anchor, pivot, at, size);
         return rt;
     }
 
-    /// <summary>An element stretched over its whole parent.</summary>
-    public static RectTransform Fill(Transform parent, string name)
+    /// <summary>An element stretched over its whole parent, short of each edge by the inset.</summary>
+    public static RectTransform Fill(Transform parent, string name, float inset = 0f)
     {
         var o = parent.gameObject.host.CreateObject(name, parent);
         var rt = o.AddComponent<RectTransform>();
-        rt.Set(Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
+        rt.Set(Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero - new Vector2(2f * inset));
         return rt;
     }
 
