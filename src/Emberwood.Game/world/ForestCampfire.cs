@@ -69,6 +69,7 @@ internal static class ForestCampfire
         glow.station = station;
         glow.fireLight = light;
         glow.flame = flame;
+        o.AddComponent<TendFire>();
         return station;
     }
 }

@@ -216,7 +216,12 @@ public sealed class BuildAndSleepEndToEndTests : IDisposable
     /// <summary>Wood dragged onto the fire's fuel, the meat onto its grill, the fire lit, the meat taken off cooked.</summary>
     private void Cook(SmeltingStation fire)
     {
-        Open();
+        // Used like a chest: looked at, E opens the bag beside the fire's own slots.
+        _run.Play(P.LookAt(fire.transform.position));
+        _run.Play(P.Frames(2));
+        Assert.Equal("E  " + TendFire.Words, _run.Host.FindObjectOfType<InteractionPrompt>()!.Shown);
+        _run.Play(P.TapUntil(KeyCode.E, () => !_run.Inventory.IsClosed, "the bag to open at the fire"));
+        _run.Play(P.Frames(2));
         var panel = _run.Host.FindObjectOfType<CampfirePanel>()!;
         Assert.Same(fire, panel.m_Station);
         var fuel = _run.Inventory.GetContainerWithName(CampfirePanelBuilder.FuelName)!;
