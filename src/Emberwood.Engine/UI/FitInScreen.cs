@@ -6,9 +6,10 @@ namespace Emberwood.Engine.UI;
 
 /// <summary>
 /// Shrinks its element evenly, about its pivot, just enough to keep it inside the screen with a
-/// margin: a panel laid out for the reference resolution still fits whole when the player's UI
-/// scale grows it past the window. It never grows the element, and it looks again only when the
-/// canvas is laid out anew or the element moves or changes size.
+/// margin (or, when it may move, to the size of that room, moving it back inside): a panel laid out for the
+/// reference resolution still fits whole when the player's UI scale grows it past the window. It
+/// never grows the element, and it looks again only when the canvas is laid out anew or the
+/// element moves or changes size.
 /// </summary>
 public sealed class FitInScreen : Behaviour
 {
@@ -31,6 +32,13 @@ public sealed class FitInScreen : Behaviour
     /// </summary>
     public bool fitContent;
 
+    /// <summary>
+    /// Whether it may move, to keep all the size the room allows (a window that shrinks above the
+    /// hotbar rises into the space over it); else it shrinks about its pivot, which stays put (a
+    /// popup whose bottom edge must stay over the crosshair).
+    /// </summary>
+    public bool mayMove;
+
     /// <summary>No panel is shrunk below this, whatever the screen.</summary>
     public const float MinScale = 0.3f;
 
@@ -41,6 +49,8 @@ public sealed class FitInScreen : Behaviour
     [NonSerialized] private Vector2 _seenSize;
     [NonSerialized] private Vector3 _seenPosition;
     [NonSerialized] private float _seenChildren;
+    [NonSerialized] private Vector2 _seenAnchored;
+    [NonSerialized] private Vector2 _nudge;
 
     /// <summary>The scale the element was last given; 1 while it fits as laid out.</summary>
     public float fitScale { get; private set; } = 1f;
@@ -61,6 +71,13 @@ public sealed class FitInScreen : Behaviour
     public void Fit()
     {
         var rt = Own;
+        // A move by anyone else sets a new place to fit from; otherwise the last nudge is undone first.
+        if (rt.anchoredPosition != _seenAnchored) _nudge = Vector2.Zero;
+        if (_nudge != Vector2.Zero)
+        {
+            rt.anchoredPosition -= _nudge;
+            _nudge = Vector2.Zero;
+        }
         rt.SyncTree();
         var screen = host.Input.screenSize;
         var pivot = new Vector2(transform.position.X, transform.position.Y);
@@ -69,27 +86,60 @@ public sealed class FitInScreen : Behaviour
         var canvas = RootCanvas();
         var unit = canvas?.effectiveScale ?? 1f;
         var baseUnit = canvas is null ? 1f : canvas.ScaleFor(screen);
-        // The rectangle as it would be unshrunk, about the same pivot.
+        // The rectangle as it would be unshrunk, about the same pivot, and the room it may have.
         var min = pivot + (r.min - pivot) / current;
         var max = pivot + (r.max - pivot) / current;
-        var s = 1f;
         var edge = margin * unit;
-        s = Limit(s, pivot.X - edge, pivot.X - min.X);
-        s = Limit(s, screen.X - edge - pivot.X, max.X - pivot.X);
-        s = Limit(s, pivot.Y - edge - clearBottom * unit, pivot.Y - min.Y);
-        s = Limit(s, screen.Y - Math.Max(edge + clearTop * unit, clearTopUnscaled * baseUnit) - pivot.Y, max.Y - pivot.Y);
+        var room = Rect.MinMax(edge, edge + clearBottom * unit, screen.X - edge, screen.Y - Math.Max(edge + clearTop * unit, clearTopUnscaled * baseUnit));
+        var s = 1f;
+        if (mayMove)
+        {
+            var size = max - min;
+            if (size.X > 0f) s = Math.Min(s, Math.Max(room.width, 0f) / size.X);
+            if (size.Y > 0f) s = Math.Min(s, Math.Max(room.height, 0f) / size.Y);
+        }
+        else
+        {
+            s = Limit(s, pivot.X - room.xMin, pivot.X - min.X);
+            s = Limit(s, room.xMax - pivot.X, max.X - pivot.X);
+            s = Limit(s, pivot.Y - room.yMin, pivot.Y - min.Y);
+            s = Limit(s, room.yMax - pivot.Y, max.Y - pivot.Y);
+        }
         fitScale = Math.Max(s, MinScale);
         transform.localScale = new Vector3(fitScale, fitScale, transform.localScale.Z);
-        if (fitContent && rt.anchorMin != rt.anchorMax && rt.parentRect is { } parent)
+        var stretched = rt.anchorMin != rt.anchorMax;
+        if (fitContent && stretched && rt.parentRect is { } parent)
         {
             var span = (rt.anchorMax - rt.anchorMin) * parent.rect.size;
             rt.sizeDelta = span * (1f / fitScale - 1f);
         }
+        else if (mayMove && !stretched)
+        {
+            // Shrunk about its pivot it may still cross an edge of the room (a window above the
+            // hotbar): it moves back in, so it can keep all the size the room allows.
+            var lo = pivot + (min - pivot) * fitScale;
+            var hi = pivot + (max - pivot) * fitScale;
+            var shift = new Vector2(Inside(lo.X, hi.X, room.xMin, room.xMax), Inside(lo.Y, hi.Y, room.yMin, room.yMax));
+            var perUnit = transform.parent is { } p ? p.lossyScale.X : 1f;
+            if (shift != Vector2.Zero && perUnit > 0f)
+            {
+                _nudge = shift / perUnit;
+                rt.anchoredPosition += _nudge;
+            }
+        }
+        _seenAnchored = rt.anchoredPosition;
         _seenLayout = canvas?.layoutVersion ?? 0;
         _seenSize = rt.sizeDelta;
         _seenPosition = transform.position;
         if (fitContent) _seenChildren = ChildrenStamp();
     }
+
+    // The room on one side of the pivot over the reach of the element on that side.
+    private static float Limit(float s, float room, float reach) => reach > 0f ? Math.Min(s, Math.Max(room, 0f) / reach) : s;
+
+    // How far a span must move to lie inside another (none when it is too long to: it was shrunk to fit).
+    private static float Inside(float lo, float hi, float min, float max) =>
+        lo < min ? Math.Min(min - lo, Math.Max(max - hi, 0f)) : hi > max ? -Math.Min(hi - max, Math.Max(lo - min, 0f)) : 0f;
 
     // What of the content may change without a new layout: a window shown or hidden, or resized, below the holder.
     private float ChildrenStamp()
@@ -129,9 +179,6 @@ public sealed class FitInScreen : Behaviour
         }
         return min.X > max.X ? holder.GetScreenRect() : Rect.MinMax(min.X, min.Y, max.X, max.Y);
     }
-
-    // The room on one side of the pivot over the reach of the element on that side.
-    private static float Limit(float s, float room, float reach) => reach > 0f ? Math.Min(s, Math.Max(room, 0f) / reach) : s;
 
     private Canvas? RootCanvas()
     {

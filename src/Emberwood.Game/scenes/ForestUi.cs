@@ -193,7 +193,13 @@ public sealed class ForestUi
         // scale. The column below it shrinks to fit between the banner and the bottom when the scale is large.
         var panel = Element(side.transform, "Menu Column", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(420f, MenuColumnHeight)).transform;
         panel.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0f);
-        panel.gameObject.AddComponent<FitInScreen>().clearTopUnscaled = MenuBannerHeight;
+        var fit = panel.gameObject.AddComponent<FitInScreen>();
+        fit.clearTopUnscaled = MenuBannerHeight;
+        fit.mayMove = true;
+        // What shows, not the column's whole height: the links at its foot may be hidden; room for
+        // the slider's handle, which stands out of its track.
+        fit.fitContent = true;
+        fit.margin = 16f;
         Label(panel, "Title", "EMBERWOOD", TitleSize, new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(400f, 80f), color: Ember);
         Label(panel, "Subtitle", "a forest survival story", SmallSize, new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(400f, 30f));
         NewGameButton = Button(panel, "New Game", Centre, Vector2.Zero, () => m.startGame(true));
@@ -249,6 +255,10 @@ public sealed class ForestUi
 
         var wallet = Box(menu, "Wallet", TopRight, new Vector2(-110f, -124f), new Vector2(170f, 52f), Panel);
         wallet.raycastTarget = false;
+        // Under the banner at any UI scale: a small scale draws it up toward the corner.
+        var below = wallet.gameObject.AddComponent<FitInScreen>();
+        below.clearTopUnscaled = MenuBannerHeight;
+        below.mayMove = true;
         Coin(wallet.transform, new Vector2(-56f, 0f));
         m.coinstext = Label(wallet.transform, "Coins", "0", BodySize, Centre, new Vector2(20f, 0f), new Vector2(110f, 40f), TextAnchor.MiddleLeft);
         wallet.gameObject.AddComponent<CoinLabel>().label = m.coinstext;

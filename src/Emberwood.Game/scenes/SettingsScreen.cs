@@ -135,7 +135,9 @@ public sealed partial class SettingsScreen
         // face's top banner leaves the heading clear.
         var panel = Box(shade, "Settings Panel", Centre, new Vector2(0f, -BannerClearance), PanelSize, Panel with { a = 1f }).transform;
         // A large UI scale shrinks the panel back inside the window, below the banner.
-        panel.gameObject.AddComponent<FitInScreen>().clearTopUnscaled = BannerHeight;
+        var fit = panel.gameObject.AddComponent<FitInScreen>();
+        fit.clearTopUnscaled = BannerHeight;
+        fit.mayMove = true;
         Label(panel, "Heading", Title, HeadingSize, Top, new Vector2(0f, -40f), new Vector2(600f, 50f), color: Ember);
         for (var i = 0; i < PageNames.Length; i++)
         {

@@ -87,6 +87,30 @@ public class UiScaleTests
     }
 
     [Fact]
+    public void A_panel_that_may_move_keeps_all_the_size_the_room_allows_and_goes_back_when_the_scale_does()
+    {
+        // 800 × 400 at 1.5 is 1200 × 600; the room over a 100-unit strip is 720 − 150 = 570 high.
+        using var ui = Scene(out var panel, out _, new Vector2(800, 400), f =>
+        {
+            f.margin = 0f;
+            f.clearBottom = 100f;
+            f.mayMove = true;
+        });
+        var laidOut = panel.rectTransform.anchoredPosition;
+        ui.Events.uiScale = 1.5f;
+        ui.Game.Step();
+        var r = panel.rectTransform.GetScreenRect();
+        Assert.Equal(570f, r.height, 2);
+        Assert.Equal(150f, r.yMin, 2);
+        Assert.Equal(640f, r.center.X, 2);
+
+        ui.Events.uiScale = 1f;
+        ui.Game.Step();
+        Assert.Equal(laidOut, panel.rectTransform.anchoredPosition);
+        Assert.Equal(new Rect(240, 160, 800, 400), panel.rectTransform.GetScreenRect());
+    }
+
+    [Fact]
     public void A_shade_that_fits_its_panel_still_covers_the_screen_and_the_panel_scale_tween_does_not_count()
     {
         using var ui = new UiScene(new Vector2(1280, 720));

@@ -39,6 +39,7 @@ public static class InventoryWindowBuilder
         var fit = panel.gameObject.AddComponent<FitInScreen>();
         fit.clearBottom = HotbarClearance;
         fit.fitContent = true;
+        fit.mayMove = true;
         var left = -InventoryUi.WindowsSize(layout).X * 0.5f;
         var inventoryPanel = ItemWindowParts.Panel(panel.gameObject, "Inventory Panel", new Vector2(left + size.X * 0.5f, 0f), size, layout.PanelColor);
         window.InventoryPanel = inventoryPanel;
