@@ -4,7 +4,7 @@ using Emberwood.Game.content.objects;
 using Emberwood.Game.content.trees;
 using Emberwood.Game.world;
 
-namespace Emberwood.Game.Tests.world;
+namespace Emberwood.Game.Tests.content;
 
 public sealed class FarModelsTests
 {
