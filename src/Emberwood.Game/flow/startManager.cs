@@ -88,6 +88,9 @@ public partial class startManager : Behaviour
     public Transform hotbarUiOrignalPos = null!;
     public Transform hotbarUiMenuPos = null!;
 
+    /// <summary>The look a game starts with, taken before any stored game turns it.</summary>
+    [NonSerialized] private System.Numerics.Quaternion? _startFacing;
+
     /// <summary>The hour play was left at for the menu, which shows its own evening; NaN before.</summary>
     [NonSerialized] private float _clockLeftAt = float.NaN;
 
@@ -101,6 +104,7 @@ public partial class startManager : Behaviour
 
     protected override void Start()
     {
+        _startFacing = Save.facing?.rotation;
         coinstext.text = CoinWallet.Of(host).Balance.ToString(CultureInfo.InvariantCulture);
         Invoke(nameof(abc), MenuDelay);
         if (StoredGameOnDisk) continueBtn.SetActive(true);
@@ -161,6 +165,8 @@ public partial class startManager : Behaviour
         continueBtn.SetActive(false);
         Clock.resetTime();
         player.transform.position = orignalPlayerPos.position;
+        // Facing the clearing's fire and the hatchet again, as the very first game does, not where the old game last looked.
+        if (Save.facing is { } look && _startFacing is { } facing) look.rotation = facing;
         AlertPanel.SetActive(false);
         story.gameObject.SetActive(true);
     }

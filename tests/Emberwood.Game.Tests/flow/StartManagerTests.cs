@@ -64,6 +64,8 @@ public class StartManagerTests
         });
         var m = f.Manager;
         f.Hub.transform.position = new Vector3(30f, 0f, 30f);
+        var startFacing = f.Rig.Player.Look.rotation;
+        f.Rig.Player.Look.rotation = Engine.Mathematics.Rotation.Euler(70f, 135f, 0f);    // the old game looked down, elsewhere
         var keysBefore = f.Prefs.Keys.Order().ToArray();
         var balance = f.Prefs.GetInt(PrefKeys.Coins);
         Assert.Equal(37 + 2, balance);
@@ -87,6 +89,7 @@ public class StartManagerTests
         Assert.False(m.found);
         // Still at the start (the body settles on the floor by a hair), not at the stored place.
         Assert.True(Vector3.Distance(f.Start, f.Hub.transform.position) < 0.01f, $"the player is at {f.Hub.transform.position}");
+        Assert.True(MathF.Abs(Quaternion.Dot(startFacing, f.Rig.Player.Look.rotation)) > 0.9999f, $"the new game looks along {f.Rig.Player.Look.rotation}");
         Assert.Equal(0, f.Rig.Clock.dayCount);
         var stored = new SaveFileStore(f.Game.DataFolder).Load().Record!;
         Assert.Null(stored.itemList);
