@@ -6,10 +6,10 @@ using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Physics;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Scenes;
+using Emberwood.Game.content.effects;
 using Emberwood.Game.content.forest;
 using Emberwood.Game.content.sounds;
 using Emberwood.Game.platform;
-using Emberwood.Game.world.effects;
 
 namespace Emberwood.Game.world;
 

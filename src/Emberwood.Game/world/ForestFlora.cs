@@ -3,11 +3,11 @@ using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Physics;
 using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Scenes;
+using Emberwood.Game.content.effects;
 using Emberwood.Game.content.forest;
 using Emberwood.Game.content.objects;
 using Emberwood.Game.platform.gathering;
 using Emberwood.Game.platform.loot;
-using Emberwood.Game.world.effects;
 
 namespace Emberwood.Game.world;
 

@@ -1,13 +1,13 @@
 using System.Numerics;
 using Emberwood.Engine.UI;
-using Emberwood.Game.content.objects;
-using Emberwood.Game.persistence;
 using Emberwood.Game.Tests.persistence;
+using Emberwood.Game.content.effects;
+using Emberwood.Game.content.objects;
 using Emberwood.Game.items;
+using Emberwood.Game.persistence;
 using Emberwood.Game.platform.crafting;
 using Emberwood.Game.platform.gathering;
 using Emberwood.Game.platform.loot;
-using Emberwood.Game.world.effects;
 
 namespace Emberwood.Game.Tests.platform;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Emberwood.Game.content.effects;
 using Emberwood.Game.content.objects;
 using Emberwood.Game.platform.gathering;
 using Emberwood.Game.platform.loot;
-using Emberwood.Game.world.effects;
 
 namespace Emberwood.Game.Tests.platform;
 
@@ -41,7 +41,7 @@ public sealed class GatherableBuilderTests
         s.Game.Step(3);
         Assert.NotEqual(rest, visual.localRotation);
         Assert.True(g.m_HitParticles!.particleCount > 0);
-        Assert.Contains(Effects(s), e => e == Emberwood.Game.world.effects.HitSparks.Name);
+        Assert.Contains(Effects(s), e => e == Emberwood.Game.content.effects.HitSparks.Name);
         Assert.True(s.Inventory.GetItemCount("Wood") + s.Inventory.GetItemCount("Stick") + s.Inventory.GetItemCount("Stone")
             + s.Inventory.GetItemCount("Berries") + s.Inventory.GetItemCount("Fiber") > 0);
         s.Game.RunSeconds(0.5f);
@@ -58,7 +58,7 @@ public sealed class GatherableBuilderTests
             Assert.True(visual.up.Z > 0.5f, $"up {visual.up}");
             // Dust where the trunk comes down.
             s.Game.RunSeconds(0.4f);
-            Assert.Contains(Effects(s), e => e == Emberwood.Game.world.effects.FellingDust.Name);
+            Assert.Contains(Effects(s), e => e == Emberwood.Game.content.effects.FellingDust.Name);
         }
         s.Game.RunSeconds(2f);
         Assert.False(visual.gameObject.activeSelf);

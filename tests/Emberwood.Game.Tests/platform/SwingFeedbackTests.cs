@@ -1,12 +1,12 @@
 using System.Numerics;
 using Emberwood.Engine.Audio;
 using Emberwood.Engine.Rendering;
+using Emberwood.Game.content.effects;
 using Emberwood.Game.content.objects;
 using Emberwood.Game.content.sounds;
 using Emberwood.Game.platform.gathering;
 using Emberwood.Game.platform.loot;
 using Emberwood.Game.platform.player;
-using Emberwood.Game.world.effects;
 
 namespace Emberwood.Game.Tests.platform;
 

@@ -5,6 +5,7 @@ using Emberwood.Engine.Rendering;
 using Emberwood.Engine.Scenes;
 using Emberwood.Engine.UI;
 using Emberwood.Game.content;
+using Emberwood.Game.content.effects;
 using Emberwood.Game.content.forest;
 using Emberwood.Game.content.objects;
 using Emberwood.Game.persistence;
@@ -18,7 +19,6 @@ using Emberwood.Game.platform.player.view;
 using Emberwood.Game.player;
 using Emberwood.Game.scenes;
 using Emberwood.Game.world;
-using Emberwood.Game.world.effects;
 
 namespace Emberwood.Game.testaids.staging;
 

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Emberwood.Engine.Physics;
 using Emberwood.Engine.UI;
+using Emberwood.Game.content.effects;
 using Emberwood.Game.content.objects;
 using Emberwood.Game.platform.gathering;
 using Emberwood.Game.platform.loot;
 using Emberwood.Game.platform.player.view;
 using Emberwood.Game.player;
-using Emberwood.Game.world.effects;
 
 namespace Emberwood.Game.Tests.platform.player;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Emberwood.Engine.Hosting;
 using Emberwood.Game.platform.gathering;
 
-namespace Emberwood.Game.world.effects;
+namespace Emberwood.Game.content.effects;
 
 /// <summary>The game's answer to a gatherable's blows and falls: <see cref="HitSparks"/> and <see cref="FellingDust"/>.</summary>
 public sealed class GatherEffects : IGatherEffects

@@ -2,10 +2,10 @@ using System.Numerics;
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Particles;
+using Emberwood.Game.content.effects;
 using Emberwood.Game.platform.gathering;
-using Emberwood.Game.world.effects;
 
-namespace Emberwood.Game.Tests.world;
+namespace Emberwood.Game.Tests.content.effects;
 
 public sealed class EffectsTests : IDisposable
 {

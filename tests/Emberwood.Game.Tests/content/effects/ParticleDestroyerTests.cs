@@ -1,9 +1,10 @@
 using Emberwood.Engine.Core;
 using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Particles;
+using Emberwood.Game.content.effects;
 using Emberwood.Game.world;
 
-namespace Emberwood.Game.Tests.world;
+namespace Emberwood.Game.Tests.content.effects;
 
 public sealed class ParticleDestroyerTests
 {

@@ -4,7 +4,7 @@ using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Particles;
 
-namespace Emberwood.Game.world.effects;
+namespace Emberwood.Game.content.effects;
 
 /// <summary>
 /// The pieces the effects are made of: a one-off effect object that clears itself away through

@@ -4,7 +4,7 @@ using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Particles;
 
-namespace Emberwood.Game.world.effects;
+namespace Emberwood.Game.content.effects;
 
 /// <summary>
 /// A fire's particles: flame sparks, embers drifting up and smoke, as one family under a root

@@ -4,7 +4,7 @@ using Emberwood.Engine.Core;
 using Emberwood.Engine.Particles;
 using Emberwood.Engine.Timing;
 
-namespace Emberwood.Game.world;
+namespace Emberwood.Game.content.effects;
 
 /// <summary>
 /// Lets a one-off effect run for a random time, then switches off its emission, waits for the

@@ -5,7 +5,7 @@ using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Particles;
 using Emberwood.Game.platform.gathering;
 
-namespace Emberwood.Game.world.effects;
+namespace Emberwood.Game.content.effects;
 
 /// <summary>
 /// What flies off where a swing lands: chips from wood, sparks and grit from stone, torn leaves

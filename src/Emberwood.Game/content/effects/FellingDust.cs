@@ -4,7 +4,7 @@ using Emberwood.Engine.Hosting;
 using Emberwood.Engine.Mathematics;
 using Emberwood.Engine.Particles;
 
-namespace Emberwood.Game.world.effects;
+namespace Emberwood.Game.content.effects;
 
 /// <summary>
 /// The dust a felled tree throws up along the line where its trunk hits the ground, and the
