@@ -307,6 +307,58 @@ public class PhotoModeEndToEndTests
     }
 
     [Fact]
+    public void Each_key_and_the_mouse_move_the_camera_their_own_way_and_as_far_as_tuned()
+    {
+        using var folder = new DataFolder("photo-keys");
+        using var run = new ForestRun(folder.Path);
+        run.NewGameThroughStory();
+        EnterOverThePause(run);
+        var photo = Photo(run);
+        var perPixel = photo.desktop!.mouseSensitivity;
+        const float held = 0.5f;
+        var along = photo.m_Speed * held;
+
+        // Each case: what the player does, and what it must have done, read off the camera before and after.
+        (string What, Action Act, Func<Vector3, Vector3, Vector3, Vector3, bool> Done)[] cases =
+        [
+            // The movement keys' axis eases in and out (as in play), so a held key goes a little short, and its last one drifts on.
+            ("W flies ahead", () => Hold(run, KeyCode.W, held), (local, _, _, _) => local.Z > 0.6f * along && local.Z <= along + 0.01f && MathF.Abs(local.X) < 0.45f),
+            ("D flies right", () => Hold(run, KeyCode.D, held), (local, _, _, _) => local.X > 0.6f * along && local.X <= along + 0.01f && MathF.Abs(local.Z) < 0.45f),
+            ("Space lifts", () => Hold(run, KeyCode.Space, held), (_, world, _, _) => MathF.Abs(world.Y - along) < 0.35f),
+            ("C lowers", () => Hold(run, KeyCode.C, held), (_, world, _, _) => MathF.Abs(world.Y + along) < 0.35f),
+            ("Shift flies three times as fast", () => { run.Input().Press(KeyCode.LeftShift); Hold(run, KeyCode.S, held); run.Input().Release(KeyCode.LeftShift); },
+                (local, _, _, _) => local.Z < -0.6f * along * photo.m_FastFactor && local.Z >= -along * photo.m_FastFactor - 0.5f),
+            ("the mouse to the right turns right", () => Drag(new Vector2(100f, 0f)), (_, _, turn, _) => MathF.Abs(turn.Y - 100f * perPixel) < 0.5f && MathF.Abs(turn.X) < 0.5f),
+            ("the mouse up looks up", () => Drag(new Vector2(0f, 50f)), (_, _, turn, _) => MathF.Abs(turn.X + 50f * perPixel) < 0.5f),
+            ("the wheel up zooms in a step", () => { run.Input().Scroll(1f); run.Game.Step(); }, (_, _, _, look) => MathF.Abs(look.X + photo.m_ZoomPerNotch) < 0.01f),
+            ("- widens the view", () => Hold(run, KeyCode.Minus, held), (_, _, _, look) => MathF.Abs(look.X - photo.m_ZoomPerSecond * held) < 2f),
+            ("] moves the hour on", () => Hold(run, KeyCode.RightBracket, held), (_, _, _, look) => MathF.Abs(look.Y - photo.m_HoursPerSecond * held) < 0.15f),
+            ("[ moves it back", () => Hold(run, KeyCode.LeftBracket, held), (_, _, _, look) => MathF.Abs(look.Y + photo.m_HoursPerSecond * held) < 0.15f),
+        ];
+        foreach (var (what, act, done) in cases)
+        {
+            var (at, turn, fov, hour) = (photo.CameraPosition, View(run).transform.rotation, photo.FieldOfView, photo.Hour);
+            act();
+            var world = photo.CameraPosition - at;
+            var local = Vector3.Transform(world, Quaternion.Inverse(turn));
+            var euler = Emberwood.Engine.Mathematics.Rotation.ToEuler(View(run).transform.rotation) - Emberwood.Engine.Mathematics.Rotation.ToEuler(turn);
+            var turned = new Vector3(Emberwood.Engine.Mathematics.Mathf.DeltaAngle(0f, euler.X), Emberwood.Engine.Mathematics.Mathf.DeltaAngle(0f, euler.Y), 0f);
+            var look = new Vector3(photo.FieldOfView - fov, photo.Hour - hour, 0f);
+            Assert.True(done(local, world, turned, look), $"{what}: moved {local} (world {world}), turned {turned}, view and hour {look}");
+        }
+
+        void Drag(Vector2 by)
+        {
+            run.Input().SetMouseButton(1, true);
+            run.Play(run.Player.Frames(3));
+            run.Input().MoveMouse(by);
+            run.Game.Step();
+            run.Input().SetMouseButton(1, false);
+            run.Game.Step();
+        }
+    }
+
+    [Fact]
     public void A_run_through_photo_mode_replays_to_its_hash_trace()
     {
         using var folder = new DataFolder("photo-replay");
