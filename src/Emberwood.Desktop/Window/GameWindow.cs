@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Emberwood.Desktop.Audio;
 using Emberwood.Desktop.CommandLine;
 using Emberwood.Desktop.Input;
@@ -81,6 +82,15 @@ internal sealed class GameWindow
             _interrupted = true;
         };
         Console.CancelKeyPress += onCancel;
+        // A system shutdown or a session's end asks politely first: close as the window's close
+        // button does, with the last save, instead of losing what play did since the last one.
+        Action<PosixSignalContext> onSignal = c =>
+        {
+            c.Cancel = true;
+            _interrupted = true;
+        };
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, onSignal);
+        using var onHangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, onSignal);
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
