@@ -87,6 +87,15 @@ public sealed class GatheringTests
         s.Game.RunSeconds(2f);
         Assert.False(g.m_Visual.gameObject.activeSelf);
         Assert.Equal(0, regrown);
+
+        // A fire built on the stump keeps it a stump until the fire is gone.
+        var fire = s.Game.Host.Scenes.activeScene.CreateObject("Campfire");
+        fire.AddComponent<BuildPiece>();
+        fire.AddComponent<Engine.Physics.BoxCollider>().size = new System.Numerics.Vector3(1.2f, 0.5f, 1.2f);
+        fire.transform.position = g.transform.position + new System.Numerics.Vector3(0.3f, 0.25f, 0f);
+        s.Game.RunSeconds(60f);
+        Assert.Equal((false, 0), (g.CanGather, regrown));
+        s.Game.Host.Destroy(fire);
         s.Game.RunSeconds(60f);
         Assert.True(g.CanGather);
         Assert.True(g.m_Visual.gameObject.activeSelf);

@@ -36,6 +36,15 @@ public partial class GatherableObject : Interactable, IGatherable
     /// <summary>Seconds of game time from depletion until the object stands again.</summary>
     public float m_RegrowDelay = 180f;
 
+    /// <summary>Metres round the base that must be clear of built pieces for it to stand again: a fire or a bag built on a stump keeps it a stump.</summary>
+    public float m_RegrowClearance = 1.2f;
+
+    /// <summary>Seconds before a regrowth a built piece stood in the way of tries again.</summary>
+    public float m_RegrowRetry = 60f;
+
+    // Made at the first regrowth only: thousands of trees would otherwise each carry one.
+    [NonSerialized] private Collider[]? _inTheWay;
+
     /// <summary>The part that shakes when hit and is hidden (after falling, for a tree) when depleted.</summary>
     public Transform? m_Visual;
 
@@ -185,6 +194,11 @@ public partial class GatherableObject : Interactable, IGatherable
 
     private void Regrow()
     {
+        if (BuiltOver())
+        {
+            Invoke(nameof(Regrow), m_RegrowRetry);
+            return;
+        }
         Health = m_MaxHealth;
         StandAgain();
         m_DepletedVisual?.SetActive(false);
@@ -213,6 +227,16 @@ public partial class GatherableObject : Interactable, IGatherable
         m_DepletedVisual?.SetActive(depleted);
         if (m_Collider is not null) m_Collider.enabled = !depleted;
         if (depleted) Invoke(nameof(Regrow), MathF.Max(regrowIn!.Value, 0f));
+    }
+
+    private bool BuiltOver()
+    {
+        if (m_RegrowClearance <= 0f) return false;
+        _inTheWay ??= new Collider[8];
+        var count = PhysicsWorld.Of(host).OverlapSphereNonAlloc(transform.position + Vector3.UnitY * m_RegrowClearance, m_RegrowClearance, _inTheWay);
+        for (var i = 0; i < count; i++)
+            if (_inTheWay[i].GetComponentInParent<BuildPiece>() is not null) return true;
+        return false;
     }
 
     private void Play(AudioClip? clip, Vector3 at)
