@@ -211,7 +211,7 @@ public sealed class CraftingAndLootWindowTests
         w.Game.Step();
         var panel = w.View.m_CampfirePanel!.GetComponent<CampfirePanel>()!;
         Assert.True(panel.gameObject.activeSelf);
-        Assert.Equal("Out", panel.m_Status!.text);
+        Assert.Equal(("Out", true), (panel.m_Status!.text, panel.m_LightButton!.interactable));
 
         w.Click(panel.m_LightButton!);
         Assert.False(fire.IsBurning.Get());
@@ -221,7 +221,7 @@ public sealed class CraftingAndLootWindowTests
         w.Controller.AddItemToCollection("Raw Meat", 2, CampfirePanelBuilder.InputName, out _);
         w.Click(panel.m_LightButton!);
         Assert.True(fire.IsBurning.Get());
-        Assert.Equal("Burning", panel.m_Status.text);
+        Assert.Equal(("Burning", false), (panel.m_Status.text, panel.m_LightButton!.interactable));
         w.Game.RunSeconds(1f);
         Assert.InRange(panel.m_CookBar!.fillAmount, 0.3f, 0.7f);
         w.Game.RunSeconds(1.2f);

@@ -84,6 +84,9 @@ public class CampfirePanel : Behaviour
 
     private void ShowStatus()
     {
-        if (m_Status is not null) m_Status.text = m_Station!.IsBurning.Get() ? "Burning" : "Out";
+        var burning = m_Station!.IsBurning.Get();
+        if (m_Status is not null) m_Status.text = burning ? "Burning" : "Out";
+        // A burning fire offers no "Light": greyed, it reads as done, and the focus passes it by.
+        if (m_LightButton is not null) m_LightButton.interactable = !burning;
     }
 }
