@@ -70,7 +70,8 @@ public class PlayerInputHandler : PlayerComponent
         if (input.GetButtonDown(ControlBindings.OpenInventory) && player.Health.Get() > 0f) ToggleInventory();
 
         // While the bag's windows are worked by the focus, the stick and the arrows move the focus, not the player.
-        var steering = Inventory is { IsClosed: false } && Engine.UI.FocusNavigator.Of(host).isShown;
+        var bagOpen = Inventory is { IsClosed: false };
+        var steering = bagOpen && Engine.UI.FocusNavigator.Of(host).isShown;
         player.MovementInput.Set(steering ? Vector2.Zero : new Vector2(input.GetAxis(ControlBindings.Horizontal), input.GetAxis(ControlBindings.Vertical)));
 
         if (input.GetButtonDown(ControlBindings.Interact)) player.InteractOnce.Try();
@@ -82,21 +83,22 @@ public class PlayerInputHandler : PlayerComponent
         if (toggleSprint)
         {
             // Latched, the run carries on without the button; going anywhere but forward ends it.
-            if (input.GetButtonDown(ControlBindings.Run)) _sprintLatched = !_sprintLatched;
+            if (input.GetButtonDown(ControlBindings.Run) && !bagOpen) _sprintLatched = !_sprintLatched;
             if (_sprintLatched && player.MovementInput.Get().Y <= 0f && player.Run.Active) _sprintLatched = false;
             runHeld = _sprintLatched;
         }
         else
         {
             // Held, the run button walks forward by itself, as the on-screen button always has.
-            runHeld = input.GetButton(ControlBindings.Run);
+            // In the bag Shift and Ctrl take half and one of a stack: there they neither run nor crouch.
+            runHeld = input.GetButton(ControlBindings.Run) && !bagOpen;
             if (runHeld) player.MovementInput.Set(new Vector2(input.GetAxis(ControlBindings.Horizontal), 1f));
         }
         var canSprint = player.IsGrounded.Get() && player.MovementInput.Get().Y > 0f;
         if (canSprint && !player.Run.Active && runHeld) player.Run.TryStart();
         if (!runHeld && player.Run.Active) player.Run.ForceStop();
 
-        var crouchPressed = input.GetButtonDown(ControlBindings.Crouch);
+        var crouchPressed = input.GetButtonDown(ControlBindings.Crouch) && !bagOpen;
         var crouchReleased = !toggleCrouch && input.GetButtonUp(ControlBindings.Crouch);
         if (crouchPressed && player.Crouch.Active && toggleCrouch || crouchReleased && player.Crouch.Active)
         {

@@ -158,6 +158,37 @@ public class PlayerInputHandlerTests
         Assert.Equal(new Vector2(0.25f, 0f), s.Player.MovementInput.Get());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_the_open_bag_the_stack_modifiers_neither_run_nor_crouch(bool toggleSprint)
+    {
+        using var s = new InputScene();
+        s.Handler.toggleSprint = toggleSprint;
+        s.Player.Run.AddStartTryer(() => true);
+        s.Player.Run.AddStopTryer(() => true);
+        s.Player.Crouch.AddStartTryer(() => true);
+        s.Inventory.SetState.Try(InventoryState.Normal);
+        s.Game.Step();
+
+        // A shift-click's Shift and a ctrl-drag's Ctrl.
+        s.Virtual.SetButtonDown("Run");
+        s.Virtual.SetButtonDown("Crouch");
+        s.Game.Step(2);
+        Assert.Equal((false, false, Vector2.Zero), (s.Player.Run.Active, s.Player.Crouch.Active, s.Player.MovementInput.Get()));
+        s.Virtual.SetButtonUp("Run");
+        s.Virtual.SetButtonUp("Crouch");
+        s.Game.Step();
+
+        // Closed again, they are play's.
+        s.Inventory.SetState.Try(InventoryState.Closed);
+        s.Game.Step();
+        s.Virtual.SetAxis("Vertical", 1f);
+        s.Virtual.SetButtonDown("Run");
+        s.Game.Step(2);
+        Assert.True(s.Player.Run.Active);
+    }
+
     [Fact]
     public void A_refused_crouch_still_swaps_the_button_picture()
     {
