@@ -248,6 +248,8 @@ public sealed class ForestUi
         column.items = [.. items];
         column.spans = [.. spans];
         ContinueButton.gameObject.AddComponent<ColumnMember>().column = column;
+        var second = ContinueButton.gameObject.AddComponent<QuietensWhileShown>();
+        (second.other, second.quiet, second.lead) = (NewGameButton.GetComponent<Image>(), QuietButtonFace, ButtonFace);
         column.Layout();
 
         m.rateUsBtn = Button(panel, "Rate Us", new Vector2(0.5f, 0f), new Vector2(-76f, 60f), m.RateUs, new Vector2(144f, 48f), QuietButtonFace, SmallSize).gameObject;
@@ -321,9 +323,9 @@ public sealed class ForestUi
         var box = Box(alert.transform, "Alert Panel", Centre, Vector2.Zero, new Vector2(640f, 300f), Panel);
         Label(box.transform, "Heading", "Start a new game?", HeadingSize, Centre, new Vector2(0f, 90f), new Vector2(600f, 50f), color: Ember);
         Label(box.transform, "Message", "Your stored game will be lost. Your coins are kept.", BodySize, Centre, new Vector2(0f, 20f), new Vector2(580f, 70f));
-        AlertConfirm = Button(box.transform, StartOverLabel, Centre, new Vector2(-150f, -90f), m.alertPanelContinue, new Vector2(260f, 56f));
-        // The safe answer takes the focus: one press of confirm must not lose a stored game.
-        PressedByBack.On(Button(box.transform, "Keep My Game", Centre, new Vector2(150f, -90f), () => alert.gameObject.SetActive(false), new Vector2(260f, 56f), QuietButtonFace)).firstFocus = true;
+        AlertConfirm = Button(box.transform, StartOverLabel, Centre, new Vector2(-150f, -90f), m.alertPanelContinue, new Vector2(260f, 56f), QuietButtonFace);
+        // The safe answer takes the focus and the lead colour: one press of confirm must not lose a stored game.
+        PressedByBack.On(Button(box.transform, "Keep My Game", Centre, new Vector2(150f, -90f), () => alert.gameObject.SetActive(false), new Vector2(260f, 56f))).firstFocus = true;
         alert.gameObject.SetActive(false);
         m.AlertPanel = alert.gameObject;
     }

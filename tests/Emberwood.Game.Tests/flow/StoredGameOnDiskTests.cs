@@ -1,7 +1,9 @@
 using System.Numerics;
 using Emberwood.Engine.Services;
+using Emberwood.Engine.UI;
 using Emberwood.Game.flow;
 using Emberwood.Game.persistence;
+using Emberwood.Game.platform.ui;
 using Emberwood.Game.Tests.persistence;
 
 namespace Emberwood.Game.Tests.flow;
@@ -36,8 +38,11 @@ public sealed class StoredGameOnDiskTests : IDisposable
 
         using var next = new FlowFixture(dataFolder: _killed.Path);
         Assert.True(next.Ui.ContinueButton.gameObject.activeSelf);
+        // Continue leads; New Game is the second choice, and in the alert the safe answer leads.
+        Assert.Equal((UiKit.ButtonFace, UiKit.QuietButtonFace), (next.Ui.ContinueButton.GetComponent<Image>()!.color, next.Ui.NewGameButton.GetComponent<Image>()!.color));
         next.Manager.startGame(true);
         Assert.True(next.Manager.AlertPanel.activeSelf);
+        Assert.Equal(UiKit.QuietButtonFace, next.Ui.AlertConfirm.GetComponent<Image>()!.color);
         Assert.False(next.Manager.story.gameObject.activeSelf);
     }
 
