@@ -15,12 +15,12 @@ public sealed class ForestTrees
 
     private static readonly Lazy<ForestTrees> Shipped = new(LoadBuiltIn);
 
-    private ForestTrees(TreeSpecies[] species) => Species = species;
+    private ForestTrees(TreeKind[] species) => Species = species;
 
     /// <summary>The species built into the game, read once; a broken file is a fault of the build, so it throws.</summary>
     public static ForestTrees BuiltIn => Shipped.Value;
 
-    public IReadOnlyList<TreeSpecies> Species { get; }
+    public IReadOnlyList<TreeKind> Species { get; }
 
     /// <summary>
     /// The species of a tree from its roll: the first whose share the roll falls in, then high
@@ -64,7 +64,7 @@ public sealed class ForestTrees
             problems.Add($"{fileName}: field 'species' is missing or empty.");
             return false;
         }
-        var species = new List<TreeSpecies>(entries.Count);
+        var species = new List<TreeKind>(entries.Count);
         var previous = 0f;
         for (var i = 0; i < entries.Count; i++)
         {
@@ -84,7 +84,7 @@ public sealed class ForestTrees
             // The shares follow each other up to 1, so every roll finds a species.
             var below = i == entries.Count - 1 ? c.Between("rollBelow", e.RollBelow, 1f, 1f) : c.Between("rollBelow", e.RollBelow, previous, 1f);
             previous = below;
-            var tree = new TreeSpecies
+            var tree = new TreeKind
             {
                 Name = name,
                 Model = model!,

@@ -3,11 +3,11 @@ namespace Emberwood.Game.world;
 /// <summary>The tree species file as written; every field optional here so the loader can name what is missing.</summary>
 internal sealed class TreeSpeciesFileJson
 {
-    public List<TreeSpeciesJson?>? Species { get; set; }
+    public List<TreeKindJson?>? Species { get; set; }
 }
 
 /// <summary>One species as written.</summary>
-internal sealed class TreeSpeciesJson
+internal sealed class TreeKindJson
 {
     public string? Name { get; set; }
 

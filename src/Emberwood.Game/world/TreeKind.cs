@@ -3,7 +3,7 @@ using Emberwood.Engine.Rendering;
 namespace Emberwood.Game.world;
 
 /// <summary>One of the forest's tree species: its name (the prompt's), its model and where it grows.</summary>
-public sealed record TreeSpecies
+public sealed record TreeKind
 {
     public required string Name { get; init; }
 
